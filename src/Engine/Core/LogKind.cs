@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogKind
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
