@@ -1,0 +1,86 @@
+using Microsoft.Data.Sqlite;
+
+namespace DevServer.Storage;
+
+/// <summary>
+/// The SQLite file of the player tables. Each request runs as one transaction: it commits only when
+/// the handler returns, so a refused or failing request leaves every stored row as it was.
+/// </summary>
+internal sealed class PlayerStore
+{
+    private readonly string connectionString;
+
+    // SQLite takes one writer at a time; queueing writers here avoids busy retries inside the driver.
+    private readonly SemaphoreSlim writeGate = new(1, 1);
+
+    public PlayerStore(string databasePath)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = databasePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+
+        using var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA journal_mode=WAL;" + Schema.CreateAll;
+        command.ExecuteNonQuery();
+    }
+
+    public async Task<T> RunAsync<T>(bool writes, Func<PlayerSession, T> work)
+    {
+        if (!writes)
+        {
+            return await Task.Run(() => Run(false, work)).ConfigureAwait(false);
+        }
+
+        await writeGate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            return Run(true, work);
+        }
+        finally
+        {
+            writeGate.Release();
+        }
+    }
+
+    private T Run<T>(bool writes, Func<PlayerSession, T> work)
+    {
+        using var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        using (var pragma = connection.CreateCommand())
+        {
+            pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
+            pragma.ExecuteNonQuery();
+        }
+
+        using var transaction = connection.BeginTransaction(deferred: !writes);
+        var result = work(new PlayerSession(connection, transaction));
+        transaction.Commit();
+        return result;
+    }
+
+    /// <summary>Closes the pooled connections of this file, so the folder can be removed after a stop.</summary>
+    public void ReleaseFiles()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
+    public const string FileName = "player.db";
+
+    /// <summary>The default database folder: the user's local data folder, never the shipped data files.</summary>
+    public static string DefaultFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
+            Environment.SpecialFolderOption.Create), "Velmorra", "devserver");
+}

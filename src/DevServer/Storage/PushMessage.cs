@@ -1,0 +1,3 @@
+namespace DevServer.Storage;
+
+internal sealed record PushMessage(long Id, string RewardId, string Text);

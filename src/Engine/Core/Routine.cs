@@ -1,0 +1,108 @@
+namespace Engine;
+
+/// <summary>
+/// A running routine: a body of steps separated by waits, owned by a component. It ends when its
+/// body ends, when it is stopped, or when its owner is deactivated, destroyed or its scene closes.
+/// </summary>
+public sealed class Routine : IWaitable
+{
+    private readonly IEnumerator<Wait> body;
+    private bool stepping;
+
+    internal Routine(Component owner, string? name, IEnumerator<Wait> body)
+    {
+        Owner = owner;
+        Name = name;
+        this.body = body;
+    }
+
+    public string? Name { get; }
+    public Component Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+    public bool IsDone => !IsRunning;
+
+    internal Wait Current { get; private set; }
+    internal long WaitFrame { get; private set; }
+    internal double DueAt { get; private set; }
+    internal bool EndOfFrameReady { get; set; }
+
+    /// <summary>Runs the body up to its next wait. A step that stops or destroys its own owner still runs to that wait.</summary>
+    internal void Step(EngineHost host)
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+
+        bool more;
+        stepping = true;
+        try
+        {
+            more = body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            more = false;
+            Finish();
+            host.Report(e);
+        }
+        finally
+        {
+            stepping = false;
+        }
+
+        if (!IsRunning || !more || !Owner.Object.ActiveInScene || Owner.IsDestroyed)
+        {
+            Finish();
+            return;
+        }
+
+        var wait = body.Current;
+        var time = host.Time;
+        Current = wait;
+        WaitFrame = time.Frame;
+        EndOfFrameReady = false;
+        DueAt = wait.Kind switch
+        {
+            WaitKind.GameSeconds => time.Now + wait.Duration,
+            WaitKind.RealSeconds => time.RealNow + wait.Duration,
+            _ => 0,
+        };
+    }
+
+    /// <summary>Whether the wait is over in the routine phase of this frame.</summary>
+    internal bool IsReady(FrameTime time)
+    {
+        if (!IsRunning || WaitFrame >= time.Frame)
+        {
+            return false;
+        }
+
+        var wait = Current;
+        return wait.Kind switch
+        {
+            WaitKind.NextFrame => true,
+            WaitKind.GameSeconds => !time.GameFrozen && time.Now + FrameTime.DueTolerance >= DueAt,
+            WaitKind.RealSeconds => time.RealNow + FrameTime.DueTolerance >= DueAt,
+            WaitKind.Until => wait.Condition!(),
+            WaitKind.Waitable => wait.Waitable!.IsDone,
+            _ => false,
+        };
+    }
+
+    /// <summary>Stops the routine; its body is not resumed again.</summary>
+    internal void Finish()
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+
+        IsRunning = false;
+        Owner.ForgetRoutine(this);
+        if (!stepping)
+        {
+            body.Dispose();
+        }
+    }
+}

@@ -1,0 +1,568 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// An object of a scene: a named, tagged node with an ordered list of children, a pose and
+/// components. Path and name lookups reach inactive objects; tag lookups see active ones only.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = [];
+    private readonly List<Component> components = [];
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private bool worldDirty = true;
+    private bool activeSelf = true;
+    private bool activeInScene;
+
+    internal SceneObject(Scene scene, string name, string tag)
+    {
+        Scene = scene;
+        Name = name;
+        Tag = tag;
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; }
+    public int Layer { get; set; }
+    public Scene Scene { get; internal set; }
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>This object and every ancestor are active.</summary>
+    public bool ActiveInScene => activeInScene && !IsDestroyed;
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Marked to survive scene loads.</summary>
+    public bool IsKept { get; private set; }
+
+    /// <summary>The template this object was built from, so a copy can be built the same way.</summary>
+    public Template? Template { get; internal set; }
+
+    public SceneObject? Parent { get; private set; }
+    public IReadOnlyList<SceneObject> Children => children;
+    public int ChildCount => children.Count;
+    public IReadOnlyList<Component> Components => components;
+
+    public static bool Alive(SceneObject? o) => o is { IsDestroyed: false };
+
+    public SceneObject Child(int index) => children[index];
+
+    /// <summary>"A/B/C" below this object; inactive objects are found too; the first of duplicate names wins.</summary>
+    public SceneObject? Find(string relativePath)
+    {
+        ArgumentNullException.ThrowIfNull(relativePath);
+        var current = this;
+        var rest = relativePath.AsSpan().Trim('/');
+        while (rest.Length > 0)
+        {
+            var slash = rest.IndexOf('/');
+            var segment = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? [] : rest[(slash + 1)..];
+            current = current.ChildNamed(segment);
+            if (current is null)
+            {
+                return null;
+            }
+        }
+
+        return current;
+    }
+
+    internal SceneObject? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+        {
+            if (!child.IsDestroyed && name.SequenceEqual(child.Name))
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
+
+    public void SetActive(bool on)
+    {
+        if (activeSelf == on || IsDestroyed)
+        {
+            return;
+        }
+
+        activeSelf = on;
+        RefreshActive();
+    }
+
+    /// <summary>Position among its siblings (or among the scene's roots).</summary>
+    public int SiblingIndex
+    {
+        get => Siblings.IndexOf(this);
+        set
+        {
+            var list = Siblings;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    private List<SceneObject> Siblings => Parent?.children ?? Scene.RootList;
+
+    /// <summary>Moves the object under <paramref name="parent"/> (null = a root) as its last child.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPose = true)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (parent is not null && parent.Scene != Scene)
+        {
+            throw new ArgumentException("parent belongs to another scene", nameof(parent));
+        }
+
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+            {
+                throw new ArgumentException("an object cannot be its own ancestor", nameof(parent));
+            }
+        }
+
+        var position = Position;
+        var rotation = Rotation;
+        var scale = LossyScale;
+        Siblings.Remove(this);
+        Parent = parent;
+        Siblings.Add(this);
+        if (keepWorldPose)
+        {
+            Rotation = rotation;
+            Position = position;
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+        }
+
+        MarkWorldDirty();
+        RefreshActive();
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkWorldDirty();
+        }
+    }
+
+    /// <summary>A zero quaternion counts as identity.</summary>
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = EulerAngles.Sanitize(value);
+            MarkWorldDirty();
+        }
+    }
+
+    /// <summary>Degrees, Z then X then Y.</summary>
+    public Vector3 LocalEuler
+    {
+        get => EulerAngles.FromQuaternion(localRotation);
+        set => LocalRotation = EulerAngles.ToQuaternion(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkWorldDirty();
+        }
+    }
+
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(localScale)
+                    * Matrix4x4.CreateFromQuaternion(localRotation)
+                    * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+                worldDirty = false;
+            }
+
+            return localToWorld;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => LocalToWorld.Translation;
+        set
+        {
+            if (Parent is null)
+            {
+                LocalPosition = value;
+            }
+            else
+            {
+                Matrix4x4.Invert(Parent.LocalToWorld, out var inverse);
+                LocalPosition = Vector3.Transform(value, inverse);
+            }
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set
+        {
+            var q = EulerAngles.Sanitize(value);
+            LocalRotation = Parent is null ? q : Quaternion.Inverse(Parent.Rotation) * q;
+        }
+    }
+
+    public Vector3 Euler
+    {
+        get => EulerAngles.FromQuaternion(Rotation);
+        set => Rotation = EulerAngles.ToQuaternion(value);
+    }
+
+    /// <summary>The scale in the world, ignoring skew.</summary>
+    public Vector3 LossyScale => Parent is null ? localScale : localScale * Parent.LossyScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    /// <summary>Turns the object so its forward axis points at <paramref name="point"/>.</summary>
+    public void LookAt(Vector3 point, Vector3? up = null)
+    {
+        var direction = point - Position;
+        if (direction.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var forward = Vector3.Normalize(direction);
+        var upHint = up ?? Vector3.UnitY;
+        var right = Vector3.Cross(upHint, forward);
+        if (right.LengthSquared() < 1e-10f)
+        {
+            right = Vector3.Cross(MathF.Abs(forward.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX, forward);
+        }
+
+        right = Vector3.Normalize(right);
+        var trueUp = Vector3.Cross(forward, right);
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            trueUp.X, trueUp.Y, trueUp.Z, 0f,
+            forward.X, forward.Y, forward.Z, 0f,
+            0f, 0f, 0f, 1f);
+        Rotation = Quaternion.CreateFromRotationMatrix(basis);
+    }
+
+    /// <summary>Adds a component; <paramref name="init"/> runs before its wake. Outside a build it wakes at once when active.</summary>
+    public T Add<T>(Action<T>? init = null) where T : Component, new()
+    {
+        var component = new T();
+        Attach(component, init is null ? null : c => init((T)c));
+        return component;
+    }
+
+    /// <summary>Adds a component made elsewhere (for types chosen at run time).</summary>
+    public Component Add(Component component, Action<Component>? init = null)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        Attach(component, init);
+        return component;
+    }
+
+    private void Attach(Component component, Action<Component>? init)
+    {
+        if (IsDestroyed)
+        {
+            throw new InvalidOperationException($"{Name} is destroyed");
+        }
+
+        if (component.Object is not null)
+        {
+            throw new InvalidOperationException("the component already belongs to an object");
+        }
+
+        component.Object = this;
+        var hooks = ComponentTypeInfo.Hooks(component.GetType());
+        component.HasFrameHook = hooks.Frame;
+        component.HasFixedHook = hooks.Fixed;
+        components.Add(component);
+        init?.Invoke(component);
+        Scene.Register(component);
+    }
+
+    public T? Get<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public IReadOnlyList<T> GetAll<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                found.Add(t);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>This object first, then its descendants depth first; inactive ones only when asked.</summary>
+    public T? GetInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInScene)
+        {
+            return null;
+        }
+
+        if (Get<T>() is { } own)
+        {
+            return own;
+        }
+
+        foreach (var child in children)
+        {
+            if (child.GetInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public IReadOnlyList<T> GetAllInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        CollectInChildren(found, includeInactive);
+        return found;
+    }
+
+    private void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInScene)
+        {
+            return;
+        }
+
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                into.Add(t);
+            }
+        }
+
+        foreach (var child in children)
+        {
+            child.CollectInChildren(into, includeInactive);
+        }
+    }
+
+    /// <summary>This object first, then its ancestors.</summary>
+    public T? GetInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            if (o.Get<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Destroys the object at the end of this frame, or after <paramref name="delay"/> game seconds; until then it is still found.</summary>
+    public void Destroy(float delay = 0f)
+    {
+        if (!IsDestroyed)
+        {
+            Scene.Host.DeferDestroy(this, delay);
+        }
+    }
+
+    /// <summary>Destroys the object and its children at once: they leave their parent, lookups and tags now.</summary>
+    public void DestroyNow()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        Siblings.Remove(this);
+        TearDown();
+        Scene.NoteDestroyed();
+    }
+
+    private void TearDown()
+    {
+        IsDestroyed = true;
+        foreach (var c in components)
+        {
+            c.StopScheduledWork();
+            if (c.EnabledNotified)
+            {
+                c.NotifyDisabled();
+            }
+
+            c.IsDestroyed = true;
+            if (c.IsAwake)
+            {
+                Scene.Host.Guard(c, static x => x.OnDestroyed());
+            }
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].TearDown();
+        }
+    }
+
+    /// <summary>Keeps the object (with its children) across scene loads; a child is first made a root.</summary>
+    public void KeepAcrossScenes()
+    {
+        if (Parent is not null)
+        {
+            SetParent(null);
+        }
+
+        IsKept = true;
+    }
+
+    /// <summary>Calls the method of that name at once on every component of this object that has one.</summary>
+    public bool Send(string method, object? argument = null)
+    {
+        var handled = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (argument is null && MethodLookup.Find(c.GetType(), method) is { } call)
+                {
+                    handled = true;
+                    call(c);
+                }
+                else if (MethodLookup.FindWithArgument(c.GetType(), method) is { } withArgument)
+                {
+                    handled = true;
+                    withArgument.Invoke(c, [argument]);
+                }
+            }
+            catch (Exception e)
+            {
+                Scene.Host.Report(e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e);
+            }
+        }
+
+        if (!handled)
+        {
+            Log.Warn($"no method '{method}' on any component of {Name}");
+        }
+
+        return handled;
+    }
+
+    public override string ToString() => Name;
+
+    /// <summary>Places a new object under its parent (or among the roots) when it is created.</summary>
+    internal void AttachNew(SceneObject? parent)
+    {
+        Parent = parent;
+        Siblings.Add(this);
+        InitActive();
+    }
+
+    internal void MoveToScene(Scene scene)
+    {
+        Scene = scene;
+        foreach (var child in children)
+        {
+            child.MoveToScene(scene);
+        }
+    }
+
+    private void InitActive() => activeInScene = activeSelf && (Parent is null || Parent.activeInScene);
+
+    /// <summary>Recomputes "active in scene" for this subtree and fires wake, enable and disable where it changed.</summary>
+    private void RefreshActive()
+    {
+        var now = activeSelf && (Parent is null || Parent.activeInScene);
+        if (now == activeInScene)
+        {
+            return;
+        }
+
+        activeInScene = now;
+        if (!Scene.IsBuilding)
+        {
+            if (now)
+            {
+                Scene.Activated(this);
+            }
+            else
+            {
+                foreach (var c in components)
+                {
+                    c.StopScheduledWork();
+                    c.NotifyDisabled();
+                }
+            }
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].RefreshActive();
+        }
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (worldDirty)
+        {
+            return;
+        }
+
+        worldDirty = true;
+        foreach (var child in children)
+        {
+            child.MarkWorldDirty();
+        }
+    }
+
+    private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+}

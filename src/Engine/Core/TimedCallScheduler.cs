@@ -1,0 +1,100 @@
+namespace Engine;
+
+/// <summary>
+/// Pending timed calls of a host, ordered by due time and then by scheduling order. A call runs
+/// in the first frame after the one that scheduled it whose game time has reached its due time,
+/// at most once per frame; nothing runs while game time stands still.
+/// </summary>
+internal sealed class TimedCallScheduler(EngineHost host)
+{
+    private readonly PriorityQueue<TimedCall, (double Due, long Seq)> queue = new();
+    private readonly List<TimedCall> carried = [];
+    private long sequence;
+
+    public int Count => queue.Count;
+
+    public void Schedule(TimedCall call, float delay)
+    {
+        var time = host.Time;
+        call.Due = time.Now + Math.Max(0f, delay);
+        call.ScheduledFrame = time.Frame;
+        call.Owner.RememberCall(call);
+        queue.Enqueue(call, (call.Due, sequence++));
+    }
+
+    public void RunFrame()
+    {
+        var time = host.Time;
+        if (time.GameFrozen)
+        {
+            return;
+        }
+
+        var now = time.Now + FrameTime.DueTolerance;
+        while (queue.TryPeek(out var call, out var priority) && priority.Due <= now)
+        {
+            queue.Dequeue();
+            if (call.Cancelled)
+            {
+                continue;
+            }
+
+            if (call.ScheduledFrame >= time.Frame)
+            {
+                carried.Add(call);
+                continue;
+            }
+
+            var owner = call.Owner;
+            if (owner.IsDestroyed || !owner.Object.ActiveInScene)
+            {
+                call.Cancelled = true;
+                owner.ForgetCall(call);
+                continue;
+            }
+
+            if (call.Repeats)
+            {
+                // The next due time follows the previous one; a late call catches up one run per frame.
+                call.Due += call.Period;
+                call.ScheduledFrame = time.Frame;
+                carried.Add(call);
+            }
+            else
+            {
+                call.Cancelled = true;
+                owner.ForgetCall(call);
+            }
+
+            try
+            {
+                call.Invoke();
+            }
+            catch (Exception e)
+            {
+                host.Report(e);
+            }
+        }
+
+        for (var i = 0; i < carried.Count; i++)
+        {
+            var c = carried[i];
+            if (!c.Cancelled)
+            {
+                queue.Enqueue(c, (c.Due, sequence++));
+            }
+        }
+
+        carried.Clear();
+    }
+
+    public void Clear()
+    {
+        while (queue.TryDequeue(out var call, out _))
+        {
+            call.Cancelled = true;
+        }
+
+        carried.Clear();
+    }
+}

@@ -1,0 +1,12 @@
+namespace Engine;
+
+/// <summary>What a routine waits for.</summary>
+public enum WaitKind
+{
+    NextFrame,
+    EndOfFrame,
+    GameSeconds,
+    RealSeconds,
+    Until,
+    Waitable,
+}

@@ -1,0 +1,21 @@
+namespace Engine.Platform;
+
+/// <summary>The application as the game sees it: quitting, the frame rate, focus.</summary>
+public static class App
+{
+    public static int TargetFrameRate
+    {
+        get => Clock.TargetFrameRate;
+        set => Clock.TargetFrameRate = value;
+    }
+
+    /// <summary>Kept for the game's settings; frames are paced by the target rate either way.</summary>
+    public static bool VSync { get; set; }
+
+    public static bool IsFocused => EngineHost.CurrentOrNull?.IsFocused ?? true;
+
+    public static bool IsQuitting => EngineHost.CurrentOrNull?.QuitRequested ?? false;
+
+    /// <summary>Ends the windowed run after this frame.</summary>
+    public static void Quit() => EngineHost.CurrentOrNull?.Quit();
+}

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>The engine systems a full game host runs, in frame order.</summary>
+public static class DefaultSystems
+{
+    public static List<EngineSystem> Create() => [];
+}

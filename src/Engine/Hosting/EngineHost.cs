@@ -1,0 +1,561 @@
+using System.Diagnostics;
+using System.Runtime.ExceptionServices;
+using Engine.Input;
+using Engine.Net;
+using Engine.Platform;
+using Engine.Render;
+using Engine.Testing;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the game: boots the first scene, then runs frames windowed (through a render backend) or
+/// stepped (each frame exactly 1 / target frame rate, never sleeping). Both modes share one frame
+/// order. The engine statics (<see cref="Clock"/>, <see cref="Scenes"/>, <see cref="App"/>...) are
+/// facades over the newest host; making a host resets them.
+/// </summary>
+public sealed class EngineHost : IDisposable
+{
+    private static EngineHost? current;
+
+    private static readonly Action<Component> FocusGained = static c => c.OnFocus(true);
+    private static readonly Action<Component> FocusLost = static c => c.OnFocus(false);
+    private static readonly Action<Component> AppQuit = static c => c.OnAppQuit();
+
+    private readonly List<DeferredDestroy> deferred = [];
+    private readonly List<EngineSystem> systems;
+    private readonly Dictionary<Type, object> services;
+    private bool booted;
+    private bool shutDown;
+    private bool disposed;
+    private ScreenOrientation orientation = ScreenOrientation.Portrait;
+
+    public EngineHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        current = this;
+
+        Time = new FrameTime { TargetFrameRate = Options.TargetFrameRate > 0 ? Options.TargetFrameRate : 30 };
+        Director = new SceneDirector(this);
+        Calls = new TimedCallScheduler(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        MainThread = Options.MainThread ?? new MainThreadQueue();
+        systems = [.. Options.Systems];
+        services = new Dictionary<Type, object>(Options.Services);
+        ThrowOnException = Options.ThrowOnException;
+
+        Backend = Options.Backend;
+        InputSource = Options.Input ?? Backend?.Input ?? new ScriptedInput();
+        Audio = Options.Audio ?? Backend?.Audio ?? new NullAudio();
+        Sockets = Options.Sockets;
+        ScreenWidth = Options.ScreenWidth;
+        ScreenHeight = Options.ScreenHeight;
+        Dpi = Options.Dpi;
+        RenderWidth = ScreenWidth;
+        RenderHeight = ScreenHeight;
+
+        // The statics of the previous run must not leak into this one.
+        Prefs.Store = Options.Prefs ?? new MemoryPrefsStore();
+        WallClock.Current = Options.WallClock ?? new SystemWallClock();
+        if (Options.RngSeed is { } seed)
+        {
+            Rng.Seed(seed);
+        }
+        else
+        {
+            Rng.Seed(Environment.TickCount);
+        }
+
+        Http.Configure(Options.Http ?? new ScriptedHttpTransport(MainThread), MainThread, () => Director.Generation);
+    }
+
+    /// <summary>The newest host that has not been disposed.</summary>
+    public static EngineHost Current => current ?? throw new InvalidOperationException("no engine host is running");
+
+    public static EngineHost? CurrentOrNull => current;
+
+    public HostOptions Options { get; }
+
+    public IRenderBackend? Backend { get; }
+
+    public IInputSource InputSource { get; }
+
+    public IAudioBackend Audio { get; }
+
+    public ISocketFactory? Sockets { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>What the input reported this frame (empty before the first frame).</summary>
+    public InputFrame CurrentInput { get; private set; } = new();
+
+    /// <summary>The draw list of the last frame; systems fill it, the backend draws it.</summary>
+    public FrameDrawList DrawList { get; } = new();
+
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>Tests: an exception in game code propagates out of the frame instead of being logged.</summary>
+    public bool ThrowOnException { get; set; }
+
+    /// <summary>Exceptions caught in game code so far; the last one is kept.</summary>
+    public int ExceptionCount { get; private set; }
+
+    public Exception? LastException { get; private set; }
+
+    public Scene? ActiveScene => Director.Active;
+
+    public bool IsFocused { get; private set; } = true;
+
+    public bool QuitRequested { get; private set; }
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    public float Dpi { get; }
+
+    /// <summary>Size of the render target; the screen size unless the game set a resolution.</summary>
+    public int RenderWidth { get; private set; }
+
+    public int RenderHeight { get; private set; }
+
+    public ScreenOrientation Orientation
+    {
+        get => orientation;
+        set
+        {
+            if (orientation == value)
+            {
+                return;
+            }
+
+            orientation = value;
+            var landscape = value == ScreenOrientation.Landscape;
+            var (w, h) = (ScreenWidth, ScreenHeight);
+            if ((w > h) != landscape)
+            {
+                ScreenWidth = h;
+                ScreenHeight = w;
+                SetResolution(RenderHeight, RenderWidth);
+                var window = Options.Window;
+                var (ww, wh) = landscape
+                    ? (Math.Max(window.Width, window.Height), Math.Min(window.Width, window.Height))
+                    : (Math.Min(window.Width, window.Height), Math.Max(window.Width, window.Height));
+                Backend?.SetWindowSize(ww, wh);
+            }
+        }
+    }
+
+    internal FrameTime Time { get; }
+
+    internal SceneDirector Director { get; }
+
+    internal TimedCallScheduler Calls { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal TweenRunner Tweens { get; }
+
+    /// <summary>The first system of that type, or null.</summary>
+    public T? System<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Adds a system after the listed ones (before the first frame, normally).</summary>
+    public void AddSystem(EngineSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        systems.Add(system);
+    }
+
+    /// <summary>A platform service registered in the options (or later), or null.</summary>
+    public T? Service<T>() where T : class => services.GetValueOrDefault(typeof(T)) as T;
+
+    public void SetService<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        services[typeof(T)] = service;
+    }
+
+    /// <summary>Builds the first scene; it wakes now and starts in the first frame.</summary>
+    public void Boot(string firstScene)
+    {
+        ArgumentNullException.ThrowIfNull(firstScene);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (booted)
+        {
+            throw new InvalidOperationException("the host is already booted");
+        }
+
+        booted = true;
+        if (Backend is { } backend)
+        {
+            backend.Open(Options.Window);
+            backend.SetRenderSize(RenderWidth, RenderHeight);
+        }
+
+        Director.LoadNow(firstScene);
+    }
+
+    /// <summary>Runs frames at the target rate until the window closes or the game quits.</summary>
+    public void RunWindowed()
+    {
+        var backend = Backend ?? throw new InvalidOperationException("a windowed run needs a render backend");
+        EnsureBooted();
+        var watch = Stopwatch.StartNew();
+        var last = watch.Elapsed.TotalSeconds;
+        var fps = -1;
+        var first = true;
+        while (!backend.CloseRequested && !QuitRequested)
+        {
+            if (fps != Time.TargetFrameRate)
+            {
+                fps = Time.TargetFrameRate;
+                backend.SetTargetFps(fps);
+            }
+
+            var now = watch.Elapsed.TotalSeconds;
+            var delta = first ? Time.SteppedFrameLength : (float)(now - last);
+            first = false;
+            last = now;
+            RunFrame(delta);
+        }
+
+        Shutdown();
+    }
+
+    /// <summary>Stepped mode: runs <paramref name="frames"/> frames of exactly 1 / target frame rate each.</summary>
+    public void Step(int frames = 1)
+    {
+        EnsureBooted();
+        for (var i = 0; i < frames; i++)
+        {
+            RunFrame(Time.SteppedFrameLength);
+        }
+    }
+
+    /// <summary>Stepped mode: runs frames until at least <paramref name="realSeconds"/> of real time have passed.</summary>
+    public void RunFor(float realSeconds)
+    {
+        EnsureBooted();
+        var end = Time.RealNow + realSeconds;
+        while (Time.RealNow + FrameTime.DueTolerance < end)
+        {
+            RunFrame(Time.SteppedFrameLength);
+        }
+    }
+
+    /// <summary>Stepped mode: runs frames until the condition holds (checked before each frame); false when it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        EnsureBooted();
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            RunFrame(Time.SteppedFrameLength);
+        }
+
+        return condition();
+    }
+
+    /// <summary>Asks the windowed loop to end after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Sets the render-target size; the window scales it.</summary>
+    public void SetResolution(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        RenderWidth = width;
+        RenderHeight = height;
+        Backend?.SetRenderSize(width, height);
+    }
+
+    /// <summary>One frame, in the engine's fixed order.</summary>
+    private void RunFrame(float realDelta)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        var time = Time;
+        time.BeginFrame(realDelta);
+
+        MainThread.Drain(Report);
+
+        RunInput();
+
+        Director.Active?.RunStarts();
+
+        while (time.TryTakeFixedStep())
+        {
+            time.InFixedStep = true;
+            try
+            {
+                Director.Active?.RunFixedCalls();
+                for (var i = 0; i < systems.Count; i++)
+                {
+                    RunSystem(systems[i], SystemPhase.FixedStep);
+                }
+            }
+            finally
+            {
+                time.InFixedStep = false;
+            }
+        }
+
+        Director.Active?.RunFrameCalls();
+        RunSystems(SystemPhase.Agents);
+        Calls.RunFrame();
+        Routines.RunFrame();
+        Tweens.RunFrame();
+        RunSystems(SystemPhase.Animate);
+        Audio.Update();
+        RunDeferredDestroys();
+        Director.Active?.Compact();
+        Draw();
+        Routines.RunEndOfFrame();
+        Director.EndOfFrame();
+    }
+
+    private void RunInput()
+    {
+        var frame = InputSource.Poll();
+        CurrentInput = frame;
+        if (frame.FocusChanged is { } focused && focused != IsFocused)
+        {
+            IsFocused = focused;
+            Director.Active?.Broadcast(focused ? FocusGained : FocusLost);
+        }
+
+        RunSystems(SystemPhase.Input);
+    }
+
+    private void Draw()
+    {
+        var list = DrawList;
+        list.Reset();
+        list.Width = RenderWidth;
+        list.Height = RenderHeight;
+        RunSystems(SystemPhase.Compose);
+        if (Backend is { } backend)
+        {
+            try
+            {
+                backend.Present(list);
+            }
+            catch (Exception e)
+            {
+                Report(e);
+            }
+        }
+    }
+
+    private void RunSystems(SystemPhase phase)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            RunSystem(systems[i], phase);
+        }
+    }
+
+    private void RunSystem(EngineSystem system, SystemPhase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case SystemPhase.Input:
+                    system.Input(this);
+                    break;
+                case SystemPhase.FixedStep:
+                    system.FixedStep(this, Time.FixedDelta);
+                    break;
+                case SystemPhase.Agents:
+                    system.Agents(this);
+                    break;
+                case SystemPhase.Animate:
+                    system.Animate(this);
+                    break;
+                case SystemPhase.Compose:
+                    system.Compose(this, DrawList);
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    private void RunDeferredDestroys()
+    {
+        if (deferred.Count == 0)
+        {
+            return;
+        }
+
+        var now = Time.Now + FrameTime.DueTolerance;
+        var keep = 0;
+
+        // Destroys requested by OnDestroyed hooks during this pass land at the end and are taken too.
+        for (var i = 0; i < deferred.Count; i++)
+        {
+            var entry = deferred[i];
+            if (entry.Target.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (entry.Due < 0 || entry.Due <= now)
+            {
+                entry.Target.DestroyNow();
+                continue;
+            }
+
+            deferred[keep++] = entry;
+        }
+
+        deferred.RemoveRange(keep, deferred.Count - keep);
+    }
+
+    private void EnsureBooted()
+    {
+        if (!booted)
+        {
+            throw new InvalidOperationException("boot a scene first");
+        }
+    }
+
+    /// <summary>Runs a component hook; an exception is reported and the frame goes on.</summary>
+    internal void Guard(Component component, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    /// <summary>Logs an exception from game code with its stack trace; rethrows it when the host is set to throw.</summary>
+    internal void Report(Exception exception)
+    {
+        ExceptionCount++;
+        LastException = exception;
+        Log.Exception(exception);
+        if (ThrowOnException)
+        {
+            ExceptionDispatchInfo.Capture(exception).Throw();
+        }
+    }
+
+    /// <summary>Destroys the object in this frame's destroy phase, or once <paramref name="delay"/> game seconds have passed.</summary>
+    internal void DeferDestroy(SceneObject target, float delay)
+    {
+        var due = delay > 0f ? Time.Now + delay : -1d;
+        deferred.Add(new DeferredDestroy(target, due));
+    }
+
+    /// <summary>After a load: destroys pending for objects that did not come along are void.</summary>
+    internal void DropDeferredDestroysOutside(Scene scene) =>
+        deferred.RemoveAll(d => d.Target.IsDestroyed || d.Target.Scene != scene);
+
+    internal void SceneUnloading(Scene old)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                systems[i].SceneUnloading(this, old);
+            }
+            catch (Exception e)
+            {
+                Report(e);
+            }
+        }
+
+        Tweens.SceneUnloading(old);
+    }
+
+    internal void SceneLoaded(Scene scene) => Log.Info($"scene {scene.Name} loaded");
+
+    /// <summary>Tells the scene the application quits and saves the preferences, once.</summary>
+    private void Shutdown()
+    {
+        if (shutDown)
+        {
+            return;
+        }
+
+        shutDown = true;
+        if (booted)
+        {
+            Director.Active?.Broadcast(AppQuit);
+        }
+
+        try
+        {
+            Prefs.Store.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        var throwing = ThrowOnException;
+        ThrowOnException = false;
+        try
+        {
+            Shutdown();
+        }
+        finally
+        {
+            ThrowOnException = throwing;
+            disposed = true;
+            Routines.Clear();
+            Calls.Clear();
+            Tweens.Clear();
+            Director.Reset();
+            Backend?.Dispose();
+            if (current == this)
+            {
+                current = null;
+            }
+        }
+    }
+
+    private enum SystemPhase
+    {
+        Input,
+        FixedStep,
+        Agents,
+        Animate,
+        Compose,
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine.Platform;
+
+public enum ScreenOrientation
+{
+    Portrait,
+    Landscape,
+}

@@ -1,0 +1,96 @@
+namespace Engine.Net;
+
+/// <summary>
+/// One HTTP request that a routine can wait on. It is sent when created; the reply is applied on
+/// the main thread during a queue drain. A reply that arrives after the scene that sent it has
+/// closed is dropped, and the request never becomes done.
+/// </summary>
+public sealed class HttpRequest : IWaitable
+{
+    private static readonly KeyValuePair<string, string>[] NoFields = [];
+
+    private HttpRequest(string method, string url, KeyValuePair<string, string>[] fields, int generation)
+    {
+        Method = method;
+        Url = url;
+        Fields = fields;
+        Generation = generation;
+    }
+
+    public string Url { get; }
+
+    /// <summary>"GET" or "POST".</summary>
+    public string Method { get; }
+
+    /// <summary>The form fields in the order they go on the wire; empty for a GET.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Fields { get; }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>True when the request ended in a network error or an HTTP error status.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>Empty on success; the network error or the status line otherwise.</summary>
+    public string ErrorText { get; private set; } = string.Empty;
+
+    /// <summary>The HTTP status; 0 when no reply came.</summary>
+    public long Status { get; private set; }
+
+    /// <summary>The reply body; on an HTTP error status, the error page's body.</summary>
+    public string Text { get; private set; } = string.Empty;
+
+    /// <summary>The scene generation at creation; the reply only counts in that generation.</summary>
+    internal int Generation { get; }
+
+    /// <summary>Posts a form (application/x-www-form-urlencoded), keeping the field order.</summary>
+    public static HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(fields);
+        return Http.Send(gen => new HttpRequest("POST", url, [.. fields], gen));
+    }
+
+    public static HttpRequest Get(string url)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        return Http.Send(gen => new HttpRequest("GET", url, NoFields, gen));
+    }
+
+    /// <summary>The value of the first field of that name, or null.</summary>
+    public string? FieldValue(string name)
+    {
+        foreach (var (key, value) in Fields)
+        {
+            if (string.Equals(key, name, StringComparison.Ordinal))
+            {
+                return value;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString()
+    {
+        var form = string.Join("&", Fields.Select(f => $"{f.Key}={Shorten(f.Value)}"));
+        return form.Length == 0 ? $"{Method} {Url}" : $"{Method} {Url} ({form})";
+    }
+
+    /// <summary>Main thread: takes the result unless the sending scene has closed.</summary>
+    internal void Apply(HttpResult result, int currentGeneration)
+    {
+        if (currentGeneration != Generation)
+        {
+            Log.Info($"Reply dropped, its scene has closed: {this}");
+            return;
+        }
+
+        Status = result.Status;
+        Text = result.Text ?? string.Empty;
+        Failed = result.Failed;
+        ErrorText = result.Error ?? string.Empty;
+        IsDone = true;
+    }
+
+    private static string Shorten(string value) => value.Length <= 40 ? value : string.Concat(value.AsSpan(0, 40), "...");
+}

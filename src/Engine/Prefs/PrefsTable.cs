@@ -1,0 +1,64 @@
+namespace Engine;
+
+/// <summary>
+/// The typed key/value map both stores keep in memory. A read of the wrong type gives the
+/// caller's default; a write replaces the value and its type.
+/// </summary>
+internal sealed class PrefsTable
+{
+    private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+
+    public int Count => values.Count;
+
+    public IEnumerable<KeyValuePair<string, PrefValue>> Entries => values;
+
+    public string GetString(string key, string defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text : defaultValue;
+    }
+
+    public int GetInt(string key, int defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
+    }
+
+    /// <summary>Stores the value; false when the key already held exactly this value.</summary>
+    public bool Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old.Equals(value))
+        {
+            return false;
+        }
+
+        values[key] = value;
+        return true;
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.ContainsKey(key);
+    }
+
+    public bool Delete(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.Remove(key);
+    }
+
+    public bool Clear()
+    {
+        var had = values.Count > 0;
+        values.Clear();
+        return had;
+    }
+}

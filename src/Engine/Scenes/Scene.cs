@@ -1,0 +1,489 @@
+namespace Engine;
+
+/// <summary>
+/// One loaded scene: its root objects, every object and component in creation order, and the
+/// lists the host walks each frame. A scene is built whole, then wakes in build order.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<SceneObject> objects = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> framed = [];
+    private readonly List<Component> fixedStepped = [];
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<ComponentBucket> buckets = [];
+    private readonly Dictionary<Type, ComponentBucket> bucketByType = [];
+    private List<Component> pendingWake = [];
+    private int buildDepth;
+    private bool needsCompaction;
+
+    internal Scene(EngineHost host, string name)
+    {
+        Host = host;
+        Name = name;
+    }
+
+    public string Name { get; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>False once a newer scene has replaced it.</summary>
+    public bool IsLoaded { get; internal set; } = true;
+
+    internal EngineHost Host { get; }
+    internal List<SceneObject> RootList => roots;
+    internal bool IsBuilding => buildDepth > 0;
+
+    public SceneObject Create(string name, SceneObject? parent = null, string tag = "Untagged")
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (parent is not null && parent.Scene != this)
+        {
+            throw new ArgumentException("the parent belongs to another scene", nameof(parent));
+        }
+
+        var o = new SceneObject(this, name, tag);
+        o.AttachNew(parent);
+        objects.Add(o);
+        return o;
+    }
+
+    /// <summary>Runs <paramref name="build"/> as one build: nothing wakes until it returns, then all wake in build order.</summary>
+    public void Build(Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            buildDepth--;
+        }
+
+        if (buildDepth == 0)
+        {
+            FinishBuild();
+        }
+    }
+
+    /// <summary>A fresh copy of a template; null (with a warning) when the template is missing.</summary>
+    public SceneObject? Instantiate(Template? template, SceneObject? parent = null, string? name = null)
+    {
+        if (template is null)
+        {
+            Log.Warn("instantiate: no template");
+            return null;
+        }
+
+        SceneObject root = null!;
+        Build(() =>
+        {
+            root = Create(name ?? template.Name, parent);
+            root.Template = template;
+            template.Build(root);
+        });
+        return root;
+    }
+
+    /// <summary>Copies an object built from a template: rebuilt by its factory, then given the original's name, local pose and active flag.</summary>
+    public SceneObject? Instantiate(SceneObject original, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (original.Template is not { } template)
+        {
+            Log.Error($"cannot copy {original.Name}: it was not built from a template");
+            return null;
+        }
+
+        SceneObject root = null!;
+        Build(() =>
+        {
+            root = Create(original.Name, parent);
+            root.Template = template;
+            template.Build(root);
+            root.LocalPosition = original.LocalPosition;
+            root.LocalRotation = original.LocalRotation;
+            root.LocalScale = original.LocalScale;
+            root.SetActive(original.ActiveSelf);
+        });
+        return root;
+    }
+
+    /// <summary>
+    /// The object at "A/B/C": from a root first, else from the first object (in creation order) named
+    /// like the first segment; a leading "/" allows roots only. Inactive objects are found.
+    /// </summary>
+    public SceneObject? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var rootsOnly = path.StartsWith('/');
+        var trimmed = path.AsSpan().Trim('/');
+        if (trimmed.Length == 0)
+        {
+            return null;
+        }
+
+        var slash = trimmed.IndexOf('/');
+        var first = slash < 0 ? trimmed : trimmed[..slash];
+        var rest = slash < 0 ? string.Empty : trimmed[(slash + 1)..].ToString();
+        foreach (var root in roots)
+        {
+            if (!root.IsDestroyed && first.SequenceEqual(root.Name) && root.Find(rest) is { } found)
+            {
+                return found;
+            }
+        }
+
+        if (rootsOnly)
+        {
+            return null;
+        }
+
+        foreach (var o in objects)
+        {
+            if (!o.IsDestroyed && o.Parent is not null && first.SequenceEqual(o.Name) && o.Find(rest) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first object of that name in creation order, inactive and kept objects included.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in objects)
+        {
+            if (!o.IsDestroyed && string.Equals(o.Name, name, StringComparison.Ordinal))
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first active object with that tag, in creation order.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+        {
+            if (o.ActiveInScene && string.Equals(o.Tag, tag, StringComparison.Ordinal))
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    public IReadOnlyList<SceneObject> FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var o in objects)
+        {
+            if (o.ActiveInScene && string.Equals(o.Tag, tag, StringComparison.Ordinal))
+            {
+                found.Add(o);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Components of that type on active objects, in creation order.</summary>
+    public IReadOnlyList<T> FindAll<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in Each<T>())
+        {
+            found.Add(c);
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// A game-time timer held by the object tagged "Delay" (by the scene when there is none): any
+    /// number can run at once, nothing cancels them, and they end with their holder.
+    /// </summary>
+    public TweenHandle Delay(float seconds) =>
+        FindWithTag("Delay") is { } holder ? Tween.Delay(holder, seconds) : Tween.Delay(this, seconds);
+
+    /// <summary>Like <see cref="FindAll{T}"/>, for per-frame systems: no allocation after the first call for a type.</summary>
+    public ComponentSet<T> Each<T>() where T : class => new(BucketFor(typeof(T)).Items);
+
+    private ComponentBucket BucketFor(Type type)
+    {
+        if (bucketByType.TryGetValue(type, out var bucket))
+        {
+            return bucket;
+        }
+
+        bucket = new ComponentBucket(type);
+        foreach (var c in components)
+        {
+            if (!c.IsDestroyed && type.IsInstanceOfType(c))
+            {
+                bucket.Items.Add(c);
+            }
+        }
+
+        bucketByType[type] = bucket;
+        buckets.Add(bucket);
+        return bucket;
+    }
+
+    internal void Register(Component c)
+    {
+        c.CreatedFrame = Host.Time.Frame;
+        components.Add(c);
+        if (c.HasFrameHook)
+        {
+            framed.Add(c);
+        }
+
+        if (c.HasFixedHook)
+        {
+            fixedStepped.Add(c);
+        }
+
+        pendingStarts.Add(c);
+        foreach (var bucket in buckets)
+        {
+            if (bucket.Type.IsInstanceOfType(c))
+            {
+                bucket.Items.Add(c);
+            }
+        }
+
+        if (IsBuilding)
+        {
+            pendingWake.Add(c);
+        }
+        else if (c.Object.ActiveInScene)
+        {
+            Wake(c);
+            if (c.Enabled && !c.IsDestroyed && c.Object.ActiveInScene)
+            {
+                c.NotifyEnabled();
+            }
+        }
+    }
+
+    /// <summary>An object became active in the scene: its components wake (the first time), then enable.</summary>
+    internal void Activated(SceneObject o)
+    {
+        var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsAwake && !list[i].IsDestroyed)
+            {
+                Wake(list[i]);
+            }
+        }
+
+        for (var i = 0; i < list.Count && o.ActiveInScene; i++)
+        {
+            var c = list[i];
+            if (c.IsAwake && c.Enabled && !c.IsDestroyed)
+            {
+                c.NotifyEnabled();
+            }
+        }
+    }
+
+    private void FinishBuild()
+    {
+        var built = pendingWake;
+        pendingWake = [];
+        foreach (var c in built)
+        {
+            if (!c.IsAwake && !c.IsDestroyed && c.Object.ActiveInScene)
+            {
+                Wake(c);
+            }
+        }
+
+        foreach (var c in built)
+        {
+            if (c.IsAwake && c.Enabled && !c.IsDestroyed && c.Object.ActiveInScene)
+            {
+                c.NotifyEnabled();
+            }
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        c.IsAwake = true;
+        Host.Guard(c, static x => x.OnWake());
+    }
+
+    /// <summary>Starts every component made before this frame that is active and enabled, in creation order.</summary>
+    internal void RunStarts()
+    {
+        if (pendingStarts.Count == 0)
+        {
+            return;
+        }
+
+        var frame = Host.Time.Frame;
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var c = pendingStarts[i];
+            if (!c.IsStarted && c.IsAwake && c.CreatedFrame < frame && c.ActiveAndEnabled)
+            {
+                c.IsStarted = true;
+                Host.Guard(c, static x => x.OnStart());
+            }
+        }
+
+        pendingStarts.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
+    }
+
+    internal void RunFrameCalls()
+    {
+        var n = framed.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = framed[i];
+            if (c.IsStarted && c.ActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnFrame();
+                }
+                catch (Exception e)
+                {
+                    Host.Report(e);
+                }
+            }
+        }
+    }
+
+    internal void RunFixedCalls()
+    {
+        var n = fixedStepped.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = fixedStepped[i];
+            if (c.IsStarted && c.ActiveAndEnabled)
+            {
+                try
+                {
+                    c.OnFixedStep();
+                }
+                catch (Exception e)
+                {
+                    Host.Report(e);
+                }
+            }
+        }
+    }
+
+    /// <summary>Calls <paramref name="hook"/> on every awake component of an active object.</summary>
+    internal void Broadcast(Action<Component> hook)
+    {
+        var n = components.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = components[i];
+            if (c.IsAwake && !c.IsDestroyed && c.Object.ActiveInScene)
+            {
+                Host.Guard(c, hook);
+            }
+        }
+    }
+
+    internal void NoteDestroyed() => needsCompaction = true;
+
+    /// <summary>Drops destroyed objects and components from the frame lists (once a frame, never mid-walk).</summary>
+    internal void Compact()
+    {
+        if (!needsCompaction)
+        {
+            return;
+        }
+
+        needsCompaction = false;
+        objects.RemoveAll(static o => o.IsDestroyed);
+        components.RemoveAll(static c => c.IsDestroyed);
+        framed.RemoveAll(static c => c.IsDestroyed);
+        fixedStepped.RemoveAll(static c => c.IsDestroyed);
+        pendingStarts.RemoveAll(static c => c.IsDestroyed);
+        foreach (var bucket in buckets)
+        {
+            bucket.Items.RemoveAll(static c => c.IsDestroyed);
+        }
+    }
+
+    /// <summary>Destroys every object not kept across scenes, and hands back the kept roots.</summary>
+    internal List<SceneObject> Unload()
+    {
+        var kept = new List<SceneObject>();
+        foreach (var root in roots.ToArray())
+        {
+            if (root.IsKept)
+            {
+                kept.Add(root);
+            }
+            else
+            {
+                root.DestroyNow();
+            }
+        }
+
+        IsLoaded = false;
+        return kept;
+    }
+
+    /// <summary>Takes in a kept root of the previous scene, with its state (awake, started) as it was.</summary>
+    internal void Adopt(SceneObject root)
+    {
+        root.MoveToScene(this);
+        roots.Add(root);
+        AdoptTree(root);
+    }
+
+    private void AdoptTree(SceneObject o)
+    {
+        objects.Add(o);
+        foreach (var c in o.Components)
+        {
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            components.Add(c);
+            if (c.HasFrameHook)
+            {
+                framed.Add(c);
+            }
+
+            if (c.HasFixedHook)
+            {
+                fixedStepped.Add(c);
+            }
+
+            if (!c.IsStarted)
+            {
+                pendingStarts.Add(c);
+            }
+        }
+
+        foreach (var child in o.Children)
+        {
+            AdoptTree(child);
+        }
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>A widget or renderer whose colour can be blended.</summary>
+public interface IColorTarget : ITweenTarget
+{
+    Color Color { get; set; }
+}

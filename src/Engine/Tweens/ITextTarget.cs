@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>A text widget, for typed text.</summary>
+public interface ITextTarget : ITweenTarget
+{
+    string Text { get; set; }
+}

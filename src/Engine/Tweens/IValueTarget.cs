@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>A slider or gauge with a value.</summary>
+public interface IValueTarget : ITweenTarget
+{
+    float Value { get; set; }
+}

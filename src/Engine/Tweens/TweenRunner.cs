@@ -1,0 +1,112 @@
+namespace Engine;
+
+/// <summary>Every running tween of a host, advanced once per frame in creation order.</summary>
+internal sealed class TweenRunner(EngineHost host)
+{
+    private readonly List<TweenHandle> running = [];
+
+    public int Count => running.Count;
+
+    public TweenHandle Add(TweenHandle tween)
+    {
+        running.Add(tween);
+        return tween;
+    }
+
+    public void RunFrame()
+    {
+        var time = host.Time;
+        var n = running.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var tween = running[i];
+            if (!tween.IsActive || tween.CreatedFrame >= time.Frame)
+            {
+                continue;
+            }
+
+            var delta = tween.UsesRealTime ? time.RealDelta : time.Delta;
+            if (delta <= 0f)
+            {
+                // Held, not advanced: a frozen game must not start or finish anything.
+                if (tween.OwnerGone)
+                {
+                    tween.Kill();
+                }
+
+                continue;
+            }
+
+            try
+            {
+                tween.Advance(delta);
+            }
+            catch (Exception e)
+            {
+                tween.Kill();
+                host.Report(e);
+            }
+        }
+
+        running.RemoveAll(static t => !t.IsActive);
+    }
+
+    /// <summary>Kills the tweens of a target, optionally completing them first; how many there were.</summary>
+    public int KillOwnedBy(SceneObject owner, bool complete)
+    {
+        var count = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var tween = running[i];
+            if (tween.IsActive && tween.Owner == owner)
+            {
+                count++;
+                if (complete)
+                {
+                    tween.Complete();
+                }
+                else
+                {
+                    tween.Kill();
+                }
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>The old scene's tweens end; those on kept objects go on.</summary>
+    public void SceneUnloading(Scene old)
+    {
+        foreach (var tween in running)
+        {
+            if (tween.Owner is { } owner ? owner.Scene == old && !UnderKeptRoot(owner) : tween.OwnerScene == old)
+            {
+                tween.Kill();
+            }
+        }
+    }
+
+    private static bool UnderKeptRoot(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p.IsKept)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Clear()
+    {
+        foreach (var tween in running)
+        {
+            tween.Kill();
+        }
+
+        running.Clear();
+    }
+}

@@ -1,0 +1,45 @@
+using Engine.Render;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// A sprite, or a plain colour quad when there is no sprite, optionally cut by a fill
+/// (horizontal from the left, vertical from the bottom, radial) and rounded.
+/// </summary>
+public sealed class UiImage : UiGraphic, IFillTarget
+{
+    private float fillAmount = 1f;
+
+    public SpriteRef? Sprite { get; set; }
+
+    public FillKind Fill { get; set; }
+
+    /// <summary>0..1; values outside are clamped.</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    public override bool CatchesPointer { get; set; } = true;
+
+    /// <summary>Corner radius in reference units (0 = square).</summary>
+    public float Radius { get; set; }
+
+    /// <summary>Border width in reference units (0 = none).</summary>
+    public float BorderWidth { get; set; }
+
+    public Color BorderColor { get; set; } = Color.Black;
+
+    /// <summary>Sizes the rectangle to the sprite's own size (no sprite: nothing changes).</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite is null || Object.Get<UiRect>() is not { } rect)
+        {
+            return;
+        }
+
+        rect.SetSize(0, Sprite.NativeSize.X);
+        rect.SetSize(1, Sprite.NativeSize.Y);
+    }
+}

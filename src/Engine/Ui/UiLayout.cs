@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Engine.Ui;
+
+/// <summary>Lays UI objects out: from the screen through a root's scaling down to each rectangle.</summary>
+internal static class UiLayout
+{
+    /// <summary>The node of any object, walking up to its root (or the bare screen outside a canvas).</summary>
+    public static UiNode Resolve(SceneObject o) =>
+        Step(o, o.Parent is { } parent ? Resolve(parent) : ScreenNode(), UiScreen.Size);
+
+    public static UiNode ScreenNode() => ScreenNode(UiScreen.Size);
+
+    /// <summary>The screen as a canvas of one pixel per unit.</summary>
+    public static UiNode ScreenNode(Vector2 screen) =>
+        new(Flip(1f, screen.Y), new RectF(0f, 0f, screen.X, screen.Y), false);
+
+    /// <summary>The node of <paramref name="o"/> given its parent's node.</summary>
+    public static UiNode Step(SceneObject o, UiNode parent, Vector2 screen)
+    {
+        if (!parent.InCanvas && o.Get<UiRoot>() is { } root)
+        {
+            var s = root.ScaleFor(screen);
+            return new UiNode(Flip(s, screen.Y), new RectF(0f, 0f, screen.X / s, screen.Y / s), true);
+        }
+
+        if (o.Get<UiRect>() is not { } rect)
+        {
+            return parent;
+        }
+
+        var span = AnchorSpan(rect, parent.Local, out var anchorMin);
+        var size = span + rect.SizeDelta;
+        var pivotAt = anchorMin + (span * rect.Pivot) + rect.AnchoredPosition;
+        var local = new RectF(-size.X * rect.Pivot.X, -size.Y * rect.Pivot.Y, size.X, size.Y);
+        var scale = o.LocalScale;
+        var toParent = Matrix3x2.CreateScale(scale.X, scale.Y);
+        if (o.LocalRotation != Quaternion.Identity)
+        {
+            toParent *= Matrix3x2.CreateRotation(o.LocalEuler.Z * (MathF.PI / 180f));
+        }
+
+        toParent *= Matrix3x2.CreateTranslation(pivotAt);
+        return new UiNode(toParent * parent.World, local, parent.InCanvas);
+    }
+
+    /// <summary>Where the rectangle's pivot sits in its parent's space.</summary>
+    public static Vector2 PivotInParent(UiRect rect, RectF parentLocal)
+    {
+        var span = AnchorSpan(rect, parentLocal, out var anchorMin);
+        return anchorMin + (span * rect.Pivot) + rect.AnchoredPosition;
+    }
+
+    private static Vector2 AnchorSpan(UiRect rect, RectF parent, out Vector2 anchorMin)
+    {
+        var origin = new Vector2(parent.X, parent.Y);
+        anchorMin = origin + (rect.AnchorMin * parent.Size);
+        var anchorMax = origin + (rect.AnchorMax * parent.Size);
+        return anchorMax - anchorMin;
+    }
+
+    /// <summary>Units (y up) to screen pixels (y down from the top).</summary>
+    private static Matrix3x2 Flip(float scale, float screenHeight) =>
+        Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0f, screenHeight);
+}

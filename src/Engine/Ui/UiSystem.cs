@@ -1,0 +1,186 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Render;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// Drives every canvas: routes the pointer and the keyboard to widgets after the input poll, and
+/// emits each active root's draw items (by sort order, children after parents, group alpha multiplied in).
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly UiWalker walker = new();
+    private readonly List<UiHit> hits = [];
+    private readonly UiPointerRouter router = new();
+    private EngineHost? host;
+    private Scene? routedScene;
+    private UiTextInput? focused;
+
+    public UiSystem() => router.Pressing = BlurUnlessPressed;
+
+    /// <summary>The UI system of the current host, if it runs one.</summary>
+    public static UiSystem? Current => EngineHost.CurrentOrNull?.System<UiSystem>();
+
+    /// <summary>The render size the UI lays out against.</summary>
+    public Vector2 ScreenSize
+    {
+        get
+        {
+            var h = host ?? EngineHost.CurrentOrNull;
+            return h is { RenderWidth: > 0, RenderHeight: > 0 } ? new Vector2(h.RenderWidth, h.RenderHeight) : UiScreen.Default;
+        }
+    }
+
+    /// <summary>Pixels the pointer moves after a press before a drag begins.</summary>
+    public float DragThreshold
+    {
+        get => router.DragThreshold;
+        set => router.DragThreshold = MathF.Max(0f, value);
+    }
+
+    public PointerInfo Pointer => router.Info;
+
+    /// <summary>Escape (the back key) went down this frame and no text field took it.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>Escape is held this frame.</summary>
+    public bool BackHeld { get; private set; }
+
+    public UiTextInput? FocusedInput => focused is { IsDestroyed: false, Focused: true } ? focused : null;
+
+    internal Func<string, float, Vector2>? Measure =>
+        (host ?? EngineHost.CurrentOrNull)?.Backend is { } backend ? backend.MeasureText : null;
+
+    /// <summary>Every pointer-catching object at a screen point, topmost first.</summary>
+    public IReadOnlyList<SceneObject> HitsAt(Vector2 screenPoint)
+    {
+        var found = new List<SceneObject>();
+        if ((host ?? EngineHost.CurrentOrNull)?.ActiveScene is not { } scene)
+        {
+            return found;
+        }
+
+        CollectHits(scene);
+        for (var i = hits.Count - 1; i >= 0; i--)
+        {
+            if (hits[i].Contains(screenPoint) && !found.Contains(hits[i].Object))
+            {
+                found.Add(hits[i].Object);
+            }
+        }
+
+        return found;
+    }
+
+    public override void Input(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        this.host = host;
+        var frame = host.CurrentInput;
+        BackHeld = frame.KeysHeld.Contains(Key.Escape);
+        var back = frame.KeysPressed.Contains(Key.Escape);
+        if (host.ActiveScene is not { } scene)
+        {
+            BackPressed = back;
+            return;
+        }
+
+        if (scene != routedScene)
+        {
+            router.Reset();
+            routedScene = scene;
+        }
+
+        CollectHits(scene);
+        router.Route(frame, TopHitAt);
+        if (FocusedInput is { } input && input.ActiveAndEnabled && input.Type(frame))
+        {
+            back = false;
+        }
+
+        BackPressed = back;
+    }
+
+    public override void Compose(EngineHost host, FrameDrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(list);
+        this.host = host;
+        if (host.ActiveScene is not { } scene)
+        {
+            return;
+        }
+
+        foreach (var widget in scene.Each<IUiRefresh>())
+        {
+            widget.Refresh();
+        }
+
+        walker.Walk(scene, new Vector2(list.Width, list.Height), list.Ui, null);
+    }
+
+    public override void SceneUnloading(EngineHost host, Scene old)
+    {
+        router.Reset();
+        routedScene = null;
+        focused = null;
+        hits.Clear();
+    }
+
+    internal void SetFocus(UiTextInput input)
+    {
+        if (focused is not null && focused != input)
+        {
+            focused.Blur();
+        }
+
+        focused = input;
+    }
+
+    internal void ClearFocus(UiTextInput input)
+    {
+        if (focused == input)
+        {
+            focused = null;
+        }
+    }
+
+    private void CollectHits(Scene scene)
+    {
+        hits.Clear();
+        walker.Walk(scene, ScreenSize, null, hits);
+    }
+
+    private SceneObject? TopHitAt(Vector2 p)
+    {
+        for (var i = hits.Count - 1; i >= 0; i--)
+        {
+            if (hits[i].Contains(p))
+            {
+                return hits[i].Object;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A press anywhere but the focused field ends its editing.</summary>
+    private void BlurUnlessPressed(SceneObject? pressed)
+    {
+        if (FocusedInput is not { } input)
+        {
+            return;
+        }
+
+        for (var o = pressed; o is not null; o = o.Parent)
+        {
+            if (o == input.Object)
+            {
+                return;
+            }
+        }
+
+        input.Blur();
+    }
+}

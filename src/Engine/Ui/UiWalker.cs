@@ -1,0 +1,216 @@
+using System.Numerics;
+using Engine.Render;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// Walks the canvases of a scene in draw order (roots by sort order, parents before children),
+/// laying each object out once. Collects draw items, pointer targets, or both.
+/// </summary>
+internal sealed class UiWalker
+{
+    private readonly List<UiRoot> roots = [];
+    private List<UiItem>? items;
+    private List<UiHit>? hits;
+    private Vector2 screen;
+
+    public void Walk(Scene scene, Vector2 screenSize, List<UiItem>? drawInto, List<UiHit>? hitsInto)
+    {
+        items = drawInto;
+        hits = hitsInto;
+        screen = screenSize;
+        roots.Clear();
+        foreach (var root in scene.Each<UiRoot>())
+        {
+            if (root.Enabled && root.Object.Parent?.GetInParent<UiRoot>() is null)
+            {
+                roots.Add(root);
+            }
+        }
+
+        // Insertion sort: stable, so equal sort orders keep creation order, and no allocation.
+        for (var i = 1; i < roots.Count; i++)
+        {
+            var r = roots[i];
+            var j = i - 1;
+            while (j >= 0 && roots[j].SortOrder > r.SortOrder)
+            {
+                roots[j + 1] = roots[j];
+                j--;
+            }
+
+            roots[j + 1] = r;
+        }
+
+        foreach (var root in roots)
+        {
+            var parent = root.Object.Parent is { } p ? UiLayout.Resolve(p) : UiLayout.ScreenNode(screen);
+            Visit(root.Object, parent with { InCanvas = false }, 1f, true, null);
+        }
+
+        items = null;
+        hits = null;
+    }
+
+    private void Visit(SceneObject o, UiNode parent, float alpha, bool catches, RectF? clip)
+    {
+        if (!o.ActiveInScene)
+        {
+            return;
+        }
+
+        var node = UiLayout.Step(o, parent, screen);
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiGroup { Enabled: true, IsDestroyed: false } g)
+            {
+                alpha *= g.Alpha;
+                catches &= g.CatchesPointer;
+            }
+        }
+
+        UiOutline? outline = null;
+        UiClip? clipper = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiOutline { Enabled: true, IsDestroyed: false } found:
+                    outline = found;
+                    break;
+                case UiClip { Enabled: true, IsDestroyed: false } found:
+                    clipper = found;
+                    break;
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not UiGraphic { Enabled: true, IsDestroyed: false } graphic)
+            {
+                continue;
+            }
+
+            if (items is not null)
+            {
+                Emit(graphic, node, alpha, outline);
+            }
+
+            if (hits is not null && catches && graphic.CatchesPointer)
+            {
+                hits.Add(new UiHit(o, node, clip));
+            }
+        }
+
+        if (clipper is not null)
+        {
+            var own = node.ScreenRect;
+            clip = clip is { } outer ? outer.Intersect(own) : own;
+            items?.Add(new UiItem { Kind = UiItemKind.ClipPush, Rect = clip.Value });
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], node, alpha, catches, clip);
+        }
+
+        if (clipper is not null)
+        {
+            items?.Add(new UiItem { Kind = UiItemKind.ClipPop });
+        }
+    }
+
+    private void Emit(UiGraphic graphic, UiNode node, float alpha, UiOutline? outline)
+    {
+        var color = graphic.DrawColor(alpha);
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        var rect = node.ScreenRect;
+        var scale = node.Scale;
+        Color? outlineColor = outline is null ? null : outline.Color.WithAlpha(outline.Color.A * alpha);
+        var outlineDistance = outline is null ? Vector2.Zero : new Vector2(outline.Distance.X * scale.X, -outline.Distance.Y * scale.Y);
+        var rotation = node.Rotation;
+        switch (graphic)
+        {
+            case UiImage image:
+                items!.Add(ImageItem(image, rect, scale, color) with
+                {
+                    OutlineColor = outlineColor,
+                    OutlineDistance = outlineDistance,
+                    Rotation = rotation,
+                });
+                break;
+            case UiText text:
+                var runs = text.Runs();
+                if (runs.Count == 0)
+                {
+                    return;
+                }
+
+                var size = scale.Y;
+                var scaled = new TextRun[runs.Count];
+                for (var i = 0; i < runs.Count; i++)
+                {
+                    var r = runs[i];
+                    scaled[i] = new TextRun(r.Text, r.FontSize * size, Multiply(r.Color, text.Tint, alpha));
+                }
+
+                items!.Add(new UiItem
+                {
+                    Kind = UiItemKind.Text,
+                    Rect = rect,
+                    Color = color,
+                    Runs = scaled,
+                    Align = text.Align,
+                    Wrap = text.Wrap,
+                    OutlineColor = outlineColor,
+                    OutlineDistance = outlineDistance,
+                    Rotation = rotation,
+                });
+                break;
+        }
+    }
+
+    private static Color Multiply(Color c, Color tint, float alpha) =>
+        new(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * alpha);
+
+    private static UiItem ImageItem(UiImage image, RectF rect, Vector2 scale, Color color)
+    {
+        if (image.Sprite is { } sprite)
+        {
+            return new UiItem { Kind = UiItemKind.Icon, Rect = rect, Color = color, Sprite = sprite, Fill = image.Fill, FillAmount = image.FillAmount };
+        }
+
+        if (image.Fill == FillKind.Radial360)
+        {
+            // A plain quad has no shape to sweep; a white square sprite tinted by the colour does.
+            return new UiItem { Kind = UiItemKind.Icon, Rect = rect, Color = color, Sprite = SolidSprite, Fill = image.Fill, FillAmount = image.FillAmount };
+        }
+
+        var cut = image.Fill switch
+        {
+            FillKind.Horizontal => rect with { Width = rect.Width * image.FillAmount },
+            FillKind.Vertical => rect with { Y = rect.YMax - (rect.Height * image.FillAmount), Height = rect.Height * image.FillAmount },
+            _ => rect,
+        };
+        return new UiItem
+        {
+            Kind = UiItemKind.Quad,
+            Rect = cut,
+            Color = color,
+            Radius = image.Radius * scale.Y,
+            BorderWidth = image.BorderWidth * scale.Y,
+            BorderColor = image.BorderColor,
+        };
+    }
+
+    private static readonly SpriteRef SolidSprite = new(
+        "ui-solid",
+        new Vector2(4f, 4f),
+        new IconRecipe().Add(new IconShape(IconShapeKind.Rect, new RectF(0f, 0f, 1f, 1f), Color.White)));
+}

@@ -1,0 +1,11 @@
+namespace Engine.World;
+
+public enum AnimConditionKind
+{
+    IsTrue,
+    IsFalse,
+    Greater,
+    Less,
+    EqualTo,
+    NotEqualTo,
+}

@@ -1,0 +1,43 @@
+namespace Engine.World;
+
+/// <summary>One layer of an animator definition: its states, the state it starts in, and its transitions in priority order.</summary>
+public sealed class AnimatorLayerDef(string name)
+{
+    private readonly Dictionary<string, AnimState> states = new(StringComparer.Ordinal);
+    private readonly List<AnimTransition> transitions = [];
+
+    public string Name { get; } = name;
+
+    /// <summary>The first state added, unless set.</summary>
+    public string? DefaultState { get; set; }
+
+    public IReadOnlyDictionary<string, AnimState> States => states;
+
+    public IReadOnlyList<AnimTransition> Transitions => transitions;
+
+    public AnimatorLayerDef State(AnimState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        states[state.Name] = state;
+        DefaultState ??= state.Name;
+        return this;
+    }
+
+    public AnimatorLayerDef State(string name, float length = 1f, bool loop = false, string? next = null) =>
+        State(new AnimState(name, length, loop) { Next = next });
+
+    /// <summary>Any state goes to <paramref name="to"/> when the trigger is set.</summary>
+    public AnimatorLayerDef OnTrigger(string trigger, string to, string? from = null) =>
+        Transition(new AnimTransition(from, to) { Trigger = trigger });
+
+    /// <summary>From one state to another while every condition holds.</summary>
+    public AnimatorLayerDef When(string from, string to, params AnimCondition[] conditions) =>
+        Transition(new AnimTransition(from, to) { Conditions = conditions });
+
+    public AnimatorLayerDef Transition(AnimTransition transition)
+    {
+        ArgumentNullException.ThrowIfNull(transition);
+        transitions.Add(transition);
+        return this;
+    }
+}

@@ -1,0 +1,66 @@
+namespace Engine.World;
+
+/// <summary>
+/// A surface look: a shader name and named colour properties ("_Color", "_TintColor", ...).
+/// The main colour is "_Color", else "_TintColor", else white.
+/// </summary>
+public sealed class Material
+{
+    public const string ColorProperty = "_Color";
+    public const string TintColorProperty = "_TintColor";
+
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+
+    public Material(string name = "Material", string shader = "Standard")
+    {
+        Name = name;
+        Shader = shader;
+    }
+
+    public string Name { get; set; }
+
+    public string Shader { get; set; }
+
+    public Color Color
+    {
+        get => colors.TryGetValue(ColorProperty, out var c) ? c
+            : colors.TryGetValue(TintColorProperty, out var t) ? t : Color.White;
+        set => colors[ColorProperty] = value;
+    }
+
+    public IReadOnlyDictionary<string, Color> Colors => colors;
+
+    public static Material FromShader(string shader) => new(shader, shader);
+
+    public static Material Colored(Color color, string name = "Material")
+    {
+        var m = new Material(name);
+        m.SetColor(ColorProperty, color);
+        return m;
+    }
+
+    public void SetColor(string property, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(property);
+        colors[property] = color;
+    }
+
+    /// <summary>The property's colour; white when it was never set.</summary>
+    public Color GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Color.White;
+
+    public bool HasColor(string property) => colors.ContainsKey(property);
+
+    /// <summary>An independent copy (edits to it leave the original alone).</summary>
+    public Material Clone()
+    {
+        var copy = new Material(Name, Shader);
+        foreach (var (key, value) in colors)
+        {
+            copy.colors[key] = value;
+        }
+
+        return copy;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Engine.World;
+
+/// <summary>Gravity and ray queries against the active scene's hit shapes.</summary>
+public static class Physics
+{
+    public static Vector3 Gravity
+    {
+        get => WorldState.Current.Gravity;
+        set => WorldState.Current.Gravity = value;
+    }
+
+    /// <summary>
+    /// Every enabled shape on an active object that the ray meets within <paramref name="maxDistance"/>,
+    /// nearest first (ties keep creation order). Shapes the ray starts inside are not met.
+    /// </summary>
+    public static RayHit[] RayAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool hitTriggers = true)
+    {
+        var scene = EngineHost.CurrentOrNull?.ActiveScene;
+        return scene is null ? [] : RayAll(scene, origin, direction, maxDistance, layerMask, hitTriggers);
+    }
+
+    public static RayHit[] RayAll(Scene scene, Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool hitTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f))
+        {
+            return [];
+        }
+
+        var ray = new Ray(origin, Vector3.Normalize(direction));
+        var hits = new List<RayHit>();
+        foreach (var shape in scene.Each<HitShape>())
+        {
+            if (!shape.Enabled || (!hitTriggers && shape.IsTrigger) || !InMask(shape.Object.Layer, layerMask))
+            {
+                continue;
+            }
+
+            if (shape.Volume().Raycast(ray, maxDistance, out var distance, out var normal))
+            {
+                hits.Add(new RayHit(shape, ray.At(distance), normal, distance));
+            }
+        }
+
+        // A stable sort: equal distances keep the shapes' creation order.
+        var ordered = hits.Select((h, i) => (h, i)).OrderBy(x => x.h.Distance).ThenBy(x => x.i).Select(x => x.h);
+        return [.. ordered];
+    }
+
+    /// <summary>The nearest hit, if any.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool hitTriggers = true)
+    {
+        var all = RayAll(origin, direction, maxDistance, layerMask, hitTriggers);
+        hit = all.Length > 0 ? all[0] : default;
+        return all.Length > 0;
+    }
+
+    public static bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
+
+    /// <summary>Enabled shapes on active objects that overlap a sphere.</summary>
+    public static IReadOnlyList<HitShape> OverlapSphere(Vector3 center, float radius, int layerMask = ~0)
+    {
+        var found = new List<HitShape>();
+        var scene = EngineHost.CurrentOrNull?.ActiveScene;
+        if (scene is null)
+        {
+            return found;
+        }
+
+        var probe = WorldVolume.Round(center, center, MathF.Max(0f, radius));
+        foreach (var shape in scene.Each<HitShape>())
+        {
+            if (shape.Enabled && InMask(shape.Object.Layer, layerMask) && shape.Volume().Overlaps(probe))
+            {
+                found.Add(shape);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Two shapes overlap now (whatever their enabled state).</summary>
+    public static bool Overlapping(HitShape a, HitShape b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return a.Volume().Overlaps(b.Volume());
+    }
+
+    private static bool InMask(int layer, int mask) => layer is < 0 or > 31 || (mask & (1 << layer)) != 0;
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Engine.World;
+
+/// <summary>World settings that belong to one host run, so a new host starts from the defaults.</summary>
+internal sealed class WorldState
+{
+    private static readonly ConditionalWeakTable<EngineHost, WorldState> ByHost = new();
+    private static WorldState detached = new();
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public Color Ambient { get; set; } = new(0.5f, 0.5f, 0.5f);
+
+    public bool Fog { get; set; }
+
+    public Color FogColor { get; set; } = Color.Gray;
+
+    public float FogDensity { get; set; } = 0.01f;
+
+    /// <summary>The current host's state; a stand-in when no host runs.</summary>
+    public static WorldState Current
+    {
+        get
+        {
+            var host = EngineHost.CurrentOrNull;
+            return host is null ? detached : ByHost.GetValue(host, static _ => new WorldState());
+        }
+    }
+
+    public static WorldState For(EngineHost host) => ByHost.GetValue(host, static _ => new WorldState());
+
+    /// <summary>Scenes bring their own look: ambient and fog go back to the defaults on a load.</summary>
+    public void ResetLook()
+    {
+        Ambient = new Color(0.5f, 0.5f, 0.5f);
+        Fog = false;
+        FogColor = Color.Gray;
+        FogDensity = 0.01f;
+    }
+
+    internal static void ResetDetached() => detached = new WorldState();
+}

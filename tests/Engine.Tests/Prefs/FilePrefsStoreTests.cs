@@ -1,0 +1,161 @@
+using System.Text;
+using Engine.Tests.Services;
+
+namespace Engine.Tests.Prefs;
+
+public sealed class FilePrefsStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly LogCapture log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void Saved_values_come_back_typed_and_exact_in_a_new_store()
+    {
+        var korean = "플레이어 \"한글\" \\ 줄\n바꿈 ✓";
+        var large = string.Concat(Enumerable.Repeat("가나다라ABC=+/", 250_000)); // about 3 MB of text
+        float[] floats = [0.1f, -0f, float.Epsilon, float.MaxValue, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+
+        var store = new FilePrefsStore(folder.Path);
+        store.SetString("userId", korean);
+        store.SetString("languages", large);
+        store.SetInt("min", int.MinValue);
+        store.SetInt("max", int.MaxValue);
+        for (var i = 0; i < floats.Length; i++)
+        {
+            store.SetFloat($"f{i}", floats[i]);
+        }
+
+        store.Save();
+        Assert.False(store.HasUnsavedChanges);
+
+        var again = new FilePrefsStore(folder.Path);
+        Assert.Equal(korean, again.GetString("userId"));
+        Assert.Equal(large, again.GetString("languages"));
+        Assert.Equal(int.MinValue, again.GetInt("min"));
+        Assert.Equal(int.MaxValue, again.GetInt("max"));
+        for (var i = 0; i < floats.Length; i++)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(again.GetFloat($"f{i}")));
+        }
+
+        Assert.Contains("플레이어", File.ReadAllText(store.FilePath, Encoding.UTF8), StringComparison.Ordinal);
+        Assert.Equal([FilePrefsStore.FileName], folder.Names());
+    }
+
+    [Fact]
+    public void Changes_reach_the_file_only_on_save_and_a_save_without_changes_writes_nothing()
+    {
+        var store = new FilePrefsStore(folder.Path);
+        var writes = 0;
+        store.BeforeReplace = _ => writes++;
+
+        store.SetInt("guideSteps", 3);
+        Assert.False(new FilePrefsStore(folder.Path).HasKey("guideSteps"));
+
+        store.Save();
+        store.Save();
+        store.SetInt("guideSteps", 3); // the same value again is no change
+        store.Save();
+        Assert.Equal(1, writes);
+
+        store.DeleteKey("guideSteps");
+        Assert.True(store.HasUnsavedChanges);
+        store.Save();
+        Assert.Equal(2, writes);
+        Assert.False(new FilePrefsStore(folder.Path).HasKey("guideSteps"));
+    }
+
+    [Fact]
+    public void A_crash_before_the_rename_leaves_the_old_store_whole()
+    {
+        var store = new FilePrefsStore(folder.Path);
+        store.SetInt("dataVersion", 1);
+        store.SetString("userId", "old");
+        store.Save();
+        var oldBytes = File.ReadAllBytes(store.FilePath);
+
+        store.SetInt("dataVersion", 2);
+        store.SetString("userId", "new");
+        store.BeforeReplace = _ => throw new SimulatedCrash();
+        Assert.Throws<SimulatedCrash>(store.Save);
+
+        // The new store was written beside the old one, which is untouched.
+        Assert.Equal([FilePrefsStore.FileName, FilePrefsStore.FileName + ".tmp"], folder.Names());
+        Assert.Equal(oldBytes, File.ReadAllBytes(store.FilePath));
+
+        // The next start reads the old store and clears away the unfinished write.
+        var restarted = new FilePrefsStore(folder.Path);
+        Assert.Equal(1, restarted.GetInt("dataVersion"));
+        Assert.Equal("old", restarted.GetString("userId"));
+        Assert.Equal([FilePrefsStore.FileName], folder.Names());
+        Assert.Empty(log.Of(LogKind.Error));
+
+        restarted.SetInt("dataVersion", 3);
+        restarted.Save();
+        Assert.Equal(3, new FilePrefsStore(folder.Path).GetInt("dataVersion"));
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_and_kept_pending_for_the_next_save()
+    {
+        var store = new FilePrefsStore(folder.Path);
+        store.SetString("userId", "abc");
+        var blocker = Directory.CreateDirectory(store.FilePath + ".tmp"); // the temporary file cannot be created
+
+        store.Save();
+
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Single(log.Of(LogKind.Error));
+        Assert.False(File.Exists(store.FilePath));
+
+        blocker.Delete();
+        store.Save();
+        Assert.Equal("abc", new FilePrefsStore(folder.Path).GetString("userId"));
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("{\"format\":1,\"values\":{\"userId\":{\"type\":\"string\",\"val", false)]
+    [InlineData("not json at all", true)]
+    [InlineData("[]", false)]
+    [InlineData("{\"format\":2,\"values\":{}}", false)]
+    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"int\",\"value\":\"seven\"}}}", true)]
+    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"int\",\"value\":1e40}}}", false)]
+    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"date\",\"value\":\"x\"}}}", false)]
+    public void An_unreadable_file_is_kept_aside_reported_and_the_store_starts_empty(string content, bool earlierCopyExists)
+    {
+        var path = folder.File(FilePrefsStore.FileName);
+        File.WriteAllText(path, content);
+        if (earlierCopyExists)
+        {
+            File.WriteAllText(path + ".corrupt-1", "earlier");
+        }
+
+        var store = new FilePrefsStore(folder.Path);
+
+        var aside = path + (earlierCopyExists ? ".corrupt-2" : ".corrupt-1");
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(path));
+        if (earlierCopyExists)
+        {
+            Assert.Equal("earlier", File.ReadAllText(path + ".corrupt-1"));
+        }
+
+        var error = Assert.Single(log.Of(LogKind.Error));
+        Assert.Contains(aside, error, StringComparison.Ordinal);
+        Assert.False(store.HasKey("userId"));
+        Assert.False(store.HasKey("a"));
+
+        store.SetString("userId", "fresh");
+        store.Save();
+        Assert.Equal("fresh", new FilePrefsStore(folder.Path).GetString("userId"));
+    }
+
+    private sealed class SimulatedCrash : Exception;
+}
