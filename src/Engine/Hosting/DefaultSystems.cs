@@ -1,7 +1,9 @@
+using Engine.Ui;
+
 namespace Engine;
 
 /// <summary>The engine systems a full game host runs, in frame order.</summary>
 public static class DefaultSystems
 {
-    public static List<EngineSystem> Create() => [];
+    public static List<EngineSystem> Create() => [new UiSystem()];
 }

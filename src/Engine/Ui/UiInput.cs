@@ -33,5 +33,19 @@ public static class UiInput
         }
     }
 
+    /// <summary>Sets the drag threshold from a distance on the screen's glass, through the screen's dpi.</summary>
+    public static void SetDragThresholdCentimetres(float centimetres)
+    {
+        var dpi = EngineHost.CurrentOrNull?.Dpi ?? 480f;
+        DragThreshold = centimetres * dpi / 2.54f;
+    }
+
+    /// <summary>The screen centre of the object at <paramref name="path"/> in the active scene (tests tap it); null when absent.</summary>
+    public static Vector2? CenterOf(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return EngineHost.CurrentOrNull?.ActiveScene?.Find(path) is { } o ? UiLayout.Resolve(o).ScreenRect.Center : null;
+    }
+
     public static IReadOnlyList<SceneObject> HitsAt(Vector2 screenPoint) => System?.HitsAt(screenPoint) ?? [];
 }

@@ -26,8 +26,7 @@ internal sealed class UiPointerRouter
     {
         hovered = null;
         seen = false;
-        var fresh = new PointerInfo();
-        info.Position = fresh.Position;
+        info.Position = Vector2.Zero;
         info.Delta = Vector2.Zero;
         EndPress();
         info.Entered = null;

@@ -15,6 +15,11 @@ public sealed class Probe : Component
 
     public int FixedSteps { get; private set; }
 
+    public int Ticks { get; private set; }
+
+    /// <summary>A target for timed calls.</summary>
+    public void Tick() => Ticks++;
+
     protected internal override void OnWake() => Journal.Add($"wake {Object.Name}");
 
     protected internal override void OnEnabled() => Journal.Add($"enable {Object.Name}");

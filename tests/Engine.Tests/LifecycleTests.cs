@@ -1,0 +1,181 @@
+using Engine.Tests.Hosting;
+
+namespace Engine.Tests;
+
+public sealed class LifecycleTests
+{
+    [Fact]
+    public void An_inactive_copy_wakes_when_first_activated_and_starts_the_frame_after()
+    {
+        var journal = new Journal();
+        Assets.Template("Tests/Number", root =>
+        {
+            root.Add<Probe>(p => p.Journal = journal);
+            root.SetActive(false);
+        });
+        using var host = TestHost.Boot(_ => { });
+        host.Step(1);
+
+        var copy = Scenes.Active.Instantiate(Assets.LoadTemplate("Tests/Number"))!;
+        host.Step(2);
+        Assert.Empty(journal.Lines);
+
+        copy.SetActive(true);
+        Assert.Equal(["wake Number", "enable Number"], journal.Lines);
+        host.Step(1);
+        Assert.Equal(["wake Number", "enable Number", "start Number"], journal.Lines);
+
+        var second = Scenes.Active.Instantiate(copy)!;
+        Assert.True(second.ActiveSelf);
+        Assert.Equal("Number", second.Name);
+    }
+
+    [Fact]
+    public void A_copy_of_an_object_keeps_its_name_pose_and_active_flag()
+    {
+        Assets.Template("Tests/Popup", root => root.Add<Caller>());
+        using var host = TestHost.Boot(_ => { });
+        var scene = Scenes.Active;
+        var original = scene.Instantiate(Assets.LoadTemplate("Tests/Popup"), name: "DamagePopup")!;
+        original.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+        original.SetActive(false);
+
+        var copy = scene.Instantiate(original)!;
+
+        Assert.Equal("DamagePopup", copy.Name);
+        Assert.Equal(original.LocalPosition, copy.LocalPosition);
+        Assert.False(copy.ActiveSelf);
+        Assert.NotSame(original.Get<Caller>(), copy.Get<Caller>());
+    }
+
+    [Fact]
+    public void A_missing_template_gives_null_and_a_log_line_and_prefix_templates_take_the_rest_of_the_path()
+    {
+        using var log = new Services.LogCapture();
+        Assets.Templates("Tests/Enemies/Enemy_", id => id is "7" or "8" ? root => root.Tag = "Enemy" + id : null);
+        using var host = TestHost.Boot(_ => { });
+
+        Assert.Null(Assets.LoadTemplate("Tests/Nothing/Here"));
+        Assert.Null(Assets.LoadTemplate("Tests/Enemies/Enemy_9"));
+        Assert.Null(Scenes.Active.Instantiate(Assets.LoadTemplate("Tests/Nothing/Here")));
+        var enemy = Scenes.Active.Instantiate(Assets.LoadTemplate("Tests/Enemies/Enemy_8"))!;
+
+        Assert.Equal(("Enemy_8", "Enemy8"), (enemy.Name, enemy.Tag));
+        Assert.Contains(log.Of(LogKind.Warning), m => m.Contains("Tests/Nothing/Here", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Destroying_a_parent_disables_and_destroys_every_descendant()
+    {
+        var journal = new Journal();
+        using var host = TestHost.Boot(s =>
+        {
+            var parent = s.Create("parent");
+            parent.Add<Probe>(p => p.Journal = journal);
+            s.Create("child", parent).Add<Probe>(p => p.Journal = journal);
+        });
+        host.Step(1);
+        journal.Clear();
+
+        Scenes.Active.Find("parent")!.Destroy();
+        Assert.Empty(journal.Lines);
+        host.Step(1);
+
+        Assert.Equal(["disable parent", "destroyed parent", "disable child", "destroyed child"], journal.Lines);
+        Assert.Empty(Scenes.Active.Objects);
+    }
+
+    [Fact]
+    public void A_destroy_after_a_delay_counts_game_time()
+    {
+        using var host = TestHost.Boot(s => s.Create("shot"));
+        var shot = Scenes.Active.Find("shot")!;
+        shot.Destroy(0.5f);
+
+        host.Step(14);
+        Assert.True(SceneObject.Alive(shot));
+        Clock.Scale = 0f;
+        host.Step(30);
+        Assert.True(SceneObject.Alive(shot));
+        Clock.Scale = 1f;
+        host.Step(1);
+        Assert.False(SceneObject.Alive(shot));
+    }
+
+    [Fact]
+    public void An_exception_in_a_component_is_logged_with_its_stack_trace_and_the_frame_goes_on()
+    {
+        var traces = new List<(string Message, string Trace)>();
+        void OnLog(string message, string trace, LogKind kind)
+        {
+            if (kind == LogKind.Exception)
+            {
+                traces.Add((message, trace));
+            }
+        }
+
+        Log.Message += OnLog;
+        try
+        {
+            Probe after = null!;
+            using var host = TestHost.Boot(
+                s =>
+                {
+                    s.Create("broken").Add<Probe>(p => p.EachFrame = _ => throw new InvalidOperationException("frame broke"));
+                    after = s.Create("after").Add<Probe>();
+                },
+                throwOnException: false);
+
+            host.Step(3);
+
+            Assert.Equal(3, after.Frames);
+            Assert.Equal(3, traces.Count);
+            Assert.Contains("frame broke", traces[0].Message, StringComparison.Ordinal);
+            Assert.Contains(nameof(Probe.OnFrame), traces[0].Trace, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.Message -= OnLog;
+        }
+    }
+
+    [Fact]
+    public void A_host_set_to_throw_fails_the_frame_with_the_original_exception()
+    {
+        using var host = TestHost.Boot(s => s.Create("broken").Add<Probe>(p => p.Started = _ => throw new FormatException("start broke")));
+
+        var thrown = Assert.Throws<FormatException>(() => host.Step(1));
+
+        Assert.Equal("start broke", thrown.Message);
+    }
+
+    [Theory]
+    [InlineData(30, 30)]
+    [InlineData(60, 30)]
+    [InlineData(20, 30)]
+    [InlineData(25, 30)]
+    [InlineData(50, 30)]
+    public void Fixed_steps_keep_to_thirty_a_second_at_any_frame_rate(int fps, int expectedPerSecond)
+    {
+        Probe probe = null!;
+        using var host = TestHost.Boot(s => probe = s.Create("mover").Add<Probe>(), fps);
+
+        host.RunFor(2f);
+
+        Assert.Equal(2 * expectedPerSecond, probe.FixedSteps);
+        Assert.Equal(2 * fps, Clock.Frame);
+    }
+
+    [Fact]
+    public void One_frame_never_steps_game_time_more_than_a_third_of_a_second()
+    {
+        Probe probe = null!;
+        using var host = TestHost.Boot(s => probe = s.Create("mover").Add<Probe>(), fps: 1);
+
+        host.Step(1);
+
+        Assert.Equal(1f, Clock.RealDelta);
+        Assert.Equal(1f / 3f, Clock.Delta, 5);
+        Assert.Equal(10, probe.FixedSteps);
+    }
+}

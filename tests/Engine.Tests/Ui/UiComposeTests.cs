@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine.Render;
+using Engine.Ui;
+
+namespace Engine.Tests.Ui;
+
+// The namespace Engine.Ui would shadow the builder class here.
+using Ui = Engine.Ui.Ui;
+
+public sealed class UiComposeTests
+{
+    [Fact]
+    public void Roots_draw_by_sort_order_and_children_after_parents()
+    {
+        using var ui = new UiHarness(s =>
+        {
+            var top = Ui.Root(s, "Top", sortOrder: 5);
+            Ui.Image(top, "TopImage", UiPlace.Fill, Color.Red);
+            var bottom = Ui.Root(s, "Bottom", sortOrder: -1);
+            var parent = Ui.Image(bottom, "Parent", UiPlace.Fill, Color.Green);
+            Ui.Image(parent.Object, "Child", UiPlace.Fill, Color.Blue);
+            Ui.Image(bottom, "Hidden", UiPlace.Fill).Object.SetActive(false);
+            Ui.Image(bottom, "Disabled", UiPlace.Fill).Enabled = false;
+        });
+        ui.Host.Step();
+        Assert.Equal([Color.Green, Color.Blue, Color.Red], ui.Host.DrawList.Ui.Select(i => i.Color));
+
+        // The top root also takes the pointer first.
+        Assert.Equal("TopImage", ui.System.HitsAt(new Vector2(10f, 10f))[0].Name);
+    }
+
+    [Fact]
+    public void Group_alpha_multiplies_down_and_clips_wrap_the_children()
+    {
+        using var ui = new UiHarness(s =>
+        {
+            var root = Ui.Root(s, "Canvas");
+            var outer = Ui.Panel(root, "Outer");
+            outer.Add<UiGroup>(g => g.Alpha = 0.5f);
+            var mask = Ui.Image(outer, "Mask", UiPlace.Center(0f, 0f, 200f, 200f), Color.White.WithAlpha(0.5f));
+            mask.Object.Add<UiClip>();
+            mask.Object.Add<UiGroup>(g => g.Alpha = 0.5f);
+            Ui.Image(mask.Object, "Inside", UiPlace.Center(300f, 0f, 100f, 100f), Color.Red);
+        });
+        ui.Host.Step();
+        var items = ui.Host.DrawList.Ui;
+        Assert.Equal([UiItemKind.Quad, UiItemKind.ClipPush, UiItemKind.Quad, UiItemKind.ClipPop], items.Select(i => i.Kind));
+        Assert.Equal(0.125f, items[0].Color.A, 4);
+        Assert.Equal(0.25f, items[2].Color.A, 4);
+        Assert.Equal(new RectF(440f, 860f, 200f, 200f), items[1].Rect);
+
+        // Outside its clip the child cannot be hit.
+        Assert.Empty(ui.System.HitsAt(items[2].Rect.Center));
+    }
+
+    [Theory]
+    [InlineData(FillKind.Horizontal, 0f, 0f, 50f, 100f)]
+    [InlineData(FillKind.Vertical, 0f, 50f, 100f, 50f)]
+    public void A_plain_bar_is_cut_by_its_fill(FillKind fill, float x, float y, float w, float h)
+    {
+        using var ui = new UiHarness(s => Ui.Bar(Ui.Root(s, "Canvas"), "Hp", UiPlace.TopLeft(0f, 0f, 100f, 100f), Color.Red, fill, 0.5f));
+        ui.Host.Step();
+        Assert.Equal(new RectF(x, y, w, h), ui.Host.DrawList.Ui[0].Rect);
+    }
+
+    [Fact]
+    public void Text_sizes_scale_with_the_canvas_and_rich_tags_become_runs()
+    {
+        using var ui = new UiHarness(
+            s =>
+            {
+                var label = Ui.Text(Ui.Root(s, "Canvas"), "Label", UiPlace.Fill, "HP <size=60><color=#FF0000>12</color></size>", 40f);
+                label.Object.Add<UiOutline>(o => o.Distance = new Vector2(2f, -2f));
+            },
+            540,
+            960);
+        ui.Host.Step();
+        var item = Assert.Single(ui.Host.DrawList.Ui);
+        Assert.Equal(UiItemKind.Text, item.Kind);
+        Assert.Equal([("HP ", 20f), ("12", 30f)], item.Runs!.Select(r => (r.Text, r.FontSize)));
+        Assert.Equal(Color.Red, item.Runs![1].Color);
+        Assert.Equal(new Vector2(1f, 1f), item.OutlineDistance);
+        Assert.Equal(Color.Black, item.OutlineColor);
+    }
+
+    [Fact]
+    public void Preferred_text_size_counts_lines_and_wide_characters()
+    {
+        using var ui = new UiHarness(s => Ui.Text(Ui.Root(s, "Canvas"), "Label", UiPlace.Fill, "ab\n한국어", 20f));
+        var size = ui.Get<UiText>("Canvas/Label").PreferredSize;
+        Assert.Equal(60f, size.X, 2);
+        Assert.Equal(48f, size.Y, 2);
+    }
+}
