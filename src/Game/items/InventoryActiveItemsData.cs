@@ -1,0 +1,18 @@
+namespace Game.Items;
+
+/// <summary>An owned active item (a row of "user_inventory").</summary>
+public struct InventoryActiveItemsData
+{
+    public string? id;
+    public string? user_id;
+    public int quantity;
+    public string? slot_info;
+    public string? expire_dt;
+    public string? description;
+
+    /// <summary>The item's icon in the inventory grid; set by the grid drawer, empty after a rebuild.</summary>
+    public Engine.SceneObject? item;
+
+    /// <summary>The item's icon in a stage quick slot.</summary>
+    public Engine.SceneObject? itemOnPosition;
+}

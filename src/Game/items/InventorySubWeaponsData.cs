@@ -1,0 +1,15 @@
+namespace Game.Items;
+
+/// <summary>An owned sub-weapon (a row of "user_inventory").</summary>
+public struct InventorySubWeaponsData
+{
+    public string? id;
+    public string? user_id;
+    public int quantity;
+    public string? slot_info;
+    public string? expire_dt;
+    public string? description;
+
+    /// <summary>The item's icon in the inventory grid; set by the grid drawer, empty after a rebuild.</summary>
+    public Engine.SceneObject? item;
+}

@@ -1,0 +1,159 @@
+using System.Globalization;
+using Game.State;
+using CM = Game.State.ConstantManager;
+
+namespace Game.Items;
+
+/// <summary>
+/// The item catalogue (table "items") and the two recomputations the roster fill needs: the
+/// item bonuses of a slot and its totals. Applying, replacing and healing come with the
+/// character screens.
+/// </summary>
+public sealed class Items
+{
+    /// <summary>The catalogue in table order; null until the first fill.</summary>
+    public ItemsData[]? items;
+
+    /// <summary>Replaces the catalogue by one record per row (rows 0 to count - 1, columns 0 to 11).</summary>
+    public void SetItemsData(OrderedTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var list = new ItemsData[table.Count];
+        for (var k = 0; k < list.Length; k++)
+        {
+            var row = table[k];
+            list[k] = new ItemsData
+            {
+                id = row[0],
+                name = row[1],
+                object_name = row[2],
+                introduce = row[3],
+                introduce_loc = row[4],
+                type = row[5],
+                apply_to = row[6],
+                apply_add = row[7],
+                apply_cal = row[8],
+                cool_time = row[9],
+                expire_dt = row[10],
+                description = row[11],
+            };
+        }
+
+        items = list;
+    }
+
+    /// <summary>The first record whose id equals the id; a record with every field null when none does.</summary>
+    public ItemsData GetItemInfo(string? id)
+    {
+        if (items is not null)
+        {
+            foreach (var item in items)
+            {
+                if (string.Equals(item.id, id, StringComparison.Ordinal))
+                {
+                    return item;
+                }
+            }
+        }
+
+        return default;
+    }
+
+    public ItemsData[]? GetItemsList() => items;
+
+    /// <summary>
+    /// Recomputes a slot's item bonuses from its applied passive items; an empty list leaves the
+    /// bonuses as they are. Each bonus is computed from the table base, in single precision.
+    /// </summary>
+    public void SpecLoad(int characterId)
+    {
+        var applied = CM.characterAppliedItems[characterId];
+        if (string.IsNullOrEmpty(applied))
+        {
+            return;
+        }
+
+        CM.characterHpAdd[characterId] = 0f;
+        CM.characterDfAdd[characterId] = 0f;
+        CM.weaponDamageAdd[characterId] = 0f;
+        CM.weaponShootCycleTimeAdd[characterId] = 0f;
+        CM.weaponSkillWaitingTimeAdd[characterId] = 0f;
+        CM.weaponHealAdd[characterId] = 0f;
+        CM.subWeaponAdd[characterId] = 0f;
+        CM.weaponSkillAutoYN[characterId] = "N";
+
+        var b = BaseValues.Of(characterId);
+        foreach (var id in applied.Split(';'))
+        {
+            var item = GetItemInfo(id);
+            switch (item.apply_to)
+            {
+                case "HP":
+                    CM.characterHpAdd[characterId] += MathF.Round(b.Hp * Factor(item)) - b.Hp;
+                    break;
+                case "DF":
+                    CM.characterDfAdd[characterId] += MathF.Round(b.Df * Factor(item)) - b.Df;
+                    break;
+                case "PW":
+                    CM.weaponDamageAdd[characterId] += MathF.Round(b.Pw * Factor(item)) - b.Pw;
+                    break;
+                case "SC":
+                    CM.weaponShootCycleTimeAdd[characterId] += TwoPlaces((MathF.Round(b.Sc * Factor(item) * 100f) * 0.01f) - b.Sc);
+                    break;
+                case "SW":
+                    CM.weaponSkillWaitingTimeAdd[characterId] += OnePlace((MathF.Round(b.Sw * Factor(item) * 10f) * 0.1f) - b.Sw);
+                    break;
+                case "WP":
+                    CM.subWeaponAdd[characterId] += Float(item.apply_add);
+                    break;
+                case "HE":
+                    CM.weaponHealAdd[characterId] += MathF.Round(b.He * Factor(item)) - b.He;
+                    break;
+                default:
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Sets a slot's totals from its table base, permanent growth and item bonuses, with the caps and floors.</summary>
+    public void SpecSumFromPmt(int characterId)
+    {
+        var b = BaseValues.Of(characterId);
+        var i = characterId;
+        CM.characterHp[i] = b.Hp + CM.characterHpAddPmt[i] + CM.characterHpAdd[i];
+        CM.characterHpMax[i] = CM.characterHp[i];
+        CM.characterDf[i] = b.Df + CM.characterDfAddPmt[i] + CM.characterDfAdd[i];
+
+        var damage = MathF.Round(b.Pw + CM.weaponDamageAddPmt[i] + CM.weaponDamageAdd[i]);
+        var cap = Utils.GetPwLimit(CM.characterWeaponId[i] ?? string.Empty);
+        CM.weaponDamage[i] = damage > cap ? cap : damage;
+
+        var cycle = b.Sc + CM.weaponShootCycleTimeAddPmt[i] + CM.weaponShootCycleTimeAdd[i];
+        var floor = Utils.GetScLimit(CM.weaponType[i]);
+        CM.weaponShootCycleTime[i] = TwoPlaces(cycle < floor ? floor : cycle);
+
+        var wait = b.Sw + CM.weaponSkillWaitingTimeAddPmt[i] + CM.weaponSkillWaitingTimeAdd[i];
+        CM.weaponSkillWaitingTime[i] = OnePlace(wait < CM.swLimit ? CM.swLimit : wait);
+
+        CM.weaponHeal[i] = b.He + CM.weaponHealAdd[i];
+    }
+
+    private static float Factor(ItemsData item) => (Float(item.apply_add) + 100f) / 100f;
+
+    private static float TwoPlaces(float value) => Float(value.ToString("##0.##", CultureInfo.InvariantCulture));
+
+    private static float OnePlace(float value) => Float(value.ToString("##0.#", CultureInfo.InvariantCulture));
+
+    private static float Float(string? text) => float.Parse(text ?? string.Empty, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>The six table figures of a slot's character-weapon row.</summary>
+    private readonly record struct BaseValues(float Hp, float Df, float Pw, float Sc, float Sw, float He)
+    {
+        public static BaseValues Of(int characterId)
+        {
+            var row = Utils.GetData("characters_weapon")[CM.characterWeaponId[characterId] ?? string.Empty];
+            var heal = CM.weaponType[characterId] is 50 or 90 ? Float(row[16]) : 0f;
+            return new BaseValues(Float(row[3]), Float(row[4]), Float(row[10]), Float(row[13]), Float(row[14]), heal);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using Engine;
+using Engine.Ui;
+using UiKit = Engine.Ui.Ui;
+
+namespace Game.SceneBuilders;
+
+/// <summary>Pieces the start-up scenes share: the alert panel the gateway and the screens write to.</summary>
+public static class SceneParts
+{
+    /// <summary>"WindowsPart/BG" (the backdrop) and "WindowsFull/Alert/Anim" with "NotifyMessage" and "Mark", hidden.</summary>
+    public static void AlertPanel(SceneObject canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var part = UiKit.Panel(canvas, "WindowsPart", UiPlace.Fill);
+        var backdrop = UiKit.Image(part, "BG", UiPlace.Fill, new Color(0f, 0f, 0f, 0.55f));
+        backdrop.Object.SetActive(false);
+
+        var full = UiKit.Panel(canvas, "WindowsFull", UiPlace.Fill);
+        var alert = UiKit.Panel(full, "Alert", UiPlace.Fill);
+        var anim = UiKit.Panel(alert, "Anim", UiPlace.Center(0f, 0f, 900f, 300f), new Color(0.12f, 0.13f, 0.18f, 0.95f));
+        UiKit.Image(anim, "Mark", UiPlace.Left(90f, 0f, 90f, 90f), new Color(1f, 0.75f, 0.2f));
+        UiKit.Text(anim, "NotifyMessage", UiPlace.Stretch(180f, 20f, 30f, 20f), string.Empty, 40f);
+        anim.SetActive(false);
+    }
+}

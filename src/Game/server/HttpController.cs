@@ -1,0 +1,178 @@
+using Engine;
+using Engine.Net;
+using Game.State;
+
+namespace Game.Server;
+
+#pragma warning disable CA2211 // The current gateway and its two shortcuts are read directly by many screens.
+
+/// <summary>
+/// The gateway to the game's web server: one per scene that sends requests. Requests post at
+/// once; the wait for the reply runs as a routine of the current scene's gateway, so a reply that
+/// arrives after the scene has closed is never stored or handled.
+/// </summary>
+public sealed partial class HttpController : Component
+{
+    /// <summary>The gateway of the current scene; every reply waits on it.</summary>
+    public static HttpController? hc;
+
+    /// <summary>The stage-screen button controller of the last play or lobby scene.</summary>
+    public static Component? btnCtr;
+
+    /// <summary>The sprite catalogue of the last play or lobby scene's canvas.</summary>
+    public static Component? Sprites;
+
+    private static readonly string[] PlaySceneMarks = ["STG", "EVT", "BTN", "LOBBY"];
+
+    /// <summary>Raised with the alert text whenever the network alert is shown.</summary>
+    public static event Action<string>? NetworkAlertShown;
+
+    /// <summary>Network alerts shown since the last reset.</summary>
+    public static int NetworkAlertCount { get; private set; }
+
+    /// <summary>Finds the free slot of an item type for "get_item"; the shop sets it.</summary>
+    public static Func<string, string, string> FreeSlot { get; set; } = static (_, _) => string.Empty;
+
+    /// <summary>Opens a web address; the platform layer sets it.</summary>
+    public static Action<string> OpenAddress { get; set; } = static url => Log.Info("open address " + url);
+
+    protected override void OnWake()
+    {
+        hc = this;
+        var sceneName = Object.Scene.Name;
+        if (!PlaySceneMarks.Any(mark => sceneName.Contains(mark, StringComparison.Ordinal)))
+        {
+            return;
+        }
+
+        btnCtr = ComponentNamed(Object.Scene.FindByName("ButtonController"), "ButtonController");
+        Sprites = ComponentNamed(Object.Scene.Find("Canvas"), "Sprites");
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(hc, this))
+        {
+            hc = null;
+        }
+    }
+
+    /// <summary>Clears the gateway's statics and hooks, for a fresh start in tests.</summary>
+    public static void ResetStatics()
+    {
+        hc = null;
+        btnCtr = null;
+        Sprites = null;
+        NetworkAlertShown = null;
+        NetworkAlertCount = 0;
+        pendingAddDecks = null;
+        FinishedGets.Clear();
+        FreeSlot = static (_, _) => string.Empty;
+        OpenAddress = static url => Log.Info("open address " + url);
+    }
+
+    /// <summary>Starts a "get" of one table with an empty parameter.</summary>
+    public static void GetUserData(string tableName) => GetUserData(tableName, string.Empty);
+
+    public static void GetUserData(string tableName, string prm) => HTTPLoadConnection(tableName, prm);
+
+    /// <summary>A "get" of "http_ping"; the reply goes to <see cref="CallbackHttpPing"/>.</summary>
+    public static void HttpPing(string prm1) => HTTPLoadConnection("http_ping", prm1);
+
+    public static void CallHTTPConnection(string tableName, string data) => HTTPConnection(tableName, data);
+
+    public static void ChangeCharacter(string tmpHelperCwid) => HTTPConnection("user_character_get", tmpHelperCwid);
+
+    /// <summary>Opens the store page of the game, when one is configured.</summary>
+    public static void OpenDownload()
+    {
+        if (ServerSettings.StorePageUrl.Length == 0)
+        {
+            Log.Info("no store page is configured");
+            return;
+        }
+
+        OpenAddress(ServerSettings.StorePageUrl);
+    }
+
+    /// <summary>The ping reply, on success and on failure alike.</summary>
+    public static void CallbackHttpPing(string data, string prm, bool connected)
+    {
+        if (connected && string.Equals(prm, "SetRegistOpionPing", StringComparison.Ordinal))
+        {
+            SceneCalls.Invoke(FindInScene("Canvas/MenuUI/Menu/Setting/Options"), "CallbackSetRegistOpionPing");
+        }
+        else if (string.Equals(prm, "IntroPing", StringComparison.Ordinal))
+        {
+            FindInScene("SceneScript")?.Get<IntroManager>()?.CallbackIntroPing(data);
+        }
+    }
+
+    /// <summary>Shows the network alert "NT1028" in the current scene's alert panel.</summary>
+    public static void ShowNetworkAlert() => ShowNetworkAlert(null);
+
+    /// <summary>Shows the network alert in the given scene, or in the gateway's scene.</summary>
+    public static void ShowNetworkAlert(Scene? scene)
+    {
+        var text = ConstantManager.Langs.GetScript("NT1028");
+        NetworkAlertCount++;
+        var panel = scene is not null ? scene.Find("Canvas/WindowsFull/Alert/Anim") : FindInScene("Canvas/WindowsFull/Alert/Anim");
+        if (panel is not null)
+        {
+            if (panel.Find("NotifyMessage")?.Get<Engine.Ui.UiText>() is { } message)
+            {
+                message.Text = text;
+            }
+
+            panel.SetActive(true);
+            SceneCalls.Invoke(panel, "Play");
+        }
+
+        NetworkAlertShown?.Invoke(text);
+    }
+
+    internal static SceneObject? FindInScene(string path)
+    {
+        var gateway = hc;
+        if (gateway is null || gateway.IsDestroyed)
+        {
+            return null;
+        }
+
+        return gateway.Object.Scene.Find(path);
+    }
+
+    private static Component? ComponentNamed(SceneObject? target, string typeName) =>
+        target?.Components.FirstOrDefault(c => string.Equals(c.GetType().Name, typeName, StringComparison.Ordinal));
+
+    /// <summary>Posts a form; null when no transport is configured or it refused at once.</summary>
+    private static HttpRequest? Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    {
+        if (Http.Transport is null)
+        {
+            Log.Warn("request not sent: no HTTP transport is configured");
+            return null;
+        }
+
+        return HttpRequest.PostForm(url, fields);
+    }
+
+    /// <summary>Waits for the reply on the current gateway; without one the reply is not handled.</summary>
+    private static void Await(HttpRequest request, Action<HttpResult> done)
+    {
+        var gateway = hc;
+        if (gateway is null || gateway.IsDestroyed || !gateway.Object.ActiveInScene)
+        {
+            Log.Info("reply not awaited, this scene has no gateway: " + request.FieldValue("table"));
+            return;
+        }
+
+        gateway.StartRoutine(WaitFor(request, done));
+    }
+
+    private static IEnumerator<Wait> WaitFor(HttpRequest request, Action<HttpResult> done)
+    {
+        yield return request;
+        done(new HttpResult(request.Status, request.Text, request.Failed ? request.ErrorText : null));
+    }
+}

@@ -1,0 +1,410 @@
+using System.Globalization;
+using Engine;
+using Engine.Ui;
+using Game.State;
+using CM = Game.State.ConstantManager;
+
+namespace Game.Server;
+
+/// <summary>
+/// The intro scene: a gate that sends a known player on to the stage, and the sign-up screen of a
+/// new player (guest or member), with a history record for every step of the visit.
+/// </summary>
+public sealed class IntroManager : Component
+{
+    public const string KeyCharacters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
+    public const float GuestButtonDelay = 5f;
+    public const float TypingSecondsPerCharacter = 0.05f;
+    public const string NameFieldPath = "Canvas/UIPanel/MemberRegistration/Regist/Form/Id";
+    public const string RequireFieldPath = "Canvas/UIPanel/MemberRegistration/RequireForm/Input";
+    public const string HourGlassPath = "Canvas/UIPanel/MemberRegistration/HourGlass";
+
+    private static readonly (string Path, string Code)[] Labels =
+    [
+        ("UIPanel/MemberRegistration/GuestButton/Button/Name", "ITR001"),
+        ("UIPanel/MemberRegistration/Regist/Form/Id/Placeholder", "ITR008"),
+        ("UIPanel/MemberRegistration/Regist/Form/YesBtn/Text", "ITR010"),
+        ("UIPanel/MemberRegistration/RequireButton/Button/Text", "LOB041"),
+        ("UIPanel/MemberRegistration/RequireForm/Title", "LOB039"),
+        ("UIPanel/MemberRegistration/RequireForm/Info", "LOB040"),
+        ("UIPanel/MemberRegistration/RequireForm/YesBtn/Text", "LOB039"),
+        ("UIPanel/MemberRegistration/RequireForm/NoBtn/Text", "ITR011"),
+    ];
+
+    public string verifyKey = string.Empty;
+    public string pingDt = string.Empty;
+
+    /// <summary>Set while a member sign-up is checked or under way.</summary>
+    public bool isLock;
+
+    /// <summary>Set while a guest sign-up is under way, so one tap makes one account.</summary>
+    public bool isGuestLock;
+
+    private string guideText = string.Empty;
+    private bool busy;
+    private float typingStarted = -1f;
+
+    /// <summary>True when the gate sent a known player on; the sign-up screen is then not used.</summary>
+    public bool PassedGate { get; private set; }
+
+    /// <summary>The name field's text; the screen's input field writes it.</summary>
+    public string NameInput { get; set; } = string.Empty;
+
+    /// <summary>The request form's text.</summary>
+    public string RequireInput { get; set; } = string.Empty;
+
+    /// <summary>The last alert shown and whether it was a confirmation.</summary>
+    public (string Text, bool Ok)? LastAlert { get; private set; }
+
+    /// <summary>True while the busy mark shows.</summary>
+    public bool Busy
+    {
+        get => busy;
+        private set
+        {
+            busy = value;
+            Object.Scene.Find(HourGlassPath)?.SetActive(value);
+        }
+    }
+
+    public bool GuestButtonShown { get; private set; }
+
+    /// <summary>The administrator account switch exists only when its account is configured.</summary>
+    public static bool HasAdminButton => ServerSettings.AdminTestAccountId.Length > 0;
+
+    /// <summary>The guide text typed so far.</summary>
+    public string TypedGuide { get; private set; } = string.Empty;
+
+    protected override void OnWake()
+    {
+        CM.Langs.Script = Utils.GetData("languages");
+        var storedId = Utils.data.GetPreferenceStringUTF8("userId");
+        if (storedId.Length > 0)
+        {
+            CM.userId = storedId;
+        }
+
+        if (CM.userId.Length > 0)
+        {
+            Gate();
+        }
+    }
+
+    protected override void OnStart()
+    {
+        IntroPing();
+        verifyKey = KeyString(5);
+        HttpController.RegVerifyLog("INIT", "INTRO KEY / KEY" + verifyKey, verifyKey);
+        if (PassedGate)
+        {
+            return;
+        }
+
+        ManualStart();
+        LangInit();
+        CallLater(nameof(ShowGuestRegist), GuestButtonDelay);
+    }
+
+    protected override void OnFrame()
+    {
+        if (typingStarted < 0f)
+        {
+            return;
+        }
+
+        var shown = (int)((Clock.Now - typingStarted) / TypingSecondsPerCharacter);
+        TypedGuide = shown >= guideText.Length ? guideText : guideText[..shown];
+        SetLabel("Canvas/UIPanel/MemberRegistration/Regist/Form/IdGuide", TypedGuide);
+        if (TypedGuide.Length == guideText.Length)
+        {
+            typingStarted = -1f;
+        }
+    }
+
+    protected override void OnFocus(bool focused) =>
+        HttpController.RegVerifyLog("INIT", (focused ? "INTRO IN / KEY" : "INTRO OUT / KEY") + verifyKey, verifyKey);
+
+    protected override void OnAppQuit() => HttpController.RegVerifyLog("INIT", "INTRO QUT / KEY" + verifyKey, verifyKey);
+
+    public void IntroPing()
+    {
+        pingDt = WallClock.Now.ToString("dd HH:mm:ss", CultureInfo.InvariantCulture);
+        HttpController.HttpPing("IntroPing");
+    }
+
+    public void ManualStart()
+    {
+        Object.Scene.Find("Canvas/UIPanel/MemberRegistration")?.SetActive(true);
+        guideText = CM.Langs.GetScript("ITR009");
+        typingStarted = Clock.Now;
+    }
+
+    public void LangInit()
+    {
+        foreach (var (path, code) in Labels)
+        {
+            SetLabel("Canvas/" + path, CM.Langs.GetScript(code));
+        }
+    }
+
+    public void ShowGuestRegist()
+    {
+        GuestButtonShown = true;
+        Object.Scene.Find("Canvas/UIPanel/MemberRegistration/GuestButton")?.SetActive(true);
+    }
+
+    public void CallbackIntroPing(string reply) =>
+        HttpController.RegLog("INIT", "INTRO PNG / KEY" + verifyKey + " / " + pingDt + " > "
+            + WallClock.Now.ToString("dd HH:mm:ss", CultureInfo.InvariantCulture) + " Dump:" + reply, "KEY" + verifyKey);
+
+    /// <summary>Guest sign-up.</summary>
+    public void SetGuest()
+    {
+        if (isGuestLock || isLock)
+        {
+            Utils.Log("Button Locked");
+            return;
+        }
+
+        isGuestLock = true;
+        Busy = true;
+        var newId = Utils.NewUserId();
+        var prm = SignUpParameter(string.Empty, "G", newId);
+        HttpController.RegLog("INIT", "INTRO REQ GUEST / KEY" + verifyKey + " / " + newId, "KEY" + verifyKey);
+        HttpController.SetUserData("user_regist_guest", prm);
+    }
+
+    /// <summary>Member sign-up with the typed name.</summary>
+    public void SetRegist()
+    {
+        if (Object.Scene.Find(NameFieldPath)?.Get<UiTextInput>() is { } field)
+        {
+            NameInput = field.Text;
+        }
+
+        var name = NameInput ?? string.Empty;
+        HttpController.RegLog("INIT", "INTRO TAB / KEY" + verifyKey + " / " + name + " / Lock:" + (isLock ? "True" : "False"), "KEY" + verifyKey);
+        if (isLock || isGuestLock)
+        {
+            Utils.Log("Button Locked");
+            return;
+        }
+
+        isLock = true;
+        if (name.Length == 0)
+        {
+            RegistAlert(CM.Langs.GetScript("ITR024"));
+            CallLater(nameof(UnLock), 2.5f);
+            CallLater(nameof(FocusInputField), 2.4f);
+            return;
+        }
+
+        if (name.Length > 12 || name.Length < 2 || Utils.CheckUserId(name))
+        {
+            RegistAlert(CM.Langs.GetScript("NT1008"));
+            CallLater(nameof(UnLock), 2.5f);
+            return;
+        }
+
+        Busy = true;
+        var newId = Utils.NewUserId();
+        HttpController.RegLog("INIT", "INTRO REQ / KEY" + verifyKey + " / " + name + " / " + newId, "KEY" + verifyKey);
+        HttpController.SetUserData("user_regist", SignUpParameter(Utils.EncStr(name), "M", newId));
+    }
+
+    public void CallbackRegistGuest(string reply, string prm)
+    {
+        Utils.Log("CallbackRegistGuest result:" + reply);
+        if (string.Equals(reply, "1", StringComparison.Ordinal))
+        {
+            Accept(prm);
+            return;
+        }
+
+        Refused(reply, prm, member: false);
+    }
+
+    public void CallbackRegist(string reply, string prm)
+    {
+        Utils.Log("CallbackRegist result:" + reply);
+        if (string.Equals(reply, "1", StringComparison.Ordinal))
+        {
+            // Test status is the server's decision: nothing the player types makes a test account.
+            CM.userMemberStatus = "M";
+            CM.userName = Field(prm, 0);
+            Accept(prm);
+            return;
+        }
+
+        Refused(reply, prm, member: true);
+    }
+
+    /// <summary>A sign-up whose request failed: the gateway has shown its alert; the screen returns to idle.</summary>
+    public void RegistFailed(string prm, bool member) => Refused(string.Empty, prm, member);
+
+    public void UnLock() => isLock = false;
+
+    public void FocusInputField() => Object.Scene.Find(NameFieldPath)?.Get<UiTextInput>()?.Focus();
+
+    public void ReLoading() => SceneNames.Load("LOADING");
+
+    public void ShowRequire() => Object.Scene.Find("Canvas/UIPanel/MemberRegistration/RequireForm")?.SetActive(true);
+
+    public void CloseRequire() => Object.Scene.Find("Canvas/UIPanel/MemberRegistration/RequireForm")?.SetActive(false);
+
+    public void SetReqire()
+    {
+        if (Object.Scene.Find(RequireFieldPath)?.Get<UiTextInput>() is { } field)
+        {
+            RequireInput = field.Text;
+        }
+
+        var text = RequireInput ?? string.Empty;
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        HttpController.SetUserData("requires", text + " [UserStatus: KEY" + verifyKey + " / " + Utils.GetUserStatusForLog()
+            + " / " + WallClock.Now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + "]");
+        RegistOKAlert(CM.Langs.GetScript("LOB042"));
+        CallLater(nameof(SetReqireCompleted), 2f);
+    }
+
+    public void SetReqireCompleted()
+    {
+        RequireInput = string.Empty;
+        if (Object.Scene.Find(RequireFieldPath)?.Get<UiTextInput>() is { } field)
+        {
+            field.Text = string.Empty;
+        }
+
+        CloseRequire();
+    }
+
+    /// <summary>Switches the device to the configured test account; without one there is nothing to switch to.</summary>
+    public void AdminChangeTestUser()
+    {
+        if (!HasAdminButton)
+        {
+            return;
+        }
+
+        CM.userId = ServerSettings.AdminTestAccountId;
+        Utils.data.SetPreferenceStringUTF8("userId", CM.userId);
+        SceneNames.Load("LOADING");
+    }
+
+    public void RegistAlert(string text) => ShowAlert(text, ok: false);
+
+    public void LoginAlert(string text) => ShowAlert(text, ok: false);
+
+    public void RegistOKAlert(string text) => ShowAlert(text, ok: true);
+
+    public void LoginOKAlert(string text) => ShowAlert(text, ok: true);
+
+    /// <summary>The nine fields of a sign-up request.</summary>
+    public static string SignUpParameter(string scrambledName, string status, string newId) =>
+        string.Join(',', scrambledName, string.Empty, Languages.GetSystemLanguage(DeviceInfo.SystemLanguageName).ToString(CultureInfo.InvariantCulture),
+            status, newId, "N", DeviceInfo.SystemLanguageName, DeviceInfo.OsType, CM.minorVersion);
+
+    /// <summary>A visit key: letters and digits from the engine's generator (it names a visit, it is no credential).</summary>
+    public static string KeyString(int length)
+    {
+        var key = new char[length];
+        for (var i = 0; i < length; i++)
+        {
+            key[i] = KeyCharacters[Rng.Range(0, KeyCharacters.Length)];
+        }
+
+        return new string(key);
+    }
+
+    /// <summary>The opened stage ids, in row order.</summary>
+    internal static List<string> OpenedStageIds()
+    {
+        var table = Utils.GetDataByOrder("stages_opened");
+        return [.. table.Keys.Order().Select(k => table[k].Count > 0 ? table[k][0] : string.Empty).Where(id => id.Length > 0)];
+    }
+
+    /// <summary>
+    /// A known player goes on to the current stage. Without the player's stored row the tables
+    /// were never downloaded: the loading scene tries again and the id is kept.
+    /// </summary>
+    private void Gate()
+    {
+        PassedGate = true;
+        var user = Utils.GetData("user");
+        var stages = OpenedStageIds();
+        if (!user.TryGetValue(CM.userId, out var row) || stages.Count == 0)
+        {
+            SceneNames.Load("LOADING");
+            return;
+        }
+
+        var index = int.TryParse(row.Count > 33 ? row[33] : string.Empty, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
+        CM.stageId = stages[Math.Clamp(index, 0, stages.Count - 1)];
+        CM.sceneParameter = "STG";
+        SceneNames.Load("DUMMY");
+    }
+
+    private void Accept(string prm)
+    {
+        CM.userId = Field(prm, 4);
+        Utils.data.SetPreferenceStringUTF8("userId", CM.userId);
+        Prefs.Save();
+        HttpController.ScheneLog("REG", "INTRO SUC / KEY" + verifyKey);
+        CallLater(nameof(ReLoading), 0.5f);
+    }
+
+    private void Refused(string reply, string prm, bool member)
+    {
+        Busy = false;
+        isGuestLock = false;
+        RegistAlert(member ? CM.Langs.GetScript("NT1009") : "Please Again.");
+        var code = string.Equals(reply, "999", StringComparison.Ordinal) ? "INTRO 999 / KEY" : "INTRO -1 / KEY";
+        var name = member ? " / " + Utils.DecStr(Field(prm, 0)) : string.Empty;
+        HttpController.RegLog("INIT", code + verifyKey + name + " / " + Field(prm, 4), "KEY" + verifyKey);
+        if (member)
+        {
+            CallLater(nameof(UnLock), 1.5f);
+        }
+    }
+
+    private void ShowAlert(string text, bool ok)
+    {
+        LastAlert = (text, ok);
+        StartRoutine(DoShowAlert(text, ok ? "OK" : string.Empty));
+    }
+
+    private IEnumerator<Wait> DoShowAlert(string text, string type)
+    {
+        var backdrop = Object.Scene.Find("Canvas/WindowsPart/BG");
+        backdrop?.SetActive(true);
+        var panel = Object.Scene.Find("Canvas/WindowsFull/Alert/Anim");
+        if (panel?.Find("NotifyMessage")?.Get<UiText>() is { } message)
+        {
+            message.Text = text;
+        }
+
+        panel?.Find("Mark")?.SetActive(true);
+        panel?.SetActive(true);
+        Utils.Log("alert " + type + ":" + text);
+        yield return Wait.RealSeconds(1.9f);
+        backdrop?.SetActive(false);
+    }
+
+    private void SetLabel(string path, string text)
+    {
+        if (Object.Scene.Find(path)?.Get<UiText>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static string Field(string prm, int index)
+    {
+        var fields = (prm ?? string.Empty).Split(',');
+        return index < fields.Length ? fields[index] : string.Empty;
+    }
+}

@@ -1,0 +1,318 @@
+using System.Globalization;
+using Engine;
+using Engine.Net;
+using Engine.Ui;
+using Game.State;
+using CM = Game.State.ConstantManager;
+
+namespace Game.Server;
+
+/// <summary>
+/// The loading scene: restores the player's identity, downloads the server's tables and stores
+/// them one by one while the progress advances, then moves on to the intro scene.
+/// </summary>
+public sealed class LoadingManager : Component
+{
+    /// <summary>Seconds before a failed first download of a new account is tried again.</summary>
+    public const float RetryDelay = 3f;
+
+    public UiText? DownloadInfo;
+    public TovikDataPackString data = new();
+    public UiSlider? slider;
+    public bool isLastest;
+    public int downloadCnt = StartupTables.FullCount;
+    public int curDownloadCnt;
+    public float progressStepAmount = 1f;
+
+    private string? pendingDataVersion;
+    private bool leaving;
+
+    /// <summary>The progress label's text.</summary>
+    public string ProgressText { get; private set; } = string.Empty;
+
+    /// <summary>Where the slider is heading, 0 to 1.</summary>
+    public float SliderTarget { get; private set; }
+
+    /// <summary>The version label's text.</summary>
+    public string VersionText { get; private set; } = string.Empty;
+
+    /// <summary>Tables the latest visit of the loading scene stored before it moved on.</summary>
+    public static int LastStoredCount { get; private set; }
+
+    /// <summary>Failed attempts of this visit.</summary>
+    public int Failures { get; private set; }
+
+    protected override void OnWake()
+    {
+        DownloadInfo = Object.Scene.FindByName("DownloadInfo")?.Get<UiText>();
+        slider = Object.Scene.FindByName("Slider")?.Get<UiSlider>();
+        Clock.Scale = CM.globalTimeScale;
+        data = new TovikDataPackString();
+
+        var storedId = data.GetPreferenceStringUTF8("userId");
+        if (storedId.Length > 0)
+        {
+            CM.userId = storedId;
+        }
+
+        var storedVersion = data.GetPreferenceStringUTF8("dataVersion");
+        if (storedVersion.Length > 0)
+        {
+            CM.dataVersion = storedVersion;
+        }
+
+        var storedLanguage = data.GetPreferenceStringUTF8("userLanguage");
+        if (storedLanguage.Length > 0 && int.TryParse(storedLanguage, NumberStyles.Integer, CultureInfo.InvariantCulture, out var language))
+        {
+            CM.userLanguage = language;
+        }
+
+        if (CM.userLanguage == 0)
+        {
+            CM.userLanguage = string.Equals(DeviceInfo.SystemLanguageName, "Korean", StringComparison.Ordinal) ? 2 : 1;
+        }
+    }
+
+    protected override void OnStart() => ManualStart();
+
+    public void ManualStart()
+    {
+        InitTempConstant();
+        curDownloadCnt = 0;
+        pendingDataVersion = null;
+        if (CM.userId.Length == 0)
+        {
+            LoadLanguageGo();
+        }
+        else
+        {
+            HTTPConnection("data_load_transaction", CM.dataVersion + ";Y", false);
+        }
+    }
+
+    /// <summary>Drops the cached design tables, so the next reads parse the freshly stored text.</summary>
+    public static void InitTempConstant()
+    {
+        CM._characters_weapon = null;
+        CM._languages = null;
+        CM._globals = null;
+        CM._globals_order = null;
+        CM._ad_info = null;
+        CM._stages = null;
+        CM._stage_level = null;
+        CM._stage_parts = null;
+        CM._stage_parts_boss = null;
+        CM._stage_parts_named = null;
+        CM._bomber = null;
+        CM._items = null;
+        CM._shop = null;
+        CM._shop_cash = null;
+        CM._item_drop = null;
+        CM._stages_opened = null;
+    }
+
+    public void LoadLanguageGo()
+    {
+        if (CM.userId.Length == 0)
+        {
+            HTTPConnection("languages", Text(CM.userLanguage), true);
+        }
+        else
+        {
+            GoIntro();
+        }
+    }
+
+    public void Load(string tableName) => Load(tableName, string.Empty);
+
+    public void Load(string tableName, string prm) => HTTPConnection(tableName, prm, false);
+
+    public void Load(string tableName, string prm, bool languageOnly) => HTTPConnection(tableName, prm, languageOnly);
+
+    /// <summary>Posts one start-up request (no user information field) and handles its reply.</summary>
+    public void HTTPConnection(string tableName, string prm, bool languageOnly)
+    {
+        if (Http.Transport is null)
+        {
+            Failed(tableName, "no transport");
+            return;
+        }
+
+        var request = HttpRequest.PostForm(ServerSettings.CurrentDataPage, DataPageForm.Build("get", tableName, prm, withUserInformation: false));
+        StartRoutine(AwaitReply(request, tableName, languageOnly));
+    }
+
+    public void GoIntro()
+    {
+        if (leaving)
+        {
+            return;
+        }
+
+        leaving = true;
+        LastStoredCount = curDownloadCnt;
+        SceneNames.Load("INTRO");
+    }
+
+    private IEnumerator<Wait> AwaitReply(HttpRequest request, string tableName, bool languageOnly)
+    {
+        yield return request;
+        if (request.Failed)
+        {
+            Failed(tableName, request.ErrorText);
+            yield break;
+        }
+
+        var reply = request.Text;
+        if (string.Equals(tableName, "data_load_transaction", StringComparison.Ordinal))
+        {
+            var sections = reply.Split('^');
+            if (StartupTables.ServerDataVersion(sections) is null)
+            {
+                Failed(tableName, "malformed reply");
+                yield break;
+            }
+
+            StartRoutine(DoLoad(sections));
+            yield break;
+        }
+
+        if (!ReplyCheck.IsTable(reply))
+        {
+            Failed(tableName, "not a table");
+            yield break;
+        }
+
+        if (languageOnly)
+        {
+            Utils.Log("HTTP-CONN SUC: tableName:" + tableName);
+            SaveProc(tableName, reply);
+            GoIntro();
+            yield break;
+        }
+
+        SaveProc(tableName, reply);
+    }
+
+    /// <summary>Stores the download's sections one per pause; the data version is kept only once every table is stored.</summary>
+    private IEnumerator<Wait> DoLoad(string[] sections)
+    {
+        var serverVersion = StartupTables.ServerDataVersion(sections)!;
+        var newer = string.Equals(sections[0], "Y", StringComparison.Ordinal);
+        var tag = CM.useDEVDB ? "[DEV-DB]" : newer ? "[DL]" : string.Empty;
+        SetVersionLabel("Ver " + CM.appVersion + "-" + CM.minorVersion + "-" + serverVersion + " " + tag);
+
+        if (newer)
+        {
+            isLastest = false;
+            pendingDataVersion = serverVersion;
+            Load("languages", Text(CM.userLanguage));
+            for (var s = 1; s < StartupTables.SectionCount; s++)
+            {
+                yield return Wait.Seconds(0.05f);
+                SaveProc(StartupTables.NameOfSection(s), sections[s]);
+            }
+
+            yield return Wait.Seconds(0.05f);
+            yield break;
+        }
+
+        isLastest = true;
+        SaveProc("versions", sections[1]);
+        for (var s = 2; s <= StartupTables.LatestCount; s++)
+        {
+            yield return Wait.Seconds(0.1f);
+            SaveProc(StartupTables.NameOfSection(s), sections[s]);
+        }
+    }
+
+    /// <summary>Stores one table and advances the progress; the last one moves on to the intro scene.</summary>
+    public void SaveProc(string tableName, string text)
+    {
+        HttpController.SaveProc(tableName, text);
+        var total = isLastest ? StartupTables.LatestCount : downloadCnt;
+        curDownloadCnt++;
+        var p = MathF.Ceiling((float)curDownloadCnt / total * 100f);
+        SetProgress(p.ToString(CultureInfo.InvariantCulture) + "<size=36>%</size>", SliderTarget + (progressStepAmount / total));
+        if (curDownloadCnt < total)
+        {
+            return;
+        }
+
+        SetProgress("100<size=36>%</size>", SliderTarget + 1f);
+        if (pendingDataVersion is { } version)
+        {
+            CM.dataVersion = version;
+            data.SetPreferenceStringUTF8("dataVersion", version);
+            pendingDataVersion = null;
+        }
+
+        GoIntro();
+    }
+
+    /// <summary>
+    /// A failed start-up request. A player whose tables are stored goes on with them; a new
+    /// account without its tables keeps its id and tries again, since leaving now would lose it.
+    /// </summary>
+    private void Failed(string tableName, string error)
+    {
+        Failures++;
+        Utils.Log("ERR:" + error + "\ntableName:" + tableName);
+        StopAllRoutines();
+        pendingDataVersion = null;
+        HttpController.ShowNetworkAlert(Object.Scene);
+        if (CM.userId.Length > 0 && !HasStoredPlayer())
+        {
+            StartRoutine(RetryLater());
+            return;
+        }
+
+        GoIntro();
+    }
+
+    private IEnumerator<Wait> RetryLater()
+    {
+        yield return Wait.Seconds(RetryDelay);
+        ManualStart();
+    }
+
+    /// <summary>True when the stored "user" table holds the player's row.</summary>
+    internal static bool HasStoredPlayer()
+    {
+        foreach (var row in HttpController.ReadTable("user").Split('\n'))
+        {
+            if (row.Length > 0 && string.Equals(row.Split(',')[0], CM.userId, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void SetProgress(string label, float sliderTarget)
+    {
+        ProgressText = label;
+        SliderTarget = Math.Min(1f, sliderTarget);
+        if (DownloadInfo is not null)
+        {
+            DownloadInfo.Text = label;
+        }
+
+        if (slider is not null)
+        {
+            slider.Value = SliderTarget;
+        }
+    }
+
+    private void SetVersionLabel(string text)
+    {
+        VersionText = text;
+        if (Object.Scene.Find("Canvas/UIPanel/Version")?.Get<UiText>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

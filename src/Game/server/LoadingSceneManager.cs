@@ -1,0 +1,149 @@
+using Engine;
+using Engine.Ui;
+using Game.State;
+using CM = Game.State.ConstantManager;
+
+namespace Game.Server;
+
+/// <summary>
+/// The transit scene: takes the transit request once, loads the target in the background and
+/// lets it in when the minimum time has passed and the slider has eased to full.
+/// </summary>
+public sealed class LoadingSceneManager : Component
+{
+    public UiText? Status;
+    public UiText? LoadingText;
+    public string nextScene = string.Empty;
+    public SceneLoad? op;
+    public float timer;
+    public bool readyByMinSec;
+    public float minSec = 1.5f;
+    public UiSlider? slider;
+
+    private string title = string.Empty;
+    private float typingStarted = -1f;
+
+    /// <summary>The slider's value, also when the scene has no slider widget.</summary>
+    public float SliderValue { get; private set; }
+
+    /// <summary>The title typed so far.</summary>
+    public string TypedTitle { get; private set; } = string.Empty;
+
+    /// <summary>The status line's text.</summary>
+    public string StatusText { get; private set; } = string.Empty;
+
+    /// <summary>True once the target was allowed in.</summary>
+    public bool Activated { get; private set; }
+
+    /// <summary>The scene a transit request leads to: "STG" gets the game code, every other target is used as it stands.</summary>
+    public static string TargetScene(string? sceneParameter) =>
+        string.Equals(sceneParameter, "STG", StringComparison.Ordinal) ? "STG_" + CM.gcode : sceneParameter ?? string.Empty;
+
+    protected override void OnWake()
+    {
+        Status ??= Object.Scene.FindByName("Status")?.Get<UiText>();
+        LoadingText ??= Object.Scene.FindByName("LoadingText")?.Get<UiText>();
+        slider ??= Object.Scene.FindByName("Slider")?.Get<UiSlider>();
+        GC.Collect();
+    }
+
+    protected override void OnStart()
+    {
+        nextScene = TargetScene(CM.sceneParameter);
+        Utils.Log("NextScene from dummy:" + nextScene);
+        if (Utils.IsTestId())
+        {
+            StatusText = "DEV: " + CM.stageId;
+            if (Status is not null)
+            {
+                Status.Text = StatusText;
+            }
+        }
+
+        CM.sceneParameter = string.Empty;
+        if (nextScene.Length == 0 || !Scenes.IsRegistered(nextScene))
+        {
+            // Nothing usable to go to: the loading scene restarts the road from the stored state.
+            Log.Warn("transit without a known target: '" + nextScene + "'");
+            nextScene = SceneNames.Full("LOADING");
+        }
+
+        StartRoutine(LoadScene());
+        CallLater(nameof(SetReadyByMinSec), minSec);
+        title = CM.Langs.GetScript("TITLE_" + CM.stageId + "_0");
+        typingStarted = Clock.Now;
+    }
+
+    public IEnumerator<Wait> LoadScene()
+    {
+        op = Scenes.LoadAsync(nextScene);
+        op.AllowActivation = false;
+        yield return op;
+    }
+
+    public void SetReadyByMinSec() => readyByMinSec = true;
+
+    protected override void OnFrame()
+    {
+        Type();
+        if (op is null || Activated)
+        {
+            return;
+        }
+
+        if (!op.IsDone)
+        {
+            timer += Clock.Delta;
+            var p = op.Progress;
+            if (p < 0.9f)
+            {
+                SetSlider(Lerp(SliderValue, p, timer));
+                if (SliderValue >= p)
+                {
+                    timer = 0f;
+                }
+            }
+            else
+            {
+                SetSlider(Lerp(SliderValue, 1f, timer));
+            }
+        }
+
+        if (readyByMinSec && SliderValue >= 1f)
+        {
+            Activated = true;
+            op.AllowActivation = true;
+        }
+    }
+
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * Math.Clamp(t, 0f, 1f));
+
+    private void SetSlider(float value)
+    {
+        SliderValue = value;
+        if (slider is not null)
+        {
+            slider.Value = value;
+        }
+    }
+
+    private void Type()
+    {
+        if (typingStarted < 0f)
+        {
+            return;
+        }
+
+        var shown = (int)((Clock.Now - typingStarted) / IntroManager.TypingSecondsPerCharacter);
+        TypedTitle = shown >= title.Length ? title : title[..shown];
+        if (LoadingText is not null)
+        {
+            LoadingText.Text = TypedTitle;
+        }
+
+        if (TypedTitle.Length == title.Length)
+        {
+            typingStarted = -1f;
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Engine;
+
+namespace Game.Server;
+
+/// <summary>
+/// Hands a reply to a handler that lives on another subsystem's component, found by object and
+/// method name, so the gateway does not depend on every screen's type.
+/// </summary>
+internal static class SceneCalls
+{
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    private static readonly ConcurrentDictionary<(Type, string, int), MethodInfo?> Methods = new();
+
+    /// <summary>Calls the method on the first component of the object that has it; false when none does.</summary>
+    public static bool Invoke(SceneObject? target, string method, params object?[] args)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return false;
+        }
+
+        foreach (var component in target.Components)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var m = Methods.GetOrAdd((component.GetType(), method, args.Length), static key => Search(key.Item1, key.Item2, key.Item3));
+            if (m is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                m.Invoke(component, args);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                Log.Exception(e.InnerException);
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>True when a component of the object has a method of that name and parameter count.</summary>
+    public static bool Has(SceneObject? target, string method, int parameters) =>
+        target is not null && target.Components.Any(c => Methods.GetOrAdd((c.GetType(), method, parameters), static key => Search(key.Item1, key.Item2, key.Item3)) is not null);
+
+    /// <summary>Sets a field or property of that name on the first component of the object that has one.</summary>
+    public static bool SetMember(SceneObject? target, string name, object? value)
+    {
+        if (target is null || target.IsDestroyed)
+        {
+            return false;
+        }
+
+        foreach (var component in target.Components)
+        {
+            var type = component.GetType();
+            if (type.GetField(name, Flags) is { } field)
+            {
+                field.SetValue(component, value);
+                return true;
+            }
+
+            if (type.GetProperty(name, Flags) is { CanWrite: true } property)
+            {
+                property.SetValue(component, value);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static MethodInfo? Search(Type type, string name, int parameters) =>
+        type.GetMethods(Flags).FirstOrDefault(m => string.Equals(m.Name, name, StringComparison.Ordinal) && m.GetParameters().Length == parameters && !m.IsGenericMethodDefinition);
+}

@@ -1,0 +1,56 @@
+namespace Game.Server;
+
+/// <summary>
+/// Where the game talks to its web server, and the developer-only accounts. Every value is a
+/// setting: the desktop program points the pages at the embedded development server.
+/// </summary>
+public static class ServerSettings
+{
+    public const string DataPagePath = "/game/velmorra/initializeData.jsp";
+    public const string DevDataPagePath = "/initializeData.jsp";
+    public const string LogPagePath = "/setLog.jsp";
+
+    /// <summary>Production data page, used while <c>ConstantManager.useDEVDB</c> is false.</summary>
+    public static string DataPageUrl { get; set; } = "https://127.0.0.1" + DataPagePath;
+
+    /// <summary>Development data page, used while <c>ConstantManager.useDEVDB</c> is true.</summary>
+    public static string DevDataPageUrl { get; set; } = "http://127.0.0.1" + DevDataPagePath;
+
+    public static string LogPageUrl { get; set; } = "http://127.0.0.1" + LogPagePath;
+
+    /// <summary>The second log page; nothing posts to it unless a caller asks.</summary>
+    public static string SecondLogPageUrl { get; set; } = "http://127.0.0.1:5081" + LogPagePath;
+
+    /// <summary>The store's details page of the game.</summary>
+    public static string StorePageUrl { get; set; } = string.Empty;
+
+    /// <summary>
+    /// Scrambled id of the shared test account the intro screen can switch to. Empty by default:
+    /// a shipped credential must never be built in, and without it the switch is not offered.
+    /// </summary>
+    public static string AdminTestAccountId { get; set; } = string.Empty;
+
+    /// <summary>Points every page at one server root, such as the embedded server's base address.</summary>
+    public static void UseServer(string baseAddress)
+    {
+        ArgumentNullException.ThrowIfNull(baseAddress);
+        var root = baseAddress.TrimEnd('/');
+        DataPageUrl = root + DataPagePath;
+        DevDataPageUrl = root + DevDataPagePath;
+        LogPageUrl = root + LogPagePath;
+        SecondLogPageUrl = root + LogPagePath;
+    }
+
+    /// <summary>The data page the requests go to now.</summary>
+    public static string CurrentDataPage => State.ConstantManager.useDEVDB ? DevDataPageUrl : DataPageUrl;
+
+    public static void ResetToDefaults()
+    {
+        DataPageUrl = "https://127.0.0.1" + DataPagePath;
+        DevDataPageUrl = "http://127.0.0.1" + DevDataPagePath;
+        LogPageUrl = "http://127.0.0.1" + LogPagePath;
+        SecondLogPageUrl = "http://127.0.0.1:5081" + LogPagePath;
+        StorePageUrl = string.Empty;
+        AdminTestAccountId = string.Empty;
+    }
+}

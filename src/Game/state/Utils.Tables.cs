@@ -1,0 +1,255 @@
+namespace Game.State;
+
+/// <summary>Local table store and its readers: the two read shapes, the caches and two preference helpers.</summary>
+public static partial class Utils
+{
+    /// <summary>The shared preference-string helper of the timed advert buttons and the advert quota.</summary>
+    public static TovikDataPackString data = new();
+
+    private const string NoTimeStamp = "2001/01/01 01:01:01";
+
+    /// <summary>
+    /// The stored table keyed by column 0. A table never stored gives one row keyed "" whose
+    /// column 0 is "". Twelve design tables are cached until the loading scene clears them.
+    /// </summary>
+    public static KeyedTable GetData(string tableName)
+    {
+        var cached = KeyedCache(tableName);
+        if (cached is not null)
+        {
+            return cached;
+        }
+
+        var table = ParseKeyed(ReadStoredTable(tableName));
+        StoreKeyedCache(tableName, table);
+        return table;
+    }
+
+    /// <summary>
+    /// The stored table keyed by row number. A table never stored (or stored as "") gives a new
+    /// empty table that is not cached, so the next read looks at the store again.
+    /// </summary>
+    public static OrderedTable GetDataByOrder(string tableName)
+    {
+        var cached = OrderedCache(tableName);
+        if (cached is not null)
+        {
+            return cached;
+        }
+
+        var text = ReadStoredTable(tableName);
+        if (text.Length == 0)
+        {
+            return new OrderedTable();
+        }
+
+        var table = ParseOrdered(text);
+        StoreOrderedCache(tableName, table);
+        return table;
+    }
+
+    /// <summary>The rows that do not contain the excluded text anywhere, renumbered from 0; never cached.</summary>
+    public static OrderedTable GetDataByOrderExcept(string tableName, string except)
+    {
+        var text = ReadStoredTable(tableName);
+        var table = new OrderedTable();
+        if (text.Length == 0)
+        {
+            Log("Empty:" + tableName);
+            return table;
+        }
+
+        var k = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            if (line.Contains(except, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            table[k++] = new TableRow(line.Split(','));
+        }
+
+        return table;
+    }
+
+    /// <summary>The occupied roster rows of "user_character", keyed by their row numbers.</summary>
+    public static OrderedTable GetUserCharactersAll() => GetUserCharactersAll(false);
+
+    /// <summary>The roster rows; unless <paramref name="isAll"/>, rows whose column 4 is "EMPTY" are left out (row numbers keep their gaps).</summary>
+    public static OrderedTable GetUserCharactersAll(bool isAll)
+    {
+        var text = ReadStoredTable("user_character");
+        var lines = text.Split('\n');
+        var table = new OrderedTable(lines.Length);
+        for (var k = 0; k < lines.Length; k++)
+        {
+            var columns = lines[k].Split(',');
+            if (!isAll && IsEmptySlot(columns))
+            {
+                continue;
+            }
+
+            table[k] = new TableRow(columns);
+        }
+
+        return table;
+    }
+
+    /// <summary>The number of "user_character" rows whose column 4 is not "EMPTY".</summary>
+    public static int GetCharacterCount()
+    {
+        var count = 0;
+        foreach (var line in ReadStoredTable("user_character").Split('\n'))
+        {
+            if (!IsEmptySlot(line.Split(',')))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Stores a text preference through the shared preference string.</summary>
+    public static void SetPrefsData(string key, string value) => data.SetPreferenceStringUTF8(key, value);
+
+    /// <summary>The stored text, or "2001/01/01 01:01:01" when nothing or "" is stored.</summary>
+    public static string GetPrefsData(string key)
+    {
+        var text = data.GetPreferenceStringUTF8(key);
+        return string.IsNullOrEmpty(text) ? NoTimeStamp : text;
+    }
+
+    /// <summary>The decoded stored text of a table; "" when the table was never stored.</summary>
+    internal static string ReadStoredTable(string tableName) => new TovikDataPackString().GetPreferenceStringUTF8(tableName);
+
+    /// <summary>Stores a table's text in the local form (what the start-up download and the table writers do).</summary>
+    internal static void WriteStoredTable(string tableName, string text) => new TovikDataPackString().SetPreferenceStringUTF8(tableName, text);
+
+    internal static KeyedTable ParseKeyed(string text)
+    {
+        // Sized once from the line count, so a large table is never rehashed while it is read.
+        var table = new KeyedTable(text.AsSpan().Count('\n') + 1);
+        var start = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', start);
+            var line = end < 0 ? text.AsSpan(start) : text.AsSpan(start, end - start);
+            var columns = SplitColumns(line);
+            if (table.TryGetValue(columns[0], out var row))
+            {
+                row.MergeFrom(columns);
+            }
+            else
+            {
+                table.Add(columns[0], new TableRow(columns));
+            }
+
+            if (end < 0)
+            {
+                return table;
+            }
+
+            start = end + 1;
+        }
+    }
+
+    internal static OrderedTable ParseOrdered(string text)
+    {
+        var table = new OrderedTable(text.AsSpan().Count('\n') + 1);
+        var start = 0;
+        var k = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', start);
+            var line = end < 0 ? text.AsSpan(start) : text.AsSpan(start, end - start);
+            table.Add(k++, new TableRow(SplitColumns(line)));
+            if (end < 0)
+            {
+                return table;
+            }
+
+            start = end + 1;
+        }
+    }
+
+    private static string[] SplitColumns(ReadOnlySpan<char> line)
+    {
+        var count = line.Count(',') + 1;
+        var columns = new string[count];
+        var i = 0;
+        foreach (var range in line.Split(','))
+        {
+            columns[i++] = range.Start.Value == range.End.Value ? string.Empty : line[range].ToString();
+        }
+
+        return columns;
+    }
+
+    private static bool IsEmptySlot(string[] columns) => columns.Length > 4 && string.Equals(columns[4], "EMPTY", StringComparison.Ordinal);
+
+    private static KeyedTable? KeyedCache(string tableName) => tableName switch
+    {
+        "characters_weapon" => ConstantManager._characters_weapon,
+        "sub_weapons" => ConstantManager._sub_weapons,
+        "languages" => ConstantManager._languages,
+        "globals" => ConstantManager._globals,
+        "ad_info" => ConstantManager._ad_info,
+        "stages" => ConstantManager._stages,
+        "stage_level" => ConstantManager._stage_level,
+        "stage_parts" => ConstantManager._stage_parts,
+        "stage_parts_boss" => ConstantManager._stage_parts_boss,
+        "stage_parts_named" => ConstantManager._stage_parts_named,
+        "bomber" => ConstantManager._bomber,
+        "stage_story" => ConstantManager._stage_story,
+        _ => null,
+    };
+
+    private static void StoreKeyedCache(string tableName, KeyedTable table)
+    {
+        switch (tableName)
+        {
+            case "characters_weapon": ConstantManager._characters_weapon = table; break;
+            case "sub_weapons": ConstantManager._sub_weapons = table; break;
+            case "languages": ConstantManager._languages = table; break;
+            case "globals": ConstantManager._globals = table; break;
+            case "ad_info": ConstantManager._ad_info = table; break;
+            case "stages": ConstantManager._stages = table; break;
+            case "stage_level": ConstantManager._stage_level = table; break;
+            case "stage_parts": ConstantManager._stage_parts = table; break;
+            case "stage_parts_boss": ConstantManager._stage_parts_boss = table; break;
+            case "stage_parts_named": ConstantManager._stage_parts_named = table; break;
+            case "bomber": ConstantManager._bomber = table; break;
+            case "stage_story": ConstantManager._stage_story = table; break;
+            default: break;
+        }
+    }
+
+    private static OrderedTable? OrderedCache(string tableName) => tableName switch
+    {
+        "globals" => ConstantManager._globals_order,
+        "items" => ConstantManager._items,
+        "shop" => ConstantManager._shop,
+        "shop_cash" => ConstantManager._shop_cash,
+        "item_drop" => ConstantManager._item_drop,
+        "stages_opened" => ConstantManager._stages_opened,
+        "roulette" => ConstantManager._roulette,
+        _ => null,
+    };
+
+    private static void StoreOrderedCache(string tableName, OrderedTable table)
+    {
+        switch (tableName)
+        {
+            case "globals": ConstantManager._globals_order = table; break;
+            case "items": ConstantManager._items = table; break;
+            case "shop": ConstantManager._shop = table; break;
+            case "shop_cash": ConstantManager._shop_cash = table; break;
+            case "item_drop": ConstantManager._item_drop = table; break;
+            case "stages_opened": ConstantManager._stages_opened = table; break;
+            case "roulette": ConstantManager._roulette = table; break;
+            default: break;
+        }
+    }
+}
