@@ -25,6 +25,7 @@ public sealed class EngineHost : IDisposable
     private readonly List<DeferredDestroy> deferred = [];
     private readonly List<EngineSystem> systems;
     private readonly Dictionary<Type, object> services;
+    private readonly Action<Exception> report;
     private bool booted;
     private bool shutDown;
     private bool disposed;
@@ -34,6 +35,7 @@ public sealed class EngineHost : IDisposable
     {
         Options = options ?? new HostOptions();
         current = this;
+        report = Report;
 
         Time = new FrameTime { TargetFrameRate = Options.TargetFrameRate > 0 ? Options.TargetFrameRate : 30 };
         Director = new SceneDirector(this);
@@ -296,7 +298,7 @@ public sealed class EngineHost : IDisposable
         var time = Time;
         time.BeginFrame(realDelta);
 
-        MainThread.Drain(Report);
+        MainThread.Drain(report);
 
         RunInput();
 

@@ -7,7 +7,7 @@ namespace Engine.World;
 internal sealed class WorldState
 {
     private static readonly ConditionalWeakTable<EngineHost, WorldState> ByHost = new();
-    private static WorldState detached = new();
+    private static readonly WorldState Detached = new();
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -25,7 +25,7 @@ internal sealed class WorldState
         get
         {
             var host = EngineHost.CurrentOrNull;
-            return host is null ? detached : ByHost.GetValue(host, static _ => new WorldState());
+            return host is null ? Detached : ByHost.GetValue(host, static _ => new WorldState());
         }
     }
 
@@ -39,6 +39,4 @@ internal sealed class WorldState
         FogColor = Color.Gray;
         FogDensity = 0.01f;
     }
-
-    internal static void ResetDetached() => detached = new WorldState();
 }

@@ -1,0 +1,14 @@
+namespace Engine.World;
+
+/// <summary>The particle looks the game uses.</summary>
+public enum EffectPreset
+{
+    Blood,
+    Dead,
+    Coin,
+    Explosion,
+    Heal,
+    LevelUp,
+    Ring,
+    Spawn,
+}

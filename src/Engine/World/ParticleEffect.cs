@@ -1,0 +1,199 @@
+using System.Numerics;
+using Engine.Render;
+
+namespace Engine.World;
+
+/// <summary>
+/// A particle effect from a preset. Play emits from the object's position; Stop ends the emission and
+/// lets live particles finish. Each play draws its random numbers from <see cref="Seed"/> and the play
+/// count, so the same frames give the same particles.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    private readonly List<Particle> particles = [];
+    private EffectPreset preset;
+    private EffectLook look = EffectLook.For(EffectPreset.Blood);
+    private Random random = new(1);
+    private float emitted;
+    private int plays;
+
+    public EffectPreset Preset
+    {
+        get => preset;
+        set
+        {
+            preset = value;
+            look = EffectLook.For(value);
+            Duration = look.Duration;
+        }
+    }
+
+    /// <summary>Overrides the preset's colour.</summary>
+    public Color? StartColor { get; set; }
+
+    public bool Loop { get; set; }
+
+    /// <summary>Seconds of emission of one play (one cycle when looping).</summary>
+    public float Duration { get; set; } = EffectLook.For(EffectPreset.Blood).Duration;
+
+    /// <summary>Multiplies the preset's particle sizes and speeds.</summary>
+    public float Scale { get; set; } = 1f;
+
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Plays each time the effect is enabled on an active object.</summary>
+    public bool PlayOnEnable { get; set; } = true;
+
+    /// <summary>Emitting now.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Emitting, or particles still alive.</summary>
+    public bool IsAlive => IsPlaying || particles.Count > 0;
+
+    /// <summary>Seconds since the current play began.</summary>
+    public float PlayTime { get; private set; }
+
+    public IReadOnlyList<Particle> Particles => particles;
+
+    public void Play()
+    {
+        plays++;
+        random = new Random(unchecked((Seed * 31) + plays));
+        IsPlaying = true;
+        PlayTime = 0f;
+        emitted = 0f;
+        EmitBurst();
+    }
+
+    /// <summary>Ends the emission; live particles finish their lives.</summary>
+    public void Stop() => IsPlaying = false;
+
+    /// <summary>Ends the emission and removes every particle.</summary>
+    public void Clear()
+    {
+        IsPlaying = false;
+        particles.Clear();
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisabled() => Clear();
+
+    internal void Advance(float delta, Vector3 gravity)
+    {
+        if (delta <= 0f)
+        {
+            return;
+        }
+
+        for (var i = particles.Count - 1; i >= 0; i--)
+        {
+            var p = particles[i];
+            var age = p.Age + delta;
+            if (age >= p.Life)
+            {
+                particles.RemoveAt(i);
+                continue;
+            }
+
+            var v = p.Velocity + (gravity * look.Gravity * delta);
+            particles[i] = p with { Age = age, Velocity = v, Position = p.Position + (v * delta) };
+        }
+
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        PlayTime += delta;
+        if (look.Rate > 0f)
+        {
+            var due = MathF.Min(PlayTime, Duration) * look.Rate;
+            while (emitted + 1f <= due)
+            {
+                emitted += 1f;
+                Emit();
+            }
+        }
+
+        if (PlayTime >= Duration)
+        {
+            if (Loop && Duration > 0f)
+            {
+                PlayTime -= Duration;
+                emitted = 0f;
+                EmitBurst();
+            }
+            else
+            {
+                IsPlaying = false;
+            }
+        }
+    }
+
+    internal void Compose(List<ParticleItem> into)
+    {
+        foreach (var p in particles)
+        {
+            var t = p.Progress;
+            var size = p.Size * (1f + ((look.EndSize - 1f) * t));
+            into.Add(new ParticleItem(p.Position, size, p.Color with { A = p.Color.A * (1f - t) }));
+        }
+    }
+
+    private void EmitBurst()
+    {
+        for (var i = 0; i < look.Burst; i++)
+        {
+            Emit(i);
+        }
+    }
+
+    private void Emit(int index = -1)
+    {
+        var origin = Object.Position;
+        var speed = look.Speed * Scale;
+        Vector3 start;
+        Vector3 velocity;
+        if (look.RingRadius > 0f)
+        {
+            // Evenly round the ring for a burst, random for a stream.
+            var angle = index >= 0 && look.Burst > 0 ? index * 2f * MathF.PI / look.Burst : Next(0f, 2f * MathF.PI);
+            var outward = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            start = origin + (outward * look.RingRadius * Scale);
+            velocity = outward * speed;
+        }
+        else if (look.DiscRadius > 0f)
+        {
+            var angle = Next(0f, 2f * MathF.PI);
+            var r = MathF.Sqrt(Next(0f, 1f)) * look.DiscRadius * Scale;
+            start = origin + new Vector3(MathF.Cos(angle) * r, 0f, MathF.Sin(angle) * r);
+            velocity = RandomDirection(false) * speed;
+        }
+        else
+        {
+            start = origin;
+            velocity = RandomDirection(look.Upward) * speed * Next(0.5f, 1f);
+        }
+
+        velocity += look.Lift * Scale;
+        var life = look.Life * Next(0.8f, 1f);
+        particles.Add(new Particle(start, velocity, 0f, life, look.Size * Scale, StartColor ?? look.Color));
+    }
+
+    private Vector3 RandomDirection(bool upward)
+    {
+        var z = Next(upward ? 0f : -1f, 1f);
+        var angle = Next(0f, 2f * MathF.PI);
+        var r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+        return new Vector3(r * MathF.Cos(angle), z, r * MathF.Sin(angle));
+    }
+
+    private float Next(float min, float max) => min + ((float)random.NextDouble() * (max - min));
+}

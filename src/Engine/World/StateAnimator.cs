@@ -1,0 +1,234 @@
+namespace Engine.World;
+
+/// <summary>
+/// Runs an <see cref="AnimatorDef"/>: one current state per layer, advanced in game time, with bool,
+/// float and int parameters and triggers (a trigger stays set until a transition uses it or it is reset).
+/// Disabling and enabling again starts every layer over in its default state.
+/// </summary>
+public sealed class StateAnimator : Component
+{
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
+    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    private AnimatorDef? controller;
+    private LayerRun[] runs = [];
+
+    public AnimatorDef? Controller
+    {
+        get => controller;
+        set
+        {
+            controller = value;
+            Restart();
+        }
+    }
+
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>A layer entered a state (layer index, state name).</summary>
+    public event Action<int, string>? StateEntered;
+
+    public int LayerCount => runs.Length;
+
+    public void SetTrigger(string name) => triggers.Add(name);
+
+    public void ResetTrigger(string name) => triggers.Remove(name);
+
+    public bool IsTriggerSet(string name) => triggers.Contains(name);
+
+    public void SetBool(string name, bool value) => bools[name] = value;
+
+    public bool GetBool(string name) => bools.GetValueOrDefault(name);
+
+    public void SetFloat(string name, float value) => floats[name] = value;
+
+    public float GetFloat(string name) => floats.GetValueOrDefault(name);
+
+    public void SetInteger(string name, int value) => ints[name] = value;
+
+    public int GetInteger(string name) => ints.GetValueOrDefault(name);
+
+    /// <summary>The current state of a layer; empty for a layer that does not exist.</summary>
+    public string CurrentState(int layer = 0) => layer >= 0 && layer < runs.Length ? runs[layer].State?.Name ?? string.Empty : string.Empty;
+
+    public bool IsInState(string state, int layer = 0) => string.Equals(CurrentState(layer), state, StringComparison.Ordinal);
+
+    /// <summary>Seconds in the current state.</summary>
+    public float StateTime(int layer = 0) => layer >= 0 && layer < runs.Length ? runs[layer].Time : 0f;
+
+    /// <summary>Played fraction of the current state (past 1 for a looping state that went round).</summary>
+    public float NormalizedTime(int layer = 0)
+    {
+        if (layer < 0 || layer >= runs.Length || runs[layer].State is not { } s)
+        {
+            return 0f;
+        }
+
+        return s.Length > 0f ? runs[layer].Time / s.Length : 1f;
+    }
+
+    /// <summary>Jumps to a state now, at a fraction of its length.</summary>
+    public bool Play(string state, int layer = 0, float normalizedTime = 0f)
+    {
+        if (layer < 0 || layer >= runs.Length || !runs[layer].Def.States.TryGetValue(state, out var s))
+        {
+            Log.Warn($"{Object?.Name}: no animator state '{state}' on layer {layer}");
+            return false;
+        }
+
+        Enter(layer, s, MathF.Max(0f, normalizedTime) * s.Length);
+        return true;
+    }
+
+    /// <summary>Every layer back to its default state at time 0; triggers are cleared.</summary>
+    public void Restart()
+    {
+        triggers.Clear();
+        if (controller is null)
+        {
+            runs = [];
+            return;
+        }
+
+        runs = new LayerRun[controller.Layers.Count];
+        for (var i = 0; i < runs.Length; i++)
+        {
+            var def = controller.Layers[i];
+            runs[i] = new LayerRun(def);
+            if (def.DefaultState is { } d && def.States.TryGetValue(d, out var s))
+            {
+                runs[i].State = s;
+            }
+        }
+    }
+
+    protected internal override void OnEnabled() => Restart();
+
+    internal void Advance(float delta)
+    {
+        if (delta <= 0f)
+        {
+            return;
+        }
+
+        for (var i = 0; i < runs.Length; i++)
+        {
+            var run = runs[i];
+            if (run.State is not { } state)
+            {
+                continue;
+            }
+
+            run.Time += delta * Speed * state.Speed;
+            if (TryTransition(i, run, state))
+            {
+                continue;
+            }
+
+            if (!state.Loop && !state.Hold && run.Time >= state.Length)
+            {
+                var nextName = state.Next ?? run.Def.DefaultState;
+                if (nextName is not null && run.Def.States.TryGetValue(nextName, out var next))
+                {
+                    Enter(i, next, run.Time - state.Length);
+                }
+            }
+        }
+    }
+
+    private bool TryTransition(int layer, LayerRun run, AnimState state)
+    {
+        // Moves from any state come first, as they carry the interrupting triggers.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            foreach (var t in run.Def.Transitions)
+            {
+                var fromAny = t.From is null;
+                if (fromAny != (pass == 0))
+                {
+                    continue;
+                }
+
+                if (!fromAny && !string.Equals(t.From, state.Name, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                if (fromAny && !t.CanRestart && string.Equals(t.To, state.Name, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                if (!Holds(t, run, state) || !run.Def.States.TryGetValue(t.To, out var to))
+                {
+                    continue;
+                }
+
+                if (t.Trigger is { } trigger)
+                {
+                    triggers.Remove(trigger);
+                }
+
+                Enter(layer, to, 0f);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Holds(AnimTransition t, LayerRun run, AnimState state)
+    {
+        if (t.Trigger is { } trigger && !triggers.Contains(trigger))
+        {
+            return false;
+        }
+
+        if (t.AtEnd && run.Time < state.Length)
+        {
+            return false;
+        }
+
+        foreach (var c in t.Conditions)
+        {
+            if (!Holds(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private bool Holds(AnimCondition c)
+    {
+        var value = ints.TryGetValue(c.Parameter, out var n) ? n : floats.GetValueOrDefault(c.Parameter);
+        return c.Kind switch
+        {
+            AnimConditionKind.IsTrue => bools.GetValueOrDefault(c.Parameter),
+            AnimConditionKind.IsFalse => !bools.GetValueOrDefault(c.Parameter),
+            AnimConditionKind.Greater => value > c.Value,
+            AnimConditionKind.Less => value < c.Value,
+            AnimConditionKind.EqualTo => MathF.Abs(value - c.Value) < 1e-6f,
+            AnimConditionKind.NotEqualTo => MathF.Abs(value - c.Value) >= 1e-6f,
+            _ => false,
+        };
+    }
+
+    private void Enter(int layer, AnimState state, float time)
+    {
+        runs[layer].State = state;
+        runs[layer].Time = state.Loop || state.Length <= 0f ? time : MathF.Min(time, state.Length);
+        StateEntered?.Invoke(layer, state.Name);
+    }
+
+    private sealed class LayerRun(AnimatorLayerDef def)
+    {
+        public AnimatorLayerDef Def { get; } = def;
+
+        public AnimState? State { get; set; }
+
+        public float Time { get; set; }
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Engine.Render;
+
+namespace Engine.World;
+
+/// <summary>
+/// Drives the world components: bodies and triggers in the fixed step, agents after the per-frame
+/// calls, animation, particles and sound in the animation phase, and one world pass per camera when the
+/// frame is drawn. Game-time work holds while the time scale is 0; sound goes on in real time.
+/// </summary>
+public sealed class WorldSystem : EngineSystem
+{
+    /// <summary>Share of the overlap of two agents taken away per frame; light, so crowds still arrive.</summary>
+    private const float Separation = 0.5f;
+
+    private readonly TriggerTracker triggers = new();
+    private readonly List<ViewCamera> cameras = [];
+    private readonly List<NavAgent> agents = [];
+
+    /// <summary>Trigger pairs overlapping after the last fixed step.</summary>
+    public int TouchingPairs => triggers.PairCount;
+
+    public bool AreTouching(HitShape a, HitShape b) => triggers.AreTouching(a, b);
+
+    public override void FixedStep(EngineHost host, float fixedDelta)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.ActiveScene is not { } scene || fixedDelta <= 0f)
+        {
+            return;
+        }
+
+        var gravity = WorldState.For(host).Gravity;
+        foreach (var body in scene.Each<Body>())
+        {
+            if (body.Enabled)
+            {
+                body.Integrate(fixedDelta, gravity);
+            }
+        }
+
+        triggers.Step(host, scene);
+    }
+
+    public override void Agents(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var delta = host.Time.Delta;
+        if (host.ActiveScene is not { } scene || delta <= 0f)
+        {
+            return;
+        }
+
+        var area = NavArea.Of(scene);
+        agents.Clear();
+        foreach (var agent in scene.Each<NavAgent>())
+        {
+            if (agent.Enabled)
+            {
+                agents.Add(agent);
+                agent.Move(delta, area);
+            }
+        }
+
+        if (area is not null)
+        {
+            Separate(area, delta);
+        }
+    }
+
+    public override void Animate(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.ActiveScene is not { } scene)
+        {
+            return;
+        }
+
+        var delta = host.Time.Delta;
+        if (delta > 0f)
+        {
+            foreach (var animator in scene.Each<StateAnimator>())
+            {
+                if (animator.Enabled)
+                {
+                    animator.Advance(delta);
+                }
+            }
+
+            foreach (var clips in scene.Each<ClipPlayer>())
+            {
+                if (clips.Enabled)
+                {
+                    clips.Advance(delta);
+                }
+            }
+
+            var gravity = WorldState.For(host).Gravity;
+            foreach (var effect in scene.Each<ParticleEffect>())
+            {
+                if (effect.Enabled)
+                {
+                    effect.Advance(delta, gravity);
+                }
+            }
+        }
+
+        var real = host.Time.RealDelta;
+        foreach (var source in scene.Each<SoundSource>())
+        {
+            source.Advance(real);
+        }
+    }
+
+    public override void Compose(EngineHost host, FrameDrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(list);
+        if (host.ActiveScene is not { } scene)
+        {
+            return;
+        }
+
+        cameras.Clear();
+        foreach (var cam in scene.Each<ViewCamera>())
+        {
+            if (cam.Enabled && cam.IsViewOn)
+            {
+                cameras.Add(cam);
+            }
+        }
+
+        // A stable order: equal depths keep creation order.
+        var ordered = cameras.Select((c, i) => (c, i)).OrderBy(x => x.c.Depth).ThenBy(x => x.i).Select(x => x.c).ToList();
+        var look = WorldState.For(host);
+        foreach (var cam in ordered)
+        {
+            var pass = cam.MakePass(look);
+            foreach (var shape in scene.Each<ShapeRenderer>())
+            {
+                if (shape.Enabled && cam.Sees(shape.Object.Layer))
+                {
+                    pass.Shapes.Add(shape.ToItem());
+                }
+            }
+
+            foreach (var strip in scene.Each<LineStrip>())
+            {
+                if (strip.Enabled && cam.Sees(strip.Object.Layer))
+                {
+                    strip.Compose(pass.Lines);
+                }
+            }
+
+            foreach (var effect in scene.Each<ParticleEffect>())
+            {
+                if (effect.Enabled && cam.Sees(effect.Object.Layer))
+                {
+                    effect.Compose(pass.Particles);
+                }
+            }
+
+            list.Worlds.Add(pass);
+        }
+    }
+
+    public override void SceneUnloading(EngineHost host, Scene old)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(old);
+        foreach (var source in old.Each<SoundSource>())
+        {
+            if (!IsKept(source.Object))
+            {
+                source.Stop();
+            }
+        }
+
+        triggers.Forget(shape => shape.IsDestroyed || !IsKept(shape.Object));
+        WorldState.For(host).ResetLook();
+    }
+
+    private static bool IsKept(SceneObject o)
+    {
+        var root = o;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        return root.IsKept;
+    }
+
+    /// <summary>Moving agents that overlap step apart; a standing agent is pushed by nobody but blocks.</summary>
+    private void Separate(NavArea area, float delta)
+    {
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.IsMoving)
+            {
+                continue;
+            }
+
+            for (var j = 0; j < agents.Count; j++)
+            {
+                var b = agents[j];
+                if (i == j || a.Object == b.Object)
+                {
+                    continue;
+                }
+
+                var offset = NavAgent.Flat(a.Object.Position - b.Object.Position);
+                var reach = a.Radius + b.Radius;
+                var distance = offset.Length();
+                if (distance >= reach || reach <= 0f)
+                {
+                    continue;
+                }
+
+                var away = distance > 1e-5f ? offset / distance : new Vector3(i < j ? 1f : -1f, 0f, 0f);
+                var share = b.IsMoving ? 0.5f : 1f;
+                var from = a.Object.Position;
+                var target = from + (away * (reach - distance) * share * Separation);
+                if (!area.Contains(target))
+                {
+                    area.TryClosest(target, out target);
+                }
+
+                a.Place(target, delta, from - (a.Velocity * delta));
+            }
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Engine.World;
+
+namespace Engine.Tests.World;
+
+public sealed class EffectsAndSoundTests
+{
+    private static readonly SoundClip Beep = new("Beep", new float[22050], 22050); // 1 s
+
+    [Theory]
+    [InlineData(EffectPreset.Blood)]
+    [InlineData(EffectPreset.Dead)]
+    [InlineData(EffectPreset.Coin)]
+    [InlineData(EffectPreset.Explosion)]
+    [InlineData(EffectPreset.Heal)]
+    [InlineData(EffectPreset.LevelUp)]
+    [InlineData(EffectPreset.Ring)]
+    [InlineData(EffectPreset.Spawn)]
+    public void Every_preset_is_the_same_with_the_same_seed_and_dies_out_after_stop(EffectPreset preset)
+    {
+        Vector3[] Run()
+        {
+            ParticleEffect fx = null!;
+            using var host = new WorldHost(scene => fx = scene.Create("Fx").Add<ParticleEffect>(p =>
+            {
+                p.Preset = preset;
+                p.Seed = 42;
+            }));
+            host.Step(10);
+            Assert.True(fx.Particles.Count > 0);
+            var positions = fx.Particles.Select(p => p.Position).ToArray();
+            fx.Stop();
+            Assert.True(fx.IsAlive);
+            host.Step(60);
+            Assert.False(fx.IsAlive);
+            return positions;
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void Particles_hold_at_time_scale_zero_and_are_drawn_with_the_camera()
+    {
+        ParticleEffect fx = null!;
+        using var host = new WorldHost(scene =>
+        {
+            scene.Create("Cam").Add<ViewCamera>();
+            fx = scene.Create("Fx").Add<ParticleEffect>(p => p.Preset = EffectPreset.Explosion);
+        });
+        host.Step(2);
+        var before = fx.Particles.ToArray();
+        Clock.Scale = 0f;
+        host.Step(30);
+        Assert.Equal(before, fx.Particles);
+        Assert.Equal(before.Length, host.Host.DrawList.Worlds[0].Particles.Count);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void Volume_is_held_within_zero_and_one(float set, float held)
+    {
+        using var host = new WorldHost(_ => { });
+        var source = host.Scene.Create("S").Add<SoundSource>();
+        source.Volume = set;
+        Assert.Equal(held, source.Volume);
+    }
+
+    [Fact]
+    public void A_play_ends_after_its_clip_in_real_time_even_at_time_scale_zero()
+    {
+        using var host = new WorldHost(_ => { });
+        var source = host.Scene.Create("S").Add<SoundSource>(s => s.Clip = Beep);
+        Clock.Scale = 0f;
+        source.Play();
+        source.PlayOneShot();
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2, host.Audio.Voices.Count);
+
+        host.Step(15);
+        source.Play(); // from the start again; the one-shot is not cut
+        Assert.Equal(0f, source.Time);
+        Assert.Equal(1, source.OneShotsPlaying);
+
+        host.Step(20);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0, source.OneShotsPlaying);
+        source.Pause();
+        Assert.False(source.IsPlaying);
+        host.Step(30);
+        source.UnPause();
+        host.Step(11);
+        Assert.False(source.IsPlaying);
+        Assert.Empty(host.Audio.Voices);
+    }
+
+    [Fact]
+    public void Looping_mute_and_a_missing_clip()
+    {
+        using var host = new WorldHost(_ => { });
+        var source = host.Scene.Create("S").Add<SoundSource>(s =>
+        {
+            s.Clip = Beep;
+            s.Loop = true;
+            s.Volume = 0.8f;
+        });
+        source.Play();
+        source.Mute = true;
+        Assert.Equal(0f, host.Audio.Voices.Single().Volume);
+        source.Mute = false;
+        Assert.Equal(0.8f, host.Audio.Voices.Single().Volume);
+        host.Step(90);
+        Assert.True(source.IsPlaying);
+        source.Stop();
+        Assert.False(source.IsPlaying);
+
+        var silent = host.Scene.Create("T").Add<SoundSource>();
+        silent.Play();
+        Assert.False(silent.IsPlaying);
+    }
+
+    [Fact]
+    public void A_scene_load_stops_sounds_except_on_kept_objects()
+    {
+        SoundSource kept = null!, dropped = null!;
+        Scenes.Register("world-sound-next", _ => { });
+        using var host = new WorldHost(scene =>
+        {
+            var manager = scene.Create("SoundManager");
+            manager.KeepAcrossScenes();
+            kept = manager.Add<SoundSource>(s => { s.Clip = Beep; s.Loop = true; });
+            dropped = scene.Create("Local").Add<SoundSource>(s => { s.Clip = Beep; s.Loop = true; });
+        });
+        kept.Play();
+        dropped.Play();
+        RenderSettings.FogDensity = 0.3f;
+        Scenes.Load("world-sound-next");
+        host.Step(1);
+        Assert.True(kept.IsPlaying);
+        Assert.False(dropped.IsPlaying);
+        Assert.Single(host.Audio.Voices);
+        Assert.Equal(0.01f, RenderSettings.FogDensity);
+    }
+}

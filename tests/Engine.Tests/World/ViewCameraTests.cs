@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine.Render;
+using Engine.World;
+
+namespace Engine.Tests.World;
+
+public sealed class ViewCameraTests
+{
+    private static WorldHost Stage(out ViewCamera cam)
+    {
+        ViewCamera made = null!;
+        var host = new WorldHost(scene =>
+        {
+            var o = scene.Create("MainCamera", tag: "MainCamera");
+            made = o.Add<ViewCamera>(c => c.FieldOfView = 90f);
+            var far = scene.Create("Overlay");
+            far.Add<ViewCamera>(c =>
+            {
+                c.Depth = -1;
+                c.ClearBackground = false;
+            });
+            scene.Create("Red").Add<ShapeRenderer>(s =>
+            {
+                s.Kind = ShapeKind.Cone;
+                s.Color = Color.Red;
+            });
+            var hidden = scene.Create("Hidden");
+            hidden.Add<ShapeRenderer>();
+            hidden.SetActive(false);
+            var other = scene.Create("OnLayer5");
+            other.Layer = 5;
+            other.Add<ShapeRenderer>();
+        });
+        cam = made;
+        return host;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 540f, 960f)] // straight ahead: the middle of the screen
+    [InlineData(10f, 0f, 10f, 1080f, 960f)] // the right edge: the horizontal half-angle is narrowed by the aspect
+    [InlineData(0f, 10f, 10f, 540f, 1920f)] // 45 degrees up: the top edge
+    public void World_to_screen_maps_the_view_to_pixels_from_the_lower_left(float x, float y, float z, float sx, float sy)
+    {
+        using var host = Stage(out var cam);
+        var aspect = 1080f / 1920f;
+        var screen = cam.WorldToScreen(new Vector3(x * aspect, y, z));
+        Assert.Equal(sx, screen.X, 1);
+        Assert.Equal(sy, screen.Y, 1);
+        Assert.Equal(z, screen.Z, 3);
+
+        var back = cam.ScreenToWorld(screen);
+        Assert.Equal(x * aspect, back.X, 3);
+        Assert.Equal(y, back.Y, 3);
+        Assert.Equal(z, back.Z, 3);
+    }
+
+    [Fact]
+    public void Screen_to_world_follows_the_camera_pose_and_a_screen_ray_points_through_it()
+    {
+        using var host = Stage(out var cam);
+        cam.Object.LocalPosition = new Vector3(0f, 10f, -10f);
+        cam.Object.LookAt(Vector3.Zero);
+        var screen = cam.WorldToScreen(new Vector3(1f, 0f, 2f));
+        var back = cam.ScreenToWorld(screen);
+        Assert.Equal(1f, back.X, 3);
+        Assert.Equal(0f, back.Y, 3);
+        Assert.Equal(2f, back.Z, 3);
+
+        var ray = cam.ScreenRay(new Vector2(540f, 960f));
+        Assert.Equal(Vector3.Normalize(new Vector3(0f, -1f, 1f)).Y, ray.Direction.Y, 3);
+        Assert.Same(cam, ViewCamera.Main);
+    }
+
+    [Fact]
+    public void Each_active_camera_gets_a_pass_by_depth_with_the_visible_shapes()
+    {
+        using var host = Stage(out var cam);
+        cam.CullMask = ~(1 << 5);
+        RenderSettings.AmbientLight = new Color(0.2f, 0.3f, 0.4f);
+        RenderSettings.Fog = true;
+        host.Step(1);
+
+        var worlds = host.Host.DrawList.Worlds;
+        Assert.Equal(2, worlds.Count);
+        Assert.Null(worlds[0].Background); // the overlay camera, depth -1, first
+        Assert.Equal(2, worlds[0].Shapes.Count);
+        var main = worlds[1];
+        Assert.Equal(90f, main.FieldOfView);
+        Assert.Equal(new Color(0.2f, 0.3f, 0.4f), main.Ambient);
+        Assert.True(main.Fog);
+        var only = Assert.Single(main.Shapes);
+        Assert.Equal(ShapeKind.Cone, only.Kind);
+        Assert.Equal(Color.Red, only.Color);
+
+        cam.Viewport = new RectF(0f, 0f, 0f, 0f);
+        host.Step(1);
+        Assert.Single(host.Host.DrawList.Worlds);
+    }
+
+    [Fact]
+    public void An_overlay_material_tints_the_base_colour_by_its_alpha()
+    {
+        using var host = Stage(out _);
+        var shape = host.Scene.Find("Red")!.Get<ShapeRenderer>()!;
+        var flash = Material.FromShader("Sprites/Default");
+        flash.SetColor("_Color", new Color(1f, 1f, 1f, 0f));
+        shape.Materials.Add(flash);
+        Assert.Equal(Color.Red, shape.DrawnColor());
+        flash.SetColor("_Color", new Color(0f, 0f, 1f, 0.5f));
+        Assert.Equal(new Color(0.5f, 0f, 0.5f, 1f), shape.DrawnColor());
+
+        var glow = new Material();
+        glow.SetColor("_TintColor", Color.Green);
+        Assert.Equal(Color.Green, glow.Color);
+        Assert.Equal(Color.White, glow.GetColor("_Missing"));
+    }
+}
