@@ -159,6 +159,41 @@ public sealed class RoutineTests
         Assert.Contains(log.Of(LogKind.Exception), m => m.Contains("step failed", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_routine_stopped_from_its_own_step_or_from_outside_runs_its_finally_blocks()
+    {
+        var journal = new Journal();
+        Probe probe = null!;
+        using var host = TestHost.Boot(s => probe = s.Create("p").Add<Probe>());
+        host.Step(1);
+
+        IEnumerator<Wait> Typing(string name, bool stopsItself)
+        {
+            try
+            {
+                yield return Wait.NextFrame;
+                if (stopsItself)
+                {
+                    probe.StopRoutine(name);
+                    journal.Add($"{name} ran on after stopping itself");
+                }
+
+                yield return Wait.Seconds(10f);
+            }
+            finally
+            {
+                journal.Add($"{name} sound stopped");
+            }
+        }
+
+        probe.StartRoutine("self", Typing("self", stopsItself: true));
+        probe.StartRoutine("outside", Typing("outside", stopsItself: false));
+        host.Step(2);
+        probe.StopRoutine("outside");
+
+        Assert.Equal(["self ran on after stopping itself", "self sound stopped", "outside sound stopped"], journal.Lines);
+    }
+
     private sealed class Operation : IWaitable
     {
         public bool IsDone { get; set; }

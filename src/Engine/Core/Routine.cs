@@ -54,6 +54,9 @@ public sealed class Routine : IWaitable
         if (!IsRunning || !more || !Owner.Object.ActiveInScene || Owner.IsDestroyed)
         {
             Finish();
+
+            // A stop from inside the step could not dispose the body then; its finally blocks run now.
+            body.Dispose();
             return;
         }
 

@@ -48,8 +48,9 @@ public sealed class EngineHost : IDisposable
         ThrowOnException = Options.ThrowOnException;
 
         Backend = Options.Backend;
-        InputSource = Options.Input ?? Backend?.Input ?? new ScriptedInput();
-        Audio = Options.Audio ?? Backend?.Audio ?? new NullAudio();
+        // A window backend has no input or audio until its window opens at boot.
+        InputSource = Options.Input ?? new ScriptedInput();
+        Audio = Options.Audio ?? new NullAudio();
         Sockets = Options.Sockets;
         ScreenWidth = Options.ScreenWidth;
         ScreenHeight = Options.ScreenHeight;
@@ -81,9 +82,9 @@ public sealed class EngineHost : IDisposable
 
     public IRenderBackend? Backend { get; }
 
-    public IInputSource InputSource { get; }
+    public IInputSource InputSource { get; private set; }
 
-    public IAudioBackend Audio { get; }
+    public IAudioBackend Audio { get; private set; }
 
     public ISocketFactory? Sockets { get; }
 
@@ -204,6 +205,8 @@ public sealed class EngineHost : IDisposable
         {
             backend.Open(Options.Window);
             backend.SetRenderSize(RenderWidth, RenderHeight);
+            InputSource = Options.Input ?? backend.Input;
+            Audio = Options.Audio ?? backend.Audio;
         }
 
         Director.LoadNow(firstScene);

@@ -141,15 +141,15 @@ public static class RichText
                 return;
             }
 
-            var piece = sb.ToString();
+            var chunk = sb.ToString();
             sb.Clear();
             if (into.Count > 0 && into[^1] is var last && last.FontSize == size && last.Color == color)
             {
-                into[^1] = last with { Text = last.Text + piece };
+                into[^1] = last with { Text = last.Text + chunk };
             }
             else
             {
-                into.Add(new TextRun(piece, size, color));
+                into.Add(new TextRun(chunk, size, color));
             }
         }
 

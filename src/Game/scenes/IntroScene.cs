@@ -26,7 +26,7 @@ public static class IntroScene
         var regist = UiKit.Panel(member, "Regist", UiPlace.Center(0f, 120f, 920f, 620f));
         var form = UiKit.Panel(regist, "Form", UiPlace.Fill, new Color(0.15f, 0.17f, 0.24f, 0.9f));
         UiKit.Text(form, "IdGuide", UiPlace.Top(0f, -110f, 840f, 180f), string.Empty, 36f);
-        UiKit.Input(form, "Id", UiPlace.Center(0f, -20f, 760f, 100f), string.Empty, 44f, 12);
+        UiKit.Input(form, "Id", UiPlace.Center(0f, -20f, 760f, 100f), string.Empty, 44f);
         UiKit.Button(form, "YesBtn", UiPlace.Bottom(0f, 80f, 420f, 110f), new Color(0.25f, 0.6f, 0.35f), string.Empty, () => Intro(scene)?.SetRegist());
 
         var guest = UiKit.Panel(member, "GuestButton", UiPlace.Bottom(0f, 520f, 520f, 120f));

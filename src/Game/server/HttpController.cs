@@ -22,6 +22,9 @@ public sealed partial class HttpController : Component
     /// <summary>The sprite catalogue of the last play or lobby scene's canvas.</summary>
     public static Component? Sprites;
 
+    /// <summary>The alert's text while no language table is stored.</summary>
+    public const string NetworkAlertFallback = "Network error. Please check the connection and try again.";
+
     private static readonly string[] PlaySceneMarks = ["STG", "EVT", "BTN", "LOBBY"];
 
     /// <summary>Raised with the alert text whenever the network alert is shown.</summary>
@@ -115,6 +118,12 @@ public sealed partial class HttpController : Component
     public static void ShowNetworkAlert(Scene? scene)
     {
         var text = ConstantManager.Langs.GetScript("NT1028");
+        if (string.Equals(text, "N/A", StringComparison.Ordinal))
+        {
+            // Before the first language download there are no texts; the alert must still say something.
+            text = NetworkAlertFallback;
+        }
+
         NetworkAlertCount++;
         var panel = scene is not null ? scene.Find("Canvas/WindowsFull/Alert/Anim") : FindInScene("Canvas/WindowsFull/Alert/Anim");
         if (panel is not null)

@@ -1,0 +1,33 @@
+namespace ServerLoad;
+
+internal static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        if (!LoadOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(LoadOptions.Usage);
+            return 2;
+        }
+
+        using var cancel = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            // Let the finally blocks stop the server and remove its folder.
+            e.Cancel = true;
+            cancel.Cancel();
+        };
+
+        try
+        {
+            await LoadBenchmark.RunAsync(options, Console.Out, cancel.Token).ConfigureAwait(false);
+            return 0;
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            Console.Error.WriteLine("cancelled");
+            return 130;
+        }
+    }
+}

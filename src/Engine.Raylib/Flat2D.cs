@@ -1,0 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Flat 2D primitives sent as textured quads from the shape sheet, in the same mode and
+/// texture as glyphs, so consecutive UI draws share one draw call.
+/// </summary>
+internal sealed class Flat2D(Func<ShapeSheet> sheet)
+{
+    private const int FanSegments = 24;
+
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor color)
+    {
+        var s = sheet();
+        var (u, v) = Center(s.White, s.Texture);
+        Begin(s, color);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+    }
+
+    public void Rect(RectF r, RColor color) =>
+        Quad(new Vector2(r.X, r.Y), new Vector2(r.X, r.YMax), new Vector2(r.XMax, r.YMax), new Vector2(r.XMax, r.Y), color);
+
+    /// <summary>A triangle as a quad with its last corner doubled (the UI draws without face culling).</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, RColor color) => Quad(a, b, c, c, color);
+
+    public void Ellipse(Vector2 center, float rx, float ry, RColor color)
+    {
+        var s = sheet();
+        if (s.Disc is { } disc)
+        {
+            Textured(new RectF(center.X - rx, center.Y - ry, 2f * rx, 2f * ry), disc, s.Texture, color);
+            return;
+        }
+
+        for (var i = 0; i < FanSegments; i++)
+        {
+            var a0 = i * MathF.Tau / FanSegments;
+            var a1 = (i + 1) * MathF.Tau / FanSegments;
+            Triangle(center, center + new Vector2(MathF.Cos(a0) * rx, MathF.Sin(a0) * ry), center + new Vector2(MathF.Cos(a1) * rx, MathF.Sin(a1) * ry), color);
+        }
+    }
+
+    /// <summary>
+    /// A rounded rectangle as seven quads: a centre cross in white and four corners cut from
+    /// the disc's quarters.
+    /// </summary>
+    public void RoundedRect(RectF r, float radius, RColor color)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
+        var s = sheet();
+        if (radius < 0.5f || s.Disc is not { } disc)
+        {
+            if (radius >= 0.5f)
+            {
+                Raylib_cs.Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), radius / (MathF.Min(r.Width, r.Height) / 2f), 6, color);
+            }
+            else
+            {
+                Rect(r, color);
+            }
+
+            return;
+        }
+
+        Rect(new RectF(r.X + radius, r.Y, r.Width - (2f * radius), r.Height), color);
+        Rect(new RectF(r.X, r.Y + radius, radius, r.Height - (2f * radius)), color);
+        Rect(new RectF(r.XMax - radius, r.Y + radius, radius, r.Height - (2f * radius)), color);
+        var half = disc.Width / 2f;
+        Textured(new RectF(r.X, r.Y, radius, radius), disc with { Width = half, Height = half }, s.Texture, color);
+        Textured(new RectF(r.XMax - radius, r.Y, radius, radius), disc with { X = disc.X + half, Width = half, Height = half }, s.Texture, color);
+        Textured(new RectF(r.X, r.YMax - radius, radius, radius), disc with { Y = disc.Y + half, Width = half, Height = half }, s.Texture, color);
+        Textured(new RectF(r.XMax - radius, r.YMax - radius, radius, radius), new Rectangle(disc.X + half, disc.Y + half, half, half), s.Texture, color);
+    }
+
+    private static void Textured(RectF dst, Rectangle src, Texture2D texture, RColor color)
+    {
+        var u0 = src.X / texture.Width;
+        var v0 = src.Y / texture.Height;
+        var u1 = (src.X + src.Width) / texture.Width;
+        var v1 = (src.Y + src.Height) / texture.Height;
+        Begin(new ShapeSheet(texture, default, null), color);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(dst.X, dst.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(dst.X, dst.YMax);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(dst.XMax, dst.YMax);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(dst.XMax, dst.Y);
+        Rlgl.End();
+    }
+
+    private static void Begin(ShapeSheet s, RColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(s.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+    }
+
+    private static (float U, float V) Center(Rectangle r, Texture2D t) =>
+        ((r.X + (r.Width / 2f)) / t.Width, (r.Y + (r.Height / 2f)) / t.Height);
+}

@@ -1,0 +1,350 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The text font: one atlas at a large size holding exactly the codepoints met so far plus
+/// printable ASCII, rebuilt when text brings new codepoints. Every glyph rectangle is checked
+/// after loading, because the packer can drop a glyph without a word. A missing font file
+/// falls back to raylib's default font with a logged error. Must live on the window's thread.
+/// </summary>
+internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
+{
+    public const int AtlasPixelSize = 64;
+    public const string BundledFontName = "NanumGothic.ttf";
+
+    private readonly SortedSet<int> codepoints = [];
+    private readonly Dictionary<int, int> glyphIndex = [];
+    private Font font;
+    private bool ownsFont;
+    private bool built;
+    private int fallbackIndex = -1;
+
+    public FontBook(string? fontFile = null)
+    {
+        FontFile = fontFile ?? FindBundledFont();
+        for (var c = 32; c <= 126; c++)
+        {
+            codepoints.Add(c);
+        }
+    }
+
+    /// <summary>The font file in use; null when none was found.</summary>
+    public string? FontFile { get; }
+
+    /// <summary>True when the atlas is raylib's default font (the file was missing or failed to load).</summary>
+    public bool UsingFallback { get; private set; }
+
+    /// <summary>How many times the atlas has been built.</summary>
+    public int BuildCount { get; private set; }
+
+    /// <summary>Glyphs the last build could not place, after every retry.</summary>
+    public IReadOnlyList<int> DroppedGlyphs { get; private set; } = [];
+
+    public Font Font => font;
+
+    /// <summary>The glyph texture's white block and disc, for flat shapes drawn in the same batch.</summary>
+    public ShapeSheet Sheet { get; private set; }
+
+    /// <summary>Height of the glyph part of the texture; the shape strip lies below it.</summary>
+    public int GlyphAreaHeight { get; private set; }
+
+    public IReadOnlyCollection<int> Codepoints => codepoints;
+
+    /// <summary>Adds the texts' codepoints; rebuilds the atlas when any is new. Returns true on a rebuild.</summary>
+    public bool Ensure(IEnumerable<string> texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        var added = false;
+        foreach (var text in texts)
+        {
+            added |= Add(text);
+        }
+
+        if (added || !built)
+        {
+            Build();
+            return true;
+        }
+
+        return false;
+    }
+
+    public bool Ensure(string text)
+    {
+        if (Add(text) || !built)
+        {
+            Build();
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Adds codepoints without building; the next <see cref="Ensure(string)"/> or <see cref="BuildIfNeeded"/> builds.</summary>
+    public bool Add(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return false;
+        }
+
+        var added = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!Rune.IsControl(rune) && codepoints.Add(rune.Value))
+            {
+                added = true;
+                built = false;
+            }
+        }
+
+        return added;
+    }
+
+    public void BuildIfNeeded()
+    {
+        if (!built)
+        {
+            Build();
+        }
+    }
+
+    public float Advance(int codepoint, float fontSize)
+    {
+        var i = IndexOf(codepoint);
+        if (i < 0)
+        {
+            return 0f;
+        }
+
+        var g = font.Glyphs[i];
+        var advance = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+        return advance * fontSize / font.BaseSize;
+    }
+
+    /// <summary>Whether the atlas holds this codepoint with a usable rectangle.</summary>
+    public bool HasGlyph(int codepoint)
+    {
+        if (!glyphIndex.TryGetValue(codepoint, out var i))
+        {
+            return false;
+        }
+
+        var r = font.Recs[i];
+        return GlyphAtlasCheck.IsBlank(codepoint)
+            || GlyphAtlasCheck.FindDropped([(codepoint, new RectF(r.X, r.Y, r.Width, r.Height))], font.Texture.Width, GlyphAreaHeight).Count == 0;
+    }
+
+    /// <summary>Draws one glyph with its em box's top-left at <paramref name="position"/>.</summary>
+    public void Draw(int codepoint, Vector2 position, float fontSize, RColor color)
+    {
+        if (GlyphAtlasCheck.IsBlank(codepoint))
+        {
+            return;
+        }
+
+        var i = IndexOf(codepoint);
+        if (i < 0)
+        {
+            return;
+        }
+
+        // The same placement raylib's own glyph drawing uses, with our index in place of its linear search.
+        var scale = fontSize / font.BaseSize;
+        var g = font.Glyphs[i];
+        var r = font.Recs[i];
+        var pad = font.GlyphPadding;
+        var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + (2f * pad), r.Height + (2f * pad));
+        var dst = new Rectangle(
+            position.X + ((g.OffsetX - pad) * scale),
+            position.Y + ((g.OffsetY - pad) * scale),
+            src.Width * scale,
+            src.Height * scale);
+        Raylib_cs.Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        built = false;
+    }
+
+    /// <summary>Looks for the bundled font next to the program, then up the folders in assets/fonts.</summary>
+    public static string? FindBundledFont()
+    {
+        var besideProgram = Path.Combine(AppContext.BaseDirectory, "fonts", BundledFontName);
+        if (File.Exists(besideProgram))
+        {
+            return besideProgram;
+        }
+
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets", "fonts", BundledFontName);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private int IndexOf(int codepoint)
+    {
+        if (!built)
+        {
+            Build();
+        }
+
+        return glyphIndex.TryGetValue(codepoint, out var i) ? i : fallbackIndex;
+    }
+
+    private void Build()
+    {
+        built = true;
+        BuildCount++;
+        if (FontFile is null || !File.Exists(FontFile))
+        {
+            Engine.Log.Error($"font file not found ({FontFile ?? BundledFontName}); using the default font, which has no Hangul");
+            UseDefaultFont();
+            return;
+        }
+
+        // Retries for a dropped glyph: the same set again with Latin-1 padding (a roomier atlas
+        // moves the packer off the bad spot), then a smaller pixel size with the padding.
+        var attempts = new (int Size, bool Pad)[] { (AtlasPixelSize, false), (AtlasPixelSize, true), (48, true) };
+        Font best = default;
+        List<int>? bestDropped = null;
+        foreach (var (size, pad) in attempts)
+        {
+            var set = new SortedSet<int>(codepoints);
+            if (pad)
+            {
+                for (var c = 0xA1; c <= 0xFF; c++)
+                {
+                    set.Add(c);
+                }
+            }
+
+            var loaded = Raylib_cs.Raylib.LoadFontEx(FontFile, size, [.. set], set.Count);
+            if (!Raylib_cs.Raylib.IsFontValid(loaded) || loaded.GlyphCount == 0)
+            {
+                Engine.Log.Error($"font '{FontFile}' failed to load; using the default font");
+                if (bestDropped is not null)
+                {
+                    break;
+                }
+
+                UseDefaultFont();
+                return;
+            }
+
+            var dropped = FindDropped(loaded);
+            if (bestDropped is null || dropped.Count < bestDropped.Count)
+            {
+                if (bestDropped is not null)
+                {
+                    Raylib_cs.Raylib.UnloadFont(best);
+                }
+
+                best = loaded;
+                bestDropped = dropped;
+            }
+            else
+            {
+                Raylib_cs.Raylib.UnloadFont(loaded);
+            }
+
+            if (dropped.Count == 0)
+            {
+                break;
+            }
+
+            Engine.Log.Error($"font atlas dropped {dropped.Count} glyph(s) at {size} px ({Describe(dropped)}); retrying");
+        }
+
+        Adopt(best, owns: true);
+        DroppedGlyphs = bestDropped ?? [];
+        if (DroppedGlyphs.Count > 0)
+        {
+            Engine.Log.Error($"font atlas still lacks {DroppedGlyphs.Count} glyph(s): {Describe(DroppedGlyphs)}");
+        }
+    }
+
+    private void UseDefaultFont()
+    {
+        Adopt(Raylib_cs.Raylib.GetFontDefault(), owns: false);
+        UsingFallback = true;
+        DroppedGlyphs = [];
+    }
+
+    private void Adopt(Font next, bool owns)
+    {
+        Unload();
+        font = next;
+        ownsFont = owns;
+        UsingFallback = false;
+        glyphIndex.Clear();
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        }
+
+        fallbackIndex = glyphIndex.TryGetValue('?', out var q) ? q : -1;
+        if (owns)
+        {
+            // The shape strip goes under the glyphs, whose rectangles stay where they are.
+            GlyphAreaHeight = font.Texture.Height;
+            var image = Raylib_cs.Raylib.LoadImageFromTexture(font.Texture);
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var (white, disc) = ShapeSheet.AppendStrip(ref image);
+            Raylib_cs.Raylib.UnloadTexture(font.Texture);
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.UnloadImage(image);
+
+            // Text is drawn from 20 to 115 px from a 64 px atlas: mipmaps keep small text smooth.
+            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            font.Texture = texture;
+            Sheet = new ShapeSheet(texture, white, disc);
+        }
+        else
+        {
+            GlyphAreaHeight = font.Texture.Height;
+            Sheet = ShapeSheet.Default();
+        }
+    }
+
+    private void Unload()
+    {
+        if (ownsFont && font.GlyphCount > 0)
+        {
+            Raylib_cs.Raylib.UnloadFont(font);
+        }
+
+        font = default;
+        ownsFont = false;
+        glyphIndex.Clear();
+        fallbackIndex = -1;
+    }
+
+    private static List<int> FindDropped(Font f)
+    {
+        var list = new List<(int, RectF)>(f.GlyphCount);
+        for (var i = 0; i < f.GlyphCount; i++)
+        {
+            var r = f.Recs[i];
+            list.Add((f.Glyphs[i].Value, new RectF(r.X, r.Y, r.Width, r.Height)));
+        }
+
+        return GlyphAtlasCheck.FindDropped(list, f.Texture.Width, f.Texture.Height);
+    }
+
+    private static string Describe(IReadOnlyList<int> codepoints) =>
+        string.Join(' ', codepoints.Take(12).Select(c => Rune.IsValid(c) ? new Rune(c).ToString() : "?"));
+}

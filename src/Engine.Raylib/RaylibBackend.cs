@@ -1,0 +1,319 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Render;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window. Each frame is drawn at the virtual render size into a render texture,
+/// which is then scaled, letterboxed, to the window; screenshots read that texture back, so
+/// they never depend on the window's buffer. Every call must come from the thread that opened
+/// the window: raylib silently draws nothing from any other thread, so this class throws instead.
+/// </summary>
+public sealed class RaylibBackend : IRenderBackend
+{
+    private readonly string? fontFile;
+    private readonly List<string> frameTexts = [];
+    private readonly TextRun[] measureRun = new TextRun[1];
+    private TextLayout? measurer;
+    private FontBook? fonts;
+    private IconCache? icons;
+    private UiRenderer? ui;
+    private RaylibAudio? audio;
+    private RaylibInput? input;
+    private RenderTexture2D target;
+    private int renderWidth = 540;
+    private int renderHeight = 960;
+    private int ownerThread;
+    private bool open;
+    private bool presented;
+
+    /// <param name="fontFile">The font to load; the bundled Nanum Gothic when null.</param>
+    public RaylibBackend(string? fontFile = null)
+    {
+        this.fontFile = fontFile;
+    }
+
+    /// <summary>
+    /// Whether a window can open here. Without a display raylib crashes the whole process, so
+    /// callers and tests check this first (or run under xvfb-run).
+    /// </summary>
+    public static bool DisplayAvailable => DisplayCheck.IsAvailable();
+
+    public bool IsOpen => open;
+
+    public bool CloseRequested => open && Raylib_cs.Raylib.WindowShouldClose();
+
+    public IInputSource Input => input ?? throw NotOpen();
+
+    public IAudioBackend Audio => audio ?? throw NotOpen();
+
+    /// <summary>Where the render target currently sits in the window.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    internal FontBook Fonts => fonts ?? throw NotOpen();
+
+    public void Open(WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (open)
+        {
+            throw new InvalidOperationException("the window is already open");
+        }
+
+        if (!DisplayAvailable)
+        {
+            throw new InvalidOperationException(
+                "no display: set DISPLAY (or WAYLAND_DISPLAY) to a running server, or run under 'xvfb-run -a'");
+        }
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (options.Resizable)
+        {
+            flags |= ConfigFlags.ResizableWindow;
+        }
+
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be created (no OpenGL 3.3 context?)");
+        }
+
+        ownerThread = Environment.CurrentManagedThreadId;
+        open = true;
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "quit"
+        renderWidth = options.Width;
+        renderHeight = options.Height;
+        target = LoadTarget(renderWidth, renderHeight);
+        fonts = new FontBook(fontFile);
+        fonts.BuildIfNeeded();
+        measurer = new TextLayout(fonts);
+        var painter = new IconPainter(fonts);
+        icons = new IconCache(painter);
+        ui = new UiRenderer(fonts, painter, icons);
+        audio = new RaylibAudio();
+        input = new RaylibInput(() => Letterbox);
+        UpdateLetterbox();
+    }
+
+    public void SetRenderSize(int width, int height)
+    {
+        CheckThread();
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "the render size must be positive");
+        }
+
+        if (width == renderWidth && height == renderHeight)
+        {
+            return;
+        }
+
+        renderWidth = width;
+        renderHeight = height;
+        Raylib_cs.Raylib.UnloadRenderTexture(target);
+        target = LoadTarget(width, height);
+        presented = false;
+        UpdateLetterbox();
+    }
+
+    public void SetWindowSize(int width, int height)
+    {
+        CheckThread();
+        Raylib_cs.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+        UpdateLetterbox();
+    }
+
+    public bool IsLandscape => open && Raylib_cs.Raylib.GetScreenWidth() > Raylib_cs.Raylib.GetScreenHeight();
+
+    /// <summary>Turns the window to landscape or back to portrait; the render size is the frame's business.</summary>
+    public void SetLandscape(bool landscape)
+    {
+        CheckThread();
+        var (w, h) = WindowOrientation.Turn(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), landscape);
+        if (w != Raylib_cs.Raylib.GetScreenWidth() || h != Raylib_cs.Raylib.GetScreenHeight())
+        {
+            SetWindowSize(w, h);
+        }
+    }
+
+    public void SetTargetFps(int fps)
+    {
+        CheckThread();
+        Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, fps));
+    }
+
+    public void Present(FrameDrawList frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        CheckThread();
+        if (frame.Width > 0 && frame.Height > 0)
+        {
+            SetRenderSize(frame.Width, frame.Height);
+        }
+
+        // Everything that loads textures happens before the frame's texture mode begins.
+        CollectTexts(frame.Ui);
+        fonts!.Ensure(frameTexts);
+        ui!.Prepare(frame.Ui);
+
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib_cs.Raylib.ClearBackground(frame.Clear.ToRaylib());
+        foreach (var pass in frame.Worlds)
+        {
+            WorldRenderer.Draw(pass, renderWidth, renderHeight);
+        }
+
+        ui.Draw(frame.Ui);
+        Raylib_cs.Raylib.EndTextureMode();
+        icons!.EndFrame();
+
+        UpdateLetterbox();
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        var box = Letterbox.Target;
+        Raylib_cs.Raylib.DrawTexturePro(
+            target.Texture,
+            new Rectangle(0f, 0f, renderWidth, -renderHeight), // render textures are stored upside down
+            new Rectangle(box.X, box.Y, box.Width, box.Height),
+            Vector2.Zero,
+            0f,
+            new RColor(255, 255, 255, 255));
+        Raylib_cs.Raylib.EndDrawing();
+        presented = true;
+    }
+
+    public void SaveScreenshot(string pngFile)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(pngFile);
+        CheckThread();
+        if (!presented)
+        {
+            throw new InvalidOperationException("no frame has been presented at the current render size");
+        }
+
+        var full = Path.GetFullPath(pngFile);
+        if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            if (!Raylib_cs.Raylib.ExportImage(image, full))
+            {
+                throw new IOException($"could not write the screenshot '{full}'");
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    public Vector2 MeasureText(string text, float fontSize)
+    {
+        CheckThread();
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f)
+        {
+            return Vector2.Zero;
+        }
+
+        fonts!.Ensure(text);
+        measureRun[0] = new TextRun(text, fontSize, Color.White);
+        return measurer!.Measure(measureRun);
+    }
+
+    public void EnsureGlyphs(IEnumerable<string> texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        CheckThread();
+        fonts!.Ensure(texts);
+    }
+
+    /// <summary>Unloads every resource, then closes the audio device and the window, in that order.</summary>
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        CheckThread();
+        icons?.Dispose();
+        fonts?.Dispose();
+        Raylib_cs.Raylib.UnloadRenderTexture(target);
+        audio?.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+        open = false;
+        presented = false;
+        icons = null;
+        fonts = null;
+        ui = null;
+        measurer = null;
+        audio = null;
+        input = null;
+    }
+
+    private void CollectTexts(List<UiItem> items)
+    {
+        frameTexts.Clear();
+        foreach (var item in items)
+        {
+            if (item.Runs is { } runs)
+            {
+                foreach (var run in runs)
+                {
+                    frameTexts.Add(run.Text);
+                }
+            }
+            else if (item.Sprite is { } sprite)
+            {
+                foreach (var shape in sprite.Recipe.Shapes)
+                {
+                    if (shape.Text is { } label)
+                    {
+                        frameTexts.Add(label);
+                    }
+                }
+            }
+        }
+    }
+
+    private void UpdateLetterbox() =>
+        Letterbox = Letterbox.Fit(renderWidth, renderHeight, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+
+    private static RenderTexture2D LoadTarget(int width, int height)
+    {
+        var rt = Raylib_cs.Raylib.LoadRenderTexture(width, height);
+        Raylib_cs.Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        return rt;
+    }
+
+    private void CheckThread()
+    {
+        if (!open)
+        {
+            throw NotOpen();
+        }
+
+        if (Environment.CurrentManagedThreadId != ownerThread)
+        {
+            throw new InvalidOperationException(
+                "raylib was called from another thread than the one that opened the window; it would draw nothing");
+        }
+    }
+
+    private static InvalidOperationException NotOpen() => new("the window is not open");
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Engine.Render;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws the UI items of a frame in order into the current render target: quads, icons (with
+/// horizontal, vertical and radial fills), text, outlines and nested clips.
+/// </summary>
+internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache icons)
+{
+    private readonly ClipStack clips = new();
+    private readonly TextLayout layout = new(fonts);
+    private readonly List<Vector2> fan = [];
+
+    /// <summary>Renders what the frame's radial fills need; call before the frame's texture mode begins.</summary>
+    public void Prepare(IReadOnlyList<UiItem> items)
+    {
+        foreach (var item in items)
+        {
+            if (NeedsCache(item, out var w, out var h))
+            {
+                icons.Prepare(item.Sprite!, w, h);
+            }
+        }
+    }
+
+    public void Draw(IReadOnlyList<UiItem> items)
+    {
+        clips.Clear();
+        Rlgl.DisableBackfaceCulling();
+        var sheet = fonts.Sheet;
+        Raylib_cs.Raylib.SetShapesTexture(sheet.Texture, sheet.White);
+        foreach (var item in items)
+        {
+            switch (item.Kind)
+            {
+                case UiItemKind.ClipPush:
+                    ApplyScissor(clips.Push(item.Rect));
+                    break;
+                case UiItemKind.ClipPop:
+                    if (clips.Pop())
+                    {
+                        ApplyScissor(clips.Current);
+                    }
+
+                    break;
+                default:
+                    DrawRotated(item);
+                    break;
+            }
+        }
+
+        if (clips.Depth > 0)
+        {
+            clips.Clear();
+            ApplyScissor(null);
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Raylib_cs.Raylib.SetShapesTexture(default, default);
+    }
+
+    private void DrawRotated(UiItem item)
+    {
+        var rotated = item.Rotation != 0f;
+        if (rotated)
+        {
+            var c = item.Rect.Center;
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(c.X, c.Y, 0f);
+            Rlgl.Rotatef(item.Rotation, 0f, 0f, 1f);
+            Rlgl.Translatef(-c.X, -c.Y, 0f);
+        }
+
+        if (item.OutlineColor is { } outline && item.OutlineDistance != Vector2.Zero)
+        {
+            // Four offset copies in the outline colour behind the item, as an outline effect does.
+            var d = item.OutlineDistance;
+            var oc = outline.WithAlpha(outline.A * item.Color.A);
+            DrawItem(item, new Vector2(d.X, d.Y), oc);
+            DrawItem(item, new Vector2(d.X, -d.Y), oc);
+            DrawItem(item, new Vector2(-d.X, d.Y), oc);
+            DrawItem(item, new Vector2(-d.X, -d.Y), oc);
+        }
+
+        DrawItem(item, Vector2.Zero, null);
+        if (rotated)
+        {
+            Rlgl.PopMatrix();
+        }
+    }
+
+    /// <summary>Draws one item moved by <paramref name="offset"/>; <paramref name="flat"/> replaces every colour (outline copies).</summary>
+    private void DrawItem(UiItem item, Vector2 offset, Color? flat)
+    {
+        var rect = item.Rect with { X = item.Rect.X + offset.X, Y = item.Rect.Y + offset.Y };
+        switch (item.Kind)
+        {
+            case UiItemKind.Quad:
+                DrawQuad(item, rect, flat);
+                break;
+            case UiItemKind.Icon:
+                DrawIcon(item, rect, flat);
+                break;
+            case UiItemKind.Text:
+                DrawText(item, rect, flat);
+                break;
+        }
+    }
+
+    private void DrawQuad(UiItem item, RectF rect, Color? flat)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var fill = (flat ?? item.Color).ToRaylib();
+        var border = (flat ?? item.BorderColor.WithAlpha(item.BorderColor.A * item.Color.A)).ToRaylib();
+        var shapes = painter.Flat;
+        if (item.Radius > 0f)
+        {
+            shapes.RoundedRect(rect, item.Radius, fill);
+            if (item.BorderWidth > 0f)
+            {
+                // Lines of raylib's own; they sample the shape sheet set for this frame.
+                Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(IconPainter.ToRec(rect), IconPainter.Roundness(rect, item.Radius), 4, item.BorderWidth, border);
+            }
+
+            return;
+        }
+
+        shapes.Rect(rect, fill);
+        if (item.BorderWidth > 0f)
+        {
+            // Inside the rectangle, as a border of that width is drawn.
+            var w = MathF.Min(item.BorderWidth, MathF.Min(rect.Width, rect.Height) / 2f);
+            shapes.Rect(rect with { Height = w }, border);
+            shapes.Rect(rect with { Y = rect.YMax - w, Height = w }, border);
+            shapes.Rect(new RectF(rect.X, rect.Y + w, w, rect.Height - (2f * w)), border);
+            shapes.Rect(new RectF(rect.XMax - w, rect.Y + w, w, rect.Height - (2f * w)), border);
+        }
+    }
+
+    private void DrawIcon(UiItem item, RectF rect, Color? flat)
+    {
+        if (item.Sprite is null || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var amount = Math.Clamp(item.FillAmount, 0f, 1f);
+        if (item.Fill != FillKind.None && amount <= 0f)
+        {
+            return;
+        }
+
+        var tint = flat is { } f ? f : item.Color;
+        if (item.Fill == FillKind.Radial360 && amount < 1f)
+        {
+            DrawRadial(item, rect, amount, tint);
+            return;
+        }
+
+        RectF? cut = item.Fill switch
+        {
+            FillKind.Horizontal when amount < 1f => rect with { Width = rect.Width * amount },
+            FillKind.Vertical when amount < 1f => rect with { Y = rect.YMax - (rect.Height * amount), Height = rect.Height * amount },
+            _ => null,
+        };
+        if (cut is { } c)
+        {
+            ApplyScissor(clips.Current is { } outer ? outer.Intersect(c) : c);
+        }
+
+        if (flat is not null)
+        {
+            // An outline copy is the icon's silhouette: every shape in one colour.
+            painter.Paint(Silhouette(item.Sprite.Recipe), rect, tint);
+        }
+        else
+        {
+            painter.Paint(item.Sprite.Recipe, rect, tint);
+        }
+
+        if (cut is not null)
+        {
+            ApplyScissor(clips.Current);
+        }
+    }
+
+    private void DrawRadial(UiItem item, RectF rect, float amount, Color tint)
+    {
+        var (w, h) = CacheSize(item.Rect);
+        if (!icons.TryGet(item.Sprite!, w, h, out var texture))
+        {
+            return;
+        }
+
+        RadialFill.BoundaryPoints(rect, amount, fan);
+        var color = tint.ToRaylib();
+        var c = rect.Center;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.CheckRenderBatchLimit(fan.Count * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 1 < fan.Count; i++)
+        {
+            TexturedVertex(c, rect);
+            TexturedVertex(fan[i], rect);
+            TexturedVertex(fan[i + 1], rect);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A vertex with its texture coordinate in the icon's render texture, which is stored upside down.</summary>
+    private static void TexturedVertex(Vector2 p, RectF rect)
+    {
+        Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, 1f - ((p.Y - rect.Y) / rect.Height));
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(UiItem item, RectF rect, Color? flat)
+    {
+        if (item.Runs is not { Count: > 0 } runs)
+        {
+            return;
+        }
+
+        layout.Layout(runs, rect, item.Align, item.Wrap);
+        foreach (var g in layout.Glyphs)
+        {
+            var color = flat is { } f ? f : g.Color;
+            fonts.Draw(g.Codepoint, new Vector2(g.X, g.Y), g.Size, color.ToRaylib());
+        }
+    }
+
+    private static bool NeedsCache(UiItem item, out int w, out int h)
+    {
+        (w, h) = CacheSize(item.Rect);
+        return item.Kind == UiItemKind.Icon && item.Sprite is not null && item.Fill == FillKind.Radial360
+            && item.FillAmount > 0f && item.FillAmount < 1f && w > 0 && h > 0;
+    }
+
+    private static (int W, int H) CacheSize(RectF r) => ((int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private static IconRecipe Silhouette(IconRecipe recipe)
+    {
+        var copy = new IconRecipe();
+        foreach (var s in recipe.Shapes)
+        {
+            copy.Add(s with { Color = Color.White });
+        }
+
+        return copy;
+    }
+
+    private static void ApplyScissor(RectF? clip)
+    {
+        if (clip is { } r)
+        {
+            var (x, y, w, h) = ClipStack.ToPixels(r);
+            Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+        }
+        else
+        {
+            Raylib_cs.Raylib.EndScissorMode();
+        }
+    }
+}

@@ -1,0 +1,292 @@
+namespace Game.Art.Sound;
+
+// One composition per track. MIDI numbers: 36 = C2, 48 = C3, 60 = C4 (middle C), 72 = C5.
+public static partial class MusicRecipes
+{
+    // 100 bpm, D minor: a low drone, a tense eighth-note ostinato and tritone stabs.
+    private static float[] HorrorChaseChapter1(SynthRandom random)
+    {
+        var song = new LoopArranger(100, 4, random);
+        song.Drone(38, Waveform.Saw, 0.8, 300);
+        song.Drone(45, Waveform.Sine, 0.3, 800);
+        int[] ostinato = [50, 50, 53, 50, 51, 50, 56, 50];
+        for (var bar = 0; bar < song.Bars; bar++)
+        {
+            Pattern(song, song.At(bar), 0.5, ostinato, (b, n) => song.BassNote(b, 0.45, n, Waveform.Saw, 0.8, 900));
+            song.Kick(song.At(bar, 0));
+            song.Kick(song.At(bar, 2), 0.8);
+            song.Snare(song.At(bar, 3), 0.5);
+            for (var e = 0; e < 8; e++)
+                song.Hat(song.At(bar, e * 0.5), 0.2);
+            if (bar % 2 == 1)
+                song.Stab(song.At(bar, 0), 0.75, [62, 68], Waveform.Square, 0.9, 2000);
+        }
+
+        song.Kick(song.At(3, 2.5), 0.7);
+        song.LeadNote(song.At(1, 2), 2, 81, Waveform.Triangle, 0.6, 3000, vibratoCents: 20);
+        song.LeadNote(song.At(3, 2), 1, 82, Waveform.Triangle, 0.6, 3000, vibratoCents: 20);
+        song.LeadNote(song.At(3, 3), 1, 81, Waveform.Triangle, 0.6, 3000, vibratoCents: 20);
+        return song.Mix(drums: 0.9, bass: 0.5, pad: 0.5, lead: 0.3);
+    }
+
+    // 70 bpm, A minor: slow pad chords under a sweeping low-pass, no drums.
+    private static float[] Loading(SynthRandom random)
+    {
+        var song = new LoopArranger(70, 2, random);
+        int[][] chords = [[57, 60, 64], [53, 57, 60], [55, 60, 64], [55, 59, 62]];
+        int[] roots = [45, 41, 48, 43];
+        for (var i = 0; i < chords.Length; i++)
+        {
+            song.PadChord(i * 2, 2, chords[i], Waveform.Saw, 1.0, 3000, detuneCents: 12);
+            song.BassNote(i * 2, 2, roots[i], Waveform.Sine, 0.8, 400);
+        }
+
+        song.Pad.Samples.LoopLowPassSweep(350, 2200, 1);
+        song.LeadNote(1, 1, 76, Waveform.Triangle, 0.5, 2500);
+        song.LeadNote(3.5, 0.5, 72, Waveform.Triangle, 0.4, 2500);
+        song.LeadNote(5, 1.5, 74, Waveform.Triangle, 0.5, 2500);
+        return song.Mix(drums: 0, bass: 0.5, pad: 0.8, lead: 0.25);
+    }
+
+    // 140 bpm, E minor: driving eighth-note bass, kick and snare, a square arpeggio lead.
+    private static float[] ActionFight(SynthRandom random)
+    {
+        var song = new LoopArranger(140, 4, random);
+        int[] roots = [40, 36, 38, 35];
+        int[][] chords = [Minor(64), Major(60), Major(62), Minor(59)];
+        for (var bar = 0; bar < song.Bars; bar++)
+        {
+            Backbeat(song, bar);
+            if (bar % 2 == 1)
+                song.Kick(song.At(bar, 1.5), 0.8);
+            for (var e = 0; e < 8; e++)
+                song.BassNote(song.At(bar, e * 0.5), 0.4, roots[bar] + (e % 2 == 1 ? 12 : 0), Waveform.Saw, 0.9, 800);
+            var arp = chords[bar];
+            for (var s = 0; s < 16; s++)
+            {
+                var note = arp[s % 3] + 12 * ((s / 3) % 2);
+                song.LeadNote(song.At(bar, s * 0.25), 0.22, note, Waveform.Square, 0.5, 3500);
+            }
+
+            song.PadChord(song.At(bar), 4, chords[bar], Waveform.Saw, 0.5, 1200);
+        }
+
+        return song.Mix(drums: 0.9, bass: 0.6, pad: 0.25, lead: 0.3);
+    }
+
+    // 128 bpm, A minor: syncopated percussion in front, a sparse bass and short answering stabs.
+    private static float[] ActionRhythms(SynthRandom random)
+    {
+        var song = new LoopArranger(128, 4, random);
+        for (var bar = 0; bar < song.Bars; bar++)
+        {
+            song.Kick(song.At(bar, 0));
+            song.Kick(song.At(bar, 0.75), 0.7);
+            song.Kick(song.At(bar, 2.5), 0.9);
+            song.Snare(song.At(bar, 1), 0.8);
+            song.Snare(song.At(bar, 3), 0.8);
+            song.Snare(song.At(bar, 3.75), 0.25);
+            for (var s = 0; s < 16; s++)
+                song.Hat(song.At(bar, s * 0.25), s % 4 == 2 ? 0.5 : s % 2 == 1 ? 0.3 : 0.15);
+            if (bar % 2 == 0)
+                song.Hat(song.At(bar, 1.5), 0.35, open: true);
+            song.BassNote(song.At(bar, 0), 0.5, 33, Waveform.Square, 0.9, 500);
+            song.BassNote(song.At(bar, 2.75), 0.25, bar % 2 == 0 ? 40 : 43, Waveform.Square, 0.8, 500);
+        }
+
+        song.Tom(song.At(3, 3), 50, 0.7);
+        song.Tom(song.At(3, 3.25), 47, 0.7);
+        song.Tom(song.At(3, 3.5), 45, 0.7);
+        song.Stab(song.At(1, 1.5), 0.5, [57, 60, 64], Waveform.Triangle, 0.8, 3000);
+        song.Stab(song.At(3, 1.5), 0.5, [55, 60, 64], Waveform.Triangle, 0.8, 3000);
+        song.LeadNote(song.At(1, 2.5), 0.5, 76, Waveform.Triangle, 0.6);
+        song.LeadNote(song.At(3, 2.5), 0.5, 72, Waveform.Triangle, 0.6);
+        return song.Mix(drums: 1.0, bass: 0.5, pad: 0.3, lead: 0.3);
+    }
+
+    // 90 bpm: a heartbeat kick under a sustained minor-second pad.
+    private static float[] Anxiety(SynthRandom random)
+    {
+        var song = new LoopArranger(90, 4, random);
+        song.Drone(64, Waveform.Triangle, 0.6, 1500);
+        song.Drone(65, Waveform.Triangle, 0.5, 1500);
+        song.Drone(52, Waveform.Saw, 0.35, 500);
+        for (var beat = 0; beat < song.Bars * song.BeatsPerBar; beat++)
+        {
+            song.Kick(beat, 1.0, 90);
+            song.Kick(beat + 0.3, 0.6, 80);
+        }
+
+        for (var bar = 0; bar < song.Bars; bar++)
+            song.BassNote(song.At(bar), 3.5, 28, Waveform.Sine, 0.8, 200);
+        song.LeadNote(song.At(0, 2), 2, 83, Waveform.Sine, 0.5, 3000, vibratoCents: 15);
+        song.LeadNote(song.At(2, 2), 2, 84, Waveform.Sine, 0.5, 3000, vibratoCents: 15);
+        return song.Mix(drums: 1.0, bass: 0.4, pad: 0.35, lead: 0.2);
+    }
+
+    // 150 bpm, C minor: a heavy low saw riff and big drums.
+    private static float[] DragonBossFight(SynthRandom random)
+    {
+        var song = new LoopArranger(150, 4, random);
+        int[] roots = [36, 36, 32, 31];
+        int[][] chords = [Minor(60), Minor(60), Major(56), Major(55)];
+        int[] riff = [0, 0, 12, 0, 3, 0, 5, 6];
+        song.Crash(song.At(0), 0.9);
+        for (var bar = 0; bar < song.Bars; bar++)
+        {
+            song.Kick(song.At(bar, 0), 1.1);
+            song.Kick(song.At(bar, 0.5), 0.8);
+            song.Kick(song.At(bar, 2), 1.1);
+            song.Kick(song.At(bar, 2.5), 0.8);
+            song.Snare(song.At(bar, 1), 1.1);
+            song.Snare(song.At(bar, 3), 1.1);
+            for (var q = 0; q < 4; q++)
+                song.Hat(song.At(bar, q), 0.3, open: q % 2 == 1);
+            for (var e = 0; e < riff.Length; e++)
+                song.BassNote(song.At(bar, e * 0.5), 0.45, roots[bar] + riff[e], Waveform.Saw, 1.0, 1100);
+            song.PadChord(song.At(bar), 4, chords[bar], Waveform.Square, 0.5, 1500);
+        }
+
+        song.Tom(song.At(3, 3), 45, 0.9);
+        song.Tom(song.At(3, 3.5), 40, 0.9);
+        int[] melody = [67, 0, 68, 70, 67, 0, 63, 62];
+        Pattern(song, 0, 2, melody, (b, n) => song.LeadNote(b, 1.8, n, Waveform.Square, 0.7, 2500, vibratoCents: 12));
+        return song.Mix(drums: 1.0, bass: 0.7, pad: 0.25, lead: 0.3);
+    }
+
+    // 160 bpm, F# minor: a fast sixteenth-note ostinato over four-to-the-floor.
+    private static float[] EscapeChase(SynthRandom random)
+    {
+        var song = new LoopArranger(160, 4, random);
+        int[] roots = [42, 38, 40, 37];
+        int[][] shapes = [[66, 73, 69, 73], [62, 69, 66, 69], [64, 71, 68, 71], [61, 68, 65, 68]];
+        for (var bar = 0; bar < song.Bars; bar++)
+        {
+            for (var q = 0; q < 4; q++)
+            {
+                song.Kick(song.At(bar, q));
+                song.Hat(song.At(bar, q + 0.5), 0.4, open: q == 3);
+            }
+
+            song.Snare(song.At(bar, 1), 0.8);
+            song.Snare(song.At(bar, 3), 0.8);
+            for (var e = 0; e < 8; e++)
+                song.BassNote(song.At(bar, e * 0.5), 0.4, roots[bar], Waveform.Saw, 0.9, 700);
+            for (var s = 0; s < 16; s++)
+                song.LeadNote(song.At(bar, s * 0.25), 0.2, shapes[bar][s % 4], Waveform.Saw, 0.5, 3000);
+        }
+
+        return song.Mix(drums: 0.9, bass: 0.6, pad: 0, lead: 0.35);
+    }
+
+    // 132 bpm, G minor: two alternating sections, a half-time one and a full one with a lead.
+    private static float[] FightOrFlight(SynthRandom random)
+    {
+        var song = new LoopArranger(132, 6, random);
+        int[][] chordsA = [Minor(55), Major(51), Major(53)];
+        int[][] chordsB = [Major(58), Minor(60), Major(62)];
+        for (var i = 0; i < 3; i++)
+        {
+            // Section A: half time, long bass notes, pad chords.
+            var a = i;
+            song.Kick(song.At(a, 0));
+            song.Snare(song.At(a, 2), 0.9);
+            for (var q = 0; q < 4; q++)
+                song.Hat(song.At(a, q), 0.3);
+            song.BassNote(song.At(a), 3.8, chordsA[i][0] - 12, Waveform.Saw, 0.9, 500);
+            song.PadChord(song.At(a), 4, chordsA[i], Waveform.Saw, 0.9, 1800);
+
+            // Section B: full drums, eighth-note bass, a square lead.
+            var b = i + 3;
+            Backbeat(song, b, 0.4);
+            for (var e = 0; e < 8; e++)
+                song.BassNote(song.At(b, e * 0.5), 0.4, chordsB[i][0] - 24 + (e % 4 == 3 ? 7 : 0), Waveform.Saw, 0.9, 800);
+            song.PadChord(song.At(b), 4, chordsB[i], Waveform.Saw, 0.5, 1500);
+            int[] line = [chordsB[i][2] + 12, 0, chordsB[i][1] + 12, chordsB[i][0] + 12];
+            Pattern(song, song.At(b), 1, line, (beat, n) => song.LeadNote(beat, 0.9, n, Waveform.Square, 0.7, 3500));
+        }
+
+        return song.Mix(drums: 0.9, bass: 0.6, pad: 0.35, lead: 0.3);
+    }
+
+    // 110 bpm, B minor: the first chase made darker - lower, duller and with an uneven pulse.
+    private static float[] HorrorChaseChapter2(SynthRandom random)
+    {
+        var song = new LoopArranger(110, 4, random);
+        song.Drone(35, Waveform.Saw, 0.8, 200);
+        song.Drone(41, Waveform.Saw, 0.25, 250);
+        int[] ostinato = [47, 48, 47, 53, 47, 48, 50, 48];
+        for (var bar = 0; bar < song.Bars; bar++)
+        {
+            Pattern(song, song.At(bar), 0.5, ostinato, (b, n) => song.BassNote(b, 0.45, n, Waveform.Square, 0.7, 600));
+            song.Kick(song.At(bar, 0), 1.0, 120);
+            song.Kick(song.At(bar, 1.5), 0.7, 120);
+            song.Snare(song.At(bar, 3), 0.5);
+            for (var q = 0; q < 4; q++)
+                song.Hat(song.At(bar, q + 0.5), 0.15);
+            if (bar % 2 == 1)
+                song.Stab(song.At(bar, 2), 1, [59, 65], Waveform.Saw, 0.9, 900);
+        }
+
+        song.LeadNote(song.At(0, 1), 3, 71, Waveform.Triangle, 0.5, 1500, vibratoCents: 25);
+        song.LeadNote(song.At(2, 1), 3, 72, Waveform.Triangle, 0.5, 1500, vibratoCents: 25);
+        return song.Mix(drums: 0.8, bass: 0.5, pad: 0.55, lead: 0.3);
+    }
+
+    // 120 bpm, D mixolydian (D E F# G A B C): a heroic square lead over I - bVII - IV - I.
+    private static float[] ReadyToFight(SynthRandom random)
+    {
+        var song = new LoopArranger(120, 4, random);
+        int[] roots = [38, 36, 43, 38];
+        int[][] chords = [Major(62), Major(60), Major(55), Major(62)];
+        for (var bar = 0; bar < song.Bars; bar++)
+        {
+            Backbeat(song, bar, 0.3);
+            song.Kick(song.At(bar, 2.5), 0.7);
+            for (var q = 0; q < 4; q++)
+            {
+                song.BassNote(song.At(bar, q), 0.45, roots[bar], Waveform.Square, 0.9, 700);
+                song.BassNote(song.At(bar, q + 0.5), 0.45, roots[bar] + 12, Waveform.Square, 0.6, 700);
+            }
+
+            song.PadChord(song.At(bar), 4, chords[bar], Waveform.Saw, 0.6, 1600);
+        }
+
+        (double Beat, double Length, int Midi)[] melody =
+        [
+            (0, 1, 74), (1, 1, 78), (2, 2, 81),
+            (4, 1, 79), (5, 0.5, 76), (5.5, 0.5, 72), (6, 2, 76),
+            (8, 1, 71), (9, 1, 74), (10, 2, 79),
+            (12, 1.5, 81), (13.5, 0.5, 78), (14, 2, 74),
+        ];
+        foreach (var (beat, length, midi) in melody)
+            song.LeadNote(beat, length * 0.95, midi, Waveform.Square, 0.8, 4000, vibratoCents: 10);
+        return song.Mix(drums: 0.8, bass: 0.5, pad: 0.3, lead: 0.4);
+    }
+
+    // 150 bpm, F minor: a detuned-saw "choir" through vowel formants and big drums.
+    private static float[] TheEpicBossFight(SynthRandom random)
+    {
+        var song = new LoopArranger(150, 4, random);
+        int[] roots = [29, 37, 39, 36];
+        int[][] chords = [Minor(65), Major(61), Major(63), Major(60)];
+        double[] aah = [700, 1150, 2600];
+        song.Crash(song.At(0));
+        song.Crash(song.At(2), 0.8);
+        for (var bar = 0; bar < song.Bars; bar++)
+        {
+            for (var q = 0; q < 4; q++)
+                song.Kick(song.At(bar, q), q % 2 == 0 ? 1.1 : 0.8);
+            song.Snare(song.At(bar, 1), 1.2);
+            song.Snare(song.At(bar, 3), 1.2);
+            song.Tom(song.At(bar, 3.5), 43, 0.7);
+            for (var e = 0; e < 8; e++)
+                song.BassNote(song.At(bar, e * 0.5), 0.45, roots[bar] + (e % 2 == 1 ? 12 : 0), Waveform.Saw, 0.9, 600);
+            song.PadChord(song.At(bar), 4, chords[bar], Waveform.Saw, 1.0, 4000, detuneCents: 18, formants: aah);
+        }
+
+        int[] theme = [72, 73, 72, 70, 68, 70, 72, 0];
+        Pattern(song, 0, 2, theme, (b, n) => song.LeadNote(b, 1.9, n, Waveform.Square, 0.6, 2000, vibratoCents: 15));
+        return song.Mix(drums: 1.0, bass: 0.5, pad: 0.6, lead: 0.25);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Game.Art.Sound;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Saw,
+    Triangle,
+}

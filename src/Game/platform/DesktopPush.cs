@@ -1,0 +1,185 @@
+using System.Globalization;
+using Engine;
+using Engine.Net;
+using Engine.Platform;
+
+namespace Game.Platform;
+
+/// <summary>
+/// Push messages on the desktop: every few real seconds the player's queued data messages are
+/// taken from the local server's push page and raised as <see cref="Message"/>s. Runs as an engine
+/// system, so polling goes on across scene loads and at time scale 0; it never blocks a frame.
+/// </summary>
+public sealed class DesktopPush : EngineSystem, IPush
+{
+    public const string TakePath = "/dev/push/take";
+    public const string Sender = "desktop";
+    public const string TokenPrefsKey = "desktopPushToken";
+
+    private readonly Func<string> userId;
+    private readonly List<Action<string>> tokenHandlers = [];
+    private EngineHost? host;
+    private HttpRequest? inFlight;
+    private int inFlightGeneration;
+    private double nextPoll;
+
+    /// <param name="serverBase">The local server's address, such as "http://127.0.0.1:5000".</param>
+    /// <param name="userId">The signed-in player's id, or "" while there is none.</param>
+    public DesktopPush(string serverBase, Func<string> userId, float pollSeconds = 3f)
+    {
+        ArgumentNullException.ThrowIfNull(serverBase);
+        ArgumentNullException.ThrowIfNull(userId);
+        TakeAddress = serverBase.TrimEnd('/') + TakePath;
+        this.userId = userId;
+        PollSeconds = MathF.Max(0.1f, pollSeconds);
+    }
+
+    public string TakeAddress { get; }
+
+    public float PollSeconds { get; }
+
+    /// <summary>The token of this profile: made once, then kept in the preference store.</summary>
+    public static string DeviceToken
+    {
+        get
+        {
+            var token = Prefs.GetString(TokenPrefsKey);
+            if (token.Length == 0)
+            {
+                token = "desktop-" + Guid.NewGuid().ToString("N", CultureInfo.InvariantCulture);
+                Prefs.SetString(TokenPrefsKey, token);
+                Prefs.Save();
+            }
+
+            return token;
+        }
+    }
+
+    /// <summary>Each handler gets the token in the next frame, so a late subscriber still hears it.</summary>
+    public event Action<string>? Token
+    {
+        add
+        {
+            if (value is null)
+            {
+                return;
+            }
+
+            tokenHandlers.Add(value);
+            Post(() =>
+            {
+                if (tokenHandlers.Contains(value))
+                {
+                    value(DeviceToken);
+                }
+            });
+        }
+
+        remove
+        {
+            if (value is not null)
+            {
+                tokenHandlers.Remove(value);
+            }
+        }
+    }
+
+    public event Action<string, IReadOnlyDictionary<string, string>>? Message;
+
+    public void CheckAvailability(Action<string> status)
+    {
+        ArgumentNullException.ThrowIfNull(status);
+        Post(() => status("available"));
+    }
+
+    public override void Animate(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        this.host = host;
+        if (inFlight is { } request)
+        {
+            if (request.IsDone)
+            {
+                inFlight = null;
+                Deliver(request);
+            }
+            else if (Scenes.Generation != inFlightGeneration)
+            {
+                // The engine drops a reply whose scene has closed; poll afresh in the new scene.
+                Log.Warn("Push poll lost to a scene load");
+                inFlight = null;
+            }
+            else
+            {
+                return;
+            }
+        }
+
+        var now = Clock.RealNow;
+        if (now < nextPoll)
+        {
+            return;
+        }
+
+        nextPoll = now + PollSeconds;
+        var id = userId();
+        if (string.IsNullOrEmpty(id))
+        {
+            return;
+        }
+
+        inFlightGeneration = Scenes.Generation;
+        inFlight = HttpRequest.PostForm(TakeAddress, [new KeyValuePair<string, string>("id", id)]);
+    }
+
+    /// <summary>The rows of a take reply: "rewardId,text" each, split at the first comma.</summary>
+    public static List<Dictionary<string, string>> ParseReply(string text)
+    {
+        var messages = new List<Dictionary<string, string>>();
+        foreach (var row in (text ?? string.Empty).Split('\n'))
+        {
+            var line = row.TrimEnd('\r');
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            var comma = line.IndexOf(',', StringComparison.Ordinal);
+            var reward = comma < 0 ? line : line[..comma];
+            var body = comma < 0 ? string.Empty : line[(comma + 1)..];
+            messages.Add(new Dictionary<string, string>(StringComparer.Ordinal)
+            {
+                ["rewardId"] = reward,
+                ["text"] = body,
+            });
+        }
+
+        return messages;
+    }
+
+    private void Deliver(HttpRequest request)
+    {
+        if (request.Failed)
+        {
+            Log.Info("Push poll failed: " + request.ErrorText);
+            return;
+        }
+
+        foreach (var data in ParseReply(request.Text))
+        {
+            Message?.Invoke(Sender, data);
+        }
+    }
+
+    private void Post(Action work)
+    {
+        var h = host ?? EngineHost.CurrentOrNull;
+        if (h is null)
+        {
+            work();
+            return;
+        }
+
+        h.MainThread.Post(work);
+    }
+}

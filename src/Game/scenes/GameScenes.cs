@@ -1,0 +1,18 @@
+using Game.Server;
+
+namespace Game.SceneBuilders;
+
+/// <summary>Every scene the game can load, registered under its full name.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene a fresh launch opens.</summary>
+    public static string FirstScene => SceneNames.Full(LoadingScene.BaseName);
+
+    public static void RegisterAll()
+    {
+        LoadingScene.Register();
+        IntroScene.Register();
+        TransitScene.Register();
+        StageScene.Register();
+    }
+}

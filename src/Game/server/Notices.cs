@@ -1,0 +1,54 @@
+using Engine;
+using Game.State;
+
+namespace Game.Server;
+
+/// <summary>
+/// Picks the newest public and personal notices this device has not shown yet. Ids compare as
+/// numbers, so notice 10 comes after notice 9.
+/// </summary>
+public sealed class Notices
+{
+    /// <summary>The stored "notice" table by row order; its user fills it.</summary>
+    public OrderedTable Script = new();
+
+    public string? GetPublicNotice() => Newest("A", "notice_public", GetColumnIdxBySystemLanguage(), "New public notice!");
+
+    public string? GetPersonalNotice() => Newest("P", "notice_personal", 4, "New personal notice!");
+
+    /// <summary>The text column of a public notice for the game's language.</summary>
+    public static int GetColumnIdxBySystemLanguage() => ConstantManager.userLanguage switch
+    {
+        2 => 6,
+        3 => 7,
+        _ => 5,
+    };
+
+    private string? Newest(string kind, string key, int column, string logLine)
+    {
+        string? result = null;
+        foreach (var k in Script.Keys.Order())
+        {
+            var row = Script[k];
+            if (!string.Equals(row.Get(1), kind, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var last = Utils.data.GetPreferenceStringUTF8(key);
+            if (last.Length == 0)
+            {
+                last = "0";
+            }
+
+            if (VersionText.Compare(last, row.Get(0)) < 0)
+            {
+                Utils.Log(logLine);
+                result = row.Get(column).Replace("<br>", "\n", StringComparison.Ordinal).Replace("<c>", ",", StringComparison.Ordinal);
+                Utils.data.SetPreferenceStringUTF8(key, row.Get(0));
+            }
+        }
+
+        return result;
+    }
+}
