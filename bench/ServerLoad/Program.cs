@@ -4,6 +4,12 @@ internal static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        if (args is ["--help"] or ["-h"])
+        {
+            Console.WriteLine(LoadOptions.Usage);
+            return 0;
+        }
+
         if (!LoadOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -28,6 +34,12 @@ internal static class Program
         {
             Console.Error.WriteLine("cancelled");
             return 130;
+        }
+        catch (Exception e) when (e is FileNotFoundException or InvalidOperationException or TimeoutException or HttpRequestException)
+        {
+            // The server could not be started or refused the set-up requests: no figures to print.
+            Console.Error.WriteLine("load run aborted: " + e.Message);
+            return 1;
         }
     }
 }
