@@ -80,6 +80,55 @@ internal sealed class Flat2D(Func<ShapeSheet> sheet)
         Textured(new RectF(r.XMax - radius, r.YMax - radius, radius, radius), new Rectangle(disc.X + half, disc.Y + half, half, half), s.Texture, color);
     }
 
+    /// <summary>
+    /// A border of <paramref name="width"/> inside a rounded rectangle: four edge strips and four
+    /// corner arcs of a few segments each.
+    /// </summary>
+    public void RoundedBorder(RectF r, float radius, float width, RColor color)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
+        width = Math.Clamp(width, 0f, MathF.Min(r.Width, r.Height) / 2f);
+        if (width <= 0f)
+        {
+            return;
+        }
+
+        var edge = MathF.Max(radius, width);
+        Rect(new RectF(r.X + edge, r.Y, r.Width - (2f * edge), width), color);
+        Rect(new RectF(r.X + edge, r.YMax - width, r.Width - (2f * edge), width), color);
+        Rect(new RectF(r.X, r.Y + edge, width, r.Height - (2f * edge)), color);
+        Rect(new RectF(r.XMax - width, r.Y + edge, width, r.Height - (2f * edge)), color);
+        if (radius < width)
+        {
+            // Square corners: the border fills them.
+            Rect(new RectF(r.X, r.Y, edge, edge), color);
+            Rect(new RectF(r.XMax - edge, r.Y, edge, edge), color);
+            Rect(new RectF(r.X, r.YMax - edge, edge, edge), color);
+            Rect(new RectF(r.XMax - edge, r.YMax - edge, edge, edge), color);
+            return;
+        }
+
+        Arc(new Vector2(r.X + radius, r.Y + radius), radius, width, MathF.PI, color);
+        Arc(new Vector2(r.XMax - radius, r.Y + radius), radius, width, 1.5f * MathF.PI, color);
+        Arc(new Vector2(r.XMax - radius, r.YMax - radius), radius, width, 0f, color);
+        Arc(new Vector2(r.X + radius, r.YMax - radius), radius, width, 0.5f * MathF.PI, color);
+    }
+
+    /// <summary>A quarter ring from <paramref name="start"/> (screen angle, y down) a quarter turn on.</summary>
+    private void Arc(Vector2 c, float outer, float width, float start, RColor color)
+    {
+        const int segments = 5;
+        var inner = MathF.Max(0f, outer - width);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = start + (i * MathF.PI / 2f / segments);
+            var a1 = start + ((i + 1) * MathF.PI / 2f / segments);
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            Quad(c + (d0 * outer), c + (d0 * inner), c + (d1 * inner), c + (d1 * outer), color);
+        }
+    }
+
     private static void Textured(RectF dst, Rectangle src, Texture2D texture, RColor color)
     {
         var u0 = src.X / texture.Width;

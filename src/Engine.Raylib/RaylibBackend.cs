@@ -20,6 +20,7 @@ public sealed class RaylibBackend : IRenderBackend
     private TextLayout? measurer;
     private FontBook? fonts;
     private IconCache? icons;
+    private ShapeMeshes? meshes;
     private UiRenderer? ui;
     private RaylibAudio? audio;
     private RaylibInput? input;
@@ -97,6 +98,7 @@ public sealed class RaylibBackend : IRenderBackend
         fonts = new FontBook(fontFile);
         fonts.BuildIfNeeded();
         measurer = new TextLayout(fonts);
+        meshes = new ShapeMeshes();
         var painter = new IconPainter(fonts);
         icons = new IconCache(painter);
         ui = new UiRenderer(fonts, painter, icons);
@@ -170,7 +172,7 @@ public sealed class RaylibBackend : IRenderBackend
         Raylib_cs.Raylib.ClearBackground(frame.Clear.ToRaylib());
         foreach (var pass in frame.Worlds)
         {
-            WorldRenderer.Draw(pass, renderWidth, renderHeight);
+            WorldRenderer.Draw(pass, meshes!, renderWidth, renderHeight);
         }
 
         ui.Draw(frame.Ui);
@@ -252,6 +254,7 @@ public sealed class RaylibBackend : IRenderBackend
 
         CheckThread();
         icons?.Dispose();
+        meshes?.Dispose();
         fonts?.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(target);
         audio?.Dispose();
@@ -259,6 +262,7 @@ public sealed class RaylibBackend : IRenderBackend
         open = false;
         presented = false;
         icons = null;
+        meshes = null;
         fonts = null;
         ui = null;
         measurer = null;

@@ -126,8 +126,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
             shapes.RoundedRect(rect, item.Radius, fill);
             if (item.BorderWidth > 0f)
             {
-                // Lines of raylib's own; they sample the shape sheet set for this frame.
-                Raylib_cs.Raylib.DrawRectangleRoundedLinesEx(IconPainter.ToRec(rect), IconPainter.Roundness(rect, item.Radius), 4, item.BorderWidth, border);
+                shapes.RoundedBorder(rect, item.Radius, item.BorderWidth, border);
             }
 
             return;

@@ -8,7 +8,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws one camera's pass into the current render target: its viewport, its clear, a
 /// perspective from the camera, then shapes, lines and particles. Every shape is a unit shape
-/// filling the cube -0.5..0.5 on each axis, scaled by its size and placed by its world matrix.
+/// filling the cube -0.5..0.5 on each axis, scaled by its size and placed by its world matrix;
+/// solid shapes are stored meshes, wire ones are drawn line by line.
 /// </summary>
 internal static unsafe class WorldRenderer
 {
@@ -17,13 +18,8 @@ internal static unsafe class WorldRenderer
     private const int CullBack = 1;
     private const int Rings = 6;
 
-    // Face brightness stands in for a light from above: lit tops, shaded sides, dark bottoms.
-    private const float Top = 1f;
-    private const float SideX = 0.78f;
-    private const float SideZ = 0.88f;
-    private const float Bottom = 0.55f;
 
-    public static void Draw(WorldPass pass, int targetWidth, int targetHeight)
+    public static void Draw(WorldPass pass, ShapeMeshes meshes, int targetWidth, int targetHeight)
     {
         var (x, y, w, h) = ViewportPixels(pass.Viewport, targetWidth, targetHeight);
         if (w <= 0 || h <= 0)
@@ -67,10 +63,20 @@ internal static unsafe class WorldRenderer
         Rlgl.SetCullFace(CullFront);
 
         var tint = AmbientTint(pass.Ambient);
+        meshes.BeginPass(pass);
         foreach (var shape in pass.Shapes)
         {
-            DrawShape(shape, tint);
+            if (shape.Wire)
+            {
+                DrawWire(shape, tint);
+            }
+            else
+            {
+                meshes.Add(shape.Kind, shape.World, shape.Size, shape.Color.Times(tint));
+            }
         }
+
+        meshes.Flush();
 
         foreach (var line in pass.Lines)
         {
@@ -130,9 +136,9 @@ internal static unsafe class WorldRenderer
         Math.Clamp(ambient.G + 0.5f, 0f, 1f),
         Math.Clamp(ambient.B + 0.5f, 0f, 1f));
 
-    private static void DrawShape(in ShapeItem shape, Color tint)
+    private static void DrawWire(in ShapeItem shape, Color tint)
     {
-        var color = shape.Color.Times(tint);
+        var color = shape.Color.Times(tint).ToRaylib();
         var size = shape.Size;
         var world = shape.World;
         Rlgl.PushMatrix();
@@ -141,110 +147,35 @@ internal static unsafe class WorldRenderer
         {
             case ShapeKind.Box:
                 Rlgl.Scalef(size.X, size.Y, size.Z);
-                if (shape.Wire)
-                {
-                    Raylib_cs.Raylib.DrawCubeWires(Vector3.Zero, 1f, 1f, 1f, color.ToRaylib());
-                }
-                else
-                {
-                    DrawShadedCube(color);
-                }
-
+                Raylib_cs.Raylib.DrawCubeWires(Vector3.Zero, 1f, 1f, 1f, color);
                 break;
             case ShapeKind.Sphere:
                 Rlgl.Scalef(size.X, size.Y, size.Z);
-                if (shape.Wire)
-                {
-                    Raylib_cs.Raylib.DrawSphereWires(Vector3.Zero, 0.5f, Rings, Slices, color.ToRaylib());
-                }
-                else
-                {
-                    Raylib_cs.Raylib.DrawSphereEx(Vector3.Zero, 0.5f, Rings, Slices, color.ToRaylib());
-                }
-
+                Raylib_cs.Raylib.DrawSphereWires(Vector3.Zero, 0.5f, Rings, Slices, color);
                 break;
             case ShapeKind.Capsule:
-                DrawCapsule(size, color, shape.Wire);
+                var diameter = MathF.Max(MathF.Max(size.X, size.Z), 0.0001f);
+                Rlgl.Scalef(size.X / diameter, 1f, size.Z / diameter);
+                var half = MathF.Max((size.Y - diameter) / 2f, 0f);
+                Raylib_cs.Raylib.DrawCapsuleWires(new Vector3(0f, -half, 0f), new Vector3(0f, half, 0f), diameter / 2f, Slices, Rings / 2, color);
                 break;
             case ShapeKind.Cylinder:
             case ShapeKind.Cone:
                 Rlgl.Scalef(size.X, size.Y, size.Z);
                 var topRadius = shape.Kind == ShapeKind.Cone ? 0f : 0.5f;
-                var basePoint = new Vector3(0f, -0.5f, 0f);
-                if (shape.Wire)
-                {
-                    Raylib_cs.Raylib.DrawCylinderWires(basePoint, topRadius, 0.5f, 1f, Slices, color.ToRaylib());
-                }
-                else
-                {
-                    Raylib_cs.Raylib.DrawCylinder(basePoint, topRadius, 0.5f, 1f, Slices, color.ToRaylib());
-                }
-
+                Raylib_cs.Raylib.DrawCylinderWires(new Vector3(0f, -0.5f, 0f), topRadius, 0.5f, 1f, Slices, color);
                 break;
             case ShapeKind.Plane:
                 Rlgl.Scalef(size.X, 1f, size.Z);
-                if (shape.Wire)
-                {
-                    DrawPlaneWire(color.ToRaylib());
-                }
-                else
-                {
-                    Raylib_cs.Raylib.DrawPlane(Vector3.Zero, Vector2.One, color.ToRaylib());
-                }
-
+                DrawPlaneWire(color);
                 break;
             case ShapeKind.Disc:
                 Rlgl.Scalef(size.X, 1f, size.Z);
-                DrawDisc(color.ToRaylib(), shape.Wire);
+                DrawDiscWire(color);
                 break;
         }
 
         Rlgl.PopMatrix();
-    }
-
-    /// <summary>A capsule keeps round caps: its radius is half the wider side, its height the full Y size.</summary>
-    private static void DrawCapsule(Vector3 size, Color color, bool wire)
-    {
-        var diameter = MathF.Max(MathF.Max(size.X, size.Z), 0.0001f);
-        var radius = diameter / 2f;
-        Rlgl.Scalef(size.X / diameter, 1f, size.Z / diameter);
-        var half = MathF.Max(size.Y / 2f - radius, 0f);
-        var a = new Vector3(0f, -half, 0f);
-        var b = new Vector3(0f, half, 0f);
-        if (wire)
-        {
-            Raylib_cs.Raylib.DrawCapsuleWires(a, b, radius, Slices, Rings / 2, color.ToRaylib());
-        }
-        else
-        {
-            Raylib_cs.Raylib.DrawCapsule(a, b, radius, Slices, Rings / 2, color.ToRaylib());
-        }
-    }
-
-    private static void DrawShadedCube(Color color)
-    {
-        Rlgl.CheckRenderBatchLimit(36);
-        Rlgl.Begin(DrawMode.Triangles);
-        Face(color, Top, new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f));
-        Face(color, Bottom, new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, -0.5f, 0.5f));
-        Face(color, SideZ, new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f));
-        Face(color, SideZ * 0.85f, new(0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f));
-        Face(color, SideX, new(0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, 0.5f));
-        Face(color, SideX * 0.85f, new(-0.5f, -0.5f, -0.5f), new(-0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, -0.5f));
-        Rlgl.End();
-    }
-
-    /// <summary>One counter-clockwise quad (seen from outside) as two triangles.</summary>
-    private static void Face(Color color, float light, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
-    {
-        var shaded = new Color(color.R * light, color.G * light, color.B * light, color.A).ToRaylib();
-        Rlgl.Color4ub(shaded.R, shaded.G, shaded.B, shaded.A);
-        Vertex(a);
-        Vertex(b);
-        Vertex(c);
-        Vertex(a);
-        Vertex(c);
-        Vertex(d);
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
@@ -261,39 +192,19 @@ internal static unsafe class WorldRenderer
         Raylib_cs.Raylib.DrawLine3D(d, a, color);
     }
 
-    /// <summary>A flat disc of diameter 1 on the XZ plane, facing up.</summary>
-    private static void DrawDisc(RColor color, bool wire)
+    /// <summary>The rim of a disc of diameter 1 on the XZ plane.</summary>
+    private static void DrawDiscWire(RColor color)
     {
         const int segments = 32;
-        Rlgl.CheckRenderBatchLimit(segments * 3);
-        if (wire)
-        {
-            Rlgl.Begin(DrawMode.Lines);
-        }
-        else
-        {
-            Rlgl.Begin(DrawMode.Triangles);
-        }
-
+        Rlgl.CheckRenderBatchLimit(segments * 2);
+        Rlgl.Begin(DrawMode.Lines);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i < segments; i++)
         {
             var a0 = i * MathF.Tau / segments;
             var a1 = (i + 1) * MathF.Tau / segments;
-            var p0 = new Vector3(MathF.Cos(a0) * 0.5f, 0f, MathF.Sin(a0) * 0.5f);
-            var p1 = new Vector3(MathF.Cos(a1) * 0.5f, 0f, MathF.Sin(a1) * 0.5f);
-            if (wire)
-            {
-                Vertex(p0);
-                Vertex(p1);
-            }
-            else
-            {
-                // Counter-clockwise seen from above (+Y).
-                Vertex(Vector3.Zero);
-                Vertex(p1);
-                Vertex(p0);
-            }
+            Vertex(new Vector3(MathF.Cos(a0) * 0.5f, 0f, MathF.Sin(a0) * 0.5f));
+            Vertex(new Vector3(MathF.Cos(a1) * 0.5f, 0f, MathF.Sin(a1) * 0.5f));
         }
 
         Rlgl.End();

@@ -16,6 +16,8 @@ public sealed class WorldSystem : EngineSystem
     private readonly TriggerTracker triggers = new();
     private readonly List<ViewCamera> cameras = [];
     private readonly List<NavAgent> agents = [];
+    private HashSet<ShapeRenderer> seen = [];
+    private HashSet<ShapeRenderer> seenBefore = [];
 
     /// <summary>Trigger pairs overlapping after the last fixed step.</summary>
     public int TouchingPairs => triggers.PairCount;
@@ -161,6 +163,73 @@ public sealed class WorldSystem : EngineSystem
             }
 
             list.Worlds.Add(pass);
+        }
+
+        ReportVisibility(host, scene);
+    }
+
+    /// <summary>
+    /// Tells an object's components when its shape comes into some camera's view or leaves every
+    /// view (also when it is disabled or destroyed). A shape counts as seen when its centre projects
+    /// in front of a camera and within a margin of the screen.
+    /// </summary>
+    private void ReportVisibility(EngineHost host, Scene scene)
+    {
+        (seenBefore, seen) = (seen, seenBefore);
+        seen.Clear();
+        float w = host.RenderWidth, h = host.RenderHeight;
+        foreach (var shape in scene.Each<ShapeRenderer>())
+        {
+            if (!shape.Enabled)
+            {
+                continue;
+            }
+
+            foreach (var cam in cameras)
+            {
+                if (!cam.Sees(shape.Object.Layer))
+                {
+                    continue;
+                }
+
+                var p = cam.WorldToScreen(shape.Object.Position, w, h);
+                if (p.Z > 0f && p.X > -0.25f * w && p.X < 1.25f * w && p.Y > -0.25f * h && p.Y < 1.25f * h)
+                {
+                    seen.Add(shape);
+                    break;
+                }
+            }
+        }
+
+        foreach (var shape in seen)
+        {
+            if (!seenBefore.Contains(shape))
+            {
+                Tell(host, shape, true);
+            }
+        }
+
+        foreach (var shape in seenBefore)
+        {
+            if (!seen.Contains(shape))
+            {
+                Tell(host, shape, false);
+            }
+        }
+    }
+
+    private static void Tell(EngineHost host, ShapeRenderer shape, bool visible)
+    {
+        if (shape.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = shape.Object.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            host.Guard(c, visible ? static x => x.OnVisibility(true) : static x => x.OnVisibility(false));
         }
     }
 

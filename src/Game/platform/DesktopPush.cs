@@ -17,7 +17,7 @@ public sealed class DesktopPush : EngineSystem, IPush
     public const string TokenPrefsKey = "desktopPushToken";
 
     private readonly Func<string> userId;
-    private readonly List<Action<string>> tokenHandlers = [];
+    private readonly List<TokenSubscription> tokenHandlers = [];
     private EngineHost? host;
     private HttpRequest? inFlight;
     private int inFlightGeneration;
@@ -65,21 +65,23 @@ public sealed class DesktopPush : EngineSystem, IPush
                 return;
             }
 
-            tokenHandlers.Add(value);
+            var subscription = new TokenSubscription(value);
+            tokenHandlers.Add(subscription);
             Post(() =>
             {
-                if (tokenHandlers.Contains(value))
+                if (tokenHandlers.Contains(subscription))
                 {
-                    value(DeviceToken);
+                    subscription.Handler(DeviceToken);
                 }
             });
         }
 
         remove
         {
-            if (value is not null)
+            var i = tokenHandlers.FindLastIndex(t => t.Handler == value);
+            if (i >= 0)
             {
-                tokenHandlers.Remove(value);
+                tokenHandlers.RemoveAt(i);
             }
         }
     }
@@ -181,5 +183,11 @@ public sealed class DesktopPush : EngineSystem, IPush
         }
 
         h.MainThread.Post(work);
+    }
+
+    // One per subscription, so the same handler added twice and removed once still hears the token once.
+    private sealed class TokenSubscription(Action<string> handler)
+    {
+        public Action<string> Handler { get; } = handler;
     }
 }

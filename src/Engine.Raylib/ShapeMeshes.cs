@@ -1,0 +1,256 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Render;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The unit shapes as meshes uploaded once, drawn with a small shader that lights them from
+/// above and blends in fog by distance. Sending each shape as a stored mesh keeps the per-frame
+/// vertex stream (and software GL's stalls on refilling it) out of busy scenes.
+/// Created after the window opens; disposed before it closes.
+/// </summary>
+internal sealed unsafe class ShapeMeshes : IDisposable
+{
+    private const int Slices = 12;
+    private const int Rings = 6;
+
+    // Each instance's colour rides in its transform's bottom row, which an affine placement
+    // leaves as (0, 0, 0, 1): one draw call then carries every shape of a kind.
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        out vec3 worldPos;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec3 n = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            float light = 0.66 + 0.34 * dot(n, normalize(vec3(0.3, 1.0, -0.45)));
+            fragColor = vec4(tint.rgb * light, tint.a);
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 worldPos;
+        uniform vec3 eye;
+        uniform vec4 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(worldPos - eye) * fogDensity;
+            finalColor = vec4(mix(fogColor.rgb, fragColor.rgb, exp(-d * d)), fragColor.a);
+        }
+        """;
+
+    private readonly Mesh box;
+    private readonly Mesh sphere;
+    private readonly Mesh cylinder;
+    private readonly Mesh cone;
+    private readonly Mesh plane;
+    private readonly Mesh disc;
+    private readonly Shader shader;
+    private readonly bool ownsShader;
+    private readonly int eyeLoc;
+    private readonly int fogColorLoc;
+    private readonly int fogDensityLoc;
+    private readonly List<Matrix4x4>[] batches = [.. Enum.GetValues<ShapeKind>().Select(_ => new List<Matrix4x4>())];
+    private Material material;
+    private bool disposed;
+
+    public ShapeMeshes()
+    {
+        box = Raylib_cs.Raylib.GenMeshCube(1f, 1f, 1f);
+        sphere = Raylib_cs.Raylib.GenMeshSphere(0.5f, Rings, Slices);
+        cylinder = Raylib_cs.Raylib.GenMeshCylinder(0.5f, 1f, Slices);
+        cone = Raylib_cs.Raylib.GenMeshCone(0.5f, 1f, Slices);
+        plane = Raylib_cs.Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        disc = Raylib_cs.Raylib.GenMeshPoly(32, 0.5f);
+        material = Raylib_cs.Raylib.LoadMaterialDefault();
+        shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        ownsShader = Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
+        if (ownsShader)
+        {
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            material.Shader = shader;
+            eyeLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "eye");
+            fogColorLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "fogColor");
+            fogDensityLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "fogDensity");
+        }
+        else
+        {
+            Engine.Log.Error("the shape shader did not compile; shapes are drawn flat, one call each, without fog");
+        }
+    }
+
+    /// <summary>Sets the camera and fog for the next draws.</summary>
+    public void BeginPass(WorldPass pass)
+    {
+        if (!ownsShader)
+        {
+            return;
+        }
+
+        var eye = pass.CameraPosition;
+        var fog = pass.FogColor;
+        var fogColor = new Vector4(fog.R, fog.G, fog.B, 1f);
+        var density = pass.Fog ? MathF.Max(pass.FogDensity, 0f) : 0f;
+        Raylib_cs.Raylib.SetShaderValue(shader, eyeLoc, &eye, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(shader, fogColorLoc, &fogColor, ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.SetShaderValue(shader, fogDensityLoc, &density, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Queues one solid shape: a unit shape of <paramref name="size"/> placed by <paramref name="world"/>.</summary>
+    public void Add(ShapeKind kind, Matrix4x4 world, Vector3 size, Color color)
+    {
+        switch (kind)
+        {
+            case ShapeKind.Box:
+            case ShapeKind.Sphere:
+                Put(kind, Matrix4x4.CreateScale(size) * world, color);
+                break;
+            case ShapeKind.Cylinder:
+            case ShapeKind.Cone:
+                Put(kind, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(size) * world, color);
+                break;
+            case ShapeKind.Plane:
+            case ShapeKind.Disc:
+                Put(kind, Matrix4x4.CreateScale(size.X, 1f, size.Z) * world, color);
+                break;
+            case ShapeKind.Capsule:
+                AddCapsule(world, size, color);
+                break;
+        }
+    }
+
+    /// <summary>Draws what was queued, one call per kind of mesh.</summary>
+    public void Flush()
+    {
+        for (var kind = 0; kind < batches.Length; kind++)
+        {
+            var batch = batches[kind];
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
+            var mesh = MeshOf((ShapeKind)kind);
+            if (ownsShader)
+            {
+                var span = CollectionsMarshal.AsSpan(batch);
+                fixed (Matrix4x4* transforms = span)
+                {
+                    Raylib_cs.Raylib.DrawMeshInstanced(mesh, material, transforms, span.Length);
+                }
+            }
+            else
+            {
+                foreach (var packed in batch)
+                {
+                    var (transform, color) = Unpack(packed);
+                    material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+                    Raylib_cs.Raylib.DrawMesh(mesh, material, transform);
+                }
+            }
+
+            batch.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Our placement in raylib's form (column vectors, the transpose of ours) with the colour
+    /// in the bottom row. A placement that squashes a side to nothing draws nothing and is dropped.
+    /// </summary>
+    public static Matrix4x4? Pack(Matrix4x4 placement, Color color)
+    {
+        var m = Matrix4x4.Transpose(placement);
+        if (MathF.Abs(placement.GetDeterminant()) < 1e-12f || !float.IsFinite(placement.GetDeterminant()))
+        {
+            return null;
+        }
+
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = color.A;
+        return m;
+    }
+
+    public static (Matrix4x4 Transform, Color Color) Unpack(Matrix4x4 packed)
+    {
+        var color = new Color(packed.M41, packed.M42, packed.M43, packed.M44);
+        packed.M41 = 0f;
+        packed.M42 = 0f;
+        packed.M43 = 0f;
+        packed.M44 = 1f;
+        return (packed, color);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        foreach (var mesh in new[] { box, sphere, cylinder, cone, plane, disc })
+        {
+            Raylib_cs.Raylib.UnloadMesh(mesh);
+        }
+
+        // Unloads the shader too, unless it is raylib's default.
+        Raylib_cs.Raylib.UnloadMaterial(material);
+    }
+
+    /// <summary>
+    /// A capsule keeps round caps whatever its size: the radius is half the wider side, the
+    /// height the full Y size, and an oval section comes from scaling X and Z.
+    /// </summary>
+    private void AddCapsule(Matrix4x4 world, Vector3 size, Color color)
+    {
+        var diameter = MathF.Max(MathF.Max(size.X, size.Z), 0.0001f);
+        var half = MathF.Max((size.Y - diameter) / 2f, 0f);
+        var section = Matrix4x4.CreateScale(size.X / diameter, 1f, size.Z / diameter) * world;
+        var ball = Matrix4x4.CreateScale(diameter);
+        Put(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, half, 0f) * section, color);
+        Put(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, -half, 0f) * section, color);
+        if (half > 0f)
+        {
+            Put(ShapeKind.Cylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(diameter, 2f * half, diameter) * section, color);
+        }
+    }
+
+    private void Put(ShapeKind kind, Matrix4x4 placement, Color color)
+    {
+        if (Pack(placement, color) is { } packed)
+        {
+            batches[(int)kind].Add(packed);
+        }
+    }
+
+    private Mesh MeshOf(ShapeKind kind) => kind switch
+    {
+        ShapeKind.Box => box,
+        ShapeKind.Sphere => sphere,
+        ShapeKind.Cylinder => cylinder,
+        ShapeKind.Cone => cone,
+        ShapeKind.Plane => plane,
+        _ => disc,
+    };
+}

@@ -1,0 +1,7 @@
+namespace Game.Tests.Screens;
+
+[CollectionDefinition(Name)]
+public sealed class ScreenCollection : ICollectionFixture<ScreenWindow>
+{
+    public const string Name = "screens";
+}

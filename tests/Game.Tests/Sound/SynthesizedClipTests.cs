@@ -1,0 +1,116 @@
+using Game.Art.Sound;
+
+namespace Game.Tests.Sound;
+
+public sealed class SynthesizedClipTests
+{
+    public static TheoryData<string> AllClips()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in SoundLibrary.EffectClipFiles.Concat(SoundLibrary.MusicNames))
+        {
+            data.Add(name);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllClips))]
+    public void Every_clip_is_audible_within_full_scale_and_cached(string name)
+    {
+        var clip = SoundLibrary.Shared.Get(name)!;
+        Assert.Same(clip, SoundLibrary.Shared.Get(name));
+        Assert.True(clip.Length > 0.02f, name + " is too short");
+        var peak = clip.Samples.Max(MathF.Abs);
+        Assert.InRange(peak, 0.05f, 1f);
+        var rms = MathF.Sqrt(clip.Samples.Average(s => s * s));
+        Assert.True(rms > 0.003f, name + " is nearly silent");
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+        if (SoundLibrary.MusicNames.Contains(name))
+        {
+            Assert.InRange(clip.Length, 6f, 40f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(AllClips))]
+    public void Looped_clips_join_without_a_seam(string name)
+    {
+        if (!SoundLibrary.IsLooped(name))
+        {
+            return;
+        }
+
+        var s = SoundLibrary.Shared.Get(name)!.Samples;
+        var largestStep = 0f;
+        for (var i = 1; i < s.Length; i++)
+        {
+            largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
+        }
+
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, name + " jumps where it wraps");
+    }
+
+    [Fact]
+    public void The_looped_clips_are_the_music_and_the_reward_typing_and_rain_loops()
+    {
+        string[] effects = ["SE_REWARD", "SE_TYPING", "SE_RAIN"];
+        var looped = SoundLibrary.EffectClipFiles.Where(SoundLibrary.IsLooped);
+        Assert.Equal(effects.Order(StringComparer.Ordinal), looped.Order(StringComparer.Ordinal));
+        Assert.All(SoundLibrary.MusicNames, m => Assert.True(SoundLibrary.IsLooped(m)));
+    }
+
+    [Fact]
+    public void Clips_differ_from_one_another()
+    {
+        var prints = SoundLibrary.EffectClipFiles.Concat(SoundLibrary.MusicNames)
+            .Select(n => (Name: n, Print: Fingerprint(SoundLibrary.Shared.Get(n)!.Samples)))
+            .ToList();
+        Assert.Equal(72 + 11, prints.Count);
+        for (var i = 0; i < prints.Count; i++)
+        {
+            for (var j = i + 1; j < prints.Count; j++)
+            {
+                var d = Distance(prints[i].Print, prints[j].Print);
+                Assert.True(d > 0.02, prints[i].Name + " sounds like " + prints[j].Name);
+            }
+        }
+    }
+
+    [Fact]
+    public void Synthesis_is_deterministic()
+    {
+        var recipe = EffectRecipes.All.Single(r => r.Name == "SE_ENEMY_SKILL_BOMB");
+        Assert.Equal(SoundLibrary.Synthesize(recipe).Samples, SoundLibrary.Synthesize(recipe).Samples);
+    }
+
+    // Length, loudness envelope and zero-crossing rate in eight slices: enough to tell a chime from a thump.
+    private static double[] Fingerprint(float[] s)
+    {
+        const int slices = 8;
+        var print = new double[(slices * 2) + 1];
+        print[0] = Math.Log(s.Length);
+        var n = s.Length / slices;
+        for (var k = 0; k < slices; k++)
+        {
+            double energy = 0;
+            var crossings = 0;
+            for (var i = k * n; i < (k + 1) * n; i++)
+            {
+                energy += s[i] * s[i];
+                if (i > 0 && (s[i] >= 0) != (s[i - 1] >= 0))
+                {
+                    crossings++;
+                }
+            }
+
+            print[1 + k] = Math.Sqrt(energy / Math.Max(1, n)) * 4;
+            print[1 + slices + k] = crossings / (double)Math.Max(1, n) * 4;
+        }
+
+        return print;
+    }
+
+    private static double Distance(double[] a, double[] b) => Math.Sqrt(a.Zip(b, (x, y) => (x - y) * (x - y)).Sum());
+}
