@@ -4,15 +4,15 @@ using UiKit = Engine.Ui.Ui;
 
 namespace Game.SceneBuilders;
 
-/// <summary>Pieces the start-up scenes share: the alert panel the gateway and the screens write to.</summary>
+/// <summary>Objects the start-up scenes share: the alert panel the gateway and the screens write to.</summary>
 public static class SceneParts
 {
     /// <summary>"WindowsPart/BG" (the backdrop) and "WindowsFull/Alert/Anim" with "NotifyMessage" and "Mark", hidden.</summary>
     public static void AlertPanel(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var part = UiKit.Panel(canvas, "WindowsPart", UiPlace.Fill);
-        var backdrop = UiKit.Image(part, "BG", UiPlace.Fill, new Color(0f, 0f, 0f, 0.55f));
+        var windows = UiKit.Panel(canvas, "WindowsPart", UiPlace.Fill);
+        var backdrop = UiKit.Image(windows, "BG", UiPlace.Fill, new Color(0f, 0f, 0f, 0.55f));
         backdrop.Object.SetActive(false);
 
         var full = UiKit.Panel(canvas, "WindowsFull", UiPlace.Fill);

@@ -46,7 +46,7 @@ public sealed partial class HttpController
         SceneCalls.Invoke(FindInScene("Canvas"), "CheckPushId");
     }
 
-    /// <summary>Offers the update notice when the installed version is older than the latest, compared part by part as numbers.</summary>
+    /// <summary>Offers the update notice when the installed version is older than the latest, compared field by field as numbers.</summary>
     public static void CallbackCheckVersion(string data)
     {
         var rows = (data ?? string.Empty).Split('\n');

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Game.Server;
 
-/// <summary>Orders dotted version and id texts as numbers, part by part, so "6.0.10" comes after "6.0.9".</summary>
+/// <summary>Orders dotted version and id texts as numbers, field by field, so "6.0.10" comes after "6.0.9".</summary>
 public static class VersionText
 {
     /// <summary>Negative when <paramref name="a"/> is older, 0 when equal, positive when newer.</summary>

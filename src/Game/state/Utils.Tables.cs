@@ -131,12 +131,13 @@ public static partial class Utils
     {
         // Sized once from the line count, so a large table is never rehashed while it is read.
         var table = new KeyedTable(text.AsSpan().Count('\n') + 1);
+        var texts = new ColumnTexts();
         var start = 0;
         while (true)
         {
             var end = text.IndexOf('\n', start);
             var line = end < 0 ? text.AsSpan(start) : text.AsSpan(start, end - start);
-            var columns = SplitColumns(line);
+            var columns = texts.Split(line);
             if (table.TryGetValue(columns[0], out var row))
             {
                 row.MergeFrom(columns);
@@ -158,13 +159,14 @@ public static partial class Utils
     internal static OrderedTable ParseOrdered(string text)
     {
         var table = new OrderedTable(text.AsSpan().Count('\n') + 1);
+        var texts = new ColumnTexts();
         var start = 0;
         var k = 0;
         while (true)
         {
             var end = text.IndexOf('\n', start);
             var line = end < 0 ? text.AsSpan(start) : text.AsSpan(start, end - start);
-            table.Add(k++, new TableRow(SplitColumns(line)));
+            table.Add(k++, new TableRow(texts.Split(line)));
             if (end < 0)
             {
                 return table;
@@ -174,17 +176,66 @@ public static partial class Utils
         }
     }
 
-    private static string[] SplitColumns(ReadOnlySpan<char> line)
+    /// <summary>
+    /// Splits rows into column texts for one table read. Design tables repeat the same short
+    /// values (numbers, flags, ids) down every row, so each distinct short text is made once and
+    /// shared by the rows; column 0, usually unique, is never looked up.
+    /// </summary>
+    private sealed class ColumnTexts
     {
-        var count = line.Count(',') + 1;
-        var columns = new string[count];
-        var i = 0;
-        foreach (var range in line.Split(','))
+        private const int MaxSharedLength = 24;
+        private const int MaxShared = 8192;
+
+        private readonly Dictionary<string, string> shared = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup;
+
+        public ColumnTexts() => lookup = shared.GetAlternateLookup<ReadOnlySpan<char>>();
+
+        public string[] Split(ReadOnlySpan<char> line)
         {
-            columns[i++] = range.Start.Value == range.End.Value ? string.Empty : line[range].ToString();
+            var columns = new string[line.Count(',') + 1];
+            var i = 0;
+            var rest = line;
+            while (true)
+            {
+                var comma = rest.IndexOf(',');
+                var column = comma < 0 ? rest : rest[..comma];
+                columns[i] = i == 0 ? column.ToString() : Text(column);
+                if (comma < 0)
+                {
+                    return columns;
+                }
+
+                rest = rest[(comma + 1)..];
+                i++;
+            }
         }
 
-        return columns;
+        private string Text(ReadOnlySpan<char> column)
+        {
+            if (column.IsEmpty)
+            {
+                return string.Empty;
+            }
+
+            if (column.Length > MaxSharedLength)
+            {
+                return column.ToString();
+            }
+
+            if (lookup.TryGetValue(column, out var known))
+            {
+                return known;
+            }
+
+            var made = column.ToString();
+            if (shared.Count < MaxShared)
+            {
+                shared.Add(made, made);
+            }
+
+            return made;
+        }
     }
 
     private static bool IsEmptySlot(string[] columns) => columns.Length > 4 && string.Equals(columns[4], "EMPTY", StringComparison.Ordinal);

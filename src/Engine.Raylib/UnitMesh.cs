@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Indexed low-polygon unit shapes (each fills the cube -0.5..0.5), wound counter-clockwise
+/// seen from outside. Shared vertices matter under software GL, which shades every vertex
+/// it is sent; raylib's own generators send three per triangle.
+/// </summary>
+internal sealed class UnitMesh
+{
+    private readonly List<Vector3> positions = [];
+    private readonly List<Vector3> normals = [];
+    private readonly List<ushort> indices = [];
+
+    public IReadOnlyList<Vector3> Positions => positions;
+    public IReadOnlyList<Vector3> Normals => normals;
+    public IReadOnlyList<ushort> Indices => indices;
+    public int TriangleCount => indices.Count / 3;
+
+    public static UnitMesh Box()
+    {
+        var m = new UnitMesh();
+        m.Face(new(0f, 1f, 0f), new(1f, 0f, 0f), new(0f, 0f, -1f));
+        m.Face(new(0f, -1f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f));
+        m.Face(new(1f, 0f, 0f), new(0f, 0f, -1f), new(0f, 1f, 0f));
+        m.Face(new(-1f, 0f, 0f), new(0f, 0f, 1f), new(0f, 1f, 0f));
+        m.Face(new(0f, 0f, 1f), new(1f, 0f, 0f), new(0f, 1f, 0f));
+        m.Face(new(0f, 0f, -1f), new(-1f, 0f, 0f), new(0f, 1f, 0f));
+        return m;
+    }
+
+    public static UnitMesh Sphere(int rings, int slices)
+    {
+        var m = new UnitMesh();
+        for (var r = 0; r <= rings; r++)
+        {
+            var polar = MathF.PI * r / rings; // 0 at the top
+            for (var s = 0; s <= slices; s++)
+            {
+                var azimuth = MathF.Tau * s / slices;
+                var n = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
+                m.Vertex(n * 0.5f, n);
+            }
+        }
+
+        for (var r = 0; r < rings; r++)
+        {
+            for (var s = 0; s < slices; s++)
+            {
+                var a = (r * (slices + 1)) + s;
+                var b = a + slices + 1;
+                if (r > 0)
+                {
+                    m.Triangle(a, a + 1, b);
+                }
+
+                if (r < rings - 1)
+                {
+                    m.Triangle(a + 1, b + 1, b);
+                }
+            }
+        }
+
+        return m;
+    }
+
+    /// <summary>A cylinder, or a cone when <paramref name="topRadius"/> is 0, from y -0.5 to 0.5.</summary>
+    public static UnitMesh Cylinder(int slices, float topRadius)
+    {
+        var m = new UnitMesh();
+        var slope = 0.5f - topRadius; // radius lost over the unit height
+        for (var s = 0; s <= slices; s++)
+        {
+            var azimuth = MathF.Tau * s / slices;
+            var dir = new Vector3(MathF.Cos(azimuth), 0f, MathF.Sin(azimuth));
+            var n = Vector3.Normalize(dir + new Vector3(0f, slope, 0f));
+            m.Vertex((dir * 0.5f) + new Vector3(0f, -0.5f, 0f), n);
+            m.Vertex((dir * topRadius) + new Vector3(0f, 0.5f, 0f), n);
+        }
+
+        for (var s = 0; s < slices; s++)
+        {
+            var bottom = 2 * s;
+            m.Triangle(bottom, bottom + 1, bottom + 2);
+            if (topRadius > 0f)
+            {
+                m.Triangle(bottom + 1, bottom + 3, bottom + 2);
+            }
+        }
+
+        m.Cap(slices, -0.5f, 0.5f, down: true);
+        if (topRadius > 0f)
+        {
+            m.Cap(slices, 0.5f, topRadius, down: false);
+        }
+
+        return m;
+    }
+
+    /// <summary>A flat square (plane) or circle (disc) on the XZ plane, facing up.</summary>
+    public static UnitMesh Flat(int sides)
+    {
+        var m = new UnitMesh();
+        if (sides == 4)
+        {
+            m.Face(new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, -1f), normal: Vector3.UnitY);
+            return m;
+        }
+
+        m.Cap(sides, 0f, 0.5f, down: false);
+        return m;
+    }
+
+    private void Cap(int slices, float y, float radius, bool down)
+    {
+        var n = down ? -Vector3.UnitY : Vector3.UnitY;
+        var center = positions.Count;
+        Vertex(new Vector3(0f, y, 0f), n);
+        for (var s = 0; s <= slices; s++)
+        {
+            var azimuth = MathF.Tau * s / slices;
+            Vertex(new Vector3(MathF.Cos(azimuth) * radius, y, MathF.Sin(azimuth) * radius), n);
+        }
+
+        for (var s = 0; s < slices; s++)
+        {
+            if (down)
+            {
+                Triangle(center, center + s + 1, center + s + 2);
+            }
+            else
+            {
+                Triangle(center, center + s + 2, center + s + 1);
+            }
+        }
+    }
+
+    /// <summary>A unit square on the face centred at <paramref name="center"/> (0.5 out along the normal).</summary>
+    private void Face(Vector3 normal, Vector3 right, Vector3 up) => Face(normal * 0.5f, right, up, normal);
+
+    private void Face(Vector3 center, Vector3 right, Vector3 up, Vector3 normal)
+    {
+        var i = positions.Count;
+        Vertex(center - (right * 0.5f) - (up * 0.5f), normal);
+        Vertex(center + (right * 0.5f) - (up * 0.5f), normal);
+        Vertex(center + (right * 0.5f) + (up * 0.5f), normal);
+        Vertex(center - (right * 0.5f) + (up * 0.5f), normal);
+        Triangle(i, i + 1, i + 2);
+        Triangle(i, i + 2, i + 3);
+    }
+
+    private void Vertex(Vector3 p, Vector3 n)
+    {
+        positions.Add(p);
+        normals.Add(n);
+    }
+
+    private void Triangle(int a, int b, int c)
+    {
+        indices.Add((ushort)a);
+        indices.Add((ushort)b);
+        indices.Add((ushort)c);
+    }
+}

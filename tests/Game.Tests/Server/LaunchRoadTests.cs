@@ -1,0 +1,215 @@
+using DevServer;
+using Engine;
+using Engine.Net;
+using Engine.Ui;
+using Game.SceneBuilders;
+using Game.Server;
+using Game.State;
+using CM = Game.State.ConstantManager;
+
+namespace Game.Tests.Server;
+
+/// <summary>
+/// The start-up road on the stepped host against the in-process development server: loading,
+/// sign-up in the intro scene, the table download, the transit scene and the stage scene.
+/// </summary>
+public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
+{
+    private static readonly TimeSpan RealLimit = TimeSpan.FromSeconds(30);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmorra-road-" + Guid.NewGuid().ToString("N"));
+    private readonly HttpClientTransport network = new(TimeSpan.FromSeconds(10));
+    private LocalServer? server;
+    private EngineHost? host;
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(folder);
+        server = await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = folder, ConsoleLogging = false });
+    }
+
+    public async Task DisposeAsync()
+    {
+        host?.Dispose();
+        if (server is not null)
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    public void Dispose()
+    {
+        network.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The database file may still be held for a moment; the temporary folder is the system's to clear.
+        }
+    }
+
+    [Fact]
+    public void Fresh_guest_signs_up_downloads_28_tables_and_reaches_the_stage_then_a_second_launch_takes_six()
+    {
+        var prefs = new MemoryPrefsStore();
+        var first = Launch(prefs, out var alerts);
+
+        StepUntilScene("INTRO_XK");
+        var intro = Intro();
+        Step(() => intro.GuestButtonShown, "the guest button shows");
+        Assert.Equal(1, LoadingManager.LastStoredCount);
+        Assert.Contains("\nITR001,Guest", ServerHarness.Stored("languages"), StringComparison.Ordinal);
+        host!.ActiveScene!.Find("Canvas/UIPanel/MemberRegistration/GuestButton/Button")!.Get<UiButton>()!.Click();
+
+        StepUntilScene("STG_XK");
+        Assert.Equal(StartupTables.FullCount, LoadingManager.LastStoredCount);
+        var id = Utils.data.GetPreferenceStringUTF8("userId");
+        Assert.Equal(16, id.Length);
+        foreach (var table in StartupTables.Names.Append("languages"))
+        {
+            Assert.False(ServerHarness.Stored(table).Length == 0, table + " is stored");
+        }
+
+        Assert.StartsWith(id + ",", ServerHarness.Stored("user"), StringComparison.Ordinal);
+        var version = Utils.data.GetPreferenceStringUTF8("dataVersion");
+        Assert.Equal(ServerHarness.Stored("versions").Split('\n')[0].Split(',')[1], version);
+        Assert.Equal(1, first.Tables.Count(t => t == "user_regist_guest"));
+        Assert.Empty(alerts);
+        Assert.Equal(string.Empty, CM.sceneParameter);
+        host!.Step(3);
+        Assert.NotEqual(string.Empty, host.ActiveScene!.Find("Canvas/StageTitle")!.Get<UiText>()!.Text);
+
+        var second = Launch(prefs, out alerts);
+        StepUntilScene("STG_XK");
+        Assert.Equal(StartupTables.LatestCount, LoadingManager.LastStoredCount);
+        Assert.Equal(id, CM.userId);
+        Assert.DoesNotContain("languages", second.Tables);
+        Assert.DoesNotContain("user_regist_guest", second.Tables);
+        Assert.Equal(version, Utils.data.GetPreferenceStringUTF8("dataVersion"));
+        Assert.Empty(alerts);
+    }
+
+    [Fact]
+    public void Member_signs_up_with_a_name_and_is_stored_as_a_member()
+    {
+        var prefs = new MemoryPrefsStore();
+        Launch(prefs, out var alerts);
+        StepUntilScene("INTRO_XK");
+        host!.ActiveScene!.Find(IntroManager.NameFieldPath)!.Get<UiTextInput>()!.Text = "Rowan";
+        Intro().SetRegist();
+
+        StepUntilScene("STG_XK");
+        var row = ServerHarness.Stored("user").Split('\n')[0].Split(',');
+        Assert.Equal(Utils.data.GetPreferenceStringUTF8("userId"), row[0]);
+        Assert.Equal("Rowan", Utils.DecStr(row[2]));
+        Assert.Equal("M", row[14]);
+        Assert.Equal(StartupTables.FullCount, LoadingManager.LastStoredCount);
+        Assert.Empty(alerts);
+    }
+
+    [Fact]
+    public void A_new_account_keeps_its_id_when_its_first_download_fails_and_gets_its_tables_on_the_retry()
+    {
+        var prefs = new MemoryPrefsStore();
+        var transport = Launch(prefs, out var alerts);
+        StepUntilScene("INTRO_XK");
+        transport.FailWhen = r => r.FieldValue("table") == "data_load_transaction";
+        transport.FailuresLeft = 2;
+        Step(() => Intro().GuestButtonShown, "the guest button shows");
+        Intro().SetGuest();
+
+        StepUntilScene("STG_XK");
+        Assert.Equal(3, transport.Tables.Count(t => t == "data_load_transaction"));
+        Assert.Equal(2, alerts.Count);
+        var id = Utils.data.GetPreferenceStringUTF8("userId");
+        Assert.StartsWith(id + ",", ServerHarness.Stored("user"), StringComparison.Ordinal);
+        Assert.Equal(1, transport.Tables.Count(t => t == "user_regist_guest"));
+    }
+
+    [Fact]
+    public void Server_down_shows_the_alert_keeps_every_stored_table_and_the_game_goes_on()
+    {
+        var prefs = new MemoryPrefsStore();
+        Launch(prefs, out _);
+        StepUntilScene("INTRO_XK");
+        Step(() => Intro().GuestButtonShown, "the guest button shows");
+        Intro().SetGuest();
+        StepUntilScene("STG_XK");
+        var before = StartupTables.Names.Append("languages").Append("userId").Append("dataVersion")
+            .ToDictionary(t => t, ServerHarness.Stored);
+
+        var down = Launch(prefs, out var alerts, "http://127.0.0.1:9/");
+        StepUntilScene("STG_XK");
+
+        Assert.NotEmpty(alerts);
+        Assert.Contains("data_load_transaction", down.Tables);
+        foreach (var (table, text) in before)
+        {
+            Assert.Equal(text, ServerHarness.Stored(table));
+        }
+    }
+
+    [Fact]
+    public void Server_down_on_a_fresh_profile_alerts_and_the_sign_up_screen_stays_usable()
+    {
+        var prefs = new MemoryPrefsStore();
+        Launch(prefs, out var alerts, "http://127.0.0.1:9/");
+
+        StepUntilScene("INTRO_XK");
+        Step(() => Intro().GuestButtonShown, "the guest button shows");
+        Intro().SetGuest();
+        Step(() => alerts.Count >= 2 && !Intro().isGuestLock, "the failed sign-up is reported");
+
+        Assert.Equal(string.Empty, Utils.data.GetPreferenceStringUTF8("userId"));
+        Assert.Equal("INTRO_XK", host!.ActiveScene!.Name);
+        Assert.False(Intro().Busy);
+    }
+
+    private RecordingTransport Launch(MemoryPrefsStore prefs, out List<string> alerts, string? serverAddress = null)
+    {
+        host?.Dispose();
+        Log.Console = null;
+        CM.ResetToDefaults();
+        HttpController.ResetStatics();
+        ServerSettings.ResetToDefaults();
+        ServerSettings.UseServer(serverAddress ?? server!.BaseAddress.ToString());
+        DeviceInfo.SystemLanguageName = "English";
+        LoadingScene.Register();
+        IntroScene.Register();
+        TransitScene.Register();
+        StageScene.Register();
+        var transport = new RecordingTransport(network);
+        var queue = new MainThreadQueue();
+        host = new EngineHost(new HostOptions { MainThread = queue, Http = transport, Prefs = prefs, RngSeed = 11, ThrowOnException = true });
+        var seen = new List<string>();
+        alerts = seen;
+        HttpController.NetworkAlertShown += seen.Add;
+        host.Boot("LOADING_XK");
+        return transport;
+    }
+
+    private IntroManager Intro() => host!.ActiveScene!.Find("SceneScript")!.Get<IntroManager>()!;
+
+    private void StepUntilScene(string name) => Step(() => host!.ActiveScene?.Name == name, "scene " + name);
+
+    /// <summary>Steps frames until the condition holds, giving real replies a bounded time to arrive.</summary>
+    private void Step(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + RealLimit;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new Xunit.Sdk.XunitException("never happened: " + what + " (scene " + host!.ActiveScene?.Name + ")");
+            }
+
+            host!.Step();
+            if (host.MainThread.Count == 0)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+}
