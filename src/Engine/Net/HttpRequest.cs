@@ -7,6 +7,7 @@ namespace Engine.Net;
 /// </summary>
 public sealed class HttpRequest : IWaitable
 {
+    private const int Unbound = -1;
     private static readonly KeyValuePair<string, string>[] NoFields = [];
 
     private HttpRequest(string method, string url, KeyValuePair<string, string>[] fields, int generation)
@@ -43,11 +44,15 @@ public sealed class HttpRequest : IWaitable
     internal int Generation { get; }
 
     /// <summary>Posts a form (application/x-www-form-urlencoded), keeping the field order.</summary>
-    public static HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    /// <param name="sceneBound">
+    /// False for a request whose reply must count whatever scene is open when it lands, such as a
+    /// poll that takes messages off the server; true (the default) drops a reply once its scene closes.
+    /// </param>
+    public static HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, bool sceneBound = true)
     {
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(fields);
-        return Http.Send(gen => new HttpRequest("POST", url, [.. fields], gen));
+        return Http.Send(gen => new HttpRequest("POST", url, [.. fields], sceneBound ? gen : Unbound));
     }
 
     public static HttpRequest Get(string url)
@@ -79,7 +84,7 @@ public sealed class HttpRequest : IWaitable
     /// <summary>Main thread: takes the result unless the sending scene has closed.</summary>
     internal void Apply(HttpResult result, int currentGeneration)
     {
-        if (currentGeneration != Generation)
+        if (Generation != Unbound && currentGeneration != Generation)
         {
             Log.Info($"Reply dropped, its scene has closed: {this}");
             return;

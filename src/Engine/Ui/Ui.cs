@@ -67,12 +67,12 @@ public static class Ui
     }
 
     /// <summary>A button with a background image; a label, when given, is a child named "Text".</summary>
-    public static UiButton Button(SceneObject parent, string name, UiPlace place, Color? color = null, string? label = null, Action? onClick = null, float labelSize = 36f)
+    public static UiButton Button(SceneObject parent, string name, UiPlace place, Color? color = null, string? label = null, Action? onClick = null, float labelSize = 36f, Color? labelColor = null)
     {
         var image = Image(parent, name, place, color);
         if (label is not null)
         {
-            Text(image.Object, "Text", UiPlace.Fill, label, labelSize, Color.Black);
+            Text(image.Object, "Text", UiPlace.Fill, label, labelSize, labelColor ?? ContrastingLabel(color ?? Color.White));
         }
 
         return image.Object.Add<UiButton>(b =>
@@ -82,6 +82,13 @@ public static class Ui
                 b.OnClick.Add(onClick);
             }
         });
+    }
+
+    /// <summary>Black on a light face, white on a dark one, so a label stays readable on any button colour.</summary>
+    public static Color ContrastingLabel(Color face)
+    {
+        var luminance = (0.299f * face.R) + (0.587f * face.G) + (0.114f * face.B);
+        return luminance > 0.6f ? Color.Black : Color.White;
     }
 
     /// <summary>A slider: "Background", then "FillArea/Fill", and a "Handle" when asked for.</summary>

@@ -131,7 +131,7 @@ public sealed class DesktopPush : EngineSystem, IPush
         }
 
         inFlightGeneration = Scenes.Generation;
-        inFlight = HttpRequest.PostForm(TakeAddress, [new KeyValuePair<string, string>("id", id)]);
+        inFlight = HttpRequest.PostForm(TakeAddress, [new KeyValuePair<string, string>("id", id)], sceneBound: false);
     }
 
     /// <summary>The rows of a take reply: "rewardId,text" each, split at the first comma.</summary>

@@ -14,5 +14,7 @@ public static class GameScenes
         IntroScene.Register();
         TransitScene.Register();
         StageScene.Register();
+        // Only tests and `--scene SHOWCASE` open it; the game flow never does.
+        ShowcaseScene.Register();
     }
 }

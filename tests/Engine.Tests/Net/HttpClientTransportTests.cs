@@ -121,6 +121,21 @@ public sealed class HttpClientTransportTests : IDisposable
         Assert.Equal("late", next.Text);
     }
 
+    [Fact]
+    public void A_request_not_bound_to_its_scene_keeps_its_reply_across_a_scene_change()
+    {
+        var server = Own(new LoopbackHttpServer(_ => (200, "OK", "kept")));
+        var transport = Configure(TimeSpan.FromSeconds(10));
+
+        var request = HttpRequest.PostForm(server.BaseUrl + "/dev/push/take", [new("id", "x")], sceneBound: false);
+        Assert.True(transport.WaitForCompletion(Bound));
+        generation++;
+        queue.Drain();
+
+        Assert.True(request.IsDone);
+        Assert.Equal("kept", request.Text);
+    }
+
     private static int ClosedPort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
