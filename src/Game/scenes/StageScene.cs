@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Render;
 using Engine.Ui;
+using Game.Kit;
 using Game.Server;
 using Game.State;
 using UiKit = Engine.Ui.Ui;
@@ -24,6 +25,7 @@ public static class StageScene
         UiKit.Image(canvas, "BG", UiPlace.Fill, new Color(0.12f, 0.16f, 0.12f));
         UiKit.Text(canvas, "StageTitle", UiPlace.Top(0f, -260f, 1000f, 140f), string.Empty, 72f, new Color(0.95f, 0.85f, 0.4f));
         UiKit.Text(canvas, "StageId", UiPlace.Top(0f, -400f, 1000f, 80f), string.Empty, 40f, new Color(0.8f, 0.8f, 0.85f));
+        AppSound.AddTo(scene);
         var script = scene.Create("SceneScript");
         script.Add<DataController>();
         script.Add<StageTitle>();

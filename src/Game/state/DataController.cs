@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Kit;
 using CM = Game.State.ConstantManager;
 
 namespace Game.State;
@@ -26,9 +27,6 @@ public sealed class DataController : Component
     public string? testSceneName;
     public TovikDataPackString TovikDataPackString = new();
     public Component? StageCarmeraController;
-
-    /// <summary>Plays the music of a stage id; the sound subsystem sets it.</summary>
-    public static Action<string>? PlayStageMusic { get; set; }
 
     private static CultureInfo Invariant => CultureInfo.InvariantCulture;
 
@@ -148,7 +146,7 @@ public sealed class DataController : Component
     protected override void OnStart()
     {
         Clock.Scale = CM.globalTimeScale;
-        PlayStageMusic?.Invoke(CM.stageId ?? string.Empty);
+        AppSound.instance?.PlayBGM(CM.stageId ?? string.Empty);
         var adverts = Object.Scene.FindWithTag("ADManager")?.Get<IAdvertStart>();
         if (adverts is { isStarted: false })
         {

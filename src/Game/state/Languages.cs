@@ -52,6 +52,9 @@ public sealed class Languages
 
     public void SetCodeSumInit() => codeSum = "";
 
+    /// <summary>The game's language number (1 to 14) of the device's system language.</summary>
+    public static int GetSystemLanguage() => GetSystemLanguage(Utils.SystemLanguageName());
+
     /// <summary>The game's language number (1 to 14) of a system-language name; any other language gives 1.</summary>
     public static int GetSystemLanguage(string? systemLanguage) => systemLanguage switch
     {

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Platform;
+using Engine.World;
+using Game.Kit;
 using CM = Game.State.ConstantManager;
 
 namespace Game.State;
@@ -10,14 +13,8 @@ public static partial class Utils
     private const int EnemiesBuffer = 160;
     private const int GroupBuffer = 100;
 
-    /// <summary>The screen size in pixels the field of view is chosen for; the host keeps it current.</summary>
-    public static Vector2 ScreenSize { get; set; } = new(1080f, 1920f);
-
-    /// <summary>The gravity of the field's physics; the host keeps it current.</summary>
-    public static Vector3 FieldGravity { get; set; } = new(0f, -9.81f, 0f);
-
-    /// <summary>Applies a field of view to the main camera; the camera rig sets it.</summary>
-    public static Action<float>? SetMainCameraFieldOfView { get; set; }
+    /// <summary>A heal above this amount goes to a tank first.</summary>
+    private const float TankHealThreshold = 500f;
 
     public static List<SceneObject> GetEnemyList() => [.. FindTagged("Enemy")];
 
@@ -67,8 +64,85 @@ public static partial class Utils
         return null;
     }
 
+    /// <summary>
+    /// The controller of the active squad member on that roster slot; none when there is none.
+    /// When several match, the last one found wins.
+    /// </summary>
+    public static T? GetCharacterOnPositioningByIdx<T>(int idx)
+        where T : class, ISquadMember
+    {
+        T? found = null;
+        foreach (var member in FindTagged("Player"))
+        {
+            if (member.Get<T>() is { } controller && controller.RosterIndex == idx)
+            {
+                found = controller;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// The living squad member to heal: the one with the lowest health ratio; a heal above 500
+    /// goes to the weakest tank, unless every tank is above 70 % health, in which case anyone
+    /// weaker than that tank takes it.
+    /// </summary>
+    public static T? GetHealTarget<T>(float heal)
+        where T : class, ISquadMember
+    {
+        var candidates = new List<T>();
+        foreach (var member in FindTagged("Player"))
+        {
+            if (member.Get<T>() is { } controller && !controller.IsDead())
+            {
+                candidates.Add(controller);
+            }
+        }
+
+        var best = 1.01f;
+        T? chosen = null;
+        var tanksOnly = false;
+        foreach (var c in candidates)
+        {
+            if (heal > TankHealThreshold)
+            {
+                tanksOnly = true;
+                if (!(c.CharacterWeaponId ?? string.Empty).Contains("TK", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+            }
+
+            if (Ratio(c) < best)
+            {
+                best = Ratio(c);
+                chosen = c;
+            }
+        }
+
+        if (tanksOnly && best > 0.7f)
+        {
+            foreach (var c in candidates)
+            {
+                if (Ratio(c) < best)
+                {
+                    best = Ratio(c);
+                    chosen = c;
+                }
+            }
+        }
+
+        return chosen;
+
+        static float Ratio(T member) => member.Health / member.HealthMax;
+    }
+
+    /// <summary>The character's skill sound in the scene's sound bank; none for an id without one.</summary>
+    public static SoundSource? GetSkillSound(string cwId) => AppSound.instance?.GetSkillSound(cwId);
+
     /// <summary>48 for screens less tall than 1.8 times their width, else 54.</summary>
-    public static float GetProperFieldOfView() => GetProperFieldOfView(ScreenSize.X, ScreenSize.Y);
+    public static float GetProperFieldOfView() => GetProperFieldOfView(DeviceScreen.NativeWidth, DeviceScreen.NativeHeight);
 
     public static float GetProperFieldOfView(float width, float height) => height / width < 1.8f ? 48f : 54f;
 
@@ -83,7 +157,10 @@ public static partial class Utils
 
         camera.LocalPosition = CM.cameraPositionPart[partNum];
         camera.LocalEuler = CM.cameraAnglePart[partNum];
-        SetMainCameraFieldOfView?.Invoke(GetProperFieldOfView());
+        if (camera.Get<ViewCamera>() is { } view)
+        {
+            view.FieldOfView = GetProperFieldOfView();
+        }
         if (string.Equals(CM.gcode, "XK", StringComparison.Ordinal) && scene.Find("Characters") is { } characters)
         {
             var at = camera.Position;
@@ -117,7 +194,7 @@ public static partial class Utils
     }
 
     /// <summary>The launch velocity that carries a throw from origin to target in t seconds under the field's gravity.</summary>
-    public static Vector3 CalculateVelocity(Vector3 origin, Vector3 target, float t) => CalculateVelocity(origin, target, t, FieldGravity);
+    public static Vector3 CalculateVelocity(Vector3 origin, Vector3 target, float t) => CalculateVelocity(origin, target, t, Physics.Gravity);
 
     public static Vector3 CalculateVelocity(Vector3 origin, Vector3 target, float t, Vector3 gravity)
     {
@@ -131,7 +208,7 @@ public static partial class Utils
         var r = angle * 0.017453292f;
         var distance = MathF.Sqrt(((target.X - source.X) * (target.X - source.X)) + ((target.Z - source.Z) * (target.Z - source.Z)));
         var h = target.Y - source.Y;
-        var g = FieldGravity.Length();
+        var g = Physics.Gravity.Length();
         var speedSquared = (distance + (h / MathF.Tan(r))) * g / MathF.Sin(2f * r);
         var direction = new Vector3(target.X - source.X, distance * MathF.Tan(r), target.Z - source.Z);
         if (!float.IsFinite(speedSquared) || speedSquared < 0f || direction.LengthSquared() == 0f || !float.IsFinite(direction.Y))

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Kit;
 using Game.Server;
 using CM = Game.State.ConstantManager;
 
@@ -9,12 +10,6 @@ public static partial class Utils
 {
     /// <summary>The seven base names a scene can be loaded by; the game code is appended.</summary>
     public static readonly IReadOnlyList<string> SceneBaseNames = ["LOADING", "INTRO", "LOBBY", "DUMMY", "STG", "EVT", "BTN"];
-
-    /// <summary>Plays a named effect of the scene's sound bank; the sound subsystem sets it.</summary>
-    public static Action<string>? PlayEffect { get; set; }
-
-    /// <summary>Stops a named effect of the scene's sound bank; the sound subsystem sets it.</summary>
-    public static Action<string>? StopEffect { get; set; }
 
     /// <summary>Where a full scene name goes to be loaded; tests swap it to watch the requests.</summary>
     internal static Action<string> SceneLoader { get; set; } = DefaultSceneLoader;
@@ -36,7 +31,7 @@ public static partial class Utils
     /// <summary>Starts a stage from a stage button, through the transit scene.</summary>
     public static void PlayButton(string stageId)
     {
-        PlayEffect?.Invoke("SE_TAB_MENU");
+        AppSound.instance?.PlaySound(AppSound.instance.SE_TAB_MENU);
         var p = BaseNameOf(stageId);
         Log("SceneName:" + p + " StageId:" + stageId + " StageMode:" + Text(CM.userStageMode));
         CM.userCurStage = GetStageNum(stageId);
@@ -53,7 +48,7 @@ public static partial class Utils
     /// </summary>
     public static void MoveStageThroughDummy(string direction)
     {
-        StopEffect?.Invoke("SE_REWARD");
+        AppSound.instance?.StopSound(AppSound.instance.SE_REWARD);
         var ids = GetStageId();
         var current = CM.stageId ?? string.Empty;
         var i = Array.IndexOf(ids, current);
@@ -172,6 +167,19 @@ public static partial class Utils
         Clock.Scale = string.Equals(type, "up", StringComparison.Ordinal) ? CM.speedUpTime : 1f;
 
     public static bool IsTimeScaleUp() => Clock.Scale > 1f;
+
+    /// <summary>
+    /// A one-shot timer in game time: a zero-length scale tween (to scale 1) of the object tagged
+    /// "Delay", started after the given seconds; the caller attaches the action to its completion.
+    /// In a scene without that object the timer is held by the scene itself.
+    /// </summary>
+    public static TweenHandle Delay(float seconds)
+    {
+        var scene = Scenes.Active;
+        return scene.FindWithTag("Delay") is { } holder
+            ? Tween.Scale(holder, 1f, 0f).After(seconds)
+            : Tween.Delay(scene, seconds);
+    }
 
     private static int WalkStages(string[] ids, int field)
     {
