@@ -49,6 +49,30 @@ public sealed class SoundSceneChangeTests
         Assert.Equal("Loading", Assert.Single(playing).Clip.Name);
     }
 
+    // The kept sources are handed to the next bank; it must get them as a fresh scene would have them.
+    [Fact]
+    public void A_new_scene_gets_its_effects_unlooped_at_normal_pitch_and_audible()
+    {
+        using var h = new SoundHost();
+        ConstantManager.userSEyn = 1;
+        var bank = h.Bank;
+        bank.PlaySound(bank.SE_REWARD, true);
+        bank.SE_ROULETTE.Pitch = 2f;
+        bank.PlaySound(bank.SE_ROULETTE);
+        bank.SoundMute(true);
+
+        h.Load(h.SceneB);
+
+        var reward = h.Bank.SE_REWARD;
+        Assert.Same(bank.SE_REWARD, reward);
+        Assert.False(reward.IsPlaying);
+        Assert.False(reward.Loop);
+        Assert.Equal(1f, h.Bank.SE_ROULETTE.Pitch);
+        Assert.All(h.Manager.FindAudioSource(AppSound.EffectGroup), s => Assert.False(s.Mute));
+        h.Bank.PlaySound(reward);
+        Assert.False(reward.Loop);
+    }
+
     [Fact]
     public void Effects_switch_carries_into_the_next_scene()
     {

@@ -29,7 +29,7 @@ public sealed class SynthesizedClipTests
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
         if (SoundLibrary.MusicNames.Contains(name))
         {
-            Assert.InRange(clip.Length, 6f, 40f);
+            Assert.InRange(clip.Length, 16f, 32f);
         }
     }
 

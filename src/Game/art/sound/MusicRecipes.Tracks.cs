@@ -6,7 +6,7 @@ public static partial class MusicRecipes
     // 100 bpm, D minor: a low drone, a tense eighth-note ostinato and tritone stabs.
     private static float[] HorrorChaseChapter1(SynthRandom random)
     {
-        var song = new LoopArranger(100, 4, random);
+        var song = new LoopArranger(100, 8, random);
         song.Drone(38, Waveform.Saw, 0.8, 300);
         song.Drone(45, Waveform.Sine, 0.3, 800);
         int[] ostinato = [50, 50, 53, 50, 51, 50, 56, 50];
@@ -23,35 +23,43 @@ public static partial class MusicRecipes
         }
 
         song.Kick(song.At(3, 2.5), 0.7);
+        song.Kick(song.At(7, 2.5), 0.7);
         song.LeadNote(song.At(1, 2), 2, 81, Waveform.Triangle, 0.6, 3000, vibratoCents: 20);
         song.LeadNote(song.At(3, 2), 1, 82, Waveform.Triangle, 0.6, 3000, vibratoCents: 20);
         song.LeadNote(song.At(3, 3), 1, 81, Waveform.Triangle, 0.6, 3000, vibratoCents: 20);
+        song.LeadNote(song.At(5, 2), 2, 77, Waveform.Triangle, 0.6, 3000, vibratoCents: 20);
+        song.LeadNote(song.At(7, 2), 1, 76, Waveform.Triangle, 0.6, 3000, vibratoCents: 20);
+        song.LeadNote(song.At(7, 3), 1, 74, Waveform.Triangle, 0.6, 3000, vibratoCents: 20);
         return song.Mix(drums: 0.9, bass: 0.5, pad: 0.5, lead: 0.3);
     }
 
-    // 70 bpm, A minor: slow pad chords under a sweeping low-pass, no drums.
+    // 70 bpm, A minor: slow pad chords under a sweeping low-pass, no drums; a brighter voicing the second time round.
     private static float[] Loading(SynthRandom random)
     {
-        var song = new LoopArranger(70, 2, random);
+        var song = new LoopArranger(70, 8, random);
         int[][] chords = [[57, 60, 64], [53, 57, 60], [55, 60, 64], [55, 59, 62]];
         int[] roots = [45, 41, 48, 43];
-        for (var i = 0; i < chords.Length; i++)
+        for (var bar = 0; bar < song.Bars; bar++)
         {
-            song.PadChord(i * 2, 2, chords[i], Waveform.Saw, 1.0, 3000, detuneCents: 12);
-            song.BassNote(i * 2, 2, roots[i], Waveform.Sine, 0.8, 400);
+            var chord = chords[bar % 4];
+            var voicing = bar < 4 ? chord : [chord[0], chord[1], chord[2], chord[0] + 12];
+            song.PadChord(song.At(bar), 4, voicing, Waveform.Saw, 1.0, 3000, detuneCents: 12);
+            song.BassNote(song.At(bar), 4, roots[bar % 4], Waveform.Sine, 0.8, 400);
         }
 
-        song.Pad.Samples.LoopLowPassSweep(350, 2200, 1);
-        song.LeadNote(1, 1, 76, Waveform.Triangle, 0.5, 2500);
-        song.LeadNote(3.5, 0.5, 72, Waveform.Triangle, 0.4, 2500);
-        song.LeadNote(5, 1.5, 74, Waveform.Triangle, 0.5, 2500);
+        song.Pad.Samples.LoopLowPassSweep(350, 2200, 2);
+        song.LeadNote(song.At(0, 2), 2, 76, Waveform.Triangle, 0.5, 2500);
+        song.LeadNote(song.At(1, 3), 1, 72, Waveform.Triangle, 0.4, 2500);
+        song.LeadNote(song.At(2, 2), 3, 74, Waveform.Triangle, 0.5, 2500);
+        song.LeadNote(song.At(5, 0), 2, 79, Waveform.Triangle, 0.45, 2500);
+        song.LeadNote(song.At(6, 1), 3, 76, Waveform.Triangle, 0.5, 2500);
         return song.Mix(drums: 0, bass: 0.5, pad: 0.8, lead: 0.25);
     }
 
     // 140 bpm, E minor: driving eighth-note bass, kick and snare, a square arpeggio lead.
     private static float[] ActionFight(SynthRandom random)
     {
-        var song = new LoopArranger(140, 4, random);
+        var song = new LoopArranger(140, 12, random);
         int[] roots = [40, 36, 38, 35];
         int[][] chords = [Minor(64), Major(60), Major(62), Minor(59)];
         for (var bar = 0; bar < song.Bars; bar++)
@@ -60,24 +68,27 @@ public static partial class MusicRecipes
             if (bar % 2 == 1)
                 song.Kick(song.At(bar, 1.5), 0.8);
             for (var e = 0; e < 8; e++)
-                song.BassNote(song.At(bar, e * 0.5), 0.4, roots[bar] + (e % 2 == 1 ? 12 : 0), Waveform.Saw, 0.9, 800);
-            var arp = chords[bar];
+                song.BassNote(song.At(bar, e * 0.5), 0.4, roots[bar % 4] + (e % 2 == 1 ? 12 : 0), Waveform.Saw, 0.9, 800);
+            var arp = chords[bar % 4];
+            var lift = bar >= 8 ? 12 : 0;
             for (var s = 0; s < 16; s++)
             {
-                var note = arp[s % 3] + 12 * ((s / 3) % 2);
+                var note = arp[s % 3] + 12 * ((s / 3) % 2) + lift;
                 song.LeadNote(song.At(bar, s * 0.25), 0.22, note, Waveform.Square, 0.5, 3500);
             }
 
-            song.PadChord(song.At(bar), 4, chords[bar], Waveform.Saw, 0.5, 1200);
+            song.PadChord(song.At(bar), 4, chords[bar % 4], Waveform.Saw, 0.5, 1200);
         }
 
+        song.Crash(song.At(0), 0.6);
+        song.Crash(song.At(8), 0.6);
         return song.Mix(drums: 0.9, bass: 0.6, pad: 0.25, lead: 0.3);
     }
 
     // 128 bpm, A minor: syncopated percussion in front, a sparse bass and short answering stabs.
     private static float[] ActionRhythms(SynthRandom random)
     {
-        var song = new LoopArranger(128, 4, random);
+        var song = new LoopArranger(128, 12, random);
         for (var bar = 0; bar < song.Bars; bar++)
         {
             song.Kick(song.At(bar, 0));
@@ -94,20 +105,25 @@ public static partial class MusicRecipes
             song.BassNote(song.At(bar, 2.75), 0.25, bar % 2 == 0 ? 40 : 43, Waveform.Square, 0.8, 500);
         }
 
-        song.Tom(song.At(3, 3), 50, 0.7);
-        song.Tom(song.At(3, 3.25), 47, 0.7);
-        song.Tom(song.At(3, 3.5), 45, 0.7);
-        song.Stab(song.At(1, 1.5), 0.5, [57, 60, 64], Waveform.Triangle, 0.8, 3000);
-        song.Stab(song.At(3, 1.5), 0.5, [55, 60, 64], Waveform.Triangle, 0.8, 3000);
-        song.LeadNote(song.At(1, 2.5), 0.5, 76, Waveform.Triangle, 0.6);
-        song.LeadNote(song.At(3, 2.5), 0.5, 72, Waveform.Triangle, 0.6);
+        int[] answers = [76, 72, 79, 74, 81, 76];
+        for (var group = 0; group < 3; group++)
+        {
+            var first = group * 4;
+            song.Tom(song.At(first + 3, 3), 50, 0.7);
+            song.Tom(song.At(first + 3, 3.25), 47, 0.7);
+            song.Tom(song.At(first + 3, 3.5), 45, 0.7);
+            song.Stab(song.At(first + 1, 1.5), 0.5, [57, 60, 64], Waveform.Triangle, 0.8, 3000);
+            song.Stab(song.At(first + 3, 1.5), 0.5, [55, 60, 64], Waveform.Triangle, 0.8, 3000);
+            song.LeadNote(song.At(first + 1, 2.5), 0.5, answers[group * 2], Waveform.Triangle, 0.6);
+            song.LeadNote(song.At(first + 3, 2.5), 0.5, answers[(group * 2) + 1], Waveform.Triangle, 0.6);
+        }
         return song.Mix(drums: 1.0, bass: 0.5, pad: 0.3, lead: 0.3);
     }
 
     // 90 bpm: a heartbeat kick under a sustained minor-second pad.
     private static float[] Anxiety(SynthRandom random)
     {
-        var song = new LoopArranger(90, 4, random);
+        var song = new LoopArranger(90, 8, random);
         song.Drone(64, Waveform.Triangle, 0.6, 1500);
         song.Drone(65, Waveform.Triangle, 0.5, 1500);
         song.Drone(52, Waveform.Saw, 0.35, 500);
@@ -121,13 +137,15 @@ public static partial class MusicRecipes
             song.BassNote(song.At(bar), 3.5, 28, Waveform.Sine, 0.8, 200);
         song.LeadNote(song.At(0, 2), 2, 83, Waveform.Sine, 0.5, 3000, vibratoCents: 15);
         song.LeadNote(song.At(2, 2), 2, 84, Waveform.Sine, 0.5, 3000, vibratoCents: 15);
+        song.LeadNote(song.At(4, 2), 2, 83, Waveform.Sine, 0.5, 3000, vibratoCents: 15);
+        song.LeadNote(song.At(6, 2), 2, 79, Waveform.Sine, 0.5, 3000, vibratoCents: 15);
         return song.Mix(drums: 1.0, bass: 0.4, pad: 0.35, lead: 0.2);
     }
 
     // 150 bpm, C minor: a heavy low saw riff and big drums.
     private static float[] DragonBossFight(SynthRandom random)
     {
-        var song = new LoopArranger(150, 4, random);
+        var song = new LoopArranger(150, 12, random);
         int[] roots = [36, 36, 32, 31];
         int[][] chords = [Minor(60), Minor(60), Major(56), Major(55)];
         int[] riff = [0, 0, 12, 0, 3, 0, 5, 6];
@@ -143,23 +161,32 @@ public static partial class MusicRecipes
             for (var q = 0; q < 4; q++)
                 song.Hat(song.At(bar, q), 0.3, open: q % 2 == 1);
             for (var e = 0; e < riff.Length; e++)
-                song.BassNote(song.At(bar, e * 0.5), 0.45, roots[bar] + riff[e], Waveform.Saw, 1.0, 1100);
-            song.PadChord(song.At(bar), 4, chords[bar], Waveform.Square, 0.5, 1500);
+                song.BassNote(song.At(bar, e * 0.5), 0.45, roots[bar % 4] + riff[e], Waveform.Saw, 1.0, 1100);
+            song.PadChord(song.At(bar), 4, chords[bar % 4], Waveform.Square, 0.5, 1500);
+            if (bar % 4 == 3)
+            {
+                song.Tom(song.At(bar, 3), 45, 0.9);
+                song.Tom(song.At(bar, 3.5), 40, 0.9);
+            }
         }
 
-        song.Tom(song.At(3, 3), 45, 0.9);
-        song.Tom(song.At(3, 3.5), 40, 0.9);
         int[] melody = [67, 0, 68, 70, 67, 0, 63, 62];
-        Pattern(song, 0, 2, melody, (b, n) => song.LeadNote(b, 1.8, n, Waveform.Square, 0.7, 2500, vibratoCents: 12));
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var up = pass == 2 ? 12 : 0;
+            Pattern(song, song.At(pass * 4), 2, melody,
+                (b, n) => song.LeadNote(b, 1.8, n + up, Waveform.Square, 0.7, 2500, vibratoCents: 12));
+        }
         return song.Mix(drums: 1.0, bass: 0.7, pad: 0.25, lead: 0.3);
     }
 
     // 160 bpm, F# minor: a fast sixteenth-note ostinato over four-to-the-floor.
     private static float[] EscapeChase(SynthRandom random)
     {
-        var song = new LoopArranger(160, 4, random);
+        var song = new LoopArranger(160, 12, random);
         int[] roots = [42, 38, 40, 37];
         int[][] shapes = [[66, 73, 69, 73], [62, 69, 66, 69], [64, 71, 68, 71], [61, 68, 65, 68]];
+        int[][] chords = [Minor(54), Major(50), Major(52), Major(49)];
         for (var bar = 0; bar < song.Bars; bar++)
         {
             for (var q = 0; q < 4; q++)
@@ -171,40 +198,51 @@ public static partial class MusicRecipes
             song.Snare(song.At(bar, 1), 0.8);
             song.Snare(song.At(bar, 3), 0.8);
             for (var e = 0; e < 8; e++)
-                song.BassNote(song.At(bar, e * 0.5), 0.4, roots[bar], Waveform.Saw, 0.9, 700);
+                song.BassNote(song.At(bar, e * 0.5), 0.4, roots[bar % 4], Waveform.Saw, 0.9, 700);
+            var lift = bar >= 8 ? 12 : 0;
             for (var s = 0; s < 16; s++)
-                song.LeadNote(song.At(bar, s * 0.25), 0.2, shapes[bar][s % 4], Waveform.Saw, 0.5, 3000);
+                song.LeadNote(song.At(bar, s * 0.25), 0.2, shapes[bar % 4][s % 4] + lift, Waveform.Saw, 0.5, 3000);
+            song.PadChord(song.At(bar), 4, chords[bar % 4], Waveform.Saw, 0.6, 1100);
         }
 
-        return song.Mix(drums: 0.9, bass: 0.6, pad: 0, lead: 0.35);
+        return song.Mix(drums: 0.9, bass: 0.6, pad: 0.2, lead: 0.35);
     }
 
     // 132 bpm, G minor: two alternating sections, a half-time one and a full one with a lead.
     private static float[] FightOrFlight(SynthRandom random)
     {
-        var song = new LoopArranger(132, 6, random);
-        int[][] chordsA = [Minor(55), Major(51), Major(53)];
-        int[][] chordsB = [Major(58), Minor(60), Major(62)];
-        for (var i = 0; i < 3; i++)
+        const int section = 8;
+        var song = new LoopArranger(132, section * 2, random);
+
+        // Each section ends on the chord that leads into the other: D into B flat, D into G minor.
+        int[][] chordsA = [Minor(55), Major(51), Major(53), Major(50)];
+        int[][] chordsB = [Major(58), Minor(60), Minor(55), Major(62)];
+        for (var i = 0; i < section; i++)
         {
             // Section A: half time, long bass notes, pad chords.
             var a = i;
+            var chordA = chordsA[i % 4];
             song.Kick(song.At(a, 0));
             song.Snare(song.At(a, 2), 0.9);
             for (var q = 0; q < 4; q++)
                 song.Hat(song.At(a, q), 0.3);
-            song.BassNote(song.At(a), 3.8, chordsA[i][0] - 12, Waveform.Saw, 0.9, 500);
-            song.PadChord(song.At(a), 4, chordsA[i], Waveform.Saw, 0.9, 1800);
+            song.BassNote(song.At(a), 3.8, chordA[0] - 12, Waveform.Saw, 0.9, 500);
+            song.PadChord(song.At(a), 4, chordA, Waveform.Saw, 0.9, 1800);
 
             // Section B: full drums, eighth-note bass, a square lead.
-            var b = i + 3;
+            var b = i + section;
+            var chordB = chordsB[i % 4];
             Backbeat(song, b, 0.4);
             for (var e = 0; e < 8; e++)
-                song.BassNote(song.At(b, e * 0.5), 0.4, chordsB[i][0] - 24 + (e % 4 == 3 ? 7 : 0), Waveform.Saw, 0.9, 800);
-            song.PadChord(song.At(b), 4, chordsB[i], Waveform.Saw, 0.5, 1500);
-            int[] line = [chordsB[i][2] + 12, 0, chordsB[i][1] + 12, chordsB[i][0] + 12];
+                song.BassNote(song.At(b, e * 0.5), 0.4, chordB[0] - 24 + (e % 4 == 3 ? 7 : 0), Waveform.Saw, 0.9, 800);
+            song.PadChord(song.At(b), 4, chordB, Waveform.Saw, 0.5, 1500);
+            int[] line = i < 4
+                ? [chordB[2] + 12, 0, chordB[1] + 12, chordB[0] + 12]
+                : [chordB[0] + 12, chordB[1] + 12, 0, chordB[2] + 12];
             Pattern(song, song.At(b), 1, line, (beat, n) => song.LeadNote(beat, 0.9, n, Waveform.Square, 0.7, 3500));
         }
+
+        song.Crash(song.At(section), 0.7);
 
         return song.Mix(drums: 0.9, bass: 0.6, pad: 0.35, lead: 0.3);
     }
@@ -212,7 +250,7 @@ public static partial class MusicRecipes
     // 110 bpm, B minor: the first chase made darker - lower, duller and with an uneven pulse.
     private static float[] HorrorChaseChapter2(SynthRandom random)
     {
-        var song = new LoopArranger(110, 4, random);
+        var song = new LoopArranger(110, 8, random);
         song.Drone(35, Waveform.Saw, 0.8, 200);
         song.Drone(41, Waveform.Saw, 0.25, 250);
         int[] ostinato = [47, 48, 47, 53, 47, 48, 50, 48];
@@ -230,13 +268,15 @@ public static partial class MusicRecipes
 
         song.LeadNote(song.At(0, 1), 3, 71, Waveform.Triangle, 0.5, 1500, vibratoCents: 25);
         song.LeadNote(song.At(2, 1), 3, 72, Waveform.Triangle, 0.5, 1500, vibratoCents: 25);
+        song.LeadNote(song.At(4, 1), 3, 74, Waveform.Triangle, 0.5, 1500, vibratoCents: 25);
+        song.LeadNote(song.At(6, 1), 3, 71, Waveform.Triangle, 0.5, 1500, vibratoCents: 25);
         return song.Mix(drums: 0.8, bass: 0.5, pad: 0.55, lead: 0.3);
     }
 
     // 120 bpm, D mixolydian (D E F# G A B C): a heroic square lead over I - bVII - IV - I.
     private static float[] ReadyToFight(SynthRandom random)
     {
-        var song = new LoopArranger(120, 4, random);
+        var song = new LoopArranger(120, 12, random);
         int[] roots = [38, 36, 43, 38];
         int[][] chords = [Major(62), Major(60), Major(55), Major(62)];
         for (var bar = 0; bar < song.Bars; bar++)
@@ -245,11 +285,11 @@ public static partial class MusicRecipes
             song.Kick(song.At(bar, 2.5), 0.7);
             for (var q = 0; q < 4; q++)
             {
-                song.BassNote(song.At(bar, q), 0.45, roots[bar], Waveform.Square, 0.9, 700);
-                song.BassNote(song.At(bar, q + 0.5), 0.45, roots[bar] + 12, Waveform.Square, 0.6, 700);
+                song.BassNote(song.At(bar, q), 0.45, roots[bar % 4], Waveform.Square, 0.9, 700);
+                song.BassNote(song.At(bar, q + 0.5), 0.45, roots[bar % 4] + 12, Waveform.Square, 0.6, 700);
             }
 
-            song.PadChord(song.At(bar), 4, chords[bar], Waveform.Saw, 0.6, 1600);
+            song.PadChord(song.At(bar), 4, chords[bar % 4], Waveform.Saw, 0.6, 1600);
         }
 
         (double Beat, double Length, int Midi)[] melody =
@@ -259,20 +299,25 @@ public static partial class MusicRecipes
             (8, 1, 71), (9, 1, 74), (10, 2, 79),
             (12, 1.5, 81), (13.5, 0.5, 78), (14, 2, 74),
         ];
-        foreach (var (beat, length, midi) in melody)
-            song.LeadNote(beat, length * 0.95, midi, Waveform.Square, 0.8, 4000, vibratoCents: 10);
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var gain = pass == 2 ? 0.55 : 0.8;
+            foreach (var (beat, length, midi) in melody)
+                song.LeadNote(song.At(pass * 4, beat), length * 0.95, midi, Waveform.Square, gain, 4000, vibratoCents: 10);
+        }
         return song.Mix(drums: 0.8, bass: 0.5, pad: 0.3, lead: 0.4);
     }
 
     // 150 bpm, F minor: a detuned-saw "choir" through vowel formants and big drums.
     private static float[] TheEpicBossFight(SynthRandom random)
     {
-        var song = new LoopArranger(150, 4, random);
+        var song = new LoopArranger(150, 12, random);
         int[] roots = [29, 37, 39, 36];
         int[][] chords = [Minor(65), Major(61), Major(63), Major(60)];
         double[] aah = [700, 1150, 2600];
         song.Crash(song.At(0));
         song.Crash(song.At(2), 0.8);
+        song.Crash(song.At(8), 0.9);
         for (var bar = 0; bar < song.Bars; bar++)
         {
             for (var q = 0; q < 4; q++)
@@ -281,12 +326,15 @@ public static partial class MusicRecipes
             song.Snare(song.At(bar, 3), 1.2);
             song.Tom(song.At(bar, 3.5), 43, 0.7);
             for (var e = 0; e < 8; e++)
-                song.BassNote(song.At(bar, e * 0.5), 0.45, roots[bar] + (e % 2 == 1 ? 12 : 0), Waveform.Saw, 0.9, 600);
-            song.PadChord(song.At(bar), 4, chords[bar], Waveform.Saw, 1.0, 4000, detuneCents: 18, formants: aah);
+                song.BassNote(song.At(bar, e * 0.5), 0.45, roots[bar % 4] + (e % 2 == 1 ? 12 : 0), Waveform.Saw, 0.9, 600);
+            song.PadChord(song.At(bar), 4, chords[bar % 4], Waveform.Saw, 1.0, 4000, detuneCents: 18, formants: aah);
         }
 
         int[] theme = [72, 73, 72, 70, 68, 70, 72, 0];
-        Pattern(song, 0, 2, theme, (b, n) => song.LeadNote(b, 1.9, n, Waveform.Square, 0.6, 2000, vibratoCents: 15));
+        int[] answer = [75, 73, 72, 70, 72, 68, 65, 0];
+        Pattern(song, song.At(0), 2, theme, (b, n) => song.LeadNote(b, 1.9, n, Waveform.Square, 0.6, 2000, vibratoCents: 15));
+        Pattern(song, song.At(4), 2, answer, (b, n) => song.LeadNote(b, 1.9, n, Waveform.Square, 0.6, 2000, vibratoCents: 15));
+        Pattern(song, song.At(8), 2, theme, (b, n) => song.LeadNote(b, 1.9, n + 12, Waveform.Square, 0.5, 2500, vibratoCents: 15));
         return song.Mix(drums: 1.0, bass: 0.5, pad: 0.6, lead: 0.25);
     }
 }

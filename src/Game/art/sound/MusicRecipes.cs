@@ -1,7 +1,7 @@
 namespace Game.Art.Sound;
 
 /// <summary>
-/// The music tracks: short seamless loops, each in its own tempo, key and style, built from a drum kit, a bass,
+/// The music tracks: seamless loops of 16 to 32 seconds, each in its own tempo, key and style, built from a drum kit, a bass,
 /// a pad and a lead on a <see cref="LoopArranger"/>.
 /// </summary>
 public static partial class MusicRecipes

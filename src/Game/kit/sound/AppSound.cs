@@ -11,8 +11,9 @@ namespace Game.Kit;
 /// <remarks>
 /// The manager outlives scene loads, so a bank reuses the groups and effect sources an earlier bank made
 /// instead of adding another set, and the music plays on one source whatever the scene: no track of an
-/// earlier scene keeps running under the new one. A switch that is off stays in force when an advert or the
-/// screen saver lifts its blanket mute.
+/// earlier scene keeps running under the new one. A reused effect starts the scene as a new one would: not
+/// looping, at normal pitch, and audible unless its switch is off. A switch that is off stays in force when
+/// an advert or the screen saver lifts its blanket mute.
 /// </remarks>
 public sealed partial class AppSound : Component
 {
@@ -22,8 +23,8 @@ public sealed partial class AppSound : Component
 
     private readonly SoundSource[] effects = new SoundSource[AppSoundEffects.All.Count];
 
-    /// <summary>Whether an advert or the screen saver has everything muted; lasts across scenes.</summary>
-    private static bool blanketMute;
+    /// <summary>Whether an advert or the screen saver has this scene's sound muted; a scene that keeps it on mutes again at its start.</summary>
+    private bool blanketMute;
 
     public static AppSound? instance;
 
@@ -47,11 +48,7 @@ public sealed partial class AppSound : Component
     }
 
     /// <summary>Clears the process-wide state (tests).</summary>
-    public static void ResetStatics()
-    {
-        instance = null;
-        blanketMute = false;
-    }
+    public static void ResetStatics() => instance = null;
 
     protected override void OnWake()
     {
@@ -72,7 +69,7 @@ public sealed partial class AppSound : Component
         foreach (var e in AppSoundEffects.InLoadOrder)
         {
             var index = IndexOf(e.Field);
-            var source = reuse ? existing[loaded] : fm.LoadResourcesSound(EffectGroup, e.ClipFile)!;
+            var source = reuse ? Renewed(existing[loaded]) : fm.LoadResourcesSound(EffectGroup, e.ClipFile)!;
             effects[index] = source;
             fm.SetVolume(source, e.VolumeFor(volCtr));
             loaded++;
@@ -171,9 +168,25 @@ public sealed partial class AppSound : Component
         return i < 0 ? null : effects[i];
     }
 
-    private static bool MusicMuted => blanketMute || ConstantManager.userBGMyn == 0;
+    private bool MusicMuted => blanketMute || ConstantManager.userBGMyn == 0;
 
-    private static bool EffectsMuted => blanketMute || ConstantManager.userSEyn == 0;
+    private bool EffectsMuted => blanketMute || ConstantManager.userSEyn == 0;
+
+    /// <summary>
+    /// An earlier scene's effect made ready as if new: a loop it was left in (reward, typing) ends with its
+    /// window's scene, and a pitch set for the roulette goes back to normal.
+    /// </summary>
+    private static SoundSource Renewed(SoundSource source)
+    {
+        if (source.Loop)
+        {
+            source.Stop();
+            source.Loop = false;
+        }
+
+        source.Pitch = 1f;
+        return source;
+    }
 
     private SoundSource Effect(int index) => effects[index];
 
