@@ -75,10 +75,11 @@ public sealed class HttpRequest : IWaitable
         return null;
     }
 
+    /// <summary>Method, address and the form's field names; values stay out, since they can carry ids and tokens.</summary>
     public override string ToString()
     {
-        var form = string.Join("&", Fields.Select(f => $"{f.Key}={Shorten(f.Value)}"));
-        return form.Length == 0 ? $"{Method} {Url}" : $"{Method} {Url} ({form})";
+        var names = string.Join(", ", Fields.Select(f => f.Key));
+        return names.Length == 0 ? $"{Method} {Url}" : $"{Method} {Url} ({names})";
     }
 
     /// <summary>Main thread: takes the result unless the sending scene has closed.</summary>
@@ -96,6 +97,4 @@ public sealed class HttpRequest : IWaitable
         ErrorText = result.Error ?? string.Empty;
         IsDone = true;
     }
-
-    private static string Shorten(string value) => value.Length <= 40 ? value : string.Concat(value.AsSpan(0, 40), "...");
 }

@@ -50,7 +50,9 @@ public sealed class ScriptedHttpTransport(MainThreadQueue queue) : IHttpTranspor
         if (rule is null)
         {
             unmatched.Add(request);
-            Deliver(HttpResult.Failure($"No scripted reply for {request}"), 1, complete);
+            // A test double names the whole form, so a missing rule is easy to spot.
+            var form = string.Join("&", request.Fields.Select(f => f.Key + "=" + f.Value));
+            Deliver(HttpResult.Failure($"No scripted reply for {request.Method} {request.Url} ({form})"), 1, complete);
             return;
         }
 

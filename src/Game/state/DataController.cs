@@ -48,7 +48,7 @@ public sealed class DataController : Component
         if (string.IsNullOrEmpty(CM.userId))
         {
             var stored = pack.GetPreferenceStringUTF8("userId");
-            Utils.Log("UserID Enc:" + stored + " Dec:" + Utils.DecStr(stored));
+            Utils.Log(stored.Length == 0 ? "UserID Enc: (none)" : "UserID Enc: (stored)"); // the id is the account's only credential
             if (stored.Length == 0)
             {
                 Utils.Log("UserID is null. Move LOADING Scene!");
