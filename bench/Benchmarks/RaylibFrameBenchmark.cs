@@ -11,10 +11,11 @@ namespace Benchmarks;
 /// <summary>
 /// Frame cost of the raylib backend at 540 x 960: a busy frame (300 moving shapes under one
 /// camera, a canvas covered with quads, icons with fills and Korean and English text) against
-/// an empty frame in the same run. Frames per second are 1 s over the mean; the ratio column
+/// an empty frame in the same run. Frames per second are the Op/s column; the ratio column
 /// says how many empty frames one busy frame costs. Needs a display: run under xvfb-run -a.
 /// </summary>
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
+[OperationsPerSecond]
 public class RaylibFrameBenchmark
 {
     private const int ShapeCount = 300;
@@ -41,7 +42,8 @@ public class RaylibFrameBenchmark
 
         // Setup, the benchmarks and cleanup run on one thread, which owns the window.
         backend = new RaylibBackend();
-        backend.Open(new WindowOptions { Title = "frame benchmark", Width = 540, Height = 960, Hidden = true });
+        // A shown window, so each frame pays for its copy to the screen as the game does.
+        backend.Open(new WindowOptions { Title = "frame benchmark", Width = 540, Height = 960 });
         backend.SetTargetFps(0);
         busy.Worlds.Add(world);
         BuildCanvas(busy.Ui);

@@ -117,7 +117,7 @@ internal sealed class Flat2D(Func<ShapeSheet> sheet)
     /// <summary>A quarter ring from <paramref name="start"/> (screen angle, y down) a quarter turn on.</summary>
     private void Arc(Vector2 c, float outer, float width, float start, RColor color)
     {
-        const int segments = 5;
+        const int segments = 3;
         var inner = MathF.Max(0f, outer - width);
         for (var i = 0; i < segments; i++)
         {

@@ -301,7 +301,6 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
             // The shape strip goes under the glyphs, whose rectangles stay where they are.
             GlyphAreaHeight = font.Texture.Height;
             var image = Raylib_cs.Raylib.LoadImageFromTexture(font.Texture);
-            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var (white, disc) = ShapeSheet.AppendStrip(ref image);
             Raylib_cs.Raylib.UnloadTexture(font.Texture);
             var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);

@@ -5,7 +5,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Icons drawn once into their own small render textures, for the cuts a scissor cannot make
-/// (radial fills). Entries not used in a frame are released at its end, so animated sizes do not pile up.
+/// (radial fills) or makes only with a batch flush (horizontal and vertical fills). Entries not
+/// used in a frame are released at its end, so animated sizes do not pile up.
 /// </summary>
 internal sealed class IconCache(IconPainter painter) : IDisposable
 {
@@ -28,6 +29,7 @@ internal sealed class IconCache(IconPainter painter) : IDisposable
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
         painter.Paint(sprite.Recipe, new RectF(0f, 0f, key.Item2, key.Item3), Color.White);
+        Rlgl.DrawRenderBatchActive(); // while culling is still off
         Rlgl.EnableBackfaceCulling();
         Raylib_cs.Raylib.EndTextureMode();
         textures[key] = rt;

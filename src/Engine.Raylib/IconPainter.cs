@@ -139,13 +139,4 @@ internal sealed class IconPainter(FontBook fonts)
             Flat.Quad(c, points[i], points[(i + 1) % 10], points[(i + 2) % 10], color);
         }
     }
-
-    public static Rectangle ToRec(RectF r) => new(r.X, r.Y, r.Width, r.Height);
-
-    /// <summary>raylib's roundness is the radius over half the shorter side.</summary>
-    public static float Roundness(RectF r, float radius)
-    {
-        var shorter = MathF.Min(r.Width, r.Height);
-        return shorter > 0f ? Math.Clamp(radius / (shorter / 2f), 0f, 1f) : 0f;
-    }
 }

@@ -30,6 +30,7 @@ public sealed class RaylibBackend : IRenderBackend
     private int ownerThread;
     private bool open;
     private bool presented;
+    private bool hidden;
 
     /// <param name="fontFile">The font to load; the bundled Nanum Gothic when null.</param>
     public RaylibBackend(string? fontFile = null)
@@ -91,6 +92,7 @@ public sealed class RaylibBackend : IRenderBackend
 
         ownerThread = Environment.CurrentManagedThreadId;
         open = true;
+        hidden = options.Hidden;
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "quit"
         renderWidth = options.Width;
         renderHeight = options.Height;
@@ -179,6 +181,14 @@ public sealed class RaylibBackend : IRenderBackend
         Raylib_cs.Raylib.EndTextureMode();
         icons!.EndFrame();
 
+        presented = true;
+        if (hidden)
+        {
+            // Nobody sees a hidden window: skip its copy and buffer swap, but keep its events flowing.
+            Raylib_cs.Raylib.PollInputEvents();
+            return;
+        }
+
         UpdateLetterbox();
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 255));
@@ -191,7 +201,6 @@ public sealed class RaylibBackend : IRenderBackend
             0f,
             new RColor(255, 255, 255, 255));
         Raylib_cs.Raylib.EndDrawing();
-        presented = true;
     }
 
     public void SaveScreenshot(string pngFile)

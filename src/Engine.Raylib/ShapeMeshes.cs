@@ -34,7 +34,13 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             model[3][3] = 1.0;
-            vec3 n = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // Normals go through the inverse transpose; for rotation times scale that is each
+            // axis column over its squared length, cheaper than a per-vertex inverse.
+            mat3 axes = mat3(model);
+            axes[0] /= dot(axes[0], axes[0]);
+            axes[1] /= dot(axes[1], axes[1]);
+            axes[2] /= dot(axes[2], axes[2]);
+            vec3 n = normalize(axes * vertexNormal);
             float light = 0.66 + 0.34 * dot(n, normalize(vec3(0.3, 1.0, -0.45)));
             fragColor = vec4(tint.rgb * light, tint.a);
             vec4 world = model * vec4(vertexPosition, 1.0);
@@ -75,12 +81,12 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
     public ShapeMeshes()
     {
-        box = Raylib_cs.Raylib.GenMeshCube(1f, 1f, 1f);
-        sphere = Raylib_cs.Raylib.GenMeshSphere(0.5f, Rings, Slices);
-        cylinder = Raylib_cs.Raylib.GenMeshCylinder(0.5f, 1f, Slices);
-        cone = Raylib_cs.Raylib.GenMeshCone(0.5f, 1f, Slices);
-        plane = Raylib_cs.Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        disc = Raylib_cs.Raylib.GenMeshPoly(32, 0.5f);
+        box = Upload(UnitMesh.Box());
+        sphere = Upload(UnitMesh.Sphere(Rings, Slices));
+        cylinder = Upload(UnitMesh.Cylinder(Slices, 0.5f));
+        cone = Upload(UnitMesh.Cylinder(Slices, 0f));
+        plane = Upload(UnitMesh.Flat(4));
+        disc = Upload(UnitMesh.Flat(24));
         material = Raylib_cs.Raylib.LoadMaterialDefault();
         shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         ownsShader = Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
@@ -122,11 +128,9 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         {
             case ShapeKind.Box:
             case ShapeKind.Sphere:
-                Put(kind, Matrix4x4.CreateScale(size) * world, color);
-                break;
             case ShapeKind.Cylinder:
             case ShapeKind.Cone:
-                Put(kind, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(size) * world, color);
+                Put(kind, Matrix4x4.CreateScale(size) * world, color);
                 break;
             case ShapeKind.Plane:
             case ShapeKind.Disc:
@@ -232,7 +236,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         Put(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, -half, 0f) * section, color);
         if (half > 0f)
         {
-            Put(ShapeKind.Cylinder, Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(diameter, 2f * half, diameter) * section, color);
+            Put(ShapeKind.Cylinder, Matrix4x4.CreateScale(diameter, 2f * half, diameter) * section, color);
         }
     }
 
@@ -242,6 +246,32 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         {
             batches[(int)kind].Add(packed);
         }
+    }
+
+    private static Mesh Upload(UnitMesh source)
+    {
+        var mesh = new Mesh
+        {
+            VertexCount = source.Positions.Count,
+            TriangleCount = source.TriangleCount,
+            Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(source.Positions.Count * 3 * sizeof(float))),
+            Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(source.Normals.Count * 3 * sizeof(float))),
+            Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(source.Indices.Count * sizeof(ushort))),
+        };
+        for (var i = 0; i < source.Positions.Count; i++)
+        {
+            ((Vector3*)mesh.Vertices)[i] = source.Positions[i];
+            ((Vector3*)mesh.Normals)[i] = source.Normals[i];
+        }
+
+        for (var i = 0; i < source.Indices.Count; i++)
+        {
+            mesh.Indices[i] = source.Indices[i];
+        }
+
+        // raylib owns the buffers from here and frees them with the mesh.
+        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private Mesh MeshOf(ShapeKind kind) => kind switch

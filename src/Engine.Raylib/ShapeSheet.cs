@@ -22,7 +22,7 @@ internal readonly record struct ShapeSheet(Texture2D Texture, Rectangle White, R
         return new ShapeSheet(texture, new Rectangle(0f, 0f, 1f, 1f), null);
     }
 
-    /// <summary>Appends the strip under the glyph image and returns where the pieces lie.</summary>
+    /// <summary>Appends the strip under the glyph image and returns where the white block and the disc lie.</summary>
     public static (Rectangle White, Rectangle Disc) AppendStrip(ref Image image)
     {
         var top = image.Height;

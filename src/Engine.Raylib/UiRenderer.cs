@@ -15,7 +15,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     private readonly TextLayout layout = new(fonts);
     private readonly List<Vector2> fan = [];
 
-    /// <summary>Renders what the frame's radial fills need; call before the frame's texture mode begins.</summary>
+    /// <summary>Renders what the frame's partial fills need; call before the frame's texture mode begins.</summary>
     public void Prepare(IReadOnlyList<UiItem> items)
     {
         foreach (var item in items)
@@ -59,6 +59,8 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
             ApplyScissor(null);
         }
 
+        // Culling is GL state, read when the batch is drawn: flush while it is still off.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib_cs.Raylib.SetShapesTexture(default, default);
     }
@@ -123,10 +125,21 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         var shapes = painter.Flat;
         if (item.Radius > 0f)
         {
-            shapes.RoundedRect(rect, item.Radius, fill);
-            if (item.BorderWidth > 0f)
+            var w = MathF.Min(item.BorderWidth, MathF.Min(rect.Width, rect.Height) / 2f);
+            if (w > 0f && fill.A == 255 && border.A == 255)
             {
-                shapes.RoundedBorder(rect, item.Radius, item.BorderWidth, border);
+                // Opaque: the border colour's shape with the fill's inset shape over it, fewer
+                // triangles than an outline of arcs.
+                shapes.RoundedRect(rect, item.Radius, border);
+                var inset = new RectF(rect.X + w, rect.Y + w, rect.Width - (2f * w), rect.Height - (2f * w));
+                shapes.RoundedRect(inset, MathF.Max(0f, item.Radius - w), fill);
+                return;
+            }
+
+            shapes.RoundedRect(rect, item.Radius, fill);
+            if (w > 0f)
+            {
+                shapes.RoundedBorder(rect, item.Radius, w, border);
             }
 
             return;
@@ -164,6 +177,11 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
             return;
         }
 
+        if (item.Fill is FillKind.Horizontal or FillKind.Vertical && amount < 1f && flat is null && DrawCut(item, rect, amount, tint))
+        {
+            return;
+        }
+
         RectF? cut = item.Fill switch
         {
             FillKind.Horizontal when amount < 1f => rect with { Width = rect.Width * amount },
@@ -191,6 +209,27 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         }
     }
 
+    /// <summary>
+    /// A horizontal or vertical fill as the matching part of the icon's cached picture: an exact
+    /// cut without a scissor change, which would flush the batch (a bar per unit adds up).
+    /// </summary>
+    private bool DrawCut(UiItem item, RectF rect, float amount, Color tint)
+    {
+        var (w, h) = CacheSize(item.Rect);
+        if (!icons.TryGet(item.Sprite!, w, h, out var texture))
+        {
+            return false;
+        }
+
+        // The cached picture is stored upside down: a negative source height flips it back,
+        // and its bottom rows come first.
+        var (src, dst) = item.Fill == FillKind.Horizontal
+            ? (new Rectangle(0f, 0f, w * amount, -h), new Rectangle(rect.X, rect.Y, rect.Width * amount, rect.Height))
+            : (new Rectangle(0f, 0f, w, -h * amount), new Rectangle(rect.X, rect.YMax - (rect.Height * amount), rect.Width, rect.Height * amount));
+        Raylib_cs.Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, tint.ToRaylib());
+        return true;
+    }
+
     private void DrawRadial(UiItem item, RectF rect, float amount, Color tint)
     {
         var (w, h) = CacheSize(item.Rect);
@@ -202,14 +241,17 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         RadialFill.BoundaryPoints(rect, amount, fan);
         var color = tint.ToRaylib();
         var c = rect.Center;
+        // Each fan triangle goes out as a quad with its last corner doubled: starting a triangle
+        // batch would reset the bound texture to the default one, losing the sprite's shape.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.CheckRenderBatchLimit(fan.Count * 3);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(fan.Count * 4);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < fan.Count; i++)
         {
             TexturedVertex(c, rect);
             TexturedVertex(fan[i], rect);
+            TexturedVertex(fan[i + 1], rect);
             TexturedVertex(fan[i + 1], rect);
         }
 
@@ -242,7 +284,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     private static bool NeedsCache(UiItem item, out int w, out int h)
     {
         (w, h) = CacheSize(item.Rect);
-        return item.Kind == UiItemKind.Icon && item.Sprite is not null && item.Fill == FillKind.Radial360
+        return item.Kind == UiItemKind.Icon && item.Sprite is not null && item.Fill != FillKind.None
             && item.FillAmount > 0f && item.FillAmount < 1f && w > 0 && h > 0;
     }
 

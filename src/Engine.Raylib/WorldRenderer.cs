@@ -76,16 +76,18 @@ internal static unsafe class WorldRenderer
             }
         }
 
+        foreach (var p in pass.Particles)
+        {
+            // A particle's size is its diameter; particles share the spheres' single draw call.
+            var d = MathF.Max(p.Size, 0.001f);
+            meshes.Add(ShapeKind.Sphere, Matrix4x4.CreateTranslation(p.Position), new Vector3(d), p.Color.Times(tint));
+        }
+
         meshes.Flush();
 
         foreach (var line in pass.Lines)
         {
             Raylib_cs.Raylib.DrawLine3D(line.From, line.To, line.Color.Times(tint).ToRaylib());
-        }
-
-        foreach (var p in pass.Particles)
-        {
-            Raylib_cs.Raylib.DrawSphereEx(p.Position, MathF.Max(p.Size, 0.001f) * 0.5f, 3, 6, p.Color.Times(tint).ToRaylib());
         }
 
         Rlgl.DrawRenderBatchActive();

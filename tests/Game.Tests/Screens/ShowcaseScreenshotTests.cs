@@ -66,7 +66,7 @@ public sealed class ShowcaseScreenshotTests(ScreenWindow window)
         Assert.True(busy.Share(PictureAssert.Inset(box, 2f), IsRed) > 0.97f, "the red box is there with the movers too");
     }
 
-    [SkippableFact(Skip = "the raylib backend draws a radial fill as a square sector, ignoring the sprite's transparent corners")]
+    [SkippableFact]
     public void A_radial_fill_keeps_the_shape_of_its_sprite()
     {
         var picture = ScreenShot.Take(window, "showcase-radial", s => s.Boot(ShowcaseScene.Name, 2)).Picture;

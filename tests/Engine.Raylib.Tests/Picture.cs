@@ -1,0 +1,69 @@
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>A PNG read back into memory, with the few questions screenshot tests ask of it.</summary>
+internal sealed unsafe class Picture
+{
+    private readonly RColor[] pixels;
+
+    private Picture(int width, int height, RColor[] pixels)
+    {
+        Width = width;
+        Height = height;
+        this.pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Loads a PNG file; needs no window.</summary>
+    public static Picture Load(string pngFile)
+    {
+        var image = Raylib_cs.Raylib.LoadImage(pngFile);
+        try
+        {
+            if (image.Width <= 0 || image.Height <= 0)
+            {
+                throw new IOException($"could not read '{pngFile}'");
+            }
+
+            var colors = Raylib_cs.Raylib.LoadImageColors(image);
+            var copy = new RColor[image.Width * image.Height];
+            new ReadOnlySpan<RColor>(colors, copy.Length).CopyTo(copy);
+            Raylib_cs.Raylib.UnloadImageColors(colors);
+            return new Picture(image.Width, image.Height, copy);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    public RColor At(int x, int y) => pixels[(y * Width) + x];
+
+    /// <summary>Pixels in the rectangle (clamped to the picture) that match.</summary>
+    public int Count(RectF area, Func<RColor, bool> match)
+    {
+        var n = 0;
+        var x0 = Math.Max(0, (int)area.X);
+        var y0 = Math.Max(0, (int)area.Y);
+        var x1 = Math.Min(Width, (int)MathF.Ceiling(area.XMax));
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(area.YMax));
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (match(At(x, y)))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
+    public int DistinctColors() => pixels.Select(p => (p.R, p.G, p.B)).Distinct().Count();
+}

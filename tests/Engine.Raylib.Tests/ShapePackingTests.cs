@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Engine.Raylib.Tests;
+
+public sealed class ShapePackingTests
+{
+    [Fact]
+    public void A_placement_and_its_colour_survive_packing_into_one_instance_matrix()
+    {
+        var placement = Matrix4x4.CreateScale(2f, 3f, 4f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(5f, 6f, 7f);
+        var color = new Color(0.1f, 0.2f, 0.3f, 0.4f);
+
+        var (transform, back) = ShapeMeshes.Unpack(ShapeMeshes.Pack(placement, color)!.Value);
+
+        Assert.Equal(color, back);
+        Assert.Equal(Matrix4x4.Transpose(placement), transform);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(float.NaN, 1f, 1f)]
+    public void A_placement_squashed_to_nothing_is_dropped(float x, float y, float z)
+    {
+        Assert.Null(ShapeMeshes.Pack(Matrix4x4.CreateScale(x, y, z), Color.White));
+    }
+
+    [Theory]
+    [InlineData(32, 32, 255)] // the middle
+    [InlineData(0, 0, 0)] // a corner
+    [InlineData(0, 32, 255)] // the rim touches the sprite edge
+    [InlineData(9, 9, 173)] // on the rim at 45 degrees: partly covered
+    public void The_disc_sprite_is_antialiased_at_its_rim(int x, int y, int alpha)
+    {
+        Assert.InRange(ShapeSheet.DiscAlpha(x, y, ShapeSheet.DiscSize), Math.Max(0, alpha - 40), Math.Min(255, alpha + 40));
+    }
+}
