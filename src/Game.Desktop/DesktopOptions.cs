@@ -22,10 +22,13 @@ public sealed record DesktopOptions
     /// <summary>First scene instead of the game's loading scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Opens the developer screens (TCP test, template menus, portrait line-up) to this player.</summary>
+    public bool DevTools { get; init; }
+
     public bool Help { get; init; }
 
     public const string Usage =
-        "usage: Velmorra [--server URL] [--profile DIR] [--scene NAME] [--stepped [--frames N] [--shot FILE.png]]";
+        "usage: Velmorra [--server URL] [--profile DIR] [--scene NAME] [--dev-tools] [--stepped [--frames N] [--shot FILE.png]]";
 
     public static string DefaultProfile() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Velmorra");
@@ -53,6 +56,7 @@ public sealed record DesktopOptions
                     "--stepped" => o with { Stepped = true },
                     "--frames" => o with { Frames = ParseFrames(Value()) },
                     "--shot" => o with { Shot = Path.GetFullPath(Value()) },
+                    "--dev-tools" => o with { DevTools = true },
                     "--help" or "-h" => o with { Help = true },
                     _ => throw new FormatException($"unknown option {a}"),
                 };

@@ -61,6 +61,7 @@ public static class Program
             Window = new Engine.Render.WindowOptions { Title = GameInfo.Title, Hidden = options.Stepped },
         });
 
+        Game.Kit.DevTools.DeveloperOption = options.DevTools;
         GameScenes.RegisterAll();
         DesktopServices.Install(host, baseAddress);
         var first = options.Scene ?? GameScenes.FirstScene;

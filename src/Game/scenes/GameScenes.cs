@@ -16,5 +16,9 @@ public static class GameScenes
         StageScene.Register();
         // Only tests and `--scene SHOWCASE` open it; the game flow never does.
         ShowcaseScene.Register();
+        // Developer screens: each opens only for test accounts or with the developer option.
+        TcpTestSceneBuilder.Register();
+        TemplateMenuSceneBuilder.Register();
+        PortraitToolSceneBuilder.Register();
     }
 }

@@ -25,6 +25,8 @@ public static class StageScene
         UiKit.Image(canvas, "BG", UiPlace.Fill, new Color(0.12f, 0.16f, 0.12f));
         UiKit.Text(canvas, "StageTitle", UiPlace.Top(0f, -260f, 1000f, 140f), string.Empty, 72f, new Color(0.95f, 0.85f, 0.4f));
         UiKit.Text(canvas, "StageId", UiPlace.Top(0f, -400f, 1000f, 80f), string.Empty, 40f, new Color(0.8f, 0.8f, 0.85f));
+        // Last child of the canvas, so the developer panel draws over everything; it opens only for test accounts.
+        AdminPanel.Build(canvas);
         AppSound.AddTo(scene);
         var script = scene.Create("SceneScript");
         script.Add<DataController>();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Ui;
 using Game.Server;
@@ -10,7 +11,16 @@ public static class TransitScene
 {
     public const string BaseName = "DUMMY";
 
-    public static void Register() => Scenes.Register(SceneNames.Full(BaseName), Build);
+    /// <summary>
+    /// Registered under its full name and, for the turning scene before a battle, under the bare
+    /// base name as well; the turning scene comes with it.
+    /// </summary>
+    public static void Register()
+    {
+        Scenes.Register(SceneNames.Full(BaseName), Build);
+        Scenes.Register(BaseName, Build);
+        TransitLandScene.Register();
+    }
 
     public static void Build(Scene scene)
     {
@@ -20,8 +30,24 @@ public static class TransitScene
         var bg = UiKit.Panel(panel, "BG", UiPlace.Fill);
         UiKit.Image(bg, "Black", UiPlace.Fill, new Color(0.03f, 0.03f, 0.05f));
         UiKit.Text(panel, "LoadingText", UiPlace.Center(0f, 120f, 960f, 200f), string.Empty, 64f, new Color(0.95f, 0.85f, 0.5f));
-        UiKit.Slider(panel, "Slider", UiPlace.Bottom(0f, 300f, 860f, 30f), new Color(0.35f, 0.75f, 1f), new Color(0.2f, 0.22f, 0.28f));
+        var slider = UiKit.Slider(panel, "Slider", UiPlace.Fill, new Color(0.35f, 0.75f, 1f), new Color(0.2f, 0.22f, 0.28f));
+        SliderBand(slider.Object.Get<UiRect>()!);
         UiKit.Text(panel, "Status", UiPlace.Bottom(0f, 220f, 860f, 60f), "LOADING", 32f, new Color(0.7f, 0.7f, 0.75f));
-        scene.Create("SceneScript").Add<LoadingSceneManager>();
+        var script = scene.Create("SceneScript");
+        script.Add<DummyController>();
+        script.Add<LoadingSceneManager>();
+    }
+
+    /// <summary>
+    /// The bar spans the screen's width less its margins and takes its height from its anchors, so
+    /// the battle layout can move its edges by offsets alone.
+    /// </summary>
+    private static void SliderBand(UiRect rect)
+    {
+        rect.AnchorMin = new Vector2(0f, 0.148f);
+        rect.AnchorMax = new Vector2(1f, 0.164f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.OffsetMin = new Vector2(110f, 0f);
+        rect.OffsetMax = new Vector2(-110f, 0f);
     }
 }

@@ -16,6 +16,11 @@ public sealed class LoadingManager : Component
     /// <summary>Seconds before a failed first download of a new account is tried again.</summary>
     public const float RetryDelay = 3f;
 
+    /// <summary>Seconds one step of the slider takes to ease in.</summary>
+    public const float SliderEaseSeconds = 0.15f;
+
+    private const string SliderRoutineName = "DoMoveSliderOnLoading";
+
     public UiText? DownloadInfo;
     public TovikDataPackString data = new();
     public UiSlider? slider;
@@ -32,6 +37,9 @@ public sealed class LoadingManager : Component
 
     /// <summary>Where the slider is heading, 0 to 1.</summary>
     public float SliderTarget { get; private set; }
+
+    /// <summary>The slider's value now, also when the scene has no slider widget.</summary>
+    public float SliderValue { get; private set; }
 
     /// <summary>The version label's text.</summary>
     public string VersionText { get; private set; } = string.Empty;
@@ -233,13 +241,15 @@ public sealed class LoadingManager : Component
         var total = isLastest ? StartupTables.LatestCount : downloadCnt;
         curDownloadCnt++;
         var p = MathF.Ceiling((float)curDownloadCnt / total * 100f);
-        SetProgress(p.ToString(CultureInfo.InvariantCulture) + "<size=36>%</size>", SliderTarget + (progressStepAmount / total));
+        SetProgress(p.ToString(CultureInfo.InvariantCulture) + "<size=36>%</size>");
+        MoveSliderOnLoading(progressStepAmount / total);
         if (curDownloadCnt < total)
         {
             return;
         }
 
-        SetProgress("100<size=36>%</size>", SliderTarget + 1f);
+        SetProgress("100<size=36>%</size>");
+        MoveSliderOnLoading(1f);
         if (pendingDataVersion is { } version)
         {
             CM.dataVersion = version;
@@ -290,18 +300,47 @@ public sealed class LoadingManager : Component
         return false;
     }
 
-    private void SetProgress(string label, float sliderTarget)
+    private void SetProgress(string label)
     {
         ProgressText = label;
-        SliderTarget = Math.Min(1f, sliderTarget);
         if (DownloadInfo is not null)
         {
             DownloadInfo.Text = label;
         }
+    }
 
+    /// <summary>
+    /// Eases the slider forward by <paramref name="amount"/> over <see cref="SliderEaseSeconds"/>,
+    /// from where it stands now; a later call takes over from there, and the bar stops at full.
+    /// </summary>
+    public void MoveSliderOnLoading(float amount)
+    {
+        StopRoutine(SliderRoutineName);
+        SliderTarget = Math.Min(1f, SliderValue + amount);
+        StartRoutine(SliderRoutineName, DoMoveSliderOnLoading(SliderValue, SliderTarget));
+    }
+
+    private IEnumerator<Wait> DoMoveSliderOnLoading(float from, float to)
+    {
+        var started = Clock.Now;
+        while (true)
+        {
+            yield return Wait.NextFrame;
+            var t = Math.Clamp((Clock.Now - started) / SliderEaseSeconds, 0f, 1f);
+            SetSlider(from + ((to - from) * t));
+            if (t >= 1f)
+            {
+                yield break;
+            }
+        }
+    }
+
+    private void SetSlider(float value)
+    {
+        SliderValue = value;
         if (slider is not null)
         {
-            slider.Value = SliderTarget;
+            slider.Value = value;
         }
     }
 

@@ -22,6 +22,7 @@ public sealed class LoadingSceneManager : Component
 
     private string title = string.Empty;
     private float typingStarted = -1f;
+    private string? request;
 
     /// <summary>The slider's value, also when the scene has no slider widget.</summary>
     public float SliderValue { get; private set; }
@@ -47,9 +48,39 @@ public sealed class LoadingSceneManager : Component
         GC.Collect();
     }
 
+    /// <summary>
+    /// The transit request of this visit. The first caller takes it from the global state and clears
+    /// it there; later callers on the same scene get the same value, so the scene's scripts never
+    /// race for it.
+    /// </summary>
+    public string TakeRequest()
+    {
+        if (request is null)
+        {
+            request = CM.sceneParameter ?? string.Empty;
+            CM.sceneParameter = string.Empty;
+        }
+
+        return request;
+    }
+
+    /// <summary>The request through the scene's transit manager when it has one, else straight from the global state.</summary>
+    public static string TakeRequest(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (scene.FindAll<LoadingSceneManager>().FirstOrDefault() is { } manager)
+        {
+            return manager.TakeRequest();
+        }
+
+        var taken = CM.sceneParameter ?? string.Empty;
+        CM.sceneParameter = string.Empty;
+        return taken;
+    }
+
     protected override void OnStart()
     {
-        nextScene = TargetScene(CM.sceneParameter);
+        nextScene = TargetScene(TakeRequest());
         Utils.Log("NextScene from dummy:" + nextScene);
         if (Utils.IsTestId())
         {
@@ -60,7 +91,6 @@ public sealed class LoadingSceneManager : Component
             }
         }
 
-        CM.sceneParameter = string.Empty;
         if (nextScene.Length == 0 || !Scenes.IsRegistered(nextScene))
         {
             // Nothing usable to go to: the loading scene restarts the road from the stored state.

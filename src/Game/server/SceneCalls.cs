@@ -80,6 +80,34 @@ internal static class SceneCalls
         return false;
     }
 
+    /// <summary>Reads a field or property of that name from the first component of the object that has one.</summary>
+    public static bool TryGetMember(SceneObject? target, string name, out object? value)
+    {
+        value = null;
+        if (target is null || target.IsDestroyed)
+        {
+            return false;
+        }
+
+        foreach (var component in target.Components)
+        {
+            var type = component.GetType();
+            if (type.GetField(name, Flags) is { } field)
+            {
+                value = field.GetValue(component);
+                return true;
+            }
+
+            if (type.GetProperty(name, Flags) is { CanRead: true } property && property.GetIndexParameters().Length == 0)
+            {
+                value = property.GetValue(component);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static MethodInfo? Search(Type type, string name, int parameters) =>
         type.GetMethods(Flags).FirstOrDefault(m => string.Equals(m.Name, name, StringComparison.Ordinal) && m.GetParameters().Length == parameters && !m.IsGenericMethodDefinition);
 }
