@@ -20,7 +20,6 @@ public sealed class DesktopPush : EngineSystem, IPush
     private readonly List<TokenSubscription> tokenHandlers = [];
     private EngineHost? host;
     private HttpRequest? inFlight;
-    private int inFlightGeneration;
     private double nextPoll;
 
     /// <param name="serverBase">The local server's address, such as "http://127.0.0.1:5000".</param>
@@ -100,21 +99,15 @@ public sealed class DesktopPush : EngineSystem, IPush
         this.host = host;
         if (inFlight is { } request)
         {
-            if (request.IsDone)
-            {
-                inFlight = null;
-                Deliver(request);
-            }
-            else if (Scenes.Generation != inFlightGeneration)
-            {
-                // The engine drops a reply whose scene has closed; poll afresh in the new scene.
-                Log.Warn("Push poll lost to a scene load");
-                inFlight = null;
-            }
-            else
+            // The poll is not bound to a scene: messages are handed out once, so its reply must
+            // survive a scene load that lands while it is on its way.
+            if (!request.IsDone)
             {
                 return;
             }
+
+            inFlight = null;
+            Deliver(request);
         }
 
         var now = Clock.RealNow;
@@ -130,7 +123,6 @@ public sealed class DesktopPush : EngineSystem, IPush
             return;
         }
 
-        inFlightGeneration = Scenes.Generation;
         inFlight = HttpRequest.PostForm(TakeAddress, [new KeyValuePair<string, string>("id", id)], sceneBound: false);
     }
 

@@ -28,7 +28,10 @@ public static class StageScene
         // Last child of the canvas, so the developer panel draws over everything; it opens only for test accounts.
         AdminPanel.Build(canvas);
         AppSound.AddTo(scene);
+        scene.Create("HttpController").Add<HttpController>();
         var script = scene.Create("SceneScript");
+        script.Add<ApplicationStartup>();
+        script.Add<ExceptionManager>();
         script.Add<DataController>();
         script.Add<StageTitle>();
     }

@@ -30,14 +30,6 @@ public sealed class ApplicationStartup : Component
         }
     }
 
-    protected override void OnFrame()
-    {
-        if (subscribedTo is DevServerPush polled)
-        {
-            polled.Update(Clock.RealNow);
-        }
-    }
-
     /// <summary>Asks the push service whether it can run, and subscribes the handlers once when it can.</summary>
     public static void CheckAndFixDependency(IPush push)
     {

@@ -54,7 +54,7 @@ public sealed class PushTests
     }
 
     [Fact]
-    public void Polling_recovers_when_a_scene_load_drops_the_reply()
+    public void A_poll_reply_that_lands_after_a_scene_load_is_still_delivered()
     {
         using var h = new PlatformHarness(userId: "u3");
         h.Http.When(r => r.Url == TakeAddress).Reply("R9,late").Held();
@@ -70,6 +70,7 @@ public sealed class PushTests
         h.Host.Step(30 * 4);
 
         Assert.True(h.Http.Sent.Count >= 2);
+        Assert.Equal("R9", got[0]); // taken off the server once, so it must not be lost
         Assert.Contains("R10", got);
     }
 

@@ -60,29 +60,6 @@ public sealed class ForwardingTests
         Assert.Equal("please", CM.constPlay[12]);
     }
 
-    [Fact]
-    public void Development_server_pushes_are_fetched_and_delivered_as_data_messages()
-    {
-        using var harness = new ServerHarness();
-        CM.userId = "UID";
-        harness.Http.WhenField("id", "UID").Reply("RW5,\nREQ00_1,hello there");
-        var push = new DevServerPush("http://server.test/dev/push/take");
-        var got = new List<IReadOnlyDictionary<string, string>>();
-        push.Message += (_, data) => got.Add(data);
-
-        push.Update(0f);
-        harness.Host.Step(2);
-        push.Update(0.1f);
-        push.Update(1f);
-
-        Assert.Single(harness.Http.Sent);
-        Assert.Equal(2, got.Count);
-        Assert.Equal("RW5", got[0]["rewardId"]);
-        Assert.Equal("hello there", got[1]["text"]);
-        push.Update(DevServerPush.PollSeconds + 0.5f);
-        Assert.Equal(2, harness.Http.Sent.Count);
-    }
-
     /// <summary>Logs through the engine's log stream, as the host does for a caught exception.</summary>
     private static void RaiseLog(string message, string stackTrace, LogKind kind)
     {

@@ -1,0 +1,85 @@
+using System.Globalization;
+using DevServer;
+using Engine;
+using Engine.Net;
+using Game.Platform;
+
+namespace Game.Tests.Platform;
+
+/// <summary>A message queued on the development server reaches the game's push service over real HTTP.</summary>
+public sealed class PushThroughDevServerTests : IAsyncLifetime, IDisposable
+{
+    private static readonly TimeSpan RealLimit = TimeSpan.FromSeconds(20);
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmorra-push-" + Guid.NewGuid().ToString("N"));
+    private readonly HttpClientTransport network = new(TimeSpan.FromSeconds(10));
+    private readonly HttpClient client = new();
+    private LocalServer? server;
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(folder);
+        server = await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = folder, ConsoleLogging = false });
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (server is not null)
+        {
+            await server.DisposeAsync();
+        }
+    }
+
+    public void Dispose()
+    {
+        network.Dispose();
+        client.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The database may still be held for a moment; the temporary folder is the system's to clear.
+        }
+    }
+
+    [Fact]
+    public async Task A_queued_message_arrives_once_across_a_scene_load()
+    {
+        var id = "P" + Guid.NewGuid().ToString("N")[..15];
+        var signUp = await Post(server!.DataPageAddress, ("type", "set"), ("table", "user_regist_guest"), ("id", ""), ("gcode", "XK"),
+            ("prm", ",,1,G," + id + ",N,English,Android,6"));
+        Assert.Equal("1", signUp);
+        Assert.Equal("1", await Post(server.PushAddress, ("id", id), ("rewardId", "RW_GOLD01"), ("text", "Welcome back")));
+
+        var queue = new MainThreadQueue();
+        using var host = new EngineHost(new HostOptions { MainThread = queue, Http = network, ThrowOnException = true });
+        var platform = DesktopPlatform.Install(host, server.BaseAddress.ToString(), () => id);
+        var got = new List<string>();
+        platform.Push.Message += (_, data) => got.Add(data["rewardId"] + "|" + data["text"]);
+        Scenes.Register("push-a", _ => { });
+        Scenes.Register("push-b", _ => { });
+        host.Boot("push-a");
+
+        host.Step();
+        Scenes.Load("push-b"); // the poll is in flight while the scene changes
+        var deadline = DateTime.UtcNow + RealLimit;
+        while (got.Count == 0 && DateTime.UtcNow < deadline)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+
+        host.Step(30 * 4); // later polls find nothing more
+        Assert.Equal(["RW_GOLD01|Welcome back"], got);
+    }
+
+    private async Task<string> Post(Uri address, params (string Key, string Value)[] fields)
+    {
+        using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.Key, f.Value)));
+        using var response = await client.PostAsync(address, content);
+        var body = await response.Content.ReadAsStringAsync();
+        Assert.True(response.IsSuccessStatusCode, string.Create(CultureInfo.InvariantCulture, $"{address} answered {(int)response.StatusCode}: {body}"));
+        return body;
+    }
+}
