@@ -31,6 +31,42 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Objects_already_awake_stop_and_start_as_always_when_a_build_hides_or_disables_them()
+    {
+        var journal = new Journal();
+        Probe hidden = null!;
+        Probe disabled = null!;
+        using var host = TestHost.Boot(s =>
+        {
+            hidden = s.Create("hidden").Add<Probe>(p => p.Journal = journal);
+            disabled = s.Create("disabled").Add<Probe>(p => p.Journal = journal);
+        });
+        host.Step(1);
+        hidden.StartRoutine(hidden.Steps(Enumerable.Repeat(("hidden step", Wait.NextFrame), 100)));
+        hidden.CallLater(hidden.Tick, 0.5f);
+        Assets.Template("Tests/Takeover", root =>
+        {
+            root.Add<Probe>(p => p.Journal = journal);
+            hidden.Object.SetActive(false);
+            disabled.Enabled = false;
+        });
+        journal.Clear();
+
+        Scenes.Active.Instantiate(Assets.LoadTemplate("Tests/Takeover"));
+        Assert.Equal(["disable hidden", "disable disabled", "wake Takeover", "enable Takeover"], journal.Lines);
+        Assert.Equal((0, false), (hidden.RunningRoutines, hidden.IsAnyCallPending));
+
+        journal.Clear();
+        Scenes.Active.Build(() =>
+        {
+            Scenes.Active.Create("other").Add<Probe>(p => p.Journal = journal);
+            hidden.Object.SetActive(true);
+            disabled.Enabled = true;
+        });
+        Assert.Equal(["enable hidden", "enable disabled", "wake other", "enable other"], journal.Lines);
+    }
+
+    [Fact]
     public void A_copy_of_an_object_keeps_its_name_pose_and_active_flag()
     {
         Assets.Template("Tests/Popup", root => root.Add<Caller>());

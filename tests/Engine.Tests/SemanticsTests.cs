@@ -1,4 +1,7 @@
+using System.Numerics;
+using Engine.Net;
 using Engine.Tests.Hosting;
+using Engine.Tests.Net;
 
 namespace Engine.Tests;
 
@@ -15,6 +18,7 @@ public sealed class SemanticsTests
         ["destroy"] = Destroy,
         ["order"] = Order,
         ["time scale 0"] = TimeScaleZero,
+        ["time scale 0, in the world and outside the game"] = TimeScaleZeroWorldAndOutside,
         ["scene load"] = SceneLoad,
         ["threads"] = Threads,
     };
@@ -76,11 +80,12 @@ public sealed class SemanticsTests
         probe.StartRoutine(probe.Steps(Enumerable.Repeat(("deactivated", Wait.NextFrame), 100)));
         probe.CallRepeating(probe.Tick, 0f, 0.05f);
         disabled.StartRoutine(disabled.Steps(Enumerable.Repeat(("disabled", Wait.NextFrame), 100)));
+        disabled.CallRepeating(disabled.Tick, 0f, 1f / 30f);
         host.Step(2);
 
         probe.Object.SetActive(false);
         disabled.Enabled = false;
-        var framesBefore = disabled.Frames;
+        var (framesBefore, fixedBefore, ticksBefore) = (disabled.Frames, disabled.FixedSteps, disabled.Ticks);
         journal.Clear();
         host.Step(3);
 
@@ -89,6 +94,8 @@ public sealed class SemanticsTests
         Assert.Equal(0, probe.RunningRoutines);
         Assert.Equal(["3:disabled", "4:disabled", "5:disabled"], journal.Lines);
         Assert.Equal(framesBefore, disabled.Frames);
+        Assert.Equal(fixedBefore, disabled.FixedSteps);
+        Assert.Equal(ticksBefore + 3, disabled.Ticks);
     }
 
     private static void StepDestroysItsObject()
@@ -242,6 +249,38 @@ public sealed class SemanticsTests
         Assert.False(scale.IsActive);
     }
 
+    private static void TimeScaleZeroWorldAndOutside()
+    {
+        using var world = new FrozenWorld();
+        world.Host.Step(2);
+        world.Agent.SetDestination(new Vector3(20f, 0f, 0f));
+        world.Clips.Play("Spin");
+        world.Sound.Play();
+        world.Host.Step(2);
+        Clock.Scale = 0f;
+        var held = (world.Agent.Object.Position, world.Clips["Spin"]!.Time, world.Animator.StateTime(), world.Effect.PlayTime);
+        var particles = world.Effect.Particles.ToArray();
+        var soundAt = world.Sound.Time;
+        world.Http.WhenAny().Reply("pong");
+        var request = HttpRequest.Get("http://127.0.0.1/ping");
+        world.Input.Idle(2).Tap(world.ButtonCentre);
+
+        world.Host.Step(30);
+
+        Assert.Equal(held, (world.Agent.Object.Position, world.Clips["Spin"]!.Time, world.Animator.StateTime(), world.Effect.PlayTime));
+        Assert.Equal(particles, world.Effect.Particles);
+        Assert.Equal(soundAt + 1f, world.Sound.Time, 3);
+        Assert.Equal(1, world.Clicks);
+        Assert.Equal("pong", request.Text);
+
+        Clock.Scale = 1f;
+        world.Host.Step(2);
+        Assert.True(world.Agent.Object.Position.X > held.Position.X);
+        Assert.True(world.Clips["Spin"]!.Time > held.Item2);
+        Assert.True(world.Animator.StateTime() > held.Item3);
+        Assert.True(world.Effect.PlayTime > held.PlayTime);
+    }
+
     private static void SceneLoad()
     {
         var journal = new Journal();
@@ -300,5 +339,17 @@ public sealed class SemanticsTests
 
         host.Step(1);
         Assert.Equal([mainThread], ranOn);
+
+        // A reply completed on a network thread is applied in the next drain, on the main thread.
+        var transport = new WorkerThreadTransport("pong");
+        using var networked = new EngineHost(new HostOptions { Http = transport, ThrowOnException = true });
+        networked.Boot(TestHost.Register(_ => { }));
+        var request = HttpRequest.Get("http://127.0.0.1/ping");
+        Assert.True(transport.JoinAll(TimeSpan.FromSeconds(10)));
+        Assert.DoesNotContain(mainThread, transport.CompletedOn);
+        Assert.False(request.IsDone);
+
+        networked.Step(1);
+        Assert.Equal("pong", request.Text);
     }
 }

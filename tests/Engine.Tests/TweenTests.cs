@@ -56,6 +56,27 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_material_colour_blends_by_its_property_and_a_renderer_by_its_main_colour()
+    {
+        var (host, probe) = Start();
+        using var _ = host;
+        var shape = probe.Object.Add<Engine.World.ShapeRenderer>(r => r.Color = Color.Black);
+        var overlay = new Engine.World.Material("Glow");
+        overlay.SetColor(Engine.World.Material.TintColorProperty, new Color(1f, 0f, 0f, 0f));
+        shape.Materials.Add(overlay);
+
+        Tween.Color(probe.Object, overlay, new Color(1f, 0f, 0f, 1f), 10f / 30f, Engine.World.Material.TintColorProperty);
+        Tween.Color(shape, Color.White, 10f / 30f);
+        host.Step(5);
+
+        var tint = overlay.GetColor(Engine.World.Material.TintColorProperty);
+        Assert.Equal((1f, 0f), (tint.R, tint.G));
+        Assert.Equal(0.5f, tint.A, 4);
+        Assert.False(overlay.HasColor(Engine.World.Material.ColorProperty));
+        Assert.Equal(0.5f, shape.Color.R, 4);
+    }
+
+    [Fact]
     public void Complete_jumps_to_the_end_and_runs_OnDone_while_Kill_stops_without_it()
     {
         var (host, probe) = Start();

@@ -24,7 +24,7 @@ public abstract class Component
             }
 
             enabled = value;
-            if (!IsDestroyed && Object.ActiveInScene && IsAwake && !Object.Scene.IsBuilding)
+            if (!IsDestroyed && Object.ActiveInScene && IsAwake)
             {
                 if (value)
                 {
@@ -45,6 +45,7 @@ public abstract class Component
     protected Scene Scene => Object.Scene;
 
     internal bool IsAwake { get; set; }
+    internal bool WakeQueued { get; set; }
     internal bool IsStarted { get; set; }
     internal bool EnabledNotified { get; set; }
     internal long CreatedFrame { get; set; }

@@ -528,19 +528,23 @@ public sealed class SceneObject
         }
 
         activeInScene = now;
-        if (!Scene.IsBuilding)
+        if (now)
         {
-            if (now)
+            Scene.Activated(this);
+        }
+        else
+        {
+            // A build holds back only the components it is making; awake ones stop as always.
+            var building = Scene.IsBuilding;
+            foreach (var c in components)
             {
-                Scene.Activated(this);
-            }
-            else
-            {
-                foreach (var c in components)
+                if (building && !c.IsAwake)
                 {
-                    c.StopScheduledWork();
-                    c.NotifyDisabled();
+                    continue;
                 }
+
+                c.StopScheduledWork();
+                c.NotifyDisabled();
             }
         }
 

@@ -265,7 +265,7 @@ public sealed class Scene
 
         if (IsBuilding)
         {
-            pendingWake.Add(c);
+            QueueWake(c);
         }
         else if (c.Object.ActiveInScene)
         {
@@ -281,11 +281,20 @@ public sealed class Scene
     internal void Activated(SceneObject o)
     {
         var list = o.Components;
+        var building = IsBuilding;
         for (var i = 0; i < list.Count; i++)
         {
             if (!list[i].IsAwake && !list[i].IsDestroyed)
             {
-                Wake(list[i]);
+                // Inside a build, sleeping components wake with the rest of it.
+                if (building)
+                {
+                    QueueWake(list[i]);
+                }
+                else
+                {
+                    Wake(list[i]);
+                }
             }
         }
 
@@ -305,6 +314,11 @@ public sealed class Scene
         pendingWake = [];
         foreach (var c in built)
         {
+            c.WakeQueued = false;
+        }
+
+        foreach (var c in built)
+        {
             if (!c.IsAwake && !c.IsDestroyed && c.Object.ActiveInScene)
             {
                 Wake(c);
@@ -317,6 +331,15 @@ public sealed class Scene
             {
                 c.NotifyEnabled();
             }
+        }
+    }
+
+    private void QueueWake(Component c)
+    {
+        if (!c.WakeQueued)
+        {
+            c.WakeQueued = true;
+            pendingWake.Add(c);
         }
     }
 

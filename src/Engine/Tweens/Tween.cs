@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Text;
+using Engine.World;
 
 namespace Engine;
 
@@ -56,6 +57,15 @@ public static class Tween
     {
         ArgumentNullException.ThrowIfNull(target);
         return Add(target.Object, new ColorTrack(() => target.Color, v => target.Color = v, to), seconds);
+    }
+
+    /// <summary>One named colour of a material (a renderer's main "_Color" unless told); the tween dies with <paramref name="owner"/>.</summary>
+    public static TweenHandle Color(SceneObject owner, Material material, Color to, float seconds, string property = Material.ColorProperty)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(material);
+        ArgumentNullException.ThrowIfNull(property);
+        return Add(owner, new ColorTrack(() => material.GetColor(property), v => material.SetColor(property, v), to), seconds);
     }
 
     public static TweenHandle Value(IValueTarget target, float to, float seconds)

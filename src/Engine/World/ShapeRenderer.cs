@@ -8,7 +8,7 @@ namespace Engine.World;
 /// and moved by <see cref="Offset"/> in the object's space. The first material gives the colour; each
 /// further material is laid over it as a tint at its own alpha (flash and glow layers).
 /// </summary>
-public sealed class ShapeRenderer : Component
+public sealed class ShapeRenderer : Component, IColorTarget
 {
     public ShapeKind Kind { get; set; } = ShapeKind.Box;
 
