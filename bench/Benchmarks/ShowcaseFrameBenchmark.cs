@@ -19,6 +19,11 @@ public class ShowcaseFrameBenchmark
 {
     private const string EmptyScene = "bench-empty-frame";
     private RaylibBackend? backend;
+
+    /// <summary>Width of the render target: the phone's reference 1080 x 1920, or the window's own 540 x 960.</summary>
+    [Params(1080, 540)]
+    public int RenderWidth { get; set; } = 1080;
+
     private EngineHost? host;
 
     [GlobalSetup(Target = nameof(EmptySceneFrame))]
@@ -57,6 +62,7 @@ public class ShowcaseFrameBenchmark
             Window = new WindowOptions { Title = "showcase frames", Width = 540, Height = 960 },
         });
         host.Boot(scene);
+        host.SetResolution(RenderWidth, RenderWidth * 16 / 9);
         backend.SetTargetFps(0); // measure the work, not the frame limiter
         host.Step(5); // fonts, icons and meshes are built outside the measured frames
     }

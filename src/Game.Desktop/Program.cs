@@ -52,13 +52,18 @@ public static class Program
         var prefs = new FilePrefsStore(options.Profile);
         using var transport = new HttpClientTransport();
         using var backend = new RaylibBackend();
+        var window = new Engine.Render.WindowOptions { Title = GameInfo.Title, Hidden = options.Stepped };
         using var host = new EngineHost(new HostOptions
         {
             Backend = backend,
             Systems = DefaultSystems.Create(),
             Http = transport,
             Prefs = prefs,
-            Window = new Engine.Render.WindowOptions { Title = GameInfo.Title, Hidden = options.Stepped },
+            Window = window,
+            // The canvas scales from its 1080 x 1920 reference, so drawing at the window's own size
+            // loses nothing on screen and costs a quarter of the pixels.
+            ScreenWidth = window.Width,
+            ScreenHeight = window.Height,
         });
 
         Game.Kit.DevTools.DeveloperOption = options.DevTools;

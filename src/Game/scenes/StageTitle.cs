@@ -12,8 +12,16 @@ public sealed class StageTitle : Component
         var id = ConstantManager.stageId ?? string.Empty;
         var title = Object.Scene.Find("Canvas/StageTitle")?.Get<UiText>();
         var label = Object.Scene.Find("Canvas/StageId")?.Get<UiText>();
-        if (label is not null) label.Text = id;
-        if (title is null) return;
+        if (label is not null)
+        {
+            label.Text = id;
+        }
+
+        if (title is null)
+        {
+            return;
+        }
+
         var key = id + "_name_loc";
         title.Text = ConstantManager.Langs.Script.ContainsKey(key) ? ConstantManager.Langs.GetScript(key) : id;
     }

@@ -360,7 +360,7 @@ public sealed class AdminManager : Component
         }
 
         var script = Object.Scene.Find("SceneScript");
-        SocketManager = script?.Components.FirstOrDefault(c => string.Equals(c.GetType().Name, "SocketManager", StringComparison.Ordinal));
+        SocketManager = SceneCalls.ComponentNamed(script, "SocketManager");
         if (SocketManager is not null && SceneCalls.TryGetMember(SocketManager.Object, "isDebug", out var flag) && flag is bool on)
         {
             SceneCalls.SetMember(SocketManager.Object, "isDebug", !on);

@@ -61,18 +61,13 @@ public sealed class ApplicationStartup : Component
             return;
         }
 
-        if (subscribedTo is not null)
-        {
-            subscribedTo.Token -= OnTokenReceived;
-            subscribedTo.Message -= OnMessageReceived;
-        }
-
+        ResetPush();
         subscribedTo = push;
         push.Token += OnTokenReceived;
         push.Message += OnMessageReceived;
     }
 
-    /// <summary>Drops the subscription, for a fresh start in tests.</summary>
+    /// <summary>Drops the subscription: before another service is taken, and for a fresh start in tests.</summary>
     public static void ResetPush()
     {
         if (subscribedTo is not null)

@@ -83,7 +83,7 @@ public sealed partial class HttpController
                 UpdateUserCharacterAllData();
                 break;
             case "user_character_save":
-                HTTPConnection("user_character_save", string.Join('\n', Enumerable.Range(0, CM.characterCnt).Select(i => SaveCharacterRow(i, withDummy: false))));
+                HTTPConnection("user_character_save", SaveCharacterRows(withDummy: false));
                 break;
             case "user_stage":
                 SaveStageRow(string.Equals(prm1, "save", StringComparison.Ordinal));

@@ -99,14 +99,14 @@ public sealed partial class HttpController
         Utils.data.SetPreferenceStringUTF8(tableName, NormaliseTable(dump, string.Equals(tableName, "characters_weapon", StringComparison.Ordinal)));
     }
 
-    /// <summary>Rows split at "\n" and columns at ",", joined again with every row ended, the whole trimmed.</summary>
+    /// <summary>Every row ended by "\n", optionally with its row number as a last column, the whole trimmed.</summary>
     internal static string NormaliseTable(string dump, bool appendRowNumbers)
     {
         var rows = (dump ?? string.Empty).Split('\n');
         var text = new System.Text.StringBuilder(dump?.Length ?? 0);
         for (var i = 0; i < rows.Length; i++)
         {
-            text.Append(string.Join(',', rows[i].Split(',')));
+            text.Append(rows[i]);
             if (appendRowNumbers)
             {
                 text.Append(',').Append(i.ToString(System.Globalization.CultureInfo.InvariantCulture));

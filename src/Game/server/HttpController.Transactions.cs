@@ -115,7 +115,7 @@ public sealed partial class HttpController
         var rank = Utils.GetUserRankData();
         var inventory = InventoryText(out _);
         SetData("user_inventory", inventory);
-        var characters = string.Join('\n', Enumerable.Range(0, CM.characterCnt).Select(i => SaveCharacterRow(i, withDummy: true)));
+        var characters = SaveCharacterRows(withDummy: true);
 
         UpdateUserCharacterAllData();
         CM.userCharactersAll = Utils.GetUserCharactersAll();
@@ -137,6 +137,10 @@ public sealed partial class HttpController
         ];
         HTTPConnection("data_save_transaction", string.Join(SaveSeparator, sections));
     }
+
+    /// <summary>The save rows of every roster slot, one a line.</summary>
+    private static string SaveCharacterRows(bool withDummy) =>
+        string.Join('\n', Enumerable.Range(0, CM.characterCnt).Select(i => SaveCharacterRow(i, withDummy)));
 
     /// <summary>A roster slot's row of the full save: key, slot, user, the local row's data columns, then "dummy".</summary>
     internal static string SaveCharacterRow(int slot, bool withDummy)

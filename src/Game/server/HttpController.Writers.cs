@@ -8,6 +8,9 @@ namespace Game.Server;
 /// <summary>The local table writers and the two row forms the dispatcher builds.</summary>
 public sealed partial class HttpController
 {
+    /// <summary>The item type of each inventory block, in block order.</summary>
+    private static readonly string[] BlockTypes = ["P", "A", "S"];
+
     /// <summary>Stores a text as a local table, normalised like a downloaded one.</summary>
     public static bool SetData(string tableName, string dump)
     {
@@ -104,25 +107,19 @@ public sealed partial class HttpController
             return;
         }
 
-        var inventory = CM.inventory;
-        var text = new StringBuilder();
-        string[] types = ["P", "A", "S"];
+        var block = Array.IndexOf(BlockTypes, type);
+        var matched = block >= 0 && AddQuantity(CM.inventory, block, itemId, count);
         var blocks = InventoryBlocks();
-        for (var b = 0; b < types.Length; b++)
+        var text = new StringBuilder();
+        for (var b = 0; b < blocks.Length; b++)
         {
-            var rows = new List<string>();
-            var block = blocks[b];
-            if (string.Equals(type, types[b], StringComparison.Ordinal))
+            var rows = new List<string>(blocks[b].Count + 1);
+            if (b == block && !matched)
             {
-                var matched = AddQuantity(inventory, b, itemId, count);
-                block = InventoryBlocks()[b];
-                if (!matched)
-                {
-                    rows.Add(itemId + "," + CM.userId + "," + count.ToString(CultureInfo.InvariantCulture) + "," + FreeSlot(type, itemId) + ",,");
-                }
+                rows.Add(itemId + "," + CM.userId + "," + count.ToString(CultureInfo.InvariantCulture) + "," + FreeSlot(type, itemId) + ",,");
             }
 
-            rows.AddRange(block.Select(InventoryLine));
+            rows.AddRange(blocks[b].Select(InventoryLine));
             AppendBlock(text, rows);
         }
 

@@ -48,8 +48,8 @@ public sealed partial class HttpController : Component
             return;
         }
 
-        btnCtr = ComponentNamed(Object.Scene.FindByName("ButtonController"), "ButtonController");
-        Sprites = ComponentNamed(Object.Scene.Find("Canvas"), "Sprites");
+        btnCtr = SceneCalls.ComponentNamed(Object.Scene.FindByName("ButtonController"), "ButtonController");
+        Sprites = SceneCalls.ComponentNamed(Object.Scene.Find("Canvas"), "Sprites");
     }
 
     protected override void OnDestroyed()
@@ -150,9 +150,6 @@ public sealed partial class HttpController : Component
 
         return gateway.Object.Scene.Find(path);
     }
-
-    private static Component? ComponentNamed(SceneObject? target, string typeName) =>
-        target?.Components.FirstOrDefault(c => string.Equals(c.GetType().Name, typeName, StringComparison.Ordinal));
 
     /// <summary>Posts a form; null when no transport is configured or it refused at once.</summary>
     private static HttpRequest? Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)

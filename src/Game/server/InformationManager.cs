@@ -11,6 +11,8 @@ public sealed class InformationManager : Component
     public UiText? info;
     public int randomNum;
 
+    private SceneObject? ticker;
+
     /// <summary>The key shown last.</summary>
     public string LastKey { get; private set; } = string.Empty;
 
@@ -19,7 +21,7 @@ public sealed class InformationManager : Component
 
     protected override void OnStart()
     {
-        var ticker = Object.Find("Info/InfoAnim");
+        ticker = Object.Find("Info/InfoAnim");
         info = ticker?.Get<UiText>();
         randomNum = Rng.Range(1, Math.Max(1, ConstantManager.Constant.common.InfoCount) + 1);
         CallRepeating(nameof(SetInfo), 1f, 25f);
@@ -39,6 +41,6 @@ public sealed class InformationManager : Component
             info.Text = ConstantManager.Langs.GetScript(LastKey);
         }
 
-        SceneCalls.Invoke(Object.Find("Info/InfoAnim"), "Play", "AnimInformation");
+        SceneCalls.Invoke(ticker, "Play", "AnimInformation");
     }
 }

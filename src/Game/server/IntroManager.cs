@@ -14,10 +14,11 @@ public sealed class IntroManager : Component
 {
     public const string KeyCharacters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
     public const float GuestButtonDelay = 5f;
-    public const float TypingSecondsPerCharacter = 0.05f;
+    public const float TypingSecondsPerCharacter = TypingText.SecondsPerCharacter;
     public const string NameFieldPath = "Canvas/UIPanel/MemberRegistration/Regist/Form/Id";
     public const string RequireFieldPath = "Canvas/UIPanel/MemberRegistration/RequireForm/Input";
     public const string HourGlassPath = "Canvas/UIPanel/MemberRegistration/HourGlass";
+    public const string GuidePath = "Canvas/UIPanel/MemberRegistration/Regist/Form/IdGuide";
 
     private static readonly (string Path, string Code)[] Labels =
     [
@@ -40,9 +41,9 @@ public sealed class IntroManager : Component
     /// <summary>Set while a guest sign-up is under way, so one tap makes one account.</summary>
     public bool isGuestLock;
 
-    private string guideText = string.Empty;
+    private readonly TypingText guide = new();
+    private UiText? guideLabel;
     private bool busy;
-    private float typingStarted = -1f;
 
     /// <summary>True when the gate sent a known player on; the sign-up screen is then not used.</summary>
     public bool PassedGate { get; private set; }
@@ -73,7 +74,7 @@ public sealed class IntroManager : Component
     public static bool HasAdminButton => ServerSettings.AdminTestAccountId.Length > 0;
 
     /// <summary>The guide text typed so far.</summary>
-    public string TypedGuide { get; private set; } = string.Empty;
+    public string TypedGuide => guide.Shown;
 
     protected override void OnWake()
     {
@@ -107,17 +108,9 @@ public sealed class IntroManager : Component
 
     protected override void OnFrame()
     {
-        if (typingStarted < 0f)
+        if (guide.Advance(Clock.Now) && guideLabel is not null)
         {
-            return;
-        }
-
-        var shown = (int)((Clock.Now - typingStarted) / TypingSecondsPerCharacter);
-        TypedGuide = shown >= guideText.Length ? guideText : guideText[..shown];
-        SetLabel("Canvas/UIPanel/MemberRegistration/Regist/Form/IdGuide", TypedGuide);
-        if (TypedGuide.Length == guideText.Length)
-        {
-            typingStarted = -1f;
+            guideLabel.Text = guide.Shown;
         }
     }
 
@@ -135,8 +128,8 @@ public sealed class IntroManager : Component
     public void ManualStart()
     {
         Object.Scene.Find("Canvas/UIPanel/MemberRegistration")?.SetActive(true);
-        guideText = CM.Langs.GetScript("ITR009");
-        typingStarted = Clock.Now;
+        guideLabel = Object.Scene.Find(GuidePath)?.Get<UiText>();
+        guide.Start(CM.Langs.GetScript("ITR009"), Clock.Now);
     }
 
     public void LangInit()

@@ -20,15 +20,14 @@ public sealed class LoadingSceneManager : Component
     public float minSec = 1.5f;
     public UiSlider? slider;
 
-    private string title = string.Empty;
-    private float typingStarted = -1f;
+    private readonly TypingText title = new();
     private string? request;
 
     /// <summary>The slider's value, also when the scene has no slider widget.</summary>
     public float SliderValue { get; private set; }
 
     /// <summary>The title typed so far.</summary>
-    public string TypedTitle { get; private set; } = string.Empty;
+    public string TypedTitle => title.Shown;
 
     /// <summary>The status line's text.</summary>
     public string StatusText { get; private set; } = string.Empty;
@@ -100,8 +99,7 @@ public sealed class LoadingSceneManager : Component
 
         StartRoutine(LoadScene());
         CallLater(nameof(SetReadyByMinSec), minSec);
-        title = CM.Langs.GetScript("TITLE_" + CM.stageId + "_0");
-        typingStarted = Clock.Now;
+        title.Start(CM.Langs.GetScript("TITLE_" + CM.stageId + "_0"), Clock.Now);
     }
 
     public IEnumerator<Wait> LoadScene()
@@ -115,7 +113,11 @@ public sealed class LoadingSceneManager : Component
 
     protected override void OnFrame()
     {
-        Type();
+        if (title.Advance(Clock.Now) && LoadingText is not null)
+        {
+            LoadingText.Text = title.Shown;
+        }
+
         if (op is null || Activated)
         {
             return;
@@ -154,26 +156,6 @@ public sealed class LoadingSceneManager : Component
         if (slider is not null)
         {
             slider.Value = value;
-        }
-    }
-
-    private void Type()
-    {
-        if (typingStarted < 0f)
-        {
-            return;
-        }
-
-        var shown = (int)((Clock.Now - typingStarted) / IntroManager.TypingSecondsPerCharacter);
-        TypedTitle = shown >= title.Length ? title : title[..shown];
-        if (LoadingText is not null)
-        {
-            LoadingText.Text = TypedTitle;
-        }
-
-        if (TypedTitle.Length == title.Length)
-        {
-            typingStarted = -1f;
         }
     }
 }

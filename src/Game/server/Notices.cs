@@ -27,6 +27,12 @@ public sealed class Notices
     private string? Newest(string kind, string key, int column, string logLine)
     {
         string? result = null;
+        var last = Utils.data.GetPreferenceStringUTF8(key);
+        if (last.Length == 0)
+        {
+            last = "0";
+        }
+
         foreach (var k in Script.Keys.Order())
         {
             var row = Script[k];
@@ -35,17 +41,12 @@ public sealed class Notices
                 continue;
             }
 
-            var last = Utils.data.GetPreferenceStringUTF8(key);
-            if (last.Length == 0)
-            {
-                last = "0";
-            }
-
             if (VersionText.Compare(last, row.Get(0)) < 0)
             {
                 Utils.Log(logLine);
                 result = row.Get(column).Replace("<br>", "\n", StringComparison.Ordinal).Replace("<c>", ",", StringComparison.Ordinal);
-                Utils.data.SetPreferenceStringUTF8(key, row.Get(0));
+                last = row.Get(0);
+                Utils.data.SetPreferenceStringUTF8(key, last);
             }
         }
 

@@ -28,7 +28,7 @@ internal static class SceneCalls
                 continue;
             }
 
-            var m = Methods.GetOrAdd((component.GetType(), method, args.Length), static key => Search(key.Item1, key.Item2, key.Item3));
+            var m = Method(component.GetType(), method, args.Length);
             if (m is null)
             {
                 continue;
@@ -51,7 +51,11 @@ internal static class SceneCalls
 
     /// <summary>True when a component of the object has a method of that name and parameter count.</summary>
     public static bool Has(SceneObject? target, string method, int parameters) =>
-        target is not null && target.Components.Any(c => Methods.GetOrAdd((c.GetType(), method, parameters), static key => Search(key.Item1, key.Item2, key.Item3)) is not null);
+        target is not null && target.Components.Any(c => Method(c.GetType(), method, parameters) is not null);
+
+    /// <summary>The first component of the object whose type has that name; it lets a caller reach another subsystem's component without its type.</summary>
+    public static Component? ComponentNamed(SceneObject? target, string typeName) =>
+        target?.Components.FirstOrDefault(c => string.Equals(c.GetType().Name, typeName, StringComparison.Ordinal));
 
     /// <summary>Sets a field or property of that name on the first component of the object that has one.</summary>
     public static bool SetMember(SceneObject? target, string name, object? value)
@@ -107,6 +111,9 @@ internal static class SceneCalls
 
         return false;
     }
+
+    private static MethodInfo? Method(Type type, string name, int parameters) =>
+        Methods.GetOrAdd((type, name, parameters), static key => Search(key.Item1, key.Item2, key.Item3));
 
     private static MethodInfo? Search(Type type, string name, int parameters) =>
         type.GetMethods(Flags).FirstOrDefault(m => string.Equals(m.Name, name, StringComparison.Ordinal) && m.GetParameters().Length == parameters && !m.IsGenericMethodDefinition);

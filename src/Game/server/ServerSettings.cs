@@ -10,16 +10,21 @@ public static class ServerSettings
     public const string DevDataPagePath = "/initializeData.jsp";
     public const string LogPagePath = "/setLog.jsp";
 
+    private const string DefaultDataPageUrl = "https://127.0.0.1" + DataPagePath;
+    private const string DefaultDevDataPageUrl = "http://127.0.0.1" + DevDataPagePath;
+    private const string DefaultLogPageUrl = "http://127.0.0.1" + LogPagePath;
+    private const string DefaultSecondLogPageUrl = "http://127.0.0.1:5081" + LogPagePath;
+
     /// <summary>Production data page, used while <c>ConstantManager.useDEVDB</c> is false.</summary>
-    public static string DataPageUrl { get; set; } = "https://127.0.0.1" + DataPagePath;
+    public static string DataPageUrl { get; set; } = DefaultDataPageUrl;
 
     /// <summary>Development data page, used while <c>ConstantManager.useDEVDB</c> is true.</summary>
-    public static string DevDataPageUrl { get; set; } = "http://127.0.0.1" + DevDataPagePath;
+    public static string DevDataPageUrl { get; set; } = DefaultDevDataPageUrl;
 
-    public static string LogPageUrl { get; set; } = "http://127.0.0.1" + LogPagePath;
+    public static string LogPageUrl { get; set; } = DefaultLogPageUrl;
 
     /// <summary>The second log page; nothing posts to it unless a caller asks.</summary>
-    public static string SecondLogPageUrl { get; set; } = "http://127.0.0.1:5081" + LogPagePath;
+    public static string SecondLogPageUrl { get; set; } = DefaultSecondLogPageUrl;
 
     /// <summary>The store's details page of the game.</summary>
     public static string StorePageUrl { get; set; } = string.Empty;
@@ -46,10 +51,10 @@ public static class ServerSettings
 
     public static void ResetToDefaults()
     {
-        DataPageUrl = "https://127.0.0.1" + DataPagePath;
-        DevDataPageUrl = "http://127.0.0.1" + DevDataPagePath;
-        LogPageUrl = "http://127.0.0.1" + LogPagePath;
-        SecondLogPageUrl = "http://127.0.0.1:5081" + LogPagePath;
+        DataPageUrl = DefaultDataPageUrl;
+        DevDataPageUrl = DefaultDevDataPageUrl;
+        LogPageUrl = DefaultLogPageUrl;
+        SecondLogPageUrl = DefaultSecondLogPageUrl;
         StorePageUrl = string.Empty;
         AdminTestAccountId = string.Empty;
     }

@@ -1,0 +1,49 @@
+namespace Game.Server;
+
+/// <summary>
+/// A text revealed one character per <see cref="SecondsPerCharacter"/> of game time, as the
+/// start-up screens type their titles and guides. A new substring is made only when one more
+/// character shows, not every frame.
+/// </summary>
+internal sealed class TypingText
+{
+    public const float SecondsPerCharacter = 0.05f;
+
+    private string full = string.Empty;
+    private float started = -1f;
+    private int count = -1;
+
+    /// <summary>The part typed so far.</summary>
+    public string Shown { get; private set; } = string.Empty;
+
+    public void Start(string text, float now)
+    {
+        full = text ?? string.Empty;
+        started = now;
+        count = -1;
+    }
+
+    /// <summary>Moves the typing on to <paramref name="now"/>; true when <see cref="Shown"/> changed.</summary>
+    public bool Advance(float now)
+    {
+        if (started < 0f)
+        {
+            return false;
+        }
+
+        var next = Math.Clamp((int)((now - started) / SecondsPerCharacter), 0, full.Length);
+        if (next == full.Length)
+        {
+            started = -1f;
+        }
+
+        if (next == count)
+        {
+            return false;
+        }
+
+        count = next;
+        Shown = full[..next];
+        return true;
+    }
+}
