@@ -1,12 +1,19 @@
+using System.Globalization;
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Ui;
+using Engine.World;
+using UiKit = Engine.Ui.Ui;
 
 namespace Benchmarks;
 
 /// <summary>
 /// One stepped frame of a busy scene: 2,000 objects with a per-frame component each, 500 pending
 /// repeating calls, 200 running routines and 200 looping tweens, against the same number of bare
-/// delegate calls. Steady state must not allocate.
+/// delegate calls. Steady state must not allocate. A second frame adds the world and the canvas:
+/// two cameras over moving shapes, particles and animators, and a canvas of panels, bars, buttons,
+/// plain and rich texts and a clipped list, composed into the draw list each frame.
 /// </summary>
 [MemoryDiagnoser]
 public class HostFrameBenchmark
@@ -20,7 +27,18 @@ public class HostFrameBenchmark
     private Action[] bare = [];
     private int sink;
 
-    [GlobalSetup]
+    private const int Shapes = 300;
+    private const int Rows = 40;
+
+    private static readonly AnimatorDef Walker = new AnimatorDef("Walker")
+        .Layer("Base", l => l
+            .State("Idle", 1f, loop: true)
+            .State("Walk", 1f, loop: true)
+            .OnTrigger("Hit", "Idle")
+            .When("Idle", "Walk", AnimCondition.Greater("Speed", 0.1f))
+            .When("Walk", "Idle", AnimCondition.Less("Speed", 0.1f)));
+
+    [GlobalSetup(Targets = [nameof(BareDelegateCalls), nameof(SteppedFrame)])]
     public void Setup()
     {
         Log.Console = null;
@@ -64,6 +82,23 @@ public class HostFrameBenchmark
         host.Step(120);
     }
 
+    [GlobalSetup(Target = nameof(SteppedWorldAndCanvasFrame))]
+    public void SetupWorldAndCanvas()
+    {
+        Log.Console = null;
+        Scenes.Register("bench-world-canvas", BuildWorldAndCanvas);
+        host = new EngineHost(new HostOptions
+        {
+            Backend = new Engine.Testing.NullBackend(),
+            RngSeed = 1,
+            Systems = [new WorldSystem(), new UiSystem()],
+        });
+        host.Boot("bench-world-canvas");
+
+        // Long enough for the particle lists and every cache to reach their working size.
+        host.Step(240);
+    }
+
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
@@ -84,6 +119,67 @@ public class HostFrameBenchmark
     {
         host.Step(1);
         return Clock.Frame;
+    }
+
+    [Benchmark]
+    public long SteppedWorldAndCanvasFrame()
+    {
+        host.Step(1);
+        return Clock.Frame;
+    }
+
+    private static void BuildWorldAndCanvas(Scene scene)
+    {
+        scene.Create("Main Camera", tag: "MainCamera").Add<ViewCamera>(c => c.Object.Position = new Vector3(0f, 10f, -20f));
+        scene.Create("Overlay").Add<ViewCamera>(c =>
+        {
+            c.Depth = -1;
+            c.ClearBackground = false;
+        });
+        for (var i = 0; i < Shapes; i++)
+        {
+            var o = scene.Create("Shape" + i.ToString(CultureInfo.InvariantCulture));
+            o.Position = new Vector3((i % 20) - 10f, 0f, i / 20);
+            o.Add<ShapeRenderer>(r => r.Kind = (Engine.Render.ShapeKind)(i % 4));
+            o.Add<Mover>();
+            if (i % 10 == 0)
+            {
+                o.Add<StateAnimator>(a => a.Controller = Walker);
+            }
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            scene.Create("Fx" + i.ToString(CultureInfo.InvariantCulture)).Add<ParticleEffect>(p => p.Loop = true);
+        }
+
+        var canvas = UiKit.Root(scene, "Canvas");
+        var top = UiKit.Panel(canvas, "Top", UiPlace.TopBand(200f), new Color(0f, 0f, 0f, 0.5f));
+        UiKit.Bar(top, "Hp", UiPlace.TopLeft(20f, -20f, 400f, 40f), Color.Red, amount: 0.6f);
+        UiKit.Text(top, "Title", UiPlace.Center(0f, 0f, 600f, 80f), "Stage 3", 48f);
+        UiKit.Text(top, "Gold", UiPlace.TopRight(-20f, -20f, 300f, 60f), "<color=#FFD700>1,250</color> <size=24>gold</size>");
+        UiKit.Slider(top, "Loading", UiPlace.BottomBand(20f), Color.Green, value: 0.4f, handle: true);
+        var list = UiKit.Scroll(canvas, "List", UiPlace.Stretch(40f, 200f, 40f, 240f), contentLength: Rows * 120f);
+        var content = list.Content!.Object;
+        for (var i = 0; i < Rows; i++)
+        {
+            var row = UiKit.Button(content, "Row" + i.ToString(CultureInfo.InvariantCulture), UiPlace.TopBand(110f, -i * 120f), Color.Gray, "Item " + i.ToString(CultureInfo.InvariantCulture));
+            row.Object.Add<UiOutline>();
+        }
+    }
+
+    public sealed class Mover : Component
+    {
+        private StateAnimator? animator;
+
+        protected internal override void OnStart() => animator = Object.Get<StateAnimator>();
+
+        protected internal override void OnFrame()
+        {
+            var t = Clock.Now;
+            Object.LocalRotation = Quaternion.CreateFromYawPitchRoll(t, 0f, 0f);
+            animator?.SetFloat("Speed", MathF.Sin(t) + 0.5f);
+        }
     }
 
     public sealed class Ticker : Component

@@ -17,14 +17,15 @@ internal sealed class IconPainter(FontBook fonts)
     /// <summary>The flat primitives, batched with the glyphs.</summary>
     public Flat2D Flat { get; } = new(() => fonts.Sheet);
 
-    public void Paint(IconRecipe recipe, RectF rect, Color tint)
+    /// <summary>Paints the recipe in <paramref name="rect"/>; a silhouette paints every shape in the tint alone.</summary>
+    public void Paint(IconRecipe recipe, RectF rect, Color tint, bool silhouette = false)
     {
         foreach (var shape in recipe.Shapes)
         {
             var b = shape.Bounds;
             var area = new RectF(rect.X + (b.X * rect.Width), rect.Y + (b.Y * rect.Height), b.Width * rect.Width, b.Height * rect.Height);
             var unit = MathF.Min(rect.Width, rect.Height);
-            var color = shape.Color.Times(tint).ToRaylib();
+            var color = (silhouette ? tint : shape.Color.Times(tint)).ToRaylib();
             var rotated = shape.Rotation != 0f;
             if (rotated)
             {

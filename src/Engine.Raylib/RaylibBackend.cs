@@ -15,7 +15,6 @@ namespace Engine.Raylib;
 public sealed class RaylibBackend : IRenderBackend
 {
     private readonly string? fontFile;
-    private readonly List<string> frameTexts = [];
     private readonly TextRun[] measureRun = new TextRun[1];
     private TextLayout? measurer;
     private FontBook? fonts;
@@ -166,8 +165,8 @@ public sealed class RaylibBackend : IRenderBackend
         }
 
         // Everything that loads textures happens before the frame's texture mode begins.
-        CollectTexts(frame.Ui);
-        fonts!.Ensure(frameTexts);
+        AddFrameTexts(frame.Ui);
+        fonts!.BuildIfNeeded();
         ui!.Prepare(frame.Ui);
 
         Raylib_cs.Raylib.BeginTextureMode(target);
@@ -279,26 +278,24 @@ public sealed class RaylibBackend : IRenderBackend
         input = null;
     }
 
-    private void CollectTexts(List<UiItem> items)
+    /// <summary>Adds the codepoints of the frame's texts and icon labels to the font atlas.</summary>
+    private void AddFrameTexts(List<UiItem> items)
     {
-        frameTexts.Clear();
+        var book = fonts!;
         foreach (var item in items)
         {
             if (item.Runs is { } runs)
             {
-                foreach (var run in runs)
+                for (var i = 0; i < runs.Count; i++)
                 {
-                    frameTexts.Add(run.Text);
+                    book.Add(runs[i].Text);
                 }
             }
             else if (item.Sprite is { } sprite)
             {
                 foreach (var shape in sprite.Recipe.Shapes)
                 {
-                    if (shape.Text is { } label)
-                    {
-                        frameTexts.Add(label);
-                    }
+                    book.Add(shape.Text);
                 }
             }
         }

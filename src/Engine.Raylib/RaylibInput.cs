@@ -24,8 +24,10 @@ internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputSource
         frame.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
 
         frame.KeysHeld.Clear();
-        foreach (var (key, raylibKey) in KeyMap.All)
+        var keys = KeyMap.All;
+        for (var i = 0; i < keys.Count; i++)
         {
+            var (key, raylibKey) = keys[i];
             if (Raylib_cs.Raylib.IsKeyDown(raylibKey))
             {
                 frame.KeysHeld.Add(key);

@@ -182,12 +182,13 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     /// </summary>
     public static Matrix4x4? Pack(Matrix4x4 placement, Color color)
     {
-        var m = Matrix4x4.Transpose(placement);
-        if (MathF.Abs(placement.GetDeterminant()) < 1e-12f || !float.IsFinite(placement.GetDeterminant()))
+        var determinant = placement.GetDeterminant();
+        if (!float.IsFinite(determinant) || MathF.Abs(determinant) < 1e-12f)
         {
             return null;
         }
 
+        var m = Matrix4x4.Transpose(placement);
         m.M41 = color.R;
         m.M42 = color.G;
         m.M43 = color.B;

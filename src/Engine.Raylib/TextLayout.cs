@@ -46,8 +46,9 @@ internal sealed class TextLayout(IGlyphMetrics metrics)
         var line = new Line(0, 0f, 0f);
         var breakAt = -1; // index of the glyph after the last space in the current line
         var pen = 0f;
-        foreach (var run in runs)
+        for (var r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             if (string.IsNullOrEmpty(run.Text) || run.FontSize <= 0f)
             {
                 continue;

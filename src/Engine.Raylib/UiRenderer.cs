@@ -18,8 +18,9 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     /// <summary>Renders what the frame's partial fills need; call before the frame's texture mode begins.</summary>
     public void Prepare(IReadOnlyList<UiItem> items)
     {
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (NeedsCache(item, out var w, out var h))
             {
                 icons.Prepare(item.Sprite!, w, h);
@@ -33,8 +34,9 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         Rlgl.DisableBackfaceCulling();
         var sheet = fonts.Sheet;
         Raylib_cs.Raylib.SetShapesTexture(sheet.Texture, sheet.White);
-        foreach (var item in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             switch (item.Kind)
             {
                 case UiItemKind.ClipPush:
@@ -65,7 +67,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         Raylib_cs.Raylib.SetShapesTexture(default, default);
     }
 
-    private void DrawRotated(UiItem item)
+    private void DrawRotated(in UiItem item)
     {
         var rotated = item.Rotation != 0f;
         if (rotated)
@@ -96,7 +98,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     }
 
     /// <summary>Draws one item moved by <paramref name="offset"/>; <paramref name="flat"/> replaces every colour (outline copies).</summary>
-    private void DrawItem(UiItem item, Vector2 offset, Color? flat)
+    private void DrawItem(in UiItem item, Vector2 offset, Color? flat)
     {
         var rect = item.Rect with { X = item.Rect.X + offset.X, Y = item.Rect.Y + offset.Y };
         switch (item.Kind)
@@ -113,7 +115,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         }
     }
 
-    private void DrawQuad(UiItem item, RectF rect, Color? flat)
+    private void DrawQuad(in UiItem item, RectF rect, Color? flat)
     {
         if (rect.Width <= 0f || rect.Height <= 0f)
         {
@@ -157,7 +159,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         }
     }
 
-    private void DrawIcon(UiItem item, RectF rect, Color? flat)
+    private void DrawIcon(in UiItem item, RectF rect, Color? flat)
     {
         if (item.Sprite is null || rect.Width <= 0f || rect.Height <= 0f)
         {
@@ -193,15 +195,8 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
             ApplyScissor(clips.Current is { } outer ? outer.Intersect(c) : c);
         }
 
-        if (flat is not null)
-        {
-            // An outline copy is the icon's silhouette: every shape in one colour.
-            painter.Paint(Silhouette(item.Sprite.Recipe), rect, tint);
-        }
-        else
-        {
-            painter.Paint(item.Sprite.Recipe, rect, tint);
-        }
+        // An outline copy is the icon's silhouette: every shape in one colour.
+        painter.Paint(item.Sprite.Recipe, rect, tint, silhouette: flat is not null);
 
         if (cut is not null)
         {
@@ -213,7 +208,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     /// A horizontal or vertical fill as the matching part of the icon's cached picture: an exact
     /// cut without a scissor change, which would flush the batch (a bar per unit adds up).
     /// </summary>
-    private bool DrawCut(UiItem item, RectF rect, float amount, Color tint)
+    private bool DrawCut(in UiItem item, RectF rect, float amount, Color tint)
     {
         var (w, h) = CacheSize(item.Rect);
         if (!icons.TryGet(item.Sprite!, w, h, out var texture))
@@ -230,7 +225,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         return true;
     }
 
-    private void DrawRadial(UiItem item, RectF rect, float amount, Color tint)
+    private void DrawRadial(in UiItem item, RectF rect, float amount, Color tint)
     {
         var (w, h) = CacheSize(item.Rect);
         if (!icons.TryGet(item.Sprite!, w, h, out var texture))
@@ -266,7 +261,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawText(UiItem item, RectF rect, Color? flat)
+    private void DrawText(in UiItem item, RectF rect, Color? flat)
     {
         if (item.Runs is not { Count: > 0 } runs)
         {
@@ -274,14 +269,16 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         }
 
         layout.Layout(runs, rect, item.Align, item.Wrap);
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             var color = flat is { } f ? f : g.Color;
             fonts.Draw(g.Codepoint, new Vector2(g.X, g.Y), g.Size, color.ToRaylib());
         }
     }
 
-    private static bool NeedsCache(UiItem item, out int w, out int h)
+    private static bool NeedsCache(in UiItem item, out int w, out int h)
     {
         (w, h) = CacheSize(item.Rect);
         return item.Kind == UiItemKind.Icon && item.Sprite is not null && item.Fill != FillKind.None
@@ -289,17 +286,6 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     }
 
     private static (int W, int H) CacheSize(RectF r) => ((int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-
-    private static IconRecipe Silhouette(IconRecipe recipe)
-    {
-        var copy = new IconRecipe();
-        foreach (var s in recipe.Shapes)
-        {
-            copy.Add(s with { Color = Color.White });
-        }
-
-        return copy;
-    }
 
     private static void ApplyScissor(RectF? clip)
     {

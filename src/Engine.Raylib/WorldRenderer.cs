@@ -18,7 +18,6 @@ internal static unsafe class WorldRenderer
     private const int CullBack = 1;
     private const int Rings = 6;
 
-
     public static void Draw(WorldPass pass, ShapeMeshes meshes, int targetWidth, int targetHeight)
     {
         var (x, y, w, h) = ViewportPixels(pass.Viewport, targetWidth, targetHeight);

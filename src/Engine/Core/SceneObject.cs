@@ -253,22 +253,7 @@ public sealed class SceneObject
             return;
         }
 
-        var forward = Vector3.Normalize(direction);
-        var upHint = up ?? Vector3.UnitY;
-        var right = Vector3.Cross(upHint, forward);
-        if (right.LengthSquared() < 1e-10f)
-        {
-            right = Vector3.Cross(MathF.Abs(forward.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX, forward);
-        }
-
-        right = Vector3.Normalize(right);
-        var trueUp = Vector3.Cross(forward, right);
-        var basis = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            trueUp.X, trueUp.Y, trueUp.Z, 0f,
-            forward.X, forward.Y, forward.Z, 0f,
-            0f, 0f, 0f, 1f);
-        Rotation = Quaternion.CreateFromRotationMatrix(basis);
+        Rotation = Facing.Toward(direction, up ?? Vector3.UnitY);
     }
 
     /// <summary>Adds a component; <paramref name="init"/> runs before its wake. Outside a build it wakes at once when active.</summary>

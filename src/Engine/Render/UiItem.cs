@@ -2,10 +2,16 @@ namespace Engine.Render;
 
 /// <summary>
 /// One 2D draw in screen pixels of the virtual render size (origin top-left).
-/// Colours already carry the alpha of every enclosing group.
+/// Colours already carry the alpha of every enclosing group. A value, so a frame's items cost no
+/// allocation.
 /// </summary>
-public sealed record UiItem
+public readonly record struct UiItem
 {
+    // Declared so the property defaults below apply to new UiItem { ... }.
+    public UiItem()
+    {
+    }
+
     public UiItemKind Kind { get; init; }
     public RectF Rect { get; init; }
     public Color Color { get; init; } = Color.White;

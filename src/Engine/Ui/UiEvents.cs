@@ -62,9 +62,10 @@ internal static class UiEvents
             return false;
         }
 
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T && c.ActiveAndEnabled)
+            if (components[i] is T && components[i].ActiveAndEnabled)
             {
                 return true;
             }

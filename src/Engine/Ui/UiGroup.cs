@@ -23,9 +23,10 @@ public sealed class UiGroup : Component, IAlphaTarget
     {
         for (var p = o; p is not null; p = p.Parent)
         {
-            foreach (var g in p.GetAll<UiGroup>())
+            var components = p.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (g.Enabled && !g.Interactable)
+                if (components[i] is UiGroup { IsDestroyed: false, Enabled: true, Interactable: false })
                 {
                     return false;
                 }

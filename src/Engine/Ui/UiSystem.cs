@@ -13,11 +13,16 @@ public sealed class UiSystem : EngineSystem
     private readonly UiWalker walker = new();
     private readonly List<UiHit> hits = [];
     private readonly UiPointerRouter router = new();
+    private readonly Func<Vector2, SceneObject?> topHitAt;
     private EngineHost? host;
     private Scene? routedScene;
     private UiTextInput? focused;
 
-    public UiSystem() => router.Pressing = BlurUnlessPressed;
+    public UiSystem()
+    {
+        router.Pressing = BlurUnlessPressed;
+        topHitAt = TopHitAt; // made once: a method group passed each frame would be a new delegate each frame
+    }
 
     /// <summary>The UI system of the current host, if it runs one.</summary>
     public static UiSystem? Current => EngineHost.CurrentOrNull?.System<UiSystem>();
@@ -93,7 +98,7 @@ public sealed class UiSystem : EngineSystem
         }
 
         CollectHits(scene);
-        router.Route(frame, TopHitAt);
+        router.Route(frame, topHitAt);
         if (FocusedInput is { } input && input.ActiveAndEnabled && input.Type(frame))
         {
             back = false;

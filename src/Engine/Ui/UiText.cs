@@ -11,6 +11,19 @@ public sealed class UiText : UiGraphic, ITextTarget
 {
     private string text = string.Empty;
 
+    // The last parse and the last drawn copy, kept while their inputs hold so a still text costs
+    // no allocation per frame.
+    private IReadOnlyList<TextRun>? runs;
+    private string? runsText;
+    private float runsSize;
+    private Color runsColor;
+    private bool runsRich;
+    private TextRun[]? drawn;
+    private IReadOnlyList<TextRun>? drawnFrom;
+    private float drawnScale;
+    private Color drawnTint;
+    private float drawnAlpha;
+
     public string Text
     {
         get => text;
@@ -29,8 +42,38 @@ public sealed class UiText : UiGraphic, ITextTarget
     public override bool CatchesPointer { get; set; }
 
     /// <summary>The runs to draw, sizes in reference units.</summary>
-    public IReadOnlyList<TextRun> Runs() => UiTextRuns.Parse(text, FontSize, Color, RichText);
+    public IReadOnlyList<TextRun> Runs()
+    {
+        if (runs is null || !ReferenceEquals(runsText, text) || runsSize != FontSize || runsColor != Color || runsRich != RichText)
+        {
+            runs = UiTextRuns.Parse(text, FontSize, Color, RichText);
+            (runsText, runsSize, runsColor, runsRich) = (text, FontSize, Color, RichText);
+        }
+
+        return runs;
+    }
 
     /// <summary>The size of the text on one line per line break, in reference units.</summary>
     public Vector2 PreferredSize => TextMeasure.Measure(Runs());
+
+    /// <summary>The runs as drawn: sizes in pixels at <paramref name="scale"/>, colours tinted and faded by <paramref name="alpha"/>.</summary>
+    internal TextRun[] DrawnRuns(float scale, float alpha)
+    {
+        var source = Runs();
+        if (drawn is null || !ReferenceEquals(drawnFrom, source) || drawnScale != scale || drawnTint != Tint || drawnAlpha != alpha)
+        {
+            // A new array rather than an overwrite: an item handed out earlier keeps what it showed.
+            var copy = new TextRun[source.Count];
+            for (var i = 0; i < copy.Length; i++)
+            {
+                var r = source[i];
+                var c = r.Color;
+                copy[i] = new TextRun(r.Text, r.FontSize * scale, new Color(c.R * Tint.R, c.G * Tint.G, c.B * Tint.B, c.A * Tint.A * alpha));
+            }
+
+            (drawn, drawnFrom, drawnScale, drawnTint, drawnAlpha) = (copy, source, scale, Tint, alpha);
+        }
+
+        return drawn;
+    }
 }

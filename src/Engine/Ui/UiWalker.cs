@@ -146,18 +146,10 @@ internal sealed class UiWalker
                 });
                 break;
             case UiText text:
-                var runs = text.Runs();
-                if (runs.Count == 0)
+                var scaled = text.DrawnRuns(scale.Y, alpha);
+                if (scaled.Length == 0)
                 {
                     return;
-                }
-
-                var size = scale.Y;
-                var scaled = new TextRun[runs.Count];
-                for (var i = 0; i < runs.Count; i++)
-                {
-                    var r = runs[i];
-                    scaled[i] = new TextRun(r.Text, r.FontSize * size, Multiply(r.Color, text.Tint, alpha));
                 }
 
                 items!.Add(new UiItem
@@ -175,9 +167,6 @@ internal sealed class UiWalker
                 break;
         }
     }
-
-    private static Color Multiply(Color c, Color tint, float alpha) =>
-        new(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A * alpha);
 
     private static UiItem ImageItem(UiImage image, RectF rect, Vector2 scale, Color color)
     {

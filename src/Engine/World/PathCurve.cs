@@ -97,29 +97,7 @@ public sealed class PathCurve : Component
         LookRotation(DirectionAt(distance, mode), Object.Up);
 
     /// <summary>The rotation whose forward (+Z) is <paramref name="forward"/> and whose up leans to <paramref name="up"/>.</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        if (forward.LengthSquared() < 1e-12f)
-        {
-            return Quaternion.Identity;
-        }
-
-        var f = Vector3.Normalize(forward);
-        var right = Vector3.Cross(up, f);
-        if (right.LengthSquared() < 1e-10f)
-        {
-            right = Vector3.Cross(MathF.Abs(f.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX, f);
-        }
-
-        right = Vector3.Normalize(right);
-        var trueUp = Vector3.Cross(f, right);
-        var basis = new Matrix4x4(
-            right.X, right.Y, right.Z, 0f,
-            trueUp.X, trueUp.Y, trueUp.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
-    }
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up) => Facing.Toward(forward, up);
 
     private int SegmentCount => Points.Count < 2 ? 0 : Closed ? Points.Count : Points.Count - 1;
 

@@ -26,38 +26,52 @@ public static class Physics
         int layerMask = ~0, bool hitTriggers = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (direction.LengthSquared() < 1e-12f || !(maxDistance >= 0f))
+        if (!TryMakeRay(origin, direction, maxDistance, out var ray))
         {
             return [];
         }
 
-        var ray = new Ray(origin, Vector3.Normalize(direction));
         var hits = new List<RayHit>();
         foreach (var shape in scene.Each<HitShape>())
         {
-            if (!shape.Enabled || (!hitTriggers && shape.IsTrigger) || !InMask(shape.Object.Layer, layerMask))
+            if (TryHit(shape, ray, maxDistance, layerMask, hitTriggers, out var hit))
             {
-                continue;
-            }
+                // Insertion keeps the list sorted and stable: equal distances keep creation order.
+                var at = hits.Count;
+                while (at > 0 && hits[at - 1].Distance > hit.Distance)
+                {
+                    at--;
+                }
 
-            if (shape.Volume().Raycast(ray, maxDistance, out var distance, out var normal))
-            {
-                hits.Add(new RayHit(shape, ray.At(distance), normal, distance));
+                hits.Insert(at, hit);
             }
         }
 
-        // A stable sort: equal distances keep the shapes' creation order.
-        var ordered = hits.Select((h, i) => (h, i)).OrderBy(x => x.h.Distance).ThenBy(x => x.i).Select(x => x.h);
-        return [.. ordered];
+        return [.. hits];
     }
 
-    /// <summary>The nearest hit, if any.</summary>
+    /// <summary>The nearest hit, if any (ties go to the shape made first).</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = ~0, bool hitTriggers = true)
     {
-        var all = RayAll(origin, direction, maxDistance, layerMask, hitTriggers);
-        hit = all.Length > 0 ? all[0] : default;
-        return all.Length > 0;
+        hit = default;
+        var found = false;
+        var scene = EngineHost.CurrentOrNull?.ActiveScene;
+        if (scene is null || !TryMakeRay(origin, direction, maxDistance, out var ray))
+        {
+            return false;
+        }
+
+        foreach (var shape in scene.Each<HitShape>())
+        {
+            if (TryHit(shape, ray, maxDistance, layerMask, hitTriggers, out var candidate) && (!found || candidate.Distance < hit.Distance))
+            {
+                hit = candidate;
+                found = true;
+            }
+        }
+
+        return found;
     }
 
     public static bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = ~0) =>
@@ -91,6 +105,26 @@ public static class Physics
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
         return a.Volume().Overlaps(b.Volume());
+    }
+
+    private static bool TryMakeRay(Vector3 origin, Vector3 direction, float maxDistance, out Ray ray)
+    {
+        var usable = direction.LengthSquared() >= 1e-12f && maxDistance >= 0f;
+        ray = usable ? new Ray(origin, Vector3.Normalize(direction)) : default;
+        return usable;
+    }
+
+    private static bool TryHit(HitShape shape, Ray ray, float maxDistance, int layerMask, bool hitTriggers, out RayHit hit)
+    {
+        if (shape.Enabled && (hitTriggers || !shape.IsTrigger) && InMask(shape.Object.Layer, layerMask)
+            && shape.Volume().Raycast(ray, maxDistance, out var distance, out var normal))
+        {
+            hit = new RayHit(shape, ray.At(distance), normal, distance);
+            return true;
+        }
+
+        hit = default;
+        return false;
     }
 
     private static bool InMask(int layer, int mask) => layer is < 0 or > 31 || (mask & (1 << layer)) != 0;

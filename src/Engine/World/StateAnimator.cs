@@ -142,8 +142,10 @@ public sealed class StateAnimator : Component
         // Moves from any state come first, as they carry the interrupting triggers.
         for (var pass = 0; pass < 2; pass++)
         {
-            foreach (var t in run.Def.Transitions)
+            var transitions = run.Def.Transitions;
+            for (var k = 0; k < transitions.Count; k++)
             {
+                var t = transitions[k];
                 var fromAny = t.From is null;
                 if (fromAny != (pass == 0))
                 {
@@ -190,9 +192,10 @@ public sealed class StateAnimator : Component
             return false;
         }
 
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
-            if (!Holds(c))
+            if (!Holds(conditions[i]))
             {
                 return false;
             }

@@ -8,9 +8,9 @@ namespace Engine.World;
 internal sealed class TriggerTracker
 {
     private readonly List<ShapePair> touching = [];
-    private readonly HashSet<ShapePair> touchingSet = [];
+    private HashSet<ShapePair> touchingSet = [];
     private readonly List<ShapePair> next = [];
-    private readonly HashSet<ShapePair> nextSet = [];
+    private HashSet<ShapePair> nextSet = [];
     private readonly List<(HitShape Shape, WorldVolume Volume, bool Mover)> live = [];
 
     public int PairCount => touching.Count;
@@ -75,8 +75,7 @@ internal sealed class TriggerTracker
 
         touching.Clear();
         touching.AddRange(next);
-        touchingSet.Clear();
-        touchingSet.UnionWith(next);
+        (touchingSet, nextSet) = (nextSet, touchingSet);
     }
 
     /// <summary>Forgets pairs with a shape that goes down with the old scene; nobody is told.</summary>

@@ -11,6 +11,7 @@ namespace Engine.World;
 public sealed class ViewCamera : Component
 {
     private float fieldOfView = 60f;
+    private WorldPass? pass;
 
     /// <summary>Vertical field of view in degrees, held within 1..179.</summary>
     public float FieldOfView
@@ -108,25 +109,26 @@ public sealed class ViewCamera : Component
     }
 
     /// <summary>The world pass for this frame: pose, lens, viewport and look; shapes are added by the world system.</summary>
+    /// <summary>This frame's pass, emptied and set from the camera; one pass per camera is refilled each frame, as the draw list is.</summary>
     internal WorldPass MakePass(WorldState look)
     {
         var o = Object;
         var position = o.Position;
-        return new WorldPass
-        {
-            CameraPosition = position,
-            CameraTarget = position + o.Forward,
-            CameraUp = o.Up,
-            FieldOfView = FieldOfView,
-            NearClip = NearClip,
-            FarClip = FarClip,
-            Viewport = Viewport,
-            Background = ClearBackground ? Background : null,
-            Ambient = look.Ambient,
-            Fog = look.Fog,
-            FogColor = look.FogColor,
-            FogDensity = look.FogDensity,
-        };
+        var p = pass ??= new WorldPass();
+        p.Clear();
+        p.CameraPosition = position;
+        p.CameraTarget = position + o.Forward;
+        p.CameraUp = o.Up;
+        p.FieldOfView = FieldOfView;
+        p.NearClip = NearClip;
+        p.FarClip = FarClip;
+        p.Viewport = Viewport;
+        p.Background = ClearBackground ? Background : null;
+        p.Ambient = look.Ambient;
+        p.Fog = look.Fog;
+        p.FogColor = look.FogColor;
+        p.FogDensity = look.FogDensity;
+        return p;
     }
 
     private static float ScreenWidth => EngineHost.CurrentOrNull?.RenderWidth ?? 1080;

@@ -132,10 +132,22 @@ public sealed class WorldSystem : EngineSystem
             }
         }
 
-        // A stable order: equal depths keep creation order.
-        var ordered = cameras.Select((c, i) => (c, i)).OrderBy(x => x.c.Depth).ThenBy(x => x.i).Select(x => x.c).ToList();
+        // Insertion sort: stable, so equal depths keep creation order, and no allocation.
+        for (var i = 1; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            var j = i - 1;
+            while (j >= 0 && cameras[j].Depth > cam.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+
+            cameras[j + 1] = cam;
+        }
+
         var look = WorldState.For(host);
-        foreach (var cam in ordered)
+        foreach (var cam in cameras)
         {
             var pass = cam.MakePass(look);
             foreach (var shape in scene.Each<ShapeRenderer>())

@@ -83,6 +83,57 @@ public sealed class UiComposeTests
         Assert.Equal(Color.Black, item.OutlineColor);
     }
 
+    [Theory]
+    [InlineData("text", "C", 40f, 1f, 1f)]
+    [InlineData("size", "A ", 20f, 1f, 1f)]
+    [InlineData("color", "A ", 40f, 0f, 1f)]
+    [InlineData("tint", "A ", 40f, 0.5f, 1f)]
+    [InlineData("alpha", "A ", 40f, 1f, 0.5f)]
+    [InlineData("plain", "A <color=#FF0000>B</color>", 40f, 1f, 1f)]
+    public void A_text_changed_after_a_frame_draws_as_changed_and_the_earlier_item_keeps_what_it_showed(
+        string change, string firstRun, float size, float green, float alpha)
+    {
+        using var ui = new UiHarness(s =>
+        {
+            var canvas = Ui.Root(s, "Canvas");
+            canvas.Add<UiGroup>();
+            Ui.Text(canvas, "Label", UiPlace.Fill, "A <color=#FF0000>B</color>", 40f);
+        });
+        ui.Host.Step(2);
+        var before = Assert.Single(ui.Host.DrawList.Ui);
+        var label = ui.Get<UiText>("Canvas/Label");
+        switch (change)
+        {
+            case "text":
+                label.Text = "C";
+                break;
+            case "size":
+                label.FontSize = 20f;
+                break;
+            case "color":
+                label.Color = Color.Blue;
+                break;
+            case "tint":
+                label.Tint = new Color(1f, 0.5f, 1f);
+                break;
+            case "alpha":
+                ui.Get<UiGroup>("Canvas").Alpha = 0.5f;
+                break;
+            case "plain":
+                label.RichText = false;
+                break;
+        }
+
+        ui.Host.Step(1);
+        var run = Assert.Single(ui.Host.DrawList.Ui).Runs![0];
+        Assert.Equal(firstRun, run.Text);
+        Assert.Equal(size, run.FontSize);
+        Assert.Equal(green, run.Color.G, 4);
+        Assert.Equal(alpha, run.Color.A, 4);
+        Assert.Equal([("A ", 40f), ("B", 40f)], before.Runs!.Select(r => (r.Text, r.FontSize)));
+        Assert.Equal(Color.White, before.Runs![0].Color);
+    }
+
     [Fact]
     public void Preferred_text_size_counts_lines_and_wide_characters()
     {

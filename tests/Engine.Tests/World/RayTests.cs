@@ -67,6 +67,23 @@ public sealed class RayTests
         Assert.Equal(["Wall"], Physics.RayAll(Vector3.Zero, Vector3.UnitZ, 100f).Select(h => h.Object.Name));
     }
 
+    [Fact]
+    public void Shapes_met_at_the_same_distance_keep_their_creation_order()
+    {
+        using var host = new WorldHost(scene =>
+        {
+            Place(scene, "Behind", 20f).Add<HitSphere>();
+            Place(scene, "First", 10f).Add<HitSphere>();
+            Place(scene, "Second", 10f).Add<HitSphere>();
+        });
+
+        Assert.Equal(["First", "Second", "Behind"], Physics.RayAll(Vector3.Zero, Vector3.UnitZ, 100f).Select(h => h.Object.Name));
+        Assert.True(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var nearest));
+        Assert.Equal("First", nearest.Object.Name);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 5f));
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.Zero, out _));
+    }
+
     private static SceneObject Place(Scene scene, string name, float z, float x = 0f)
     {
         var o = scene.Create(name);

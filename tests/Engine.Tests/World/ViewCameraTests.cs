@@ -98,6 +98,31 @@ public sealed class ViewCameraTests
     }
 
     [Fact]
+    public void Passes_are_refilled_each_frame_and_follow_depth_pose_and_camera_changes()
+    {
+        using var host = Stage(out var cam);
+        cam.CullMask = ~(1 << 5);
+        host.Step(3);
+        var worlds = host.Host.DrawList.Worlds;
+        Assert.Equal([-1, 0], worlds.Select(w => w.Background is null ? -1 : 0));
+        Assert.Single(worlds[1].Shapes); // three frames, still one item per shape
+
+        var red = host.Scene.Find("Red")!;
+        red.Position = new Vector3(1f, 2f, 3f);
+        cam.Depth = -2;
+        cam.FieldOfView = 40f;
+        host.Step(1);
+        Assert.Equal(40f, worlds[0].FieldOfView); // now the lowest depth
+        Assert.Equal(new Vector3(1f, 2f, 3f), Assert.Single(worlds[0].Shapes).World.Translation);
+        Assert.Equal(2, worlds[1].Shapes.Count);
+
+        host.Scene.Find("Overlay")!.Get<ViewCamera>()!.Enabled = false;
+        host.Step(1);
+        Assert.Same(worlds[0], Assert.Single(host.Host.DrawList.Worlds));
+        Assert.Equal(40f, worlds[0].FieldOfView);
+    }
+
+    [Fact]
     public void An_overlay_material_tints_the_base_colour_by_its_alpha()
     {
         using var host = Stage(out _);
