@@ -27,6 +27,9 @@ public sealed class TovikFadeFilter : Component
 
     public EngineColor fadeColor;
 
+    // The object followed, found once: a search by name walks the whole scene.
+    private SceneObject? attachePoint;
+
     protected override void OnWake()
     {
         instance = this;
@@ -79,8 +82,7 @@ public sealed class TovikFadeFilter : Component
 
     protected override void OnFrame()
     {
-        if (!string.IsNullOrEmpty(attacheObject) && SceneObject.Alive(fadeFilterObject)
-            && Scene.FindByName(attacheObject) is { } point)
+        if (SceneObject.Alive(fadeFilterObject) && AttachePoint() is { } point)
         {
             fadeFilterObject!.Position = point.Position;
         }
@@ -94,6 +96,23 @@ public sealed class TovikFadeFilter : Component
                 Advance(Elapsed(), finishedAlpha: 1f, finishedShown: true);
                 break;
         }
+    }
+
+    /// <summary>The first live object named <see cref="attacheObject"/>; searched again only once the found one no longer answers to it.</summary>
+    private SceneObject? AttachePoint()
+    {
+        if (string.IsNullOrEmpty(attacheObject))
+        {
+            return null;
+        }
+
+        if (attachePoint is not { IsDestroyed: false } point || point.Scene != Scene
+            || !string.Equals(point.Name, attacheObject, StringComparison.Ordinal))
+        {
+            attachePoint = Scene.FindByName(attacheObject);
+        }
+
+        return attachePoint;
     }
 
     // A zero length gives infinity or NaN; either leaves 0..1 (NaN by the negated test), so the fade ends at once.

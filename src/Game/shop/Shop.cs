@@ -23,36 +23,10 @@ public sealed partial class Shop
     {
         ArgumentNullException.ThrowIfNull(table);
         var rows = table.Keys.Order().Select(k => table[k]).ToList();
-        shopPassive = new ShopPassiveItemsData[rows.Count(r => IsType(r, "P"))];
-        shopActive = new ShopActiveItemsData[rows.Count(r => IsType(r, "A"))];
-        shopSubWeapon = new ShopSubWeaponsData[rows.Count(r => IsType(r, "S"))];
-        shopBomber = new ShopBomberItemsData[rows.Count(r => IsType(r, "B"))];
-        int p = 0, a = 0, s = 0, b = 0;
-        foreach (var r in rows)
-        {
-            if (r.Get(6).Length != 0)
-            {
-                continue;
-            }
-
-            switch (r.Get(2))
-            {
-                case "P":
-                    shopPassive[p++] = new ShopPassiveItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] };
-                    break;
-                case "A":
-                    shopActive[a++] = new ShopActiveItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] };
-                    break;
-                case "S":
-                    shopSubWeapon[s++] = new ShopSubWeaponsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), diamond = Int(r[5]), expire_dt = r[6], description = r[7] };
-                    break;
-                case "B":
-                    shopBomber[b++] = new ShopBomberItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] };
-                    break;
-                default:
-                    break;
-            }
-        }
+        shopPassive = Offers(rows, "P", r => new ShopPassiveItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] });
+        shopActive = Offers(rows, "A", r => new ShopActiveItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] });
+        shopSubWeapon = Offers(rows, "S", r => new ShopSubWeaponsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), diamond = Int(r[5]), expire_dt = r[6], description = r[7] });
+        shopBomber = Offers(rows, "B", r => new ShopBomberItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] });
     }
 
     /// <summary>Rebuilds the products, one record per row (expired ones included).</summary>
@@ -94,6 +68,22 @@ public sealed partial class Shop
             ?? shopBomber.FirstOrDefault(r => r.id == id).item_id
             ?? shopCash.FirstOrDefault(r => r.id == id).item_id;
         return itemId is null ? null : ConstantManager.items.GetItemInfo(itemId).type;
+    }
+
+    /// <summary>One place per row of the type; the live rows (empty expire date) fill them from the front.</summary>
+    private static T[] Offers<T>(List<TableRow> rows, string type, Func<TableRow, T> make)
+    {
+        var offers = new T[rows.Count(r => IsType(r, type))];
+        var n = 0;
+        foreach (var r in rows)
+        {
+            if (IsType(r, type) && r.Get(6).Length == 0)
+            {
+                offers[n++] = make(r);
+            }
+        }
+
+        return offers;
     }
 
     private static bool IsType(TableRow row, string type) => string.Equals(row.Get(2), type, StringComparison.Ordinal);

@@ -7,7 +7,7 @@ namespace Game.State;
 public static partial class ConstantManager
 {
     /// <summary>The squad members' scene objects by roster slot; the squad sets them when it places them.</summary>
-    public static SceneObject?[] Characters = new SceneObject?[RosterSize];
+    public static SceneObject?[] Characters;
 
     static partial void ResetSceneReferences() => Characters = new SceneObject?[RosterSize];
 }

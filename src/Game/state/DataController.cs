@@ -352,6 +352,13 @@ public sealed class DataController : Component
     {
         var parts = Utils.GetData("stage_parts");
         var count = Math.Min(Int(CM.stageInfo[3], 0), CM.PartCount);
+
+        // Columns 33 onwards, in this order, are texts kept without surrounding blanks.
+        string?[][] trimmed =
+        [
+            CM.part_group, CM.part_start, CM.part_back, CM.part_next, CM.part_road_sign_next, CM.part_road_sign_back,
+            CM.part_center_point, CM.cameraTarget, CM.partCharacterLight, CM.partCustomCodes, CM.movingCamWay,
+        ];
         for (var p = 0; p < count; p++)
         {
             if (!parts.TryGetValue(CM.stageInfo[0] + "_" + p.ToString(Invariant), out var r))
@@ -381,11 +388,6 @@ public sealed class DataController : Component
             CM.enemySpawnType[p] = r.Get(29);
             CM.guidePositionDistance[p] = r.Get(30);
             CM.partReward[p] = r.Get(31).Trim();
-            string?[][] trimmed =
-            [
-                CM.part_group, CM.part_start, CM.part_back, CM.part_next, CM.part_road_sign_next, CM.part_road_sign_back,
-                CM.part_center_point, CM.cameraTarget, CM.partCharacterLight, CM.partCustomCodes, CM.movingCamWay,
-            ];
             for (var c = 0; c < trimmed.Length; c++)
             {
                 trimmed[c][p] = r.Get(33 + c).Trim();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Engine;
 
@@ -20,17 +21,21 @@ public static class SaveData
     private static readonly string[] OwnKeys =
         [VersionKey, DateKey, "SDG_GamePlay", "SDG_HiScore", "SDG_Option", "SoundBGMVolume", "SoundSEVolume", "VRPadEnabled", "HiScoreData", "PlayerData"];
 
-    public static string SaveDate = "(non)";
     public static readonly int[] HiScoreInitData = [300000, 100000, 75000, 50000, 25000, 10000, 7500, 5000, 2500, 1000];
-    public static int[] HiScore = (int[])HiScoreInitData.Clone();
-    public static float SoundBGMVolume = 0.1f;
-    public static float SoundSEVolume = 1f;
-    public static bool VRPadEnabled = true;
+    public static string SaveDate;
+    public static int[] HiScore;
+    public static float SoundBGMVolume;
+    public static float SoundSEVolume;
+    public static bool VRPadEnabled;
     public static bool continuePlay;
-    public static int newRecord = -1;
+    public static int newRecord;
     public static bool debug_Invicible;
 
+    // One place for the start values: the process start and a test's reset run the same code.
+    static SaveData() => ResetToDefaults();
+
     /// <summary>Puts every field back to its process-start value (for tests).</summary>
+    [MemberNotNull(nameof(SaveDate), nameof(HiScore))]
     public static void ResetToDefaults()
     {
         SaveDate = "(non)";

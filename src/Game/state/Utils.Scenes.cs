@@ -186,14 +186,14 @@ public static partial class Utils
         var progress = GetData("user_stage");
         var reached = -1;
         var flag = true;
-        foreach (var (id, k) in ids.Select((id, k) => (id, k)))
+        for (var k = 0; k < ids.Length; k++)
         {
             if (flag)
             {
                 reached = k;
             }
 
-            flag = string.Equals(StageProgressField(progress, id, field), "1", StringComparison.Ordinal);
+            flag = string.Equals(StageProgressField(progress, ids[k], field), "1", StringComparison.Ordinal);
         }
 
         return reached;

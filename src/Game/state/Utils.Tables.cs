@@ -132,12 +132,9 @@ public static partial class Utils
         // Sized once from the line count, so a large table is never rehashed while it is read.
         var table = new KeyedTable(text.AsSpan().Count('\n') + 1);
         var texts = new ColumnTexts();
-        var start = 0;
-        while (true)
+        foreach (var line in text.AsSpan().Split('\n'))
         {
-            var end = text.IndexOf('\n', start);
-            var line = end < 0 ? text.AsSpan(start) : text.AsSpan(start, end - start);
-            var columns = texts.Split(line);
+            var columns = texts.Split(text.AsSpan(line));
             if (table.TryGetValue(columns[0], out var row))
             {
                 row.MergeFrom(columns);
@@ -146,34 +143,22 @@ public static partial class Utils
             {
                 table.Add(columns[0], new TableRow(columns));
             }
-
-            if (end < 0)
-            {
-                return table;
-            }
-
-            start = end + 1;
         }
+
+        return table;
     }
 
     internal static OrderedTable ParseOrdered(string text)
     {
         var table = new OrderedTable(text.AsSpan().Count('\n') + 1);
         var texts = new ColumnTexts();
-        var start = 0;
         var k = 0;
-        while (true)
+        foreach (var line in text.AsSpan().Split('\n'))
         {
-            var end = text.IndexOf('\n', start);
-            var line = end < 0 ? text.AsSpan(start) : text.AsSpan(start, end - start);
-            table.Add(k++, new TableRow(texts.Split(line)));
-            if (end < 0)
-            {
-                return table;
-            }
-
-            start = end + 1;
+            table.Add(k++, new TableRow(texts.Split(text.AsSpan(line))));
         }
+
+        return table;
     }
 
     /// <summary>
@@ -195,20 +180,13 @@ public static partial class Utils
         {
             var columns = new string[line.Count(',') + 1];
             var i = 0;
-            var rest = line;
-            while (true)
+            foreach (var column in line.Split(','))
             {
-                var comma = rest.IndexOf(',');
-                var column = comma < 0 ? rest : rest[..comma];
-                columns[i] = i == 0 ? column.ToString() : Text(column);
-                if (comma < 0)
-                {
-                    return columns;
-                }
-
-                rest = rest[(comma + 1)..];
+                columns[i] = i == 0 ? line[column].ToString() : Text(line[column]);
                 i++;
             }
+
+            return columns;
         }
 
         private string Text(ReadOnlySpan<char> column)

@@ -32,6 +32,41 @@ public sealed class SmallKitTests
         Assert.True(shape.Enabled);
     }
 
+    [Fact]
+    public void The_filter_follows_whichever_object_answers_to_the_point_name()
+    {
+        SceneObject screen = null!;
+        SceneObject first = null!;
+        using var h = new KitHost(s =>
+        {
+            screen = s.Create("Filter");
+            screen.Add<ShapeRenderer>();
+            first = s.Create("FadeFilterPoint");
+            first.Position = new Vector3(1f, 0f, 0f);
+            s.Create("Fade").Add<TovikFadeFilter>(f => f.fadeFilterObject = screen);
+        });
+        h.Host.Step();
+        Assert.Equal(new Vector3(1f, 0f, 0f), screen.Position);
+
+        first.Position = new Vector3(2f, 0f, 0f);
+        h.Host.Step();
+        Assert.Equal(new Vector3(2f, 0f, 0f), screen.Position);
+
+        // A destroyed point gives way to the next object of that name.
+        var second = h.Scene.Create("FadeFilterPoint");
+        second.Position = new Vector3(3f, 0f, 0f);
+        first.DestroyNow();
+        h.Host.Step();
+        Assert.Equal(new Vector3(3f, 0f, 0f), screen.Position);
+
+        // So does a point renamed away.
+        var third = h.Scene.Create("FadeFilterPoint");
+        third.Position = new Vector3(4f, 0f, 0f);
+        second.Name = "Elsewhere";
+        h.Host.Step();
+        Assert.Equal(new Vector3(4f, 0f, 0f), screen.Position);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]

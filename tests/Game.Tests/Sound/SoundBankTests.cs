@@ -42,6 +42,18 @@ public sealed class SoundBankTests
     }
 
     [Fact]
+    public void Every_effect_source_has_a_clip_and_every_effect_clip_file_is_played()
+    {
+        using var h = new SoundHost();
+        var sources = h.Manager.FindAudioSource(AppSound.EffectGroup);
+
+        Assert.All(sources, s => Assert.NotNull(s.Clip));
+        Assert.Equal(
+            Art.Sound.SoundLibrary.EffectClipFiles.Order(StringComparer.Ordinal),
+            sources.Select(s => s.Clip!.Name).Distinct().Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Named_enemy_sources_share_the_clip_buffer_but_not_the_volume()
     {
         using var h = new SoundHost();

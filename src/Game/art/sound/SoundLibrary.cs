@@ -4,14 +4,11 @@ namespace Game.Art.Sound;
 
 /// <summary>
 /// The catalogue of every synthesized clip: the bank's effect clips and the music tracks. A clip is made the
-/// first time it is asked for and kept, so the 74 sources that share 72 clip files share their buffers too.
-/// Names are effect source fields ("SE_TAB_MENU"), clip files ("SE_MENU") or music tracks ("ActionFight").
+/// first time it is asked for and kept, so the bank's sources that share a clip file share its buffer too.
+/// Names are clip files ("SE_MENU") or music tracks ("ActionFight"); which source plays which file is the bank's.
 /// </summary>
 public sealed class SoundLibrary
 {
-    private static readonly Dictionary<string, string> ClipFileByField =
-        EffectSourceNames.All.ToDictionary(e => e.Field, e => e.ClipFile, StringComparer.Ordinal);
-
     private static readonly Dictionary<string, SoundRecipe> RecipeByFile =
         EffectRecipes.All.Concat(MusicRecipes.All).ToDictionary(r => r.Name, StringComparer.Ordinal);
 
@@ -21,42 +18,29 @@ public sealed class SoundLibrary
     /// <summary>The library the game plays from; its clips live as long as the process.</summary>
     public static SoundLibrary Shared { get; } = new();
 
-    /// <summary>The 74 effect source fields, in the bank's declaration order.</summary>
-    public static IReadOnlyList<string> EffectNames { get; } = EffectSourceNames.All.Select(e => e.Field).ToArray();
-
     /// <summary>The distinct effect clip files (72: two named-enemy sources reuse a clip).</summary>
     public static IReadOnlyList<string> EffectClipFiles { get; } = EffectRecipes.All.Select(r => r.Name).ToArray();
 
     /// <summary>The 11 music tracks.</summary>
     public static IReadOnlyList<string> MusicNames { get; } = MusicRecipes.All.Select(r => r.Name).ToArray();
 
-    /// <summary>The clip file a name stands for (a field's file, or the name itself), or null when unknown.</summary>
-    public static string? ClipFileOf(string name)
-    {
-        if (ClipFileByField.TryGetValue(name, out var file))
-            return file;
-        return RecipeByFile.ContainsKey(name) ? name : null;
-    }
-
-    public static bool Contains(string name) => ClipFileOf(name) is not null;
+    public static bool Contains(string name) => RecipeByFile.ContainsKey(name);
 
     /// <summary>True for the clips made to be played looped: the music, the reward and typing loops and the rain.</summary>
-    public static bool IsLooped(string name) =>
-        ClipFileOf(name) is { } file && RecipeByFile[file].Looped;
+    public static bool IsLooped(string name) => RecipeByFile.TryGetValue(name, out var recipe) && recipe.Looped;
 
     /// <summary>The clip for a name, synthesized on first use; null for a name the game has no clip for.</summary>
     public SoundClip? Get(string name)
     {
-        var file = ClipFileOf(name);
-        if (file is null)
+        if (!RecipeByFile.TryGetValue(name, out var recipe))
             return null;
 
         lock (_gate)
         {
-            if (!_cache.TryGetValue(file, out var clip))
+            if (!_cache.TryGetValue(name, out var clip))
             {
-                clip = Synthesize(RecipeByFile[file]);
-                _cache[file] = clip;
+                clip = Synthesize(recipe);
+                _cache[name] = clip;
             }
 
             return clip;

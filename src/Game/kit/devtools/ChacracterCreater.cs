@@ -115,11 +115,7 @@ public sealed class ChacracterCreater : Component
 
             var model = PortraitLineUp.SetUp(Scene, Object, roster, i);
             model.LocalPosition = new Vector3(3.7f * c, -3f * r, 0f);
-            model.LocalRotation = PortraitLineUp.GridRotation;
-            PortraitLineUp.Hide(model, "BlobShadowProjector");
-            PortraitLineUp.Dress(model, "Characters/Materials/" + model.Name, "Characters/Meshes/" + model.Name);
-            PortraitLineUp.Hide(model, "NamePlateCanvas");
-            PortraitLineUp.Switches(model, characterShut, weaponShut);
+            PortraitLineUp.DressLikeGrid(model, characterShut, weaponShut);
             ModelsMade++;
             c++;
         }

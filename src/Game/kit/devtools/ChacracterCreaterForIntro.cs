@@ -48,11 +48,7 @@ public sealed class ChacracterCreaterForIntro : Component
         {
             var model = PortraitLineUp.SetUp(Scene, Object, roster, i);
             model.LocalPosition = new Vector3(0f, -3f, 0f);
-            model.LocalRotation = PortraitLineUp.GridRotation;
-            PortraitLineUp.Hide(model, "BlobShadowProjector");
-            PortraitLineUp.Dress(model, "Characters/Materials/" + model.Name, "Characters/Meshes/" + model.Name);
-            PortraitLineUp.Hide(model, "NamePlateCanvas");
-            PortraitLineUp.Switches(model, characterShut, weaponShut);
+            PortraitLineUp.DressLikeGrid(model, characterShut, weaponShut);
             yield return Wait.Seconds(0.1f);
             model.DestroyNow();
         }

@@ -15,18 +15,7 @@ internal static class PortraitLineUp
     public static readonly Quaternion GridRotation = Quaternion.Normalize(new Quaternion(0f, 195f, 7.6f, 0f));
 
     /// <summary>Rows split at "\n", columns at ","; empty cells count.</summary>
-    public static OrderedTable GetData(string tableName)
-    {
-        var text = new TovikDataPackString().GetPreferenceStringUTF8(tableName);
-        var rows = text.Split('\n');
-        var table = new OrderedTable(rows.Length);
-        for (var i = 0; i < rows.Length; i++)
-        {
-            table[i] = new TableRow(rows[i].Split(','));
-        }
-
-        return table;
-    }
+    public static OrderedTable GetData(string tableName) => Utils.ParseOrdered(Utils.ReadStoredTable(tableName));
 
     public static PortraitRoster FillRoster(OrderedTable table, PortraitColumns columns)
     {
@@ -88,6 +77,16 @@ internal static class PortraitLineUp
         }
 
         return dress;
+    }
+
+    /// <summary>The grid's look: the grid turn, no shadow or name plate, the common dress, then the switches.</summary>
+    public static void DressLikeGrid(SceneObject model, bool characterShut, bool weaponShut)
+    {
+        model.LocalRotation = GridRotation;
+        Hide(model, "BlobShadowProjector");
+        Dress(model, "Characters/Materials/" + model.Name, "Characters/Meshes/" + model.Name);
+        Hide(model, "NamePlateCanvas");
+        Switches(model, characterShut, weaponShut);
     }
 
     public static void Switches(SceneObject model, bool characterShut, bool weaponShut)

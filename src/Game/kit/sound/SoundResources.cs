@@ -34,7 +34,7 @@ public static class SoundResources
         var file = parts[3];
 
         // Only a clip file's own name counts; a bank field name ("SE_TAB_MENU") is not a file.
-        if (!string.Equals(SoundLibrary.ClipFileOf(file), file, StringComparison.Ordinal))
+        if (!SoundLibrary.Contains(file))
         {
             return null;
         }

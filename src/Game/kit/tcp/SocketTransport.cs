@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Sockets;
 using Engine;
 
@@ -56,6 +57,12 @@ public abstract class SocketTransport : IDisposable
     /// </summary>
     public MainThreadQueue? EventQueue { get; set; }
 
+    /// <summary>Address the server role binds to. Loopback unless a developer opens it on purpose.</summary>
+    public IPAddress ListenAddress { get; set; } = IPAddress.Loopback;
+
+    /// <summary>How long <see cref="Connect"/> waits for the peer to answer.</summary>
+    public TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(5);
+
     /// <summary>The worker, while one runs.</summary>
     internal Thread? WorkerThread => m_thread;
 
@@ -70,7 +77,15 @@ public abstract class SocketTransport : IDisposable
 
     public abstract bool Connect(string address, int port);
 
-    public abstract void StopServer();
+    /// <summary>The only operation that ends the worker, for a client as well as for a server.</summary>
+    public void StopServer()
+    {
+        StopThread();
+        Disconnect();
+        CloseServerSockets();
+        m_isServer = false;
+        Print("Server stopped.");
+    }
 
     /// <summary>Drops the connection and tells the handlers. The worker keeps running.</summary>
     public void Disconnect()
@@ -198,6 +213,91 @@ public abstract class SocketTransport : IDisposable
 
     /// <summary>Logs a transport line on the debug console.</summary>
     protected static void Print(string line) => Log.Info(line);
+
+    /// <summary>
+    /// A stream socket bound to <see cref="ListenAddress"/> at <paramref name="port"/>, listening
+    /// when a backlog is given; null when it cannot be bound.
+    /// </summary>
+    protected Socket? BindServerSocket(int port, int? backlog)
+    {
+        Socket? socket = null;
+        try
+        {
+            socket = new Socket(ListenAddress.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
+            socket.Bind(new IPEndPoint(ListenAddress, port));
+            if (backlog is { } connections)
+            {
+                socket.Listen(connections);
+            }
+
+            return socket;
+        }
+        catch (Exception e) when (e is SocketException or ArgumentException)
+        {
+            socket?.Close();
+            return null;
+        }
+    }
+
+    /// <summary>Opens a stream to the peer within <see cref="ConnectTimeout"/>; null when it cannot.</summary>
+    /// <param name="noSendBuffer">Sends straight from the caller's buffer (send buffer size 0).</param>
+    protected Socket? OpenConnection(string address, int port, bool noSendBuffer)
+    {
+        Socket? socket = null;
+        try
+        {
+            socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            if (noSendBuffer)
+            {
+                socket.SendBufferSize = 0;
+            }
+
+            using var timeout = new CancellationTokenSource(ConnectTimeout);
+            socket.ConnectAsync(address, port, timeout.Token).AsTask().GetAwaiter().GetResult();
+            return socket;
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException or ArgumentException)
+        {
+            socket?.Close();
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The end of a client connect: installs <paramref name="socket"/> (null when opening failed)
+    /// in place of an earlier one, starts the worker and tells the handlers.
+    /// </summary>
+    /// <returns>Whether the transport is now connected.</returns>
+    protected bool CompleteConnect(Socket? socket)
+    {
+        var connected = false;
+        if (socket is null)
+        {
+            Print("Connect fail");
+        }
+        else
+        {
+            ReplaceSocket(socket, connected: false);
+            if (LaunchThread() && MarkConnected(socket))
+            {
+                connected = true;
+                Print("Connection success.");
+            }
+            else
+            {
+                DropSocket(socket);
+                Print("Connect fail");
+            }
+        }
+
+        if (m_handler.Count > 0)
+        {
+            RaiseEvent(new NetEventState(NetEventType.Connect, connected ? NetEventResult.Success : NetEventResult.Failure));
+            Print("event handler called");
+        }
+
+        return m_isConnected;
+    }
 
     /// <summary>Installs a newly connected socket; the one it replaces is closed.</summary>
     protected void ReplaceSocket(Socket socket, bool connected)

@@ -12,12 +12,6 @@ public sealed class TransportTCP : SocketTransport
     // The listening socket of a server.
     private volatile Socket? m_listener;
 
-    /// <summary>Address the server listens on. Loopback unless a developer opens it on purpose.</summary>
-    public IPAddress ListenAddress { get; set; } = IPAddress.Loopback;
-
-    /// <summary>How long <see cref="Connect"/> waits for the peer to answer.</summary>
-    public TimeSpan ConnectTimeout { get; set; } = TimeSpan.FromSeconds(5);
-
     /// <summary>The port the server listens on (the system's pick when started on port 0); 0 when not listening.</summary>
     public int LocalPort => (m_listener?.LocalEndPoint as IPEndPoint)?.Port ?? 0;
 
@@ -33,16 +27,9 @@ public sealed class TransportTCP : SocketTransport
             return false;
         }
 
-        Socket? listener = null;
-        try
+        var listener = BindServerSocket(port, backlog: connectionNum);
+        if (listener is null)
         {
-            listener = new Socket(ListenAddress.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
-            listener.Bind(new IPEndPoint(ListenAddress, port));
-            listener.Listen(connectionNum);
-        }
-        catch (Exception e) when (e is SocketException or ArgumentException)
-        {
-            listener?.Close();
             Print("StartServer fail");
             return false;
         }
@@ -60,44 +47,8 @@ public sealed class TransportTCP : SocketTransport
             return false;
         }
 
-        var socket = OpenConnection(address, port);
-        var connected = false;
-        if (socket is null)
-        {
-            Print("Connect fail");
-        }
-        else
-        {
-            // The new connection replaces (and closes) an earlier one.
-            ReplaceSocket(socket, connected: false);
-            if (LaunchThread() && MarkConnected(socket))
-            {
-                connected = true;
-                Print("Connection success.");
-            }
-            else
-            {
-                DropSocket(socket);
-                Print("Connect fail");
-            }
-        }
-
-        if (m_handler.Count > 0)
-        {
-            RaiseEvent(new NetEventState(NetEventType.Connect, connected ? NetEventResult.Success : NetEventResult.Failure));
-            Print("event handler called");
-        }
-
-        return m_isConnected;
-    }
-
-    public override void StopServer()
-    {
-        StopThread();
-        Disconnect();
-        CloseServerSockets();
-        m_isServer = false;
-        Print("Server stopped.");
+        // A new connection replaces (and closes) an earlier one.
+        return CompleteConnect(OpenConnection(address, port, noSendBuffer: true));
     }
 
     protected override void CloseServerSockets()
@@ -130,27 +81,6 @@ public sealed class TransportTCP : SocketTransport
         catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
         {
             return false;
-        }
-    }
-
-    private Socket? OpenConnection(string address, int port)
-    {
-        Socket? socket = null;
-        try
-        {
-            socket = new Socket(SocketType.Stream, ProtocolType.Tcp)
-            {
-                NoDelay = true,
-                SendBufferSize = 0,
-            };
-            using var timeout = new CancellationTokenSource(ConnectTimeout);
-            socket.ConnectAsync(address, port, timeout.Token).AsTask().GetAwaiter().GetResult();
-            return socket;
-        }
-        catch (Exception e) when (e is SocketException or OperationCanceledException or ArgumentException)
-        {
-            socket?.Close();
-            return null;
         }
     }
 }

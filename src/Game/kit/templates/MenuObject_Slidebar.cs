@@ -117,7 +117,7 @@ public sealed class MenuObject_Slidebar : Component
     /// <summary>Moves the knob to a point on the bar; every call reports a drag, hit or not.</summary>
     public void SetSlide(Vector2 pos)
     {
-        if (anchorStart is not null && Object.Children.Any(child => MenuPointer.Hits(child, pos)))
+        if (anchorStart is not null && HitsChild(pos))
         {
             var offset = pos - MenuPointer.PositionOf(anchorStart);
             SetPosition(new Vector2(Ratio(offset.X, slideSize.X), Ratio(offset.Y, slideSize.Y)));
@@ -148,27 +148,7 @@ public sealed class MenuObject_Slidebar : Component
         var start = MenuPointer.PositionOf(anchorStart);
         var end = MenuPointer.PositionOf(anchorEnd);
         var p = MenuPointer.PositionOf(slideObject);
-        var kept = p;
-        if (kept.X < start.X)
-        {
-            kept.X = start.X;
-        }
-
-        if (kept.X > end.X)
-        {
-            kept.X = end.X;
-        }
-
-        if (kept.Y < start.Y)
-        {
-            kept.Y = start.Y;
-        }
-
-        if (kept.Y > end.Y)
-        {
-            kept.Y = end.Y;
-        }
-
+        var kept = Vector2.Clamp(p, start, end);
         if (kept != p)
         {
             MenuPointer.MoveTo(slideObject, kept);
@@ -181,6 +161,20 @@ public sealed class MenuObject_Slidebar : Component
         }
 
         curosorPosition = Vector2.Clamp(cursor, Vector2.Zero, Vector2.One);
+    }
+
+    private bool HitsChild(Vector2 pos)
+    {
+        var children = Object.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (MenuPointer.Hits(children[i], pos))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static float Ratio(float offset, float size) => size == 0f ? 0f : offset / size;

@@ -15,9 +15,13 @@ public sealed class MenuOption : Component
 
     public UiGroup? canvasGroup;
 
+    // Shows the save date every frame; found once, as a search by name walks the whole scene.
+    private UiText? saveDateText;
+
     protected override void OnStart()
     {
         SaveData.LoadOption();
+        saveDateText = MenuScreens.TextOf(Scene, "SaveData_Date");
         RefreshTexts();
         fadePanel = Scene.FindByName("FadePanel");
         canvasGroup = fadePanel?.Get<UiGroup>();
@@ -25,7 +29,7 @@ public sealed class MenuOption : Component
         StartRoutine(nameof(FadeInPanel), FadeInPanel());
     }
 
-    protected override void OnFrame() => MenuScreens.SetText(Scene, "SaveData_Date", SaveData.SaveDate);
+    protected override void OnFrame() => saveDateText?.Text = SaveData.SaveDate;
 
     public IEnumerator<Wait> FadeInPanel() => MenuScreens.FadeInPanel(fadePanel, canvasGroup);
 

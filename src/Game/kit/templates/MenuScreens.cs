@@ -23,13 +23,13 @@ public static class MenuScreens
     /// <summary>A volume is on only when it is 1 (within float tolerance).</summary>
     public static bool IsOn(float volume) => MathF.Abs(volume - 1f) <= 1e-6f;
 
-    public static void SetText(Scene scene, string objectName, string text)
+    public static void SetText(Scene scene, string objectName, string text) => TextOf(scene, objectName)?.Text = text;
+
+    /// <summary>The text shown by the named object or one of its children, inactive ones included.</summary>
+    public static UiText? TextOf(Scene scene, string objectName)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (scene.FindByName(objectName)?.GetInChildren<UiText>(includeInactive: true) is { } shown)
-        {
-            shown.Text = text;
-        }
+        return scene.FindByName(objectName)?.GetInChildren<UiText>(includeInactive: true);
     }
 
     public static void PlaceForm(Scene scene, string formName, float x)

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using Game.State;
 
 namespace Game.Kit;
@@ -12,14 +13,18 @@ public sealed class Menu_Option : Component
 {
     public const float JumpDelay = 0.7f;
 
+    // Shows the save date every frame; found once, as a search by name walks the whole scene.
+    private UiText? saveDateText;
+
     protected override void OnStart()
     {
         MenuScreens.FadeIn(0.5f);
         SaveData.LoadOption();
+        saveDateText = MenuScreens.TextOf(Scene, "SaveData_Date");
         MenuObject_Button.FindMessage(Scene.FindByName("MenuFormA"), "Button_VRPad")?.SetLabelText(MenuOptionForms.OnOff(SaveData.VRPadEnabled));
     }
 
-    protected override void OnFrame() => MenuScreens.SetText(Scene, "SaveData_Date", SaveData.SaveDate);
+    protected override void OnFrame() => saveDateText?.Text = SaveData.SaveDate;
 
     public void Slidebar_Init(MenuObject_Slidebar bar) => MenuOptionForms.Slidebar_Init(bar);
 
