@@ -20,7 +20,8 @@ internal sealed class LogPage(PlayerStore store, LocalServerOptions options, Ser
             var data = form["data"];
             if (data.Length > MaxRecordLength)
             {
-                throw RequestRefusedException.BadInput("log record too long");
+                data = LogRecord.Shorten(data, MaxRecordLength);
+                log.Info("log record shortened to " + MaxRecordLength.ToString(System.Globalization.CultureInfo.InvariantCulture) + " characters");
             }
 
             var at = options.Clock.GetLocalNow().ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);

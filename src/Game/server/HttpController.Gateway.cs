@@ -59,7 +59,7 @@ public sealed partial class HttpController
     internal static void OnGetDone(string tableName, string prm, HttpResult result)
     {
         var isPing = string.Equals(tableName, "http_ping", StringComparison.Ordinal);
-        if (result.Failed || (!isPing && !ReplyCheck.IsTable(result.Text)))
+        if (result.Failed || (!isPing && !ReplyCheck.IsTableOf(tableName, result.Text)))
         {
             var error = result.Failed ? result.Error! : "not a table";
             Utils.Log("ERR:" + error + "\ntableName:" + tableName);

@@ -14,6 +14,20 @@ public static class ReplyCheck
         return !LooksLikeHtml(text);
     }
 
+    /// <summary>
+    /// Tables a player can rightly have no rows of (no buddies, no notice, no event running). For
+    /// these an empty reply is an empty table, so the screens can say so; for every other table an
+    /// empty reply is garbage.
+    /// </summary>
+    public static readonly IReadOnlySet<string> MayBeEmpty = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "user_buddies", "notice", "stages_event",
+    };
+
+    /// <summary>A reply to a get of <paramref name="tableName"/> that may be stored as that table.</summary>
+    public static bool IsTableOf(string tableName, string? text) =>
+        IsTable(text) || (text is not null && text.Trim().Length == 0 && MayBeEmpty.Contains(tableName));
+
     /// <summary>A composite reply of exactly <paramref name="count"/> sections split at <paramref name="separator"/>.</summary>
     public static string[]? Sections(string? text, string separator, int count)
     {

@@ -8,12 +8,28 @@ namespace Game.Shop;
 public sealed partial class Shop
 {
     /// <summary>
-    /// Grants an item or currency: the save dispatcher rewrites the stored inventory first, and
-    /// memory is reloaded from that stored text, so the two never disagree.
+    /// Grants an item: the save dispatcher rewrites the stored inventory first, and memory is
+    /// reloaded from that stored text, so the two never disagree. The item's kind letter comes
+    /// from its catalogue record, and a count of -1 stands for one. Currencies and shop bundles,
+    /// which have no inventory row, are not granted here.
     /// </summary>
     public void GetItem(string id, string grantType, int count)
     {
-        HttpController.SetUserData("get_item", id, grantType, count.ToString(CultureInfo.InvariantCulture));
+        if (grantType is not ("Acquired" or "Drop" or "Paid"))
+        {
+            Utils.Log("GetItem: grant type " + grantType + " is not handled for " + id);
+            return;
+        }
+
+        var kind = ConstantManager.items.GetItemInfo(id).type;
+        if (kind is not ("P" or "A" or "S"))
+        {
+            Utils.Log("GetItem: " + id + " has no inventory kind");
+            return;
+        }
+
+        var n = count == -1 ? 1 : count;
+        HttpController.SetUserData("get_item", kind, id, n.ToString(CultureInfo.InvariantCulture));
         ConstantManager.inventory.SetInventoryData(Utils.GetDataByOrder("user_inventory"));
     }
 

@@ -80,6 +80,26 @@ public sealed class GatewayTests
         Assert.Equal(message.Text, harness.Alerts[0]);
     }
 
+    [Theory]
+    [InlineData("user_buddies")]
+    [InlineData("notice")]
+    [InlineData("stages_event")]
+    public void An_empty_reply_is_an_empty_table_where_a_player_can_have_no_rows(string table)
+    {
+        using var harness = new ServerHarness();
+        CM.userId = "UID";
+        ServerHarness.Store(table, "old,row");
+        harness.Http.WhenField("table", table).Reply(string.Empty);
+        harness.Http.WhenField("type", "history").Reply("1");
+
+        HttpController.GetUserData(table);
+        harness.Host.Step(3);
+
+        Assert.Equal(string.Empty, ServerHarness.Stored(table));
+        Assert.Empty(harness.Alerts);
+        Assert.Empty(harness.History);
+    }
+
     [Fact]
     public void A_failed_set_is_not_routed_as_a_reply_and_its_record_leaves_out_the_id_and_data()
     {

@@ -106,4 +106,30 @@ public sealed class CatalogueTests : StateTestBase
 
         return table;
     }
+
+    [Fact]
+    public void Granted_items_reach_the_stored_inventory_under_their_catalogue_kind()
+    {
+        CM.userId = "U1";
+        Store("user_inventory", string.Empty);
+        Game.Server.HttpController.FreeSlot = static (type, itemId) => CM.shop.GetSlotId(type, itemId) ?? string.Empty;
+        try
+        {
+            CM.shop.AcquiredItem("IT_P1");
+            CM.shop.DropItem("IT_P1");
+            CM.shop.GetItem("IT_S1", "Paid", 2);
+            CM.shop.GetItem("IT_P2", "Buy", 1);   // shop ids and currencies are not items
+            CM.shop.AcquiredItem("UNKNOWN");
+
+            var rows = Utils.ReadStoredTable("user_inventory").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains("IT_P1,U1,2,PassiveSlot0,,", rows);
+            Assert.Contains("IT_S1,U1,2,WeaponSlot0,,", rows);
+            Assert.Equal(2, rows.Length);
+            Assert.Equal(2, CM.inventory.GetItemCount("IT_P1"));
+        }
+        finally
+        {
+            Game.Server.HttpController.ResetStatics();
+        }
+    }
 }
