@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Ui;
+using Game.Kit;
 using Game.Server;
 using UiKit = Engine.Ui.Ui;
 
@@ -16,6 +17,8 @@ public static class IntroScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var script = scene.Create("SceneScript");
+        scene.Create("EventSystem");
+        AppSound.AddTo(scene);
         scene.Create("HttpController").Add<HttpController>();
         var canvas = UiKit.Root(scene, "Canvas");
         UiKit.Image(canvas, "Anim", UiPlace.Fill, new Color(0.1f, 0.12f, 0.2f));
@@ -40,7 +43,8 @@ public static class IntroScene
         var requireForm = UiKit.Panel(member, "RequireForm", UiPlace.Center(0f, 0f, 940f, 900f), new Color(0.12f, 0.13f, 0.18f, 0.97f));
         UiKit.Text(requireForm, "Title", UiPlace.Top(0f, -70f, 860f, 100f), string.Empty, 48f);
         UiKit.Text(requireForm, "Info", UiPlace.Top(0f, -190f, 860f, 120f), string.Empty, 32f);
-        UiKit.Input(requireForm, "Input", UiPlace.Center(0f, 20f, 840f, 300f), string.Empty, 34f);
+        var requireFields = UiKit.Panel(requireForm, "Form", UiPlace.Fill);
+        UiKit.Input(requireFields, "Field", UiPlace.Center(0f, 20f, 840f, 300f), string.Empty, 34f);
         UiKit.Button(requireForm, "YesBtn", UiPlace.BottomLeft(240f, 90f, 360f, 110f), new Color(0.25f, 0.6f, 0.35f), string.Empty, () => Intro(scene)?.SetReqire());
         UiKit.Button(requireForm, "NoBtn", UiPlace.BottomRight(-240f, 90f, 360f, 110f), new Color(0.55f, 0.3f, 0.3f), string.Empty, () => Intro(scene)?.CloseRequire());
         requireForm.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Ui;
+using Game.Kit;
 using Game.Server;
 using UiKit = Engine.Ui.Ui;
 
@@ -33,6 +34,7 @@ public static class TransitScene
         var slider = UiKit.Slider(panel, "Slider", UiPlace.Fill, new Color(0.35f, 0.75f, 1f), new Color(0.2f, 0.22f, 0.28f));
         SliderBand(slider.Object.Get<UiRect>()!);
         UiKit.Text(panel, "Status", UiPlace.Bottom(0f, 220f, 860f, 60f), "LOADING", 32f, new Color(0.7f, 0.7f, 0.75f));
+        AppSound.AddTo(scene);
         var script = scene.Create("SceneScript");
         script.Add<DummyController>();
         script.Add<LoadingSceneManager>();

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Platform;
+using Engine.Ui;
 using Game.State;
 
 namespace Game.Server;
@@ -24,9 +25,25 @@ public sealed class ApplicationStartup : Component
         Clock.TargetFrameRate = 30;
         Clock.FixedDelta = 1f / 30f;
         Clock.MaxFrameStep = 1f / 3f;
+        DeviceScreen.NeverSleep = true;
         if (EngineHost.CurrentOrNull?.Service<IPush>() is { } push)
         {
             CheckAndFixDependency(push);
+        }
+    }
+
+    /// <summary>The device's back key (Escape on the desktop) held in the stage scene opens the menu on its settings tab.</summary>
+    protected override void OnFrame()
+    {
+        if (!UiInput.BackHeld || !string.Equals(Utils.GetOsType(), "Android", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        var scene = Object.Scene;
+        if (scene.Name.Contains("STG", StringComparison.Ordinal))
+        {
+            SceneCalls.Invoke(scene.Find("Canvas/ButtonController"), "MenuOpenOption");
         }
     }
 

@@ -65,11 +65,7 @@ public sealed partial class HttpController
             Utils.Log("ERR:" + error + "\ntableName:" + tableName);
             NetLog("WWW-ERR:" + tableName + "/Error:" + error);
             ShowNetworkAlert();
-            if (isPing)
-            {
-                CallbackHttpPing(error, prm, connected: false);
-            }
-
+            RouteGetFailure(tableName, prm, error);
             AfterGet(tableName);
             return;
         }
@@ -199,6 +195,26 @@ public sealed partial class HttpController
             case "user_character":
                 Utils.Log("Called Utils.GetUserCharactersAll() on HttpController.user_character");
                 RefillRoster();
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A failed "get" still reaches the handlers that wait for it: the ping learns it had no
+    /// connection, and the notice handler reads the table stored earlier. The roster is not
+    /// refilled: it already holds what the stored table says.
+    /// </summary>
+    private static void RouteGetFailure(string tableName, string prm, string error)
+    {
+        switch (tableName)
+        {
+            case "http_ping":
+                CallbackHttpPing(error, prm, connected: false);
+                break;
+            case "notice":
+                RouteGet(tableName, prm, string.Empty);
                 break;
             default:
                 break;

@@ -9,9 +9,11 @@ namespace Game.Server;
 public sealed class InformationManager : Component
 {
     public UiText? info;
-    public int randomNum;
 
-    private SceneObject? ticker;
+    /// <summary>The object whose animation "AnimInformation" the ticker plays.</summary>
+    public SceneObject? anim;
+
+    public int randomNum;
 
     /// <summary>The key shown last.</summary>
     public string LastKey { get; private set; } = string.Empty;
@@ -21,8 +23,8 @@ public sealed class InformationManager : Component
 
     protected override void OnStart()
     {
-        ticker = Object.Find("Info/InfoAnim");
-        info = ticker?.Get<UiText>();
+        anim = Object.Find("Info/InfoAnim");
+        info = anim?.Get<UiText>();
         randomNum = Rng.Range(1, Math.Max(1, ConstantManager.Constant.common.InfoCount) + 1);
         CallRepeating(nameof(SetInfo), 1f, 25f);
     }
@@ -41,6 +43,6 @@ public sealed class InformationManager : Component
             info.Text = ConstantManager.Langs.GetScript(LastKey);
         }
 
-        SceneCalls.Invoke(ticker, "Play", "AnimInformation");
+        SceneCalls.Invoke(anim, "Play", "AnimInformation");
     }
 }

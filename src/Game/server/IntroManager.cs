@@ -1,6 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
+using Engine.Platform;
+using Engine.Render;
 using Engine.Ui;
+using Game.Kit;
 using Game.State;
 using CM = Game.State.ConstantManager;
 
@@ -16,7 +20,7 @@ public sealed class IntroManager : Component
     public const float GuestButtonDelay = 5f;
     public const float TypingSecondsPerCharacter = TypingText.SecondsPerCharacter;
     public const string NameFieldPath = "Canvas/UIPanel/MemberRegistration/Regist/Form/Id";
-    public const string RequireFieldPath = "Canvas/UIPanel/MemberRegistration/RequireForm/Input";
+    public const string RequireFieldPath = "Canvas/UIPanel/MemberRegistration/RequireForm/Form/Field";
     public const string HourGlassPath = "Canvas/UIPanel/MemberRegistration/HourGlass";
     public const string GuidePath = "Canvas/UIPanel/MemberRegistration/Regist/Form/IdGuide";
 
@@ -32,14 +36,27 @@ public sealed class IntroManager : Component
         ("UIPanel/MemberRegistration/RequireForm/NoBtn/Text", "ITR011"),
     ];
 
-    public string verifyKey = string.Empty;
+    /// <summary>Screens taller than this height-to-width ratio get the backdrop widened.</summary>
+    public const float TallScreenRatio = 2.039f;
+
+    public TovikDataPackString data = new();
+    public SceneObject? MemberRegistration;
+
+    /// <summary>Only maps the device language to a language number.</summary>
+    public Languages Languages = new();
+
+    public SpriteRef? ImgOkAlert;
+    public SpriteRef? ImgNoAlert;
     public string pingDt = string.Empty;
+    public string verifyKey = string.Empty;
 
     /// <summary>Set while a member sign-up is checked or under way.</summary>
     public bool isLock;
 
     /// <summary>Set while a guest sign-up is under way, so one tap makes one account.</summary>
     public bool isGuestLock;
+
+    public SceneObject? eventSystem;
 
     private readonly TypingText guide = new();
     private UiText? guideLabel;
@@ -78,8 +95,10 @@ public sealed class IntroManager : Component
 
     protected override void OnWake()
     {
+        eventSystem = Object.Scene.FindByName("EventSystem");
+        SetDragThreshold();
         CM.Langs.Script = Utils.GetData("languages");
-        var storedId = Utils.data.GetPreferenceStringUTF8("userId");
+        var storedId = data.GetPreferenceStringUTF8("userId");
         if (storedId.Length > 0)
         {
             CM.userId = storedId;
@@ -108,9 +127,28 @@ public sealed class IntroManager : Component
 
     protected override void OnFrame()
     {
-        if (guide.Advance(Clock.Now) && guideLabel is not null)
+        if (!guide.Advance(Clock.Now))
+        {
+            return;
+        }
+
+        if (guideLabel is not null)
         {
             guideLabel.Text = guide.Shown;
+        }
+
+        if (guide.Done)
+        {
+            AppSound.instance?.StopSound(AppSound.instance.SE_TYPING);
+        }
+    }
+
+    /// <summary>About 0.15 cm of finger travel starts a drag, whatever the screen's density.</summary>
+    public void SetDragThreshold()
+    {
+        if (eventSystem is not null)
+        {
+            UiInput.DragThreshold = (int)(CM.dragThresholdCM * DeviceScreen.Dpi / CM.inchToCm);
         }
     }
 
@@ -127,9 +165,23 @@ public sealed class IntroManager : Component
 
     public void ManualStart()
     {
-        Object.Scene.Find("Canvas/UIPanel/MemberRegistration")?.SetActive(true);
+        AppSound.instance?.PlayBGM("INTRO");
+        var storedId = data.GetPreferenceStringUTF8("userId");
+        if (storedId.Length > 0)
+        {
+            CM.userId = storedId;
+        }
+
+        MemberRegistration = Object.Scene.Find("Canvas/UIPanel")?.Find("MemberRegistration");
+        MemberRegistration?.SetActive(true);
+        AppSound.instance?.PlaySound(AppSound.instance.SE_TYPING, true);
         guideLabel = Object.Scene.Find(GuidePath)?.Get<UiText>();
         guide.Start(CM.Langs.GetScript("ITR009"), Clock.Now);
+        if (DeviceScreen.Width > 0 && (float)DeviceScreen.Height / DeviceScreen.Width > TallScreenRatio
+            && Object.Scene.Find("Canvas/Anim") is { } anim)
+        {
+            anim.LocalScale = new Vector3(1.12f, 1f, 1f);
+        }
     }
 
     public void LangInit()
@@ -161,6 +213,7 @@ public sealed class IntroManager : Component
 
         isGuestLock = true;
         Busy = true;
+        PlayTab();
         var newId = Utils.NewUserId();
         var prm = SignUpParameter(string.Empty, "G", newId);
         HttpController.RegLog("INIT", "INTRO REQ GUEST / KEY" + verifyKey + " / " + newId, "KEY" + verifyKey);
@@ -184,25 +237,34 @@ public sealed class IntroManager : Component
         }
 
         isLock = true;
+        PlayTab();
+        Utils.Log("Name:" + name);
+        var valid = true;
         if (name.Length == 0)
         {
             RegistAlert(CM.Langs.GetScript("ITR024"));
             CallLater(nameof(UnLock), 2.5f);
             CallLater(nameof(FocusInputField), 2.4f);
-            return;
+            valid = false;
         }
-
-        if (name.Length > 12 || name.Length < 2 || Utils.CheckUserId(name))
+        else if (name.Length > 12 || name.Length < 2 || Utils.CheckUserId(name))
         {
             RegistAlert(CM.Langs.GetScript("NT1008"));
             CallLater(nameof(UnLock), 2.5f);
+            valid = false;
+        }
+
+        var scrambled = Utils.EncStr(name);
+        Utils.Log("Name Enc:" + scrambled + " Dec:" + Utils.DecStr(scrambled));
+        if (!valid)
+        {
             return;
         }
 
         Busy = true;
         var newId = Utils.NewUserId();
         HttpController.RegLog("INIT", "INTRO REQ / KEY" + verifyKey + " / " + name + " / " + newId, "KEY" + verifyKey);
-        HttpController.SetUserData("user_regist", SignUpParameter(Utils.EncStr(name), "M", newId));
+        HttpController.SetUserData("user_regist", SignUpParameter(scrambled, "M", newId));
     }
 
     public void CallbackRegistGuest(string reply, string prm)
@@ -241,9 +303,17 @@ public sealed class IntroManager : Component
 
     public void ReLoading() => SceneNames.Load("LOADING");
 
-    public void ShowRequire() => Object.Scene.Find("Canvas/UIPanel/MemberRegistration/RequireForm")?.SetActive(true);
+    public void ShowRequire()
+    {
+        PlayTab();
+        Object.Scene.Find("Canvas/UIPanel/MemberRegistration/RequireForm")?.SetActive(true);
+    }
 
-    public void CloseRequire() => Object.Scene.Find("Canvas/UIPanel/MemberRegistration/RequireForm")?.SetActive(false);
+    public void CloseRequire()
+    {
+        PlayTab();
+        Object.Scene.Find("Canvas/UIPanel/MemberRegistration/RequireForm")?.SetActive(false);
+    }
 
     public void SetReqire()
     {
@@ -252,7 +322,9 @@ public sealed class IntroManager : Component
             RequireInput = field.Text;
         }
 
+        PlayTab();
         var text = RequireInput ?? string.Empty;
+        Utils.Log("Content:" + text);
         if (text.Length == 0)
         {
             return;
@@ -284,7 +356,7 @@ public sealed class IntroManager : Component
         }
 
         CM.userId = ServerSettings.AdminTestAccountId;
-        Utils.data.SetPreferenceStringUTF8("userId", CM.userId);
+        data.SetPreferenceStringUTF8("userId", CM.userId);
         SceneNames.Load("LOADING");
     }
 
@@ -344,7 +416,7 @@ public sealed class IntroManager : Component
     private void Accept(string prm)
     {
         CM.userId = Field(prm, 4);
-        Utils.data.SetPreferenceStringUTF8("userId", CM.userId);
+        data.SetPreferenceStringUTF8("userId", CM.userId);
         Prefs.Save();
         HttpController.ScheneLog("REG", "INTRO SUC / KEY" + verifyKey);
         CallLater(nameof(ReLoading), 0.5f);
@@ -380,12 +452,24 @@ public sealed class IntroManager : Component
             message.Text = text;
         }
 
-        panel?.Find("Mark")?.SetActive(true);
+        if (panel?.Find("Mark") is { } mark)
+        {
+            mark.SetActive(true);
+            if ((string.Equals(type, "OK", StringComparison.Ordinal) ? ImgOkAlert : ImgNoAlert) is { } sprite
+                && mark.Get<UiImage>() is { } image)
+            {
+                image.Sprite = sprite;
+            }
+        }
+
         panel?.SetActive(true);
+        SceneCalls.Invoke(panel, "Play");
         Utils.Log("alert " + type + ":" + text);
         yield return Wait.RealSeconds(1.9f);
         backdrop?.SetActive(false);
     }
+
+    private static void PlayTab() => AppSound.instance?.PlaySound(AppSound.instance.SE_TAB_MENU);
 
     private void SetLabel(string path, string text)
     {

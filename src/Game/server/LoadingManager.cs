@@ -193,7 +193,7 @@ public sealed class LoadingManager : Component
 
         if (languageOnly)
         {
-            Utils.Log("HTTP-CONN SUC: tableName:" + tableName);
+            Utils.Log("HTTP-CONN SUC: tableName:" + tableName + " dump:" + reply);
             SaveProc(tableName, reply);
             GoIntro();
             yield break;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Ui;
+using Game.Kit;
 using Game.State;
 using CM = Game.State.ConstantManager;
 
@@ -79,6 +80,8 @@ public sealed class LoadingSceneManager : Component
 
     protected override void OnStart()
     {
+        AppSound.instance?.StopSound(AppSound.instance.SE_TYPING);
+        AppSound.instance?.PlayBGM("LOADING");
         nextScene = TargetScene(TakeRequest());
         Utils.Log("NextScene from dummy:" + nextScene);
         if (Utils.IsTestId())

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Ui;
+using Game.Kit;
 using Game.State;
 using CM = Game.State.ConstantManager;
 
@@ -58,16 +59,22 @@ public sealed class Options : Component
         SetCode("Require/RequireForm/YesBtn/Text", "LOB039");
         SetCode("Require/RequireForm/NoBtn/Text", "ITR011");
         SetCode("Options/QuitGame", "LOB050");
+        SetCanvasCode("Quit/Title", "LOB052");
+        SetCanvasCode("MenuUI/Menu/Setting/Options/Options/QuitGame/ButtonQuit/Text", "LOB050");
+        SetCanvasCode("Quit/Quit/Text", "LOB050");
+        SetCanvasCode("Quit/Cancel/Text", "LOB051");
     }
 
     public void ShowRegist()
     {
+        PlayTab();
         Object.Find("Regist")?.SetActive(true);
         Object.Find("Options")?.SetActive(false);
     }
 
     public void CloseRegist()
     {
+        PlayTab();
         Object.Find("Regist")?.SetActive(false);
         Object.Find("Options")?.SetActive(true);
     }
@@ -85,6 +92,7 @@ public sealed class Options : Component
         HttpController.SetUserData("language");
         languageGetsAtChange = HttpController.GetsFinished("languages");
         HttpController.GetUserData("languages", lan.ToString(CultureInfo.InvariantCulture));
+        PlayTab();
         Alert(CM.Langs.GetScript("LOB083"), ok: true);
         StartRoutine(RestartAfterLanguage());
     }
@@ -95,12 +103,21 @@ public sealed class Options : Component
         SceneNames.Load("LOADING");
     }
 
-    public void SetRegist() => HttpController.HttpPing("SetRegistOpionPing");
+    public void SetRegist()
+    {
+        PlayTab();
+        HttpController.HttpPing("SetRegistOpionPing");
+    }
 
     public void CallbackSetRegistOpionPing() => SetRegistProc();
 
     public void SetRegistProc()
     {
+        if (Object.Scene.Find("Canvas/MenuUI/Menu/Setting/Options")?.Find("Regist/Form/Id")?.Get<UiTextInput>() is { } field)
+        {
+            NameInput = field.Text;
+        }
+
         var name = NameInput ?? string.Empty;
         Utils.Log("Name:" + name);
         if (name.Length == 0)
@@ -165,6 +182,44 @@ public sealed class Options : Component
     {
         LastAlert = (text, ok);
         SceneCalls.Invoke(Canvas ?? Object.Scene.Find("Canvas"), ok ? "ShowOKAlert" : "ShowAlert", text);
+    }
+
+    /// <summary>The music switch: the label shows the state after the flip, then the music flips.</summary>
+    public void BGMMute()
+    {
+        SetLabel("Options/OptionBGMSound/Button/Text", CM.userBGMyn == 1 ? "OFF" : "ON");
+        if (AppSound.instance is { } sound)
+        {
+            sound.BGMMute();
+        }
+        else
+        {
+            CM.userBGMyn = CM.userBGMyn == 1 ? 0 : 1;
+        }
+    }
+
+    /// <summary>The effects switch, like the music switch.</summary>
+    public void SEMute()
+    {
+        SetLabel("Options/OptionFXSound/Button/Text", CM.userSEyn == 1 ? "OFF" : "ON");
+        if (AppSound.instance is { } sound)
+        {
+            sound.SEMute();
+        }
+        else
+        {
+            CM.userSEyn = CM.userSEyn == 1 ? 0 : 1;
+        }
+    }
+
+    private static void PlayTab() => AppSound.instance?.PlaySound(AppSound.instance.SE_TAB_MENU);
+
+    private void SetCanvasCode(string path, string code)
+    {
+        if ((Canvas ?? Object.Scene.Find("Canvas"))?.Find(path)?.Get<UiText>() is { } label)
+        {
+            label.Text = CM.Langs.GetScript(code);
+        }
     }
 
     private void SetCode(string path, string code) => SetLabel(path, CM.Langs.GetScript(code));

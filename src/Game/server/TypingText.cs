@@ -43,7 +43,23 @@ internal sealed class TypingText
         }
 
         count = next;
-        Shown = full[..next];
+        Shown = full[..WholeTags(next)];
         return true;
+    }
+
+    /// <summary>True once the whole text shows.</summary>
+    public bool Done => started < 0f && count == full.Length;
+
+    /// <summary>A cut never splits a rich-text tag: inside one, the tag is shown whole.</summary>
+    private int WholeTags(int cut)
+    {
+        var open = full.LastIndexOf('<', Math.Max(0, cut - 1));
+        if (cut == 0 || open < 0)
+        {
+            return cut;
+        }
+
+        var close = full.IndexOf('>', open);
+        return close >= cut ? close + 1 : cut;
     }
 }

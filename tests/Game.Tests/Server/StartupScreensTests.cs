@@ -182,6 +182,70 @@ public sealed class StartupScreensTests
     }
 
     [Theory]
+    [InlineData("Please add a map", true)]
+    [InlineData("", false)]
+    public void The_intro_request_form_sends_the_typed_text_with_the_visit_key(string text, bool sent)
+    {
+        using var harness = IntroHarness();
+        var intro = Intro(harness);
+        harness.Host.ActiveScene!.Find(IntroManager.RequireFieldPath)!.Get<UiTextInput>()!.Text = text;
+
+        intro.SetReqire();
+        harness.Host.Step(3);
+
+        var requests = harness.DataRequests("requires");
+        if (!sent)
+        {
+            Assert.Empty(requests);
+            Assert.Null(intro.LastAlert);
+            return;
+        }
+
+        var prm = Assert.Single(requests).FieldValue("prm")!;
+        Assert.StartsWith(text + " [UserStatus: KEY" + intro.verifyKey + " / v.", prm, StringComparison.Ordinal);
+        Assert.EndsWith(" / 20240307090530]", prm, StringComparison.Ordinal);
+        Assert.True(intro.LastAlert!.Value.Ok);
+    }
+
+    [Fact]
+    public void Options_fill_the_quit_texts_and_flip_the_switch_labels_before_the_sound()
+    {
+        using var harness = new ServerHarness(scene =>
+        {
+            ServerHarness.GatewayScene(scene);
+            var canvas = scene.Find("Canvas")!;
+            foreach (var path in new[] { "Quit/Title", "Quit/Quit/Text", "Quit/Cancel/Text", "MenuUI/Menu/Setting/Options/Options/QuitGame/ButtonQuit/Text", "MenuUI/Menu/Setting/Options/Options/OptionBGMSound/Button/Text" })
+            {
+                var parent = canvas;
+                foreach (var part in path.Split('/'))
+                {
+                    parent = parent.Find(part) ?? scene.Create(part, parent);
+                }
+
+                parent.Add<UiText>();
+            }
+
+            scene.Find("Canvas/MenuUI/Menu/Setting/Options")!.Add<Options>();
+        });
+        CM.Langs.Script = ParseLanguages("LOB050,Quit\nLOB051,Cancel\nLOB052,Leave the game?");
+        CM.userBGMyn = 1;
+        harness.Host.Step();
+        var canvas = harness.Host.ActiveScene!.Find("Canvas")!;
+        string Label(string path) => canvas.Find(path)!.Get<UiText>()!.Text;
+
+        Assert.Equal("Leave the game?", Label("Quit/Title"));
+        Assert.Equal("Quit", Label("Quit/Quit/Text"));
+        Assert.Equal("Cancel", Label("Quit/Cancel/Text"));
+        Assert.Equal("Quit", Label("MenuUI/Menu/Setting/Options/Options/QuitGame/ButtonQuit/Text"));
+        Assert.Equal("ON", Label("MenuUI/Menu/Setting/Options/Options/OptionBGMSound/Button/Text"));
+
+        canvas.Find("MenuUI/Menu/Setting/Options")!.Get<Options>()!.BGMMute();
+
+        Assert.Equal("OFF", Label("MenuUI/Menu/Setting/Options/Options/OptionBGMSound/Button/Text"));
+        Assert.Equal(0, CM.userBGMyn);
+    }
+
+    [Theory]
     [InlineData(1, "ENG")]
     [InlineData(4, "CHN")]
     [InlineData(5, "CHN")]

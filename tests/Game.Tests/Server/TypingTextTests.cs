@@ -40,4 +40,21 @@ public sealed class TypingTextTests
         Assert.True(text.Advance(100f));
         Assert.Equal("", text.Shown);
     }
+
+    [Theory]
+    [InlineData(1.5f, "a")]
+    [InlineData(2.5f, "a<b>")]
+    [InlineData(4.5f, "a<b>")]
+    [InlineData(5.5f, "a<b>b")]
+    [InlineData(100f, "a<b>b</b>")]
+    public void A_rich_text_tag_shows_whole_or_not_at_all(float steps, string shown)
+    {
+        var text = new TypingText();
+        text.Start("a<b>b</b>", 0f);
+
+        text.Advance(steps * Step);
+
+        Assert.Equal(shown, text.Shown);
+        Assert.Equal(steps >= 9f, text.Done);
+    }
 }
