@@ -1,4 +1,5 @@
 using Engine.Render;
+using TestSupport;
 
 namespace Engine.Raylib.Tests;
 

@@ -1,5 +1,6 @@
 using Engine.Raylib;
 using Engine.Render;
+using TestSupport;
 
 namespace Game.Tests.Screens;
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 
-namespace Engine.Raylib.Tests;
+namespace TestSupport;
 
 /// <summary>
 /// One dedicated thread that owns the window. xunit may resume a test on any pool thread, and
