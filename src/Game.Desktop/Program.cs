@@ -66,6 +66,7 @@ public static class Program
             ScreenHeight = window.Height,
         });
 
+        _ = Game.Art.Sound.SoundLibrary.Shared.WarmUpAsync();
         Game.Kit.DevTools.DeveloperOption = options.DevTools;
         GameScenes.RegisterAll();
         DesktopServices.Install(host, baseAddress);

@@ -12,8 +12,9 @@ public sealed class SoundLibrary
     private static readonly Dictionary<string, SoundRecipe> RecipeByFile =
         EffectRecipes.All.Concat(MusicRecipes.All).ToDictionary(r => r.Name, StringComparer.Ordinal);
 
-    private readonly Dictionary<string, SoundClip> _cache = new(StringComparer.Ordinal);
-    private readonly Lock _gate = new();
+    // One lazy entry per clip: two different clips can be made at once (a background warm-up and the main
+    // thread), while two askers of the same clip wait for the one synthesis.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<SoundClip>> _cache = new(StringComparer.Ordinal);
 
     /// <summary>The library the game plays from; its clips live as long as the process.</summary>
     public static SoundLibrary Shared { get; } = new();
@@ -35,17 +36,20 @@ public sealed class SoundLibrary
         if (!RecipeByFile.TryGetValue(name, out var recipe))
             return null;
 
-        lock (_gate)
-        {
-            if (!_cache.TryGetValue(name, out var clip))
-            {
-                clip = Synthesize(recipe);
-                _cache[name] = clip;
-            }
-
-            return clip;
-        }
+        return _cache.GetOrAdd(name, _ => new Lazy<SoundClip>(() => Synthesize(recipe))).Value;
     }
+
+    /// <summary>
+    /// Makes every clip on a background thread, music first (the long ones), so scenes that start a track
+    /// later find it ready instead of stalling a frame on its synthesis.
+    /// </summary>
+    public Task WarmUpAsync() => Task.Run(() =>
+    {
+        foreach (var name in MusicNames.Concat(EffectClipFiles))
+        {
+            Get(name);
+        }
+    });
 
     /// <summary>Renders a recipe afresh (no cache): the same recipe always gives the same samples.</summary>
     public static SoundClip Synthesize(SoundRecipe recipe)
