@@ -70,6 +70,7 @@ public sealed partial class HttpController : Component
         NetworkAlertCount = 0;
         pendingAddDecks = null;
         FinishedGets.Clear();
+        IntroManager.GateWaits = 0;
         FreeSlot = static (_, _) => string.Empty;
         OpenAddress = static url => Log.Info("open address " + url);
     }

@@ -403,14 +403,42 @@ public sealed class IntroManager : Component
         var stages = OpenedStageIds();
         if (!user.TryGetValue(CM.userId, out var row) || stages.Count == 0)
         {
-            SceneNames.Load("LOADING");
+            WaitForTables();
             return;
         }
+
+        GateWaits = 0;
 
         var index = int.TryParse(row.Count > 33 ? row[33] : string.Empty, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
         CM.stageId = stages[Math.Clamp(index, 0, stages.Count - 1)];
         CM.sceneParameter = "STG";
         SceneNames.Load("DUMMY");
+    }
+
+    /// <summary>Seconds the gate waits before its first new try of the download; each further wait doubles, up to <see cref="GateRetryMaxSeconds"/>.</summary>
+    public const float GateRetryFirstSeconds = 3f;
+
+    public const float GateRetryMaxSeconds = 30f;
+
+    /// <summary>Tries of the download the gate has waited for since the player's tables were last there.</summary>
+    public static int GateWaits { get; internal set; }
+
+    /// <summary>The wait before the gate's next try.</summary>
+    public static float GateRetryDelay(int waits) =>
+        MathF.Min(GateRetryMaxSeconds, GateRetryFirstSeconds * MathF.Pow(2f, Math.Clamp(waits - 1, 0, 10)));
+
+    /// <summary>
+    /// A known player without stored tables (the download failed, or the server does not know the
+    /// id): the id is kept, the alert says so, and the download is tried again later, each time
+    /// waiting longer, so an unknown id never turns into a tight loop of requests. The game stays quittable.
+    /// </summary>
+    private void WaitForTables()
+    {
+        GateWaits++;
+        var delay = GateRetryDelay(GateWaits);
+        Utils.Log("No tables for the stored id; the download is tried again in " + delay.ToString(CultureInfo.InvariantCulture) + " s");
+        ShowAlert(CM.Langs.GetScript("NT1028"), false);
+        CallLater(nameof(ReLoading), delay);
     }
 
     private void Accept(string prm)

@@ -25,28 +25,36 @@ public static partial class Utils
                 continue;
             }
 
+            // A cut row (a table never stored reads as one empty row) fills nothing: the item
+            // totals read the same columns and would stop on it.
+            if (r.Count < RosterColumns || w.Count < WeaponColumns)
+            {
+                Log("SetAllCharacters: short user_character or characters_weapon row for slot " + Text(i) + "; the slot keeps its values");
+                continue;
+            }
+
             CM.characterWeaponId[i] = r[4];
             CM.characterId[i] = i;
-            CM.characterLevel[i] = Int(r[2]);
-            CM.characterPositionPoint[i] = r[3];
+            CM.characterLevel[i] = RosterInt(r, 2, CM.characterLevel[i], i);
+            CM.characterPositionPoint[i] = r.Get(3);
 
-            CM.characterName[i] = CM.Langs.GetScript(w[1]);
-            CM.weaponName[i] = CM.Langs.GetScript(w[6]);
-            CM.characterObjectName[i] = w[2];
-            CM.weaponAnimatorId[i] = Int(w[8]);
-            CM.weaponObjectName[i] = w[7];
-            CM.weaponType[i] = Int(w[9]);
-            CM.characterAg[i] = Int(w[5]);
-            CM.characterScale[i] = Float(w[17]);
-            CM.weaponRange[i] = Float(w[11]);
-            CM.weaponRangeScope[i] = Float(w[12]);
-            CM.weaponSkillAutoTime[i] = Float(w[15]);
-            CM.characterHp[i] = Float(w[3]);
-            CM.characterDf[i] = Float(w[4]);
-            CM.weaponDamage[i] = Float(w[10]);
-            CM.weaponShootCycleTime[i] = Float(w[13]);
-            CM.weaponSkillWaitingTime[i] = Float(w[14]);
-            CM.weaponHeal[i] = CM.weaponType[i] is 13 or 50 or 90 ? Float(w[16]) : 0f;
+            CM.characterName[i] = CM.Langs.GetScript(w.Get(1));
+            CM.weaponName[i] = CM.Langs.GetScript(w.Get(6));
+            CM.characterObjectName[i] = w.Get(2);
+            CM.weaponAnimatorId[i] = WeaponInt(w, 8, CM.weaponAnimatorId[i], i);
+            CM.weaponObjectName[i] = w.Get(7);
+            CM.weaponType[i] = WeaponInt(w, 9, CM.weaponType[i], i);
+            CM.characterAg[i] = WeaponInt(w, 5, CM.characterAg[i], i);
+            CM.characterScale[i] = WeaponFloat(w, 17, CM.characterScale[i], i);
+            CM.weaponRange[i] = WeaponFloat(w, 11, CM.weaponRange[i], i);
+            CM.weaponRangeScope[i] = WeaponFloat(w, 12, CM.weaponRangeScope[i], i);
+            CM.weaponSkillAutoTime[i] = WeaponFloat(w, 15, CM.weaponSkillAutoTime[i], i);
+            CM.characterHp[i] = WeaponFloat(w, 3, CM.characterHp[i], i);
+            CM.characterDf[i] = WeaponFloat(w, 4, CM.characterDf[i], i);
+            CM.weaponDamage[i] = WeaponFloat(w, 10, CM.weaponDamage[i], i);
+            CM.weaponShootCycleTime[i] = WeaponFloat(w, 13, CM.weaponShootCycleTime[i], i);
+            CM.weaponSkillWaitingTime[i] = WeaponFloat(w, 14, CM.weaponSkillWaitingTime[i], i);
+            CM.weaponHeal[i] = CM.weaponType[i] is 13 or 50 or 90 ? WeaponFloat(w, 16, CM.weaponHeal[i], i) : 0f;
 
             CM.characterHpAdd[i] = 0f;
             CM.characterDfAdd[i] = 0f;
@@ -56,27 +64,31 @@ public static partial class Utils
             CM.weaponHealAdd[i] = 0f;
             CM.weaponSkillAutoYN[i] = "N";
 
-            CM.characterHpAddPmt[i] = Float(r[5]);
-            CM.characterDfAddPmt[i] = Float(r[6]);
-            CM.weaponDamageAddPmt[i] = Float(r[8]);
-            CM.weaponShootCycleTimeAddPmt[i] = Float(r[10]);
-            CM.weaponSkillWaitingTimeAddPmt[i] = Float(r[11]);
+            CM.characterHpAddPmt[i] = RosterFloat(r, 5, CM.characterHpAddPmt[i], i);
+            CM.characterDfAddPmt[i] = RosterFloat(r, 6, CM.characterDfAddPmt[i], i);
+            CM.weaponDamageAddPmt[i] = RosterFloat(r, 8, CM.weaponDamageAddPmt[i], i);
+            CM.weaponShootCycleTimeAddPmt[i] = RosterFloat(r, 10, CM.weaponShootCycleTimeAddPmt[i], i);
+            CM.weaponSkillWaitingTimeAddPmt[i] = RosterFloat(r, 11, CM.weaponSkillWaitingTimeAddPmt[i], i);
 
-            CM.characterAppliedItems[i] = r[14];
-            CM.subWeaponId[i] = r[18];
+            CM.characterAppliedItems[i] = r.Get(14);
+            CM.subWeaponId[i] = r.Get(18);
 
             CM.items.SpecLoad(i);
             CM.items.SpecSumFromPmt(i);
 
             CM.charactersUsingSkillYN[i] = "N";
-            CM.characterFlagYN[i] = string.Equals(r[15], "N", StringComparison.Ordinal) ? "N" : Text(CM.userFlag);
-            CM.characterLevelHighCnt[i] = Int(r[16]);
-            CM.characterLevelExp[i] = Int(r[17]);
+            CM.characterFlagYN[i] = string.Equals(r.Get(15, "N"), "N", StringComparison.Ordinal) ? "N" : Text(CM.userFlag);
+            CM.characterLevelHighCnt[i] = RosterInt(r, 16, CM.characterLevelHighCnt[i], i);
+            CM.characterLevelExp[i] = RosterInt(r, 17, CM.characterLevelExp[i], i);
             CM.characterHpMax[i] = CM.characterHp[i];
         }
 
         MakeTotalPower();
     }
+
+    private const int RosterColumns = 19;
+
+    private const int WeaponColumns = 18;
 
     /// <summary>Recomputes total health, power and healing of slots 0 to <c>characterCnt</c> - 1.</summary>
     public static void MakeTotalPower()
@@ -290,7 +302,15 @@ public static partial class Utils
     private static bool TrySlot(string text, out int slot) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out slot) && slot < CM.RosterSize;
 
-    private static int Int(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    private static int RosterInt(TableRow row, int column, int earlier, int slot) =>
+        CellRead.Int(row, column, earlier, "user_character", Text(slot));
 
-    private static float Float(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private static float RosterFloat(TableRow row, int column, float earlier, int slot) =>
+        CellRead.Float(row, column, earlier, "user_character", Text(slot));
+
+    private static int WeaponInt(TableRow row, int column, int earlier, int _) =>
+        CellRead.Int(row, column, earlier, "characters_weapon", row.Get(0));
+
+    private static float WeaponFloat(TableRow row, int column, float earlier, int _) =>
+        CellRead.Float(row, column, earlier, "characters_weapon", row.Get(0));
 }

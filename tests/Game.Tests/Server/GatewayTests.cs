@@ -2,6 +2,7 @@ using Engine;
 using Engine.Ui;
 using Game.Server;
 using Game.State;
+using Game.Tests.Replies;
 using CM = Game.State.ConstantManager;
 
 namespace Game.Tests.Server;
@@ -28,12 +29,12 @@ public sealed class GatewayTests
     public void Characters_weapon_rows_get_their_row_number_and_the_text_is_trimmed()
     {
         using var harness = new ServerHarness();
-        harness.Http.WhenField("table", "characters_weapon").Reply(" a,b\nc,d\ne,f\n");
+        harness.Http.WhenField("table", "characters_weapon").Reply(" " + GoodRows.Weapon("A") + "\n" + GoodRows.Weapon("C") + "\n" + GoodRows.Weapon("E") + "\n");
 
         HttpController.GetUserData("characters_weapon");
         harness.Host.Step(3);
 
-        Assert.Equal("a,b,0\nc,d,1\ne,f,2\n,3", ServerHarness.Stored("characters_weapon"));
+        Assert.Equal(GoodRows.Weapon("A") + ",0\n" + GoodRows.Weapon("C") + ",1\n" + GoodRows.Weapon("E") + ",2\n,3", ServerHarness.Stored("characters_weapon"));
     }
 
     [Fact]
@@ -126,7 +127,7 @@ public sealed class GatewayTests
         using var harness = new ServerHarness();
         CM.userId = "UID";
         harness.Http.WhenField("table", "data_stage_transaction")
-            .Reply("k,0\nlatest,6.0.0^ok^buddy,1^global_variables,1^1,A^r0/guest/10>r1/bob/12^Y^PUSH1");
+            .Reply("k,0\nlatest,6.0.0^ok^" + GoodRows.Buddy("buddy") + "^" + GoodRows.Globals("1") + "^" + GoodRows.Notice("1") + "^r0/guest/10>r1/bob/12^Y^PUSH1");
 
         HttpController.DataStageTransaction();
         Assert.Equal("2024;3;7;9;5", Assert.Single(harness.DataRequests("data_stage_transaction")).FieldValue("prm"));
@@ -134,8 +135,8 @@ public sealed class GatewayTests
 
         Assert.Equal("Y", CM.sendExceptionLog);
         Assert.Equal("PUSH1", CM.constPlay[9]);
-        Assert.Equal("global_variables,1", ServerHarness.Stored("globals"));
-        Assert.Equal("buddy,1", ServerHarness.Stored("user_buddies"));
+        Assert.Equal(GoodRows.Globals("1"), ServerHarness.Stored("globals"));
+        Assert.Equal(GoodRows.Buddy("buddy"), ServerHarness.Stored("user_buddies"));
         Assert.Equal("bob", CM.allStageRanking[1][1]);
         Assert.Empty(harness.Alerts);
     }
@@ -206,13 +207,14 @@ public sealed class GatewayTests
         var probe = harness.Host.ActiveScene!.FindByName("ButtonController")!.Get<DeckProbe>()!;
         HttpController.btnCtr = probe;
         harness.Http.WhenField("table", "add_decks").Reply("3");
-        harness.Http.WhenField("table", "user_character").Reply("UID,0,1,Point01,DL010,\nUID,1,1,EMPTY,EMPTY,").AfterFrames(4);
+        var roster = GoodRows.Character("UID", 0, "DL010") + "\n" + GoodRows.Character("UID", 1, "EMPTY");
+        harness.Http.WhenField("table", "user_character").Reply(roster).AfterFrames(4);
 
         HttpController.SetUserData("add_decks");
         harness.StepUntil(() => probe.Replies.Count > 0, 30, "the buttons hear of the new slots");
 
         Assert.Equal("3", Assert.Single(probe.Replies));
-        Assert.Equal("UID,0,1,Point01,DL010,\nUID,1,1,EMPTY,EMPTY,", probe.RosterAtReply);
+        Assert.Equal(roster, probe.RosterAtReply);
     }
 
     /// <summary>Stands in for the stage-screen buttons.</summary>
