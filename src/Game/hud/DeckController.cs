@@ -15,7 +15,7 @@ public sealed class DeckController : Component, IStageDeckController
     {
     }
 
-    /// <summary>The number of deck slots.</summary>
+    /// <summary>The free roster slots.</summary>
     public int GetSlotCount() => 0;
 
     public void BlackCoverActiveFalse()

@@ -18,6 +18,8 @@ public static class StageCanvasBuilder
         canvas.Add<Sprites>();
         canvas.Add<UIEffect>();
         UiKit.Image(canvas, "BG", UiPlace.Fill, new Color(0.12f, 0.16f, 0.12f));
+        var screenUi = UiKit.Node(canvas, "ScreenUI", UiPlace.Fill);
+        UiKit.Node(screenUi, "CharacterDecks", UiPlace.Fill).Add<DeckController>();
         return canvas;
     }
 

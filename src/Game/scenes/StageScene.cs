@@ -25,14 +25,9 @@ public static class StageScene
         script.Add<ExceptionManager>();
         script.Add<DataController>();
         script.Add<StageManager>();
+        // Idle in scenes whose name holds no "EVT"; the enemies and the canvas read it in every play scene.
+        script.Add<EventController>();
         script.Add<StageTitle>();
-        BuildParts(scene);
-    }
-
-    /// <summary>Every part after "SceneScript": sound, gateway, field, enemies, squad and canvas.</summary>
-    public static void BuildParts(Scene scene)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
         AppSound.AddTo(scene);
         scene.Create("HttpController").Add<HttpController>();
         var canvas = StageCanvasBuilder.Root(scene);

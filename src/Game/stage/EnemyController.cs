@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using Engine.World;
 
 namespace Game.Stage;
@@ -15,6 +16,12 @@ public sealed class EnemyController : Component, CastController
 
     public float power;
 
+    /// <summary>Hits show "miss" and take no health while true.</summary>
+    public bool isShield;
+
+    /// <summary>The spawner.</summary>
+    public EnemyManager? EnemyManager;
+
     /// <summary>The object the enemy walks to while it is set and active.</summary>
     public SceneObject? targetObject;
 
@@ -27,8 +34,8 @@ public sealed class EnemyController : Component, CastController
     /// <summary>The gold the enemy drops.</summary>
     public int dropGold;
 
-    /// <summary>The text shown over the enemy when gold is stolen.</summary>
-    public SceneObject? animFXGoldDrop;
+    /// <summary>"AnimFXGoldDrop" on the plate: the gold paid at death or stolen.</summary>
+    public UiText? animFXGoldDrop;
 
     /// <summary>The enemy's name plate.</summary>
     public SceneObject? NamePlateCanvas;

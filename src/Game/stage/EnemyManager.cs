@@ -11,8 +11,8 @@ public sealed class EnemyManager : Component
     /// <summary>The spawn points of the current part.</summary>
     public SceneObject?[] spawnPoints = new SceneObject?[10];
 
-    /// <summary>The kinds the current part spawns.</summary>
-    public string[] enemyType = [];
+    /// <summary>The kinds the current part spawns, as the part row gives them.</summary>
+    public string enemyType = string.Empty;
 
     /// <summary>Seconds before the part's first spawn.</summary>
     public float preparedTime;
@@ -32,8 +32,8 @@ public sealed class EnemyManager : Component
     /// <summary>Bosses the current part holds.</summary>
     public int bossCount;
 
-    /// <summary>The distance guides of the ranged kinds.</summary>
-    public float[] chaseGuideDistance = [];
+    /// <summary>"Parts/ChaseGuideDistance", the distance guides of the ranged kinds; set only for a part with them.</summary>
+    public SceneObject? chaseGuideDistance;
 
     /// <summary>Starts the current part's spawning and the end check.</summary>
     public void ManualStart()

@@ -13,8 +13,11 @@ public sealed class ObjectPool : Component
     {
     }
 
-    /// <summary>An enemy of the model from the store; none when there is none.</summary>
-    public SceneObject? GetEnemyFromPool(string modelId) => null;
+    /// <summary>The first idle pooled enemy, switched on; none when there is none.</summary>
+    public SceneObject? GetEnemyFromPool() => null;
+
+    /// <summary>A new named enemy of that id, switched on; none when it cannot be made.</summary>
+    public SceneObject? GetNamedEnemyFromPool(string namedId) => null;
 
     public void TakeEnemyToPool(SceneObject enemy)
     {
@@ -24,7 +27,7 @@ public sealed class ObjectPool : Component
     {
     }
 
-    /// <summary>A damage popup from the store; none when the store is empty.</summary>
+    /// <summary>The next damage number of the ring, switched on; none when the ring is empty.</summary>
     public SceneObject? GetDamagePopupFromPool() => null;
 
     public void TakeDamagePopupToPool(SceneObject popup)

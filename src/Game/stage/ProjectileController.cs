@@ -20,6 +20,15 @@ public sealed class ProjectileController : Component
 
     public float Damage;
 
+    /// <summary>The projectile has done its work; later contacts are ignored.</summary>
+    public bool isEnteredCollision;
+
+    /// <summary>A sub-weapon projectile that has landed.</summary>
+    public bool isGround;
+
+    /// <summary>The pool on "Parts".</summary>
+    public ObjectPool? ObjectPool;
+
     /// <summary>Clears the owners and flags, stops it and ends it by name after 3 s.</summary>
     public void ManualStart()
     {

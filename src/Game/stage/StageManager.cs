@@ -32,6 +32,24 @@ public sealed class StageManager : Component
     /// <summary>A helper character was just given at a part's clear.</summary>
     public bool isGetHelper;
 
+    /// <summary>The player's own rank in this stage as decimal text; "" until a ranking reply.</summary>
+    public string curStageRanking = string.Empty;
+
+    /// <summary>The reward popup "Canvas/WindowsFull/GetADItem".</summary>
+    public SceneObject? GetADItem;
+
+    /// <summary>The part title and progress bar "Canvas/ScreenUI/RankingStageLevelBoard/StageInfo".</summary>
+    public SceneObject? StageProgress;
+
+    /// <summary>The character-info window "Canvas/WindowsFull/CharacterInfo".</summary>
+    public SceneObject? CharacterInfo;
+
+    /// <summary>The in-stage menu "Canvas/MenuUI".</summary>
+    public SceneObject? MenuUI;
+
+    /// <summary>The parent of the squad members.</summary>
+    public SceneObject? Characters;
+
     /// <summary>(Re)starts the stage flow: scene objects, the part "Start", environment, the squad and the enemies.</summary>
     public void ManualStart()
     {
@@ -102,4 +120,10 @@ public sealed class StageManager : Component
     public void CustomPart()
     {
     }
+
+    /// <summary>The first child of "Characters", the point the camera flies to.</summary>
+    public SceneObject? GetCameraPointForMoving() => null;
+
+    /// <summary>A new list of the children of "Characters" active in the scene, in child order.</summary>
+    public IReadOnlyList<SceneObject> GetCharacterTransformForMoving() => [];
 }

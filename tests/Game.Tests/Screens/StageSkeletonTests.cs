@@ -32,6 +32,8 @@ public sealed class StageSkeletonTests
         Assert.All(new[] { "HttpController", "Canvas", "Parts", "Camera", "Enemies", "Characters" },
             name => Assert.True(order.IndexOf("SceneScript") < order.IndexOf(name), name + " after SceneScript"));
         AssertHas<StageManager>(scene, "SceneScript");
+        AssertHas<EventController>(scene, "SceneScript");
+        AssertHas<DeckController>(scene, "Canvas/ScreenUI/CharacterDecks");
         AssertHas<EnemyManager>(scene, "Enemies");
         AssertHas<CharacterManager>(scene, "Characters");
         AssertHas<StageCarmeraController>(scene, "Camera/MainCamera");
