@@ -27,6 +27,9 @@ public sealed class ButtonController : Component, IStageButtonController, ISquad
 
     public Sprites? Sprites;
 
+    /// <summary>The auto battle.</summary>
+    public AICombat? AICombat;
+
     /// <summary>The roster slot whose character window is open, -1 for none.</summary>
     public int nowOpenedCharacterInfoIdx = -1;
 

@@ -22,6 +22,9 @@ public sealed class UIController : Component, IStageUIController, ISquadCanvas
     /// <summary>Set by each starting cool-down, cleared by a full quick-slot redraw.</summary>
     public bool doCoolTimeRoutine;
 
+    /// <summary>The canvas object itself.</summary>
+    public SceneObject? Canvas;
+
     /// <summary>The member list, by child order of "Characters".</summary>
     public CharacterController?[] cc = new CharacterController?[15];
 
@@ -102,6 +105,16 @@ public sealed class UIController : Component, IStageUIController, ISquadCanvas
 
     /// <summary>Fills one character sheet of a ranked player's line-up from a comma-separated record.</summary>
     public void DrawRankingCharacter(SceneObject sheet, string record)
+    {
+    }
+
+    /// <summary>Starts the given stage through the transit scene.</summary>
+    public void PlayButton(string stageId)
+    {
+    }
+
+    /// <summary>Shows the replay button when the stage is a replay.</summary>
+    public void ShowReplayButton()
     {
     }
 }

@@ -32,6 +32,9 @@ public sealed class CharacterController : Component, IStageCharacter, ISquadMemb
     /// <summary>The member has started and shows its bars.</summary>
     public bool isActive;
 
+    /// <summary>Hits show "miss" and take nothing while true.</summary>
+    public bool isShield;
+
     /// <summary>The point thrown projectiles aim at.</summary>
     public SceneObject? Aimed;
 
@@ -204,6 +207,37 @@ public sealed class CharacterController : Component, IStageCharacter, ISquadMemb
 
     /// <summary>Redraws the level on the plate and the deck card after a level-up.</summary>
     public void LevelUpOnUI()
+    {
+    }
+
+    /// <summary>Health as a whole percentage of the maximum.</summary>
+    public int GetHpPercent() => 0;
+
+    /// <summary>The member stops its current attack.</summary>
+    public void StopAttack()
+    {
+    }
+
+    public void ResetTrigger()
+    {
+    }
+
+    /// <summary>The member falls: plates and card show it down.</summary>
+    public void Dead()
+    {
+    }
+
+    /// <summary>Puts the name plate's animations back to their start.</summary>
+    public void NamePlateAnimInit()
+    {
+    }
+
+    public void ResetDeck()
+    {
+    }
+
+    /// <summary>Ends the changing-deck mark after a deck change.</summary>
+    public void FinishedChangeDeck()
     {
     }
 }
