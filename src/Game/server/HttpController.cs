@@ -33,8 +33,15 @@ public sealed partial class HttpController : Component
     /// <summary>Network alerts shown since the last reset.</summary>
     public static int NetworkAlertCount { get; private set; }
 
-    /// <summary>Finds the free slot of an item type for "get_item"; the shop sets it.</summary>
-    public static Func<string, string, string> FreeSlot { get; set; } = static (_, _) => string.Empty;
+    private static readonly Func<string, string, string> NoFreeSlot = static (_, _) =>
+    {
+        // A host that forgets the hook would write items with no slot: say so.
+        Seams.Miss<HttpController>(hc?.Object.Scene, nameof(FreeSlot));
+        return string.Empty;
+    };
+
+    /// <summary>Finds the free slot of an item type for "get_item"; the shop sets it. Unset, it answers "" and logs a seam miss.</summary>
+    public static Func<string, string, string> FreeSlot { get; set; } = NoFreeSlot;
 
     /// <summary>Opens a web address; the platform layer sets it.</summary>
     public static Action<string> OpenAddress { get; set; } = static url => Log.Info("open address " + url);
@@ -70,7 +77,7 @@ public sealed partial class HttpController : Component
         NetworkAlertCount = 0;
         pendingAddDecks = null;
         FinishedGets.Clear();
-        FreeSlot = static (_, _) => string.Empty;
+        FreeSlot = NoFreeSlot;
         OpenAddress = static url => Log.Info("open address " + url);
     }
 
