@@ -55,7 +55,9 @@ public sealed partial class HttpController : Component
             return;
         }
 
-        btnCtr = Seams.Find<IServerButtonController>(Object.Scene.FindByName("ButtonController"), "ButtonController");
+        btnCtr = Object.Scene.FindByName("ButtonController") is { } buttons
+            ? Seams.Find<IServerButtonController>(buttons, "ButtonController")
+            : Miss<IServerButtonController>(Object.Scene, "ButtonController");
         Sprites = Seams.At<IServerSprites>(Object.Scene, "Canvas");
     }
 
@@ -145,6 +147,12 @@ public sealed partial class HttpController : Component
         }
 
         NetworkAlertShown?.Invoke(text);
+    }
+
+    private static T? Miss<T>(Scene scene, string name) where T : class
+    {
+        Seams.Miss<T>(scene, name);
+        return null;
     }
 
     /// <summary>The kept button controller while its scene is still open.</summary>
