@@ -51,7 +51,7 @@ public sealed partial class HttpController
         Utils.MakeRakingStage(sections[5]);
         CM.sendExceptionLog = sections[6];
         CM.constPlay[9] = sections[7];
-        SceneCalls.Invoke(FindInScene("Canvas"), "CheckPushId");
+        SceneSeam<IServerCanvas>("Canvas", InPlayScene)?.CheckPushId();
     }
 
     /// <summary>The stored sections of a stage sync, each checked as its table before any is stored.</summary>
@@ -88,7 +88,7 @@ public sealed partial class HttpController
         var latest = columns[1].Trim();
         if (VersionText.Compare(CM.appVersion, latest) < 0)
         {
-            SceneCalls.Invoke(FindInScene("Canvas"), "CallbackCheckAppDownload", true, CM.appVersion, latest);
+            SceneSeam<IServerCanvas>("Canvas", InPlayScene)?.CallbackCheckAppDownload(true, CM.appVersion, latest);
         }
     }
 
@@ -111,7 +111,10 @@ public sealed partial class HttpController
         }
 
         Utils.MakeRaking(sections[0]);
-        SceneCalls.SetMember(FindInScene("SceneScript"), "curStageRanking", sections[1]);
+        if (SceneSeam<IServerStageScript>("SceneScript", SceneIs("STG")) is { } stage)
+        {
+            stage.curStageRanking = sections[1];
+        }
     }
 
     /// <summary>
@@ -128,7 +131,7 @@ public sealed partial class HttpController
     {
         if (!string.IsNullOrEmpty(data))
         {
-            SceneCalls.Invoke(FindInScene("SceneScript"), "CallbackPromotionFriends", data);
+            SceneSeam<IServerLobbyScript>("SceneScript")?.CallbackPromotionFriends(data);
         }
     }
 
@@ -195,7 +198,14 @@ public sealed partial class HttpController
         }
 
         pendingAddDecks = null;
-        SceneCalls.Invoke(btnCtr?.Object, "CallbackAddCharacters", data);
+        if (LiveButtonController() is { } buttons)
+        {
+            buttons.CallbackAddCharacters(data);
+        }
+        else
+        {
+            Seams.Miss<IServerButtonController>(hc?.Object.Scene, "ButtonController");
+        }
     }
 
     private static void RejectReply(string tableName)
