@@ -49,7 +49,7 @@ public static class Program
         var baseAddress = options.Server ?? server!.BaseAddress;
         ServerSettings.UseServer(baseAddress.ToString());
 
-        var prefs = new FilePrefsStore(options.Profile);
+        var prefs = new FilePrefsStore(options.Profile, ["userId"]);
         using var transport = new HttpClientTransport();
         using var backend = new RaylibBackend();
         var window = new Engine.Render.WindowOptions { Title = GameInfo.Title, Hidden = options.Stepped };
