@@ -128,6 +128,13 @@ public sealed class IntroManager : Component
 
     protected override void OnFrame()
     {
+        // While the gate waits for the player's tables there is nothing to tap; the back key leaves the game.
+        if (WaitingForTables && UiInput.BackPressed)
+        {
+            App.Quit();
+            return;
+        }
+
         if (!guide.Advance(Clock.Now))
         {
             return;
@@ -424,6 +431,9 @@ public sealed class IntroManager : Component
     /// <summary>Tries of the download the gate has waited for since the player's tables were last there.</summary>
     public static int GateWaits { get; internal set; }
 
+    /// <summary>True while the gate waits to try the download again.</summary>
+    public bool WaitingForTables { get; private set; }
+
     /// <summary>The wait before the gate's next try.</summary>
     public static float GateRetryDelay(int waits) =>
         MathF.Min(GateRetryMaxSeconds, GateRetryFirstSeconds * MathF.Pow(2f, Math.Clamp(waits - 1, 0, 10)));
@@ -435,6 +445,7 @@ public sealed class IntroManager : Component
     /// </summary>
     private void WaitForTables()
     {
+        WaitingForTables = true;
         GateWaits++;
         var delay = GateRetryDelay(GateWaits);
         Utils.Log("No tables for the stored id; the download is tried again in " + delay.ToString(CultureInfo.InvariantCulture) + " s");
