@@ -145,16 +145,20 @@ public sealed class GatewayTests
     [InlineData("only one section")]
     [InlineData("a^b^c")]
     [InlineData("<html>proxy page</html>")]
+    [InlineData("k,0\nlatest,6.0.0^ok^^d^^r0/guest/10^Y^PUSH1")]
+    [InlineData("k,0\nlatest,6.0.0^ok^<body>^global_variables^^^Y^PUSH1")]
     public void Stage_sync_of_the_wrong_shape_changes_nothing_and_alerts(string reply)
     {
         using var harness = new ServerHarness();
         ServerHarness.Store("globals", "kept");
+        ServerHarness.Store("user_buddies", "kept");
         harness.Http.WhenField("table", "data_stage_transaction").Reply(reply);
 
         HttpController.DataStageTransaction();
         harness.Host.Step(3);
 
         Assert.Equal("kept", ServerHarness.Stored("globals"));
+        Assert.Equal("kept", ServerHarness.Stored("user_buddies"));
         Assert.Equal("N", CM.sendExceptionLog);
         Assert.Single(harness.Alerts);
     }
