@@ -37,6 +37,11 @@ public sealed partial class StageManager
             child.Get<IStageSquadMember>()?.DoSkillAction(false);
         }
 
+        if (partNum + 1 >= PartCount)
+        {
+            Object.Get<EventController>()?.LastPartCleared();
+        }
+
         var reward = PartText(CM.partReward);
         if (reward.Length == 0)
         {
