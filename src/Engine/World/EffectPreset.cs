@@ -11,4 +11,6 @@ public enum EffectPreset
     LevelUp,
     Ring,
     Spawn,
+    Rain,
+    Flame,
 }
