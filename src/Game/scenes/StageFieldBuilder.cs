@@ -29,14 +29,24 @@ public static class StageFieldBuilder
     /// <summary>Formation templates "Prefabs_XK/StartPoint/&lt;stage&gt;" and "…_&lt;part&gt;", and the fire stick.</summary>
     public static void RegisterTemplates()
     {
+        if (Assets.HasTemplate("Items/Firestick"))
+        {
+            return;
+        }
+
         Assets.Templates("Prefabs_" + CM.gcode + "/StartPoint/", _ => BuildFormation);
-        Assets.Templates("Prefabs_XK/StartPoint/", _ => BuildFormation);
         Assets.Template("Items/Firestick", BuildFirestick);
     }
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(canvas);
+        RegisterTemplates();
+        if (scene.Find("SceneScript") is { } script && script.Get<LevelController>() is null)
+        {
+            script.Add<LevelController>();
+        }
         var stageId = CM.stageId ?? string.Empty;
         var parts = PartsOf(stageId);
         var fieldEnd = Math.Max(1, parts.Count) * PartSpacing;
@@ -48,6 +58,7 @@ public static class StageFieldBuilder
         BuildCameraPath(scene, partsRoot, stageId);
         BuildLimits(scene, partsRoot, -PartSpacing, fieldEnd);
         BuildField(scene, stageId, parts, fieldEnd);
+        StageFlowPanels.Build(scene, canvas, scene.Name.Contains("EVT", StringComparison.Ordinal));
     }
 
     private static void BuildCamera(Scene scene)

@@ -17,7 +17,6 @@ namespace Game.Stage;
 /// </summary>
 public sealed class EventController : Component
 {
-    public const string ShootRoutine = "DoShootRoutine";
     public const float SquadCheckEvery = 1f;
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
@@ -139,10 +138,7 @@ public sealed class EventController : Component
             CancelCalls(nameof(TimeAttack));
             foreach (var member in Scene.Find("Characters")?.Children ?? [])
             {
-                foreach (var component in member.GetAll<Component>())
-                {
-                    component.StopRoutine(ShootRoutine);
-                }
+                member.Get<IStageCharacter>()?.StopShooting();
             }
 
             EventAccomplished(true);
@@ -224,7 +220,7 @@ public sealed class EventController : Component
                     prm += "," + (UIController?._timeCnt ?? 0f).ToString(Invariant);
                     break;
                 case "P":
-                    prm += "," + (EnemyManager?.StageManager?.partNum ?? Object.Get<StageManager>()?.partNum ?? 0).ToString(Invariant);
+                    prm += "," + (Object.Get<StageManager>()?.partNum ?? 0).ToString(Invariant);
                     break;
                 case "C":
                     prm += "," + (EnemyManager?.enemyKilledCnt ?? 0).ToString(Invariant);

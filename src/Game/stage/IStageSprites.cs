@@ -2,12 +2,15 @@ using Engine.Render;
 
 namespace Game.Stage;
 
-/// <summary>What the stage flow takes from the canvas's sprite catalogue.</summary>
+/// <summary>What the stage flow and the enemies take of the sprite catalogue on "Canvas".</summary>
 public interface IStageSprites
 {
-    SpriteRef? GetSkillSprite(int weaponType);
-
+    /// <summary>The icon of an item id; none for an unknown id.</summary>
     SpriteRef? GetItemSprite(string itemId);
 
-    SpriteRef? GetStageRewardSprite(string applyTo);
+    /// <summary>The skill icon of a weapon type.</summary>
+    SpriteRef? GetSkillSprite(int weaponType);
+
+    /// <summary>The stage reward picture of "Gold" or "Diamond".</summary>
+    SpriteRef? GetStageRewardSprite(string kind);
 }

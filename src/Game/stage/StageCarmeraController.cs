@@ -24,6 +24,13 @@ public sealed class StageCarmeraController : Component
 
     public SceneObject? point1;
 
+    /// <summary>The camera's look-at object for normal riding (the same as <see cref="point1"/>).</summary>
+    public SceneObject? point
+    {
+        get => point1;
+        set => point1 = value;
+    }
+
     public SceneObject? path1;
 
     public SceneObject? path2;
@@ -104,6 +111,16 @@ public sealed class StageCarmeraController : Component
         }
     }
 
+    /// <summary>Places the camera at the current part's pose, at once.</summary>
+    public void CameraMove()
+    {
+        var part = StageManager?.partNum ?? 0;
+        if (part >= 0 && part < ConstantManager.cameraPositionPart.Length)
+        {
+            CameraMove(part, 0f, ConstantManager.cameraPositionPart[part], ConstantManager.cameraAnglePart[part]);
+        }
+    }
+
     /// <summary>Places the camera for a part: the first placement at once, every later one after a follow of the squad.</summary>
     public void CameraMove(int part, float sec, Vector3 position, Vector3 angles, IReadOnlyList<string>? bomberPositions = null)
     {
@@ -164,7 +181,7 @@ public sealed class StageCarmeraController : Component
     /// <summary>Starts following the walking squad along the moving path.</summary>
     public void PartMoving()
     {
-        characterTransform = StageManager?.GetCharacterTransformForMoving() ?? [];
+        characterTransform = [.. StageManager?.GetCharacterTransformForMoving() ?? []];
         if (PathController is { } rider)
         {
             rider.lookAtTarget = StageManager?.GetCameraPointForMoving();
@@ -210,6 +227,9 @@ public sealed class StageCarmeraController : Component
             Object.LocalEuler = transformEulerAngle;
         }
     }
+
+    /// <summary>One zoom-in step for a skill, at the default limit; the target does not move the camera.</summary>
+    public void SkillZoom(SceneObject? target) => SkillZoom(DefaultZoomLimit);
 
     /// <summary>One zoom-in step for an enemy skill, never below <paramref name="limit"/> of the standard view.</summary>
     public void SkillZoom(float limit = DefaultZoomLimit)

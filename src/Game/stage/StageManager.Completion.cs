@@ -34,7 +34,7 @@ public sealed partial class StageManager
         CM.userStageTimeRec = UIController?._timeCnt ?? CM.userStageTimeRec;
         foreach (var child in Characters?.Children ?? [])
         {
-            child.Get<IStageSquadMember>()?.DoSkillAction(false);
+            child.Get<IStageCharacter>()?.DoSkillAction(false);
         }
 
         if (partNum + 1 >= PartCount)
@@ -124,7 +124,10 @@ public sealed partial class StageManager
         var stand = Scene.Find("Map/Fields_" + CM.gcode + "/Helper/" + id);
         stand?.SetActive(true);
         var model = Utils.GetData("characters_weapon").TryGetValue(id, out var row) ? row.Get(2) : string.Empty;
-        DummyCharacterManager?.MakeHelperDummy(id, stand?.Find("HelperCharacter"), HelperScale(model));
+        if (stand?.Find("HelperCharacter") is { } holder)
+        {
+            DummyCharacterManager?.MakeHelperDummy(id, holder, HelperScale(model));
+        }
     }
 
     /// <summary>The helper's display scale by model name.</summary>

@@ -52,11 +52,6 @@ public sealed partial class StageManager
         var text = CM.Langs.GetScript(code);
         var seconds = text.Length * TypingSecondsPerCharacter;
         yield return Wait.Seconds(delay);
-        if (string.Equals(CM.gcode, "QD", StringComparison.Ordinal))
-        {
-            DummyCharacterManager?.MakeCharacterInfoDummy("DM010");
-        }
-
         partStory?.SetActive(true);
         var sound = AppSound.instance;
         sound?.PlaySound(sound.SE_TYPING, true);

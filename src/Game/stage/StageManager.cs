@@ -60,7 +60,7 @@ public sealed partial class StageManager : Component
     public string curStageRanking = string.Empty;
     public bool isPlay;
     public bool isGetHelper;
-    public string? procGuide;
+    public string procGuide = string.Empty;
     public TweenHandle? partStoryTween;
 
     /// <summary>The fault of the stage's rows that stopped the set-up, or null when the stage plays.</summary>
@@ -234,7 +234,7 @@ public sealed partial class StageManager : Component
             em.enemyCnt = 0;
             em.enemyMaxCur = CM.enemyMaxCurPart[partNum];
             em.enemyMaxCnt = CM.enemyMaxCntPart[partNum];
-            em.enemyType = CM.enemyType[partNum];
+            em.enemyType = CM.enemyType[partNum] ?? string.Empty;
             em.preparedTime = isStart || string.Equals(type, "Retry", StringComparison.Ordinal) ? StartPreparedTime : CM.enemyPrepareTimePart[partNum];
         }
 
@@ -286,10 +286,9 @@ public sealed partial class StageManager : Component
                 }
             }
 
-            if (distances is not null && chaseGuideDistance is { ChildCount: >= 2 } cgd && manager.chaseGuideDistance.Length >= 2)
+            if (distances is not null)
             {
-                manager.chaseGuideDistance[0] = cgd.Child(0);
-                manager.chaseGuideDistance[1] = cgd.Child(1);
+                manager.chaseGuideDistance = chaseGuideDistance;
             }
 
             manager.CallRepeating(nameof(EnemyManager.CheckEnemy), 0f, CheckEnemyEvery);
@@ -345,9 +344,9 @@ public sealed partial class StageManager : Component
             var members = Characters.Children;
             foreach (var child in members)
             {
-                if (child.Get<IStageSquadMember>() is { } member)
+                if (child.Get<IStageCharacter>() is { } member)
                 {
-                    member.startPoint = made.Find(member.StartPoint ?? string.Empty);
+                    member.startPoint = made.Find(member.StartPoint);
                 }
             }
 
@@ -434,6 +433,9 @@ public sealed partial class StageManager : Component
         SetupPart("Retry");
     }
 
+    /// <summary>Starts play after the given game seconds (0: the next frame).</summary>
+    public IEnumerator<Wait> SetPlaying(float delay) => SetPlaying(string.Empty, delay);
+
     /// <summary>Starts play after the given game seconds (0: the next frame); the type is not used.</summary>
     public IEnumerator<Wait> SetPlaying(string type, float seconds)
     {
@@ -465,7 +467,7 @@ public sealed partial class StageManager : Component
         Characters is { ChildCount: > 0 } c ? c.Child(0) : null;
 
     /// <summary>The squad members active now, in child order.</summary>
-    public List<SceneObject> GetCharacterTransformForMoving()
+    public IReadOnlyList<SceneObject> GetCharacterTransformForMoving()
     {
         var list = new List<SceneObject>();
         if (Characters is null)
