@@ -133,6 +133,15 @@ public sealed partial class StageManager : Component
             return;
         }
 
+        // A stage with no stored progress row is a fresh one.
+        for (var i = 0; i < CM.userStageInfo.Length; i++)
+        {
+            if (string.IsNullOrEmpty(CM.userStageInfo[i]))
+            {
+                CM.userStageInfo[i] = "0";
+            }
+        }
+
         if (CM.userCurStage < CM.userLastStage)
         {
             Utils.Log("Init userStageInfo[0-3] from rank button");
