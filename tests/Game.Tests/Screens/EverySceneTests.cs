@@ -17,6 +17,8 @@ public sealed class EverySceneTests
     [
         "STG_XK: ButtonController (IServerButtonController)",
         "STG_XK: Canvas (IServerSprites)",
+        "EVT_XK: ButtonController (IServerButtonController)",
+        "EVT_XK: Canvas (IServerSprites)",
     ];
 
     public static TheoryData<string> SceneNames()
