@@ -18,6 +18,7 @@ public static class GameStatics
         Utils.Review = null;
         Utils.ResetSceneLoader();
         Seams.Reset();
+        PlayCounters.Reset();
 
         // server
         ExceptionManager.Unsubscribe();

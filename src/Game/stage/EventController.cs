@@ -15,7 +15,7 @@ namespace Game.Stage;
 /// A result is reported once: "C" when the time attack ends, "R" when the last part is cleared (a
 /// win) or the squad is lost, "Z" and "P" at whichever of those comes first.
 /// </summary>
-public sealed class EventController : Component
+public sealed class EventController : Component, IServerEventScript
 {
     public const float SquadCheckEvery = 1f;
 

@@ -14,7 +14,7 @@ namespace Game.Stage;
 /// spawn and guide groups, the enemies' quotas, the camera), shows the road signs between parts and
 /// starts play. Progress lives in the global state; this component keeps only the scene's part.
 /// </summary>
-public sealed partial class StageManager : Component
+public sealed partial class StageManager : Component, IServerStageScript
 {
     public const float BeginDelay = 2f;
     public const float RoadSignDelay = 2f;
@@ -58,6 +58,12 @@ public sealed partial class StageManager : Component
     public IStageDeckController? DeckController;
     public SceneObject? startPointTypeObj;
     public string curStageRanking = string.Empty;
+
+    string IServerStageScript.curStageRanking
+    {
+        get => curStageRanking;
+        set => curStageRanking = value ?? string.Empty;
+    }
     public bool isPlay;
     public bool isGetHelper;
     public string procGuide = string.Empty;
