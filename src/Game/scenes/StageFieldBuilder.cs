@@ -176,8 +176,7 @@ public static class StageFieldBuilder
         var lights = scene.Create("Lights", partsRoot);
         var light = scene.Create("CharacterLight", lights);
         light.LocalPosition = new Vector3(0f, 8f, 0f);
-        var disc = Shape(scene, light, "Glow", ShapeKind.Disc, new Vector3(0f, -7.96f, 0f), new Vector3(9f, 1f, 9f), new Color(1f, 0.95f, 0.75f, 0.22f));
-        disc.Get<ShapeRenderer>()!.Material.Shader = "Unlit";
+        Shape(scene, light, "Glow", ShapeKind.Disc, new Vector3(0f, -7.96f, 0f), new Vector3(5.5f, 1f, 5.5f), new Color(0.62f, 0.58f, 0.46f));
     }
 
     /// <summary>
@@ -300,21 +299,24 @@ public static class StageFieldBuilder
     /// <summary>A part's decoration: crates, a car, walls and a few lamps around its formation.</summary>
     private static void PartProps(Scene scene, SceneObject part, int k, (Color Ground, Color Prop) palette)
     {
+        // The view is narrow (a portrait screen): props line the lane the enemies walk, within a few units of it.
         var seed = (k * 7) + 3;
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 6; i++)
         {
             var side = i % 2 == 0 ? 1f : -1f;
-            var x = 6f + (((seed + (i * 5)) % 11) * 2.2f);
-            var z = side * (9f + ((seed + i) % 4 * 2.5f));
-            Shape(scene, part, "Crate" + i.ToString(Invariant), ShapeKind.Box, new Vector3(x, 0.7f, z), new Vector3(1.4f), palette.Prop);
+            var x = 5f + (i * 4.5f) + ((seed + i) % 3);
+            var z = side * (4.8f + ((seed + (i * 3)) % 3 * 0.9f));
+            var size = 1f + ((seed + i) % 3 * 0.3f);
+            Shape(scene, part, "Crate" + i.ToString(Invariant), ShapeKind.Box, new Vector3(x, size * 0.5f, z), new Vector3(size), palette.Prop);
         }
 
-        Shape(scene, part, "Car", ShapeKind.Box, new Vector3(20f, 0.8f, -13f), new Vector3(4.2f, 1.6f, 2f), new Color(0.55f, 0.2f, 0.18f));
-        Shape(scene, part, "CarTop", ShapeKind.Box, new Vector3(20.3f, 1.9f, -13f), new Vector3(2.2f, 0.7f, 1.8f), new Color(0.45f, 0.16f, 0.14f));
-        Shape(scene, part, "Barrel", ShapeKind.Cylinder, new Vector3(26f, 0.6f, 12f), new Vector3(0.9f, 1.2f, 0.9f), new Color(0.3f, 0.45f, 0.3f));
+        Shape(scene, part, "Car", ShapeKind.Box, new Vector3(22f, 0.8f, -6.8f), new Vector3(4.2f, 1.6f, 2f), new Color(0.55f, 0.2f, 0.18f));
+        Shape(scene, part, "CarTop", ShapeKind.Box, new Vector3(22.3f, 1.9f, -6.8f), new Vector3(2.2f, 0.7f, 1.8f), new Color(0.45f, 0.16f, 0.14f));
+        Shape(scene, part, "Barrel", ShapeKind.Cylinder, new Vector3(27f, 0.6f, 6f), new Vector3(0.9f, 1.2f, 0.9f), new Color(0.3f, 0.45f, 0.3f));
+        Shape(scene, part, "Wall", ShapeKind.Box, new Vector3(36f, 1.4f, 0f), new Vector3(1f, 2.8f, 9f), Color.Lerp(palette.Prop, Color.Black, 0.3f));
         for (var i = 0; i < 3; i++)
         {
-            Shape(scene, part, "Lamp" + i.ToString(Invariant), ShapeKind.Sphere, new Vector3(8f + (i * 10f), 0.3f, (i % 2 == 0 ? 1f : -1f) * 6f), new Vector3(0.3f), new Color(1f, 0.8f, 0.4f));
+            Shape(scene, part, "Lamp" + i.ToString(Invariant), ShapeKind.Sphere, new Vector3(8f + (i * 10f), 0.3f, (i % 2 == 0 ? 1f : -1f) * 3.6f), new Vector3(0.3f), new Color(1f, 0.8f, 0.4f));
         }
     }
 
@@ -358,7 +360,7 @@ public static class StageFieldBuilder
             var column = row == 0 ? i : i - 6;
             var across = row == 0 ? (column - 2.5f) * 1.8f : (column - 2f) * 1.8f;
             point.LocalPosition = new Vector3(across, 0f, -row * 2.2f);
-            Shape(scene, point, "Disc", ShapeKind.Disc, new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 1.1f), new Color(0.85f, 0.9f, 1f, 0.35f));
+            Shape(scene, point, "Disc", ShapeKind.Disc, new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 1.1f), new Color(0.72f, 0.78f, 0.9f));
             scene.Create("PositionPoint", point).LocalPosition = new Vector3(0f, 0.05f, 0f);
             point.Add<HitSphere>(h =>
             {

@@ -21,14 +21,22 @@ internal sealed class StageFixture : IDisposable
 
     public static readonly string[] PartRows =
     [
-        "STG_01_0,,-18,22,0,45,90,0,0,0,90,30,0,0,270,12,0,0,270,3,0,5,8,sm,0,0,1,Z01;Z02;Z03;Z04,,,,,,G0,S0,,N1,8;0;4;0;270;0,,0;0;0;0;90;0,10;0;0;45,0;8;0,,0",
-        "STG_01_1,,22,22,0,45,90,40,0,0,90,70,0,0,270,52,0,0,270,3,2.5,6,10,sm,0,0,1,Z01;Z02,,R,,,,G1,S1,,N2,48;0;4;0;270;0,,40;0;0;0;90;0,50;0;0;45,40;8;0,,0",
+        "STG_01_0,,-18,22,0,45,90,0,0,0,90,30,0,0,270,12,0,0,270,3,0,5,8,sm,0,0,1,Z01;Z02;Z03;Z04,,,,,,G0,S0,,N1,8;0;4;0;270;0,,0;0;0;0;90;0,10;0;0;0,0;8;0,,0",
+        "STG_01_1,,22,22,0,45,90,40,0,0,90,70,0,0,270,52,0,0,270,3,2.5,6,10,sm,0,0,1,Z01;Z02,,R,,,,G1,S1,,N2,48;0;4;0;270;0,,40;0;0;0;90;0,50;0;0;0,40;8;0,,0",
     ];
 
     public StageFixture(string? stageRow = null, IEnumerable<string>? partRows = null, string userStage = "", int lastStage = 0,
         int curStage = 0, string guideStep = "E", string userName = "", string story = "", string roster = "", Action<ScriptedHttpTransport>? http = null)
     {
         Screen = new ScreenHost();
+        Prepare(Screen, stageRow, partRows, userStage, lastStage, curStage, guideStep, userName, story, roster, http);
+    }
+
+    /// <summary>Writes the stage's tables and the player into a host and boots the stage scene on it.</summary>
+    public static void Prepare(ScreenHost screen, string? stageRow = null, IEnumerable<string>? partRows = null, string userStage = "", int lastStage = 0,
+        int curStage = 0, string guideStep = "E", string userName = "", string story = "", string roster = "", Action<ScriptedHttpTransport>? http = null)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
         Seams.Reset();
         PlayCounters.Reset();
         CM.userId = UserId;
@@ -53,9 +61,9 @@ internal sealed class StageFixture : IDisposable
             Utils.WriteStoredTable("user_stage", UserId + "_STG_01,x,STG_01," + userStage);
         }
 
-        http?.Invoke(Screen.Http);
-        Screen.Boot(SceneNames.Full(StageScene.BaseName), 1);
-        Scene.Find("Enemies")!.Add<PartDrill>();
+        http?.Invoke(screen.Http);
+        screen.Boot(SceneNames.Full(StageScene.BaseName), 1);
+        screen.Scene.Find("Enemies")!.Add<PartDrill>();
     }
 
     public ScreenHost Screen { get; }
