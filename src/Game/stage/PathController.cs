@@ -106,6 +106,11 @@ public sealed class PathController : Component
 
     protected override void OnFrame()
     {
+        if (StageCarmeraController is { isMovingPart: true, FollowsNobody: true })
+        {
+            return;
+        }
+
         distanceTravelled += speed;
         var path = pathIdx >= 0 && pathIdx < paths.Length ? paths[pathIdx] : null;
         if (path is not null && SceneObject.Alive(path.Object))

@@ -61,6 +61,9 @@ public sealed class StageCarmeraController : Component
 
     public float movingCamWay;
 
+    /// <summary>True while a follow has no squad member left to follow: the camera then holds still.</summary>
+    public bool FollowsNobody { get; private set; }
+
     private ViewCamera? view;
 
     private ViewCamera? View => view ??= Object.Get<ViewCamera>();
@@ -269,6 +272,7 @@ public sealed class StageCarmeraController : Component
 
     protected override void OnFrame()
     {
+        FollowsNobody = false;
         if (isMovingPart)
         {
             FollowSquad();
@@ -303,6 +307,7 @@ public sealed class StageCarmeraController : Component
         // With nobody left to follow the camera holds still rather than flying off to NaN.
         if (counted == 0)
         {
+            FollowsNobody = true;
             return;
         }
 
