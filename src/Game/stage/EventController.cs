@@ -70,7 +70,7 @@ public sealed class EventController : Component, IServerEventScript
     public void ManualStart()
     {
         EnemyManager = Scene.Find("Enemies")?.Get<EnemyManager>();
-        MoveEventStage ??= Scene.Find("Canvas/WindowsFull/MoveEventStage");
+        MoveEventStage ??= Scene.Find("Canvas/ScreenUI/MoveEventStage");
         var rows = Utils.GetDataByOrder("stages_event");
         var row = rows.TryGetValue(0, out var r) ? r : null;
         eventId = Col(row, 0);

@@ -167,14 +167,17 @@ public sealed class GuideController : Component
     }
 
     /// <summary>A tap on a shown target advances the step once, whatever else lies under the pointer.</summary>
-    public bool IsOverUI()
+    public bool IsOverUI() => IsOverUI(EngineHost.CurrentOrNull?.CurrentInput.PointerPosition ?? Vector2.Zero);
+
+    /// <summary>The tap test at a screen point.</summary>
+    public bool IsOverUI(Vector2 at)
     {
         if (UiSystem.Current is not { } ui)
         {
             return false;
         }
 
-        foreach (var hit in ui.HitsAt(ui.Pointer.Position))
+        foreach (var hit in ui.HitsAt(at))
         {
             if (IsTarget(hit))
             {

@@ -26,15 +26,16 @@ internal sealed class StageFixture : IDisposable
     ];
 
     public StageFixture(string? stageRow = null, IEnumerable<string>? partRows = null, string userStage = "", int lastStage = 0,
-        int curStage = 0, string guideStep = "E", string userName = "", string story = "", string roster = "", Action<ScriptedHttpTransport>? http = null)
+        int curStage = 0, string guideStep = "E", string userName = "", string story = "", string roster = "", Action<ScriptedHttpTransport>? http = null, string scene = StageScene.BaseName, string events = "")
     {
         Screen = new ScreenHost();
-        Prepare(Screen, stageRow, partRows, userStage, lastStage, curStage, guideStep, userName, story, roster, http);
+        Prepare(Screen, stageRow, partRows, userStage, lastStage, curStage, guideStep, userName, story, roster, http, scene, events);
     }
 
     /// <summary>Writes the stage's tables and the player into a host and boots the stage scene on it.</summary>
     public static void Prepare(ScreenHost screen, string? stageRow = null, IEnumerable<string>? partRows = null, string userStage = "", int lastStage = 0,
-        int curStage = 0, string guideStep = "E", string userName = "", string story = "", string roster = "", Action<ScriptedHttpTransport>? http = null)
+        int curStage = 0, string guideStep = "E", string userName = "", string story = "", string roster = "", Action<ScriptedHttpTransport>? http = null,
+        string scene = StageScene.BaseName, string events = "")
     {
         ArgumentNullException.ThrowIfNull(screen);
         Seams.Reset();
@@ -55,6 +56,7 @@ internal sealed class StageFixture : IDisposable
         Utils.WriteStoredTable("stage_parts", string.Join('\n', partRows ?? PartRows));
         Utils.WriteStoredTable("stages_opened", "STG_01\nSTG_02");
         Utils.WriteStoredTable("stage_story", story);
+        Utils.WriteStoredTable("stages_event", events);
         Utils.WriteStoredTable("languages", "NT1028,Network is unstable\nSTG059,th\nTITLE_STG_01_0,Part one\nTITLE_STG_01_1,Part two\nSTORY1,Hello there friend");
         if (userStage.Length > 0)
         {
@@ -62,7 +64,7 @@ internal sealed class StageFixture : IDisposable
         }
 
         http?.Invoke(screen.Http);
-        screen.Boot(SceneNames.Full(StageScene.BaseName), 1);
+        screen.Boot(SceneNames.Full(scene), 1);
         screen.Scene.Find("Enemies")!.Add<PartDrill>();
     }
 
