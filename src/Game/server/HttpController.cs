@@ -71,6 +71,7 @@ public sealed partial class HttpController : Component
         pendingAddDecks = null;
         FinishedGets.Clear();
         FreeSlot = static (_, _) => string.Empty;
+        UnsentGrants.ResetStatics();
         OpenAddress = static url => Log.Info("open address " + url);
     }
 

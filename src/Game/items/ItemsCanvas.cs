@@ -1,0 +1,26 @@
+namespace Game.Items;
+
+/// <summary>
+/// The canvas counters and toasts that item and shop changes redraw, on the scene's "Canvas".
+/// A scene without the canvas controller still gets the change itself; only the redraw is left out.
+/// </summary>
+public static class ItemsCanvas
+{
+    public static void SetUserGold()
+    {
+    }
+
+    public static void SetUserDiamond()
+    {
+    }
+
+    public static void SetUserRouletteCard()
+    {
+    }
+
+    /// <summary>The warning toast with the language text of the key.</summary>
+    public static void ShowAlert(string key)
+    {
+        _ = key;
+    }
+}
