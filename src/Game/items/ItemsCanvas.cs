@@ -18,9 +18,15 @@ public static class ItemsCanvas
     {
     }
 
+    /// <summary>Raised with the language key of every toast a grant, sale or purchase shows.</summary>
+    public static event Action<string>? AlertShown;
+
     /// <summary>The warning toast with the language text of the key.</summary>
     public static void ShowAlert(string key)
     {
-        _ = key;
+        AlertShown?.Invoke(key);
     }
+
+    /// <summary>Forgets the listeners; part of the game's reset for tests.</summary>
+    public static void ResetStatics() => AlertShown = null;
 }
