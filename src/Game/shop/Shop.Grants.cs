@@ -16,9 +16,19 @@ public sealed partial class Shop
 {
     public bool BuyItem(string id) => GetItem(id, "Buy", -1);
 
-    public bool AcquiredItem(string id) => GetItem(id, "Acquired", -1);
+    public bool AcquiredItem(string id) => AcquiredItem(id, -1);
 
-    public bool AcquiredItem(string id, int cnt) => GetItem(id, "Acquired", cnt);
+    /// <summary>A reward (stage, rank, daily, advert...): granted like any item, and counted for the stage simulator.</summary>
+    public bool AcquiredItem(string id, int cnt)
+    {
+        var granted = GetItem(id, "Acquired", cnt);
+        if (granted)
+        {
+            PlayCounters.RewardsGranted++;
+        }
+
+        return granted;
+    }
 
     public bool DropItem(string id) => GetItem(id, "Drop", -1);
 
