@@ -13,6 +13,10 @@ public sealed partial class Items
     /// <summary>The catalogue in table order; null until the first fill.</summary>
     public ItemsData[]? items;
 
+    // The position of each id's first record, built for one catalogue array and rebuilt when the array is replaced.
+    private ItemsData[]? indexed;
+    private Dictionary<string, int> index = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Replaces the catalogue by one record per row in row order, columns 0 to 11. A row with
     /// fewer columns, or whose amount or cool-down is neither empty nor a number, is left out
@@ -54,18 +58,13 @@ public sealed partial class Items
     /// <summary>The first record whose id equals the id; a record with every field null when none does.</summary>
     public ItemsData GetItemInfo(string? id)
     {
-        if (items is not null)
+        var list = items;
+        if (list is null || id is null)
         {
-            foreach (var item in items)
-            {
-                if (string.Equals(item.id, id, StringComparison.Ordinal))
-                {
-                    return item;
-                }
-            }
+            return default;
         }
 
-        return default;
+        return IndexOf(list).TryGetValue(id, out var at) ? list[at] : default;
     }
 
     public ItemsData[]? GetItemsList() => items;
@@ -145,6 +144,25 @@ public sealed partial class Items
         CM.weaponSkillWaitingTime[i] = OnePlace(wait < CM.swLimit ? CM.swLimit : wait);
 
         CM.weaponHeal[i] = b.He + CM.weaponHealAdd[i];
+    }
+
+    private Dictionary<string, int> IndexOf(ItemsData[] list)
+    {
+        if (!ReferenceEquals(indexed, list))
+        {
+            var built = new Dictionary<string, int>(list.Length, StringComparer.Ordinal);
+            for (var i = 0; i < list.Length; i++)
+            {
+                if (list[i].id is { } key)
+                {
+                    built.TryAdd(key, i);
+                }
+            }
+
+            (index, indexed) = (built, list);
+        }
+
+        return index;
     }
 
     private static float Factor(ItemsData item) => (Float(item.apply_add) + 100f) / 100f;

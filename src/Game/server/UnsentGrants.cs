@@ -94,6 +94,11 @@ public static class UnsentGrants
             Prefs.DeleteKey(PrefsKey);
             Prefs.Save();
         }
+        else
+        {
+            // What is stored may still be missing on the server: later posts of this run must not clear the mark.
+            failed = true;
+        }
 
         Log.Info("Unsent grants sent again: " + (allAccepted ? "accepted" : "not accepted, kept"));
         done(allAccepted);
