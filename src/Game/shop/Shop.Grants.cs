@@ -277,6 +277,9 @@ public sealed partial class Shop
         }
 
         HttpController.SetUserData("user_inventory", "save");
+
+        // A set is a real-money product like the others, so it leaves its payment record too.
+        PaymentUnlessTest(id);
         Seams.At<IShopUserInventory>(ItemsSceneOrNull(), "Canvas")?.DrawPassiveItems(null, true);
         Utils.Log("Passive Item-Set");
     }

@@ -48,7 +48,7 @@ public sealed class GrantTests
         new("SC011", "Buy", -1, 10, 0, "", true, true, null, 50010, 0, "user_gold,user_payments", ""),
         new("SC011", "Buy", -1, 10, 0, "", false, false, null, 10, 0, "", ""),
         new("SC014", "Buy", -1, 0, 1, "", true, true, null, 0, 51, "user_diamond,user_payments", ""),
-        new("SC015", "Buy", -1, 0, 0, "", true, true, null, 0, 0, "user_inventory", "P::True"),
+        new("SC015", "Buy", -1, 0, 0, "", true, true, null, 0, 0, "user_inventory,user_payments", "P::True"),
         new("SC015", "Buy", -1, 0, 0, "P18", true, false, "NT1030", 0, 0, "", ""),
         new("IT011", "Gift", -1, 0, 0, "", false, false, null, 0, 0, "", ""),
         new("NOPE", "Acquired", -1, 0, 0, "", false, false, null, 0, 0, "", ""),
@@ -227,5 +227,22 @@ public sealed class GrantTests
         Assert.False(CM.shop.AddDecks("SC011"));
         Assert.Equal(["NT1031"], h.Alerts);
         Assert.Equal(0, CM.userGold);
+    }
+
+    [Fact]
+    public void The_unsent_mark_stays_while_any_post_since_it_was_set_has_not_answered_one()
+    {
+        using var h = new GrantHarness();
+        h.Server.Http.WhenField("table", "user_inventory").Once().Reply("0");
+
+        Assert.True(CM.shop.AcquiredItem("IT011"));   // its inventory post is refused
+        Assert.True(CM.shop.AcquiredItem("CA115"));   // its gold post is accepted
+        h.Server.Host.Step(3);
+        Assert.True(UnsentGrants.IsSet);
+
+        Assert.True(CM.shop.AcquiredItem("IT021"));   // later accepted posts do not clear it in this run
+        h.Server.Host.Step(3);
+        Assert.True(UnsentGrants.IsSet);
+        Assert.Equal(0, UnsentGrants.Outstanding);
     }
 }
