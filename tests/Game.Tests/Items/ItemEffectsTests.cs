@@ -9,7 +9,10 @@ namespace Game.Tests.Items;
 /// <summary>Item bonuses and totals of a roster slot, applying and replacing items, and heals on the field.</summary>
 public sealed class ItemEffectsTests : StateTestBase
 {
-    public ItemEffectsTests()
+    public ItemEffectsTests() => Catalogue();
+
+    /// <summary>The catalogue and slot 0 (a gun); a host's start resets the state, so host tests call it again.</summary>
+    private static void Catalogue()
     {
         CM.items.SetItemsData(Utils.ParseOrdered(string.Join('\n',
             "IT012,HP+,0,,,P,HP,10,,,,",
@@ -84,6 +87,7 @@ public sealed class ItemEffectsTests : StateTestBase
     public void Applying_a_passive_item_appends_recomputes_and_reaches_the_member_on_the_field()
     {
         using var host = new KitHost(scene => MemberStandIn.Add(scene, 0, 100f, 120f));
+        Catalogue();
         Base(hp: 120f);
         var member = host.Scene.Find("Characters/Member0")!.Get<MemberStandIn>()!;
 
@@ -125,6 +129,7 @@ public sealed class ItemEffectsTests : StateTestBase
             MemberStandIn.Add(scene, 0, 480f);
             MemberStandIn.Add(scene, 1, 0f);
         });
+        Catalogue();
         var alive = host.Scene.Find("Characters/Member0")!.Get<MemberStandIn>()!;
         var fallen = host.Scene.Find("Characters/Member1")!.Get<MemberStandIn>()!;
 
@@ -147,6 +152,7 @@ public sealed class ItemEffectsTests : StateTestBase
             MemberStandIn.Add(scene, 0, 400f);
             MemberStandIn.Add(scene, 1, 100f);
         });
+        Catalogue();
         var weakest = host.Scene.Find("Characters/Member1")!.Get<MemberStandIn>()!;
 
         CM.items.ApplyItem("IT510");

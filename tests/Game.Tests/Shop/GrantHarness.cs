@@ -35,8 +35,6 @@ internal sealed class GrantHarness : IDisposable
 
     public GrantHarness(IPrefsStore? prefs = null, Action<Scene>? more = null)
     {
-        ItemsCanvas.ResetStatics();
-        ItemsCanvas.AlertShown += Alerts.Add;
         Server = new ServerHarness(scene =>
         {
             ServerHarness.GatewayScene(scene);
@@ -44,6 +42,9 @@ internal sealed class GrantHarness : IDisposable
             Promotion = scene.Create("Promotion", tag: "Promotion").Add<PromotionStandIn>();
             more?.Invoke(scene);
         }, prefs);
+
+        // After the harness, whose start resets every game static.
+        ItemsCanvas.AlertShown += Alerts.Add;
         Server.Host.SetService<IStore>(Store);
         Server.Http.WhenAny().Reply("1");
         HttpController.FreeSlot = static (type, itemId) => CM.shop.GetSlotId(type, itemId) ?? string.Empty;
