@@ -195,7 +195,7 @@ public sealed partial class Shop
         {
             if (CM.gameMode == "L")
             {
-                var lobby = Seams.At<IShopLobbyController>(ItemsSceneOrNull(), "SceneScript");
+                var lobby = Seams.At<IShopLobbyController>(ItemsScene.Active, "SceneScript");
                 lobby?.ShowAlert(CM.Langs.GetScript("NT1031"));
             }
             else
@@ -246,7 +246,7 @@ public sealed partial class Shop
         }
 
         var days = (int)(end - WallClock.Now).TotalDays;
-        var cover = ItemsSceneOrNull()?.FindWithTag("RemoveAD")?.Find("RemoveAdCover");
+        var cover = ItemsScene.Active?.FindWithTag("RemoveAD")?.Find("RemoveAdCover");
         if (cover is null)
         {
             return;
@@ -263,6 +263,4 @@ public sealed partial class Shop
     }
 
     private static void Alert(string key) => ItemsCanvas.ShowAlert(key);
-
-    private static Scene? ItemsSceneOrNull() => Scenes.ActiveName.Length == 0 ? null : Scenes.Active;
 }

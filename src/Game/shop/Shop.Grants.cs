@@ -123,7 +123,7 @@ public sealed partial class Shop
 
     private static void Redraw(string kind, string item, string type)
     {
-        var grids = Seams.At<IShopUserInventory>(ItemsSceneOrNull(), "Canvas");
+        var grids = Seams.At<IShopUserInventory>(ItemsScene.Active, "Canvas");
         if (grids is null)
         {
             return;
@@ -280,7 +280,7 @@ public sealed partial class Shop
 
         // A set is a real-money product like the others, so it leaves its payment record too.
         PaymentUnlessTest(id);
-        Seams.At<IShopUserInventory>(ItemsSceneOrNull(), "Canvas")?.DrawPassiveItems(null, true);
+        Seams.At<IShopUserInventory>(ItemsScene.Active, "Canvas")?.DrawPassiveItems(null, true);
         Utils.Log("Passive Item-Set");
     }
 
