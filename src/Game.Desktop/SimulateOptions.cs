@@ -22,6 +22,9 @@ public sealed record SimulateOptions
     /// <summary>Folder for screenshots of the run; with it the run opens a (hidden) window.</summary>
     public string? Shots { get; init; }
 
+    /// <summary>Runs on the stage scene before its first frame (tests put their stand-ins in here); none from the command line.</summary>
+    public Action<Engine.Scene>? StageSceneReady { get; init; }
+
     /// <summary>True when the arguments ask for a simulation.</summary>
     public static bool Wanted(IReadOnlyList<string> args) => args.Contains("--simulate");
 

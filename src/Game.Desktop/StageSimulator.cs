@@ -90,6 +90,9 @@ public static class StageSimulator
     public static async Task<SimulationOutcome> RunAsync(SimulateOptions options, string profile)
     {
         ArgumentNullException.ThrowIfNull(options);
+
+        // Every run starts from the process's first state, also when one process runs several.
+        GameStatics.Reset();
         await using var server = options.Server is null
             ? await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = Path.Combine(profile, "server"), ConsoleLogging = false })
             : null;
@@ -290,6 +293,7 @@ public static class StageSimulator
                     stageStarted = true;
                     stageStart = Clock.Now;
                     stageScene = scene.Name;
+                    options.StageSceneReady?.Invoke(scene);
                     continue;
                 }
 
