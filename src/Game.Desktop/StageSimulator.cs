@@ -444,14 +444,6 @@ public static class StageSimulator
                 }
 
                 var differ = Differences(downloaded, Utils.data.GetPreferenceStringUTF8);
-                if (Environment.GetEnvironmentVariable("VELMORRA_SIM_DEBUG") is not null)
-                {
-                    foreach (var t in differ)
-                    {
-                        Console.Error.WriteLine("remote " + t + ": " + (downloaded.TryGetValue(t, out var r) ? r : "(none)"));
-                        Console.Error.WriteLine("local  " + t + ": " + Utils.data.GetPreferenceStringUTF8(t));
-                    }
-                }
                 return differ.Count == 0 ? "ok" : "diff:" + string.Join(',', differ);
             }
             catch (HttpRequestException)
