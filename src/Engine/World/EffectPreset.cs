@@ -11,4 +11,10 @@ public enum EffectPreset
     LevelUp,
     Ring,
     Spawn,
+    Spark,
+    Smoke,
+    Shield,
+    Sleep,
+    Swing,
+    Plasma,
 }
