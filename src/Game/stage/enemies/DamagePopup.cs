@@ -25,15 +25,14 @@ public sealed class DamagePopup : Component
     private bool colourTaken;
 
     /// <summary>Shows <paramref name="damageAmount"/> at a screen point (pixels, y up from the bottom).</summary>
-    public static DamagePopup? Create(ObjectPool pool, Vector3 position, string damageAmount, bool isSpeacialAttack) =>
+    public static DamagePopup? Create(ObjectPool? pool, Vector3 position, string damageAmount, bool isSpeacialAttack) =>
         Create(pool, position, damageAmount, isSpeacialAttack, 0f);
 
     /// <summary>Shows <paramref name="damageAmount"/> at a screen point (pixels, y up), raised by <paramref name="height"/> canvas units.</summary>
-    public static DamagePopup? Create(ObjectPool pool, Vector3 position, string damageAmount, bool isSpeacialAttack, float height)
+    public static DamagePopup? Create(ObjectPool? pool, Vector3 position, string damageAmount, bool isSpeacialAttack, float height)
     {
-        ArgumentNullException.ThrowIfNull(pool);
         ObjectPool = pool;
-        var number = pool.GetDamagePopupFromPool();
+        var number = pool?.GetDamagePopupFromPool();
         if (number?.Get<DamagePopup>() is not { } popup)
         {
             return null;
@@ -45,7 +44,7 @@ public sealed class DamagePopup : Component
         number.SetParent(layer, keepWorldPose: false);
         if (number.Get<UiRect>() is { } rect)
         {
-            rect.ScreenPosition = new Vector2(position.X, UiScreen.Size.Y - raised);
+            rect.ScreenPosition = new Vector2(position.X, Engine.Platform.DeviceScreen.Height - raised);
         }
 
         number.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
@@ -62,7 +61,7 @@ public sealed class DamagePopup : Component
         }
 
         var onScreen = rect.ScreenPosition;
-        return new Vector3(onScreen.X, UiScreen.Size.Y - onScreen.Y, 0f);
+        return new Vector3(onScreen.X, Engine.Platform.DeviceScreen.Height - onScreen.Y, 0f);
     }
 
     public void Setup(string damageAmount, bool isSpeacialAttack)
@@ -96,9 +95,9 @@ public sealed class DamagePopup : Component
         moveVector = new Vector3(1f, 5f, 0f);
     }
 
-    protected internal override void OnWake() => text = Object.Get<UiText>();
+    protected override void OnWake() => text = Object.Get<UiText>();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (!colourTaken && text is not null)
         {
@@ -106,7 +105,7 @@ public sealed class DamagePopup : Component
         }
     }
 
-    protected internal override void OnFixedStep()
+    protected override void OnFixedStep()
     {
         var dt = Clock.Delta;
         var t = disappearTimer;

@@ -26,7 +26,7 @@ public sealed class DamagePopupManager : Component
     /// <summary>The damage-number template the pool copies (set by the scene builder).</summary>
     public SceneObject? tfDamageMeter;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         tfDamageMeter = Scene.Find(ObjectName)?.Get<DamagePopupManager>()?.tfDamageMeter ?? tfDamageMeter;
         DamagePopup = Scene.Find(LayerPath);

@@ -104,7 +104,7 @@ public sealed partial class EnemyController
         projectile.weaponType = enemySkillType == EnemyKinds.LongDistanceSkill ? 100 : 101;
         projectile.Damage = power;
         ChildParts.Show(thrown, enemySkillType, true);
-        var aim = targetObject?.Get<ISquadMember>()?.Aimed ?? targetObject;
+        var aim = targetObject?.Get<IStageCharacter>()?.Aimed ?? targetObject;
         var to = aim?.Position ?? Object.Position;
         thrown.LookAt(to);
         if (thrown.Get<Body>() is { } body)
@@ -140,7 +140,7 @@ public sealed partial class EnemyController
                 continue;
             }
 
-            if (enemyType == "ld" && Array.IndexOf(LongDistanceTargets, member.Get<ISquadMember>()?.weaponType ?? -1) < 0)
+            if (enemyType == "ld" && Array.IndexOf(LongDistanceTargets, member.Get<IStageCharacter>()?.weaponType ?? -1) < 0)
             {
                 continue;
             }
@@ -156,7 +156,7 @@ public sealed partial class EnemyController
         if (chosen is not null)
         {
             targetObject = chosen;
-            characterController = Utils.GetEnemyController<CastController>(chosen);
+            characterController = Utils.GetEnemyController<IStageCharacter>(chosen);
         }
 
         if (chosen is not null && best > distStandard && !isRoaring && !IsDead())
@@ -175,7 +175,7 @@ public sealed partial class EnemyController
         }
     }
 
-    protected internal override void OnTriggerEntered(Component other)
+    protected override void OnTriggerEntered(Component other)
     {
         ArgumentNullException.ThrowIfNull(other);
         var name = other.Object.Name;

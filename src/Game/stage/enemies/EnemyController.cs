@@ -47,7 +47,7 @@ public sealed partial class EnemyController : Component, CastController
     public NavAgent? nav;
     public HitCapsule? capsuleCollider;
     public List<SceneObject> characterArr = [];
-    public CastController? characterController;
+    public IStageCharacter? characterController;
     public IStageUIController? UIController;
     public ObjectPool? ObjectPool;
     public ParticleEffect? bloodEffect;
@@ -76,7 +76,7 @@ public sealed partial class EnemyController : Component, CastController
     /// <summary>Deaths run by this object since it was made (one per life).</summary>
     public int Deaths => deaths;
 
-    protected internal override void OnWake()
+    protected override void OnWake()
     {
         Aimed = Object.Find("Aimed");
         namePoint = Object.Find("NamePoint");
@@ -311,7 +311,7 @@ public sealed partial class EnemyController : Component, CastController
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (CM.isCameraOff || NamePlateCanvas?.Get<UiRect>() is not { } plate || namePoint is null
             || ViewCamera.Main is not { } cam)
@@ -320,7 +320,7 @@ public sealed partial class EnemyController : Component, CastController
         }
 
         var p = cam.WorldToScreen(namePoint.Position);
-        plate.ScreenPosition = new Vector2(p.X, UiScreen.Size.Y - p.Y);
+        plate.ScreenPosition = new Vector2(p.X, Engine.Platform.DeviceScreen.Height - p.Y);
     }
 
     private void SetBarImages(bool on)

@@ -54,7 +54,7 @@ public sealed class EnemyLook : Component
         _ => EnemyArt.Skin,
     };
 
-    protected internal override void OnWake()
+    protected override void OnWake()
     {
         hips = Object.Find("Body/Hips");
         torso = Object.Find("Body/Hips/Torso");
@@ -125,7 +125,7 @@ public sealed class EnemyLook : Component
     /// <summary>Shows the lightning lines for a moment.</summary>
     public void FlashPlasma() => plasmaTime = 1f;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var dt = Clock.Delta;
         if (animator is null || hips is null)

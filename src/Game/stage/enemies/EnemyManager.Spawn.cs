@@ -135,7 +135,7 @@ public sealed partial class EnemyManager
 
         var point = orderPoint[j];
         Place(enemy, unit, point);
-        if (kind is "ld" or "ra" && chaseGuideDistance[distanceEnemyPosition] is { } guide)
+        if (kind is "ld" or "ra" && DistanceGuide(distanceEnemyPosition) is { } guide)
         {
             unit.targetObject = guide;
             distanceEnemyPosition = 1 - distanceEnemyPosition;
@@ -240,6 +240,9 @@ public sealed partial class EnemyManager
     }
 
     private void NextSlot() => j = (j + 1) % 10;
+
+    private SceneObject? DistanceGuide(int index) =>
+        chaseGuideDistance is { } group && index < group.ChildCount ? group.Child(index) : null;
 
     /// <summary>Active long-distance and ranged enemies, the dead ones included until they leave the field.</summary>
     private int LongDistanceOnField()

@@ -22,7 +22,7 @@ public sealed partial class EnemyManager : Component
     public IStageButtonController? ButtonController;
     public UiText? EnemyKilledCount;
     public float preparedTime;
-    public string? enemyType;
+    public string enemyType = string.Empty;
     public int enemyCnt;
     public int enemyKilledCnt;
     public float ratePerEnemy;
@@ -32,10 +32,15 @@ public sealed partial class EnemyManager : Component
     public int distanceEnemyPosition;
     public SceneObject?[] spawnPoints = new SceneObject?[10];
     public SceneObject?[] chaseGuides = new SceneObject?[10];
-    public SceneObject?[] chaseGuideDistance = new SceneObject?[2];
+    /// <summary>
+    /// "Parts/ChaseGuideDistance" for a part with distance guides (else none): its first two children
+    /// are the two guides the long-distance and ranged enemies take in turn.
+    /// </summary>
+    public SceneObject? chaseGuideDistance;
     public SceneObject? Characters;
     public SceneObject? Enemies;
     public IStageUIController? UIController;
+    public IStageUIEffect? UIEffect;
     public ObjectPool? ObjectPool;
     public EventController? EventController;
     public StageManager? StageManager;
@@ -57,7 +62,7 @@ public sealed partial class EnemyManager : Component
 
     private readonly List<SceneObject> childrenBuffer = new(32);
 
-    protected internal override void OnWake() =>
+    protected override void OnWake() =>
         isPlayingAutoMode = string.Equals(CM.constPlay.Length > 3 ? CM.constPlay[3] : null, "Y", StringComparison.Ordinal);
 
     /// <summary>Once per scene: the pools, the squad, the part tables, the spawn interval and the enemy event.</summary>
@@ -68,6 +73,7 @@ public sealed partial class EnemyManager : Component
         Enemies = Scene.Find("Enemies");
         uiCanvas ??= Scene.Find("Canvas");
         UIController = Seams.Find<IStageUIController>(uiCanvas, "Canvas");
+        UIEffect = Seams.Find<IStageUIEffect>(uiCanvas, "Canvas");
         ButtonController ??= Seams.At<IStageButtonController>(Scene, "Canvas/ButtonController");
         EnemyKilledCount ??= uiCanvas?.Find(EnemyKilledCountPath)?.Get<UiText>();
         BossData = Utils.GetData("stage_parts_boss");
@@ -134,16 +140,7 @@ public sealed partial class EnemyManager : Component
     }
 
     /// <summary>The scene objects under "Enemies", in child order.</summary>
-    public List<SceneObject> GetEnemiesObject()
-    {
-        var list = new List<SceneObject>();
-        if (Enemies is not null)
-        {
-            list.AddRange(Enemies.Children);
-        }
-
-        return list;
-    }
+    public IReadOnlyList<SceneObject> GetEnemiesObject() => [.. (Enemies ?? Object).Children];
 
     /// <summary>The part-end check: the quota has entered and at most three children remain, all dead.</summary>
     public void CheckEnemy()

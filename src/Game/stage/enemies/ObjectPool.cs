@@ -41,7 +41,7 @@ public sealed class ObjectPool : Component
 
     public static string ProjectilePath => TemplateRoot + "/WeaponEffect/Type40/Throw";
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         _ = int.TryParse(CM.stageStageEnv.Length > 13 ? CM.stageStageEnv[13] : null, NumberStyles.Integer, CultureInfo.InvariantCulture, out enemyPoolCnt);
         enemyPositionInPool = Scene.Find("WaitingRoom/Enemy/Seats");

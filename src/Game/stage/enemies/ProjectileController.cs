@@ -24,7 +24,7 @@ public sealed class ProjectileController : Component
     public static readonly string[] Meshes =
         ["MeshMolotov", "MeshArrow", "Bullet", "MiniBullet", "Crossbow", "SmokeBomb", "EnemyLongDistance", "EnemyRangeAttack"];
 
-    public ISquadMember? CharacterController;
+    public IStageCharacter? CharacterController;
     public EnemyController? EnemyController;
     public float Damage;
     public int weaponType;
@@ -34,7 +34,7 @@ public sealed class ProjectileController : Component
     public bool isGround;
     public ObjectPool? ObjectPool;
 
-    protected internal override void OnStart() => ObjectPool ??= Scene.Find("Parts")?.Get<ObjectPool>();
+    protected override void OnStart() => ObjectPool ??= Scene.Find("Parts")?.Get<ObjectPool>();
 
     /// <summary>Resets a projectile just taken from the store; it ends by itself after 3 s.</summary>
     public void ManualStart()
@@ -69,7 +69,7 @@ public sealed class ProjectileController : Component
 
     public void CallObjectPool() => (ObjectPool ?? Scene.Find("Parts")?.Get<ObjectPool>())?.TakeThrowProjectTileToPool(Object);
 
-    protected internal override void OnTriggerEntered(Component other)
+    protected override void OnTriggerEntered(Component other)
     {
         ArgumentNullException.ThrowIfNull(other);
         var target = other.Object;

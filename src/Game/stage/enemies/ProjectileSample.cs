@@ -15,7 +15,7 @@ public sealed class ProjectileSample : Component
 
     private bool collided;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (Scene.InstantiateIf(projectile_fx_template) is { } fx)
         {
@@ -34,7 +34,7 @@ public sealed class ProjectileSample : Component
     }
 
     /// <summary>The engine reports contacts through triggers; the first one stands for the collision.</summary>
-    protected internal override void OnTriggerEntered(Component other)
+    protected override void OnTriggerEntered(Component other)
     {
         if (collided)
         {
