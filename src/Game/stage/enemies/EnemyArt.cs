@@ -242,7 +242,9 @@ public static class EnemyArt
 
     private static void BuildNamePlate(SceneObject root)
     {
+        // An idle plate stays at scale 0; the enemy's start sizes it.
         root.Add<UiRect>(r => r.SizeDelta = new Vector2(420f, 160f));
+        root.LocalScale = Vector3.Zero;
         UiKit.Image(root, "HPBarBG", UiPlace.Center(0f, 0f, 300f, 34f), new Color(0.1f, 0.08f, 0.1f, 0.85f)).Radius = 10f;
         var bar = UiKit.Bar(root, "HPBar", UiPlace.Center(0f, 0f, 290f, 24f), new Color(0.84f, 0.27f, 0.27f));
         bar.Radius = 8f;
@@ -251,7 +253,9 @@ public static class EnemyArt
         var gold = UiKit.Text(root, "AnimFXGoldDrop", UiPlace.Center(20f, 60f, 300f, 90f), string.Empty, 72f, new Color(0.95f, 0.76f, 0.29f));
         gold.Object.Add<UiOutline>(o => o.Color = new Color(0.45f, 0.3f, 0.05f));
         gold.Enabled = false;
-        UiKit.Image(gold.Object, "Image", UiPlace.Left(-40f, 0f, 56f, 56f), new Color(0.95f, 0.76f, 0.29f)).Radius = 28f;
+        var coin = UiKit.Image(gold.Object, "Image", UiPlace.Left(-40f, 0f, 56f, 56f), new Color(0.95f, 0.76f, 0.29f));
+        coin.Radius = 28f;
+        coin.Enabled = false;
         var named = UiKit.Panel(root, "NamedMark", UiPlace.Center(0f, 62f, 420f, 80f));
         var name = UiKit.Text(named, "Text", UiPlace.Fill, string.Empty, 60f, new Color(1f, 0.86f, 0.45f));
         name.Object.Add<UiOutline>(o => o.Color = new Color(0.2f, 0.05f, 0.05f));
