@@ -13,4 +13,10 @@ public enum EffectPreset
     Spawn,
     Rain,
     Flame,
+    Spark,
+    Smoke,
+    Shield,
+    Sleep,
+    Swing,
+    Plasma,
 }
