@@ -41,6 +41,8 @@ internal sealed record EffectLook
         EffectPreset.LevelUp => new() { Color = new(1f, 0.8f, 0.2f), Burst = 24, Duration = 0.8f, Life = 0.8f, Speed = 2f, Size = 0.14f, RingRadius = 0.3f, Lift = new(0f, 1f, 0f) },
         EffectPreset.Ring => new() { Color = new(1f, 1f, 1f, 0.9f), Burst = 24, Duration = 0.6f, Life = 0.6f, Speed = 1.5f, Size = 0.12f, RingRadius = 0.4f },
         EffectPreset.Spawn => new() { Color = new(0.6f, 0.9f, 1f), Burst = 20, Duration = 0.7f, Life = 0.7f, Speed = 0.3f, Size = 0.15f, DiscRadius = 0.6f, Lift = new(0f, 2.5f, 0f) },
+        EffectPreset.Glow => new() { Color = new(1f, 1f, 1f, 0.8f), Rate = 30f, Duration = 2f, Life = 0.7f, Speed = 0.4f, Size = 0.18f, EndSize = 0.3f, DiscRadius = 0.7f, Lift = new(0f, 1.8f, 0f) },
+        EffectPreset.Muzzle => new() { Color = new(1f, 0.85f, 0.35f), Burst = 10, Duration = 0.4f, Life = 0.4f, Speed = 3f, Size = 0.16f, EndSize = 0.1f },
         _ => new(),
     };
 }
