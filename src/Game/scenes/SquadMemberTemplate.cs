@@ -48,7 +48,7 @@ public static class SquadMemberTemplate
         ArgumentNullException.ThrowIfNull(o);
         ArgumentNullException.ThrowIfNull(cwId);
         var scene = o.Scene;
-        var type = Utils.GetWeaponType(cwId);
+        var type = SquadTemplates.WeaponTypeOf(cwId);
         var kind = Prefix(cwId);
         var colour = ClassColour(cwId);
         o.Tag = "Player";
@@ -111,8 +111,12 @@ public static class SquadMemberTemplate
         Effect(effects, "SleepEffect", EffectPreset.Dead, new Vector3(0f, 2.2f, 0f), colour: new Color(0.8f, 0.8f, 1f, 0.7f));
         Effect(effects, "Spawn", EffectPreset.Spawn, Vector3.Zero);
 
-        o.Add<CharacterController>();
-        o.Add<SubWeaponController>();
+        var member = o.Add<CharacterController>();
+        var sub = o.Add<SubWeaponController>();
+        var weapon = o.Find("Weapon/Model")!.Get<WeaponController>()!;
+        member.WeaponController = weapon;
+        weapon.CharacterController = member;
+        weapon.SubWeaponController = sub;
         o.Add<SquadFigure>();
     }
 

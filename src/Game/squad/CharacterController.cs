@@ -233,6 +233,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
         PathController = Scene.Find("Camera/MainCamera")?.Get<PathController>();
         ObjectPool = Scene.Find("Parts")?.Get<ObjectPool>();
         nav = Object.Get<NavAgent>();
+        WeaponController ??= Object.GetInChildren<WeaponController>(true);
         navSpeed = (nav?.Speed ?? 0f) * CM.globalSpeedCharacterMove;
         ManualStart();
         CallRepeating(nameof(CalDealMeter), characterIdx * DealMeterStagger, DealMeterEvery);
@@ -518,20 +519,20 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
     {
         if (isChangingDeck)
         {
-            Utils.Log("ChangeOnDeck: " + Object.Name + " is already being replaced");
+            Log.Warn("ChangeOnDeck: " + Object.Name + " is already being replaced");
             return false;
         }
 
         if (idxA != characterIdx && idxB != characterIdx)
         {
-            Utils.Log("ChangeOnDeck: " + Text(idxA) + "," + Text(idxB) + " does not hold " + Text(characterIdx));
+            Log.Warn("ChangeOnDeck: " + Text(idxA) + "," + Text(idxB) + " does not hold " + Text(characterIdx));
             return false;
         }
 
         var incoming = idxA == characterIdx ? idxB : idxA;
         if (CharacterManager is null)
         {
-            Utils.Log("ChangeOnDeck: no squad manager on \"Characters\"");
+            Log.Warn("ChangeOnDeck: no squad manager on \"Characters\"");
             return false;
         }
 
@@ -657,7 +658,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
         characterDecks = Scene.Find("Canvas/ScreenUI/CharacterDecks/Deck" + Text(characterIdx));
         if (characterDecks is null)
         {
-            Utils.Log("No deck card for " + Text(characterIdx) + ": hits on it are ignored");
+            Log.Warn("No deck card for " + Text(characterIdx) + ": hits on it are ignored");
             return;
         }
 

@@ -90,7 +90,7 @@ public sealed class CharacterManager : Component, IStageCharacterManager
         }
         else
         {
-            Utils.Log("The whole squad is down, but there is no button controller to report it to");
+            Log.Warn("The whole squad is down, but there is no button controller to report it to");
         }
     }
 
@@ -152,7 +152,7 @@ public sealed class CharacterManager : Component, IStageCharacterManager
         yield return Wait.Seconds(0.1f);
         if (!CharacterController.InRoster(idxNew))
         {
-            Utils.Log("ChangeOnDeck: no roster slot " + CharacterController.Text(idxNew));
+            Log.Warn("ChangeOnDeck: no roster slot " + CharacterController.Text(idxNew));
             yield break;
         }
 
@@ -226,14 +226,14 @@ public sealed class CharacterManager : Component, IStageCharacterManager
         var slot = Scene.FindWithTag("StartPoint")?.Find(point);
         if (slot is null)
         {
-            Utils.Log("Squad spawn: no formation slot " + point + " for roster slot " + CharacterController.Text(i) + "; skipped");
+            Log.Warn("Squad spawn: no formation slot " + point + " for roster slot " + CharacterController.Text(i) + "; skipped");
             return null;
         }
 
         var hud = huds is not null && i < huds.ChildCount ? huds.Child(i) : null;
         if (hud is null)
         {
-            Utils.Log("Squad spawn: no HUD entry " + CharacterController.Text(i) + "; skipped");
+            Log.Warn("Squad spawn: no HUD entry " + CharacterController.Text(i) + "; skipped");
             return null;
         }
 
@@ -256,7 +256,7 @@ public sealed class CharacterManager : Component, IStageCharacterManager
         }
         else
         {
-            Utils.Log("Squad spawn: no name plate for roster slot " + CharacterController.Text(i));
+            Log.Warn("Squad spawn: no name plate for roster slot " + CharacterController.Text(i));
         }
 
         member.PositionPlateCanvas = Scene.Find(PositionPlates + point);
@@ -279,7 +279,7 @@ public sealed class CharacterManager : Component, IStageCharacterManager
         var o = template is null ? null : Scene.Instantiate(template, Object, CM.characterObjectName[i] ?? cwId);
         if (o is null || o.Get<CharacterController>() is not { } member)
         {
-            Utils.Log("Squad: no member template for " + cwId + " (roster slot " + CharacterController.Text(i) + "); skipped");
+            Log.Warn("Squad: no member template for " + cwId + " (roster slot " + CharacterController.Text(i) + "); skipped");
             o?.DestroyNow();
             return null;
         }

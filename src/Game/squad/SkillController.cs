@@ -113,7 +113,7 @@ public sealed class SkillController : Component
                 var w = GaugeTime(member);
                 if (!float.IsFinite(w) || w <= 0f)
                 {
-                    Utils.Log("Skill gauge of " + member.Object.Name + " stopped: its gauge time is " + w.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    Log.Warn("Skill gauge of " + member.Object.Name + " stopped: its gauge time is " + w.ToString(System.Globalization.CultureInfo.InvariantCulture));
                     yield break;
                 }
 

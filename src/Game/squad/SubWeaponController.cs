@@ -99,7 +99,7 @@ public sealed class SubWeaponController : Component
     /// <summary>A decoy thrown to a guide point; 0.5 s later it lures value + 1 ordinary enemies.</summary>
     public void LeaveOut(string type)
     {
-        var value = Utils.CalSubWeponValue(type, Idx);
+        var value = Value(type);
         var thrown = ThrowToGuide(DecoyKind, 0f, Rng.Range(0, 10));
         if (thrown is null)
         {
@@ -112,7 +112,7 @@ public sealed class SubWeaponController : Component
     /// <summary>Heals the member by the value.</summary>
     public void SelfHeal(string type)
     {
-        var value = Utils.CalSubWeponValue(type, Idx);
+        var value = Value(type);
         Trigger("Magic");
         if (CharacterController is { } member)
         {
@@ -123,7 +123,7 @@ public sealed class SubWeaponController : Component
     /// <summary>Heals every active, living member by the value, the caster among them.</summary>
     public void HealAll(string type)
     {
-        var value = Utils.CalSubWeponValue(type, Idx);
+        var value = Value(type);
         Trigger("Magic");
         foreach (var o in Scene.FindAllWithTag("Player"))
         {
@@ -137,7 +137,7 @@ public sealed class SubWeaponController : Component
     /// <summary>After 0.3 s, value + 1 enemies (bosses and named ones passed over) sleep for 3 s.</summary>
     public void Sleep(string type)
     {
-        var n = Utils.CalSubWeponValue(type, Idx);
+        var n = Value(type);
         Trigger("Magic");
         Utils.Delay(0.3f).OnDone(() =>
         {
@@ -162,7 +162,7 @@ public sealed class SubWeaponController : Component
     /// <summary>Two swings around the member, 0.3 s and 1 s after the cast: the value, then the table's base value.</summary>
     public void RangeSwing(string type)
     {
-        var first = (float)Utils.CalSubWeponValue(type, Idx);
+        var first = (float)Value(type);
         Trigger("Swing");
         CharacterController?.skillSwing?.Play();
         var snapshot = Utils.GetEnemyList();
@@ -171,15 +171,15 @@ public sealed class SubWeaponController : Component
     }
 
     /// <summary>A mine thrown to a guide point; the projectile arms and goes off.</summary>
-    public void Mine(string type) => ThrowToGuide(MineKind, Utils.CalSubWeponValue(type, Idx), Rng.Range(2, 8));
+    public void Mine(string type) => ThrowToGuide(MineKind, Value(type), Rng.Range(2, 8));
 
     /// <summary>A fire bomb thrown to a guide point; the projectile leaves burning ground.</summary>
-    public void Blaze(string type) => ThrowToGuide(BlazeKind, Utils.CalSubWeponValue(type, Idx), Rng.Range(2, 8));
+    public void Blaze(string type) => ThrowToGuide(BlazeKind, Value(type), Rng.Range(2, 8));
 
     /// <summary>0.8 s later the aimed enemy pays rate × its drop gold; named enemies and bosses show "miss".</summary>
     public void Steal(string type)
     {
-        var goldRate = (float)Utils.CalSubWeponValue(type, Idx);
+        var goldRate = (float)Value(type);
         Trigger("Magic");
         aimedTarget = WeaponController?.aimedTarget;
         var target = aimedTarget;
@@ -219,8 +219,20 @@ public sealed class SubWeaponController : Component
 
     private int Idx => CharacterController?.characterIdx ?? 0;
 
+    /// <summary>The sub-weapon's value for this member; 0 (with a log line) when "sub_weapons" has no row for it.</summary>
+    private int Value(string type)
+    {
+        if (!Utils.GetData("sub_weapons").ContainsKey(type))
+        {
+            Log.Warn("Sub-weapon " + type + " has no row in \"sub_weapons\": it counts 0");
+            return 0;
+        }
+
+        return Utils.CalSubWeponValue(type, Idx);
+    }
+
     private float BaseValue(string type) =>
-        _sub_weapons is not null && _sub_weapons.TryGetValue(type, out var row)
+        (_sub_weapons is { Count: > 0 } ? _sub_weapons : Utils.GetData("sub_weapons")).TryGetValue(type, out var row)
         && float.TryParse(row.Get(2), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
 
     private void Trigger(string name) => WeaponController?.animator?.SetTrigger(name);
@@ -301,7 +313,7 @@ public sealed class SubWeaponController : Component
         var thrown = WeaponController?.ObjectPool?.GetThrowProjectTileFromPool();
         if (thrown?.Get<ProjectileController>() is not { } shot)
         {
-            Utils.Log("No projectile left in the store: the sub-weapon throw of " + member.Object.Name + " is skipped");
+            Log.Warn("No projectile left in the store: the sub-weapon throw of " + member.Object.Name + " is skipped");
             return null;
         }
 

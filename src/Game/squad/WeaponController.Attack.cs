@@ -224,7 +224,7 @@ public sealed partial class WeaponController
         projectile = ObjectPool?.GetThrowProjectTileFromPool();
         if (projectile is null || projectile.Get<ProjectileController>() is not { } shot)
         {
-            Utils.Log("No projectile left in the store: " + (CharacterController?.Object.Name ?? Object.Name) + " holds its shot");
+            Log.Warn("No projectile left in the store: " + (CharacterController?.Object.Name ?? Object.Name) + " holds its shot");
             projectile = null;
             return null;
         }
