@@ -208,6 +208,7 @@ public sealed class SquadExtrasTests
         using var field = new SquadField();
         SquadField.Slot(0, "DL010", "Point01");
         field.Start();
+        field.Seconds(3f);
         var ai = field.Scene.Find("BattlenetCharacters")!.Get<AICombat>()!;
         ai.PlayAutoBattle();
         field.Seconds(0.5f);

@@ -194,7 +194,9 @@ internal sealed class SquadField : IDisposable
         for (var k = 1; k <= 11; k++)
         {
             var slot = scene.Create("Point" + k.ToString("00", System.Globalization.CultureInfo.InvariantCulture), anchor);
-            slot.LocalPosition = new Vector3((k - 6) * 3f, 0f, 0f);
+            // A ring, so members walking out from the middle never cross one another's slots.
+            var angle = k * MathF.Tau / 11f;
+            slot.LocalPosition = k == 6 ? Vector3.Zero : new Vector3(MathF.Cos(angle) * 8f, 0f, MathF.Sin(angle) * 8f);
             scene.Create("PositionPoint", slot);
         }
 

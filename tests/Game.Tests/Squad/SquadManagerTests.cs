@@ -47,9 +47,9 @@ public sealed class SquadManagerTests
         field.Seconds(3f);
         Assert.All(members, m =>
         {
-            Assert.True(Vector2.Distance(new(m.Object.Position.X, m.Object.Position.Z), new(m.startPoint!.Position.X, m.startPoint.Position.Z)) < CharacterController.SlotRadius);
-            Assert.True(m.isAttackActive);
-            Assert.False(m.WeaponController!.isRunning);
+            Assert.True(Vector2.Distance(new(m.Object.Position.X, m.Object.Position.Z), new(m.startPoint!.Position.X, m.startPoint.Position.Z)) < CharacterController.SlotRadius, m.cwId + " at " + m.Object.Position + " slot " + m.startPoint.Position);
+            Assert.True(m.isAttackActive, m.cwId + " attack");
+            Assert.False(m.WeaponController!.isRunning, m.cwId + " running");
         });
     }
 

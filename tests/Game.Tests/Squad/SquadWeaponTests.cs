@@ -109,11 +109,15 @@ public sealed class SquadWeaponTests
         field.Seconds(2f);
         var member = field.Member(0);
         var target = field.Target(member.Object.Position + new Vector3(0f, 0f, 2.5f));
-        field.Seconds(1.2f);
+        field.Seconds(2f);
+        Assert.Same(target.Object, member.WeaponController!.aimedTarget?.Parent);
+        Assert.Same(target.Object, member.WeaponController.hitEnemy);
         Assert.Equal(25f, target.taken);
         Assert.Equal(25f, member.dealMeter);
+
+        // The target stays inside the box: one hit per swing, none for the time the box is open.
         field.Seconds(3f);
-        Assert.Equal(100f, target.taken);
+        Assert.InRange(target.taken, 25f * (PlayCounters.Attacks - 1), 25f * PlayCounters.Attacks);
         Assert.True(PlayCounters.Attacks >= 4);
     }
 
