@@ -206,13 +206,21 @@ public sealed partial class CharacterController
         }
     }
 
+    /// <summary>Plays the particles of "Weapon/Effect/Heal".</summary>
+    public void PlayHealEffect() => (healEffect ?? Effect("Weapon/Effect/Heal"))?.Play();
+
+    /// <summary>Tweens both health bars (name plate and HUD) to the fill in 0.5 s, out-quint.</summary>
+    public void TweenHealthBars(float fill)
+    {
+        TweenFill(HPBar, fill);
+        TweenFill(HPBarHud, fill);
+    }
+
     /// <summary>Heals by an amount, never above the maximum, and eases both bars (heals do not touch the roster's health).</summary>
     internal void Heal(float amount)
     {
         hp = MathF.Min(hpMax, hp + amount);
-        var fill = Utils.GetHPForBar(hpMax, hp);
-        TweenFill(HPBar, fill);
-        TweenFill(HPBarHud, fill);
+        TweenHealthBars(Utils.GetHPForBar(hpMax, hp));
     }
 
     internal static void TextEnabled(SceneObject? holder, bool on) => EnableText(holder, on);

@@ -224,9 +224,9 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
 
     public string? CharacterWeaponId => cwId;
 
-    public float Health => hp;
+    public float Health { get => hp; set => hp = value; }
 
-    public float HealthMax => hpMax;
+    public float HealthMax { get => hpMax; set => hpMax = value; }
 
     protected override void OnStart()
     {
