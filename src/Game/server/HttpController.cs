@@ -81,6 +81,7 @@ public sealed partial class HttpController : Component
         FinishedGets.Clear();
         IntroManager.GateWaits = 0;
         FreeSlot = NoFreeSlot;
+        UnsentGrants.ResetStatics();
         OpenAddress = static url => Log.Info("open address " + url);
     }
 
