@@ -7,7 +7,7 @@ namespace Game.State;
 /// </summary>
 public static class BuiltInLanguage
 {
-    private const string ResourceName = "Game.State.BuiltInEnglish.txt";
+    private const string ResourceName = "Game.State.languages.txt";
 
     private static readonly Lazy<string> Text = new(Load);
 
@@ -22,6 +22,11 @@ public static class BuiltInLanguage
         using var stream = typeof(BuiltInLanguage).Assembly.GetManifestResourceStream(ResourceName)
             ?? throw new InvalidOperationException("The built-in language table is missing from the game assembly.");
         using var reader = new StreamReader(stream, System.Text.Encoding.UTF8);
-        return reader.ReadToEnd().Replace("\r\n", "\n", StringComparison.Ordinal).Trim();
+
+        // The master file holds a text column per language after the key; English is the first.
+        var rows = reader.ReadToEnd().Replace("\r\n", "\n", StringComparison.Ordinal).Trim().Split('\n');
+        return string.Join('\n', rows
+            .Where(row => row.Length > 0)
+            .Select(row => row.Split(',') is { Length: >= 2 } cells ? cells[0] + "," + cells[1] : row));
     }
 }
