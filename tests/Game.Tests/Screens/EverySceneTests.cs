@@ -11,12 +11,15 @@ public sealed class EverySceneTests
 {
     /// <summary>
     /// Seams whose implementation has not joined the game yet: the stage screen's button controller
-    /// and sprite catalogue. Each line goes when its subsystem lands; a line that no longer misses fails.
+    /// and sprite catalogue do not take the server's interfaces yet. Each line goes when they do; a
+    /// line that no longer misses fails.
     /// </summary>
     private static readonly string[] Awaited =
     [
         "STG_XK: ButtonController (IServerButtonController)",
         "STG_XK: Canvas (IServerSprites)",
+        "EVT_XK: ButtonController (IServerButtonController)",
+        "EVT_XK: Canvas (IServerSprites)",
     ];
 
     public static TheoryData<string> SceneNames()
