@@ -27,8 +27,8 @@ internal static class Program
 
         try
         {
-            await LoadBenchmark.RunAsync(options, Console.Out, cancel.Token).ConfigureAwait(false);
-            return 0;
+            // A missed target or a failed request is a failed run, for scripts as much as for eyes.
+            return await LoadBenchmark.RunAsync(options, Console.Out, cancel.Token).ConfigureAwait(false) ? 0 : 1;
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
