@@ -67,6 +67,22 @@ public class LaunchBenchmark
             var waiting = launches.Average(l => l.Waiting);
             var total = launches.Average(l => l.Launch);
             Console.WriteLine(string.Create(i, $"// launch ({Download}): {launchFrames} frames, {trips:0.#} round trips summing {summed:0.00} ms, {waiting:0.00} ms with a request out, launch {total:0.00} ms, {total - waiting:0.00} ms without the network, over {launches.Count} launches"));
+
+            // The launch's own work against the stage filled from stored tables, timed here in the same process.
+            const int Rounds = 50;
+            for (var n = 0; n < 10; n++)
+            {
+                StageFromStoredTables();
+            }
+
+            var watch = Stopwatch.StartNew();
+            for (var n = 0; n < Rounds; n++)
+            {
+                StageFromStoredTables();
+            }
+
+            var stage = watch.Elapsed.TotalMilliseconds / Rounds;
+            Console.WriteLine(string.Create(i, $"// launch ({Download}) without the network: {(total - waiting) / stage:0.0} x the stage filled from stored tables ({stage:0.000} ms)"));
         }
 
         network?.Dispose();
