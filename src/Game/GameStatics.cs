@@ -31,5 +31,8 @@ public static class GameStatics
         AppSound.ResetStatics();
         SoundResources.ResetLoader();
         DevTools.DeveloperOption = false;
+
+        // items and shop
+        Items.ItemsCanvas.ResetStatics();
     }
 }

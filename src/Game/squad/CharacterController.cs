@@ -115,9 +115,9 @@ public sealed class CharacterController : Component, IStageCharacter, ISquadMemb
 
     public string? CharacterWeaponId => cwId;
 
-    public float Health => hp;
+    public float Health { get => hp; set => hp = value; }
 
-    public float HealthMax => hpMax;
+    public float HealthMax { get => hpMax; set => hpMax = value; }
 
     public bool IsDead() => hp <= 0f;
 
@@ -189,6 +189,16 @@ public sealed class CharacterController : Component, IStageCharacter, ISquadMemb
 
     /// <summary>Shows "+amount" on the heal meter.</summary>
     public void PlayGetHealAnim(string text)
+    {
+    }
+
+    /// <summary>Plays the particles of "Weapon/Effect/Heal".</summary>
+    public void PlayHealEffect()
+    {
+    }
+
+    /// <summary>Tweens both health bars (name plate and HUD) to the fill in 0.5 s, out-quint.</summary>
+    public void TweenHealthBars(float fill)
     {
     }
 
