@@ -1,3 +1,4 @@
+using Game.Items;
 using Game.Kit;
 using Game.Server;
 using Game.State;
@@ -17,6 +18,7 @@ public static class GameStatics
         SaveData.ResetToDefaults();
         Utils.Review = null;
         Utils.ResetSceneLoader();
+        PlayCounters.Reset();
         Seams.Reset();
 
         // server
