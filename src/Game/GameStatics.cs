@@ -20,6 +20,7 @@ public static class GameStatics
         Utils.ResetSceneLoader();
         PlayCounters.Reset();
         Seams.Reset();
+        PlayCounters.Reset();
 
         // server
         ExceptionManager.Unsubscribe();

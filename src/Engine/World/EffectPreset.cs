@@ -11,4 +11,12 @@ public enum EffectPreset
     LevelUp,
     Ring,
     Spawn,
+    Rain,
+    Flame,
+    Spark,
+    Smoke,
+    Shield,
+    Sleep,
+    Swing,
+    Plasma,
 }

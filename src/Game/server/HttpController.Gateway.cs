@@ -118,6 +118,11 @@ public sealed partial class HttpController
 
     private static void RouteSet(string tableName, string prm, string result)
     {
+        if (string.Equals(tableName, "data_save_transaction", StringComparison.Ordinal))
+        {
+            PlayCounters.Saves++;
+        }
+
         switch (tableName)
         {
             case "userid_init":

@@ -16,6 +16,14 @@ public sealed class EffectsAndSoundTests
     [InlineData(EffectPreset.LevelUp)]
     [InlineData(EffectPreset.Ring)]
     [InlineData(EffectPreset.Spawn)]
+    [InlineData(EffectPreset.Rain)]
+    [InlineData(EffectPreset.Flame)]
+    [InlineData(EffectPreset.Spark)]
+    [InlineData(EffectPreset.Smoke)]
+    [InlineData(EffectPreset.Shield)]
+    [InlineData(EffectPreset.Sleep)]
+    [InlineData(EffectPreset.Swing)]
+    [InlineData(EffectPreset.Plasma)]
     public void Every_preset_is_the_same_with_the_same_seed_and_dies_out_after_stop(EffectPreset preset)
     {
         Vector3[] Run()
