@@ -1,6 +1,7 @@
 using Game.Items;
 using Game.Kit;
 using Game.Server;
+using Game.Stage;
 using Game.State;
 
 namespace Game;
@@ -29,6 +30,10 @@ public static class GameStatics
         ServerSettings.ResetToDefaults();
         DeviceInfo.Reset();
         StateGateway.Install();
+
+        // stage
+        EnemyDataGaps.Reset();
+        DamagePopupManager.ResetStatics();
 
         // kit
         AppSound.ResetStatics();
