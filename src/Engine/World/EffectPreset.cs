@@ -19,4 +19,10 @@ public enum EffectPreset
     Sleep,
     Swing,
     Plasma,
+
+    /// <summary>A soft aura that rises around a unit while its skill runs.</summary>
+    Glow,
+
+    /// <summary>A short bright flash at a barrel or blade.</summary>
+    Muzzle,
 }
