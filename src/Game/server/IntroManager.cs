@@ -61,6 +61,7 @@ public sealed class IntroManager : Component
     private readonly TypingText guide = new();
     private UiText? guideLabel;
     private bool busy;
+    private Routine? alertRoutine;
 
     /// <summary>True when the gate sent a known player on; the sign-up screen is then not used.</summary>
     public bool PassedGate { get; private set; }
@@ -439,7 +440,10 @@ public sealed class IntroManager : Component
     private void ShowAlert(string text, bool ok)
     {
         LastAlert = (text, ok);
-        StartRoutine(DoShowAlert(text, ok ? "OK" : string.Empty));
+
+        // A newer alert takes the panel over; the older one's wait must not lift its backdrop.
+        StopRoutine(alertRoutine);
+        alertRoutine = StartRoutine(DoShowAlert(text, ok ? "OK" : string.Empty));
     }
 
     private IEnumerator<Wait> DoShowAlert(string text, string type)
@@ -463,7 +467,7 @@ public sealed class IntroManager : Component
         }
 
         panel?.SetActive(true);
-        SceneCalls.Invoke(panel, "Play");
+        panel?.Get<AlertAnimation>()?.Play();
         Utils.Log("alert " + type + ":" + text);
         yield return Wait.RealSeconds(1.9f);
         backdrop?.SetActive(false);
