@@ -266,6 +266,7 @@ public sealed class RaylibBackend : IRenderBackend
         fonts?.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(target);
         audio?.Dispose();
+        input?.Dispose();
         Raylib_cs.Raylib.CloseWindow();
         open = false;
         presented = false;
