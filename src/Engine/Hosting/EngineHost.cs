@@ -245,7 +245,7 @@ public sealed class EngineHost : IDisposable
         EnsureBooted();
         for (var i = 0; i < frames; i++)
         {
-            RunFrame(Time.SteppedFrameLength);
+            SteppedFrame();
         }
     }
 
@@ -256,7 +256,7 @@ public sealed class EngineHost : IDisposable
         var end = Time.RealNow + realSeconds;
         while (Time.RealNow + FrameTime.DueTolerance < end)
         {
-            RunFrame(Time.SteppedFrameLength);
+            SteppedFrame();
         }
     }
 
@@ -272,7 +272,7 @@ public sealed class EngineHost : IDisposable
                 return true;
             }
 
-            RunFrame(Time.SteppedFrameLength);
+            SteppedFrame();
         }
 
         return condition();
@@ -295,6 +295,16 @@ public sealed class EngineHost : IDisposable
     }
 
     /// <summary>One frame, in the engine's fixed order.</summary>
+    private void SteppedFrame()
+    {
+        if (Options.SteppedReplyWait is { } wait && !Net.Http.WaitForReplies(wait))
+        {
+            Log.Warn($"Stepped frame {Time.Frame}: {Net.Http.InFlight} request(s) still unanswered after {wait.TotalSeconds:0.#} s; going on without them");
+        }
+
+        RunFrame(Time.SteppedFrameLength);
+    }
+
     private void RunFrame(float realDelta)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
