@@ -22,6 +22,8 @@ public sealed class RaylibBackend : IRenderBackend
     private ShapeMeshes? meshes;
     private UiRenderer? ui;
     private RaylibAudio? audio;
+    private static readonly Lazy<string?> CheckedDisplay = new(DisplayCheck.Problem);
+
     private RaylibInput? input;
     private RenderTexture2D target;
     private int renderWidth = 540;
@@ -41,7 +43,10 @@ public sealed class RaylibBackend : IRenderBackend
     /// Whether a window can open here. Without a display raylib crashes the whole process, so
     /// callers and tests check this first (or run under xvfb-run).
     /// </summary>
-    public static bool DisplayAvailable => DisplayCheck.IsAvailable();
+    public static bool DisplayAvailable => DisplayProblem() is null;
+
+    /// <summary>Null when a window can open here; otherwise what is wrong, in words for the player. Checked once per process.</summary>
+    public static string? DisplayProblem() => CheckedDisplay.Value;
 
     public bool IsOpen => open;
 
@@ -64,10 +69,9 @@ public sealed class RaylibBackend : IRenderBackend
             throw new InvalidOperationException("the window is already open");
         }
 
-        if (!DisplayAvailable)
+        if (DisplayProblem() is { } problem)
         {
-            throw new InvalidOperationException(
-                "no display: set DISPLAY (or WAYLAND_DISPLAY) to a running server, or run under 'xvfb-run -a'");
+            throw new InvalidOperationException(problem);
         }
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -31,6 +31,8 @@ public sealed class EngineHost : IDisposable
     private bool disposed;
     private ScreenOrientation orientation = ScreenOrientation.Portrait;
 
+    private bool quitRequested;
+
     public EngineHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
@@ -110,7 +112,7 @@ public sealed class EngineHost : IDisposable
 
     public bool IsFocused { get; private set; } = true;
 
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => Volatile.Read(ref quitRequested);
 
     public int ScreenWidth { get; private set; }
 
@@ -279,7 +281,8 @@ public sealed class EngineHost : IDisposable
     }
 
     /// <summary>Asks the windowed loop to end after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>Any thread (a signal handler, say) may ask; the loop reads it between frames.</summary>
+    public void Quit() => Volatile.Write(ref quitRequested, true);
 
     /// <summary>Sets the render-target size; the window scales it.</summary>
     public void SetResolution(int width, int height)

@@ -167,7 +167,40 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
         Assert.False(Intro().Busy);
     }
 
-    private RecordingTransport Launch(MemoryPrefsStore prefs, out List<string> alerts, string? serverAddress = null)
+    [Fact]
+    public void A_stepped_run_that_waits_for_replies_is_the_same_from_its_frame_count_alone_and_reaches_the_stage()
+    {
+        List<string> Run()
+        {
+            Launch(new MemoryPrefsStore(), out _, replyWait: TimeSpan.FromSeconds(10));
+            var scenes = new List<string>();
+            for (var frame = 0; frame < 420; frame++)
+            {
+                if (frame == 200)
+                {
+                    // Fixed frames, no waiting on conditions: the guest taps once the button has shown.
+                    Assert.True(Intro().GuestButtonShown, "the guest button shows by frame 200");
+                    Intro().SetGuest();
+                }
+
+                host!.Step();
+                scenes.Add(host.ActiveScene!.Name);
+            }
+
+            return scenes;
+        }
+
+        var first = Run();
+        var second = Run();
+
+        Assert.Equal("STG_XK", first[^1]);
+        Assert.Equal(first, second);
+        Assert.Equal(["LOADING_XK", "INTRO_XK", "LOADING_XK", "INTRO_XK", "DUMMY_XK", "STG_XK"], Collapse(first));
+    }
+
+    private static List<string> Collapse(List<string> scenes) => [.. scenes.Where((s, i) => i == 0 || scenes[i - 1] != s)];
+
+    private RecordingTransport Launch(MemoryPrefsStore prefs, out List<string> alerts, string? serverAddress = null, TimeSpan? replyWait = null)
     {
         host?.Dispose();
         Log.Console = null;
@@ -182,7 +215,7 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
         StageScene.Register();
         var transport = new RecordingTransport(network);
         var queue = new MainThreadQueue();
-        host = new EngineHost(new HostOptions { MainThread = queue, Http = transport, Prefs = prefs, RngSeed = 11, ThrowOnException = true });
+        host = new EngineHost(new HostOptions { MainThread = queue, Http = transport, Prefs = prefs, RngSeed = 11, ThrowOnException = true, SteppedReplyWait = replyWait });
         var seen = new List<string>();
         alerts = seen;
         HttpController.NetworkAlertShown += seen.Add;
