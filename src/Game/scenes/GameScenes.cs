@@ -10,10 +10,12 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        StateGateway.Install();
         LoadingScene.Register();
         IntroScene.Register();
         TransitScene.Register();
         StageScene.Register();
+        EventScene.Register();
         // Only tests and `--scene SHOWCASE` open it; the game flow never does.
         ShowcaseScene.Register();
         // Developer screens: each opens only for test accounts or with the developer option.

@@ -1,16 +1,15 @@
 using Engine;
-using Engine.Render;
-using Engine.Ui;
 using Game.Kit;
 using Game.Server;
+using Game.Stage;
 using Game.State;
-using UiKit = Engine.Ui.Ui;
 
 namespace Game.SceneBuilders;
 
 /// <summary>
-/// The stage scene as far as the battlefield exists: the play state is filled from the stored
-/// tables when the scene wakes, and the stage's title is shown over a plain ground.
+/// The stage scene, composed of one part per subsystem: the stage flow's field and camera, the
+/// enemies, the squad and the stage screen's canvas. "SceneScript" comes first, so the play state
+/// is filled from the stored tables before any other component wakes.
 /// </summary>
 public static class StageScene
 {
@@ -21,18 +20,20 @@ public static class StageScene
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var canvas = UiKit.Root(scene, "Canvas");
-        UiKit.Image(canvas, "BG", UiPlace.Fill, new Color(0.12f, 0.16f, 0.12f));
-        UiKit.Text(canvas, "StageTitle", UiPlace.Top(0f, -260f, 1000f, 140f), string.Empty, 72f, new Color(0.95f, 0.85f, 0.4f));
-        UiKit.Text(canvas, "StageId", UiPlace.Top(0f, -400f, 1000f, 80f), string.Empty, 40f, new Color(0.8f, 0.8f, 0.85f));
-        // Last child of the canvas, so the developer panel draws over everything; it opens only for test accounts.
-        AdminPanel.Build(canvas);
-        AppSound.AddTo(scene);
-        scene.Create("HttpController").Add<HttpController>();
         var script = scene.Create("SceneScript");
         script.Add<ApplicationStartup>();
         script.Add<ExceptionManager>();
         script.Add<DataController>();
+        script.Add<StageManager>();
+        // Idle in scenes whose name holds no "EVT"; the enemies and the canvas read it in every play scene.
+        script.Add<EventController>();
         script.Add<StageTitle>();
+        AppSound.AddTo(scene);
+        scene.Create("HttpController").Add<HttpController>();
+        var canvas = StageCanvasBuilder.Root(scene);
+        StageFieldBuilder.Build(scene, canvas);
+        StageEnemiesBuilder.Build(scene, canvas);
+        StageSquadBuilder.Build(scene, canvas);
+        StageCanvasBuilder.Build(scene, canvas);
     }
 }

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Platform;
 using Engine.Render;
 using Engine.Ui;
+using Engine.World;
 using Game.Kit;
 using Game.State;
 using CM = Game.State.ConstantManager;

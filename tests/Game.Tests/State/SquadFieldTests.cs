@@ -12,7 +12,7 @@ public sealed class SquadFieldTests
 {
     public SquadFieldTests()
     {
-        CM.ResetToDefaults();
+        GameStatics.Reset();
     }
 
     /// <summary>A squad member as the field queries see it.</summary>
