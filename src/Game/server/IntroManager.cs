@@ -24,6 +24,7 @@ public sealed class IntroManager : Component
     public const string RequireFieldPath = "Canvas/UIPanel/MemberRegistration/RequireForm/Form/Field";
     public const string HourGlassPath = "Canvas/UIPanel/MemberRegistration/HourGlass";
     public const string GuidePath = "Canvas/UIPanel/MemberRegistration/Regist/Form/IdGuide";
+    public const string RequireFormPath = "Canvas/UIPanel/MemberRegistration/RequireForm";
 
     private static readonly (string Path, string Code)[] Labels =
     [
@@ -129,6 +130,12 @@ public sealed class IntroManager : Component
 
     protected override void OnFrame()
     {
+        // The back key closes the request form, as its Cancel button does.
+        if (UiInput.BackPressed && Object.Scene.Find(RequireFormPath) is { ActiveInScene: true })
+        {
+            CloseRequire();
+        }
+
         if (!guide.Advance(Clock.Now))
         {
             return;
@@ -308,13 +315,13 @@ public sealed class IntroManager : Component
     public void ShowRequire()
     {
         PlayTab();
-        Object.Scene.Find("Canvas/UIPanel/MemberRegistration/RequireForm")?.SetActive(true);
+        Object.Scene.Find(RequireFormPath)?.SetActive(true);
     }
 
     public void CloseRequire()
     {
         PlayTab();
-        Object.Scene.Find("Canvas/UIPanel/MemberRegistration/RequireForm")?.SetActive(false);
+        Object.Scene.Find(RequireFormPath)?.SetActive(false);
     }
 
     public void SetReqire()
