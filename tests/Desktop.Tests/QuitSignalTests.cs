@@ -31,6 +31,9 @@ public sealed partial class QuitSignalTests
     public void A_running_game_with_its_embedded_server_ends_on_the_signal_and_saves(int signal, string name)
     {
         Skip.IfNot(OperatingSystem.IsLinux() && RaylibBackend.DisplayAvailable, "needs a display on Linux");
+
+        // A job started in the background inherits SIGINT ignored, and so would the game: no test then.
+        Skip.If(signal == 2 && Ignored(signal), "SIGINT is ignored in this (background) run");
         var profile = Path.Combine(Path.GetTempPath(), "velmorra-signal-" + Guid.NewGuid().ToString("N"));
         var log = Path.Combine(profile, "logs", DesktopLog.FileName);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -85,6 +88,16 @@ public sealed partial class QuitSignalTests
         return reader.ReadToEnd();
     }
 
+    private static unsafe bool Ignored(int signal)
+    {
+        // struct sigaction begins with the handler; SIG_IGN is 1.
+        var old = stackalloc byte[256];
+        return sigaction(signal, null, old) == 0 && *(nint*)old == 1;
+    }
+
     [LibraryImport("libc", SetLastError = true)]
     private static partial int kill(int pid, int signal);
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static unsafe partial int sigaction(int signal, byte* action, byte* old);
 }
