@@ -40,7 +40,7 @@ public sealed class DesktopSession : IAsyncDisposable
         var prefs = new FilePrefsStore(profile);
         var transport = new HttpClientTransport();
         var backend = new RaylibBackend();
-        var window = new Engine.Render.WindowOptions { Title = GameInfo.Title, Hidden = mode.HiddenWindow };
+        var window = new Engine.Render.WindowOptions { Title = GameInfo.Title, Hidden = mode.HiddenWindow, Icon = StartupLook.GameIcon };
         var host = new EngineHost(new HostOptions
         {
             Backend = backend,

@@ -57,6 +57,13 @@ public static class StartupLook
         .Add(new IconShape(IconShapeKind.Triangle, new RectF(0.3f, 0.23f, 0.4f, 0.27f), Body) { Rotation = 180f })
         .Add(new IconShape(IconShapeKind.Triangle, new RectF(0.3f, 0.5f, 0.4f, 0.27f), Body)));
 
+    /// <summary>The window's icon: a gold "V" on a night-blue rounded square.</summary>
+    public static readonly SpriteRef GameIcon = new("look-game-icon", new Vector2(64f, 64f), new IconRecipe()
+        .Add(new IconShape(IconShapeKind.RoundedRect, new RectF(0f, 0f, 1f, 1f), GoldEdge) { Thickness = 0.2f })
+        .Add(new IconShape(IconShapeKind.RoundedRect, new RectF(0.06f, 0.06f, 0.88f, 0.88f), NightBottom) { Thickness = 0.16f })
+        .Add(new IconShape(IconShapeKind.Triangle, new RectF(0.2f, 0.24f, 0.6f, 0.56f), Gold) { Rotation = 180f })
+        .Add(new IconShape(IconShapeKind.Triangle, new RectF(0.36f, 0.24f, 0.28f, 0.3f), NightBottom) { Rotation = 180f }));
+
     public static Color FromHex(int rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
     /// <summary>The screen's ground: the night-blue gradient over the whole canvas.</summary>
