@@ -12,6 +12,13 @@ public static class Program
     public static int Main(string[] args)
     {
         WindowsConsole.AttachToParent();
+
+        // The stage simulator keeps its own command line for now.
+        if (SimulateOptions.Wanted(args))
+        {
+            return StageSimulator.Run(args);
+        }
+
         GameScenes.RegisterAll();
         return DesktopCommandLine.Run(args, Launch, Console.Out, Console.Error);
     }

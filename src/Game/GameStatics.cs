@@ -18,6 +18,7 @@ public static class GameStatics
         Utils.Review = null;
         Utils.ResetSceneLoader();
         Seams.Reset();
+        PlayCounters.Reset();
 
         // server
         ExceptionManager.Unsubscribe();
@@ -31,5 +32,8 @@ public static class GameStatics
         AppSound.ResetStatics();
         SoundResources.ResetLoader();
         DevTools.DeveloperOption = false;
+
+        // items and shop
+        Items.ItemsCanvas.ResetStatics();
     }
 }

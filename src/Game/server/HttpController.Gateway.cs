@@ -13,6 +13,7 @@ public sealed partial class HttpController
     public static void HTTPConnection(string tableName, string prm)
     {
         var url = ServerSettings.CurrentDataPage;
+        UnsentGrants.Posted(tableName);
         var request = Post(url, DataPageForm.Build("set", tableName, prm, withUserInformation: true));
         if (request is null)
         {
@@ -42,6 +43,7 @@ public sealed partial class HttpController
     /// </summary>
     internal static void OnSetDone(string tableName, string prm, string url, HttpResult result)
     {
+        UnsentGrants.Answered(tableName, !result.Failed && string.Equals(result.Text, "1", StringComparison.Ordinal));
         if (result.Failed)
         {
             // The record's subject field already names the player; the id and the request's data stay out of the payload.
@@ -119,6 +121,11 @@ public sealed partial class HttpController
 
     private static void RouteSet(string tableName, string prm, string result)
     {
+        if (string.Equals(tableName, "data_save_transaction", StringComparison.Ordinal))
+        {
+            PlayCounters.Saves++;
+        }
+
         switch (tableName)
         {
             case "userid_init":

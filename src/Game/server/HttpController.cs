@@ -80,6 +80,7 @@ public sealed partial class HttpController : Component
         pendingAddDecks = null;
         FinishedGets.Clear();
         FreeSlot = NoFreeSlot;
+        UnsentGrants.ResetStatics();
         OpenAddress = static url => Log.Info("open address " + url);
     }
 

@@ -27,6 +27,22 @@ public sealed class SquadFieldTests
         public float HealthMax { get; set; } = 100f;
 
         public bool IsDead() => Health <= 0f;
+
+        public void RefleshStatus()
+        {
+        }
+
+        public void PlayHealEffect()
+        {
+        }
+
+        public void TweenHealthBars(float fill)
+        {
+        }
+
+        public void PlayGetHealAnim(string text)
+        {
+        }
     }
 
     private static Member AddMember(Scene scene, string cwId, float health, int idx = 0, bool active = true)
