@@ -105,18 +105,19 @@ public static class StageCanvasScreenUi
     private static void Boards(SceneObject screen)
     {
         var stageBoard = Look.Box(screen, "RankingStageBoard", UiPlace.TopLeft(24f, -124f, 330f, 84f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 16f);
-        Look.Label(stageBoard, "Level", UiPlace.TopLeft(14f, -4f, 300f, 38f), string.Empty, 26f, Look.Gold, TextAlign.MiddleLeft);
-        Look.Label(stageBoard, "UserId", UiPlace.BottomLeft(14f, 4f, 300f, 38f), string.Empty, 26f, Look.Body, TextAlign.MiddleLeft);
+        Look.Label(stageBoard, "Level", UiPlace.TopLeft(14f, -4f, 300f, 38f), "No Rank", 26f, Look.Gold, TextAlign.MiddleLeft);
+        Look.Label(stageBoard, "UserId", UiPlace.BottomLeft(14f, 4f, 300f, 38f), "-", 26f, Look.Body, TextAlign.MiddleLeft);
 
         var levelBoard = Look.Box(screen, "RankingStageLevelBoard", UiPlace.TopLeft(24f, -220f, 330f, 120f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 16f);
-        Look.Label(levelBoard, "Level", UiPlace.TopLeft(14f, -4f, 200f, 38f), string.Empty, 26f, Look.Gold, TextAlign.MiddleLeft);
-        Look.Label(levelBoard, "Record", UiPlace.TopRight(-14f, -4f, 110f, 38f), string.Empty, 26f, Look.Body, TextAlign.MiddleRight);
-        Look.Label(levelBoard, "UserId", UiPlace.Left(14f, -6f, 300f, 36f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
+        Look.Label(levelBoard, "Level", UiPlace.TopLeft(14f, -4f, 200f, 38f), "Lv.1", 26f, Look.Gold, TextAlign.MiddleLeft);
+        Look.Label(levelBoard, "Record", UiPlace.TopRight(-14f, -4f, 110f, 38f), "--:--", 26f, Look.Body, TextAlign.MiddleRight);
+        Look.Label(levelBoard, "UserId", UiPlace.Left(14f, -6f, 300f, 36f), "      ---", 24f, Look.Body, TextAlign.MiddleLeft);
         var button = UiKit.Image(levelBoard, "Button", UiPlace.Fill, Color.Clear);
         button.Object.Add<UiButton>();
 
         var lab = UiKit.Node(screen, "Lab", UiPlace.TopLeft(24f, -350f, 330f, 60f));
         Look.Label(lab, "LabText2", UiPlace.Fill, string.Empty, 34f, Look.Gold, TextAlign.MiddleLeft);
+        lab.Add<Engine.World.ClipPlayer>(p => p.PlayOnEnable = false).AddClip("Lab", 1f, Engine.World.ClipWrap.Once, t => lab.LocalScale = new System.Numerics.Vector3(1f + (0.15f * MathF.Sin(t * MathF.PI)), 1f + (0.15f * MathF.Sin(t * MathF.PI)), 1f));
     }
 
     private static void Toggles(SceneObject screen)
@@ -142,7 +143,11 @@ public static class StageCanvasScreenUi
         var banner = UiKit.Node(screen, "RepeatAnim", UiPlace.Top(0f, -300f, 700f, 90f));
         var anim = Look.Box(banner, "Anim", UiPlace.Fill, new Color(0.1f, 0.12f, 0.2f, 0.9f), 20f);
         Look.Label(anim, "Text", UiPlace.Fill, string.Empty, 38f, Look.Gold);
+        StageCanvasClips.Popup(anim, "RepeatAnim", 1.6f);
         anim.SetActive(false);
+
+        Look.IconButton(screen, "PauseButton", UiPlace.TopLeft(24f, -380f - 96f, 96f, 96f), Look.Neutral, HudIcons.Pause);
+        Look.IconButton(screen, "ScreenSaverButton", UiPlace.TopLeft(136f, -380f - 96f, 96f, 96f), Color.Parse("#1F3C5A"), HudIcons.Moon);
     }
 
     private static void GuideButtons(SceneObject screen)

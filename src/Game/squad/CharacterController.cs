@@ -213,6 +213,11 @@ public sealed class CharacterController : Component, IStageCharacter, ISquadMemb
     /// <summary>Health as a whole percentage of the maximum.</summary>
     public int GetHpPercent() => 0;
 
+    /// <summary>The low-health flash of the member.</summary>
+    public void WanningHighlight()
+    {
+    }
+
     /// <summary>The member stops its current attack.</summary>
     public void StopAttack()
     {
