@@ -47,6 +47,8 @@ public sealed partial class ButtonController
         window.SetActive(true);
     }
 
+    public void ButtonCloseCharacterInfoInven() => ButtonCloseCharacterInfo();
+
     public void ButtonCloseCharacterInfo()
     {
         nowOpenedCharacterInfoIdx = -1;

@@ -97,6 +97,11 @@ public sealed partial class UIController
                 }
             }
 
+            if (card.Find("Button")?.Get<Character>() is { } marker)
+            {
+                marker.characterIdx = i;
+            }
+
             if (!isFirst)
             {
                 Rebind(members, i);
@@ -389,6 +394,16 @@ public sealed partial class UIController
             if (o.Get<CharacterController>() is { } member && member.characterIdx == i)
             {
                 member.ResetDeck();
+                if (Scene.Find("Canvas/ScreenUI/CharacterDecks/Deck" + Num(i) + "/Skill/Slider/FillArea/FillCover")?.Get<SkillController>() is { } gauge)
+                {
+                    member.SkillController = gauge;
+                    gauge.InitSkill(member);
+                    if (o.ActiveInScene && string.Equals(member.cwId, SkillController.AlwaysOnHealer, StringComparison.Ordinal))
+                    {
+                        gauge.StartSkill();
+                    }
+                }
+
                 return;
             }
         }

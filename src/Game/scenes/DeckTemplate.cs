@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Render;
 using Engine.Ui;
+using Engine.World;
+using Game.Squad;
 using UiKit = Engine.Ui.Ui;
 using Look = Game.SceneBuilders.StageCanvasLook;
 
@@ -44,6 +46,13 @@ public static class DeckTemplate
         face.BorderWidth = 3f;
         face.BorderColor = Look.Edge;
         face.Object.Add<UiButton>();
+        face.Object.Add<Character>();
+        // The pulse of the face while the member's skill runs.
+        face.Object.Add<ClipPlayer>(p => p.PlayOnEnable = false).AddClip("SkillDo", 0.6f, ClipWrap.Loop, t =>
+        {
+            var s = 1f + (0.06f * MathF.Sin(t / 0.6f * 2f * MathF.PI));
+            face.Object.LocalScale = new System.Numerics.Vector3(s, s, 1f);
+        });
         var marks = UiKit.Node(face.Object, "Mark", UiPlace.TopLeft(-18f, 14f, 52f, 52f));
         Mark(marks, "TK", Color.Parse("#4F7DC9"), "T");
         Mark(marks, "DL", Color.Parse("#E8843A"), "D");
@@ -78,15 +87,20 @@ public static class DeckTemplate
         var slider = UiKit.Node(skill.Object, "Slider", UiPlace.Fill);
         var area = UiKit.Node(slider, "FillArea", UiPlace.Fill);
         var fill = UiKit.Bar(area, "FillCover", UiPlace.Stretch(4f, 4f, 4f, 4f), Look.Gold, FillKind.Vertical, 0f);
-        fill.Radius = 28f;
+        fill.Radius = 26f;
         fill.CatchesPointer = false;
-        var border = UiKit.Node(skill.Object, "Border", UiPlace.Fill);
+        fill.Object.Add<SkillController>();
+        // The ring that glows when the gauge is full.
+        var border = UiKit.Node(fill.Object, "Border", UiPlace.Stretch(-4f, -4f, -4f, -4f));
         var anim = UiKit.Image(border, "Anim", UiPlace.Fill, Color.Clear);
-        anim.Radius = 32f;
-        anim.BorderWidth = 4f;
+        anim.Radius = 30f;
+        anim.BorderWidth = 5f;
         anim.BorderColor = Look.Gold;
         anim.CatchesPointer = false;
-        anim.Object.SetActive(false);
+        var glow = anim.Object.Add<UiGroup>();
+        glow.CatchesPointer = false;
+        glow.Alpha = 0f;
+        anim.Object.Add<ClipPlayer>(p => p.PlayOnEnable = false).AddClip("Border", 0.8f, ClipWrap.Loop, t => glow.Alpha = 0.5f + (0.5f * MathF.Sin(t / 0.8f * 2f * MathF.PI)));
     }
 
     private static void Mark(SceneObject marks, string name, Color role, string letter)
