@@ -40,6 +40,7 @@ public static class StageFlowPanels
 
     private static void BuildProgress(SceneObject screenUi)
     {
+        // The board itself belongs to the stage screen; the progress lives inside it.
         var board = screenUi.Find("RankingStageLevelBoard") ?? UiKit.Node(screenUi, "RankingStageLevelBoard", UiPlace.TopBand(150f, -120f));
         var info = UiKit.Node(board, "StageInfo", UiPlace.Fill);
         UiKit.Text(info, "Info", UiPlace.Top(0f, -10f, 900f, 70f), string.Empty, 44f, Ink);
