@@ -54,6 +54,12 @@ public static class Program
             Console.Error.WriteLine($"Cannot use the profile folder {profile}: {e.Message}");
             return ProfileUnusable;
         }
+        catch (WindowUnavailableException e)
+        {
+            log?.Note(e.Message);
+            Console.Error.WriteLine(e.Message);
+            return NoDisplay;
+        }
     }
 
     private static async Task<int> Run(DesktopOptions options, string profile)
