@@ -26,8 +26,8 @@ internal static class Program
         // The command line's own Ctrl+C handling cancels the token; the finally blocks then stop the server and remove its folder.
         try
         {
-            await LoadBenchmark.RunAsync(options, Console.Out, cancel).ConfigureAwait(false);
-            return 0;
+            // A missed target or a failed request is a failed run, for scripts as much as for eyes.
+            return await LoadBenchmark.RunAsync(options, Console.Out, cancel).ConfigureAwait(false) ? 0 : 1;
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {

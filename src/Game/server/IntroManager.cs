@@ -398,7 +398,7 @@ public sealed class IntroManager : Component
     internal static List<string> OpenedStageIds()
     {
         var table = Utils.GetDataByOrder("stages_opened");
-        return [.. table.Keys.Order().Select(k => table[k].Count > 0 ? table[k][0] : string.Empty).Where(id => id.Length > 0)];
+        return [.. table.Keys.Order().Select(k => table[k].Get(StagesOpenedColumns.StageId)).Where(id => id.Length > 0)];
     }
 
     /// <summary>
@@ -416,7 +416,7 @@ public sealed class IntroManager : Component
             return;
         }
 
-        var index = int.TryParse(row.Count > 33 ? row[33] : string.Empty, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
+        var index = int.TryParse(row.Get(UserColumns.userCurStage), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
         CM.stageId = stages[Math.Clamp(index, 0, stages.Count - 1)];
         CM.sceneParameter = "STG";
         SceneNames.Load("DUMMY");

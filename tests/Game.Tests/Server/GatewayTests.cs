@@ -207,6 +207,14 @@ public sealed class GatewayTests
         Assert.Equal("1,NEW", ServerHarness.Stored("notice"));
     }
 
+    [Theory]
+    [InlineData(" a,1\nb,2\n\n", false, "a,1\nb,2")]
+    [InlineData("TK010,x\nDL010,y", true, "TK010,x,0\nDL010,y,1")]
+    [InlineData("", true, ",0")]
+    [InlineData("one", false, "one")]
+    public void A_download_is_stored_row_by_row_trimmed_and_numbered_only_when_asked(string dump, bool numbered, string stored) =>
+        Assert.Equal(stored, HttpController.NormaliseTable(dump, numbered));
+
     [Fact]
     public void Add_decks_tells_the_buttons_only_after_the_new_roster_is_stored()
     {
