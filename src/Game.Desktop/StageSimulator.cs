@@ -46,6 +46,13 @@ public static class StageSimulator
             return 2;
         }
 
+        return Run(options);
+    }
+
+    /// <summary>Runs a simulation with checked options; the exit codes of <see cref="Run(IReadOnlyList{string})"/>.</summary>
+    public static int Run(SimulateOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
         if (options.Shots is not null && !RaylibBackend.DisplayAvailable)
         {
             Console.Error.WriteLine("--shots needs a display (run under xvfb-run)");
@@ -99,7 +106,7 @@ public static class StageSimulator
         var baseAddress = options.Server ?? server!.BaseAddress;
         using var http = new HttpClientTransport(ReplyWait);
         var transport = new ReplyWaitingTransport(http);
-        var prefs = new FilePrefsStore(profile);
+        var prefs = new FilePrefsStore(profile, ["userId"]);
         var input = new ScriptedInput();
         using var backend = options.Shots is null ? null : new RaylibBackend();
         var previousConsole = Log.Console;

@@ -1,5 +1,7 @@
+using Game.Items;
 using Game.Kit;
 using Game.Server;
+using Game.Stage;
 using Game.State;
 
 namespace Game;
@@ -17,8 +19,8 @@ public static class GameStatics
         SaveData.ResetToDefaults();
         Utils.Review = null;
         Utils.ResetSceneLoader();
-        Seams.Reset();
         PlayCounters.Reset();
+        Seams.Reset();
 
         // server
         ExceptionManager.Unsubscribe();
@@ -27,6 +29,10 @@ public static class GameStatics
         ServerSettings.ResetToDefaults();
         DeviceInfo.Reset();
         StateGateway.Install();
+
+        // stage
+        EnemyDataGaps.Reset();
+        DamagePopupManager.ResetStatics();
 
         // kit
         AppSound.ResetStatics();

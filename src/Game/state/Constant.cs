@@ -19,11 +19,11 @@ public sealed class Constant
         ArgumentNullException.ThrowIfNull(table);
         LevelUpData = table;
         var row = Row0(table);
-        levelUp.LevelUpRandomRate1 = Element(row, 11, 0, levelUp.LevelUpRandomRate1);
-        levelUp.LevelUpRandomRate2 = Element(row, 11, 1, levelUp.LevelUpRandomRate2);
-        levelUp.LevelUpRandomRate3 = Element(row, 11, 2, levelUp.LevelUpRandomRate3);
-        levelUp.LevelUpRandomRate4 = Element(row, 11, 3, levelUp.LevelUpRandomRate4);
-        levelUp.LevelUpRandomRate5 = Element(row, 11, 4, levelUp.LevelUpRandomRate5);
+        levelUp.LevelUpRandomRate1 = Element(row, GlobalsColumns.LevelUpRandomRate, 0, levelUp.LevelUpRandomRate1);
+        levelUp.LevelUpRandomRate2 = Element(row, GlobalsColumns.LevelUpRandomRate, 1, levelUp.LevelUpRandomRate2);
+        levelUp.LevelUpRandomRate3 = Element(row, GlobalsColumns.LevelUpRandomRate, 2, levelUp.LevelUpRandomRate3);
+        levelUp.LevelUpRandomRate4 = Element(row, GlobalsColumns.LevelUpRandomRate, 3, levelUp.LevelUpRandomRate4);
+        levelUp.LevelUpRandomRate5 = Element(row, GlobalsColumns.LevelUpRandomRate, 4, levelUp.LevelUpRandomRate5);
     }
 
     /// <summary>Fills the advert timings from row 0 columns 13 ("t:s;t:s;t:s") and 15 ("a;b").</summary>
@@ -34,8 +34,8 @@ public sealed class Constant
         (ad.ADWatch1Time, ad.ADWatch1Skip) = Watch(row, 0, (ad.ADWatch1Time, ad.ADWatch1Skip));
         (ad.ADWatch2Time, ad.ADWatch2Skip) = Watch(row, 1, (ad.ADWatch2Time, ad.ADWatch2Skip));
         (ad.ADWatch3Time, ad.ADWatch3Skip) = Watch(row, 2, (ad.ADWatch3Time, ad.ADWatch3Skip));
-        ad.ClickableAD1RequestTime = Element(row, 15, 0, ad.ClickableAD1RequestTime);
-        ad.ClickableAD2RequestTime = Element(row, 15, 1, ad.ClickableAD2RequestTime);
+        ad.ClickableAD1RequestTime = Element(row, GlobalsColumns.ClickableADRequestTime, 0, ad.ClickableAD1RequestTime);
+        ad.ClickableAD2RequestTime = Element(row, GlobalsColumns.ClickableADRequestTime, 1, ad.ClickableAD2RequestTime);
     }
 
     /// <summary>Fills the restart delays from row 0 column 12 and the tip count from column 16.</summary>
@@ -43,9 +43,9 @@ public sealed class Constant
     {
         ArgumentNullException.ThrowIfNull(table);
         var row = Row0(table);
-        common.AutoRestartTime1 = Element(row, 12, 0, common.AutoRestartTime1);
-        common.AutoRestartTime2 = Element(row, 12, 1, common.AutoRestartTime2);
-        common.InfoCount = CellRead.Int(row, 16, common.InfoCount, Table, Key(row));
+        common.AutoRestartTime1 = Element(row, GlobalsColumns.AutoRestartTime, 0, common.AutoRestartTime1);
+        common.AutoRestartTime2 = Element(row, GlobalsColumns.AutoRestartTime, 1, common.AutoRestartTime2);
+        common.InfoCount = CellRead.Int(row, GlobalsColumns.InfoCount, common.InfoCount, Table, Key(row));
     }
 
     /// <summary>
@@ -67,13 +67,13 @@ public sealed class Constant
         if (index >= 0 && LevelUpData is not null)
         {
             var row = Row0(LevelUpData);
-            var group = CellRead.Element(row, 10, '/', index);
+            var group = CellRead.Element(row, GlobalsColumns.LevelUpRate, '/', index);
             var key = Key(row);
-            levelUp.LevelUpRate1 = CellRead.Int(ListElement(group, 0), levelUp.LevelUpRate1, Table, key, 10);
-            levelUp.LevelUpRate2 = CellRead.Int(ListElement(group, 1), levelUp.LevelUpRate2, Table, key, 10);
-            levelUp.LevelUpRate3 = CellRead.Int(ListElement(group, 2), levelUp.LevelUpRate3, Table, key, 10);
-            levelUp.LevelUpRate4 = CellRead.Int(ListElement(group, 3), levelUp.LevelUpRate4, Table, key, 10);
-            levelUp.LevelUpRate5 = CellRead.Int(ListElement(group, 4), levelUp.LevelUpRate5, Table, key, 10);
+            levelUp.LevelUpRate1 = CellRead.Int(ListElement(group, 0), levelUp.LevelUpRate1, Table, key, GlobalsColumns.LevelUpRate);
+            levelUp.LevelUpRate2 = CellRead.Int(ListElement(group, 1), levelUp.LevelUpRate2, Table, key, GlobalsColumns.LevelUpRate);
+            levelUp.LevelUpRate3 = CellRead.Int(ListElement(group, 2), levelUp.LevelUpRate3, Table, key, GlobalsColumns.LevelUpRate);
+            levelUp.LevelUpRate4 = CellRead.Int(ListElement(group, 3), levelUp.LevelUpRate4, Table, key, GlobalsColumns.LevelUpRate);
+            levelUp.LevelUpRate5 = CellRead.Int(ListElement(group, 4), levelUp.LevelUpRate5, Table, key, GlobalsColumns.LevelUpRate);
         }
 
         return levelUp;
@@ -101,14 +101,14 @@ public sealed class Constant
     /// <summary>One "time:skip" pair of column 13; a pair that does not read keeps the earlier one.</summary>
     private static (int Time, bool Skip) Watch(TableRow? row, int element, (int Time, bool Skip) earlier)
     {
-        var parts = CellRead.Element(row, 13, ';', element)?.Split(':');
+        var parts = CellRead.Element(row, GlobalsColumns.ADWatch, ';', element)?.Split(':');
         if (parts is not { Length: >= 2 })
         {
-            CellRead.Report(Table, Key(row), 13, null);
+            CellRead.Report(Table, Key(row), GlobalsColumns.ADWatch, null);
             return earlier;
         }
 
-        return (CellRead.Int(parts[0], earlier.Time, Table, Key(row), 13), !string.Equals(parts[1], "0", StringComparison.Ordinal));
+        return (CellRead.Int(parts[0], earlier.Time, Table, Key(row), GlobalsColumns.ADWatch), !string.Equals(parts[1], "0", StringComparison.Ordinal));
     }
 
     /// <summary>Restart delays and tip count.</summary>

@@ -178,9 +178,9 @@ public static partial class Utils
             foreach (var key in table.Keys.Order())
             {
                 var row = table[key];
-                if (string.Equals(row.Get(0), kind, StringComparison.Ordinal)
-                    && string.Equals(row.Get(1), code, StringComparison.Ordinal)
-                    && row.Get(4).Length == 0)
+                if (string.Equals(row.Get(ItemDropColumns.Kind), kind, StringComparison.Ordinal)
+                    && string.Equals(row.Get(ItemDropColumns.Code), code, StringComparison.Ordinal)
+                    && row.Get(ItemDropColumns.Disabled).Length == 0)
                 {
                     candidates.Add(row);
                 }
@@ -194,8 +194,8 @@ public static partial class Utils
 
         var chosen = candidates[Rng.Range(0, candidates.Count)];
         // A chance that does not read draws nothing, rather than stopping the stage.
-        var chance = CellRead.Int(chosen, 3, 0, "item_drop", chosen.Get(1));
-        return Rng.Range(0, 100) < chance ? chosen[2] : null;
+        var chance = CellRead.Int(chosen, ItemDropColumns.Chance, 0, "item_drop", chosen.Get(ItemDropColumns.Code));
+        return Rng.Range(0, 100) < chance ? chosen[ItemDropColumns.ItemId] : null;
     }
 
     /// <summary>"MediumLevel" or "HighLevel" by the roster's average level and its maximum-level characters.</summary>
@@ -249,7 +249,7 @@ public static partial class Utils
 
     /// <summary>The weapon type of a character-weapon id (column 9 of its "characters_weapon" row).</summary>
     public static int GetWeaponType(string cwId) =>
-        CellRead.Int(GetData("characters_weapon")[cwId], 9, 0, "characters_weapon", cwId);
+        CellRead.Int(GetData("characters_weapon")[cwId], CharactersWeaponColumns.weaponType, 0, "characters_weapon", cwId);
 
     private static int RankingScore() => CM.rankTotalScore + (2000 * CM.rankTop) + (1000 * CM.rankTopRange);
 
@@ -270,7 +270,7 @@ public static partial class Utils
     }
 
     private static float SubWeaponBase(string subWeaponId) =>
-        CellRead.Float(GetData("sub_weapons")[subWeaponId], 2, 0f, "sub_weapons", subWeaponId);
+        CellRead.Float(GetData("sub_weapons")[subWeaponId], SubWeaponsColumns.Value, 0f, "sub_weapons", subWeaponId);
 
-    private static string EquippedSubWeapon(int characterIdx) => GetData("sub_weapons")[CM.subWeaponId[characterIdx] ?? string.Empty][0];
+    private static string EquippedSubWeapon(int characterIdx) => GetData("sub_weapons")[CM.subWeaponId[characterIdx] ?? string.Empty][SubWeaponsColumns.subWeaponId];
 }

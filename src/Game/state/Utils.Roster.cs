@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
 using CM = Game.State.ConstantManager;
+using CW = Game.State.CharactersWeaponColumns;
+using U = Game.State.UserColumns;
+using UC = Game.State.UserCharacterColumns;
 
 namespace Game.State;
 
@@ -18,7 +21,7 @@ public static partial class Utils
         ArgumentNullException.ThrowIfNull(_characters_weapon);
         for (var i = 0; i < CM.characterCnt && i < CM.RosterSize; i++)
         {
-            if (!_dataListInt.TryGetValue(i, out var r) || !_characters_weapon.TryGetValue(r.Get(4), out var w))
+            if (!_dataListInt.TryGetValue(i, out var r) || !_characters_weapon.TryGetValue(r.Get(UC.characterWeaponId), out var w))
             {
                 Log("SetAllCharacters: no roster or character row for slot " + Text(i));
                 continue;
@@ -32,28 +35,28 @@ public static partial class Utils
                 continue;
             }
 
-            CM.characterWeaponId[i] = r[4];
+            CM.characterWeaponId[i] = r[UC.characterWeaponId];
             CM.characterId[i] = i;
-            CM.characterLevel[i] = RosterInt(r, 2, CM.characterLevel[i], i);
-            CM.characterPositionPoint[i] = r.Get(3);
+            CM.characterLevel[i] = RosterInt(r, UC.characterLevel, CM.characterLevel[i], i);
+            CM.characterPositionPoint[i] = r.Get(UC.characterPositionPoint);
 
-            CM.characterName[i] = CM.Langs.GetScript(w.Get(1));
-            CM.weaponName[i] = CM.Langs.GetScript(w.Get(6));
-            CM.characterObjectName[i] = w.Get(2);
-            CM.weaponAnimatorId[i] = WeaponInt(w, 8, CM.weaponAnimatorId[i], i);
-            CM.weaponObjectName[i] = w.Get(7);
-            CM.weaponType[i] = WeaponInt(w, 9, CM.weaponType[i], i);
-            CM.characterAg[i] = WeaponInt(w, 5, CM.characterAg[i], i);
-            CM.characterScale[i] = WeaponFloat(w, 17, CM.characterScale[i], i);
-            CM.weaponRange[i] = WeaponFloat(w, 11, CM.weaponRange[i], i);
-            CM.weaponRangeScope[i] = WeaponFloat(w, 12, CM.weaponRangeScope[i], i);
-            CM.weaponSkillAutoTime[i] = WeaponFloat(w, 15, CM.weaponSkillAutoTime[i], i);
-            CM.characterHp[i] = WeaponFloat(w, 3, CM.characterHp[i], i);
-            CM.characterDf[i] = WeaponFloat(w, 4, CM.characterDf[i], i);
-            CM.weaponDamage[i] = WeaponFloat(w, 10, CM.weaponDamage[i], i);
-            CM.weaponShootCycleTime[i] = WeaponFloat(w, 13, CM.weaponShootCycleTime[i], i);
-            CM.weaponSkillWaitingTime[i] = WeaponFloat(w, 14, CM.weaponSkillWaitingTime[i], i);
-            CM.weaponHeal[i] = CM.weaponType[i] is 13 or 50 or 90 ? WeaponFloat(w, 16, CM.weaponHeal[i], i) : 0f;
+            CM.characterName[i] = CM.Langs.GetScript(w.Get(CW.characterName));
+            CM.weaponName[i] = CM.Langs.GetScript(w.Get(CW.weaponName));
+            CM.characterObjectName[i] = w.Get(CW.characterObjectName);
+            CM.weaponAnimatorId[i] = WeaponInt(w, CW.weaponAnimatorId, CM.weaponAnimatorId[i], i);
+            CM.weaponObjectName[i] = w.Get(CW.weaponObjectName);
+            CM.weaponType[i] = WeaponInt(w, CW.weaponType, CM.weaponType[i], i);
+            CM.characterAg[i] = WeaponInt(w, CW.characterAg, CM.characterAg[i], i);
+            CM.characterScale[i] = WeaponFloat(w, CW.characterScale, CM.characterScale[i], i);
+            CM.weaponRange[i] = WeaponFloat(w, CW.weaponRange, CM.weaponRange[i], i);
+            CM.weaponRangeScope[i] = WeaponFloat(w, CW.weaponRangeScope, CM.weaponRangeScope[i], i);
+            CM.weaponSkillAutoTime[i] = WeaponFloat(w, CW.weaponSkillAutoTime, CM.weaponSkillAutoTime[i], i);
+            CM.characterHp[i] = WeaponFloat(w, CW.characterHp, CM.characterHp[i], i);
+            CM.characterDf[i] = WeaponFloat(w, CW.characterDf, CM.characterDf[i], i);
+            CM.weaponDamage[i] = WeaponFloat(w, CW.weaponDamage, CM.weaponDamage[i], i);
+            CM.weaponShootCycleTime[i] = WeaponFloat(w, CW.weaponShootCycleTime, CM.weaponShootCycleTime[i], i);
+            CM.weaponSkillWaitingTime[i] = WeaponFloat(w, CW.weaponSkillWaitingTime, CM.weaponSkillWaitingTime[i], i);
+            CM.weaponHeal[i] = CM.weaponType[i] is 13 or 50 or 90 ? WeaponFloat(w, CW.weaponHeal, CM.weaponHeal[i], i) : 0f;
 
             CM.characterHpAdd[i] = 0f;
             CM.characterDfAdd[i] = 0f;
@@ -63,22 +66,22 @@ public static partial class Utils
             CM.weaponHealAdd[i] = 0f;
             CM.weaponSkillAutoYN[i] = "N";
 
-            CM.characterHpAddPmt[i] = RosterFloat(r, 5, CM.characterHpAddPmt[i], i);
-            CM.characterDfAddPmt[i] = RosterFloat(r, 6, CM.characterDfAddPmt[i], i);
-            CM.weaponDamageAddPmt[i] = RosterFloat(r, 8, CM.weaponDamageAddPmt[i], i);
-            CM.weaponShootCycleTimeAddPmt[i] = RosterFloat(r, 10, CM.weaponShootCycleTimeAddPmt[i], i);
-            CM.weaponSkillWaitingTimeAddPmt[i] = RosterFloat(r, 11, CM.weaponSkillWaitingTimeAddPmt[i], i);
+            CM.characterHpAddPmt[i] = RosterFloat(r, UC.characterHpAddPmt, CM.characterHpAddPmt[i], i);
+            CM.characterDfAddPmt[i] = RosterFloat(r, UC.characterDfAddPmt, CM.characterDfAddPmt[i], i);
+            CM.weaponDamageAddPmt[i] = RosterFloat(r, UC.weaponDamageAddPmt, CM.weaponDamageAddPmt[i], i);
+            CM.weaponShootCycleTimeAddPmt[i] = RosterFloat(r, UC.weaponShootCycleTimeAddPmt, CM.weaponShootCycleTimeAddPmt[i], i);
+            CM.weaponSkillWaitingTimeAddPmt[i] = RosterFloat(r, UC.weaponSkillWaitingTimeAddPmt, CM.weaponSkillWaitingTimeAddPmt[i], i);
 
-            CM.characterAppliedItems[i] = r.Get(14);
-            CM.subWeaponId[i] = r.Get(18);
+            CM.characterAppliedItems[i] = r.Get(UC.characterAppliedItems);
+            CM.subWeaponId[i] = r.Get(UC.subWeaponId);
 
             CM.items.SpecLoad(i);
             CM.items.SpecSumFromPmt(i);
 
             CM.charactersUsingSkillYN[i] = "N";
-            CM.characterFlagYN[i] = string.Equals(r.Get(15, "N"), "N", StringComparison.Ordinal) ? "N" : Text(CM.userFlag);
-            CM.characterLevelHighCnt[i] = RosterInt(r, 16, CM.characterLevelHighCnt[i], i);
-            CM.characterLevelExp[i] = RosterInt(r, 17, CM.characterLevelExp[i], i);
+            CM.characterFlagYN[i] = string.Equals(r.Get(UC.characterFlagYN, "N"), "N", StringComparison.Ordinal) ? "N" : Text(CM.userFlag);
+            CM.characterLevelHighCnt[i] = RosterInt(r, UC.characterLevelHighCnt, CM.characterLevelHighCnt[i], i);
+            CM.characterLevelExp[i] = RosterInt(r, UC.characterLevelExp, CM.characterLevelExp[i], i);
             CM.characterHpMax[i] = CM.characterHp[i];
         }
 
@@ -121,42 +124,38 @@ public static partial class Utils
     /// <summary>The player's "user" row: 41 columns, no trailing separator.</summary>
     public static string makeUserData()
     {
-        string[] columns =
-        [
-            CM.userId,
-            CM.gcode,
-            CM.userName,
-            "",
-            "Y",
-            "Y",
-            CM.guideStep ?? "",
-            Text(CM.userLanguage),
-            Text(CM.userGold),
-            Text(CM.rouletteCard),
-            Text(CM.rankTop),
-            Text(CM.rankTopRange),
-            Text(CM.rankTotalScore),
-            Text(GetRanking()),
-            CM.userMemberStatus,
-            CM.constPlay[5] ?? "",
-            CM.constPlay[8] ?? "",
-            string.Join(';', CM.enemyStatus),
-            CM.constPlay[11] ?? "",
-            Text(CM.userFlag),
-            "", "", "", "", "", "", "",
-            CM.testIdYn ?? "",
-            "", "", "",
-            GetPromotionStatus(),
-            Text(CM.userLastStage),
-            Text(CM.userCurStage),
-            CM.removeAdDt,
-            CM.constPlay[13] ?? "",
-            CM.constPlay[14] ?? "",
-            CM.constPlay[15] ?? "",
-            CM.constPlay[16] ?? "",
-            string.Join(';', CM.appScoreInfo),
-            Text(CM.userDiamond),
-        ];
+        var columns = new string[U.Count];
+        Array.Fill(columns, string.Empty);
+        columns[U.userId] = CM.userId;
+        columns[U.gcode] = CM.gcode;
+        columns[U.userName] = CM.userName;
+        columns[U.ServerOnly4] = "Y";
+        columns[U.ServerOnly5] = "Y";
+        columns[U.guideStep] = CM.guideStep ?? "";
+        columns[U.userLanguage] = Text(CM.userLanguage);
+        columns[U.userGold] = Text(CM.userGold);
+        columns[U.rouletteCard] = Text(CM.rouletteCard);
+        columns[U.rankTop] = Text(CM.rankTop);
+        columns[U.rankTopRange] = Text(CM.rankTopRange);
+        columns[U.rankTotalScore] = Text(CM.rankTotalScore);
+        columns[U.ranking] = Text(GetRanking());
+        columns[U.userMemberStatus] = CM.userMemberStatus;
+        columns[U.RewardGoldCount] = CM.constPlay[5] ?? "";
+        columns[U.DailyReward] = CM.constPlay[8] ?? "";
+        columns[U.enemyStatus] = string.Join(';', CM.enemyStatus);
+        columns[U.ReceivedPushCodes] = CM.constPlay[11] ?? "";
+        columns[U.userFlag] = Text(CM.userFlag);
+        columns[U.testIdYn] = CM.testIdYn ?? "";
+        columns[U.promotionStatus] = GetPromotionStatus();
+        columns[U.userLastStage] = Text(CM.userLastStage);
+        columns[U.userCurStage] = Text(CM.userCurStage);
+        columns[U.removeAdDt] = CM.removeAdDt;
+        columns[U.RewardItemCount] = CM.constPlay[13] ?? "";
+        columns[U.RewardPromotionCount] = CM.constPlay[14] ?? "";
+        columns[U.AllDiedCount] = CM.constPlay[15] ?? "";
+        columns[U.RestartCount] = CM.constPlay[16] ?? "";
+        columns[U.appScoreInfo] = string.Join(';', CM.appScoreInfo);
+        columns[U.userDiamond] = Text(CM.userDiamond);
         return string.Join(',', columns);
     }
 
@@ -251,28 +250,26 @@ public static partial class Utils
     /// <summary>The slot's "user_character" row: 19 columns, each followed by ",".</summary>
     internal static string MakeUserCharacterRow(int i)
     {
-        string?[] columns =
-        [
-            CM.userId,
-            Text(CM.characterId[i]),
-            Text(CM.characterLevel[i]),
-            CM.characterPositionPoint[i],
-            CM.characterWeaponId[i],
-            RowFloat(CM.characterHpAddPmt[i]),
-            RowFloat(CM.characterDfAddPmt[i]),
-            "0",
-            RowFloat(CM.weaponDamageAddPmt[i]),
-            "0",
-            RowFloat(CM.weaponShootCycleTimeAddPmt[i]),
-            RowFloat(CM.weaponSkillWaitingTimeAddPmt[i]),
-            CM.weaponSkillAutoYN[i],
-            "0",
-            CM.characterAppliedItems[i],
-            CM.characterFlagYN[i],
-            Text(CM.characterLevelHighCnt[i]),
-            Text(CM.characterLevelExp[i]),
-            CM.subWeaponId[i],
-        ];
+        var columns = new string?[UC.Count];
+        columns[UC.userId] = CM.userId;
+        columns[UC.Slot] = Text(CM.characterId[i]);
+        columns[UC.characterLevel] = Text(CM.characterLevel[i]);
+        columns[UC.characterPositionPoint] = CM.characterPositionPoint[i];
+        columns[UC.characterWeaponId] = CM.characterWeaponId[i];
+        columns[UC.characterHpAddPmt] = RowFloat(CM.characterHpAddPmt[i]);
+        columns[UC.characterDfAddPmt] = RowFloat(CM.characterDfAddPmt[i]);
+        columns[UC.Unused7] = "0";
+        columns[UC.weaponDamageAddPmt] = RowFloat(CM.weaponDamageAddPmt[i]);
+        columns[UC.Unused9] = "0";
+        columns[UC.weaponShootCycleTimeAddPmt] = RowFloat(CM.weaponShootCycleTimeAddPmt[i]);
+        columns[UC.weaponSkillWaitingTimeAddPmt] = RowFloat(CM.weaponSkillWaitingTimeAddPmt[i]);
+        columns[UC.weaponSkillAutoYN] = CM.weaponSkillAutoYN[i];
+        columns[UC.Unused13] = "0";
+        columns[UC.characterAppliedItems] = CM.characterAppliedItems[i];
+        columns[UC.characterFlagYN] = CM.characterFlagYN[i];
+        columns[UC.characterLevelHighCnt] = Text(CM.characterLevelHighCnt[i]);
+        columns[UC.characterLevelExp] = Text(CM.characterLevelExp[i]);
+        columns[UC.subWeaponId] = CM.subWeaponId[i];
         var row = new StringBuilder();
         foreach (var column in columns)
         {
