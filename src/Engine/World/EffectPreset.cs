@@ -13,4 +13,16 @@ public enum EffectPreset
     Spawn,
     Rain,
     Flame,
+    Spark,
+    Smoke,
+    Shield,
+    Sleep,
+    Swing,
+    Plasma,
+
+    /// <summary>A soft aura that rises around a unit while its skill runs.</summary>
+    Glow,
+
+    /// <summary>A short bright flash at a barrel or blade.</summary>
+    Muzzle,
 }
