@@ -104,13 +104,13 @@ public static class StageFlowPanels
 
     private static void BuildProgress(SceneObject screenUi)
     {
-        // The board is the stage screen's; the part title and progress bar hang under it.
-        var board = screenUi.Find("RankingStageLevelBoard") ?? UiKit.Node(screenUi, "RankingStageLevelBoard", UiPlace.TopLeft(24f, -220f, 330f, 120f));
-        var info = UiKit.Node(board, "StageInfo", UiPlace.Bottom(0f, -80f, 330f, 70f));
-        UiKit.Text(info, "Info", UiPlace.Top(0f, 0f, 330f, 40f), string.Empty, 28f, Ink);
+        // The board itself belongs to the stage screen (a band across the top); the part title and progress live inside it.
+        var board = screenUi.Find("RankingStageLevelBoard") ?? UiKit.Node(screenUi, "RankingStageLevelBoard", UiPlace.TopBand(290f, -112f));
+        var info = UiKit.Node(board, "StageInfo", UiPlace.Fill);
+        UiKit.Text(info, "Info", UiPlace.Top(0f, -10f, 900f, 70f), string.Empty, 44f, Ink);
         for (var n = 1; n <= 3; n++)
         {
-            var slider = UiKit.Slider(info, "StagePrgPointers_" + n.ToString(CultureInfo.InvariantCulture), UiPlace.Bottom(0f, 4f, 300f, 16f),
+            var slider = UiKit.Slider(info, "StagePrgPointers_" + n.ToString(CultureInfo.InvariantCulture), UiPlace.Top(0f, -95f, 640f, 22f),
                 new Color(0.98f, 0.76f, 0.2f), new Color(0f, 0f, 0f, 0.55f));
             slider.Object.SetActive(false);
         }
@@ -214,5 +214,13 @@ public static class StageFlowPanels
         UiKit.Text(note.Object, "Text", UiPlace.Fill, "TAP", 40f, Ink).CatchesPointer = false;
         anim.SetActive(false);
         point.Add<GuideController>();
+
+        // Over the controls it points at, under the full-screen windows.
+        if (canvas.Find("WindowsFull") is { } windows)
+        {
+            var index = windows.SiblingIndex;
+            buttons.SiblingIndex = index;
+            point.SiblingIndex = index + 1;
+        }
     }
 }
