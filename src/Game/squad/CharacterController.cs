@@ -628,6 +628,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
         if (holder?.Get<UiImage>() is { } image && sprite is not null)
         {
             image.Sprite = sprite;
+            image.Color = Color.White;
         }
     }
 
