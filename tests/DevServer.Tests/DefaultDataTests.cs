@@ -239,6 +239,73 @@ public sealed class DefaultDataTests
     }
 
     [Fact]
+    public void Enemy_tables_hold_only_what_the_spawner_knows()
+    {
+        string[] kinds = ["sm", "md", "bg", "ld", "ra"];
+        string[] skills = ["", "BossHeal", "BossShield", "BossSleep", "NamedRangeSwing", "NamedRangeBomb", "NamedOnePunch", "NamedKnockBack", "NamedPlasma"];
+        string[] codes = ["speedZero", "removeMainGroundColider", "throughAttack", "EnemySlowerWalk", "EnemySlowWalk", "multipleLongDistance", "genEffect"];
+        var drops = Data["item_drop"].Where(r => r[0] == "S").Select(r => r[1]).ToHashSet(StringComparer.Ordinal);
+        var faults = new List<string>();
+        foreach (var part in Data["stage_parts"])
+        {
+            var key = part[0];
+            var partKinds = part[23].Split(';');
+            faults.AddRange(partKinds.Where(k => !kinds.Contains(k)).Select(k => key + ": kind '" + k + "'"));
+            faults.AddRange(part[42].Split(';', StringSplitOptions.RemoveEmptyEntries).Where(c => !codes.Contains(c)).Select(c => key + ": custom code '" + c + "'"));
+            var guides = part[30].Split(';');
+            if (partKinds.Any(k => k is "ld" or "ra") && (guides.Length != 6 || !guides.All(IsFloat)))
+            {
+                faults.Add(key + ": a thrower part without both distance guides");
+            }
+
+            var stage = key[..key.LastIndexOf('_')];
+            if (part[24] != "0" && !drops.Contains(stage + "_BS"))
+            {
+                faults.Add(key + ": bosses but no " + stage + "_BS drop rows");
+            }
+
+            if (part[25] != "0" && !drops.Contains(stage + "_NM"))
+            {
+                faults.Add(key + ": named enemies but no " + stage + "_NM drop rows");
+            }
+        }
+
+        foreach (var (table, skill) in new[] { ("stage_parts_boss", 1), ("stage_parts_named", 3) })
+        {
+            foreach (var row in Data[table])
+            {
+                if (!skills.Contains(row[skill]))
+                {
+                    faults.Add(table + " " + row[0] + ": skill '" + row[skill] + "'");
+                }
+
+                if (row[skill].Length > 0 && !int.TryParse(row[skill + 1], NumberStyles.None, CultureInfo.InvariantCulture, out _))
+                {
+                    faults.Add(table + " " + row[0] + ": skill number '" + row[skill + 1] + "' is not whole");
+                }
+            }
+        }
+
+        foreach (var level in Data["stage_level"])
+        {
+            for (var c = 2; c <= 8; c++)
+            {
+                if (level[c].Split(';') is not { Length: 4 } stats || !stats.All(IsFloat))
+                {
+                    faults.Add("stage_level " + level[0] + ": column " + c.ToString(CultureInfo.InvariantCulture) + " is not four stats");
+                }
+            }
+
+            if (level[9].Split(';') is not { Length: 7 } golds || !golds.All(g => int.TryParse(g, NumberStyles.None, CultureInfo.InvariantCulture, out _)))
+            {
+                faults.Add("stage_level " + level[0] + ": column 9 is not seven golds");
+            }
+        }
+
+        Assert.Empty(faults);
+    }
+
+    [Fact]
     public void Guaranteed_rewards_always_drop()
     {
         var drops = Data["item_drop"].Where(r => r[4].Length == 0).ToList();

@@ -11,6 +11,14 @@ public enum EffectPreset
     LevelUp,
     Ring,
     Spawn,
+    Rain,
+    Flame,
+    Spark,
+    Smoke,
+    Shield,
+    Sleep,
+    Swing,
+    Plasma,
 
     /// <summary>A soft aura that rises around a unit while its skill runs.</summary>
     Glow,

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+
+namespace Game.Stage;
+
+/// <summary>
+/// One floating damage number: it rises from a name plate, grows, speeds up, shrinks and fades,
+/// then goes back to the ring of the pool. It moves in fixed steps, so it stands still while the
+/// game is paused.
+/// </summary>
+public sealed class DamagePopup : Component
+{
+    public const string Miss = "miss";
+
+#pragma warning disable CA2211 // The pool the numbers go back to; set by every Create.
+    public static ObjectPool? ObjectPool;
+#pragma warning restore CA2211
+
+    public UiText? text;
+    public Color textColor;
+    public float disappearTimer;
+    public Vector3 moveVector;
+
+    private bool colourTaken;
+
+    /// <summary>Shows <paramref name="damageAmount"/> at a screen point (pixels, y up from the bottom).</summary>
+    public static DamagePopup? Create(ObjectPool? pool, Vector3 position, string damageAmount, bool isSpeacialAttack) =>
+        Create(pool, position, damageAmount, isSpeacialAttack, 0f);
+
+    /// <summary>Shows <paramref name="damageAmount"/> at a screen point (pixels, y up), raised by <paramref name="height"/> canvas units.</summary>
+    public static DamagePopup? Create(ObjectPool? pool, Vector3 position, string damageAmount, bool isSpeacialAttack, float height)
+    {
+        ObjectPool = pool;
+        var number = pool?.GetDamagePopupFromPool();
+        if (number?.Get<DamagePopup>() is not { } popup)
+        {
+            return null;
+        }
+
+        var layer = DamagePopupManager.DamagePopup;
+        var scale = layer?.GetInParent<UiRoot>()?.ScaleFactor ?? 1f;
+        var raised = (position.Y * 1.045f) + (height * scale);
+        number.SetParent(layer, keepWorldPose: false);
+        if (number.Get<UiRect>() is { } rect)
+        {
+            rect.ScreenPosition = new Vector2(position.X, Engine.Platform.DeviceScreen.Height - raised);
+        }
+
+        number.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        popup.Setup(damageAmount, isSpeacialAttack);
+        return popup;
+    }
+
+    /// <summary>The screen point (pixels, y up) of a name plate, as numbers and plates use it.</summary>
+    public static Vector3 ScreenPointOf(SceneObject? plate)
+    {
+        if (plate?.Get<UiRect>() is not { } rect)
+        {
+            return Vector3.Zero;
+        }
+
+        var onScreen = rect.ScreenPosition;
+        return new Vector3(onScreen.X, Engine.Platform.DeviceScreen.Height - onScreen.Y, 0f);
+    }
+
+    public void Setup(string damageAmount, bool isSpeacialAttack)
+    {
+        text ??= Object.Get<UiText>();
+        var miss = string.Equals(damageAmount, Miss, StringComparison.Ordinal);
+        Color color;
+        if (miss)
+        {
+            color = DamagePopupManager.missAttackColor;
+        }
+        else if (isSpeacialAttack)
+        {
+            color = DamagePopupManager.speacialAttackColor;
+        }
+        else
+        {
+            color = DamagePopupManager.normalAttackColor;
+        }
+
+        if (text is not null)
+        {
+            text.FontSize = !miss && isSpeacialAttack ? 115f : 73f;
+            text.Color = color;
+            text.Text = damageAmount;
+        }
+
+        textColor = color;
+        colourTaken = true;
+        disappearTimer = DamagePopupManager.DISAPPEAR_TIMER_MAX;
+        moveVector = new Vector3(1f, 5f, 0f);
+    }
+
+    protected override void OnWake() => text = Object.Get<UiText>();
+
+    protected override void OnStart()
+    {
+        if (!colourTaken && text is not null)
+        {
+            textColor = text.Color;
+        }
+    }
+
+    protected override void OnFixedStep()
+    {
+        var dt = Clock.Delta;
+        var t = disappearTimer;
+        var max = DamagePopupManager.DISAPPEAR_TIMER_MAX;
+        if (Object.Get<UiRect>() is { } rect)
+        {
+            rect.AnchoredPosition += new Vector2(moveVector.X, moveVector.Y) * dt;
+        }
+
+        moveVector = t > 0.6f * max ? DamagePopupManager.moveVectorBefore : DamagePopupManager.moveVectorAfter;
+        if (t > 0.7f * max)
+        {
+            Object.LocalScale += new Vector3(0.5f * dt);
+        }
+        else if (t <= 0.1f * max)
+        {
+            Object.LocalScale -= new Vector3(0.4f * dt);
+        }
+
+        disappearTimer -= dt;
+        if (disappearTimer < 0f)
+        {
+            textColor = textColor with { A = textColor.A - (7f * dt) };
+            if (text is not null)
+            {
+                text.Color = textColor;
+            }
+
+            if (textColor.A < 0f)
+            {
+                (ObjectPool ?? Scene.Find("Parts")?.Get<ObjectPool>())?.TakeDamagePopupToPool(Object);
+            }
+        }
+    }
+}
