@@ -189,7 +189,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
     public bool isShield;
 
     private float lastSlotWait;
-    private Vector2 plateAt = new(float.NaN);
+    private Vector2 plateAt = new(float.MaxValue);
 
     float IStageCharacter.hp { get => hp; set => hp = value; }
 

@@ -50,6 +50,11 @@ public sealed class SquadManagerTests
             Assert.True(Vector2.Distance(new(m.Object.Position.X, m.Object.Position.Z), new(m.startPoint!.Position.X, m.startPoint.Position.Z)) < CharacterController.SlotRadius, m.cwId + " at " + m.Object.Position + " slot " + m.startPoint.Position);
             Assert.True(m.isAttackActive, m.cwId + " attack");
             Assert.False(m.WeaponController!.isRunning, m.cwId + " running");
+
+            // The plate hangs over its member's head on screen.
+            var head = field.Scene.Find("Camera/MainCamera")!.Get<ViewCamera>()!.WorldToScreen(m.Object.Find("NamePoint")!.Position);
+            var plate = m.NamePlateCanvas!.Get<UiRect>()!.ScreenPosition;
+            Assert.True(Vector2.Distance(plate, new Vector2(head.X, 960f - head.Y)) < 2f, m.cwId + " plate at " + plate + ", head at " + head);
         });
     }
 
