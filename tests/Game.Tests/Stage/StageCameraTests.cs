@@ -72,6 +72,12 @@ public sealed class StageCameraTests
     public void A_follow_with_nobody_left_to_follow_holds_the_camera_still()
     {
         using var f = new StageFixture();
+        // Only the test's own member: the squad spawned from the fixture's roster leaves first.
+        foreach (var spawned in f.Scene.Find("Characters")!.Children.ToList())
+        {
+            spawned.DestroyNow();
+        }
+
         var member = f.Scene.Create("Member", f.Scene.Find("Characters"));
         member.Position = new Vector3(3f, 0f, 1f);
         f.StepFor(4.1f);

@@ -24,6 +24,11 @@ internal sealed class StandInButtons : Component, IStageButtonController
         var canvas = scene.Find("Canvas")!;
         var buttons = UiKit.Node(canvas, "ButtonController", UiPlace.Fill).Add<StandInButtons>();
         var full = canvas.Find("WindowsFull") ?? UiKit.Node(canvas, "WindowsFull", UiPlace.Fill);
+        if (full.Find("StageReward") is { } screenReward)
+        {
+            screenReward.Name = "StageRewardAwaited";
+        }
+
         var reward = UiKit.Node(full, "StageReward", UiPlace.Fill);
         UiKit.Button(reward, "NextStageBtn", UiPlace.Bottom(0f, 200f, 400f, 140f), label: "Next");
         reward.SetActive(false);
