@@ -20,13 +20,6 @@ public sealed class EverySceneTests
         "STG_XK: Canvas (IServerSprites)",
         "EVT_XK: ButtonController (IServerButtonController)",
         "EVT_XK: Canvas (IServerSprites)",
-
-        // The portrait tool shows squad models, whose controllers look for the stage screen's
-        // buttons, canvas, sprites and deck gauges: the squad must not bind them in a display-only scene.
-        "PortraitTool: ButtonController (ISquadButtonController)",
-        "PortraitTool: Canvas (ISquadSprites)",
-        "PortraitTool: Deck0 skill gauge (SkillController)",
-        "PortraitTool: Canvas (ISquadCanvas)",
     ];
 
     public static TheoryData<string> SceneNames()
