@@ -7,6 +7,37 @@ namespace Engine.Net;
 public static class Http
 {
     private static Setup? setup;
+    /// <summary>Requests handed to the current transport whose reply has not come back yet.</summary>
+    public static int InFlight => setup is { } s ? Volatile.Read(ref s.InFlight) : 0;
+
+    /// <summary>
+    /// Blocks until every started request has its reply or the time is up; true when none is left.
+    /// The host calls it on the way out, so a save sent just before quitting still leaves the machine.
+    /// </summary>
+    public static bool WaitForInFlight(TimeSpan limit)
+    {
+        if (setup is not { } s)
+        {
+            return true;
+        }
+
+        var end = DateTime.UtcNow + limit;
+        lock (s.Gate)
+        {
+            while (Volatile.Read(ref s.InFlight) > 0)
+            {
+                var left = end - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero)
+                {
+                    return false;
+                }
+
+                Monitor.Wait(s.Gate, left);
+            }
+        }
+
+        return true;
+    }
 
     public static IHttpTransport? Transport => setup?.Transport;
 
@@ -33,9 +64,16 @@ public static class Http
                 return;
             }
 
+            lock (s.Gate)
+            {
+                Interlocked.Decrement(ref s.InFlight);
+                Monitor.PulseAll(s.Gate);
+            }
+
             s.Queue.Post(() => request.Apply(result, s.SceneGeneration()));
         }
 
+        Interlocked.Increment(ref s.InFlight);
         try
         {
             s.Transport.Send(request, Complete);
@@ -49,5 +87,16 @@ public static class Http
         return request;
     }
 
-    private sealed record Setup(IHttpTransport Transport, MainThreadQueue Queue, Func<int> SceneGeneration);
+    private sealed class Setup(IHttpTransport transport, MainThreadQueue queue, Func<int> sceneGeneration)
+    {
+        public readonly object Gate = new();
+
+        public int InFlight;
+
+        public IHttpTransport Transport { get; } = transport;
+
+        public MainThreadQueue Queue { get; } = queue;
+
+        public Func<int> SceneGeneration { get; } = sceneGeneration;
+    }
 }
