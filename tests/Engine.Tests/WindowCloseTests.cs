@@ -46,7 +46,7 @@ public sealed class WindowCloseTests
         host.Boot(TestHost.Register(s => s.Create("p")));
         HttpRequest.Get("http://example.test/slow");
 
-        Assert.False(Http.WaitForInFlight(TimeSpan.FromMilliseconds(50)));
+        Assert.False(Http.WaitForReplies(TimeSpan.FromMilliseconds(50)));
         Assert.True(Http.InFlight >= 1);
     }
 

@@ -7,37 +7,6 @@ namespace Engine.Net;
 public static class Http
 {
     private static Setup? setup;
-    /// <summary>Requests handed to the current transport whose reply has not come back yet.</summary>
-    public static int InFlight => setup is { } s ? Volatile.Read(ref s.InFlight) : 0;
-
-    /// <summary>
-    /// Blocks until every started request has its reply or the time is up; true when none is left.
-    /// The host calls it on the way out, so a save sent just before quitting still leaves the machine.
-    /// </summary>
-    public static bool WaitForInFlight(TimeSpan limit)
-    {
-        if (setup is not { } s)
-        {
-            return true;
-        }
-
-        var end = DateTime.UtcNow + limit;
-        lock (s.Gate)
-        {
-            while (Volatile.Read(ref s.InFlight) > 0)
-            {
-                var left = end - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero)
-                {
-                    return false;
-                }
-
-                Monitor.Wait(s.Gate, left);
-            }
-        }
-
-        return true;
-    }
 
     public static IHttpTransport? Transport => setup?.Transport;
 
@@ -55,6 +24,7 @@ public static class Http
         var s = setup ?? throw new InvalidOperationException("HTTP is not configured; the engine host sets it up with Http.Configure.");
         var request = create(s.SceneGeneration());
         var completed = 0;
+        s.Sent();
         void Complete(HttpResult result)
         {
             ArgumentNullException.ThrowIfNull(result);
@@ -64,16 +34,10 @@ public static class Http
                 return;
             }
 
-            lock (s.Gate)
-            {
-                Interlocked.Decrement(ref s.InFlight);
-                Monitor.PulseAll(s.Gate);
-            }
-
             s.Queue.Post(() => request.Apply(result, s.SceneGeneration()));
+            s.Answered();
         }
 
-        Interlocked.Increment(ref s.InFlight);
         try
         {
             s.Transport.Send(request, Complete);
@@ -87,16 +51,61 @@ public static class Http
         return request;
     }
 
+    /// <summary>Requests sent whose reply has not reached the main-thread queue yet.</summary>
+    public static int InFlight => setup?.InFlight ?? 0;
+
+    /// <summary>
+    /// Blocks until every request sent so far has its reply queued for the main thread, or the
+    /// time is up; true when none is left in flight. A stepped run calls it before each frame, so
+    /// a reply lands in the frame after its request however long the server took (up to the
+    /// limit), and the run is the same from its frame count alone.
+    /// </summary>
+    public static bool WaitForReplies(TimeSpan timeout) => setup?.WaitForReplies(timeout) ?? true;
+
     private sealed class Setup(IHttpTransport transport, MainThreadQueue queue, Func<int> sceneGeneration)
     {
-        public readonly object Gate = new();
+        private readonly object gate = new();
+        private int inFlight;
 
-        public int InFlight;
+        public IHttpTransport Transport => transport;
 
-        public IHttpTransport Transport { get; } = transport;
+        public MainThreadQueue Queue => queue;
 
-        public MainThreadQueue Queue { get; } = queue;
+        public int InFlight => Volatile.Read(ref inFlight);
 
-        public Func<int> SceneGeneration { get; } = sceneGeneration;
+        public int SceneGeneration() => sceneGeneration();
+
+        public void Sent() => Interlocked.Increment(ref inFlight);
+
+        public void Answered()
+        {
+            if (Interlocked.Decrement(ref inFlight) == 0)
+            {
+                lock (gate)
+                {
+                    Monitor.PulseAll(gate);
+                }
+            }
+        }
+
+        public bool WaitForReplies(TimeSpan timeout)
+        {
+            var end = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+            lock (gate)
+            {
+                while (Volatile.Read(ref inFlight) > 0)
+                {
+                    var left = end - Environment.TickCount64;
+                    if (left <= 0)
+                    {
+                        return false;
+                    }
+
+                    Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
+                }
+            }
+
+            return true;
+        }
     }
 }
