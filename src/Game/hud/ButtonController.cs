@@ -11,7 +11,7 @@ using CM = Game.State.ConstantManager;
 namespace Game.Hud;
 
 /// <summary>The stage-screen button controller on "Canvas/ButtonController": menu, stage-flow buttons, guides, stories and ways out.</summary>
-public sealed partial class ButtonController : Component, IStageButtonController, ISquadButtonController
+public sealed partial class ButtonController : Component, IStageButtonController, ISquadButtonController, IServerButtonController
 {
     /// <summary>The nine tabs in the order the menu closes them.</summary>
     public static readonly string[] MenuTabs = ["PassiveItemShop", "ActiveItemShop", "SubWeaponShop", "CashItemShop", "Roulette", "DailyReward", "Ranking", "Clan", "Setting"];

@@ -16,7 +16,7 @@ using CM = Game.State.ConstantManager;
 namespace Game.Hud;
 
 /// <summary>The canvas controller of the play scenes, on "Canvas": clock, counters, deck bar, plates, toasts and notices.</summary>
-public sealed partial class UIController : Component, IStageUIController, ISquadCanvas
+public sealed partial class UIController : Component, IStageUIController, ISquadCanvas, IServerCanvas
 {
     /// <summary>The toast's real-time length.</summary>
     public const float ToastSeconds = 2.1f;
