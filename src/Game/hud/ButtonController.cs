@@ -533,7 +533,8 @@ public sealed partial class ButtonController : Component, IStageButtonController
         }
     }
 
-    private SceneObject? MenuTagged(string path) => Scene.FindWithTag("MenuUI")?.Find(path);
+    /// <summary>A path under the menu frame tagged "MenuUI"; the frame is found also while the menu is hidden.</summary>
+    private SceneObject? MenuTagged(string path) => (Menu ?? UIController.MenuFrame(Scene))?.Find(path);
 
     private UIEffect? UIEffect() => Canvas?.Get<UIEffect>();
 

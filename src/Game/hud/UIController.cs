@@ -429,6 +429,13 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
     /// <summary>Clears the low-health warning's latch; a timed call by name.</summary>
     public void SetIsMenuChanging() => isMenuChanging = false;
 
+    /// <summary>The menu frame tagged "MenuUI"; a hidden menu is not found by its tag, so its path stands in.</summary>
+    public static SceneObject? MenuFrame(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.FindWithTag("MenuUI") ?? scene.Find("Canvas/MenuUI/Menu");
+    }
+
     internal static void SetText(UiText? label, string text)
     {
         if (label is not null)
