@@ -75,6 +75,9 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
 
     private readonly StringBuilder timeStr = new(8);
 
+    /// <summary>Clock texts of the first 100 minutes, shared by every stage screen of the process.</summary>
+    private static readonly string?[] ClockTexts = new string?[6000];
+
     /// <summary>The low-health warning's 20-second latch.</summary>
     public bool isMenuChanging;
 
@@ -286,9 +289,28 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
         }
 
         _timeCnt += 1f;
+        SetText(time, ClockText(_timeCnt));
+    }
+
+    /// <summary>The clock text of whole seconds, made once per second value; other values go through the shared builder.</summary>
+    public string ClockText(float seconds)
+    {
+        var whole = (int)seconds;
+        if (whole == seconds && whole >= 0 && whole < ClockTexts.Length)
+        {
+            if (ClockTexts[whole] is { } known)
+            {
+                return known;
+            }
+
+            timeStr.Clear();
+            AppendClock(timeStr, seconds);
+            return ClockTexts[whole] = timeStr.ToString();
+        }
+
         timeStr.Clear();
-        AppendClock(timeStr, _timeCnt);
-        SetText(time, timeStr.ToString());
+        AppendClock(timeStr, seconds);
+        return timeStr.ToString();
     }
 
     /// <summary>"00:ss" below a minute, "mm:ss" from there.</summary>

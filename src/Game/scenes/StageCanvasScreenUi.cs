@@ -127,7 +127,7 @@ public static class StageCanvasScreenUi
 
     private static void Toggles(SceneObject screen)
     {
-        var step = ToggleSize + 18f;
+        var step = ToggleSize + 44f;
         var top = -210f;
         Look.IconButton(screen, "MenuButton", UiPlace.TopRight(-24f, top, ToggleSize, ToggleSize), Look.Neutral, HudIcons.Menu);
 

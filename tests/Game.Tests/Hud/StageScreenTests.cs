@@ -359,6 +359,45 @@ public sealed class StageScreenTests
         Assert.False(CM.isCameraOff);
     }
 
+    [Fact]
+    public void The_low_health_check_waits_five_real_seconds_then_runs_every_one_and_a_half_and_stays_silent_between_parts()
+    {
+        using var screen = Boot();
+        var ui = Ui(screen);
+        ui.isTimeRun = false;
+        screen.Host.RunFor(4.5f);
+        Assert.Equal(0, ui.HpChecks);
+        screen.Host.RunFor(2.2f);
+        Assert.Equal(2, ui.HpChecks);
+        Assert.False(Shown(screen, "Canvas/WindowsFull/Wanning"));
+        Assert.False(ui.isMenuChanging);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("a", true)]
+    [InlineData("fix, please; now", true)]
+    public void The_request_form_sends_a_cleaned_text_and_empties_itself_later(string text, bool sends)
+    {
+        using var screen = Boot();
+        var buttons = Buttons(screen);
+        buttons.MenuOpenOption();
+        buttons.TabRequire();
+        var field = screen.Scene.Find("Canvas/MenuUI/Menu/Setting/Options/Require/RequireForm/Form/Field")!.Get<UiTextInput>()!;
+        field.Text = text;
+        var before = screen.Http.Sent.Count;
+        buttons.SetReqire();
+        var sent = screen.Http.Sent.Skip(before).Where(r => r.FieldValue("table") == "requires").ToList();
+        Assert.Equal(sends ? 1 : 0, sent.Count);
+        if (sends)
+        {
+            Assert.DoesNotContain(',', sent[0].FieldValue("prm") ?? string.Empty);
+            screen.Host.RunFor(2.8f);
+            Assert.Equal(string.Empty, field.Text);
+            Assert.False(Shown(screen, "Canvas/MenuUI/Menu/Setting/Options/Require/RequireForm"));
+        }
+    }
+
     private static ScreenHost Boot()
     {
         var screen = new ScreenHost();
