@@ -71,7 +71,7 @@ public sealed class RaylibBackend : IRenderBackend
 
         if (DisplayProblem() is { } problem)
         {
-            throw new InvalidOperationException(problem);
+            throw new WindowUnavailableException(problem);
         }
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -90,7 +90,7 @@ public sealed class RaylibBackend : IRenderBackend
         Raylib_cs.Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("the window could not be created (no OpenGL 3.3 context?)");
+            throw new WindowUnavailableException("The window could not be created: the display offers no OpenGL 3.3 context. Update the graphics driver, or run under xvfb-run.");
         }
 
         ownerThread = Environment.CurrentManagedThreadId;

@@ -46,6 +46,13 @@ public static class StageSimulator
             return 2;
         }
 
+        return Run(options);
+    }
+
+    /// <summary>Runs a simulation with checked options; the exit codes of <see cref="Run(IReadOnlyList{string})"/>.</summary>
+    public static int Run(SimulateOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
         if (options.Shots is not null && !RaylibBackend.DisplayAvailable)
         {
             Console.Error.WriteLine("--shots needs a display (run under xvfb-run)");
