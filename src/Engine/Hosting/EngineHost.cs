@@ -249,7 +249,17 @@ public sealed class EngineHost : IDisposable
             RunFrame(delta);
         }
 
+        // Closing the window is the desktop's way of leaving the app: the game saves as it does on losing focus.
+        if (backend.CloseRequested && booted && IsFocused)
+        {
+            IsFocused = false;
+            Director.Active?.Broadcast(FocusLost);
+        }
+
         Shutdown();
+
+        // Requests already started (a save on the way out) get a moment to leave before the process ends.
+        Http.WaitForReplies(ShutdownSendLimit);
     }
 
     /// <summary>Stepped mode: runs <paramref name="frames"/> frames of exactly 1 / target frame rate each.</summary>
@@ -544,6 +554,9 @@ public sealed class EngineHost : IDisposable
     internal void SceneLoaded(Scene scene) => Log.Info($"scene {scene.Name} loaded");
 
     /// <summary>Tells the scene the application quits and saves the preferences, once.</summary>
+    /// <summary>The longest the way out waits for requests still on their way.</summary>
+    public static readonly TimeSpan ShutdownSendLimit = TimeSpan.FromSeconds(3);
+
     private void Shutdown()
     {
         if (shutDown)
