@@ -248,7 +248,8 @@ public sealed partial class EnemyManager
     private int LongDistanceOnField()
     {
         var count = 0;
-        foreach (var o in Scene.FindAllWithTag("Enemy"))
+        Scene.FindAllWithTag("Enemy", tagged);
+        foreach (var o in tagged)
         {
             if (o.Get<EnemyController>() is { enemyType: "ld" or "ra" })
             {
