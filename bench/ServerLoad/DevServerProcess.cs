@@ -33,7 +33,7 @@ internal sealed class DevServerProcess : IAsyncDisposable
     {
         if (!File.Exists(serverDll))
         {
-            throw new FileNotFoundException("server program not found; build src/DevServer or pass --server", serverDll);
+            throw new FileNotFoundException("server program not found; build src/DevServer.Host or pass --server", serverDll);
         }
 
         var port = FreeLoopbackPort();

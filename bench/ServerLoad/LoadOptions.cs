@@ -6,7 +6,7 @@ namespace ServerLoad;
 internal sealed class LoadOptions
 {
     public const string Usage =
-        "usage: ServerLoad [--seconds S] [--clients N] [--max-requests N] [--warmup S] [--players N] [--server PATH/DevServer.dll]";
+        "usage: ServerLoad [--seconds S] [--clients N] [--max-requests N] [--warmup S] [--players N] [--server PATH/DevServer.Host.dll]";
 
     /// <summary>Measured time per endpoint.</summary>
     public double Seconds { get; private set; } = 5;
@@ -23,8 +23,8 @@ internal sealed class LoadOptions
     /// <summary>Players signed up; clients share them round robin.</summary>
     public int Players { get; private set; } = 8;
 
-    /// <summary>The server program; by default the DevServer.dll built next to this program.</summary>
-    public string ServerDll { get; private set; } = Path.Combine(AppContext.BaseDirectory, "DevServer.dll");
+    /// <summary>The server program; by default the DevServer.Host.dll built next to this program.</summary>
+    public string ServerDll { get; private set; } = Path.Combine(AppContext.BaseDirectory, "DevServer.Host.dll");
 
     public static bool TryParse(string[] args, out LoadOptions options, out string error)
     {

@@ -9,6 +9,18 @@ namespace Engine.Tests;
 public sealed class HostTests
 {
     [Fact]
+    public void Registered_scene_names_list_each_name_once_in_ordinal_order()
+    {
+        Scenes.Register("zz-names-b", _ => { });
+        Scenes.Register("zz-names-a", _ => { });
+        Scenes.Register("zz-names-b", _ => { });
+
+        var names = Scenes.RegisteredNames.Where(n => n.StartsWith("zz-names-", StringComparison.Ordinal)).ToArray();
+
+        Assert.Equal(["zz-names-a", "zz-names-b"], names);
+    }
+
+    [Fact]
     public void One_frame_runs_its_phases_in_the_engine_order()
     {
         var journal = new Journal();

@@ -19,6 +19,9 @@ public static class Scenes
 
     public static void ClearRegistrations() => Builders.Clear();
 
+    /// <summary>Every registered scene name, in ordinal order.</summary>
+    public static IReadOnlyList<string> RegisteredNames => [.. Builders.Keys.Order(StringComparer.Ordinal)];
+
     internal static Action<Scene>? BuilderFor(string name) => Builders.GetValueOrDefault(name);
 
     public static Scene Active => EngineHost.Current.Director.Active

@@ -11,10 +11,18 @@ public enum EffectPreset
     LevelUp,
     Ring,
     Spawn,
+    Rain,
+    Flame,
     Spark,
     Smoke,
     Shield,
     Sleep,
     Swing,
     Plasma,
+
+    /// <summary>A soft aura that rises around a unit while its skill runs.</summary>
+    Glow,
+
+    /// <summary>A short bright flash at a barrel or blade.</summary>
+    Muzzle,
 }

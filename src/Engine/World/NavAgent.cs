@@ -84,7 +84,8 @@ public sealed class NavAgent : Component
 
     private NavArea? Area() => NavArea.Of(Object.Scene);
 
-    internal bool IsMoving => HasPath && !IsStopped && Speed > 0f && !HasArrived;
+    /// <summary>The agent has a path to walk and walks it (not stopped, speed above 0, not arrived).</summary>
+    public bool IsMoving => HasPath && !IsStopped && Speed > 0f && !HasArrived;
 
     /// <summary>One frame of steering over <paramref name="area"/>.</summary>
     internal void Move(float delta, NavArea? area)

@@ -33,6 +33,9 @@ public sealed class ParticleEffect : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>Overrides the preset's burst size (a count of sparks, say); null keeps the preset's.</summary>
+    public int? BurstCount { get; set; }
+
     /// <summary>Seconds of emission of one play (one cycle when looping).</summary>
     public float Duration { get; set; } = EffectLook.For(EffectPreset.Blood).Duration;
 
@@ -149,7 +152,8 @@ public sealed class ParticleEffect : Component
 
     private void EmitBurst()
     {
-        for (var i = 0; i < look.Burst; i++)
+        var burst = BurstCount ?? look.Burst;
+        for (var i = 0; i < burst; i++)
         {
             Emit(i);
         }

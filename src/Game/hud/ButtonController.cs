@@ -165,6 +165,8 @@ public sealed class ButtonController : Component, IStageButtonController, ISquad
     {
     }
 
+    public void ButtonCloseCharacterInfoInven() => ButtonCloseCharacterInfo();
+
     public void ButtonCloseCharacterInfo()
     {
     }

@@ -5,24 +5,37 @@ using CM = Game.State.ConstantManager;
 namespace Game.Items;
 
 /// <summary>
-/// The item catalogue (table "items") and the two recomputations the roster fill needs: the
-/// item bonuses of a slot and its totals. Applying, replacing and healing come with the
-/// character screens.
+/// The item catalogue (table "items") and the recomputations of a slot's item bonuses and
+/// totals; applying, replacing and healing are in the effects half.
 /// </summary>
-public sealed class Items
+public sealed partial class Items
 {
     /// <summary>The catalogue in table order; null until the first fill.</summary>
     public ItemsData[]? items;
 
-    /// <summary>Replaces the catalogue by one record per row (rows 0 to count - 1, columns 0 to 11).</summary>
+    // The position of each id's first record, built for one catalogue array and rebuilt when the array is replaced.
+    private ItemsData[]? indexed;
+    private Dictionary<string, int> index = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Replaces the catalogue by one record per row in row order, columns 0 to 11. A row with
+    /// fewer columns, or whose amount or cool-down is neither empty nor a number, is left out
+    /// with a warning: a half-read item would price, grant or apply as nothing.
+    /// </summary>
     public void SetItemsData(OrderedTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        var list = new ItemsData[table.Count];
-        for (var k = 0; k < list.Length; k++)
+        var list = new List<ItemsData>(table.Count);
+        foreach (var k in table.Keys.Order())
         {
             var row = table[k];
-            list[k] = new ItemsData
+            if (row.Count < 12 || !EmptyOrNumber(row[7]) || !EmptyOrNumber(row[9]))
+            {
+                TableWarning.Skipped("items", k, row);
+                continue;
+            }
+
+            list.Add(new ItemsData
             {
                 id = row[0],
                 name = row[1],
@@ -36,27 +49,22 @@ public sealed class Items
                 cool_time = row[9],
                 expire_dt = row[10],
                 description = row[11],
-            };
+            });
         }
 
-        items = list;
+        items = [.. list];
     }
 
     /// <summary>The first record whose id equals the id; a record with every field null when none does.</summary>
     public ItemsData GetItemInfo(string? id)
     {
-        if (items is not null)
+        var list = items;
+        if (list is null || id is null)
         {
-            foreach (var item in items)
-            {
-                if (string.Equals(item.id, id, StringComparison.Ordinal))
-                {
-                    return item;
-                }
-            }
+            return default;
         }
 
-        return default;
+        return IndexOf(list).TryGetValue(id, out var at) ? list[at] : default;
     }
 
     public ItemsData[]? GetItemsList() => items;
@@ -138,13 +146,37 @@ public sealed class Items
         CM.weaponHeal[i] = b.He + CM.weaponHealAdd[i];
     }
 
+    private Dictionary<string, int> IndexOf(ItemsData[] list)
+    {
+        if (!ReferenceEquals(indexed, list))
+        {
+            var built = new Dictionary<string, int>(list.Length, StringComparer.Ordinal);
+            for (var i = 0; i < list.Length; i++)
+            {
+                if (list[i].id is { } key)
+                {
+                    built.TryAdd(key, i);
+                }
+            }
+
+            (index, indexed) = (built, list);
+        }
+
+        return index;
+    }
+
     private static float Factor(ItemsData item) => (Float(item.apply_add) + 100f) / 100f;
 
     private static float TwoPlaces(float value) => Float(value.ToString("##0.##", CultureInfo.InvariantCulture));
 
     private static float OnePlace(float value) => Float(value.ToString("##0.#", CultureInfo.InvariantCulture));
 
-    private static float Float(string? text) => float.Parse(text ?? string.Empty, NumberStyles.Float, CultureInfo.InvariantCulture);
+    /// <summary>A decimal text as a float; an empty amount counts as 0.</summary>
+    private static float Float(string? text) =>
+        string.IsNullOrEmpty(text) ? 0f : float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    private static bool EmptyOrNumber(string text) =>
+        text.Length == 0 || float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
     /// <summary>The six table figures of a slot's character-weapon row.</summary>
     private readonly record struct BaseValues(float Hp, float Df, float Pw, float Sc, float Sw, float He)

@@ -9,7 +9,7 @@ namespace Game.Platform;
 /// the preference store until the game confirms it, and each set-up delivers the pending ones again.
 /// Callbacks are raised on the main thread.
 /// </summary>
-public sealed class DesktopStore : IStore
+public sealed class DesktopStore : IStore, IPendingPurchases
 {
     public const string UserCancelled = "UserCancelled";
     public const string PaymentDeclined = "PaymentDeclined";

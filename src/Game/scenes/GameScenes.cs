@@ -10,6 +10,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        StateGateway.Install();
         LoadingScene.Register();
         IntroScene.Register();
         TransitScene.Register();

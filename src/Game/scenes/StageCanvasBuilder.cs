@@ -1,37 +1,65 @@
 using Engine;
-using Engine.Render;
 using Engine.Ui;
 using Game.Hud;
 using UiKit = Engine.Ui.Ui;
+using Look = Game.SceneBuilders.StageCanvasLook;
 
 namespace Game.SceneBuilders;
 
-/// <summary>The stage screen's part of a play scene: the canvas and its controllers.</summary>
+/// <summary>
+/// The stage screen's part of a play scene: the canvas, its controllers and the whole tree the
+/// other parts look up by path. The tree is made first, so the stage flow can add its own panels
+/// under "ScreenUI" and "WindowsFull" before the screen's controllers start.
+/// </summary>
 public static class StageCanvasBuilder
 {
-    /// <summary>The canvas root with its controllers, made before the other parts add their panels.</summary>
+    /// <summary>The canvas root with its controllers and the screen tree, made before the other parts add their panels.</summary>
     public static SceneObject Root(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        DeckTemplate.Register();
         var canvas = UiKit.Root(scene, "Canvas");
         canvas.Add<UIController>();
         canvas.Add<Sprites>();
         canvas.Add<UIEffect>();
-        UiKit.Image(canvas, "BG", UiPlace.Fill, new Color(0.12f, 0.16f, 0.12f));
-        var screenUi = UiKit.Node(canvas, "ScreenUI", UiPlace.Fill);
-        UiKit.Node(screenUi, "CharacterDecks", UiPlace.Fill).Add<DeckController>();
+        StageCanvasScreenUi.Build(canvas);
+        StageCanvasGuides.Build(canvas);
+        StageCanvasMenu.Build(canvas);
+        var ad = UiKit.Panel(canvas, "AD", UiPlace.Fill, new Color(0f, 0f, 0f, 0.9f));
+        Look.Label(ad, "Text", UiPlace.Center(0f, 0f, 900f, 100f), "AD", 48f);
+        ad.SetActive(false);
+        Quit(canvas);
+        StageCanvasWindows.Build(canvas);
         return canvas;
     }
 
-    /// <summary>The stage screen's own content; the developer panel stays the canvas's last child.</summary>
+    /// <summary>The stage screen's own content; the windows and the developer panel stay on top of what the other parts added.</summary>
     public static void Build(Scene scene, SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(canvas);
         UiKit.Text(canvas, "StageTitle", UiPlace.Top(0f, -260f, 1000f, 140f), string.Empty, 72f, new Color(0.95f, 0.85f, 0.4f));
         UiKit.Text(canvas, "StageId", UiPlace.Top(0f, -400f, 1000f, 80f), string.Empty, 40f, new Color(0.8f, 0.8f, 0.85f));
+        foreach (var layer in new[] { "GuideStage", "MenuUI", "AD", "Quit", "WindowsFull" })
+        {
+            if (canvas.Find(layer) is { } o)
+            {
+                o.SiblingIndex = canvas.ChildCount - 1;
+            }
+        }
+
         UiKit.Node(canvas, "ButtonController", UiPlace.Fill).Add<ButtonController>();
         // Last child of the canvas, so the developer panel draws over everything; it opens only for test accounts.
         AdminPanel.Build(canvas);
+    }
+
+    private static void Quit(SceneObject canvas)
+    {
+        var quit = Look.Window(canvas, "Quit");
+        var body = StageCanvasWindows.Dialog(quit, "Body", 860f, 420f);
+        Look.Title(quit, "Title", UiPlace.Center(0f, 100f, 780f, 90f), string.Empty, 44f);
+        Look.Button(quit, "Quit", UiPlace.Center(-200f, -100f, 360f, 110f), Look.Danger, string.Empty);
+        Look.Button(quit, "Cancel", UiPlace.Center(200f, -100f, 360f, 110f), Look.Neutral, string.Empty);
+        _ = body;
     }
 }

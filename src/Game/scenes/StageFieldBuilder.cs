@@ -1,20 +1,399 @@
+using System.Globalization;
+using System.Numerics;
 using Engine;
+using Engine.Render;
+using Engine.World;
 using Game.Stage;
+using Game.State;
+using CM = Game.State.ConstantManager;
 
 namespace Game.SceneBuilders;
 
-/// <summary>The stage flow's part of a play scene: the field "Parts", the camera rig and the canvas panels of the flow.</summary>
+/// <summary>
+/// The stage flow's part of a stage scene: the camera rig with its generated paths, the field of the
+/// current stage in primitives (ground, per-part props, connecting lights, helper stands), the groups
+/// the part set-up moves (spawn points, chase guides, road signs, the squad light) and the walkable
+/// area inside the limit lines. The formation templates are registered here too.
+/// </summary>
 public static class StageFieldBuilder
 {
+    public const float PartSpacing = 40f;
+    public const float FieldHalfDepth = 22f;
+    public const int GroupChildren = 10;
+
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    private static readonly string[] SpawnGroups = ["SpawnPoint", "SpawnPointRound", "SpawnPoint1Point", "SpawnPoint2Point", "SpawnPoint3Point"];
+    private static readonly string[] GuideGroups = ["ChaseGuide", "ChaseGuideRound", "ChaseGuide1Point", "ChaseGuide2Point", "ChaseGuide3Point"];
+
+    /// <summary>Formation templates "Prefabs_XK/StartPoint/&lt;stage&gt;" and "…_&lt;part&gt;", and the fire stick.</summary>
+    public static void RegisterTemplates()
+    {
+        if (Assets.HasTemplate("Items/Firestick"))
+        {
+            return;
+        }
+
+        Assets.Templates("Prefabs_" + CM.gcode + "/StartPoint/", _ => BuildFormation);
+        Assets.Template("Items/Firestick", BuildFirestick);
+    }
+
     public static void Build(Scene scene, SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(canvas);
-        scene.Create("Parts");
-        var rig = scene.Create("Camera");
-        var camera = scene.Create("MainCamera", rig);
-        // The rider stays off until the camera is told to ride its path.
-        camera.Add<PathController>().Enabled = false;
-        camera.Add<StageCarmeraController>();
+        RegisterTemplates();
+        if (scene.Find("SceneScript") is { } script && script.Get<LevelController>() is null)
+        {
+            script.Add<LevelController>();
+        }
+        var stageId = CM.stageId ?? string.Empty;
+        var parts = PartsOf(stageId);
+        var fieldEnd = Math.Max(1, parts.Count) * PartSpacing;
+        BuildCamera(scene);
+        var partsRoot = scene.Find("Parts") ?? scene.Create("Parts");
+        BuildGroups(scene, partsRoot);
+        BuildRoadSigns(scene, partsRoot);
+        BuildLight(scene, partsRoot);
+        BuildCameraPath(scene, partsRoot, stageId);
+        BuildLimits(scene, partsRoot, -PartSpacing, fieldEnd);
+        BuildField(scene, stageId, parts, fieldEnd);
+        StageFlowPanels.Build(scene, canvas, scene.Name.Contains("EVT", StringComparison.Ordinal));
+    }
+
+    private static void BuildCamera(Scene scene)
+    {
+        var rig = scene.Find("Camera") ?? scene.Create("Camera");
+        var main = scene.Create("MainCamera", rig, "MainCamera");
+        main.LocalPosition = new Vector3(-18f, 22f, 0f);
+        main.LocalEuler = new Vector3(45f, 90f, 0f);
+        main.Add<ViewCamera>(c =>
+        {
+            c.FieldOfView = 45f;
+            c.FarClip = 300f;
+        });
+        main.Add<StageCarmeraController>();
+        main.Add<PathController>();
+        var effects = scene.Create("CameraEffects", scene.Create("Effects", main));
+        var thunder = scene.Create("Thunder", effects);
+        thunder.Add<ThunderFlash>();
+        thunder.SetActive(false);
+        var rain = scene.Create("Rain", effects);
+        rain.LocalPosition = new Vector3(0f, 6f, 10f);
+        rain.Add<ParticleEffect>(p =>
+        {
+            p.Preset = EffectPreset.Rain;
+            p.Loop = true;
+            p.Seed = 7;
+        });
+        rain.SetActive(false);
+        var fog = scene.Create("Fog", effects);
+        fog.Add<FogBank>();
+        fog.SetActive(false);
+    }
+
+    private static void BuildGroups(Scene scene, SceneObject partsRoot)
+    {
+        foreach (var name in SpawnGroups)
+        {
+            var group = scene.Create(name, partsRoot);
+            for (var i = 0; i < GroupChildren; i++)
+            {
+                var point = scene.Create("SpawnPoint" + (i + 1).ToString("00", Invariant), group);
+                point.LocalPosition = SpreadOf(name, i, 2.2f);
+            }
+        }
+
+        foreach (var name in GuideGroups)
+        {
+            var group = scene.Create(name, partsRoot);
+            for (var i = 0; i < GroupChildren; i++)
+            {
+                var guide = scene.Create("ChaseGuide" + (i + 1).ToString("00", Invariant), group);
+                guide.LocalPosition = SpreadOf(name, i, 1.6f);
+                guide.Add<HitSphere>(h =>
+                {
+                    h.IsTrigger = true;
+                    h.Radius = 1.2f;
+                });
+            }
+        }
+
+        var distance = scene.Create("ChaseGuideDistance", partsRoot);
+        foreach (var name in new[] { "ChaseGuide01", "ChaseGuide02" })
+        {
+            scene.Create(name, distance).Add<HitSphere>(h =>
+            {
+                h.IsTrigger = true;
+                h.Radius = 1.2f;
+            });
+        }
+    }
+
+    /// <summary>Ten points across the group's front; the variants cluster on one, two or three spots or a ring.</summary>
+    private static Vector3 SpreadOf(string group, int i, float step)
+    {
+        if (group.EndsWith("Round", StringComparison.Ordinal))
+        {
+            var a = i * MathF.Tau / GroupChildren;
+            return new Vector3(MathF.Sin(a) * 9f, 0f, MathF.Cos(a) * 9f);
+        }
+
+        var spots = group.EndsWith("1Point", StringComparison.Ordinal) ? 1
+            : group.EndsWith("2Point", StringComparison.Ordinal) ? 2
+            : group.EndsWith("3Point", StringComparison.Ordinal) ? 3 : 0;
+        if (spots == 0)
+        {
+            return new Vector3((i - 4.5f) * step, 0f, (i % 2) * 1.5f);
+        }
+
+        var spot = i % spots;
+        var across = spots == 1 ? 0f : (spot - ((spots - 1) * 0.5f)) * 8f;
+        return new Vector3(across + ((i / spots % 3) - 1) * 0.9f, 0f, (i / spots / 3) * 0.9f);
+    }
+
+    private static void BuildRoadSigns(Scene scene, SceneObject partsRoot)
+    {
+        var signs = scene.Create("RoadSign", partsRoot);
+        (string Name, Color Face)[] kinds =
+        [
+            ("Start", new Color(0.25f, 0.8f, 0.35f)),
+            ("Next", new Color(0.25f, 0.5f, 0.95f)),
+            ("Goal", new Color(0.95f, 0.78f, 0.2f)),
+        ];
+        foreach (var (name, face) in kinds)
+        {
+            var sign = scene.Create(name, signs);
+            Shape(scene, sign, "Post", ShapeKind.Cylinder, new Vector3(0f, 1.2f, 0f), new Vector3(0.18f, 2.4f, 0.18f), new Color(0.35f, 0.35f, 0.38f));
+            Shape(scene, sign, "Board", ShapeKind.Box, new Vector3(0f, 2.6f, 0f), new Vector3(2.2f, 1.1f, 0.16f), face);
+            scene.Create("PositionPoint", sign).LocalPosition = new Vector3(0f, 3.4f, 0f);
+            sign.SetActive(false);
+        }
+    }
+
+    private static void BuildLight(Scene scene, SceneObject partsRoot)
+    {
+        var lights = scene.Create("Lights", partsRoot);
+        var light = scene.Create("CharacterLight", lights);
+        light.LocalPosition = new Vector3(0f, 8f, 0f);
+        Shape(scene, light, "Glow", ShapeKind.Disc, new Vector3(0f, -7.96f, 0f), new Vector3(5.5f, 1f, 5.5f), new Color(0.62f, 0.58f, 0.46f));
+    }
+
+    /// <summary>
+    /// The stage's three camera paths, in the space of the part's camera pose (the groups move to it):
+    /// a slow loop around the pose, a dolly towards the target for the boss zoom, and a swoop that
+    /// ends at the pose for the opening sweep (it also carries the squad follow).
+    /// </summary>
+    private static void BuildCameraPath(Scene scene, SceneObject partsRoot, string stageId)
+    {
+        var root = scene.Create("CameraPath", partsRoot);
+        var group = scene.Create(stageId, root);
+        Path(scene, group, "LoopPath", true, new(0f, 0f, 0f), new(1.8f, 0.6f, 2.2f), new(3.6f, 0f, 0f), new(1.8f, -0.6f, -2.2f));
+        Path(scene, group, "ZoomPath", false, new(0f, 0f, 0f), new(0f, -1.5f, 6f), new(0f, -3f, 12f), new(0f, -5f, 18f), new(0f, -7f, 24f), new(0f, -8.5f, 30f));
+        Path(scene, group, "MovingPath", false, new(0f, 6f, -12f), new(0f, 3f, -6f), new(0f, 0f, 0f));
+        scene.Create("CameraTarget", group);
+        group.SetActive(false);
+    }
+
+    private static void Path(Scene scene, SceneObject group, string name, bool closed, params Vector3[] points)
+    {
+        var holder = scene.Create(name, group);
+        scene.Create("Path", holder).Add<PathCurve>(p =>
+        {
+            p.With(points);
+            p.Closed = closed;
+        });
+    }
+
+    private static void BuildLimits(Scene scene, SceneObject partsRoot, float x0, float x1)
+    {
+        var elements = scene.Create("MapElements", partsRoot);
+        var limit = scene.Create("LimitLine", elements);
+        (string Name, Vector3 At)[] sides =
+        [
+            ("East", new Vector3(x1, 0f, 0f)),
+            ("West", new Vector3(x0, 0f, 0f)),
+            ("South", new Vector3((x0 + x1) * 0.5f, 0f, -FieldHalfDepth)),
+            ("North", new Vector3((x0 + x1) * 0.5f, 0f, FieldHalfDepth)),
+        ];
+        foreach (var (name, at) in sides)
+        {
+            scene.Create("Point", scene.Create(name, limit)).Position = at;
+        }
+
+        limit.Add<NavArea>(n => n.Add(new RectXZ(x0, -FieldHalfDepth, x1, FieldHalfDepth)));
+        limit.Add<LineStrip>(l =>
+        {
+            l.Points.AddRange([
+                new Vector3(x0, 0.03f, -FieldHalfDepth), new Vector3(x1, 0.03f, -FieldHalfDepth),
+                new Vector3(x1, 0.03f, FieldHalfDepth), new Vector3(x0, 0.03f, FieldHalfDepth), new Vector3(x0, 0.03f, -FieldHalfDepth),
+            ]);
+            l.Color = new Color(1f, 1f, 1f, 0.18f);
+        });
+    }
+
+    private static void BuildField(Scene scene, string stageId, IReadOnlyList<TableRow> parts, float fieldEnd)
+    {
+        var map = scene.Find("Map") ?? scene.Create("Map");
+        var fields = scene.Create("Fields_" + CM.gcode, map);
+        var field = scene.Create(stageId, fields);
+        var palette = StagePalette(stageId);
+        for (var k = 0; k < parts.Count; k++)
+        {
+            var part = scene.Create("Part_" + k.ToString(Invariant), field);
+            part.LocalPosition = new Vector3(k * PartSpacing, 0f, 0f);
+            PartProps(scene, part, k, palette);
+            part.SetActive(false);
+        }
+
+        var extra = scene.Create("ExtraProps", field);
+        for (var i = 0; i < 6; i++)
+        {
+            var x = (-PartSpacing * 0.5f) + (i * (fieldEnd + PartSpacing) / 5f);
+            Shape(scene, extra, "Wall" + i.ToString(Invariant), ShapeKind.Box, new Vector3(x, 1.5f, FieldHalfDepth + 1.5f), new Vector3(9f, 3f, 1.2f), Color.Lerp(palette.Prop, Color.Black, 0.2f));
+            Shape(scene, extra, "Lamp" + i.ToString(Invariant), ShapeKind.Sphere, new Vector3(x, 3.6f, FieldHalfDepth + 1.5f), new Vector3(0.5f), new Color(1f, 0.86f, 0.5f));
+        }
+
+        var lights = scene.Create("ConnectLights", field);
+        for (var x = 0f; x <= fieldEnd - PartSpacing; x += 4f)
+        {
+            Shape(scene, lights, "Light" + ((int)x).ToString(Invariant), ShapeKind.Sphere, new Vector3(x, 0.35f, 0f), new Vector3(0.35f), new Color(0.55f, 0.9f, 1f));
+        }
+
+        lights.SetActive(false);
+        field.SetActive(false);
+
+        var stg = scene.Create("STG", fields);
+        var ground = scene.Create("GroundColider", stg);
+        ground.LocalPosition = new Vector3((fieldEnd - PartSpacing) * 0.5f, 0f, 0f);
+        ground.Add<ShapeRenderer>(s =>
+        {
+            s.Kind = ShapeKind.Plane;
+            s.Size = new Vector3(fieldEnd + (PartSpacing * 3f), 1f, (FieldHalfDepth * 2f) + 30f);
+            s.Color = palette.Ground;
+        });
+        ground.Add<HitBox>(h =>
+        {
+            h.Size = new Vector3(fieldEnd + (PartSpacing * 3f), 0.2f, (FieldHalfDepth * 2f) + 30f);
+            h.Center = new Vector3(0f, -0.1f, 0f);
+        });
+
+        var helpers = scene.Create("Helper", fields);
+        for (var k = 0; k < parts.Count; k++)
+        {
+            var id = parts[k].Get(31).Trim();
+            if (id.Length == 0 || helpers.Find(id) is not null)
+            {
+                continue;
+            }
+
+            var stand = scene.Create(id, helpers);
+            stand.LocalPosition = new Vector3((k * PartSpacing) - 6f, 0f, 7f);
+            Shape(scene, stand, "Pedestal", ShapeKind.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(1.6f, 0.5f, 1.6f), new Color(0.8f, 0.75f, 0.6f));
+            Shape(scene, stand, "Figure", ShapeKind.Capsule, new Vector3(0f, 1.4f, 0f), new Vector3(0.6f, 1.6f, 0.6f), new Color(0.95f, 0.85f, 0.45f));
+            scene.Create("HelperCharacter", stand).LocalPosition = new Vector3(0f, 0.5f, 0f);
+            stand.SetActive(false);
+        }
+    }
+
+    /// <summary>A part's decoration: crates, a car, walls and a few lamps around its formation.</summary>
+    private static void PartProps(Scene scene, SceneObject part, int k, (Color Ground, Color Prop) palette)
+    {
+        // The view is narrow (a portrait screen): props line the lane the enemies walk, within a few units of it.
+        var seed = (k * 7) + 3;
+        for (var i = 0; i < 6; i++)
+        {
+            var side = i % 2 == 0 ? 1f : -1f;
+            var x = 5f + (i * 4.5f) + ((seed + i) % 3);
+            var z = side * (4.8f + ((seed + (i * 3)) % 3 * 0.9f));
+            var size = 1f + ((seed + i) % 3 * 0.3f);
+            Shape(scene, part, "Crate" + i.ToString(Invariant), ShapeKind.Box, new Vector3(x, size * 0.5f, z), new Vector3(size), palette.Prop);
+        }
+
+        Shape(scene, part, "Car", ShapeKind.Box, new Vector3(22f, 0.8f, -6.8f), new Vector3(4.2f, 1.6f, 2f), new Color(0.55f, 0.2f, 0.18f));
+        Shape(scene, part, "CarTop", ShapeKind.Box, new Vector3(22.3f, 1.9f, -6.8f), new Vector3(2.2f, 0.7f, 1.8f), new Color(0.45f, 0.16f, 0.14f));
+        Shape(scene, part, "Barrel", ShapeKind.Cylinder, new Vector3(27f, 0.6f, 6f), new Vector3(0.9f, 1.2f, 0.9f), new Color(0.3f, 0.45f, 0.3f));
+        Shape(scene, part, "Wall", ShapeKind.Box, new Vector3(36f, 1.4f, 0f), new Vector3(1f, 2.8f, 9f), Color.Lerp(palette.Prop, Color.Black, 0.3f));
+        for (var i = 0; i < 3; i++)
+        {
+            Shape(scene, part, "Lamp" + i.ToString(Invariant), ShapeKind.Sphere, new Vector3(8f + (i * 10f), 0.3f, (i % 2 == 0 ? 1f : -1f) * 3.6f), new Vector3(0.3f), new Color(1f, 0.8f, 0.4f));
+        }
+    }
+
+    private static (Color Ground, Color Prop) StagePalette(string stageId)
+    {
+        var row = Utils.GetData("stages").TryGetValue(stageId, out var r) ? r : null;
+        var colours = (row?.Get(11) ?? string.Empty).Split(';');
+        var background = colours.Length > 0 && Color.TryParse(colours[0], out var bg) ? bg : new Color(0.17f, 0.23f, 0.33f);
+        var ambient = colours.Length > 1 && Color.TryParse(colours[1], out var am) ? am : new Color(0.55f, 0.55f, 0.6f);
+        var ground = Color.Lerp(background, ambient, 0.35f);
+        return (ground, Color.Lerp(ambient, new Color(0.55f, 0.45f, 0.32f), 0.6f));
+    }
+
+    /// <summary>The stage's part rows in part order, as far as the stage row counts them (at most 20).</summary>
+    private static List<TableRow> PartsOf(string stageId)
+    {
+        var list = new List<TableRow>();
+        var stages = Utils.GetData("stages");
+        var count = stages.TryGetValue(stageId, out var s) && int.TryParse(s.Get(4), NumberStyles.Integer, Invariant, out var n) ? Math.Clamp(n, 0, StagePartCheck.MaxParts) : 0;
+        var rows = Utils.GetData("stage_parts");
+        for (var k = 0; k < count; k++)
+        {
+            if (rows.TryGetValue(stageId + "_" + k.ToString(Invariant), out var row))
+            {
+                list.Add(row);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>A formation: eleven points in two rows facing forward, each a flat disc with an anchor and a trigger.</summary>
+    private static void BuildFormation(SceneObject root)
+    {
+        var scene = root.Scene;
+        root.Tag = "StartPoint";
+        for (var i = 0; i < 11; i++)
+        {
+            var point = scene.Create("Point" + (i + 1).ToString("00", Invariant), root);
+            var row = i < 6 ? 0 : 1;
+            var column = row == 0 ? i : i - 6;
+            var across = row == 0 ? (column - 2.5f) * 1.8f : (column - 2f) * 1.8f;
+            point.LocalPosition = new Vector3(across, 0f, -row * 2.2f);
+            Shape(scene, point, "Disc", ShapeKind.Disc, new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 1.1f), new Color(0.72f, 0.78f, 0.9f));
+            scene.Create("PositionPoint", point).LocalPosition = new Vector3(0f, 0.05f, 0f);
+            point.Add<HitSphere>(h =>
+            {
+                h.IsTrigger = true;
+                h.Radius = 0.5f;
+            });
+        }
+    }
+
+    private static void BuildFirestick(SceneObject root)
+    {
+        var scene = root.Scene;
+        Shape(scene, root, "Stick", ShapeKind.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.08f, 1f, 0.08f), new Color(0.4f, 0.26f, 0.14f));
+        var flame = scene.Create("Flame", root);
+        flame.LocalPosition = new Vector3(0f, 1.05f, 0f);
+        flame.Add<ParticleEffect>(p =>
+        {
+            p.Preset = EffectPreset.Flame;
+            p.Loop = true;
+            p.Seed = 3;
+        });
+    }
+
+    private static SceneObject Shape(Scene scene, SceneObject parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color)
+    {
+        var o = scene.Create(name, parent);
+        o.LocalPosition = at;
+        o.Add<ShapeRenderer>(s =>
+        {
+            s.Kind = kind;
+            s.Size = size;
+            s.Material = Material.Colored(color);
+        });
+        return o;
     }
 }

@@ -31,9 +31,15 @@ public static class StageScene
         AppSound.AddTo(scene);
         scene.Create("HttpController").Add<HttpController>();
         var canvas = StageCanvasBuilder.Root(scene);
+        // The stage screen's canvas first: the flow and the enemies add their panels inside its layers.
+        StageCanvasBuilder.Build(scene, canvas);
         StageFieldBuilder.Build(scene, canvas);
         StageEnemiesBuilder.Build(scene, canvas);
         StageSquadBuilder.Build(scene, canvas);
-        StageCanvasBuilder.Build(scene, canvas);
+        // The developer panel draws over everything.
+        if (canvas.Find(AdminGate.PanelName) is { } admin)
+        {
+            admin.SiblingIndex = canvas.Children.Count - 1;
+        }
     }
 }

@@ -30,7 +30,7 @@ public sealed class AdminManager : Component
     public UiTextInput? InputStage;
     public UiText? InputGold;
     public TovikDataPackString data = new();
-    public Component? SocketManager;
+    public IServerSocketManager? SocketManager;
 
     /// <summary>The information text as last filled.</summary>
     public string InfoText { get; private set; } = string.Empty;
@@ -193,7 +193,7 @@ public sealed class AdminManager : Component
 
         foreach (var member in squad.Children.ToArray())
         {
-            SceneCalls.Invoke(member, "GetDamaged", HitDamage);
+            Seams.Find<IServerCharacterController>(member, "Characters/" + member.Name)?.GetDamaged(HitDamage);
         }
     }
 
@@ -211,16 +211,20 @@ public sealed class AdminManager : Component
             return;
         }
 
-        var member = squad.Children.LastOrDefault(c => SceneCalls.TryGetMember(c, "characterIdx", out var v) && v is int n && n == idx);
+        var member = squad.Children.LastOrDefault(c => c.Get<IServerCharacterController>() is { } m && m.characterIdx == idx);
         if (member is null)
         {
             return;
         }
 
         CM.characterLevelExp[idx] = 0;
-        if (HttpController.btnCtr is { IsDestroyed: false } buttons)
+        if (HttpController.LiveButtonController() is { } buttons)
         {
-            SceneCalls.Invoke(buttons.Object, "LevelUp", idx);
+            buttons.LevelUp(idx);
+        }
+        else
+        {
+            Seams.Miss<IServerButtonController>(Object.Scene, "ButtonController");
         }
 
         member.Find("Effects/LevelUpEffect")?.Get<ParticleEffect>()?.Play();
@@ -360,10 +364,10 @@ public sealed class AdminManager : Component
         }
 
         var script = Object.Scene.Find("SceneScript");
-        SocketManager = SceneCalls.ComponentNamed(script, "SocketManager");
-        if (SocketManager is not null && SceneCalls.TryGetMember(SocketManager.Object, "isDebug", out var flag) && flag is bool on)
+        SocketManager = Seams.Find<IServerSocketManager>(script, "SceneScript");
+        if (SocketManager is not null)
         {
-            SceneCalls.SetMember(SocketManager.Object, "isDebug", !on);
+            SocketManager.isDebug = !SocketManager.isDebug;
         }
     }
 

@@ -43,7 +43,7 @@ public sealed class ApplicationStartup : Component
         var scene = Object.Scene;
         if (scene.Name.Contains("STG", StringComparison.Ordinal))
         {
-            SceneCalls.Invoke(scene.Find("Canvas/ButtonController"), "MenuOpenOption");
+            Seams.At<IServerButtonController>(scene, "Canvas/ButtonController")?.MenuOpenOption();
         }
     }
 
@@ -137,9 +137,10 @@ public sealed class ApplicationStartup : Component
 
     private static void CheckPushReward()
     {
-        if (EngineHost.CurrentOrNull?.ActiveScene?.Find("Canvas") is { } canvas)
+        // Only play scenes show push windows; elsewhere the code waits in the state for the next one.
+        if (EngineHost.CurrentOrNull?.ActiveScene is { } scene && HttpController.IsPlayScene(scene.Name))
         {
-            SceneCalls.Invoke(canvas, "CheckPushReward");
+            Seams.At<IServerCanvas>(scene, "Canvas")?.CheckPushReward();
         }
     }
 }

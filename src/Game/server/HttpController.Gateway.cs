@@ -13,6 +13,7 @@ public sealed partial class HttpController
     public static void HTTPConnection(string tableName, string prm)
     {
         var url = ServerSettings.CurrentDataPage;
+        UnsentGrants.Posted(tableName);
         var request = Post(url, DataPageForm.Build("set", tableName, prm, withUserInformation: true));
         if (request is null)
         {
@@ -42,6 +43,7 @@ public sealed partial class HttpController
     /// </summary>
     internal static void OnSetDone(string tableName, string prm, string url, HttpResult result)
     {
+        UnsentGrants.Answered(tableName, !result.Failed && string.Equals(result.Text, "1", StringComparison.Ordinal));
         if (result.Failed)
         {
             // The record's subject field already names the player; the id and the request's data stay out of the payload.
@@ -116,10 +118,15 @@ public sealed partial class HttpController
 
     private static void RouteSet(string tableName, string prm, string result)
     {
+        if (string.Equals(tableName, "data_save_transaction", StringComparison.Ordinal))
+        {
+            PlayCounters.Saves++;
+        }
+
         switch (tableName)
         {
             case "userid_init":
-                SceneCalls.Invoke(FindInScene("Canvas/MenuUI/Menu/Setting/Options"), "CallbackRegist", result, prm);
+                SceneSeam<Options>(OptionsPath)?.CallbackRegist(result, prm);
                 break;
             case "user_regist":
                 FindInScene("SceneScript")?.Get<IntroManager>()?.CallbackRegist(result, prm);
@@ -134,10 +141,10 @@ public sealed partial class HttpController
                 GetUserData("user_character");
                 break;
             case "user_by_name":
-                SceneCalls.Invoke(FindInScene("Canvas")?.Find("Admin"), "SubmitNameProc", result);
+                SceneSeam<AdminManager>(AdminPath)?.SubmitNameProc(result);
                 break;
             case "make_buddy":
-                SceneCalls.Invoke(MenuUi()?.Find("Clan/BuddyList"), "CompleteRequestBuddy", result);
+                BuddyList()?.CompleteRequestBuddy(result);
                 break;
             case "data_stage_transaction":
                 CallbackStageDataTransation(result);
@@ -146,11 +153,11 @@ public sealed partial class HttpController
                 CallbackGetUserRanking(result);
                 break;
             case "event_save":
-                SceneCalls.Invoke(FindInScene("SceneScript"), "CallbackEventSave", result);
+                SceneSeam<IServerEventScript>("SceneScript")?.CallbackEventSave(result);
                 break;
             case "data_save_transaction" when prm.Contains("NewRewardCharacter", StringComparison.Ordinal):
                 Utils.Log("----- NewRewardCharacter -----");
-                SceneCalls.Invoke(FindInScene("Canvas"), "DrawCharacterDecks", false);
+                SceneSeam<IServerCanvas>("Canvas", InPlayScene)?.DrawCharacterDecks(false);
                 break;
             default:
                 break;
@@ -163,19 +170,19 @@ public sealed partial class HttpController
         switch (tableName)
         {
             case "userid_init":
-                SceneCalls.Invoke(FindInScene("Canvas/MenuUI/Menu/Setting/Options"), "CallbackRegistFailed", prm);
+                SceneSeam<Options>(OptionsPath)?.CallbackRegistFailed(prm);
                 break;
             case "user_regist" or "user_regist_guest":
                 FindInScene("SceneScript")?.Get<IntroManager>()?.RegistFailed(prm, string.Equals(tableName, "user_regist", StringComparison.Ordinal));
                 break;
             case "user_by_name":
-                SceneCalls.Invoke(FindInScene("Canvas")?.Find("Admin"), "SubmitNameFailed");
+                SceneSeam<AdminManager>(AdminPath)?.SubmitNameFailed();
                 break;
             case "make_buddy":
-                SceneCalls.Invoke(MenuUi()?.Find("Clan/BuddyList"), "RequestBuddyFailed");
+                BuddyList()?.RequestBuddyFailed();
                 break;
             case "event_save":
-                SceneCalls.Invoke(FindInScene("SceneScript"), "CallbackEventSaveFailed");
+                SceneSeam<IServerEventScript>("SceneScript")?.CallbackEventSaveFailed();
                 break;
             default:
                 break;
@@ -190,7 +197,8 @@ public sealed partial class HttpController
                 CallbackHttpPing(result, prm, connected: true);
                 break;
             case "notice":
-                SceneCalls.Invoke(FindInScene("SceneScript"), "CallBackNotice");
+                // Notices are downloaded at start-up too, where no lobby is there to show them.
+                SceneSeam<IServerLobbyScript>("SceneScript", SceneIs("LOBBY"))?.CallBackNotice();
                 break;
             case "user_character":
                 Utils.Log("Called Utils.GetUserCharactersAll() on HttpController.user_character");
@@ -228,6 +236,21 @@ public sealed partial class HttpController
         ConstantManager.userCharactersAll = Utils.GetUserCharactersAll();
         ConstantManager.userCharactersAllWithEmpty = Utils.GetUserCharactersAll(true);
         Utils.SetAllCharacters(ConstantManager.userCharactersAll, Utils.GetData("characters_weapon"));
+    }
+
+    /// <summary>The developer panel under the canvas.</summary>
+    private const string AdminPath = "Canvas/Admin";
+
+    /// <summary>The buddy list under the menu overlay (the object tagged "MenuUI").</summary>
+    private static IServerBuddyListManager? BuddyList()
+    {
+        if (MenuUi()?.Find("Clan/BuddyList") is { } list)
+        {
+            return Seams.Find<IServerBuddyListManager>(list, "MenuUI/Clan/BuddyList");
+        }
+
+        Seams.Miss<IServerBuddyListManager>(hc?.Object.Scene, "MenuUI/Clan/BuddyList");
+        return null;
     }
 
     private static SceneObject? MenuUi() => hc is { IsDestroyed: false } gateway ? gateway.Object.Scene.FindWithTag("MenuUI") : null;

@@ -43,7 +43,7 @@ public sealed partial class HttpController
         Utils.MakeRakingStage(sections[5]);
         CM.sendExceptionLog = sections[6];
         CM.constPlay[9] = sections[7];
-        SceneCalls.Invoke(FindInScene("Canvas"), "CheckPushId");
+        SceneSeam<IServerCanvas>("Canvas", InPlayScene)?.CheckPushId();
     }
 
     /// <summary>Offers the update notice when the installed version is older than the latest, compared field by field as numbers.</summary>
@@ -64,7 +64,7 @@ public sealed partial class HttpController
         var latest = columns[1].Trim();
         if (VersionText.Compare(CM.appVersion, latest) < 0)
         {
-            SceneCalls.Invoke(FindInScene("Canvas"), "CallbackCheckAppDownload", true, CM.appVersion, latest);
+            SceneSeam<IServerCanvas>("Canvas", InPlayScene)?.CallbackCheckAppDownload(true, CM.appVersion, latest);
         }
     }
 
@@ -87,7 +87,10 @@ public sealed partial class HttpController
         }
 
         Utils.MakeRaking(sections[0]);
-        SceneCalls.SetMember(FindInScene("SceneScript"), "curStageRanking", sections[1]);
+        if (SceneSeam<IServerStageScript>("SceneScript", SceneIs("STG")) is { } stage)
+        {
+            stage.curStageRanking = sections[1];
+        }
     }
 
     /// <summary>
@@ -104,7 +107,7 @@ public sealed partial class HttpController
     {
         if (!string.IsNullOrEmpty(data))
         {
-            SceneCalls.Invoke(FindInScene("SceneScript"), "CallbackPromotionFriends", data);
+            SceneSeam<IServerLobbyScript>("SceneScript")?.CallbackPromotionFriends(data);
         }
     }
 
@@ -171,7 +174,14 @@ public sealed partial class HttpController
         }
 
         pendingAddDecks = null;
-        SceneCalls.Invoke(btnCtr?.Object, "CallbackAddCharacters", data);
+        if (LiveButtonController() is { } buttons)
+        {
+            buttons.CallbackAddCharacters(data);
+        }
+        else
+        {
+            Seams.Miss<IServerButtonController>(hc?.Object.Scene, "ButtonController");
+        }
     }
 
     private static void RejectReply(string tableName)

@@ -126,9 +126,9 @@ public sealed partial class HttpController
         SetData("user_inventory", text.ToString());
     }
 
+    /// <summary>Raises the first record of the id only: a second record of the same id must not double the grant.</summary>
     private static bool AddQuantity(Items.Inventory inventory, int block, string itemId, int count)
     {
-        var matched = false;
         switch (block)
         {
             case 0:
@@ -137,7 +137,7 @@ public sealed partial class HttpController
                     if (string.Equals(inventory.inventoryPassive![i].id, itemId, StringComparison.Ordinal))
                     {
                         inventory.inventoryPassive[i].quantity += count;
-                        matched = true;
+                        return true;
                     }
                 }
 
@@ -148,7 +148,7 @@ public sealed partial class HttpController
                     if (string.Equals(inventory.inventoryActive![i].id, itemId, StringComparison.Ordinal))
                     {
                         inventory.inventoryActive[i].quantity += count;
-                        matched = true;
+                        return true;
                     }
                 }
 
@@ -159,14 +159,14 @@ public sealed partial class HttpController
                     if (string.Equals(inventory.inventorySubWeapon![i].id, itemId, StringComparison.Ordinal))
                     {
                         inventory.inventorySubWeapon[i].quantity += count;
-                        matched = true;
+                        return true;
                     }
                 }
 
                 break;
         }
 
-        return matched;
+        return false;
     }
 
     private static List<InventoryRow>[] InventoryBlocks()

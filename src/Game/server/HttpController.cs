@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Net;
+using Engine.World;
 using Game.State;
 
 namespace Game.Server;
@@ -17,10 +18,10 @@ public sealed partial class HttpController : Component
     public static HttpController? hc;
 
     /// <summary>The stage-screen button controller of the last play or lobby scene.</summary>
-    public static Component? btnCtr;
+    public static IServerButtonController? btnCtr;
 
     /// <summary>The sprite catalogue of the last play or lobby scene's canvas.</summary>
-    public static Component? Sprites;
+    public static IServerSprites? Sprites;
 
     /// <summary>The alert's text while no language table is stored.</summary>
     public const string NetworkAlertFallback = "Network error. Please check the connection and try again.";
@@ -33,8 +34,15 @@ public sealed partial class HttpController : Component
     /// <summary>Network alerts shown since the last reset.</summary>
     public static int NetworkAlertCount { get; private set; }
 
-    /// <summary>Finds the free slot of an item type for "get_item"; the shop sets it.</summary>
-    public static Func<string, string, string> FreeSlot { get; set; } = static (_, _) => string.Empty;
+    private static readonly Func<string, string, string> NoFreeSlot = static (_, _) =>
+    {
+        // A host that forgets the hook would write items with no slot: say so.
+        Seams.Miss<HttpController>(hc?.Object.Scene, nameof(FreeSlot));
+        return string.Empty;
+    };
+
+    /// <summary>Finds the free slot of an item type for "get_item"; the shop sets it. Unset, it answers "" and logs a seam miss.</summary>
+    public static Func<string, string, string> FreeSlot { get; set; } = NoFreeSlot;
 
     /// <summary>Opens a web address; the platform layer sets it.</summary>
     public static Action<string> OpenAddress { get; set; } = static url => Log.Info("open address " + url);
@@ -42,14 +50,15 @@ public sealed partial class HttpController : Component
     protected override void OnWake()
     {
         hc = this;
-        var sceneName = Object.Scene.Name;
-        if (!PlaySceneMarks.Any(mark => sceneName.Contains(mark, StringComparison.Ordinal)))
+        if (!IsPlayScene(Object.Scene.Name))
         {
             return;
         }
 
-        btnCtr = SceneCalls.ComponentNamed(Object.Scene.FindByName("ButtonController"), "ButtonController");
-        Sprites = SceneCalls.ComponentNamed(Object.Scene.Find("Canvas"), "Sprites");
+        btnCtr = Object.Scene.FindByName("ButtonController") is { } buttons
+            ? Seams.Find<IServerButtonController>(buttons, "ButtonController")
+            : Miss<IServerButtonController>(Object.Scene, "ButtonController");
+        Sprites = Seams.At<IServerSprites>(Object.Scene, "Canvas");
     }
 
     protected override void OnDestroyed()
@@ -70,7 +79,8 @@ public sealed partial class HttpController : Component
         NetworkAlertCount = 0;
         pendingAddDecks = null;
         FinishedGets.Clear();
-        FreeSlot = static (_, _) => string.Empty;
+        FreeSlot = NoFreeSlot;
+        UnsentGrants.ResetStatics();
         OpenAddress = static url => Log.Info("open address " + url);
     }
 
@@ -103,7 +113,7 @@ public sealed partial class HttpController : Component
     {
         if (connected && string.Equals(prm, "SetRegistOpionPing", StringComparison.Ordinal))
         {
-            SceneCalls.Invoke(FindInScene("Canvas/MenuUI/Menu/Setting/Options"), "CallbackSetRegistOpionPing");
+            SceneSeam<Options>(OptionsPath)?.CallbackSetRegistOpionPing();
         }
         else if (string.Equals(prm, "IntroPing", StringComparison.Ordinal))
         {
@@ -134,11 +144,47 @@ public sealed partial class HttpController : Component
             }
 
             panel.SetActive(true);
-            SceneCalls.Invoke(panel, "Play");
+            panel.Get<StateAnimator>()?.Restart();
         }
 
         NetworkAlertShown?.Invoke(text);
     }
+
+    private static T? Miss<T>(Scene scene, string name) where T : class
+    {
+        Seams.Miss<T>(scene, name);
+        return null;
+    }
+
+    /// <summary>The kept button controller while its scene is still open.</summary>
+    internal static IServerButtonController? LiveButtonController() => btnCtr is Component { IsDestroyed: true } ? null : btnCtr;
+
+    /// <summary>Where the options screen stands in a scene's menu.</summary>
+    internal const string OptionsPath = "Canvas/MenuUI/Menu/Setting/Options";
+
+    /// <summary>
+    /// Another component of the gateway's scene, taken by the interface server code declares for
+    /// it. Where it belongs in the scene, a missing one is a seam miss; where its absence is
+    /// expected (a reply that only some scenes handle), it is quietly null.
+    /// </summary>
+    internal static T? SceneSeam<T>(string path, bool belongs = true) where T : class
+    {
+        if (hc is not { IsDestroyed: false } gateway)
+        {
+            return null;
+        }
+
+        return belongs ? Seams.At<T>(gateway.Object.Scene, path) : gateway.Object.Scene.Find(path)?.Get<T>();
+    }
+
+    /// <summary>True for a play or lobby scene's name: those carry the stage screen or the lobby's canvas.</summary>
+    internal static bool IsPlayScene(string sceneName) => PlaySceneMarks.Any(mark => sceneName.Contains(mark, StringComparison.Ordinal));
+
+    /// <summary>True when the gateway's scene is a play or lobby scene.</summary>
+    internal static bool InPlayScene => hc is { IsDestroyed: false } gateway && IsPlayScene(gateway.Object.Scene.Name);
+
+    /// <summary>True when the gateway's scene name holds that mark ("STG", "EVT", "LOBBY").</summary>
+    internal static bool SceneIs(string mark) => hc is { IsDestroyed: false } gateway && gateway.Object.Scene.Name.Contains(mark, StringComparison.Ordinal);
 
     internal static SceneObject? FindInScene(string path)
     {

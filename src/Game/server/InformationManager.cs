@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Ui;
+using Engine.World;
 using Game.State;
 
 namespace Game.Server;
@@ -43,6 +44,6 @@ public sealed class InformationManager : Component
             info.Text = ConstantManager.Langs.GetScript(LastKey);
         }
 
-        SceneCalls.Invoke(anim, "Play", "AnimInformation");
+        anim?.Get<StateAnimator>()?.Play("AnimInformation");
     }
 }

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Platform;
 using Engine.Render;
 using Engine.Ui;
+using Engine.World;
 using Game.Kit;
 using Game.State;
 using CM = Game.State.ConstantManager;
@@ -463,7 +464,7 @@ public sealed class IntroManager : Component
         }
 
         panel?.SetActive(true);
-        SceneCalls.Invoke(panel, "Play");
+        panel?.Get<StateAnimator>()?.Restart();
         Utils.Log("alert " + type + ":" + text);
         yield return Wait.RealSeconds(1.9f);
         backdrop?.SetActive(false);

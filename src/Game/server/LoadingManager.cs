@@ -92,10 +92,28 @@ public sealed class LoadingManager : Component
         {
             LoadLanguageGo();
         }
+        else if (UnsentGrants.IsSet)
+        {
+            // A grant the server may not have: send it again first, or the download would replace it.
+            StartRoutine(UnsentGrants.Resend(AfterResend));
+        }
         else
         {
             HTTPConnection("data_load_transaction", CM.dataVersion + ";Y", false);
         }
+    }
+
+    /// <summary>Downloads once the server holds the stored grants; otherwise goes on with the stored tables.</summary>
+    private void AfterResend(bool accepted)
+    {
+        if (accepted)
+        {
+            HTTPConnection("data_load_transaction", CM.dataVersion + ";Y", false);
+            return;
+        }
+
+        Utils.Log("Unsent grants not accepted: the stored tables are kept");
+        Failed("unsentGrant", "grants not accepted");
     }
 
     /// <summary>Drops the cached design tables, so the next reads parse the freshly stored text.</summary>

@@ -181,7 +181,20 @@ public sealed class Options : Component
     private void Alert(string text, bool ok)
     {
         LastAlert = (text, ok);
-        SceneCalls.Invoke(Canvas ?? Object.Scene.Find("Canvas"), ok ? "ShowOKAlert" : "ShowAlert", text);
+        var canvas = Seams.Find<IServerCanvas>(Canvas ?? Object.Scene.Find("Canvas"), "Canvas");
+        if (canvas is null)
+        {
+            return;
+        }
+
+        if (ok)
+        {
+            canvas.ShowOKAlert(text);
+        }
+        else
+        {
+            canvas.ShowAlert(text);
+        }
     }
 
     /// <summary>The music switch: the label shows the state after the flip, then the music flips.</summary>

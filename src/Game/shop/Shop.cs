@@ -1,11 +1,12 @@
 using System.Globalization;
+using Game.Items;
 using Game.State;
 
 namespace Game.Shop;
 
 /// <summary>
-/// The buyable catalogue of tables "shop" and "shop_cash", filled when a play scene starts.
-/// The grant operation and the shop screen come with the shop itself.
+/// The buyable catalogue of tables "shop" and "shop_cash", filled when a play scene starts; the
+/// grant operation is the other half of the class.
 /// </summary>
 public sealed partial class Shop
 {
@@ -17,36 +18,63 @@ public sealed partial class Shop
 
     /// <summary>
     /// Rebuilds the four typed lists: one place per row of the type; live rows (empty expire
-    /// date) fill them from the front, the places of expired rows stay empty at the end.
+    /// date) fill them from the front, the places of expired rows stay empty at the end. A row
+    /// too short or whose quantity or price is not a whole number is left out with a warning, so
+    /// it can never sell for 0.
     /// </summary>
     public void SetShopData(OrderedTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        var rows = table.Keys.Order().Select(k => table[k]).ToList();
+        var rows = new List<TableRow>(table.Count);
+        foreach (var k in table.Keys.Order())
+        {
+            var row = table[k];
+            if (row.Count < 8 || !IsInt(row[4]) || !IsInt(row[5]))
+            {
+                TableWarning.Skipped("shop", k, row);
+                continue;
+            }
+
+            rows.Add(row);
+        }
+
         shopPassive = Offers(rows, "P", r => new ShopPassiveItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] });
         shopActive = Offers(rows, "A", r => new ShopActiveItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] });
         shopSubWeapon = Offers(rows, "S", r => new ShopSubWeaponsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), diamond = Int(r[5]), expire_dt = r[6], description = r[7] });
         shopBomber = Offers(rows, "B", r => new ShopBomberItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] });
     }
 
-    /// <summary>Rebuilds the products, one record per row (expired ones included).</summary>
+    /// <summary>Rebuilds the products, one record per row (expired ones included); a short or non-numeric row is left out with a warning.</summary>
     public void SetShopCashData(OrderedTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        shopCash = table.Keys.Order().Select(k => table[k]).Select(r => new ShopCashItemsData
+        var products = new List<ShopCashItemsData>(table.Count);
+        foreach (var k in table.Keys.Order())
         {
-            id = r[0],
-            item_id = r[1],
-            type = r[2],
-            gold = Int(r[3]),
-            price_usd = Float(r[4]),
-            price_usd_display = Float(r[5]),
-            price_won = Float(r[6]),
-            price_won_display = Float(r[7]),
-            items = r[8],
-            expire_dt = r[9],
-            description = r[10],
-        }).ToArray();
+            var r = table[k];
+            if (r.Count < 11 || !IsInt(r[3]) || !IsFloat(r[4]) || !IsFloat(r[5]) || !IsFloat(r[6]) || !IsFloat(r[7]))
+            {
+                TableWarning.Skipped("shop_cash", k, r);
+                continue;
+            }
+
+            products.Add(new ShopCashItemsData
+            {
+                id = r[0],
+                item_id = r[1],
+                type = r[2],
+                gold = Int(r[3]),
+                price_usd = Float(r[4]),
+                price_usd_display = Float(r[5]),
+                price_won = Float(r[6]),
+                price_won_display = Float(r[7]),
+                items = r[8],
+                expire_dt = r[9],
+                description = r[10],
+            });
+        }
+
+        shopCash = [.. products];
     }
 
     public ShopPassiveItemsData[] GetShopPassiveList() => shopPassive;
@@ -59,14 +87,29 @@ public sealed partial class Shop
 
     public ShopCashItemsData[] GetShopCashList() => shopCash;
 
-    /// <summary>The item kind behind a shop id, from the item catalogue; null when no row has the id.</summary>
+    // The record lookups: the last record with the id wins; none gives an empty record.
+    public ShopPassiveItemsData GetShopPassiveInfo(string id) => shopPassive.LastOrDefault(r => Is(r.id, id));
+
+    public ShopActiveItemsData GetShopActiveInfo(string id) => shopActive.LastOrDefault(r => Is(r.id, id));
+
+    public ShopSubWeaponsData GetShopSubWeaponInfo(string id) => shopSubWeapon.LastOrDefault(r => Is(r.id, id));
+
+    public ShopBomberItemsData GetShopBomberInfo(string id) => shopBomber.LastOrDefault(r => Is(r.id, id));
+
+    public ShopCashItemsData GetShopCashInfo(string id) => shopCash.LastOrDefault(r => Is(r.id, id));
+
+    public ShopPassiveItemsData GetShopPassiveInfoByItemId(string itemId) => shopPassive.LastOrDefault(r => Is(r.item_id, itemId));
+
+    public ShopSubWeaponsData GetShopSubWeaponInfoByItemId(string itemId) => shopSubWeapon.LastOrDefault(r => Is(r.item_id, itemId));
+
+    /// <summary>The item kind behind a shop id (first matching row), from the item catalogue; null when no row has the id.</summary>
     public string? GetTypeFromId(string id)
     {
-        var itemId = shopPassive.FirstOrDefault(r => r.id == id).item_id
-            ?? shopActive.FirstOrDefault(r => r.id == id).item_id
-            ?? shopSubWeapon.FirstOrDefault(r => r.id == id).item_id
-            ?? shopBomber.FirstOrDefault(r => r.id == id).item_id
-            ?? shopCash.FirstOrDefault(r => r.id == id).item_id;
+        var itemId = shopPassive.FirstOrDefault(r => Is(r.id, id)).item_id
+            ?? shopActive.FirstOrDefault(r => Is(r.id, id)).item_id
+            ?? shopSubWeapon.FirstOrDefault(r => Is(r.id, id)).item_id
+            ?? shopBomber.FirstOrDefault(r => Is(r.id, id)).item_id
+            ?? shopCash.FirstOrDefault(r => Is(r.id, id)).item_id;
         return itemId is null ? null : ConstantManager.items.GetItemInfo(itemId).type;
     }
 
@@ -86,7 +129,13 @@ public sealed partial class Shop
         return offers;
     }
 
+    private static bool Is(string? a, string? b) => a is not null && string.Equals(a, b, StringComparison.Ordinal);
+
     private static bool IsType(TableRow row, string type) => string.Equals(row.Get(2), type, StringComparison.Ordinal);
+
+    private static bool IsInt(string text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+
+    private static bool IsFloat(string text) => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
 
     private static int Int(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 

@@ -13,7 +13,16 @@ public interface IStageButtonController
     /// <summary>Shows or hides the in-stage menu layer, switching the field view with it.</summary>
     void ActiveMenuUI(bool active);
 
+    /// <summary>The Start sign's button.</summary>
+    void TabBegin();
+
+    /// <summary>The Next and Goal signs' button.</summary>
+    void TabNextPart();
+
     void MenuHide();
+
+    /// <summary>Closes the character-info window and its inventory before a story or the reward popup.</summary>
+    void ButtonCloseCharacterInfoInven();
 
     void ButtonSpeedUpReset();
 

@@ -498,25 +498,7 @@ public static partial class ConstantManager
         partCustomCodes = new string?[PartCount];
         movingCamWay = new string?[PartCount];
 
-        _characters_weapon = null;
-        _sub_weapons = null;
-        _languages = null;
-        _globals = null;
-        _ad_info = null;
-        _stages = null;
-        _stage_level = null;
-        _stage_parts = null;
-        _stage_parts_boss = null;
-        _stage_parts_named = null;
-        _bomber = null;
-        _stage_story = null;
-        _globals_order = null;
-        _items = null;
-        _shop = null;
-        _shop_cash = null;
-        _item_drop = null;
-        _stages_opened = null;
-        _roulette = null;
+        ClearCaches(keepLoadingKept: false);
         userCharactersAll = null;
         userCharactersAllWithEmpty = null;
         itemDropData = null;
@@ -531,30 +513,6 @@ public static partial class ConstantManager
         inventory = new Inventory();
         shop = new Shop.Shop();
         Langs = new Languages();
-    }
-
-    /// <summary>
-    /// The loading scene's clearing at its start: sixteen caches go back to without value.
-    /// "sub_weapons", "stage_story" and "roulette" keep what they hold for the life of the process.
-    /// </summary>
-    public static void ClearLoadingCaches()
-    {
-        _characters_weapon = null;
-        _languages = null;
-        _globals = null;
-        _globals_order = null;
-        _ad_info = null;
-        _stages = null;
-        _stage_level = null;
-        _stage_parts = null;
-        _stage_parts_boss = null;
-        _stage_parts_named = null;
-        _bomber = null;
-        _items = null;
-        _shop = null;
-        _shop_cash = null;
-        _item_drop = null;
-        _stages_opened = null;
     }
 
     static partial void ResetSceneReferences();

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
-using Game.Server;
 
 namespace Game.State;
 
@@ -27,7 +26,7 @@ public static partial class Utils
         var count = ParseCount(ConstantManager.constPlay[5]);
         var before = count < 15 ? count : 14;
         ConstantManager.constPlay[5] = Text(count + 1);
-        HttpController.SetUserData("user_reward_gold_cnt", ConstantManager.constPlay[5]!);
+        SendChange("user_reward_gold_cnt", ConstantManager.constPlay[5]!);
         Log("GetRewardGoldADCount() constPlay[5]:" + ConstantManager.constPlay[5]);
         return Text(before);
     }
@@ -217,14 +216,14 @@ public static partial class Utils
     private static void CountAndSend(int index, string kind, string logText)
     {
         ConstantManager.constPlay[index] = Text(ParseCount(ConstantManager.constPlay[index]) + 1);
-        HttpController.SetUserData(kind, ConstantManager.constPlay[index]!);
+        SendChange(kind, ConstantManager.constPlay[index]!);
         Log(logText + ConstantManager.constPlay[index]);
     }
 
     private static void CountStageFailure()
     {
         ConstantManager.userStageInfo[3] = Text(ParseCount(ConstantManager.userStageInfo[3]) + 1);
-        HttpController.SetUserData("user_stage");
+        SendChange("user_stage");
     }
 
     private static int ParseCount(string? text) =>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine.Platform;
-using Game.Server;
 
 namespace Game.State;
 
@@ -55,13 +54,13 @@ public static partial class Utils
         {
             if (!ok)
             {
-                HttpController.ErrLog("InAppScore Err:" + errorName);
+                GatewayOrMiss()?.ErrLog("InAppScore Err:" + errorName);
                 Log("InAppScore Error");
                 return;
             }
 
             ConstantManager.appScoreInfo[0] = "1";
-            HttpController.SetUserData("app_score");
+            SendChange("app_score");
             Log("InAppScore Opened");
         }
     }

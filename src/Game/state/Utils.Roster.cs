@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Game.Server;
 using CM = Game.State.ConstantManager;
 
 namespace Game.State;
@@ -158,7 +157,7 @@ public static partial class Utils
             return;
         }
 
-        HttpController.UpdateUserCharacterData("user_character", idx, MakeUserCharacterRow(slot));
+        GatewayOrMiss()?.UpdateUserCharacterData("user_character", idx, MakeUserCharacterRow(slot));
     }
 
     /// <summary>Swaps the formation points of two slots ("i,j") and rewrites both rows, i first.</summary>
@@ -172,8 +171,8 @@ public static partial class Utils
         }
 
         (CM.characterPositionPoint[i], CM.characterPositionPoint[j]) = (CM.characterPositionPoint[j], CM.characterPositionPoint[i]);
-        HttpController.UpdateUserCharacterData("user_character", parts[0], MakeUserCharacterRow(i));
-        HttpController.UpdateUserCharacterData("user_character", parts[1], MakeUserCharacterRow(j));
+        GatewayOrMiss()?.UpdateUserCharacterData("user_character", parts[0], MakeUserCharacterRow(i));
+        GatewayOrMiss()?.UpdateUserCharacterData("user_character", parts[1], MakeUserCharacterRow(j));
     }
 
     /// <summary>

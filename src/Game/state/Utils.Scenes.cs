@@ -1,6 +1,5 @@
 using Engine;
 using Game.Kit;
-using Game.Server;
 using CM = Game.State.ConstantManager;
 
 namespace Game.State;
@@ -35,7 +34,7 @@ public static partial class Utils
         var p = BaseNameOf(stageId);
         Log("SceneName:" + p + " StageId:" + stageId + " StageMode:" + Text(CM.userStageMode));
         CM.userCurStage = GetStageNum(stageId);
-        HttpController.SetUserData("gold");
+        SendChange("gold");
         CM.stageId = stageId;
         CM.sceneParameter = p;
         LoadScene("DUMMY");
@@ -219,4 +218,7 @@ public static partial class Utils
     private static Scene? ActiveSceneOrNull() => string.IsNullOrEmpty(Scenes.ActiveName) ? null : Scenes.Active;
 
     private static void DefaultSceneLoader(string name) => Scenes.Load(name);
+
+    /// <summary>Back to loading scenes through the engine; part of the game's one reset.</summary>
+    internal static void ResetSceneLoader() => SceneLoader = DefaultSceneLoader;
 }

@@ -218,67 +218,25 @@ public static partial class Utils
 
     private static bool IsEmptySlot(string[] columns) => columns.Length > 4 && string.Equals(columns[4], "EMPTY", StringComparison.Ordinal);
 
-    private static KeyedTable? KeyedCache(string tableName) => tableName switch
-    {
-        "characters_weapon" => ConstantManager._characters_weapon,
-        "sub_weapons" => ConstantManager._sub_weapons,
-        "languages" => ConstantManager._languages,
-        "globals" => ConstantManager._globals,
-        "ad_info" => ConstantManager._ad_info,
-        "stages" => ConstantManager._stages,
-        "stage_level" => ConstantManager._stage_level,
-        "stage_parts" => ConstantManager._stage_parts,
-        "stage_parts_boss" => ConstantManager._stage_parts_boss,
-        "stage_parts_named" => ConstantManager._stage_parts_named,
-        "bomber" => ConstantManager._bomber,
-        "stage_story" => ConstantManager._stage_story,
-        _ => null,
-    };
+    private static KeyedTable? KeyedCache(string tableName) =>
+        ConstantManager.KeyedCacheOf.TryGetValue(tableName, out var cache) ? cache.Get() : null;
 
     private static void StoreKeyedCache(string tableName, KeyedTable table)
     {
-        switch (tableName)
+        if (ConstantManager.KeyedCacheOf.TryGetValue(tableName, out var cache))
         {
-            case "characters_weapon": ConstantManager._characters_weapon = table; break;
-            case "sub_weapons": ConstantManager._sub_weapons = table; break;
-            case "languages": ConstantManager._languages = table; break;
-            case "globals": ConstantManager._globals = table; break;
-            case "ad_info": ConstantManager._ad_info = table; break;
-            case "stages": ConstantManager._stages = table; break;
-            case "stage_level": ConstantManager._stage_level = table; break;
-            case "stage_parts": ConstantManager._stage_parts = table; break;
-            case "stage_parts_boss": ConstantManager._stage_parts_boss = table; break;
-            case "stage_parts_named": ConstantManager._stage_parts_named = table; break;
-            case "bomber": ConstantManager._bomber = table; break;
-            case "stage_story": ConstantManager._stage_story = table; break;
-            default: break;
+            cache.Set(table);
         }
     }
 
-    private static OrderedTable? OrderedCache(string tableName) => tableName switch
-    {
-        "globals" => ConstantManager._globals_order,
-        "items" => ConstantManager._items,
-        "shop" => ConstantManager._shop,
-        "shop_cash" => ConstantManager._shop_cash,
-        "item_drop" => ConstantManager._item_drop,
-        "stages_opened" => ConstantManager._stages_opened,
-        "roulette" => ConstantManager._roulette,
-        _ => null,
-    };
+    private static OrderedTable? OrderedCache(string tableName) =>
+        ConstantManager.OrderedCacheOf.TryGetValue(tableName, out var cache) ? cache.Get() : null;
 
     private static void StoreOrderedCache(string tableName, OrderedTable table)
     {
-        switch (tableName)
+        if (ConstantManager.OrderedCacheOf.TryGetValue(tableName, out var cache))
         {
-            case "globals": ConstantManager._globals_order = table; break;
-            case "items": ConstantManager._items = table; break;
-            case "shop": ConstantManager._shop = table; break;
-            case "shop_cash": ConstantManager._shop_cash = table; break;
-            case "item_drop": ConstantManager._item_drop = table; break;
-            case "stages_opened": ConstantManager._stages_opened = table; break;
-            case "roulette": ConstantManager._roulette = table; break;
-            default: break;
+            cache.Set(table);
         }
     }
 }

@@ -16,12 +16,16 @@ public sealed class EffectsAndSoundTests
     [InlineData(EffectPreset.LevelUp)]
     [InlineData(EffectPreset.Ring)]
     [InlineData(EffectPreset.Spawn)]
+    [InlineData(EffectPreset.Rain)]
+    [InlineData(EffectPreset.Flame)]
     [InlineData(EffectPreset.Spark)]
     [InlineData(EffectPreset.Smoke)]
     [InlineData(EffectPreset.Shield)]
     [InlineData(EffectPreset.Sleep)]
     [InlineData(EffectPreset.Swing)]
     [InlineData(EffectPreset.Plasma)]
+    [InlineData(EffectPreset.Glow)]
+    [InlineData(EffectPreset.Muzzle)]
     public void Every_preset_is_the_same_with_the_same_seed_and_dies_out_after_stop(EffectPreset preset)
     {
         Vector3[] Run()
@@ -43,6 +47,23 @@ public sealed class EffectsAndSoundTests
         }
 
         Assert.Equal(Run(), Run());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void A_burst_count_overrides_the_presets_burst(int count)
+    {
+        ParticleEffect fx = null!;
+        using var host = new WorldHost(scene => fx = scene.Create("Fx").Add<ParticleEffect>(p =>
+        {
+            p.Preset = EffectPreset.Coin;
+            p.PlayOnEnable = false;
+            p.BurstCount = count;
+        }));
+        fx.Play();
+        Assert.Equal(count, fx.Particles.Count);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Net;
@@ -13,35 +12,25 @@ internal sealed class PlatformHarness : IDisposable
 {
     public const string ServerBase = "http://127.0.0.1:5999";
 
-    private static int sceneCounter;
-
     public PlatformHarness(IPrefsStore? prefs = null, Action<Scene>? build = null, string userId = "")
     {
         UserId = userId;
         Input = new ScriptedInput();
-        var queue = new MainThreadQueue();
-        Http = new ScriptedHttpTransport(queue);
-        Host = new EngineHost(new HostOptions
-        {
-            Input = Input,
-            Systems = [new UiSystem()],
-            MainThread = queue,
-            Http = Http,
-            Prefs = prefs ?? new MemoryPrefsStore(),
-            ThrowOnException = true,
-        });
+        TestHost = new GameTestHost(new GameTestSetup { Input = Input, Systems = [new UiSystem()], Prefs = prefs, RngSeed = null });
         Platform = DesktopPlatform.Install(Host, ServerBase, () => UserId);
         FirstScene = Register(build ?? (_ => { }));
         Host.Boot(FirstScene);
     }
 
+    public GameTestHost TestHost { get; }
+
     public string UserId { get; set; }
 
     public ScriptedInput Input { get; }
 
-    public ScriptedHttpTransport Http { get; }
+    public ScriptedHttpTransport Http => TestHost.Http!;
 
-    public EngineHost Host { get; }
+    public EngineHost Host => TestHost.Host;
 
     public DesktopPlatform Platform { get; }
 
@@ -49,12 +38,7 @@ internal sealed class PlatformHarness : IDisposable
 
     public Scene Scene => Host.ActiveScene!;
 
-    public static string Register(Action<Scene> build)
-    {
-        var name = "platform-" + Interlocked.Increment(ref sceneCounter).ToString(CultureInfo.InvariantCulture);
-        Scenes.Register(name, build);
-        return name;
-    }
+    public static string Register(Action<Scene> build) => GameTestHost.Register("platform", build);
 
     public bool Exists(string path) => Scene.Find(path) is { IsDestroyed: false };
 
@@ -69,16 +53,7 @@ internal sealed class PlatformHarness : IDisposable
     }
 
     /// <summary>Runs frames until the script is played, plus one.</summary>
-    public void Play()
-    {
-        var guard = 0;
-        while (Input.PendingFrames > 0 && guard++ < 1000)
-        {
-            Host.Step();
-        }
+    public void Play() => TestHost.Play();
 
-        Host.Step();
-    }
-
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => TestHost.Dispose();
 }

@@ -52,23 +52,16 @@ public sealed class PushThroughDevServerTests : IAsyncLifetime, IDisposable
         Assert.Equal("1", signUp);
         Assert.Equal("1", await Post(server.PushAddress, ("id", id), ("rewardId", "RW_GOLD01"), ("text", "Welcome back")));
 
-        var queue = new MainThreadQueue();
-        using var host = new EngineHost(new HostOptions { MainThread = queue, Http = network, ThrowOnException = true });
+        using var game = new GameTestHost(new GameTestSetup { Systems = [], Http = network, RngSeed = null });
+        var host = game.Host;
         var platform = DesktopPlatform.Install(host, server.BaseAddress.ToString(), () => id);
         var got = new List<string>();
         platform.Push.Message += (_, data) => got.Add(data["rewardId"] + "|" + data["text"]);
-        Scenes.Register("push-a", _ => { });
-        Scenes.Register("push-b", _ => { });
-        host.Boot("push-a");
+        host.Boot(GameTestHost.Register("push-a", _ => { }));
 
         host.Step();
-        Scenes.Load("push-b"); // the poll is in flight while the scene changes
-        var deadline = DateTime.UtcNow + RealLimit;
-        while (got.Count == 0 && DateTime.UtcNow < deadline)
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
+        Scenes.Load(GameTestHost.Register("push-b", _ => { })); // the poll is in flight while the scene changes
+        game.StepUntilReal(() => got.Count > 0, RealLimit, "the queued message arrives");
 
         host.Step(30 * 4); // later polls find nothing more
         Assert.Equal(["RW_GOLD01|Welcome back"], got);

@@ -23,7 +23,7 @@ internal sealed class ProtocolClient : IAsyncDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "velmorra-protocol-" + Guid.NewGuid().ToString("N"));
     private readonly HttpClientTransport network = new(TimeSpan.FromSeconds(10));
     private readonly List<string> serverLog = [];
-    private EngineHost? host;
+    private GameTestHost? host;
 
     private ProtocolClient()
     {
@@ -38,7 +38,7 @@ internal sealed class ProtocolClient : IAsyncDisposable
 
     public MemoryPrefsStore Prefs { get; } = new();
 
-    public EngineHost Host => host ?? throw new InvalidOperationException("not launched");
+    public EngineHost Host => (host ?? throw new InvalidOperationException("not launched")).Host;
 
     public List<string> Alerts { get; } = [];
 
@@ -101,26 +101,14 @@ internal sealed class ProtocolClient : IAsyncDisposable
     public void Launch()
     {
         host?.Dispose();
-        Log.Console = null;
-        CM.ResetToDefaults();
-        HttpController.ResetStatics();
-        ServerSettings.ResetToDefaults();
+        Transport = new ProtocolTransport(network);
+        host = new GameTestHost(new GameTestSetup { Systems = [], Http = Transport, Prefs = Prefs, WallClock = new FixedWallClock(DeviceNow), RngSeed = 5 });
         ServerSettings.UseServer(Server.BaseAddress.ToString());
         DeviceInfo.SystemLanguageName = "English";
         LoadingScene.Register();
         IntroScene.Register();
         TransitScene.Register();
         StageScene.Register();
-        Transport = new ProtocolTransport(network);
-        host = new EngineHost(new HostOptions
-        {
-            MainThread = new MainThreadQueue(),
-            Http = Transport,
-            Prefs = Prefs,
-            WallClock = new FixedWallClock(DeviceNow),
-            RngSeed = 5,
-            ThrowOnException = true,
-        });
         HttpController.NetworkAlertShown += Alerts.Add;
         host.Boot("LOADING_XK");
     }
@@ -139,23 +127,8 @@ internal sealed class ProtocolClient : IAsyncDisposable
     }
 
     /// <summary>Steps frames until the condition holds, giving real replies a bounded time to arrive.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + RealLimit;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new Xunit.Sdk.XunitException("never happened: " + what + " (scene " + host?.ActiveScene?.Name + ")");
-            }
-
-            Host.Step();
-            if (Host.MainThread.Count == 0)
-            {
-                Thread.Sleep(1);
-            }
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) =>
+        (host ?? throw new InvalidOperationException("not launched")).StepUntilReal(condition, RealLimit, what);
 
     /// <summary>Downloads a table again through the client's "get", which stores the server's copy over the local one.</summary>
     public string Download(string table, string prm = "")
@@ -190,7 +163,6 @@ internal sealed class ProtocolClient : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         host?.Dispose();
-        HttpController.ResetStatics();
         await Server.DisposeAsync();
         network.Dispose();
         try

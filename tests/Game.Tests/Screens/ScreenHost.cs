@@ -4,7 +4,6 @@ using Engine.Render;
 using Engine.Testing;
 using Game.SceneBuilders;
 using Game.Server;
-using Game.State;
 
 namespace Game.Tests.Screens;
 
@@ -19,40 +18,29 @@ internal sealed class ScreenHost : IDisposable
 
     public ScreenHost(IRenderBackend? backend = null)
     {
-        Log.Console = null;
-        ConstantManager.ResetToDefaults();
-        HttpController.ResetStatics();
-        ServerSettings.ResetToDefaults();
-        ServerSettings.UseServer("http://server.test");
-        DeviceInfo.SystemLanguageName = "English";
-        var queue = new MainThreadQueue();
-        Http = new ScriptedHttpTransport(queue);
-        Http.WhenAny().Reply(string.Empty).Held();
         Backend = backend ?? new NullBackend();
-        Host = new EngineHost(new HostOptions
+        TestHost = new GameTestHost(new GameTestSetup
         {
             Backend = Backend,
-            Systems = DefaultSystems.Create(),
-            MainThread = queue,
-            Http = Http,
-            Prefs = new MemoryPrefsStore(),
             WallClock = new FixedWallClock(Now),
-            RngSeed = 7,
-            ThrowOnException = true,
             ScreenWidth = ScreenWindow.Width,
             ScreenHeight = ScreenWindow.Height,
-            TargetFrameRate = 30,
             Window = new WindowOptions { Width = ScreenWindow.Width, Height = ScreenWindow.Height, Hidden = true },
         });
+        ServerSettings.UseServer("http://server.test");
+        DeviceInfo.SystemLanguageName = "English";
+        Http.WhenAny().Reply(string.Empty).Held();
         GameScenes.RegisterAll();
         ShowcaseScene.Register();
     }
 
-    public EngineHost Host { get; }
+    public GameTestHost TestHost { get; }
+
+    public EngineHost Host => TestHost.Host;
 
     public IRenderBackend Backend { get; }
 
-    public ScriptedHttpTransport Http { get; }
+    public ScriptedHttpTransport Http => TestHost.Http!;
 
     public Scene Scene => Host.ActiveScene ?? throw new InvalidOperationException("no scene");
 
@@ -62,11 +50,7 @@ internal sealed class ScreenHost : IDisposable
     public static RectF ToPixels(RectF reference) =>
         new(reference.X * Scale, reference.Y * Scale, reference.Width * Scale, reference.Height * Scale);
 
-    public void Boot(string scene, int frames)
-    {
-        Host.Boot(scene);
-        Host.Step(frames);
-    }
+    public void Boot(string scene, int frames) => TestHost.Boot(scene, frames);
 
     /// <summary>
     /// Writes the last frame to a temporary PNG, keeps a copy under the temp folder's "shots"
@@ -89,12 +73,5 @@ internal sealed class ScreenHost : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        ExceptionManager.Unsubscribe();
-        ApplicationStartup.ResetPush();
-        HttpController.ResetStatics();
-        Host.Dispose();
-        ConstantManager.ResetToDefaults();
-    }
+    public void Dispose() => TestHost.Dispose();
 }

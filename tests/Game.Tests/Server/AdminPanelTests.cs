@@ -290,9 +290,9 @@ public sealed class AdminPanelTests
     private static AdminManager Admin(ServerHarness harness) => harness.Host.ActiveScene!.Find("Canvas/Admin")!.Get<AdminManager>()!;
 
     /// <summary>A squad member as the panel reaches it: by its roster index and its ordinary damage.</summary>
-    private sealed class SquadMember : Component
+    private sealed class SquadMember : Component, IServerCharacterController
     {
-        public int characterIdx;
+        public int characterIdx { get; set; }
 
         public float Damage { get; private set; }
 
@@ -300,10 +300,18 @@ public sealed class AdminPanelTests
     }
 
     /// <summary>The stage screen's button controller as far as the panel's level-up uses it.</summary>
-    private sealed class ButtonController : Component
+    private sealed class ButtonController : Component, IServerButtonController
     {
         public int LevelledIdx { get; private set; } = -1;
 
-        public void LevelUp(int idx) => LevelledIdx = idx;
+        public void LevelUp(int characterIdx) => LevelledIdx = characterIdx;
+
+        public void CallbackAddCharacters(string data)
+        {
+        }
+
+        public void MenuOpenOption()
+        {
+        }
     }
 }

@@ -216,7 +216,7 @@ public sealed class GatewayTests
     }
 
     /// <summary>Stands in for the stage-screen buttons.</summary>
-    private sealed class DeckProbe : Component
+    private sealed class DeckProbe : Component, IServerButtonController
     {
         public List<string> Replies { get; } = [];
 
@@ -226,6 +226,14 @@ public sealed class GatewayTests
         {
             RosterAtReply = ServerHarness.Stored("user_character");
             Replies.Add(data);
+        }
+
+        public void LevelUp(int characterIdx)
+        {
+        }
+
+        public void MenuOpenOption()
+        {
         }
     }
 }

@@ -20,7 +20,9 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "velmorra-road-" + Guid.NewGuid().ToString("N"));
     private readonly HttpClientTransport network = new(TimeSpan.FromSeconds(10));
     private LocalServer? server;
-    private EngineHost? host;
+    private GameTestHost? game;
+
+    private EngineHost Host => game?.Host ?? throw new InvalidOperationException("not launched");
 
     public async Task InitializeAsync()
     {
@@ -30,7 +32,7 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
 
     public async Task DisposeAsync()
     {
-        host?.Dispose();
+        game?.Dispose();
         if (server is not null)
         {
             await server.DisposeAsync();
@@ -61,7 +63,7 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
         Step(() => intro.GuestButtonShown, "the guest button shows");
         Assert.Equal(1, LoadingManager.LastStoredCount);
         Assert.Contains("\nITR001,Guest", ServerHarness.Stored("languages"), StringComparison.Ordinal);
-        host!.ActiveScene!.Find("Canvas/UIPanel/MemberRegistration/GuestButton/Button")!.Get<UiButton>()!.Click();
+        Host.ActiveScene!.Find("Canvas/UIPanel/MemberRegistration/GuestButton/Button")!.Get<UiButton>()!.Click();
 
         StepUntilScene("STG_XK");
         Assert.Equal(StartupTables.FullCount, LoadingManager.LastStoredCount);
@@ -78,8 +80,8 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
         Assert.Equal(1, first.Tables.Count(t => t == "user_regist_guest"));
         Assert.Empty(alerts);
         Assert.Equal(string.Empty, CM.sceneParameter);
-        host!.Step(3);
-        Assert.NotEqual(string.Empty, host.ActiveScene!.Find("Canvas/StageTitle")!.Get<UiText>()!.Text);
+        Host.Step(3);
+        Assert.NotEqual(string.Empty, Host.ActiveScene!.Find("Canvas/StageTitle")!.Get<UiText>()!.Text);
 
         var second = Launch(prefs, out alerts);
         StepUntilScene("STG_XK");
@@ -97,7 +99,7 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
         var prefs = new MemoryPrefsStore();
         Launch(prefs, out var alerts);
         StepUntilScene("INTRO_XK");
-        host!.ActiveScene!.Find(IntroManager.NameFieldPath)!.Get<UiTextInput>()!.Text = "Rowan";
+        Host.ActiveScene!.Find(IntroManager.NameFieldPath)!.Get<UiTextInput>()!.Text = "Rowan";
         Intro().SetRegist();
 
         StepUntilScene("STG_XK");
@@ -163,53 +165,32 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
         Step(() => alerts.Count >= 2 && !Intro().isGuestLock, "the failed sign-up is reported");
 
         Assert.Equal(string.Empty, Utils.data.GetPreferenceStringUTF8("userId"));
-        Assert.Equal("INTRO_XK", host!.ActiveScene!.Name);
+        Assert.Equal("INTRO_XK", Host.ActiveScene!.Name);
         Assert.False(Intro().Busy);
     }
 
     private RecordingTransport Launch(MemoryPrefsStore prefs, out List<string> alerts, string? serverAddress = null)
     {
-        host?.Dispose();
-        Log.Console = null;
-        CM.ResetToDefaults();
-        HttpController.ResetStatics();
-        ServerSettings.ResetToDefaults();
+        game?.Dispose();
+        var transport = new RecordingTransport(network);
+        game = new GameTestHost(new GameTestSetup { Systems = [], Http = transport, Prefs = prefs, RngSeed = 11 });
         ServerSettings.UseServer(serverAddress ?? server!.BaseAddress.ToString());
         DeviceInfo.SystemLanguageName = "English";
         LoadingScene.Register();
         IntroScene.Register();
         TransitScene.Register();
         StageScene.Register();
-        var transport = new RecordingTransport(network);
-        var queue = new MainThreadQueue();
-        host = new EngineHost(new HostOptions { MainThread = queue, Http = transport, Prefs = prefs, RngSeed = 11, ThrowOnException = true });
         var seen = new List<string>();
         alerts = seen;
         HttpController.NetworkAlertShown += seen.Add;
-        host.Boot("LOADING_XK");
+        game.Boot("LOADING_XK");
         return transport;
     }
 
-    private IntroManager Intro() => host!.ActiveScene!.Find("SceneScript")!.Get<IntroManager>()!;
+    private IntroManager Intro() => Host.ActiveScene!.Find("SceneScript")!.Get<IntroManager>()!;
 
-    private void StepUntilScene(string name) => Step(() => host!.ActiveScene?.Name == name, "scene " + name);
+    private void StepUntilScene(string name) => Step(() => Host.ActiveScene?.Name == name, "scene " + name);
 
     /// <summary>Steps frames until the condition holds, giving real replies a bounded time to arrive.</summary>
-    private void Step(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + RealLimit;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new Xunit.Sdk.XunitException("never happened: " + what + " (scene " + host!.ActiveScene?.Name + ")");
-            }
-
-            host!.Step();
-            if (host.MainThread.Count == 0)
-            {
-                Thread.Sleep(1);
-            }
-        }
-    }
+    private void Step(Func<bool> condition, string what) => game!.StepUntilReal(condition, RealLimit, what);
 }

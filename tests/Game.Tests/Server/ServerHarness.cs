@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Net;
 using Engine.Ui;
@@ -15,44 +14,28 @@ internal sealed class ServerHarness : IDisposable
 {
     public static readonly DateTime Now = new(2024, 3, 7, 9, 5, 30, DateTimeKind.Local);
 
-    private static int counter;
-
     public ServerHarness(Action<Scene>? build = null, IPrefsStore? prefs = null, bool boot = true)
     {
-        Log.Console = null;
-        ConstantManager.ResetToDefaults();
-        HttpController.ResetStatics();
-        ServerSettings.ResetToDefaults();
+        Prefs = prefs ?? new MemoryPrefsStore();
+        TestHost = new GameTestHost(new GameTestSetup { Systems = [], Prefs = Prefs, WallClock = new FixedWallClock(Now) });
         ServerSettings.UseServer("http://server.test");
         DeviceInfo.SystemLanguageName = "English";
-        Queue = new MainThreadQueue();
-        Http = new ScriptedHttpTransport(Queue);
-        Prefs = prefs ?? new MemoryPrefsStore();
-        Host = new EngineHost(new HostOptions
-        {
-            MainThread = Queue,
-            Http = Http,
-            Prefs = Prefs,
-            WallClock = new FixedWallClock(Now),
-            RngSeed = 7,
-            ThrowOnException = true,
-        });
         HttpController.NetworkAlertShown += text => Alerts.Add(text);
         if (boot)
         {
-            var name = "server-test-" + Interlocked.Increment(ref counter).ToString(CultureInfo.InvariantCulture);
-            Scenes.Register(name, build ?? (scene => GatewayScene(scene)));
-            Host.Boot(name);
+            Host.Boot(GameTestHost.Register("server-test", build ?? (scene => GatewayScene(scene))));
         }
     }
 
-    public MainThreadQueue Queue { get; }
+    public GameTestHost TestHost { get; }
 
-    public ScriptedHttpTransport Http { get; }
+    public MainThreadQueue Queue => TestHost.Queue;
+
+    public ScriptedHttpTransport Http => TestHost.Http!;
 
     public IPrefsStore Prefs { get; }
 
-    public EngineHost Host { get; }
+    public EngineHost Host => TestHost.Host;
 
     public List<string> Alerts { get; } = [];
 
@@ -88,19 +71,7 @@ internal sealed class ServerHarness : IDisposable
     }
 
     /// <summary>Runs frames until the condition holds; fails the test when it never does.</summary>
-    public void StepUntil(Func<bool> condition, int maxFrames = 600, string? what = null)
-    {
-        if (!Host.RunUntil(condition, maxFrames))
-        {
-            throw new Xunit.Sdk.XunitException("never happened: " + (what ?? "condition"));
-        }
-    }
+    public void StepUntil(Func<bool> condition, int maxFrames = 600, string? what = null) => TestHost.StepUntil(condition, maxFrames, what);
 
-    public void Dispose()
-    {
-        ExceptionManager.Unsubscribe();
-        ApplicationStartup.ResetPush();
-        HttpController.ResetStatics();
-        Host.Dispose();
-    }
+    public void Dispose() => TestHost.Dispose();
 }

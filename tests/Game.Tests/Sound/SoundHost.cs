@@ -1,39 +1,24 @@
-using System.Globalization;
 using Engine;
 using Engine.Testing;
 using Game.Kit;
-using Game.State;
 
 namespace Game.Tests.Sound;
 
 /// <summary>A stepped host with device-less audio and registered scenes that carry a sound manager and bank.</summary>
 public sealed class SoundHost : IDisposable
 {
-    private static int counter;
-
     public SoundHost(int fps = 50, Action<Scene>? extra = null)
     {
-        Log.Console = null;
-        ConstantManager.ResetToDefaults();
-        AppSound.ResetStatics();
-        SoundResources.ResetLoader();
-        Clock.Scale = 1f;
         SceneA = Register(extra);
         SceneB = Register(extra);
         Audio = new NullAudio();
-        Host = new EngineHost(new HostOptions
-        {
-            Backend = new NullBackend(),
-            Audio = Audio,
-            ThrowOnException = true,
-            TargetFrameRate = fps,
-            RngSeed = 3,
-            Systems = DefaultSystems.Create(),
-        });
+        TestHost = new GameTestHost(new GameTestSetup { Backend = new NullBackend(), Audio = Audio, FrameRate = fps, RngSeed = 3 });
         Host.Boot(SceneA);
     }
 
-    public EngineHost Host { get; }
+    internal GameTestHost TestHost { get; }
+
+    public EngineHost Host => TestHost.Host;
 
     public NullAudio Audio { get; }
 
@@ -46,29 +31,16 @@ public sealed class SoundHost : IDisposable
     public TovikSoundManager Manager => Bank.fm;
 
     /// <summary>Loads a scene and runs the frame that applies the load.</summary>
-    public void Load(string scene)
-    {
-        Scenes.Load(scene);
-        Host.Step();
-    }
+    public void Load(string scene) => TestHost.Load(scene);
 
     public static string Register(Action<Scene>? extra = null)
     {
-        var name = string.Create(CultureInfo.InvariantCulture, $"sound-{Interlocked.Increment(ref counter)}");
-        Scenes.Register(name, scene =>
+        return GameTestHost.Register("sound", scene =>
         {
             AppSound.AddTo(scene);
             extra?.Invoke(scene);
         });
-        return name;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        SoundResources.ResetLoader();
-        AppSound.ResetStatics();
-        ConstantManager.ResetToDefaults();
-        Clock.Scale = 1f;
-    }
+    public void Dispose() => TestHost.Dispose();
 }

@@ -27,7 +27,7 @@ public sealed class CatalogueTests : StateTestBase
             (3, "S4,IT_S1,S,1,1,50,,d4"),
             (4, "S5,IT_B1,B,1,4,70,,d5"));
 
-        var shop = new Shop.Shop();
+        var shop = new Game.Shop.Shop();
         shop.SetShopData(table);
 
         Assert.Equal(["S1", "S3", null], shop.GetShopPassiveList().Select(o => o.id));

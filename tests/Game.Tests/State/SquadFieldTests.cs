@@ -12,7 +12,7 @@ public sealed class SquadFieldTests
 {
     public SquadFieldTests()
     {
-        CM.ResetToDefaults();
+        GameStatics.Reset();
     }
 
     /// <summary>A squad member as the field queries see it.</summary>
@@ -27,6 +27,22 @@ public sealed class SquadFieldTests
         public float HealthMax { get; set; } = 100f;
 
         public bool IsDead() => Health <= 0f;
+
+        public void RefleshStatus()
+        {
+        }
+
+        public void PlayHealEffect()
+        {
+        }
+
+        public void TweenHealthBars(float fill)
+        {
+        }
+
+        public void PlayGetHealAnim(string text)
+        {
+        }
     }
 
     private static Member AddMember(Scene scene, string cwId, float health, int idx = 0, bool active = true)

@@ -8,17 +8,14 @@ public abstract class StateTestBase : IDisposable
 {
     protected static readonly DateTime Now = new(2026, 3, 4, 5, 6, 7, DateTimeKind.Local);
 
-    private readonly Action<string> originalLoader = Utils.SceneLoader;
     private readonly IWallClock originalClock = WallClock.Current;
 
     protected StateTestBase()
     {
-        ConstantManager.ResetToDefaults();
-        SaveData.ResetToDefaults();
+        GameStatics.Reset();
         Prefs.Store = new MemoryPrefsStore();
         WallClock.Current = new FixedWallClock(Now);
         Clock.Scale = 1f;
-        Utils.Review = null;
         Utils.SceneLoader = LoadedScenes.Add;
     }
 
@@ -34,7 +31,7 @@ public abstract class StateTestBase : IDisposable
 
     public void Dispose()
     {
-        Utils.SceneLoader = originalLoader;
+        GameStatics.Reset();
         WallClock.Current = originalClock;
         Clock.Scale = 1f;
         GC.SuppressFinalize(this);

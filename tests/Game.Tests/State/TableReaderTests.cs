@@ -81,6 +81,32 @@ public sealed class TableReaderTests : StateTestBase
     }
 
     [Fact]
+    public void Each_listed_cache_holds_its_own_table_in_its_own_field()
+    {
+        foreach (var cache in ConstantManager.KeyedCaches)
+        {
+            Store(cache.Table, "k," + cache.Table);
+        }
+
+        foreach (var cache in ConstantManager.KeyedCaches)
+        {
+            Assert.Same(Utils.GetData(cache.Table), cache.Get());
+            Assert.Equal(cache.Table, cache.Get()!["k"][1]);
+        }
+
+        foreach (var cache in ConstantManager.OrderedCaches)
+        {
+            Store(cache.Table, cache.Table);
+            Assert.Same(Utils.GetDataByOrder(cache.Table), cache.Get());
+        }
+
+        Assert.Equal(ConstantManager.KeyedCaches.Length, ConstantManager.KeyedCaches.Select(c => c.Get()).Distinct().Count());
+        Assert.Equal(ConstantManager.OrderedCaches.Length, ConstantManager.OrderedCaches.Select(c => c.Get()).Distinct().Count());
+        Assert.Same(ConstantManager._stage_parts, ConstantManager.KeyedCacheOf["stage_parts"].Get());
+        Assert.Same(ConstantManager._globals_order, ConstantManager.OrderedCacheOf["globals"].Get());
+    }
+
+    [Fact]
     public void A_cached_table_is_the_same_object_and_a_reset_drops_every_cache()
     {
         Store("stages", "STG_01,x");

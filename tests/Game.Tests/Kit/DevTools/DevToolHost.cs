@@ -2,9 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Testing;
 using Engine.Ui;
-using Game.Kit;
 using Game.SceneBuilders;
-using Game.State;
 
 namespace Game.Tests.Kit.DevTools;
 
@@ -16,33 +14,20 @@ internal sealed class DevToolHost : IDisposable
 {
     public DevToolHost(string firstScene, bool developer = true, Action? before = null)
     {
-        Log.Console = null;
-        Clock.Scale = 1f;
-        ConstantManager.ResetToDefaults();
-        SaveData.ResetToDefaults();
-        AppSound.ResetStatics();
-        Game.Kit.DevTools.DeveloperOption = developer;
         Input = new ScriptedInput();
         Prefs = new CountingPrefsStore();
-        Host = new EngineHost(new HostOptions
-        {
-            Backend = new NullBackend(),
-            Input = Input,
-            Prefs = Prefs,
-            ThrowOnException = true,
-            TargetFrameRate = 50,
-            RngSeed = 3,
-            Systems = DefaultSystems.Create(),
-        });
+        TestHost = new GameTestHost(new GameTestSetup { Backend = new NullBackend(), Input = Input, Prefs = Prefs, FrameRate = 50, RngSeed = 3 });
+        Game.Kit.DevTools.DeveloperOption = developer;
         TcpTestSceneBuilder.Register();
         PortraitToolSceneBuilder.Register();
         TemplateMenuSceneBuilder.Register();
         before?.Invoke();
-        Host.Boot(firstScene);
-        Host.Step();
+        TestHost.Boot(firstScene, 1);
     }
 
-    public EngineHost Host { get; }
+    public GameTestHost TestHost { get; }
+
+    public EngineHost Host => TestHost.Host;
 
     public ScriptedInput Input { get; }
 
@@ -64,24 +49,9 @@ internal sealed class DevToolHost : IDisposable
         Play();
     }
 
-    public void Play()
-    {
-        for (var guard = 0; Input.PendingFrames > 0 && guard < 1000; guard++)
-        {
-            Host.Step();
-        }
-
-        Host.Step();
-    }
+    public void Play() => TestHost.Play();
 
     public void Seconds(float seconds) => Host.Step((int)MathF.Ceiling(seconds * 50f));
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Game.Kit.DevTools.DeveloperOption = false;
-        AppSound.ResetStatics();
-        ConstantManager.ResetToDefaults();
-        SaveData.ResetToDefaults();
-    }
+    public void Dispose() => TestHost.Dispose();
 }

@@ -1,8 +1,10 @@
 using System.Globalization;
 
-namespace DevServer;
+using DevServer;
 
-/// <summary>Standalone start: dotnet run --project src/DevServer -- --port N --data DIR [--design DIR] [--test-account ID]...</summary>
+namespace DevServer.Host;
+
+/// <summary>Standalone start: dotnet run --project src/DevServer.Host -- --port N --data DIR [--design DIR] [--test-account ID]...</summary>
 internal static class Program
 {
     public static async Task<int> Main(string[] args)
@@ -34,7 +36,7 @@ internal static class Program
                     i++;
                     break;
                 default:
-                    Console.Error.WriteLine("usage: DevServer [--port N] [--data DIR] [--design DIR] [--test-account ID]... [--probe-port N]");
+                    Console.Error.WriteLine("usage: DevServer.Host [--port N] [--data DIR] [--design DIR] [--test-account ID]... [--probe-port N]");
                     return 2;
             }
         }

@@ -1,0 +1,510 @@
+using System.Diagnostics;
+using System.Globalization;
+using DevServer;
+using Engine;
+using Engine.Net;
+using Engine.Raylib;
+using Engine.Render;
+using Engine.Testing;
+using Engine.Ui;
+using Game.SceneBuilders;
+using Game.Server;
+using Game.Squad;
+using Game.Stage;
+using Game.State;
+using CM = Game.State.ConstantManager;
+
+namespace Game.Desktop;
+
+/// <summary>
+/// Plays one stage headless, as a player would, and prints one line of what happened: a test and
+/// balancing tool. The stage is entered through the transit scene like any visit; the run is
+/// stepped at the game's frame rate and every frame waits for the replies of requests already sent,
+/// so everything before " wall_s=" depends only on the stage, the seed and the starting data.
+/// </summary>
+public static class StageSimulator
+{
+    public static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(10);
+
+    /// <summary>The player tables compared with a fresh download at the end.</summary>
+    public static readonly string[] SyncedTables = ["user", "user_character", "user_stage", "user_inventory"];
+
+    private const string GuestButton = "Canvas/UIPanel/MemberRegistration/GuestButton/Button";
+    private const string WinRanking = "Canvas/WindowsFull/WinRanking";
+    private const string FailureDialog = "Canvas/WindowsFull/Notify/Alert/AutoRestart";
+    private const float BeforeStageLimit = 600f;
+
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    /// <summary>Runs a simulation from the command line; the exit code is 0 for won or lost in sync, 1 otherwise, 2 for bad options.</summary>
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var options = SimulateOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            return 2;
+        }
+
+        if (options.Shots is not null && !RaylibBackend.DisplayAvailable)
+        {
+            Console.Error.WriteLine("--shots needs a display (run under xvfb-run)");
+            return 2;
+        }
+
+        var temporary = options.Profile is null;
+        var profile = options.Profile ?? Path.Combine(Path.GetTempPath(), "velmorra-simulate-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(profile);
+            if (options.Shots is not null)
+            {
+                Directory.CreateDirectory(options.Shots);
+            }
+
+            var outcome = RunAsync(options, profile).GetAwaiter().GetResult();
+            if (outcome.BadOption is { } reason)
+            {
+                Console.Error.WriteLine(reason);
+                return 2;
+            }
+
+            Console.WriteLine(outcome.Line);
+            return outcome.ExitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Cannot use the profile folder " + profile + ": " + e.Message);
+            return 2;
+        }
+        finally
+        {
+            if (temporary)
+            {
+                TryDelete(profile);
+            }
+        }
+    }
+
+    /// <summary>One simulation against the given server (the embedded one when null).</summary>
+    public static async Task<SimulationOutcome> RunAsync(SimulateOptions options, string profile)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+
+        // Every run starts from the process's first state, also when one process runs several.
+        GameStatics.Reset();
+        await using var server = options.Server is null
+            ? await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = Path.Combine(profile, "server"), ConsoleLogging = false })
+            : null;
+        var baseAddress = options.Server ?? server!.BaseAddress;
+        using var http = new HttpClientTransport(ReplyWait);
+        var transport = new ReplyWaitingTransport(http);
+        var prefs = new FilePrefsStore(profile);
+        var input = new ScriptedInput();
+        using var backend = options.Shots is null ? null : new RaylibBackend();
+        var previousConsole = Log.Console;
+        Log.Console = null;
+        try
+        {
+            using var host = new EngineHost(new HostOptions
+            {
+                Backend = backend is null ? new NullBackend() : backend,
+                Input = input,
+                Systems = DefaultSystems.Create(),
+                Http = transport,
+                Prefs = prefs,
+                Window = new WindowOptions { Title = GameInfo.Title, Hidden = true },
+                ScreenWidth = 540,
+                ScreenHeight = 960,
+            });
+            ServerSettings.UseServer(baseAddress.ToString());
+            GameScenes.RegisterAll();
+            DesktopServices.Install(host, baseAddress);
+            var run = new SimulationRun(options, host, transport, input, backend);
+            var outcome = run.Play();
+            prefs.Save();
+            return outcome;
+        }
+        finally
+        {
+            Log.Console = previousConsole;
+        }
+    }
+
+    /// <summary>The culture-invariant result line.</summary>
+    public static string FormatLine(SimulationFacts f)
+    {
+        ArgumentNullException.ThrowIfNull(f);
+        static string N(int? n) => n?.ToString(Invariant) ?? "-";
+        var speed = f.WallSeconds > 0 ? (f.GameSeconds / f.WallSeconds).ToString("0", Invariant) + "x" : "-";
+        return "SIMULATE stage=" + f.Stage + " seed=" + f.Seed.ToString(Invariant) + " result=" + f.Result
+            + " parts=" + f.PartsCleared.ToString(Invariant) + "/" + f.PartCount.ToString(Invariant)
+            + " spawned=" + N(f.Spawned) + " killed=" + N(f.Killed) + " deployed=" + N(f.Deployed) + " attacks=" + N(f.Attacks)
+            + " hits=" + N(f.Hits) + " died=" + N(f.Died) + " revived=" + N(f.Revived) + " skills=" + N(f.Skills)
+            + " saves=" + f.Saves.ToString(Invariant) + " ranking=" + f.Ranking.ToString(Invariant) + " reward=" + (f.Reward ?? "-")
+            + " misses=" + f.Misses.ToString(Invariant) + " errors=" + f.Errors.ToString(Invariant)
+            + " game_s=" + f.GameSeconds.ToString("0.00", Invariant) + " sync=" + f.Sync
+            + " wall_s=" + f.WallSeconds.ToString("0.00", Invariant) + " speed=" + speed;
+    }
+
+    /// <summary>The player's rows of a table as a set: one trimmed line per row, in order, blank lines left out.</summary>
+    public static string[] Rows(string text) =>
+        [.. (text ?? string.Empty).Split('\n').Select(r => r.Trim()).Where(r => r.Length > 0).Order(StringComparer.Ordinal)];
+
+    /// <summary>The tables whose stored rows differ from the downloaded ones.</summary>
+    public static List<string> Differences(IReadOnlyDictionary<string, string> downloaded, Func<string, string> stored)
+    {
+        ArgumentNullException.ThrowIfNull(downloaded);
+        ArgumentNullException.ThrowIfNull(stored);
+        var differ = new List<string>();
+        foreach (var table in SyncedTables)
+        {
+            var remote = downloaded.TryGetValue(table, out var text) ? text : null;
+            if (remote is null || !Rows(remote).SequenceEqual(Rows(stored(table)), StringComparer.Ordinal))
+            {
+                differ.Add(table);
+            }
+        }
+
+        return differ;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file may still be held for a moment; the temporary folder is the system's to clear.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>One run's state, frame by frame.</summary>
+    private sealed class SimulationRun(SimulateOptions options, EngineHost host, ReplyWaitingTransport transport, ScriptedInput input, RaylibBackend? backend)
+    {
+        private readonly SimulatedPlayer player = new(input);
+        private readonly Stopwatch wall = new();
+        private int errors;
+        private bool redirected;
+        private bool stageStarted;
+        private float stageStart;
+        private string stageScene = string.Empty;
+        private int partsCleared;
+        private int partCount;
+        private int killedDone;
+        private int killedPart;
+        private bool deployedSeen;
+        private bool enemiesSeen;
+        private bool autoBattleSet;
+        private bool winSeen;
+        private bool nextTapped;
+        private int shot;
+
+        public SimulationOutcome Play()
+        {
+            Log.Message += CountErrors;
+            wall.Start();
+            try
+            {
+                host.Boot(GameScenes.FirstScene);
+                var result = Loop(out var badOption);
+                if (badOption is not null)
+                {
+                    return new SimulationOutcome(string.Empty, 2, badOption);
+                }
+
+                var gameSeconds = stageStarted ? Clock.Now - stageStart : 0f;
+                var saves = PlayCounters.Saves;
+                Shoot("end");
+                QuitSave();
+                var sync = Sync();
+                wall.Stop();
+                var facts = Facts(result, gameSeconds, saves, sync);
+                var ok = result is "won" or "lost" && sync == "ok";
+                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null);
+            }
+            finally
+            {
+                Log.Message -= CountErrors;
+            }
+        }
+
+        private string Loop(out string? badOption)
+        {
+            badOption = null;
+            while (true)
+            {
+                // Replies of requests already sent are in before the frame runs, whatever the server's latency.
+                transport.WaitForReplies(ReplyWait);
+                host.Step(1);
+                if (errors > 0)
+                {
+                    return "error";
+                }
+
+                var scene = host.ActiveScene;
+                if (scene is null)
+                {
+                    continue;
+                }
+
+                if (!stageStarted && Clock.Now > BeforeStageLimit)
+                {
+                    return "timeout";
+                }
+
+                if (scene.Name.StartsWith("INTRO", StringComparison.Ordinal))
+                {
+                    TapWhenShown(scene, GuestButton);
+                    continue;
+                }
+
+                if (!redirected && scene.Name.StartsWith("DUMMY", StringComparison.Ordinal))
+                {
+                    badOption = Redirect();
+                    if (badOption is not null)
+                    {
+                        return "error";
+                    }
+
+                    continue;
+                }
+
+                if (!IsStageScene(scene))
+                {
+                    if (stageStarted && !string.Equals(scene.Name, stageScene, StringComparison.Ordinal))
+                    {
+                        // The stage was left without a result (a reload or the way out).
+                        return winSeen ? "won" : "lost";
+                    }
+
+                    continue;
+                }
+
+                if (!stageStarted)
+                {
+                    // The seed takes effect at the stage scene's first frame, which runs next.
+                    Rng.Seed(options.Seed);
+                    stageStarted = true;
+                    stageStart = Clock.Now;
+                    stageScene = scene.Name;
+                    options.StageSceneReady?.Invoke(scene);
+                    continue;
+                }
+
+                Observe(scene);
+                if (scene.Find(FailureDialog) is { ActiveInScene: true })
+                {
+                    return "lost";
+                }
+
+                if (winSeen && nextTapped && transport.Waiting == 0)
+                {
+                    return "won";
+                }
+
+                if (Clock.Now - stageStart >= options.MaxGameSeconds)
+                {
+                    return "timeout";
+                }
+
+                if (player.Look(scene, Clock.Now) is { } tapped)
+                {
+                    Shoot(tapped[(tapped.LastIndexOf('/') + 1)..]);
+                    nextTapped |= string.Equals(tapped, SimulatedPlayer.NextStageButton, StringComparison.Ordinal);
+                }
+            }
+        }
+
+        /// <summary>The first transit goes to the stage asked for, as a stage button would send it.</summary>
+        private string? Redirect()
+        {
+            redirected = true;
+            var stages = Utils.GetData("stages");
+            if (!stages.ContainsKey(options.Stage))
+            {
+                var known = string.Join(' ', stages.Keys.Order(StringComparer.Ordinal));
+                return "unknown stage \"" + options.Stage + "\"; known stages: " + known;
+            }
+
+            // As a stage button does: the stored row's current stage becomes this one (opened, if it was not).
+            var num = Utils.GetStageNum(options.Stage);
+            if (num >= 0)
+            {
+                var rows = Utils.data.GetPreferenceStringUTF8("user").Split('\n');
+                for (var i = 0; i < rows.Length; i++)
+                {
+                    var cols = rows[i].Split(',');
+                    if (cols.Length > 33 && string.Equals(cols[0], CM.userId, StringComparison.Ordinal))
+                    {
+                        var last = int.TryParse(cols[32], NumberStyles.Integer, Invariant, out var l) ? l : 0;
+                        cols[32] = Math.Max(last, num).ToString(Invariant);
+                        cols[33] = num.ToString(Invariant);
+                        rows[i] = string.Join(',', cols);
+                    }
+                }
+
+                Utils.data.SetPreferenceStringUTF8("user", string.Join('\n', rows));
+            }
+
+            CM.stageId = options.Stage;
+            CM.sceneParameter = options.Stage.Split('_')[0];
+            return null;
+        }
+
+        private void Observe(Scene scene)
+        {
+            if (scene.Find("SceneScript")?.Get<StageManager>() is { } stage)
+            {
+                partCount = StageManager.PartCount;
+                if (string.Equals(CM.userStageInfo[2], "1", StringComparison.Ordinal)
+                    && int.TryParse(CM.userStageInfo[0], NumberStyles.Integer, Invariant, out var reached))
+                {
+                    partsCleared = Math.Max(partsCleared, reached + 1);
+                }
+
+                if (!autoBattleSet && stage.isPlay && scene.FindAll<AICombat>().FirstOrDefault() is { } auto)
+                {
+                    autoBattleSet = true;
+                    if (!auto.isAutoBattle)
+                    {
+                        auto.PlayAutoBattle();
+                    }
+                }
+            }
+
+            if (scene.Find("Enemies")?.Get<EnemyManager>() is { } enemies)
+            {
+                if (enemies.enemyKilledCnt < killedPart)
+                {
+                    killedDone += killedPart;
+                }
+
+                killedPart = enemies.enemyKilledCnt;
+                enemiesSeen |= PlayCounters.Spawned > 0 || enemies.Object.ChildCount > 0;
+            }
+
+            deployedSeen |= scene.Find("Characters") is { ChildCount: > 0 };
+            winSeen |= scene.Find(WinRanking) is { ActiveInScene: true };
+        }
+
+        private void TapWhenShown(Scene scene, string path)
+        {
+            if (input.PendingFrames == 0 && scene.Find(path) is { ActiveInScene: true } target && target.Get<UiRect>() is { } rect
+                && target.Get<UiButton>() is { IsInteractable: true })
+            {
+                input.Tap(rect.ScreenRect.Center);
+            }
+        }
+
+        /// <summary>The full save the quit path sends, with its reply in before the comparison.</summary>
+        private void QuitSave()
+        {
+            if (string.IsNullOrEmpty(CM.userId))
+            {
+                return;
+            }
+
+            HttpController.SetUserData("data_save_transaction");
+            for (var i = 0; i < 30 && (i < 2 || transport.Waiting > 0); i++)
+            {
+                transport.WaitForReplies(ReplyWait);
+                host.Step(1);
+            }
+        }
+
+        /// <summary>Downloads the player's tables as a new device would and compares them with the local copies.</summary>
+        private string Sync()
+        {
+            if (string.IsNullOrEmpty(CM.userId))
+            {
+                return "diff:" + string.Join(',', SyncedTables);
+            }
+
+            try
+            {
+                using var client = new HttpClient { Timeout = ReplyWait };
+                using var form = new FormUrlEncodedContent(
+                [
+                    new("type", "get"), new("table", "data_load_transaction"), new("id", CM.userId),
+                    new("gcode", CM.gcode ?? string.Empty), new("prm", "202001010;Y"),
+                ]);
+                var reply = client.PostAsync(new Uri(ServerSettings.CurrentDataPage), form).GetAwaiter().GetResult()
+                    .Content.ReadAsStringAsync().GetAwaiter().GetResult();
+                var sections = reply.Split('^');
+                var downloaded = new Dictionary<string, string>(StringComparer.Ordinal);
+                for (var s = 1; s < sections.Length && s <= StartupTables.Names.Length; s++)
+                {
+                    downloaded[StartupTables.NameOfSection(s)] = sections[s];
+                }
+
+                var differ = Differences(downloaded, Utils.data.GetPreferenceStringUTF8);
+                return differ.Count == 0 ? "ok" : "diff:" + string.Join(',', differ);
+            }
+            catch (HttpRequestException)
+            {
+                return "diff:" + string.Join(',', SyncedTables);
+            }
+            catch (TaskCanceledException)
+            {
+                return "diff:" + string.Join(',', SyncedTables);
+            }
+        }
+
+        private SimulationFacts Facts(string result, float gameSeconds, int saves, string sync)
+        {
+            var stageScreen = host.ActiveScene?.Find("Canvas/WindowsFull/StageReward") is not null;
+            return new SimulationFacts
+            {
+                Stage = options.Stage,
+                Seed = options.Seed,
+                Result = result,
+                PartsCleared = partsCleared,
+                PartCount = partCount,
+                Spawned = enemiesSeen ? PlayCounters.Spawned : null,
+                Killed = enemiesSeen ? killedDone + killedPart : null,
+                Deployed = deployedSeen ? PlayCounters.Deployed : null,
+                Attacks = deployedSeen ? PlayCounters.Attacks : null,
+                Hits = deployedSeen ? PlayCounters.Hits : null,
+                Died = deployedSeen ? PlayCounters.Died : null,
+                Revived = deployedSeen ? PlayCounters.Revived : null,
+                Skills = deployedSeen ? PlayCounters.Skills : null,
+                Saves = saves,
+                Ranking = PlayCounters.RankingRequests,
+                Reward = stageScreen || PlayCounters.RewardsGranted > 0 ? (PlayCounters.RewardsGranted > 0 ? "granted" : "none") : null,
+                Misses = Seams.Misses,
+                Errors = errors,
+                GameSeconds = gameSeconds,
+                Sync = sync,
+                WallSeconds = (float)wall.Elapsed.TotalSeconds,
+            };
+        }
+
+        private void Shoot(string what)
+        {
+            if (backend is null || options.Shots is null)
+            {
+                return;
+            }
+
+            shot++;
+            backend.SaveScreenshot(Path.Combine(options.Shots, shot.ToString("000", Invariant) + "-" + what + ".png"));
+        }
+
+        private void CountErrors(string message, string stack, LogKind kind)
+        {
+            if (kind == LogKind.Exception)
+            {
+                errors++;
+            }
+        }
+
+        private static bool IsStageScene(Scene scene) =>
+            scene.Name.StartsWith("STG_", StringComparison.Ordinal) || scene.Name.StartsWith("EVT", StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,39 @@
+using Game.Kit;
+using Game.Server;
+using Game.State;
+
+namespace Game;
+
+/// <summary>
+/// The one reset of every game static: each subsystem clears its own, in build order. Tests call it
+/// before and after each host so no state leaks between them; the game's start calls it once.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        // state
+        ConstantManager.ResetToDefaults();
+        SaveData.ResetToDefaults();
+        Utils.Review = null;
+        Utils.ResetSceneLoader();
+        Seams.Reset();
+        PlayCounters.Reset();
+
+        // server
+        ExceptionManager.Unsubscribe();
+        ApplicationStartup.ResetPush();
+        HttpController.ResetStatics();
+        ServerSettings.ResetToDefaults();
+        DeviceInfo.Reset();
+        StateGateway.Install();
+
+        // kit
+        AppSound.ResetStatics();
+        SoundResources.ResetLoader();
+        DevTools.DeveloperOption = false;
+
+        // items and shop
+        Items.ItemsCanvas.ResetStatics();
+    }
+}

@@ -1,0 +1,82 @@
+using Engine;
+using Engine.Render;
+using Engine.Ui;
+using Game.Hud;
+using UiKit = Engine.Ui.Ui;
+using Look = Game.SceneBuilders.StageCanvasLook;
+
+namespace Game.SceneBuilders;
+
+/// <summary>"Canvas/GuideStage": the eleven help cards, each a dim layer with a card of texts and a pointer ("Focus") placed on its "FocusDummy".</summary>
+public static class StageCanvasGuides
+{
+    /// <summary>Each card's texts, as paths under the card; the first segment groups a row.</summary>
+    public static readonly (string Card, string[] Texts, float FocusX, float FocusY)[] Cards =
+    [
+        ("ActiveItem", ["WayA/Text", "WayA/Tap/Text", "WayB/Text", "WayB/Drag/Text"], -300f, -560f),
+        ("ActiveItemReplace", ["Menu/Text", "Menu/Drag/Text"], 380f, 650f),
+        ("ChangeDeck", ["Deck/Text", "Deck/Hand/Text"], 300f, -800f),
+        ("ChangePosition", ["Deck/Text", "Deck/Hand/Text"], 0f, -200f),
+        ("CharacterInfo", ["Info/Text", "Info/Tap/Text"], 420f, -800f),
+        ("SetItem", ["Item/Text", "Item/Tap/Text"], 0f, 100f),
+        ("TabSubWeapon", ["Item/Text", "Item/Tap/Text", "Item/Item10Limit/Text"], 200f, 500f),
+        ("SetSubWeapon", ["Item/Text", "Item/Tap/Text"], 0f, 100f),
+        ("AfterSetItem", ["Info01/Text", "Info02/Text", "Info03/Text", "Info04/Text", "Info05/Text"], 0f, -300f),
+        ("AppScore", ["Score/Text"], 0f, -200f),
+        ("SpeedUp", ["Info/Text", "Info/Tap/Text", "Info/SpeedUp/Text"], 440f, 570f),
+    ];
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var layer = UiKit.Node(canvas, "GuideStage", UiPlace.Fill);
+        foreach (var (name, texts, focusX, focusY) in Cards)
+        {
+            Card(layer, name, texts, focusX, focusY);
+        }
+
+        return layer;
+    }
+
+    private static void Card(SceneObject layer, string name, string[] texts, float focusX, float focusY)
+    {
+        var card = UiKit.Panel(layer, name, UiPlace.Fill, new Color(0f, 0f, 0f, 0.45f));
+        var body = Look.Box(card, "Body", UiPlace.Center(0f, 160f, 900f, 160f + (texts.Length * 70f)));
+        body.Get<UiImage>()!.CatchesPointer = false;
+        if (name != "AfterSetItem")
+        {
+            Look.Title(card, "Title", UiPlace.Center(0f, 160f + (texts.Length * 35f) + 30f, 820f, 70f), string.Empty, 42f);
+        }
+
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var label = Leaf(card, texts[i], i, texts.Length);
+            label.Wrap = true;
+        }
+
+        if (name == "AppScore")
+        {
+            Look.Button(card, "YesButton", UiPlace.Center(-200f, -40f, 360f, 110f), Look.Primary, string.Empty);
+            Look.Button(card, "NoButton", UiPlace.Center(200f, -40f, 360f, 110f), Look.Neutral, string.Empty);
+        }
+
+        UiKit.Node(card, "FocusDummy", UiPlace.Center(focusX, focusY, 10f, 10f));
+        var focus = UiKit.Image(card, "Focus", UiPlace.Center(focusX, focusY + 90f, 90f, 110f), Color.White, HudIcons.Pointer);
+        focus.CatchesPointer = false;
+        card.SetActive(false);
+    }
+
+    /// <summary>Makes the groups of a text path and its label; rows stack down the card.</summary>
+    private static UiText Leaf(SceneObject card, string path, int row, int rows)
+    {
+        var parts = path.Split('/');
+        var parent = card;
+        for (var i = 0; i < parts.Length - 1; i++)
+        {
+            parent = parent.Find(parts[i]) ?? UiKit.Node(parent, parts[i], UiPlace.Fill);
+        }
+
+        var y = 160f + ((rows - 1) * 35f) - (row * 70f);
+        return Look.Label(parent, parts[^1], UiPlace.Center(0f, y, 840f, 64f), string.Empty, 32f, Look.Body);
+    }
+}

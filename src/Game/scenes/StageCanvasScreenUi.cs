@@ -1,0 +1,159 @@
+using System.Globalization;
+using Engine;
+using Engine.Render;
+using Engine.Ui;
+using Game.Hud;
+using UiKit = Engine.Ui.Ui;
+using Look = Game.SceneBuilders.StageCanvasLook;
+
+namespace Game.SceneBuilders;
+
+/// <summary>"Canvas/ScreenUI": the play screen's heads-up layer, back to front: plates, squad huds, counters, boards, toggles, deck bar.</summary>
+public static class StageCanvasScreenUi
+{
+    /// <summary>Roster slots a squad can hold; one hud entry each.</summary>
+    public const int HudEntries = 15;
+
+    /// <summary>Formation points "Point01" to "Point11".</summary>
+    public const int PositionPlates = 11;
+
+    public const float ToggleSize = 112f;
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var screen = UiKit.Node(canvas, "ScreenUI", UiPlace.Fill);
+
+        var plates = UiKit.Node(screen, "PositionPlates", UiPlace.Fill);
+        for (var k = 1; k <= PositionPlates; k++)
+        {
+            PositionPlate(plates, "Point" + k.ToString("00", CultureInfo.InvariantCulture), k);
+        }
+
+        var names = UiKit.Node(screen, "NamePlates", UiPlace.Fill);
+        UiKit.Node(names, "CharacterNames", UiPlace.Fill);
+
+        var huds = UiKit.Node(screen, "CharacterHuds", UiPlace.TopLeft(20f, -470f, 300f, HudEntries * 62f));
+        for (var i = 0; i < HudEntries; i++)
+        {
+            HudEntry(huds, i);
+        }
+
+        Counters(screen);
+        Boards(screen);
+        Toggles(screen);
+        GuideButtons(screen);
+
+        var decks = UiKit.Node(screen, "CharacterDecks", UiPlace.BottomRight(-20f, 16f, DeckTemplate.Width, DeckTemplate.Height));
+        decks.Add<DeckController>();
+
+        var retry = Look.Button(screen, "ScreenSaverRetry", UiPlace.Bottom(0f, 320f, 520f, 110f), Look.Secondary, string.Empty, 34f);
+        retry.Object.SetActive(false);
+        return screen;
+    }
+
+    private static void PositionPlate(SceneObject plates, string name, int number)
+    {
+        var plate = UiKit.Node(plates, name, UiPlace.BottomLeft(-400f, -400f, 120f, 120f));
+        var ring = UiKit.Image(plate, "Ring", UiPlace.Fill, new Color(1f, 1f, 1f, 0.16f));
+        ring.Radius = 60f;
+        ring.BorderWidth = 4f;
+        ring.BorderColor = new Color(1f, 1f, 1f, 0.55f);
+        ring.CatchesPointer = false;
+        Look.Label(plate, "Number", UiPlace.Fill, number.ToString(CultureInfo.InvariantCulture), 30f, new Color(1f, 1f, 1f, 0.7f));
+        // The drop target of name plates and deck cards.
+        UiKit.Image(plate, "DropHandler", UiPlace.Fill, Color.Clear);
+    }
+
+    private static void HudEntry(SceneObject huds, int index)
+    {
+        var entry = UiKit.Node(huds, "Hud" + index.ToString(CultureInfo.InvariantCulture), UiPlace.TopLeft(0f, -62f * index, 300f, 56f));
+        var mark = UiKit.Image(entry, "Mark", UiPlace.Left(0f, 0f, 52f, 52f), Look.Neutral);
+        mark.Radius = 26f;
+        mark.CatchesPointer = false;
+        var cover = UiKit.Image(mark.Object, "BlackCover", UiPlace.Fill, new Color(0f, 0f, 0f, 0.7f));
+        cover.Radius = 26f;
+        cover.CatchesPointer = false;
+        cover.Object.SetActive(false);
+        Look.Label(entry, "CharacterName", UiPlace.TopLeft(60f, 0f, 240f, 32f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
+        UiKit.Image(entry, "HPBack", UiPlace.BottomLeft(60f, 6f, 230f, 12f), new Color(0f, 0f, 0f, 0.6f)).CatchesPointer = false;
+        UiKit.Bar(entry, "HPBar", UiPlace.BottomLeft(60f, 6f, 230f, 12f), Look.Primary).CatchesPointer = false;
+        entry.SetActive(false);
+    }
+
+    private static void Counters(SceneObject screen)
+    {
+        var timer = Look.Box(screen, "Timer", UiPlace.TopLeft(24f, -24f, 230f, 84f));
+        Look.Label(timer, "Time", UiPlace.Fill, "00:00", 44f, Look.Body);
+
+        var gold = Look.Box(screen, "Gold", UiPlace.TopRight(-24f, -24f, 330f, 84f));
+        UiKit.Image(gold, "Icon", UiPlace.Left(10f, 0f, 64f, 64f), Color.White, HudIcons.Coin).CatchesPointer = false;
+        Look.Label(gold, "Value", UiPlace.Stretch(80f, 0f, 64f, 0f), "0", 42f, Look.Gold, TextAlign.MiddleRight);
+        Look.Label(gold, "K", UiPlace.Right(-14f, 0f, 48f, 84f), string.Empty, 42f, Look.Gold, TextAlign.MiddleLeft);
+
+        var card = Look.Box(screen, "RouletteCard", UiPlace.TopRight(-24f, -120f, 200f, 70f));
+        UiKit.Image(card, "Icon", UiPlace.Left(8f, 0f, 54f, 54f), Color.White, HudIcons.Card).CatchesPointer = false;
+        Look.Label(card, "Value", UiPlace.Stretch(70f, 0f, 14f, 0f), "0", 36f, Look.Body, TextAlign.MiddleRight);
+
+        var enemy = Look.Box(screen, "EnemyBar", UiPlace.Top(0f, -40f, 380f, 40f), new Color(0f, 0f, 0f, 0.6f), 14f);
+        UiKit.Image(enemy, "Skull", UiPlace.Left(-30f, 0f, 52f, 52f), Color.White, HudIcons.Skull).CatchesPointer = false;
+        var bar = UiKit.Image(enemy, "Bar", UiPlace.Left(8f, 0f, 364f, 22f), Look.Danger);
+        bar.Radius = 10f;
+        bar.CatchesPointer = false;
+    }
+
+    private static void Boards(SceneObject screen)
+    {
+        var stageBoard = Look.Box(screen, "RankingStageBoard", UiPlace.TopLeft(24f, -124f, 330f, 84f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 16f);
+        Look.Label(stageBoard, "Level", UiPlace.TopLeft(14f, -4f, 300f, 38f), string.Empty, 26f, Look.Gold, TextAlign.MiddleLeft);
+        Look.Label(stageBoard, "UserId", UiPlace.BottomLeft(14f, 4f, 300f, 38f), string.Empty, 26f, Look.Body, TextAlign.MiddleLeft);
+
+        var levelBoard = Look.Box(screen, "RankingStageLevelBoard", UiPlace.TopLeft(24f, -220f, 330f, 120f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 16f);
+        Look.Label(levelBoard, "Level", UiPlace.TopLeft(14f, -4f, 200f, 38f), string.Empty, 26f, Look.Gold, TextAlign.MiddleLeft);
+        Look.Label(levelBoard, "Record", UiPlace.TopRight(-14f, -4f, 110f, 38f), string.Empty, 26f, Look.Body, TextAlign.MiddleRight);
+        Look.Label(levelBoard, "UserId", UiPlace.Left(14f, -6f, 300f, 36f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
+        var button = UiKit.Image(levelBoard, "Button", UiPlace.Fill, Color.Clear);
+        button.Object.Add<UiButton>();
+
+        var lab = UiKit.Node(screen, "Lab", UiPlace.TopLeft(24f, -350f, 330f, 60f));
+        Look.Label(lab, "LabText2", UiPlace.Fill, string.Empty, 34f, Look.Gold, TextAlign.MiddleLeft);
+    }
+
+    private static void Toggles(SceneObject screen)
+    {
+        var step = ToggleSize + 18f;
+        var top = -210f;
+        Look.IconButton(screen, "MenuButton", UiPlace.TopRight(-24f, top, ToggleSize, ToggleSize), Look.Neutral, HudIcons.Menu);
+
+        var speed = Look.IconButton(screen, "SpeedUp", UiPlace.TopRight(-24f, top - step, ToggleSize, ToggleSize), Color.Parse("#28C8D7"), HudIcons.Speed).Object;
+        var speedImage = speed.Find("Image")!.Get<UiImage>()!;
+        speed.Get<UiImage>()!.Color = Color.Parse("#1F3C5A");
+        speedImage.Color = Color.Parse("#28C8D7");
+        Look.Label(speed, "Text", UiPlace.Bottom(0f, -34f, 150f, 34f), string.Empty, 24f, Look.Body);
+
+        var auto = Look.IconButton(screen, "AutoBattle", UiPlace.TopRight(-24f, top - (2f * step), ToggleSize, ToggleSize), Color.Parse("#1F3C5A"), HudIcons.Manual);
+        Look.Label(auto.Object, "Text", UiPlace.Bottom(0f, -34f, 150f, 34f), "AUTO", 24f, Look.Body);
+
+        Look.IconButton(screen, "CameraPath", UiPlace.TopRight(-24f, top - (3f * step) - 20f, ToggleSize, ToggleSize), Color.Parse("#1F3C5A"), HudIcons.Camera);
+
+        var repeat = Look.IconButton(screen, "Repeat", UiPlace.TopRight(-24f, top - (4f * step) - 20f, ToggleSize, ToggleSize), Color.Parse("#1F3C5A"), HudIcons.Replay);
+        repeat.Object.SetActive(false);
+
+        var banner = UiKit.Node(screen, "RepeatAnim", UiPlace.Top(0f, -300f, 700f, 90f));
+        var anim = Look.Box(banner, "Anim", UiPlace.Fill, new Color(0.1f, 0.12f, 0.2f, 0.9f), 20f);
+        Look.Label(anim, "Text", UiPlace.Fill, string.Empty, 38f, Look.Gold);
+        anim.SetActive(false);
+    }
+
+    private static void GuideButtons(SceneObject screen)
+    {
+        var buttons = UiKit.Node(screen, "GuideStageButtons", UiPlace.Left(24f, 120f, 140f, 760f));
+        string[] names = ["ActiveItem", "ActiveItemReplace", "ChangeDeck", "ChangePosition", "CharacterInfo", "SpeedUp"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var button = Look.IconButton(buttons, names[i], UiPlace.Top(0f, -126f * i, 96f, 96f), Look.Warning, HudIcons.Guide).Object;
+            Look.Label(button, "Title", UiPlace.Bottom(0f, -28f, 150f, 30f), string.Empty, 20f, Look.Body);
+            button.SetActive(false);
+        }
+    }
+}

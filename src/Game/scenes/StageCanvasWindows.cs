@@ -1,0 +1,286 @@
+using System.Globalization;
+using Engine;
+using Engine.Render;
+using Engine.Ui;
+using Game.Hud;
+using UiKit = Engine.Ui.Ui;
+using Look = Game.SceneBuilders.StageCanvasLook;
+
+namespace Game.SceneBuilders;
+
+/// <summary>"Canvas/WindowsFull": the stage's dialogs and notices, each hidden until opened; the toast and its backdrop on top.</summary>
+public static class StageCanvasWindows
+{
+    public const int RankedSheets = 4;
+
+    public static SceneObject Build(SceneObject canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var full = UiKit.Node(canvas, "WindowsFull", UiPlace.Fill);
+
+        var warning = UiKit.Image(full, "Wanning", UiPlace.Fill, Color.Clear);
+        warning.BorderWidth = 26f;
+        warning.BorderColor = new Color(0.84f, 0.27f, 0.27f, 0.75f);
+        warning.CatchesPointer = false;
+        warning.Object.SetActive(false);
+
+        var saver = UiKit.Panel(full, "ScreenSaver", UiPlace.Fill, Color.Parse("#0B0E18"));
+        Look.Title(saver, "Title", UiPlace.Center(0f, 120f, 900f, 90f), "VELMORRA", 64f);
+        Look.Label(saver, "Text", UiPlace.Center(0f, 0f, 900f, 70f), string.Empty, 34f);
+        saver.SetActive(false);
+
+        var auto = UiKit.Node(full, "AutoCombat", UiPlace.Center(0f, 420f, 640f, 90f));
+        var autoAnim = Look.Box(auto, "Anim", UiPlace.Fill, new Color(0.1f, 0.12f, 0.2f, 0.92f), 20f);
+        Look.Label(autoAnim, "Text", UiPlace.Fill, string.Empty, 38f, Look.Gold);
+        autoAnim.SetActive(false);
+
+        Notify(full);
+        MoveNextStage(full);
+        CharacterChangeNotify(full);
+        Pause(full);
+        PlainAlert(full);
+        GetADItem(full);
+        Look.Window(full, "StageReward");
+        WinRanking(full);
+        var levelUp = Look.Window(full, "StageLevelUp");
+        Look.Title(Look.Box(levelUp, "Alert", UiPlace.Center(0f, 0f, 800f, 300f)), "Title", UiPlace.Fill, string.Empty, 52f);
+        CharacterInfo(full);
+        RankingCharactersInfo(full);
+        InfoWindow(full, "PassiveItemInfo");
+        InfoWindow(full, "SubWeaponInfo");
+        CharacterRemoveConfirm(full);
+        PushInfo(full);
+        DownloadNotice(full);
+
+        // The toast's backdrop sits right under the toast.
+        var backdrop = UiKit.Image(full, "BG", UiPlace.Fill, new Color(0f, 0f, 0f, 0.25f));
+        backdrop.CatchesPointer = false;
+        backdrop.Object.SetActive(false);
+        var alert = UiKit.Node(full, "Alert", UiPlace.Fill);
+        var anim = Look.Box(alert, "Anim", UiPlace.Center(0f, 240f, 900f, 170f), new Color(0.1f, 0.12f, 0.2f, 0.96f));
+        UiKit.Image(anim, "Mark", UiPlace.Left(28f, 0f, 96f, 96f), Color.White, HudIcons.Alert).CatchesPointer = false;
+        var message = Look.Label(anim, "NotifyMessage", UiPlace.Stretch(140f, 12f, 24f, 12f), string.Empty, 36f, Look.Body, TextAlign.MiddleLeft);
+        message.Wrap = true;
+        anim.SetActive(false);
+        return full;
+    }
+
+    /// <summary>The rounded dialog body of a window, centred.</summary>
+    public static SceneObject Dialog(SceneObject window, string name, float width, float height, float y = 0f) =>
+        Look.Box(window, name, UiPlace.Center(0f, y, width, height));
+
+    private static void Notify(SceneObject full)
+    {
+        var window = Look.Window(full, "Notify");
+        var alert = Dialog(window, "Alert", 900f, 620f);
+        Look.Title(alert, "WelcomeMessage", UiPlace.Top(0f, -30f, 820f, 80f), string.Empty, 48f);
+        Look.Label(alert, "NotifyMessage", UiPlace.Stretch(40f, 200f, 40f, 120f), string.Empty, 36f).Wrap = true;
+        var restart = UiKit.Node(alert, "Restart", UiPlace.BottomBand(150f, 30f));
+        Look.Button(restart, "YesBtn", UiPlace.Center(-200f, 0f, 360f, 120f), Look.Primary, string.Empty, 36f);
+        Look.Button(restart, "NoBtn", UiPlace.Center(200f, 0f, 360f, 120f), Look.Neutral, string.Empty, 36f);
+        var autoRestart = UiKit.Node(alert, "AutoRestart", UiPlace.BottomBand(150f, 30f));
+        Look.Button(autoRestart, "YesBtn", UiPlace.Center(0f, 0f, 520f, 120f), Look.Primary, string.Empty, 36f);
+        autoRestart.SetActive(false);
+        Look.Button(alert, "ADBtn", UiPlace.Bottom(0f, 190f, 520f, 100f), Look.Secondary, string.Empty, 32f).Object.SetActive(false);
+        Look.Label(alert, "Count", UiPlace.TopRight(-30f, -30f, 90f, 80f), string.Empty, 52f, Look.Gold);
+    }
+
+    private static void MoveNextStage(SceneObject full)
+    {
+        var window = Look.Window(full, "MoveNextStage");
+        var alert = Dialog(window, "Alert", 900f, 480f);
+        Look.Title(alert, "WelcomeMessage", UiPlace.Top(0f, -30f, 820f, 80f), string.Empty, 48f);
+        Look.Label(alert, "NotifyMessage", UiPlace.Stretch(40f, 170f, 40f, 120f), string.Empty, 36f).Wrap = true;
+        Look.Button(alert, "YesBtn", UiPlace.Bottom(-200f, 30f, 360f, 120f), Look.Primary, string.Empty, 36f);
+        Look.Button(alert, "NoBtn", UiPlace.Bottom(200f, 30f, 360f, 120f), Look.Neutral, string.Empty, 36f);
+    }
+
+    private static void CharacterChangeNotify(SceneObject full)
+    {
+        var window = Look.Window(full, "CharacterChangeNotify");
+        var alert = Dialog(window, "Alert", 900f, 420f);
+        Look.Title(alert, "WelcomeMessage", UiPlace.Top(0f, -30f, 820f, 80f), string.Empty, 44f);
+        var cancel = UiKit.Image(alert, "CancelRestartBtn", UiPlace.Bottom(0f, 40f, 420f, 140f), Look.Neutral);
+        cancel.Radius = 18f;
+        cancel.Object.Add<UiButton>();
+        var image = UiKit.Node(cancel.Object, "Image", UiPlace.Fill);
+        Look.Label(image, "Text", UiPlace.Stretch(120f, 0f, 10f, 0f), "-", 40f);
+        var circle = UiKit.Node(cancel.Object, "LoadingCircle", UiPlace.Left(20f, 0f, 90f, 90f));
+        var ring = UiKit.Image(circle, "Circle", UiPlace.Fill, Color.Clear);
+        ring.Radius = 45f;
+        ring.BorderWidth = 8f;
+        ring.BorderColor = Look.Gold;
+        ring.CatchesPointer = false;
+    }
+
+    private static void Pause(SceneObject full)
+    {
+        var window = Look.Window(full, "Pause");
+        var alert = Dialog(window, "Alert", 900f, 520f);
+        Look.Title(alert, "Title", UiPlace.Top(0f, -30f, 820f, 80f), "II", 56f);
+        Look.Button(alert, "Lobby", UiPlace.Bottom(-200f, 40f, 360f, 120f), Look.Neutral, string.Empty);
+        Look.Button(alert, "Resume", UiPlace.Bottom(200f, 40f, 360f, 120f), Look.Primary, string.Empty);
+        var arrows = UiKit.Node(window, "MoveArrow", UiPlace.Fill);
+        Look.Button(arrows, "Left", UiPlace.Left(30f, 0f, 110f, 160f), Look.Secondary, "<", 60f);
+        Look.Button(arrows, "Right", UiPlace.Right(-30f, 0f, 110f, 160f), Look.Secondary, ">", 60f);
+        arrows.SetActive(false);
+    }
+
+    private static void PlainAlert(SceneObject full)
+    {
+        var window = Look.Window(full, "PlainAlert");
+        var alert = Dialog(window, "Alert", 860f, 380f);
+        Look.Label(alert, "AlertMessage", UiPlace.Stretch(40f, 150f, 40f, 40f), string.Empty, 36f).Wrap = true;
+        Look.Button(alert, "OkBtn", UiPlace.Bottom(0f, 30f, 360f, 110f), Look.Primary, "OK");
+    }
+
+    private static void GetADItem(SceneObject full)
+    {
+        var window = Look.Window(full, "GetADItem");
+        var line = Dialog(window, "Line", 860f, 760f);
+        Look.Title(line, "Title", UiPlace.Top(0f, -30f, 780f, 80f), string.Empty, 48f);
+        var gold = UiKit.Node(window, "Gold", UiPlace.Center(0f, 60f, 300f, 300f));
+        UiKit.Image(gold, "Image", UiPlace.Top(0f, 0f, 220f, 220f), Color.White, HudIcons.Coin);
+        Look.Label(gold, "Text", UiPlace.Bottom(0f, 0f, 300f, 60f), string.Empty, 40f, Look.Gold);
+        gold.SetActive(false);
+        var item = UiKit.Node(window, "Item", UiPlace.Center(0f, 60f, 300f, 300f));
+        UiKit.Image(item, "Image", UiPlace.Top(0f, 0f, 220f, 220f), Color.White);
+        Look.Label(item, "Text", UiPlace.Bottom(0f, 0f, 300f, 60f), string.Empty, 36f);
+        item.SetActive(false);
+        var character = UiKit.Node(window, "Character", UiPlace.Center(0f, 60f, 400f, 360f));
+        UiKit.Node(character, "Character", UiPlace.Center(0f, 20f, 300f, 300f));
+        Look.Label(character, "Text", UiPlace.Bottom(0f, 0f, 400f, 60f), string.Empty, 36f);
+        character.SetActive(false);
+        Look.Button(window, "ButtonClose", UiPlace.Center(0f, -300f, 420f, 120f), Look.Primary, string.Empty);
+    }
+
+    private static void WinRanking(SceneObject full)
+    {
+        var window = Look.Window(full, "WinRanking");
+        var body = Dialog(window, "Body", 880f, 820f);
+        var title = UiKit.Node(window, "Title", UiPlace.Center(0f, 330f, 820f, 90f));
+        Look.Title(title, "Text", UiPlace.Fill, string.Empty, 50f);
+        RewardSlot(window, "Item", -200f);
+        RewardSlot(window, "Gold", 0f);
+        RewardSlot(window, "Diamond", 200f);
+        _ = body;
+        Look.Button(window, "ButtonClose", UiPlace.Center(0f, -320f, 420f, 120f), Look.Primary, string.Empty);
+    }
+
+    private static void RewardSlot(SceneObject window, string kind, float x)
+    {
+        var slot = UiKit.Node(window, kind, UiPlace.Center(x, 40f, 190f, 260f));
+        var item = UiKit.Node(slot, "Item1", UiPlace.Fill);
+        var frame = Look.Box(item, "Frame", UiPlace.Top(0f, 0f, 180f, 180f), Look.NightLight, 20f);
+        frame.Get<UiImage>()!.CatchesPointer = false;
+        UiKit.Image(item, "Image", UiPlace.Top(0f, -10f, 160f, 160f), Color.White, kind == "Gold" ? HudIcons.Coin : kind == "Diamond" ? HudIcons.Diamond : null);
+        Look.Label(item, "Text", UiPlace.Bottom(0f, 0f, 190f, 60f), string.Empty, 36f, Look.Gold);
+        slot.SetActive(false);
+    }
+
+    private static void CharacterInfo(SceneObject full)
+    {
+        var window = Look.Window(full, "CharacterInfo");
+        var body = Dialog(window, "Body", 960f, 1300f);
+        Look.Title(body, "Title", UiPlace.Top(0f, -30f, 880f, 80f), string.Empty, 48f);
+        Look.Label(body, "Info", UiPlace.Stretch(40f, 200f, 40f, 140f), string.Empty, 34f).Wrap = true;
+        Look.Button(body, "ButtonClose", UiPlace.Bottom(0f, 40f, 420f, 120f), Look.Neutral, "X", 44f);
+    }
+
+    private static void InfoWindow(SceneObject full, string name)
+    {
+        var window = Look.Window(full, name);
+        var body = Dialog(window, "Body", 900f, 700f);
+        Look.Title(body, "Title", UiPlace.Top(0f, -30f, 820f, 80f), string.Empty, 44f);
+        Look.Button(body, "ButtonClose", UiPlace.Bottom(0f, 30f, 360f, 110f), Look.Neutral, "X", 44f);
+    }
+
+    private static void CharacterRemoveConfirm(SceneObject full)
+    {
+        var window = Look.Window(full, "CharacterRemoveConfirm");
+        var alert = Dialog(window, "Alert", 880f, 480f);
+        Look.Title(alert, "WelcomeMessage", UiPlace.Top(0f, -30f, 800f, 80f), string.Empty, 44f);
+        Look.Label(alert, "NotifyMessage", UiPlace.Stretch(40f, 170f, 40f, 120f), string.Empty, 34f).Wrap = true;
+        Look.Button(alert, "YesBtn", UiPlace.Bottom(-200f, 30f, 360f, 110f), Look.Danger, string.Empty);
+        Look.Button(alert, "NoBtn", UiPlace.Bottom(200f, 30f, 360f, 110f), Look.Neutral, string.Empty);
+    }
+
+    /// <summary>"RankingCharactersInfo": the ranked player's line-up, four stat sheets.</summary>
+    private static void RankingCharactersInfo(SceneObject full)
+    {
+        var window = Look.Window(full, "RankingCharactersInfo");
+        var body = Dialog(window, "Body", 1020f, 1500f);
+        var with = UiKit.Node(body, "TitleWithRecord", UiPlace.TopBand(90f, -20f));
+        Look.Title(with, "Level", UiPlace.Stretch(30f, 0f, 400f, 0f), string.Empty, 40f);
+        Look.Label(with, "Record", UiPlace.Right(-30f, 0f, 360f, 90f), string.Empty, 36f, Look.Body, TextAlign.MiddleRight);
+        var without = UiKit.Node(body, "TitleWithoutRecord", UiPlace.TopBand(90f, -20f));
+        Look.Title(without, "Level", UiPlace.Fill, string.Empty, 40f);
+        without.SetActive(false);
+        Look.Label(body, "UserId", UiPlace.TopBand(60f, -110f), string.Empty, 32f);
+        for (var i = 0; i < RankedSheets; i++)
+        {
+            Sheet(body, "Character" + i.ToString(CultureInfo.InvariantCulture), -190f - (300f * i));
+        }
+
+        Look.Button(body, "ButtonClose", UiPlace.Bottom(0f, 20f, 360f, 90f), Look.Neutral, "X", 40f);
+    }
+
+    private static void Sheet(SceneObject body, string name, float y)
+    {
+        var sheet = Look.Box(body, name, UiPlace.Top(0f, y, 960f, 280f), Look.NightLight, 18f);
+        var mark = UiKit.Image(sheet, "Mark", UiPlace.TopLeft(14f, -14f, 60f, 60f), Color.White);
+        mark.CatchesPointer = false;
+        Look.Label(mark.Object, "HeroName", UiPlace.Left(70f, 0f, 260f, 50f), string.Empty, 28f, Look.Gold, TextAlign.MiddleLeft);
+        UiKit.Image(sheet, "CharacterImg", UiPlace.Left(14f, -20f, 180f, 180f), Color.White).CatchesPointer = false;
+        UiKit.Image(sheet, "Type", UiPlace.TopLeft(340f, -14f, 50f, 50f), Color.White).CatchesPointer = false;
+        UiKit.Image(sheet, "Skill", UiPlace.TopLeft(400f, -14f, 50f, 50f), Color.White).CatchesPointer = false;
+        var spec = UiKit.Node(sheet, "Spec", UiPlace.Stretch(210f, 70f, 14f, 80f));
+        string[] stats = ["Hp", "Pw", "Sc", "Sw", "Dt", "He"];
+        for (var s = 0; s < stats.Length; s++)
+        {
+            var x = (s % 3) * 245f;
+            var row = s / 3;
+            Look.Label(spec, stats[s] + "Title", UiPlace.TopLeft(x, -row * 60f, 90f, 54f), stats[s].ToUpperInvariant(), 26f, Look.Gold, TextAlign.MiddleLeft);
+            Look.Label(spec, stats[s] + "Value", UiPlace.TopLeft(x + 90f, -row * 60f, 150f, 54f), string.Empty, 26f, Look.Body, TextAlign.MiddleLeft);
+        }
+
+        UiKit.Image(spec, "HeMark", UiPlace.TopLeft(490f, -60f, 40f, 40f), Color.White).Object.SetActive(false);
+        UiKit.Image(spec, "HeBG", UiPlace.TopLeft(490f, -60f, 245f, 54f), new Color(1f, 1f, 1f, 0.08f)).Object.SetActive(false);
+        var slots = UiKit.Node(sheet, "Slots", UiPlace.BottomBand(62f, 8f));
+        for (var k = 0; k < 10; k++)
+        {
+            var slot = UiKit.Image(slots, "Item" + k.ToString(CultureInfo.InvariantCulture), UiPlace.BottomLeft(210f + (k * 72f), 0f, 62f, 62f), Look.Night);
+            slot.Radius = 10f;
+            slot.CatchesPointer = false;
+        }
+
+        for (var k = 1; k <= 7; k++)
+        {
+            var limit = UiKit.Image(slots, "Item" + k.ToString(CultureInfo.InvariantCulture) + "Limit", UiPlace.BottomLeft(210f + ((k + 2) * 72f), 0f, 62f, 62f), new Color(0f, 0f, 0f, 0.7f));
+            limit.Radius = 10f;
+            limit.CatchesPointer = false;
+            limit.Object.SetActive(false);
+        }
+    }
+
+    private static void PushInfo(SceneObject full)
+    {
+        var window = Look.Window(full, "PushInfo");
+        var body = Dialog(window, "Body", 880f, 760f);
+        _ = body;
+        var image = UiKit.Image(window, "ItemImage", UiPlace.Center(0f, 150f, 220f, 220f), Color.White);
+        image.CatchesPointer = false;
+        UiKit.Image(image.Object, "Alert", UiPlace.Center(0f, 0f, 160f, 160f), Color.White, HudIcons.Alert).Object.SetActive(false);
+        Look.Label(window, "NotifyMessage", UiPlace.Center(0f, -60f, 780f, 180f), string.Empty, 36f).Wrap = true;
+        Look.Button(window, "Button", UiPlace.Center(0f, -280f, 420f, 120f), Look.Primary, string.Empty);
+    }
+
+    private static void DownloadNotice(SceneObject full)
+    {
+        var window = Look.Window(full, "DownloadNotice");
+        _ = Dialog(window, "Body", 880f, 620f);
+        Look.Label(window, "NotifyMessage", UiPlace.Center(0f, 80f, 780f, 280f), string.Empty, 36f).Wrap = true;
+        Look.Button(window, "CancelButton", UiPlace.Center(-200f, -200f, 360f, 120f), Look.Neutral, string.Empty);
+        Look.Button(window, "PlayStoreButton", UiPlace.Center(200f, -200f, 360f, 120f), Look.Primary, "STORE");
+    }
+}

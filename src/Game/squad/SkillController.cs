@@ -1,0 +1,227 @@
+using Engine;
+using Engine.Ui;
+using Engine.World;
+using Game.Kit;
+using Game.Stage;
+using Game.State;
+using CM = Game.State.ConstantManager;
+
+namespace Game.Squad;
+
+/// <summary>
+/// The skill gauge of a deck card, on its cover "Skill/Slider/FillArea/FillCover": the cover shrinks
+/// while the member fights, and when it is gone the member's skill fires by itself.
+/// </summary>
+public sealed class SkillController : Component
+{
+    /// <summary>The skill of the healer "HL010" also fills and fires between parts.</summary>
+    public const string AlwaysOnHealer = "HL010";
+
+    private const float Step = 0.05f;
+
+    /// <summary>True from the moment the gauge completes until the skill starts.</summary>
+    public bool doSkillAvailable;
+
+    public CharacterController? characterController;
+
+    public StageManager? StageManager;
+
+    /// <summary>The cover image; its fill shows the gauge.</summary>
+    public UiImage? image;
+
+    /// <summary>"Border/Anim", played when the gauge completes.</summary>
+    public ClipPlayer? border;
+
+    /// <summary>The card's "Button" animation, played while the skill runs (clip "SkillDo").</summary>
+    public ClipPlayer? active;
+
+    /// <summary>The gauge: 1 = full cover, drained towards 0; below 0 the skill is due.</summary>
+    public float delay = 1f;
+
+    protected override void OnStart() => StageManager = Scene.Find("SceneScript")?.Get<StageManager>();
+
+    /// <summary>Binds the card to a member.</summary>
+    public void InitSkill(CharacterController member)
+    {
+        characterController = member;
+        doSkillAvailable = false;
+        image = Object.Get<UiImage>();
+        border = Object.Find("Border/Anim")?.Get<ClipPlayer>();
+        var card = Object.Parent?.Parent?.Parent?.Parent;
+        active = card?.Find("Button")?.Get<ClipPlayer>();
+    }
+
+    /// <summary>The gauge again from full.</summary>
+    public void StartSkill()
+    {
+        StopRoutine(nameof(GoDelay));
+        StartRoutine(nameof(GoDelay), GoDelay());
+    }
+
+    /// <summary>After a fall: cover full, animations and the three routines stopped.</summary>
+    public void StopSkill()
+    {
+        SetCover(1f);
+        border?.Stop();
+        active?.Stop();
+        StopRoutines();
+    }
+
+    /// <summary>Before a deck swap: cover full, the card's skill animation on its first frame, the routines stopped.</summary>
+    public void StopSkillForChangeOnDeck()
+    {
+        SetCover(1f);
+        if (active is not null)
+        {
+            active.Stop("SkillDo");
+            if (active["SkillDo"] is { } clip)
+            {
+                clip.Time = 0f;
+                clip.Sample?.Invoke(0f);
+            }
+        }
+
+        StopRoutines();
+    }
+
+    /// <summary>The gauge drain: every 0.05 s it loses one frame's Δt × 2.5 / W while the member may use its skill.</summary>
+    public IEnumerator<Wait> GoDelay()
+    {
+        delay = 1f;
+        while (true)
+        {
+            var member = characterController;
+            if (member is null || member.IsDestroyed)
+            {
+                yield break;
+            }
+
+            if (StageManager is not { isPlay: true } && !string.Equals(member.cwId, AlwaysOnHealer, StringComparison.Ordinal))
+            {
+                yield break;
+            }
+
+            if (delay < 0f)
+            {
+                border?.Play();
+                StartRoutine(nameof(GoDelayForAuto), GoDelayForAuto());
+                yield break;
+            }
+
+            if (member.isSkillActive)
+            {
+                var w = GaugeTime(member);
+                if (!float.IsFinite(w) || w <= 0f)
+                {
+                    Log.Warn("Skill gauge of " + member.Object.Name + " stopped: its gauge time is " + w.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    yield break;
+                }
+
+                delay += Clock.Delta / (w / -2.5f);
+                SetCover(delay);
+            }
+
+            yield return Wait.Seconds(Step);
+        }
+    }
+
+    /// <summary>The skill is due: it fires at once while the stage plays (a healer's always).</summary>
+    public IEnumerator<Wait> GoDelayForAuto()
+    {
+        doSkillAvailable = true;
+        if (characterController is { } member && (StageManager is { isPlay: true } || member.weaponType == 90))
+        {
+            member.DoSkill(true);
+        }
+
+        yield return Wait.NextFrame;
+    }
+
+    /// <summary>The skill run: 4 s for types 30, 40, 50, 60 and 80, 1.5 s for the others.</summary>
+    public IEnumerator<Wait> GoDoSkill()
+    {
+        if (characterController is not { } member)
+        {
+            yield break;
+        }
+
+        var idx = member.characterIdx;
+        SetUsingSkill(idx, "Y");
+        if (AppSound.instance is { } sound)
+        {
+            sound.PlaySound(sound.SE_SKILL);
+            sound.PlaySound(Utils.GetSkillSound(member.cwId));
+        }
+
+        active?.Play("SkillDo");
+        var suspended = member.weaponType is 10 or 11 or 12 or 20 or 90;
+        if (suspended)
+        {
+            member.isAttackActive = false;
+        }
+
+        member.DoSkillAction(true);
+        yield return Wait.Seconds(SkillSeconds(member.weaponType));
+        if (!member.IsDestroyed)
+        {
+            member.DoSkillAction(false);
+            if (suspended)
+            {
+                member.isAttackActive = true;
+            }
+        }
+
+        active?.Stop();
+        StartSkill();
+        SetUsingSkill(idx, "N");
+    }
+
+    /// <summary>How long a skill of that weapon type runs.</summary>
+    public static float SkillSeconds(int weaponType) => weaponType is 30 or 40 or 50 or 60 or 80 ? 4f : 1.5f;
+
+    public void DoSkill()
+    {
+        doSkillAvailable = false;
+        StopRoutine(nameof(GoDelayForAuto));
+        StartRoutine(nameof(GoDoSkill), GoDoSkill());
+    }
+
+    /// <summary>Shows the effect for "Play", hides it for "Stop".</summary>
+    public static void SkillRound(string type, SceneObject? effect)
+    {
+        if (type == "Play")
+        {
+            effect?.SetActive(true);
+        }
+        else if (type == "Stop")
+        {
+            effect?.SetActive(false);
+        }
+    }
+
+    private static float GaugeTime(CharacterController member) =>
+        CharacterController.InRoster(member.characterIdx) ? CM.weaponSkillWaitingTime[member.characterIdx] : 0f;
+
+    private static void SetUsingSkill(int idx, string flag)
+    {
+        if (idx >= 0 && idx < CM.charactersUsingSkillYN.Length)
+        {
+            CM.charactersUsingSkillYN[idx] = flag;
+        }
+    }
+
+    private void StopRoutines()
+    {
+        StopRoutine(nameof(GoDelay));
+        StopRoutine(nameof(GoDelayForAuto));
+        StopRoutine(nameof(GoDoSkill));
+    }
+
+    private void SetCover(float fill)
+    {
+        if (image is not null)
+        {
+            image.FillAmount = fill;
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+using Engine.World;
+
+namespace Game.Squad;
+
+/// <summary>
+/// The motion of a member drawn from shapes, since no animation clips ship: legs swing while it
+/// walks, the weapon lunges or recoils on an attack trigger, a hit flashes the body white, and a
+/// fall tilts the figure over. It reads the member's animator triggers and consumes them.
+/// </summary>
+public sealed class SquadFigure : Component
+{
+    private static readonly string[] AttackTriggers =
+        ["Fire", "Shoot", "FireLeft", "FireRight", "Throw", "Hit", "Flame", "Heal", "HitSkill", "SkillHeal", "Magic", "Swing"];
+
+    private static readonly string[] StunTriggers = ["KnockBack", "Plasma", "Sleep"];
+
+    private static readonly string[] Consumed = ["Pose", "Idle", "StopAttack", "WeaponPutBack"];
+
+    private StateAnimator? animator;
+    private NavAgent? nav;
+    private CharacterController? member;
+    private SceneObject? legL;
+    private SceneObject? legR;
+    private SceneObject? weapon;
+    private ShapeRenderer? body;
+    private Vector3 weaponRest;
+    private float walkPhase;
+    private float lunge;
+    private float flash;
+    private float tilt;
+    private float shake;
+    private float lastHp;
+    private bool fallen;
+    private Color bodyColour;
+
+    protected override void OnStart()
+    {
+        animator = Object.Get<StateAnimator>();
+        nav = Object.Get<NavAgent>();
+        member = Object.Get<CharacterController>();
+        legL = Object.Find("LegL");
+        legR = Object.Find("LegR");
+        weapon = Object.Find("Weapon");
+        body = Object.Find("Body")?.Get<ShapeRenderer>();
+        weaponRest = weapon?.LocalPosition ?? Vector3.Zero;
+        bodyColour = body?.Material.Color ?? Color.White;
+        lastHp = member?.hp ?? 0f;
+    }
+
+    protected override void OnFrame()
+    {
+        var dt = Clock.Delta;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        ReadTriggers();
+        if (member is not null)
+        {
+            if (member.hp < lastHp && !fallen)
+            {
+                flash = 0.08f;
+            }
+
+            lastHp = member.hp;
+        }
+
+        var walking = nav is { IsMoving: true };
+        walkPhase = walking ? walkPhase + (dt * 12f) : walkPhase * 0.8f;
+        var swing = MathF.Sin(walkPhase) * (walking ? 35f : 0f);
+        if (legL is not null)
+        {
+            legL.LocalEuler = new Vector3(swing, 0f, 0f);
+        }
+
+        if (legR is not null)
+        {
+            legR.LocalEuler = new Vector3(-swing, 0f, 0f);
+        }
+
+        lunge = MathF.Max(0f, lunge - (dt * 3f));
+        shake = MathF.Max(0f, shake - dt);
+        if (weapon is not null)
+        {
+            var kick = MathF.Sin(MathF.Min(1f, lunge * 5f) * MathF.PI) * 0.35f;
+            weapon.LocalPosition = weaponRest + new Vector3(MathF.Sin(shake * 40f) * 0.08f, 0f, kick);
+        }
+
+        if (fallen && tilt < 80f)
+        {
+            tilt = MathF.Min(80f, tilt + (dt * 200f));
+            var e = Object.LocalEuler;
+            Object.LocalEuler = new Vector3(tilt, e.Y, e.Z);
+        }
+
+        if (body is not null)
+        {
+            flash = MathF.Max(0f, flash - dt);
+            body.Material.Color = flash > 0f ? Color.White : bodyColour;
+        }
+    }
+
+    private void ReadTriggers()
+    {
+        if (animator is null)
+        {
+            return;
+        }
+
+        foreach (var name in AttackTriggers)
+        {
+            if (animator.IsTriggerSet(name))
+            {
+                animator.ResetTrigger(name);
+                lunge = 0.2f;
+            }
+        }
+
+        foreach (var name in StunTriggers)
+        {
+            if (animator.IsTriggerSet(name))
+            {
+                animator.ResetTrigger(name);
+                shake = 0.6f;
+            }
+        }
+
+        foreach (var name in Consumed)
+        {
+            animator.ResetTrigger(name);
+        }
+
+        if (animator.IsTriggerSet("Dead"))
+        {
+            animator.ResetTrigger("Dead");
+            fallen = true;
+        }
+    }
+}

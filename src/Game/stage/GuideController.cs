@@ -1,0 +1,238 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+using Engine.World;
+using Game.Server;
+using Game.State;
+using CM = Game.State.ConstantManager;
+
+namespace Game.Stage;
+
+/// <summary>
+/// The tutorial pointer on "Canvas/GuidePoint": marks one stage control for each of the first guide
+/// steps, advances on a tap on its target (or by itself), and saves the step locally.
+/// </summary>
+public sealed class GuideController : Component
+{
+    public const float WatchFirst = 2.5f;
+    public const float WatchEvery = 0.5f;
+
+    private static readonly string[] BusyWindows =
+    [
+        "WindowsFull/LevelUp", "WindowsFull/Pause", "WindowsFull/ScreenSaver", "WindowsFull/RankingCharactersInfo",
+        "WindowsFull/HelperInfo", "WindowsFull/MoveNextStage", "WindowsFull/GetADItem", "ScreenUI/PartStory", "GuideStage",
+    ];
+
+    public SceneObject? GuidePointButtons;
+    public SceneObject? GuidePoint;
+    public SceneObject? Canvas;
+    public Routine? cor1;
+    public bool isShown;
+    public StageManager? StageManager;
+
+    /// <summary>A guide step row: its target, the wait before it shows, and its self-advance (0: never).</summary>
+    public readonly record struct GuideStepRow(string Target, float Wait, float AdvanceAfter);
+
+    /// <summary>The row of a step whose condition holds now, or null.</summary>
+    public static GuideStepRow? StepRow(string? step, string? stageId, int partNum, bool characterInfoOpen) => step switch
+    {
+        "0" => new GuideStepRow("ChangeCharacterPosition", 2f, 15f),
+        "1" => new GuideStepRow("TabNext", 1f, 10f),
+        "2" when string.Equals(stageId, "STG_01", StringComparison.Ordinal) && partNum == 1 => new GuideStepRow("OpenCharacterInfo", 5f, 15f),
+        "3" when characterInfoOpen => new GuideStepRow("TrySetItem", 2.5f, 0f),
+        _ => null,
+    };
+
+    protected override void OnStart()
+    {
+        if (string.Equals(CM.guideStep, "E", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        Utils.Log("Guide step:" + CM.guideStep);
+        Canvas = Scene.Find("Canvas");
+        GuidePointButtons = Scene.Find("Canvas/GuidePointButtons");
+        StageManager = Scene.Find("SceneScript")?.Get<StageManager>();
+        GuidePoint = Object;
+        StartRoutine(nameof(GoGuide), GoGuide());
+    }
+
+    public IEnumerator<Wait> GoGuide()
+    {
+        yield return Wait.Seconds(WatchFirst);
+        while (true)
+        {
+            if (!isShown && !isBusyForGuide())
+            {
+                cor1 = StartRoutine(nameof(DoGuideStage), DoGuideStage());
+            }
+
+            yield return Wait.Seconds(WatchEvery);
+        }
+    }
+
+    public IEnumerator<Wait> DoGuideStage()
+    {
+        var infoOpen = Canvas?.Find("WindowsFull/CharacterInfo") is { ActiveInScene: true };
+        if (StepRow(CM.guideStep, CM.stageId, StageManager?.partNum ?? -1, infoOpen) is not { } row)
+        {
+            yield break;
+        }
+
+        isShown = true;
+        yield return Wait.Seconds(row.Wait);
+        if (string.Equals(CM.guideStep, "2", StringComparison.Ordinal) && Canvas?.Find("ScreenUI/PartStory") is { ActiveInScene: true })
+        {
+            yield return Wait.Seconds(5f);
+        }
+
+        ActiveGuide(row.Target, "Right");
+        if (row.AdvanceAfter > 0f)
+        {
+            yield return Wait.Seconds(row.AdvanceAfter);
+            TabButton();
+        }
+    }
+
+    public void ActiveGuide(string target, string side, bool drag = false)
+    {
+        if (GuidePoint is null)
+        {
+            return;
+        }
+
+        if (string.Equals(side, "Left", StringComparison.Ordinal))
+        {
+            GuidePoint.LocalEuler = Vector3.Zero;
+        }
+        else if (string.Equals(side, "Right", StringComparison.Ordinal))
+        {
+            GuidePoint.LocalEuler = new Vector3(0f, 180f, 0f);
+        }
+
+        GuidePointButtons?.SetActive(true);
+        var tap = GuidePointButtons?.Find(target);
+        tap?.SetActive(true);
+        if (tap is not null)
+        {
+            GuidePoint.Position = tap.Position;
+        }
+
+        var anim = GuidePoint.Find("Anim");
+        anim?.SetActive(true);
+        if (!drag)
+        {
+            anim?.Find("Point")?.SetActive(true);
+            anim?.Find("Notification")?.SetActive(true);
+            anim?.Get<ClipPlayer>()?.Play("GuideGesture");
+        }
+    }
+
+    public void TabButton()
+    {
+        var next = int.TryParse(CM.guideStep, NumberStyles.Integer, CultureInfo.InvariantCulture, out var step) ? step + 1 : 0;
+        if (!int.TryParse(CM.guideStep, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+        {
+            // A finished guide ("E") has no step to advance.
+            return;
+        }
+
+        CM.guideStep = next.ToString(CultureInfo.InvariantCulture);
+        Utils.Log("TabButton on guideStep:" + CM.guideStep);
+        if (next == 9)
+        {
+            CM.guideStep = "E";
+            Utils.Log("Guide Completed.");
+        }
+
+        HttpController.SetUserData("user_tutorial");
+        Canvas?.Find("GuidePoint/Anim")?.SetActive(false);
+        foreach (var child in GuidePointButtons?.Children ?? [])
+        {
+            if (child.ActiveSelf)
+            {
+                child.SetActive(false);
+            }
+        }
+
+        if (cor1 is not null)
+        {
+            StopRoutine(cor1);
+            cor1 = null;
+        }
+
+        isShown = false;
+    }
+
+    /// <summary>A tap on a shown target advances the step once, whatever else lies under the pointer.</summary>
+    public bool IsOverUI() => IsOverUI(EngineHost.CurrentOrNull?.CurrentInput.PointerPosition ?? Vector2.Zero);
+
+    /// <summary>The tap test at a screen point.</summary>
+    public bool IsOverUI(Vector2 at)
+    {
+        if (UiSystem.Current is not { } ui)
+        {
+            return false;
+        }
+
+        foreach (var hit in ui.HitsAt(at))
+        {
+            if (IsTarget(hit))
+            {
+                TabButton();
+                break;
+            }
+        }
+
+        return false;
+    }
+
+    public bool isBusyForGuide()
+    {
+        foreach (var path in BusyWindows)
+        {
+            if (Canvas?.Find(path) is { ActiveInScene: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool isActiveGuide(string target) => GuidePointButtons?.Find(target) is { ActiveInScene: true };
+
+    public void StopGuide()
+    {
+        if (!Object.ActiveInScene || string.Equals(CM.guideStep, "E", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        if (cor1 is not null)
+        {
+            StopRoutine(cor1);
+            cor1 = null;
+        }
+
+        isShown = false;
+        Canvas?.Find("GuidePoint/Anim")?.SetActive(false);
+    }
+
+    protected override void OnFrame()
+    {
+        var input = EngineHost.CurrentOrNull?.CurrentInput;
+        if (input is null || !input.PointerReleased || Canvas?.Find("Admin") is { ActiveInScene: true })
+        {
+            return;
+        }
+
+        IsOverUI();
+    }
+
+    private static bool IsTarget(SceneObject hit) =>
+        string.Equals(hit.Parent?.Name, "GuidePointButtons", StringComparison.Ordinal)
+        || string.Equals(hit.Parent?.Parent?.Name, "GuidePointButtons", StringComparison.Ordinal);
+}

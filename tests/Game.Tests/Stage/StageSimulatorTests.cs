@@ -1,0 +1,67 @@
+using Game.Desktop;
+
+namespace Game.Tests.Stage;
+
+/// <summary>The stage simulator against the in-process development server, with stand-ins for the enemies and the stage buttons.</summary>
+public sealed class StageSimulatorTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
+{
+    private readonly string profile = Path.Combine(Path.GetTempPath(), "velmorra-sim-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(profile, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The database file may still be held for a moment; the temporary folder is the system's to clear.
+        }
+    }
+
+    [Fact]
+    public async Task A_guest_plays_a_stage_to_the_hand_out_and_the_tables_stay_in_sync()
+    {
+        Directory.CreateDirectory(profile);
+        var options = new SimulateOptions { Stage = "STG_01", Seed = 7, MaxGameSeconds = 600f, StageSceneReady = StandInButtons.Install };
+        var outcome = await StageSimulator.RunAsync(options, profile);
+        var line = outcome.Line;
+        output.WriteLine(line);
+        Assert.StartsWith("SIMULATE stage=STG_01 seed=7 result=won parts=3/3 ", line, StringComparison.Ordinal);
+        Assert.Contains(" saves=3 ranking=1 ", line, StringComparison.Ordinal);
+        Assert.Contains(" errors=0 ", line, StringComparison.Ordinal);
+        Assert.Contains(" sync=ok ", line, StringComparison.Ordinal);
+        Assert.Equal(0, outcome.ExitCode);
+
+        // The same stage, seed and starting data give the same line up to the wall clock.
+        var again = await StageSimulator.RunAsync(options, profile + "-2");
+        Assert.Equal(Head(line), Head(again.Line));
+        Directory.Delete(profile + "-2", recursive: true);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--simulate", "STG_01" }, "--simulate needs --seed N")]
+    [InlineData(new[] { "--simulate", "STG_01", "--seed", "x" }, "--seed needs a whole number, not \"x\"")]
+    [InlineData(new[] { "--simulate", "STG_01", "--seed", "1", "--max-game-seconds", "-5" }, "--max-game-seconds needs a positive number, not \"-5\"")]
+    [InlineData(new[] { "--simulate", "STG_01", "--seed", "1", "--frames", "5" }, "unknown option --frames")]
+    [InlineData(new[] { "--simulate", "STG_01", "--seed" }, "--seed needs a value")]
+    public void Bad_options_give_a_one_line_reason(string[] args, string reason)
+    {
+        Assert.Null(SimulateOptions.Parse(args, out var error));
+        Assert.Equal(reason, error);
+    }
+
+    [Fact]
+    public void The_line_prints_a_dash_for_every_count_whose_subsystem_has_not_joined()
+    {
+        var line = StageSimulator.FormatLine(new SimulationFacts
+        {
+            Stage = "STG_01", Seed = 7, Result = "timeout", PartCount = 3, Spawned = 44, Killed = 44, Saves = 1, Ranking = 0,
+            GameSeconds = 312.4f, WallSeconds = 1.38f, Sync = "diff:user",
+        });
+        Assert.Equal("SIMULATE stage=STG_01 seed=7 result=timeout parts=0/3 spawned=44 killed=44 deployed=- attacks=- hits=- died=- revived=- "
+            + "skills=- saves=1 ranking=0 reward=- misses=0 errors=0 game_s=312.40 sync=diff:user wall_s=1.38 speed=226x", line);
+    }
+
+    private static string Head(string line) => line[..line.IndexOf(" wall_s=", StringComparison.Ordinal)];
+}
