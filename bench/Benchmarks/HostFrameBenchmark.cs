@@ -11,7 +11,8 @@ namespace Benchmarks;
 /// <summary>
 /// One stepped frame of a busy scene: 2,000 objects with a per-frame component each, 500 pending
 /// repeating calls, 200 running routines and 200 looping tweens, against the same number of bare
-/// delegate calls. Steady state must not allocate. A second frame adds the world and the canvas:
+/// delegate calls to distinct objects of four kinds (one lambda called 2,900 times would be turned
+/// into near-inline code by the JIT, and the ratio would then depend on the machine). Steady state must not allocate. A second frame adds the world and the canvas:
 /// two cameras over moving shapes, particles and animators, and a canvas of panels, bars, buttons,
 /// plain and rich texts and a clipped list, composed into the draw list each frame.
 /// </summary>
@@ -25,7 +26,6 @@ public class HostFrameBenchmark
 
     private EngineHost host = null!;
     private Action[] bare = [];
-    private int sink;
 
     private const int Shapes = 300;
     private const int Rows = 40;
@@ -75,7 +75,13 @@ public class HostFrameBenchmark
         bare = new Action[count];
         for (var i = 0; i < count; i++)
         {
-            bare[i] = () => sink++;
+            bare[i] = (i % 4) switch
+            {
+                0 => new AddOne().Run,
+                1 => new AddTwo().Run,
+                2 => new Flip().Run,
+                _ => new TakeOne().Run,
+            };
         }
 
         // Let every list reach its working size before measuring.
@@ -111,7 +117,7 @@ public class HostFrameBenchmark
             calls[i]();
         }
 
-        return sink;
+        return calls.Length;
     }
 
     [Benchmark]
@@ -166,6 +172,31 @@ public class HostFrameBenchmark
             var row = UiKit.Button(content, "Row" + i.ToString(CultureInfo.InvariantCulture), UiPlace.TopBand(110f, -i * 120f), Color.Gray, "Item " + i.ToString(CultureInfo.InvariantCulture));
             row.Object.Add<UiOutline>();
         }
+    }
+
+    private abstract class Work
+    {
+        protected int Count { get; set; }
+    }
+
+    private sealed class AddOne : Work
+    {
+        public void Run() => Count++;
+    }
+
+    private sealed class AddTwo : Work
+    {
+        public void Run() => Count += 2;
+    }
+
+    private sealed class Flip : Work
+    {
+        public void Run() => Count ^= 1;
+    }
+
+    private sealed class TakeOne : Work
+    {
+        public void Run() => Count--;
     }
 
     public sealed class Mover : Component

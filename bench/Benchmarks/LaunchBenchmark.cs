@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using DevServer;
+using Game;
 using Engine;
 using Engine.Net;
 using Engine.Testing;
@@ -12,18 +13,18 @@ using Game.State;
 namespace Benchmarks;
 
 /// <summary>
-/// A cold launch of a known player, stepped and headless, from the host's creation to the first
-/// drawn frame of the stage scene, against the in-process development server. The baseline is the
-/// host booting an empty scene and stepping as many frames as the launch took, so the difference is
-/// the game's own work plus the network round trips; those are counted and timed by a wrapping
-/// transport and printed at the end. While a reply is on its way the driver waits instead of
-/// stepping, so every launch takes the same frames whatever the network's speed.
+/// A launch of a known player, stepped and headless, from the host's creation to the first drawn
+/// frame of the stage scene, against the in-process development server. Launches repeat in one
+/// process, so they are warm: the code is compiled and the server's caches are full. The baseline is
+/// of the same order: a host booting the stage scene straight from the stored tables and filling it,
+/// with no request answered. The round trips are counted and timed by a wrapping transport and
+/// printed at the end, with the launch's time without them. While a reply is on its way the driver
+/// waits instead of stepping, so every launch takes the same frames whatever the network's speed.
 /// </summary>
 [MemoryDiagnoser]
 public class LaunchBenchmark
 {
     private const string StageScene = "STG_XK";
-    private const string EmptyScene = "bench-empty";
     private const int FrameLimit = 5000;
 
     private static readonly string[] DeviceKeys = ["userId", "dataVersion", "userLanguage", "languages", "guideSteps"];
@@ -48,7 +49,6 @@ public class LaunchBenchmark
         server = LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = folder, ConsoleLogging = false }).GetAwaiter().GetResult();
         network = new HttpClientTransport(TimeSpan.FromSeconds(10));
         GameScenes.RegisterAll();
-        Scenes.Register(EmptyScene, scene => scene.Create("Empty"));
 
         SignUp();
         // One launch to warm the server and the code paths, and to learn the frame count.
@@ -67,6 +67,22 @@ public class LaunchBenchmark
             var waiting = launches.Average(l => l.Waiting);
             var total = launches.Average(l => l.Launch);
             Console.WriteLine(string.Create(i, $"// launch ({Download}): {launchFrames} frames, {trips:0.#} round trips summing {summed:0.00} ms, {waiting:0.00} ms with a request out, launch {total:0.00} ms, {total - waiting:0.00} ms without the network, over {launches.Count} launches"));
+
+            // The launch's own work against the stage filled from stored tables, timed here in the same process.
+            const int Rounds = 50;
+            for (var n = 0; n < 10; n++)
+            {
+                StageFromStoredTables();
+            }
+
+            var watch = Stopwatch.StartNew();
+            for (var n = 0; n < Rounds; n++)
+            {
+                StageFromStoredTables();
+            }
+
+            var stage = watch.Elapsed.TotalMilliseconds / Rounds;
+            Console.WriteLine(string.Create(i, $"// launch ({Download}) without the network: {(total - waiting) / stage:0.0} x the stage filled from stored tables ({stage:0.000} ms)"));
         }
 
         network?.Dispose();
@@ -81,26 +97,29 @@ public class LaunchBenchmark
         }
     }
 
+    /// <summary>The stage scene booted on a device holding every table, filled and drawn once; no request is answered.</summary>
     [Benchmark(Baseline = true)]
-    public long EmptySceneSameFrames()
+    public long StageFromStoredTables()
     {
-        using var host = new EngineHost(new HostOptions { Backend = new NullBackend(), Prefs = new MemoryPrefsStore(), RngSeed = 11 });
-        host.Boot(EmptyScene);
-        host.Step(launchFrames + 1);
-        return Clock.Frame;
-    }
+        var prefs = new MemoryPrefsStore();
+        foreach (var (key, value) in seeded)
+        {
+            prefs.SetString(key, value);
+        }
 
-    [Benchmark]
-    public long EmptySceneFirstFrame()
-    {
-        using var host = new EngineHost(new HostOptions { Backend = new NullBackend(), Prefs = new MemoryPrefsStore(), RngSeed = 11 });
-        host.Boot(EmptyScene);
+        var silent = new ScriptedHttpTransport(new MainThreadQueue());
+        silent.WhenAny().Reply(string.Empty).Held();
+        GameStatics.Reset();
+        ServerSettings.UseServer(server!.BaseAddress.ToString());
+        DeviceInfo.SystemLanguageName = "English";
+        using var host = new EngineHost(new HostOptions { Backend = new NullBackend(), MainThread = new MainThreadQueue(), Http = silent, Prefs = prefs, RngSeed = 11 });
+        host.Boot(StageScene);
         host.Step(1);
         return Clock.Frame;
     }
 
     [Benchmark]
-    public int ColdLaunchToFirstStageFrame()
+    public int WarmLaunchToFirstStageFrame()
     {
         var watch = Stopwatch.StartNew();
         var frames = Launch(out var transport);
@@ -148,11 +167,7 @@ public class LaunchBenchmark
 
     private EngineHost NewHost(MemoryPrefsStore prefs, TimedTransport transport)
     {
-        ConstantManager.ResetToDefaults();
-        HttpController.ResetStatics();
-        ExceptionManager.Unsubscribe();
-        ApplicationStartup.ResetPush();
-        ServerSettings.ResetToDefaults();
+        GameStatics.Reset();
         ServerSettings.UseServer(server!.BaseAddress.ToString());
         DeviceInfo.SystemLanguageName = "English";
         return new EngineHost(new HostOptions { Backend = new NullBackend(), MainThread = new MainThreadQueue(), Http = transport, Prefs = prefs, RngSeed = 11 });

@@ -6,11 +6,22 @@ using Game.State;
 
 namespace Benchmarks;
 
-/// <summary>Reading a 1 MB stored table in both shapes against only decoding and splitting it; and a cached read.</summary>
+/// <summary>
+/// Reading a 1 MB stored table in both shapes against only decoding and splitting it (target: at
+/// most twice the split), for rows alike but their key and for rows of varied numbers, the reader's
+/// worst case since few cells can be shared; and a cached read.
+/// </summary>
 [MemoryDiagnoser]
 public class StateBenchmarks
 {
     private string stored = string.Empty;
+
+    // Read from a field, so the JIT cannot fold the cache look-up of a constant name away.
+    private readonly string cachedTable = "stage_parts";
+
+    /// <summary>"Alike": every row the same but its key. "Varied": numeric columns that differ from row to row.</summary>
+    [Params("Alike", "Varied")]
+    public string Rows { get; set; } = "Alike";
 
     [GlobalSetup]
     public void Setup()
@@ -18,11 +29,27 @@ public class StateBenchmarks
         Prefs.Store = new MemoryPrefsStore();
         var text = new StringBuilder();
         var row = 0;
+        var random = new Random(17);
+        var varied = string.Equals(Rows, "Varied", StringComparison.Ordinal);
         while (text.Length < 512 * 1024)
         {
             // 512 K characters of UTF-16 are 1 MB of stored bytes.
-            text.Append("STG_").Append(row.ToString(CultureInfo.InvariantCulture))
-                .Append(",12,34.5,Point01,TK010,0.25,1.5,0,3,0,0.1,0.2,N,0,,Y,1,40,SW010,\n");
+            text.Append("STG_").Append(row.ToString(CultureInfo.InvariantCulture));
+            if (varied)
+            {
+                // Positions, angles and times as the stage tables hold them: mostly distinct numbers.
+                for (var c = 1; c < 20; c++)
+                {
+                    text.Append(',').Append((random.NextDouble() * 200.0 - 100.0).ToString("0.###", CultureInfo.InvariantCulture));
+                }
+
+                text.Append(",Point01,TK010,\n");
+            }
+            else
+            {
+                text.Append(",12,34.5,Point01,TK010,0.25,1.5,0,3,0,0.1,0.2,N,0,,Y,1,40,SW010,\n");
+            }
+
             row++;
         }
 
@@ -61,5 +88,5 @@ public class StateBenchmarks
     }
 
     [Benchmark]
-    public int CachedRead() => Utils.GetData("stage_parts").Count;
+    public int CachedRead() => Utils.GetData(cachedTable).Count;
 }

@@ -8,7 +8,8 @@ internal static class LoadBenchmark
     private const double DownloadTarget = 1_000;
     private const double SaveTarget = 2_000;
 
-    public static async Task RunAsync(LoadOptions options, TextWriter output, CancellationToken cancellationToken)
+    /// <summary>Runs every endpoint; true when every target was met and no request failed.</summary>
+    public static async Task<bool> RunAsync(LoadOptions options, TextWriter output, CancellationToken cancellationToken)
     {
         output.WriteLine("starting " + options.ServerDll);
         await using var server = await DevServerProcess.StartAsync(options.ServerDll, cancellationToken).ConfigureAwait(false);
@@ -52,7 +53,7 @@ internal static class LoadBenchmark
             var result = await LoadRunner.RunAsync(scenario, options.Clients, TimeSpan.FromSeconds(options.Seconds), options.MaxRequests, cancellationToken)
                 .ConfigureAwait(false);
             results.Add(result);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {scenario.Name}: {result.PerSecond:N0} req/s"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {scenario.Name}: {result.PerSecond:N0} req/s, p50 {result.P50Ms:F2} ms, p99 {result.P99Ms:F2} ms"));
         }
 
         output.WriteLine();
@@ -62,5 +63,6 @@ internal static class LoadBenchmark
         output.WriteLine(missed.Count == 0
             ? "all targets met, no failed requests"
             : "target missed or requests failed: " + string.Join(", ", missed));
+        return missed.Count == 0;
     }
 }

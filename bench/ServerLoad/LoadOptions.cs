@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace ServerLoad;
@@ -5,69 +7,100 @@ namespace ServerLoad;
 /// <summary>Command line of the load client.</summary>
 internal sealed class LoadOptions
 {
-    public const string Usage =
-        "usage: ServerLoad [--seconds S] [--clients N] [--max-requests N] [--warmup S] [--players N] [--server PATH/DevServer.Host.dll]";
+    private static readonly Option<double> SecondsOption = new("--seconds")
+    {
+        Description = "Measured time per endpoint (above 0, up to 600 s).",
+        HelpName = "S",
+        DefaultValueFactory = _ => 5,
+        CustomParser = r => Number(r, "--seconds", 5, v => v is > 0 and <= 600),
+    };
+
+    private static readonly Option<int> ClientsOption = new("--clients")
+    {
+        Description = "Parallel clients, each with at most one request in flight (1 to 1024).",
+        HelpName = "N",
+        DefaultValueFactory = _ => 16,
+        CustomParser = r => (int)Number(r, "--clients", 16, v => v is >= 1 and <= 1024 && v == Math.Floor(v)),
+    };
+
+    private static readonly Option<long> MaxRequestsOption = new("--max-requests")
+    {
+        Description = "Cap on measured requests per endpoint, so a fast machine still stops early.",
+        HelpName = "N",
+        DefaultValueFactory = _ => 1_000_000,
+        CustomParser = r => (long)Number(r, "--max-requests", 1_000_000, v => v >= 1 && v == Math.Floor(v)),
+    };
+
+    private static readonly Option<double> WarmupOption = new("--warmup")
+    {
+        Description = "Untimed run before each measurement (0 to 60 s).",
+        HelpName = "S",
+        DefaultValueFactory = _ => 1,
+        CustomParser = r => Number(r, "--warmup", 1, v => v is >= 0 and <= 60),
+    };
+
+    private static readonly Option<int> PlayersOption = new("--players")
+    {
+        Description = "Players signed up; clients share them round robin (1 to 1024).",
+        HelpName = "N",
+        DefaultValueFactory = _ => 8,
+        CustomParser = r => (int)Number(r, "--players", 8, v => v is >= 1 and <= 1024 && v == Math.Floor(v)),
+    };
+
+    private static readonly Option<string?> ServerOption = new("--server")
+    {
+        Description = "The server program (default: the DevServer.Host.dll built next to this program).",
+        HelpName = "PATH/DevServer.Host.dll",
+    };
 
     /// <summary>Measured time per endpoint.</summary>
-    public double Seconds { get; private set; } = 5;
+    public double Seconds { get; private init; } = 5;
 
     /// <summary>Parallel clients, each with at most one request in flight.</summary>
-    public int Clients { get; private set; } = 16;
+    public int Clients { get; private init; } = 16;
 
     /// <summary>Cap on measured requests per endpoint, so a fast machine still stops early.</summary>
-    public long MaxRequests { get; private set; } = 1_000_000;
+    public long MaxRequests { get; private init; } = 1_000_000;
 
     /// <summary>Untimed run before each measurement, so JIT and connection set-up are not counted.</summary>
-    public double WarmupSeconds { get; private set; } = 1;
+    public double WarmupSeconds { get; private init; } = 1;
 
     /// <summary>Players signed up; clients share them round robin.</summary>
-    public int Players { get; private set; } = 8;
+    public int Players { get; private init; } = 8;
 
     /// <summary>The server program; by default the DevServer.Host.dll built next to this program.</summary>
-    public string ServerDll { get; private set; } = Path.Combine(AppContext.BaseDirectory, "DevServer.Host.dll");
+    public string ServerDll { get; private init; } = Path.Combine(AppContext.BaseDirectory, "DevServer.Host.dll");
 
-    public static bool TryParse(string[] args, out LoadOptions options, out string error)
+    /// <summary>The load client's command: its options, and <paramref name="run"/> for a clean parse.</summary>
+    public static RootCommand Command(Func<LoadOptions, CancellationToken, Task<int>> run)
     {
-        options = new LoadOptions();
-        error = "";
-        for (var i = 0; i < args.Length; i++)
+        var root = new RootCommand("Load client for the development server: starts it as a second process and measures each endpoint.")
         {
-            var value = i + 1 < args.Length ? args[++i] : null;
-            if (value is null)
-            {
-                error = "missing value after " + args[i];
-                return false;
-            }
-
-            switch (args[i - 1])
-            {
-                case "--seconds" when TryPositive(value, 600, out var s):
-                    options.Seconds = s;
-                    break;
-                case "--warmup" when double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var w) && w is >= 0 and <= 60:
-                    options.WarmupSeconds = w;
-                    break;
-                case "--clients" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var c) && c is >= 1 and <= 1024:
-                    options.Clients = c;
-                    break;
-                case "--players" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is >= 1 and <= 1024:
-                    options.Players = p;
-                    break;
-                case "--max-requests" when long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var m) && m >= 1:
-                    options.MaxRequests = m;
-                    break;
-                case "--server":
-                    options.ServerDll = Path.GetFullPath(value);
-                    break;
-                default:
-                    error = "bad option " + args[i - 1] + " " + value;
-                    return false;
-            }
-        }
-
-        return true;
+            SecondsOption, ClientsOption, MaxRequestsOption, WarmupOption, PlayersOption, ServerOption,
+        };
+        root.SetAction((result, cancel) => run(From(result), cancel));
+        return root;
     }
 
-    private static bool TryPositive(string text, double max, out double value) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0 && value <= max;
+    private static LoadOptions From(ParseResult result) => new()
+    {
+        Seconds = result.GetValue(SecondsOption),
+        Clients = result.GetValue(ClientsOption),
+        MaxRequests = result.GetValue(MaxRequestsOption),
+        WarmupSeconds = result.GetValue(WarmupOption),
+        Players = result.GetValue(PlayersOption),
+        ServerDll = result.GetValue(ServerOption) is { } dll ? Path.GetFullPath(dll) : Path.Combine(AppContext.BaseDirectory, "DevServer.Host.dll"),
+    };
+
+    private static double Number(ArgumentResult result, string name, double fallback, Func<double, bool> allowed)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !allowed(value))
+        {
+            result.AddError($"{name}: \"{text}\" is out of range; see --help");
+            return fallback;
+        }
+
+        return value;
+    }
 }

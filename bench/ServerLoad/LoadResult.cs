@@ -1,7 +1,7 @@
 namespace ServerLoad;
 
 /// <summary>What one measured run counted.</summary>
-internal sealed record LoadResult(LoadScenario Scenario, long Succeeded, long Failed, TimeSpan Elapsed)
+internal sealed record LoadResult(LoadScenario Scenario, long Succeeded, long Failed, TimeSpan Elapsed, double P50Ms, double P99Ms)
 {
     public double PerSecond => Elapsed > TimeSpan.Zero ? Succeeded / Elapsed.TotalSeconds : 0;
 

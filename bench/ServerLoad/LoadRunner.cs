@@ -13,8 +13,12 @@ internal static class LoadRunner
         long failed = 0;
         var clock = Stopwatch.StartNew();
 
+        // One list per client, so timing a request takes no lock.
+        var latencies = new List<double>[clients];
+
         async Task ClientAsync(int client)
         {
+            var own = latencies[client] = [];
             while (clock.Elapsed < duration && !cancellationToken.IsCancellationRequested)
             {
                 var sequence = Interlocked.Increment(ref issued);
@@ -24,6 +28,7 @@ internal static class LoadRunner
                 }
 
                 bool ok;
+                var started = Stopwatch.GetTimestamp();
                 try
                 {
                     ok = await scenario.Request(client, sequence, cancellationToken).ConfigureAwait(false);
@@ -38,6 +43,7 @@ internal static class LoadRunner
                     ok = false;
                 }
 
+                own.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                 Interlocked.Increment(ref ok ? ref succeeded : ref failed);
             }
         }
@@ -52,6 +58,20 @@ internal static class LoadRunner
         await Task.WhenAll(tasks).ConfigureAwait(false);
         clock.Stop();
         cancellationToken.ThrowIfCancellationRequested();
-        return new LoadResult(scenario, Interlocked.Read(ref succeeded), Interlocked.Read(ref failed), clock.Elapsed);
+        var all = latencies.Where(l => l is not null).SelectMany(l => l).Order().ToArray();
+        return new LoadResult(scenario, Interlocked.Read(ref succeeded), Interlocked.Read(ref failed), clock.Elapsed,
+            Percentile(all, 0.50), Percentile(all, 0.99));
+    }
+
+    /// <summary>The nearest-rank percentile of sorted times; 0 when nothing was timed.</summary>
+    internal static double Percentile(double[] sorted, double fraction)
+    {
+        if (sorted.Length == 0)
+        {
+            return 0;
+        }
+
+        var rank = (int)Math.Ceiling(fraction * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 }

@@ -1,34 +1,33 @@
+using System.CommandLine.Invocation;
+
 namespace ServerLoad;
 
 internal static class Program
 {
     public static async Task<int> Main(string[] args)
     {
-        if (args is ["--help"] or ["-h"])
+        var parsed = LoadOptions.Command(RunAsync).Parse(args);
+        if (parsed.Errors.Count > 0 && parsed.Action is not CommandLineAction { ClearsParseErrors: true })
         {
-            Console.WriteLine(LoadOptions.Usage);
-            return 0;
-        }
+            foreach (var error in parsed.Errors)
+            {
+                Console.Error.WriteLine(error.Message);
+            }
 
-        if (!LoadOptions.TryParse(args, out var options, out var error))
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(LoadOptions.Usage);
+            Console.Error.WriteLine("Run with --help for the options.");
             return 2;
         }
 
-        using var cancel = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            // Let the finally blocks stop the server and remove its folder.
-            e.Cancel = true;
-            cancel.Cancel();
-        };
+        return await parsed.InvokeAsync().ConfigureAwait(false);
+    }
 
+    private static async Task<int> RunAsync(LoadOptions options, CancellationToken cancel)
+    {
+        // The command line's own Ctrl+C handling cancels the token; the finally blocks then stop the server and remove its folder.
         try
         {
-            await LoadBenchmark.RunAsync(options, Console.Out, cancel.Token).ConfigureAwait(false);
-            return 0;
+            // A missed target or a failed request is a failed run, for scripts as much as for eyes.
+            return await LoadBenchmark.RunAsync(options, Console.Out, cancel).ConfigureAwait(false) ? 0 : 1;
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {

@@ -7,7 +7,7 @@ internal static class ResultTable
 {
     public static void Write(TextWriter output, IReadOnlyList<LoadResult> results, LoadResult bare)
     {
-        string[] header = ["endpoint", "ok", "failed", "seconds", "req/s", "vs bare", "target", "result"];
+        string[] header = ["endpoint", "ok", "failed", "seconds", "req/s", "p50 ms", "p99 ms", "vs bare", "target", "result"];
         var rows = new List<string[]> { header };
         foreach (var r in results)
         {
@@ -19,6 +19,8 @@ internal static class ResultTable
                 r.Failed.ToString("N0", CultureInfo.InvariantCulture),
                 r.Elapsed.TotalSeconds.ToString("F2", CultureInfo.InvariantCulture),
                 r.PerSecond.ToString("N0", CultureInfo.InvariantCulture),
+                r.P50Ms.ToString("F2", CultureInfo.InvariantCulture),
+                r.P99Ms.ToString("F2", CultureInfo.InvariantCulture),
                 bare.PerSecond > 0 ? (r.PerSecond / bare.PerSecond).ToString("P1", CultureInfo.InvariantCulture) : "-",
                 target is { } t ? ">= " + t.ToString("N0", CultureInfo.InvariantCulture) : "-",
                 r.MetTarget switch { true => "PASS", false => "FAIL", null => "-" },

@@ -1,5 +1,6 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
-
 using DevServer;
 
 namespace DevServer.Host;
@@ -7,43 +8,100 @@ namespace DevServer.Host;
 /// <summary>Standalone start: dotnet run --project src/DevServer.Host -- --port N --data DIR [--design DIR] [--test-account ID]...</summary>
 internal static class Program
 {
+    private static readonly Option<int> Port = new("--port")
+    {
+        Description = "Loopback port of the data and log pages (0 picks a free one).",
+        HelpName = "N",
+        DefaultValueFactory = _ => 5000,
+        CustomParser = r => ParsePort(r, "--port") ?? 5000,
+    };
+
+    private static readonly Option<string?> Data = new("--data")
+    {
+        Description = "Folder of the player database (default: the user's local application data).",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<string?> Design = new("--design")
+    {
+        Description = "Folder of the design tables (default: the data folder shipped beside the server).",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<string[]> TestAccounts = new("--test-account")
+    {
+        Description = "A user id treated as a test account; repeat for more.",
+        HelpName = "ID",
+        AllowMultipleArgumentsPerToken = false,
+    };
+
+    private static readonly Option<int?> ProbePort = new("--probe-port")
+    {
+        Description = "A second loopback port answering the match probe.",
+        HelpName = "N",
+        CustomParser = r => ParsePort(r, "--probe-port"),
+    };
+
     public static async Task<int> Main(string[] args)
     {
-        var options = new LocalServerOptions { Port = 5000 };
-        for (var i = 0; i < args.Length; i++)
+        var root = new RootCommand("The Velmorra development server: data page, log page and default game data.")
         {
-            var value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
+            Port, Data, Design, TestAccounts, ProbePort,
+        };
+        root.SetAction((result, cancel) => RunAsync(Options(result), cancel));
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0 && parsed.Action is not System.CommandLine.Invocation.CommandLineAction { ClearsParseErrors: true })
+        {
+            foreach (var error in parsed.Errors)
             {
-                case "--port" when value is not null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var port):
-                    options.Port = port;
-                    i++;
-                    break;
-                case "--data" when value is not null:
-                    options.PlayerDataDirectory = value;
-                    i++;
-                    break;
-                case "--design" when value is not null:
-                    options.DesignDirectory = value;
-                    i++;
-                    break;
-                case "--test-account" when value is not null:
-                    options.TestAccountIds.Add(value);
-                    i++;
-                    break;
-                case "--probe-port" when value is not null && int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var probe):
-                    options.MatchProbePort = probe;
-                    i++;
-                    break;
-                default:
-                    Console.Error.WriteLine("usage: DevServer.Host [--port N] [--data DIR] [--design DIR] [--test-account ID]... [--probe-port N]");
-                    return 2;
+                Console.Error.WriteLine(error.Message);
             }
+
+            Console.Error.WriteLine("Run with --help for the options.");
+            return 2;
         }
 
-        await using var server = await LocalServer.StartAsync(options).ConfigureAwait(false);
+        return await parsed.InvokeAsync().ConfigureAwait(false);
+    }
+
+    private static LocalServerOptions Options(ParseResult result)
+    {
+        var options = new LocalServerOptions
+        {
+            Port = result.GetValue(Port),
+            PlayerDataDirectory = result.GetValue(Data),
+            MatchProbePort = result.GetValue(ProbePort),
+        };
+        if (result.GetValue(Design) is { } design)
+        {
+            options.DesignDirectory = design;
+        }
+
+        foreach (var id in result.GetValue(TestAccounts) ?? [])
+        {
+            options.TestAccountIds.Add(id);
+        }
+
+        return options;
+    }
+
+    private static async Task<int> RunAsync(LocalServerOptions options, CancellationToken cancel)
+    {
+        await using var server = await LocalServer.StartAsync(options, cancel).ConfigureAwait(false);
         Console.WriteLine("data page " + server.DataPageAddress + ", player data " + options.DatabasePath);
-        await server.WaitForShutdownAsync().ConfigureAwait(false);
+        await server.WaitForShutdownAsync(CancellationToken.None).ConfigureAwait(false);
         return 0;
+    }
+
+    private static int? ParsePort(ArgumentResult result, string name)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port > 65535)
+        {
+            result.AddError($"{name} needs a port number from 0 to 65535, not \"{text}\"");
+            return null;
+        }
+
+        return port;
     }
 }

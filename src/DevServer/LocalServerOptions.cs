@@ -46,4 +46,10 @@ public sealed class LocalServerOptions
 
     /// <summary>Write the host's own request and start-up messages to the console.</summary>
     public bool ConsoleLogging { get; set; } = true;
+
+    /// <summary>
+    /// Ctrl+C and SIGTERM stop the server (the standalone program). A server embedded in another
+    /// program leaves the signals to that program, which stops the server as it quits.
+    /// </summary>
+    public bool StopsOnConsoleSignals { get; set; } = true;
 }

@@ -44,6 +44,16 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
     /// <summary>Glyphs the last build could not place, after every retry.</summary>
     public IReadOnlyList<int> DroppedGlyphs { get; private set; } = [];
 
+    /// <summary>How many atlases the last build loaded: one, plus one per retry.</summary>
+    public int LastBuildAttempts { get; private set; }
+
+    /// <summary>
+    /// Lets a test stand in for the packer dropping glyphs: given the attempt (from 0) and what the
+    /// atlas check found, it returns what counts as dropped. The packer's drops depend on the glyph
+    /// set and size, so without it no test could reach the retries.
+    /// </summary>
+    internal Func<int, List<int>, List<int>>? DropCheck { get; set; }
+
     public Font Font => font;
 
     /// <summary>The glyph texture's white block and disc, for flat shapes drawn in the same batch.</summary>
@@ -220,8 +230,10 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
         var attempts = new (int Size, bool Pad)[] { (AtlasPixelSize, false), (AtlasPixelSize, true), (48, true) };
         Font best = default;
         List<int>? bestDropped = null;
+        LastBuildAttempts = 0;
         foreach (var (size, pad) in attempts)
         {
+            var attempt = LastBuildAttempts++;
             var set = new SortedSet<int>(codepoints);
             if (pad)
             {
@@ -244,7 +256,14 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
                 return;
             }
 
-            var dropped = FindDropped(loaded);
+            // Only the wanted glyphs count: the font has no ink for some of the Latin-1 padding, and
+            // counting those made every padded retry look worse than the first atlas.
+            var dropped = FindDropped(loaded).Where(codepoints.Contains).ToList();
+            if (DropCheck is { } check)
+            {
+                dropped = check(attempt, dropped);
+            }
+
             if (bestDropped is null || dropped.Count < bestDropped.Count)
             {
                 if (bestDropped is not null)

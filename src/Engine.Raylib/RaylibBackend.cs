@@ -22,6 +22,8 @@ public sealed class RaylibBackend : IRenderBackend
     private ShapeMeshes? meshes;
     private UiRenderer? ui;
     private RaylibAudio? audio;
+    private static readonly Lazy<string?> CheckedDisplay = new(DisplayCheck.Problem);
+
     private RaylibInput? input;
     private RenderTexture2D target;
     private int renderWidth = 540;
@@ -41,7 +43,10 @@ public sealed class RaylibBackend : IRenderBackend
     /// Whether a window can open here. Without a display raylib crashes the whole process, so
     /// callers and tests check this first (or run under xvfb-run).
     /// </summary>
-    public static bool DisplayAvailable => DisplayCheck.IsAvailable();
+    public static bool DisplayAvailable => DisplayProblem() is null;
+
+    /// <summary>Null when a window can open here; otherwise what is wrong, in words for the player. Checked once per process.</summary>
+    public static string? DisplayProblem() => CheckedDisplay.Value;
 
     public bool IsOpen => open;
 
@@ -64,10 +69,9 @@ public sealed class RaylibBackend : IRenderBackend
             throw new InvalidOperationException("the window is already open");
         }
 
-        if (!DisplayAvailable)
+        if (DisplayProblem() is { } problem)
         {
-            throw new InvalidOperationException(
-                "no display: set DISPLAY (or WAYLAND_DISPLAY) to a running server, or run under 'xvfb-run -a'");
+            throw new InvalidOperationException(problem);
         }
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -105,7 +109,73 @@ public sealed class RaylibBackend : IRenderBackend
         ui = new UiRenderer(fonts, painter, icons);
         audio = new RaylibAudio();
         input = new RaylibInput(() => Letterbox);
+        if (!options.Hidden)
+        {
+            FitToScreen(options);
+            if (options.Icon is { } icon)
+            {
+                SetIcon(icon);
+            }
+        }
+
         UpdateLetterbox();
+    }
+
+    /// <summary>The window size for a screen of <paramref name="screenHeight"/> pixels (see <see cref="WindowOptions.FitScreenShare"/>).</summary>
+    /// <param name="dpiScale">The desktop's content scale (2 on a doubled HiDPI screen); the window grows by it first.</param>
+    internal static (int Width, int Height) FittedSize(int width, int height, int screenHeight, float share, float dpiScale = 1f)
+    {
+        if (share <= 0f || screenHeight <= 0 || height <= 0)
+        {
+            return (width, height);
+        }
+
+        var target = (int)(screenHeight * share);
+        var scale = Math.Max(1f, dpiScale);
+        if (height * scale < screenHeight / 2f)
+        {
+            // A big screen without desktop scaling: take the share.
+            scale = target / (float)height;
+        }
+
+        // Never taller than the share of the screen.
+        scale = Math.Min(scale, Math.Max(1f, target / (float)height));
+        return scale <= 1f ? (width, height) : ((int)(width * scale), (int)(height * scale));
+    }
+
+    private static void FitToScreen(WindowOptions options)
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var (w, h) = FittedSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), Raylib_cs.Raylib.GetMonitorHeight(monitor), options.FitScreenShare, Raylib_cs.Raylib.GetWindowScaleDPI().Y);
+        if (w != Raylib_cs.Raylib.GetScreenWidth() || h != Raylib_cs.Raylib.GetScreenHeight())
+        {
+            Raylib_cs.Raylib.SetWindowSize(w, h);
+            var m = new Vector2(Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+            Raylib_cs.Raylib.SetWindowPosition((int)Math.Max(0f, (m.X - w) / 2f), (int)Math.Max(0f, (m.Y - h) / 2f));
+        }
+    }
+
+    /// <summary>Draws the icon once at 64 x 64 and hands it to the window.</summary>
+    private void SetIcon(SpriteRef icon)
+    {
+        const int size = 64;
+        icons!.Prepare(icon, size, size);
+        if (!icons.TryGet(icon, size, size, out var texture))
+        {
+            return;
+        }
+
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib_cs.Raylib.SetWindowIcon(image);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
     }
 
     public void SetRenderSize(int width, int height)
@@ -266,6 +336,7 @@ public sealed class RaylibBackend : IRenderBackend
         fonts?.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(target);
         audio?.Dispose();
+        input?.Dispose();
         Raylib_cs.Raylib.CloseWindow();
         open = false;
         presented = false;

@@ -7,11 +7,18 @@ namespace Engine.Raylib;
 /// <summary>
 /// Reads mouse and keyboard once per frame. The left button acts as the single touch, with its
 /// position taken through the letterbox into render-target pixels; Escape is the back key.
+/// Presses shorter than a frame are queued (<see cref="InputEdgeQueue"/>): keys from raylib's
+/// own press queue, clicks from the X server's raw button events.
 /// </summary>
-internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputSource
+internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputSource, IDisposable
 {
+    private static readonly Dictionary<int, Key> KeysByCode = KeyMap.All.ToDictionary(k => (int)k.Raylib, k => k.Key);
+
     private readonly InputFrame frame = new();
     private readonly StringBuilder typed = new();
+    private readonly InputEdgeQueue edges = new();
+    private readonly X11ButtonEvents? buttons = X11ButtonEvents.TryStart();
+    private readonly ClickBalance clicks = new();
     private bool? focused;
 
     public InputFrame Poll()
@@ -23,6 +30,14 @@ internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputSource
         frame.PointerReleased = Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left);
         frame.Wheel = Raylib_cs.Raylib.GetMouseWheelMove();
 
+        var now = Raylib_cs.Raylib.IsWindowFocused();
+        if (buttons is not null)
+        {
+            var presses = buttons.TakePresses();
+            var ours = now && Raylib_cs.Raylib.IsCursorOnScreen();
+            edges.AddMissedClicks(clicks.Missed(ours ? presses : 0, frame.PointerPressed, frame.PointerHeld));
+        }
+
         frame.KeysHeld.Clear();
         var keys = KeyMap.All;
         for (var i = 0; i < keys.Count; i++)
@@ -33,11 +48,22 @@ internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputSource
                 frame.KeysHeld.Add(key);
             }
 
-            if (Raylib_cs.Raylib.IsKeyPressed(raylibKey) || (KeyMap.Repeats(key) && Raylib_cs.Raylib.IsKeyPressedRepeat(raylibKey)))
+            if (KeyMap.Repeats(key) && Raylib_cs.Raylib.IsKeyPressedRepeat(raylibKey))
             {
-                frame.KeysPressed.Add(key);
+                edges.AddKeyPress(key);
             }
         }
+
+        // raylib's press queue keeps every press of the frame, even one already released.
+        for (var code = Raylib_cs.Raylib.GetKeyPressed(); code != 0; code = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            if (KeysByCode.TryGetValue(code, out var key))
+            {
+                edges.AddKeyPress(key);
+            }
+        }
+
+        edges.Apply(frame);
 
         typed.Clear();
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
@@ -50,7 +76,6 @@ internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputSource
 
         frame.TypedText = typed.ToString();
 
-        var now = Raylib_cs.Raylib.IsWindowFocused();
         if (focused != now)
         {
             // The first poll reports only a lost focus; a window starting focused is no change.
@@ -60,4 +85,6 @@ internal sealed class RaylibInput(Func<Letterbox> letterbox) : IInputSource
 
         return frame;
     }
+
+    public void Dispose() => buttons?.Dispose();
 }

@@ -1,5 +1,7 @@
+using Game.Items;
 using Game.Kit;
 using Game.Server;
+using Game.Stage;
 using Game.State;
 
 namespace Game;
@@ -17,6 +19,7 @@ public static class GameStatics
         SaveData.ResetToDefaults();
         Utils.Review = null;
         Utils.ResetSceneLoader();
+        PlayCounters.Reset();
         Seams.Reset();
         PlayCounters.Reset();
 
@@ -27,6 +30,10 @@ public static class GameStatics
         ServerSettings.ResetToDefaults();
         DeviceInfo.Reset();
         StateGateway.Install();
+
+        // stage
+        EnemyDataGaps.Reset();
+        DamagePopupManager.ResetStatics();
 
         // kit
         AppSound.ResetStatics();

@@ -69,7 +69,8 @@ public sealed class LogRecordTests
         using var read = db.CreateCommand();
         read.CommandText = "SELECT data FROM history_log";
         var kept = (string)read.ExecuteScalar()!;
-        Assert.Equal(LogRecord.Shorten(record, Cap), kept);
-        Assert.EndsWith("...;127.0.0.1;20260307;213000;", kept, StringComparison.Ordinal);
+        // 4096 in all: the 49 characters of the other fields, the cut mark, and 4044 of the payload.
+        Assert.Equal("subject;ERR;1;English;" + new string('s', 4044) + "...;127.0.0.1;20260307;213000;", kept);
+        Assert.Equal(4096, kept.Length);
     }
 }

@@ -56,7 +56,9 @@ public sealed class SaveTransactionTests
     [InlineData("gold")]
     [InlineData("sections")]
     [InlineData("roster")]
-    [InlineData("stage of another player")]
+    [InlineData("stage row of another player's column")]
+    [InlineData("stage row under another player's key")]
+    [InlineData("stage row twice")]
     [InlineData("diamonds")]
     public async Task A_refused_save_changes_nothing_already_stored(string fault)
     {
@@ -69,7 +71,10 @@ public sealed class SaveTransactionTests
             case "gold": good[0] = "12x"; break;
             case "sections": good = good[..8]; break;
             case "roster": good[4] = "a,b,c"; break;
-            case "stage of another player": good[5] = "X_STG_01,X,STG_01,1;BLANK;0;0,9,"; break;
+            // Each forgery alone, so each check is shown to hold by itself.
+            case "stage row of another player's column": good[5] = id + "_STG_01,X,STG_01,1;BLANK;0;0,9,"; break;
+            case "stage row under another player's key": good[5] = "X_STG_01," + id + ",STG_01,1;BLANK;0;0,9,"; break;
+            case "stage row twice": good[5] = good[5] + "\n" + good[5]; break;
             case "diamonds": good[8] = ""; break;
         }
 
@@ -77,6 +82,11 @@ public sealed class SaveTransactionTests
         Assert.Equal(HttpStatusCode.BadRequest, status);
         Assert.Equal(before.Skip(1).Take(6), (await server.DownloadAsync(id)).Skip(1).Take(6));
         Assert.NotEmpty(server.Log);
+        if (fault.StartsWith("stage row", StringComparison.Ordinal))
+        {
+            var reason = fault == "stage row twice" ? "a stage row appears twice" : "a stage row belongs to another player";
+            Assert.Contains(server.Log, line => line.Contains(reason, StringComparison.Ordinal));
+        }
     }
 
     [Fact]

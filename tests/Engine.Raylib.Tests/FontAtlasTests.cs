@@ -54,6 +54,46 @@ public sealed unsafe class FontAtlasTests(WindowFixture window)
         });
     }
 
+    [SkippableTheory]
+    [InlineData(1, 2, false)]  // dropped once: the padded atlas places it (the padding the font lacks does not count)
+    [InlineData(3, 3, true)]   // dropped every time: the atlas with the fewest drops is kept and the loss logged
+    public void A_dropped_glyph_makes_the_build_retry_until_it_is_placed(int dropsFor, int attempts, bool stillLacks)
+    {
+        var errors = new List<string>();
+        void Capture(string message, string stack, LogKind kind)
+        {
+            if (kind == LogKind.Error)
+            {
+                lock (errors)
+                {
+                    errors.Add(message);
+                }
+            }
+        }
+
+        Log.Message += Capture;
+        try
+        {
+            var (tried, lacking) = window.Run(_ =>
+            {
+                using var book = new FontBook();
+                book.DropCheck = (attempt, found) => attempt < dropsFor ? [.. found, '용'] : found;
+                book.Ensure("용사님");
+                return (book.LastBuildAttempts, book.DroppedGlyphs.ToArray());
+            });
+
+            Assert.Equal(attempts, tried);
+            Assert.Equal(stillLacks ? ['용'] : [], lacking);
+        }
+        finally
+        {
+            Log.Message -= Capture;
+        }
+
+        Assert.Contains(errors, e => e.Contains("retrying", StringComparison.Ordinal));
+        Assert.Equal(stillLacks, errors.Any(e => e.Contains("still lacks 1 glyph", StringComparison.Ordinal)));
+    }
+
     [SkippableFact]
     public void A_missing_font_file_falls_back_to_the_default_font_with_a_logged_error()
     {

@@ -41,6 +41,7 @@ internal sealed class GameTestHost : IDisposable
             ScreenWidth = setup.ScreenWidth,
             ScreenHeight = setup.ScreenHeight,
             Window = setup.Window ?? new WindowOptions(),
+            SteppedReplyWait = setup.SteppedReplyWait,
         });
     }
 
@@ -157,4 +158,7 @@ internal sealed class GameTestSetup
     public int ScreenHeight { get; init; } = 1920;
 
     public WindowOptions? Window { get; init; }
+
+    /// <summary>Each frame waits this long for the replies already asked for; null does not wait.</summary>
+    public TimeSpan? SteppedReplyWait { get; init; }
 }

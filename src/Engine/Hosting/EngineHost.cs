@@ -31,6 +31,8 @@ public sealed class EngineHost : IDisposable
     private bool disposed;
     private ScreenOrientation orientation = ScreenOrientation.Portrait;
 
+    private bool quitRequested;
+
     public EngineHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
@@ -110,7 +112,7 @@ public sealed class EngineHost : IDisposable
 
     public bool IsFocused { get; private set; } = true;
 
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => Volatile.Read(ref quitRequested);
 
     public int ScreenWidth { get; private set; }
 
@@ -245,7 +247,7 @@ public sealed class EngineHost : IDisposable
         EnsureBooted();
         for (var i = 0; i < frames; i++)
         {
-            RunFrame(Time.SteppedFrameLength);
+            SteppedFrame();
         }
     }
 
@@ -256,7 +258,7 @@ public sealed class EngineHost : IDisposable
         var end = Time.RealNow + realSeconds;
         while (Time.RealNow + FrameTime.DueTolerance < end)
         {
-            RunFrame(Time.SteppedFrameLength);
+            SteppedFrame();
         }
     }
 
@@ -272,14 +274,15 @@ public sealed class EngineHost : IDisposable
                 return true;
             }
 
-            RunFrame(Time.SteppedFrameLength);
+            SteppedFrame();
         }
 
         return condition();
     }
 
     /// <summary>Asks the windowed loop to end after this frame.</summary>
-    public void Quit() => QuitRequested = true;
+    /// <summary>Any thread (a signal handler, say) may ask; the loop reads it between frames.</summary>
+    public void Quit() => Volatile.Write(ref quitRequested, true);
 
     /// <summary>Sets the render-target size; the window scales it.</summary>
     public void SetResolution(int width, int height)
@@ -295,6 +298,16 @@ public sealed class EngineHost : IDisposable
     }
 
     /// <summary>One frame, in the engine's fixed order.</summary>
+    private void SteppedFrame()
+    {
+        if (Options.SteppedReplyWait is { } wait && !Net.Http.WaitForReplies(wait))
+        {
+            Log.Warn($"Stepped frame {Time.Frame}: {Net.Http.InFlight} request(s) still unanswered after {wait.TotalSeconds:0.#} s; going on without them");
+        }
+
+        RunFrame(Time.SteppedFrameLength);
+    }
+
     private void RunFrame(float realDelta)
     {
         ObjectDisposedException.ThrowIf(disposed, this);

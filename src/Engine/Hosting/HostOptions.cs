@@ -48,6 +48,12 @@ public sealed class HostOptions
 
     public float Dpi { get; init; } = 480f;
 
+    /// <summary>
+    /// Stepped runs: before each frame, wait up to this long for the replies of the requests
+    /// already sent (see <see cref="Net.Http.WaitForReplies"/>); null does not wait.
+    /// </summary>
+    public TimeSpan? SteppedReplyWait { get; init; }
+
     /// <summary>Tests: an exception in game code fails the frame instead of being logged.</summary>
     public bool ThrowOnException { get; init; }
 

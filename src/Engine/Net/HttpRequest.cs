@@ -40,6 +40,11 @@ public sealed class HttpRequest : IWaitable
     /// <summary>The reply body; on an HTTP error status, the error page's body.</summary>
     public string Text { get; private set; } = string.Empty;
 
+    /// <summary>What the request is, as the log names it.</summary>
+    public string? Name { get; private init; }
+
+    private Action<HttpResult>? Dropped { get; init; }
+
     /// <summary>The scene generation at creation; the reply only counts in that generation.</summary>
     internal int Generation { get; }
 
@@ -48,11 +53,13 @@ public sealed class HttpRequest : IWaitable
     /// False for a request whose reply must count whatever scene is open when it lands, such as a
     /// poll that takes messages off the server; true (the default) drops a reply once its scene closes.
     /// </param>
-    public static HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, bool sceneBound = true)
+    /// <param name="name">What the request is, for the log (never its values); null names it by address and field names.</param>
+    /// <param name="dropped">Takes a reply that came after its scene closed, so whatever it carried can still be kept.</param>
+    public static HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, bool sceneBound = true, string? name = null, Action<HttpResult>? dropped = null)
     {
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(fields);
-        return Http.Send(gen => new HttpRequest("POST", url, [.. fields], sceneBound ? gen : Unbound));
+        return Http.Send(gen => new HttpRequest("POST", url, [.. fields], sceneBound ? gen : Unbound) { Name = name, Dropped = dropped });
     }
 
     public static HttpRequest Get(string url)
@@ -87,7 +94,8 @@ public sealed class HttpRequest : IWaitable
     {
         if (Generation != Unbound && currentGeneration != Generation)
         {
-            Log.Info($"Reply dropped, its scene has closed: {this}");
+            Log.Info($"Reply dropped, its scene has closed: {Name ?? ToString()}");
+            Dropped?.Invoke(result);
             return;
         }
 

@@ -27,6 +27,18 @@ public static class Assets
     /// <summary>The template at that path; null, with a logged warning, when there is none.</summary>
     public static Template? LoadTemplate(string path)
     {
+        var found = FindTemplate(path);
+        if (found is null)
+        {
+            Log.Warn($"no template at '{path}'");
+        }
+
+        return found;
+    }
+
+    /// <summary>The template at the path, or null without a warning, for callers that have a fallback of their own.</summary>
+    public static Template? FindTemplate(string path)
+    {
         ArgumentNullException.ThrowIfNull(path);
         if (Exact.TryGetValue(path, out var template))
         {
@@ -44,7 +56,6 @@ public static class Assets
             }
         }
 
-        Log.Warn($"no template at '{path}'");
         return null;
     }
 

@@ -17,6 +17,9 @@ public static class Scenes
 
     public static bool IsRegistered(string name) => Builders.ContainsKey(name);
 
+    /// <summary>Every registered scene name, sorted.</summary>
+    public static IReadOnlyList<string> Names => [.. Builders.Keys.Order(StringComparer.Ordinal)];
+
     public static void ClearRegistrations() => Builders.Clear();
 
     /// <summary>Every registered scene name, in ordinal order.</summary>

@@ -7,10 +7,13 @@ namespace Engine.Ui;
 /// An editable line of text. Pressing it takes the focus; pressing elsewhere, Enter or Escape ends
 /// editing. While focused it takes the frame's typed text (Unicode), Backspace removes the last
 /// character, and <see cref="CharacterLimit"/> (0 = none) counts what the reader sees as characters.
+/// While focused it shows a blinking caret after the text and its image takes the focus border;
+/// Enter also fires <see cref="OnSubmit"/>, so a form can send on Enter.
 /// </summary>
 public sealed class UiTextInput : Component, IPointerDownHandler, IUiRefresh
 {
     private string text = string.Empty;
+    private float focusedAt;
 
     /// <summary>Shows the text typed so far.</summary>
     public UiText? TextComponent { get; set; }
@@ -29,6 +32,20 @@ public sealed class UiTextInput : Component, IPointerDownHandler, IUiRefresh
 
     /// <summary>Editing ended (focus lost, Enter or Escape), with the text then.</summary>
     public UiEvent<string> OnEnd { get; } = new();
+
+    /// <summary>Enter was pressed in the field, with its text (after <see cref="OnEnd"/>).</summary>
+    public UiEvent<string> OnSubmit { get; } = new();
+
+    /// <summary>The caret drawn after the text while focused; it blinks every half second of real time.</summary>
+    public string Caret { get; set; } = "|";
+
+    /// <summary>The border the field's image takes while focused; its width 0 draws none.</summary>
+    public Color FocusBorderColor { get; set; } = new(0.35f, 0.6f, 1f);
+
+    public float FocusBorderWidth { get; set; } = 3f;
+
+    private float unfocusedBorderWidth;
+    private Color unfocusedBorderColor;
 
     public string Text
     {
@@ -59,7 +76,20 @@ public sealed class UiTextInput : Component, IPointerDownHandler, IUiRefresh
             ui.SetFocus(this);
         }
 
+        if (!Focused && Object.Get<UiImage>() is { } image)
+        {
+            unfocusedBorderWidth = image.BorderWidth;
+            unfocusedBorderColor = image.BorderColor;
+            if (FocusBorderWidth > 0f)
+            {
+                image.BorderWidth = FocusBorderWidth;
+                image.BorderColor = FocusBorderColor;
+            }
+        }
+
         Focused = true;
+        focusedAt = Clock.RealNow;
+        Refresh();
     }
 
     /// <summary>Ends editing; <see cref="OnEnd"/> fires if it was focused.</summary>
@@ -71,11 +101,18 @@ public sealed class UiTextInput : Component, IPointerDownHandler, IUiRefresh
         }
 
         Focused = false;
+        if (Object.Get<UiImage>() is { } image)
+        {
+            image.BorderWidth = unfocusedBorderWidth;
+            image.BorderColor = unfocusedBorderColor;
+        }
+
         if (UiSystem.Current is { } ui)
         {
             ui.ClearFocus(this);
         }
 
+        Refresh();
         OnEnd.Fire(text);
     }
 
@@ -111,10 +148,18 @@ public sealed class UiTextInput : Component, IPointerDownHandler, IUiRefresh
             }
         }
 
+        if (!string.Equals(edited, text, StringComparison.Ordinal) || frame.KeysPressed.Count > 0)
+        {
+            // Typing keeps the caret lit.
+            focusedAt = Clock.RealNow;
+        }
+
         Text = edited;
+
         if (frame.KeysPressed.Contains(Key.Enter))
         {
             Blur();
+            OnSubmit.Fire(text);
         }
 
         if (frame.KeysPressed.Contains(Key.Escape))
@@ -130,14 +175,15 @@ public sealed class UiTextInput : Component, IPointerDownHandler, IUiRefresh
 
     public void Refresh()
     {
+        var caret = Focused && ((int)((Clock.RealNow - focusedAt) * 2f) % 2) == 0;
         if (TextComponent is { } shown)
         {
-            shown.Text = text;
+            shown.Text = caret ? text + Caret : text;
         }
 
         if (Placeholder is { } placeholder)
         {
-            placeholder.Enabled = text.Length == 0;
+            placeholder.Enabled = text.Length == 0 && !Focused;
         }
     }
 

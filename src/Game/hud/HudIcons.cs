@@ -92,6 +92,14 @@ public static class HudIcons
         .Add(Shape(IconShapeKind.Triangle, 0.18f, 0.5f, 0.64f, 0.44f, Color.Parse("#F2C24B"), 180f))
         .Add(Rounded(0.35f, 0f, 0.3f, 0.52f, Color.Parse("#F2C24B"), 0.08f)));
 
+    public static readonly SpriteRef Pause = Make("hud-pause", r => r
+        .Add(Rounded(0.25f, 0.18f, 0.17f, 0.64f, Color.White, 0.05f))
+        .Add(Rounded(0.58f, 0.18f, 0.17f, 0.64f, Color.White, 0.05f)));
+
+    public static readonly SpriteRef Moon = Make("hud-moon", r => r
+        .Add(Circle(0.12f, 0.12f, 0.76f, Color.Parse("#F2C24B")))
+        .Add(Circle(0.34f, 0.04f, 0.66f, Color.Parse("#1F3C5A"))));
+
     public static SpriteRef Make(string id, Func<IconRecipe, IconRecipe> draw)
     {
         ArgumentNullException.ThrowIfNull(draw);

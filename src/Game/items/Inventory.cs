@@ -43,13 +43,13 @@ public sealed class Inventory
             switch (type)
             {
                 case "P":
-                    passive.Add(new InventoryPassiveItemsData { id = row[0], user_id = row[1], quantity = quantity, slot_info = row[3], expire_dt = row[4], description = row[5] });
+                    passive.Add(new InventoryPassiveItemsData { id = row[UserInventoryColumns.id], user_id = row[UserInventoryColumns.user_id], quantity = quantity, slot_info = row[UserInventoryColumns.slot_info], expire_dt = row[UserInventoryColumns.expire_dt], description = row[UserInventoryColumns.description] });
                     break;
                 case "A":
                     active.Add(Active(row, quantity));
                     break;
                 case "S":
-                    subWeapons.Add(new InventorySubWeaponsData { id = row[0], user_id = row[1], quantity = quantity, slot_info = row[3], expire_dt = row[4], description = row[5] });
+                    subWeapons.Add(new InventorySubWeaponsData { id = row[UserInventoryColumns.id], user_id = row[UserInventoryColumns.user_id], quantity = quantity, slot_info = row[UserInventoryColumns.slot_info], expire_dt = row[UserInventoryColumns.expire_dt], description = row[UserInventoryColumns.description] });
                     break;
                 default:
                     break;
@@ -234,7 +234,7 @@ public sealed class Inventory
     }
 
     private static InventoryActiveItemsData Active(TableRow row, int quantity) =>
-        new() { id = row[0], user_id = row[1], quantity = quantity, slot_info = row[3], expire_dt = row[4], description = row[5] };
+        new() { id = row[UserInventoryColumns.id], user_id = row[UserInventoryColumns.user_id], quantity = quantity, slot_info = row[UserInventoryColumns.slot_info], expire_dt = row[UserInventoryColumns.expire_dt], description = row[UserInventoryColumns.description] };
 
     /// <summary>The rows that are owned now, in row order, with their quantity and catalogue type.</summary>
     private static IEnumerable<(TableRow Row, int Quantity, string? Type)> LiveRows(OrderedTable table)
@@ -242,7 +242,7 @@ public sealed class Inventory
         foreach (var k in table.Keys.Order())
         {
             var row = table[k];
-            if (row.Count < 6 || !int.TryParse(row[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var quantity))
+            if (row.Count < UserInventoryColumns.Count || !int.TryParse(row[UserInventoryColumns.quantity], NumberStyles.Integer, CultureInfo.InvariantCulture, out var quantity))
             {
                 // An all-empty row is the stored form of an empty table, not a fault.
                 if (row.Values.Any(v => v.Length > 0))
@@ -253,9 +253,9 @@ public sealed class Inventory
                 continue;
             }
 
-            if (row[4].Length == 0)
+            if (row[UserInventoryColumns.expire_dt].Length == 0)
             {
-                yield return (row, quantity, CM.items.GetItemInfo(row[0]).type);
+                yield return (row, quantity, CM.items.GetItemInfo(row[UserInventoryColumns.id]).type);
             }
         }
     }

@@ -29,7 +29,7 @@ public sealed partial class Items
         foreach (var k in table.Keys.Order())
         {
             var row = table[k];
-            if (row.Count < 12 || !EmptyOrNumber(row[7]) || !EmptyOrNumber(row[9]))
+            if (row.Count < ItemsColumns.Count || !EmptyOrNumber(row[ItemsColumns.apply_add]) || !EmptyOrNumber(row[ItemsColumns.cool_time]))
             {
                 TableWarning.Skipped("items", k, row);
                 continue;
@@ -37,18 +37,18 @@ public sealed partial class Items
 
             list.Add(new ItemsData
             {
-                id = row[0],
-                name = row[1],
-                object_name = row[2],
-                introduce = row[3],
-                introduce_loc = row[4],
-                type = row[5],
-                apply_to = row[6],
-                apply_add = row[7],
-                apply_cal = row[8],
-                cool_time = row[9],
-                expire_dt = row[10],
-                description = row[11],
+                id = row[ItemsColumns.id],
+                name = row[ItemsColumns.name],
+                object_name = row[ItemsColumns.object_name],
+                introduce = row[ItemsColumns.introduce],
+                introduce_loc = row[ItemsColumns.introduce_loc],
+                type = row[ItemsColumns.type],
+                apply_to = row[ItemsColumns.apply_to],
+                apply_add = row[ItemsColumns.apply_add],
+                apply_cal = row[ItemsColumns.apply_cal],
+                cool_time = row[ItemsColumns.cool_time],
+                expire_dt = row[ItemsColumns.expire_dt],
+                description = row[ItemsColumns.description],
             });
         }
 
@@ -184,8 +184,8 @@ public sealed partial class Items
         public static BaseValues Of(int characterId)
         {
             var row = Utils.GetData("characters_weapon")[CM.characterWeaponId[characterId] ?? string.Empty];
-            var heal = CM.weaponType[characterId] is 50 or 90 ? Float(row[16]) : 0f;
-            return new BaseValues(Float(row[3]), Float(row[4]), Float(row[10]), Float(row[13]), Float(row[14]), heal);
+            var heal = CM.weaponType[characterId] is 50 or 90 ? Float(row[CharactersWeaponColumns.weaponHeal]) : 0f;
+            return new BaseValues(Float(row[CharactersWeaponColumns.characterHp]), Float(row[CharactersWeaponColumns.characterDf]), Float(row[CharactersWeaponColumns.weaponDamage]), Float(row[CharactersWeaponColumns.weaponShootCycleTime]), Float(row[CharactersWeaponColumns.weaponSkillWaitingTime]), heal);
         }
     }
 }

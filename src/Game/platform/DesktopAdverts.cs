@@ -50,6 +50,27 @@ public sealed class DesktopAdverts : IAdverts
     /// <summary>Runs <paramref name="work"/> in the next frame's queue drain.</summary>
     internal void Later(Action work) => host.MainThread.Post(work);
 
+    /// <summary>
+    /// Answers a load (or an initialisation) in the next frame, as a network would: the configured
+    /// <see cref="LoadError"/>, or success. <paramref name="settle"/> runs first either way (it ends a
+    /// load in progress) and may say the answer is no longer wanted (the unit was destroyed).
+    /// </summary>
+    internal void AnswerLoad(Action loaded, Action<string> failed, Func<bool>? settle = null) => Later(() =>
+    {
+        if (settle is not null && !settle())
+        {
+            return;
+        }
+
+        if (LoadError is { } error)
+        {
+            failed(error);
+            return;
+        }
+
+        loaded();
+    });
+
     internal Scene? Scene => host.ActiveScene;
 
     /// <summary>Opens the overlay; false (and nothing shown) when another advert is up or no scene runs.</summary>

@@ -28,17 +28,13 @@ public sealed class DesktopBannerAdvert : IBannerAdvert
 
     public event Action<string>? FailedToLoad;
 
-    public void Load() => adverts.Later(() =>
-    {
-        if (adverts.LoadError is { } error)
+    public void Load() => adverts.AnswerLoad(
+        () =>
         {
-            FailedToLoad?.Invoke(error);
-            return;
-        }
-
-        loaded = true;
-        Loaded?.Invoke();
-    });
+            loaded = true;
+            Loaded?.Invoke();
+        },
+        error => FailedToLoad?.Invoke(error));
 
     public void Show()
     {

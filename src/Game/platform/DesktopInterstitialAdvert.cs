@@ -35,23 +35,18 @@ public sealed class DesktopInterstitialAdvert : IInterstitialAdvert
         }
 
         loading = true;
-        adverts.Later(() =>
-        {
-            loading = false;
-            if (IsDestroyed)
+        adverts.AnswerLoad(
+            () =>
             {
-                return;
-            }
-
-            if (adverts.LoadError is { } error)
+                IsLoaded = true;
+                Loaded?.Invoke();
+            },
+            error => FailedToLoad?.Invoke(error),
+            settle: () =>
             {
-                FailedToLoad?.Invoke(error);
-                return;
-            }
-
-            IsLoaded = true;
-            Loaded?.Invoke();
-        });
+                loading = false;
+                return !IsDestroyed;
+            });
     }
 
     public void Show()

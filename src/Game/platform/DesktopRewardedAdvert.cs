@@ -41,18 +41,18 @@ public sealed class DesktopRewardedAdvert : IRewardedAdvert
         }
 
         loading = true;
-        adverts.Later(() =>
-        {
-            loading = false;
-            if (adverts.LoadError is { } error)
+        adverts.AnswerLoad(
+            () =>
             {
-                FailedToLoad?.Invoke(error);
-                return;
-            }
-
-            IsLoaded = true;
-            Loaded?.Invoke();
-        });
+                IsLoaded = true;
+                Loaded?.Invoke();
+            },
+            error => FailedToLoad?.Invoke(error),
+            settle: () =>
+            {
+                loading = false;
+                return true;
+            });
     }
 
     public void Show()

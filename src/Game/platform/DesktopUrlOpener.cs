@@ -5,23 +5,37 @@ using Engine.Platform;
 namespace Game.Platform;
 
 /// <summary>
-/// Opens web addresses with the desktop's opener. Only absolute http and https addresses go out,
-/// as a single argument to the opener itself, never through a shell.
+/// Opens web addresses with the desktop's opener: xdg-open on Linux, open on macOS, the shell's
+/// own opener on Windows. Only absolute http and https addresses go out; on Linux and macOS as a
+/// single argument to the opener itself, never through a command shell.
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
     public const string Opener = "xdg-open";
+    public const string MacOpener = "/usr/bin/open";
 
     private readonly Func<ProcessStartInfo, bool> start;
     private readonly string? openerPath;
+    private readonly bool shellOpens;
 
     /// <param name="start">Starts the process; tests pass a recorder. Defaults to a real start.</param>
-    /// <param name="openerPath">The opener to run; defaults to xdg-open found on the PATH.</param>
-    public DesktopUrlOpener(Func<ProcessStartInfo, bool>? start = null, string? openerPath = null)
+    /// <param name="openerPath">The opener to run; defaults to the system's (xdg-open found on the PATH on Linux).</param>
+    /// <param name="system">The desktop system; defaults to the one running.</param>
+    public DesktopUrlOpener(Func<ProcessStartInfo, bool>? start = null, string? openerPath = null, DesktopSystem? system = null)
     {
         this.start = start ?? StartProcess;
-        this.openerPath = openerPath ?? FindOnPath(Opener);
+        var on = system ?? CurrentSystem;
+        shellOpens = on == DesktopSystem.Windows && openerPath is null;
+        this.openerPath = openerPath ?? on switch
+        {
+            DesktopSystem.Windows => null,
+            DesktopSystem.Mac => MacOpener,
+            _ => FindOnPath(Opener),
+        };
     }
+
+    public static DesktopSystem CurrentSystem =>
+        OperatingSystem.IsWindows() ? DesktopSystem.Windows : OperatingSystem.IsMacOS() ? DesktopSystem.Mac : DesktopSystem.Linux;
 
     public string? OpenerPath => openerPath;
 
@@ -42,13 +56,23 @@ public sealed class DesktopUrlOpener : IUrlOpener
 
         var address = new Uri(url).AbsoluteUri;
         Log.Info("Open web address: " + address);
-        if (openerPath is null)
+        ProcessStartInfo info;
+        if (shellOpens)
         {
+            // The shell opens a checked web address with the default browser; no command line is built.
+            info = new ProcessStartInfo(address) { UseShellExecute = true };
+        }
+        else if (openerPath is not null)
+        {
+            info = new ProcessStartInfo(openerPath) { UseShellExecute = false };
+            info.ArgumentList.Add(address);
+        }
+        else
+        {
+            Log.Warn("No web opener (" + Opener + ") is installed");
             return;
         }
 
-        var info = new ProcessStartInfo(openerPath) { UseShellExecute = false };
-        info.ArgumentList.Add(address);
         try
         {
             if (!start(info))

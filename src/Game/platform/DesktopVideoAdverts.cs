@@ -30,17 +30,13 @@ public sealed class DesktopVideoAdverts : IVideoAdverts
     public void Initialize(string gameId, bool testMode)
     {
         TestMode = testMode;
-        adverts.Later(() =>
-        {
-            if (adverts.LoadError is { } error)
+        adverts.AnswerLoad(
+            () =>
             {
-                Error?.Invoke(error);
-                return;
-            }
-
-            IsInitialized = true;
-            Ready?.Invoke(RewardedPlacement);
-        });
+                IsInitialized = true;
+                Ready?.Invoke(RewardedPlacement);
+            },
+            error => Error?.Invoke(error));
     }
 
     public bool IsReady(string placement) => IsInitialized && !adverts.IsShowing && adverts.LoadError is null;

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Render;
 using Engine.Ui;
+using Engine.World;
+using Game.Squad;
 using UiKit = Engine.Ui.Ui;
 using Look = Game.SceneBuilders.StageCanvasLook;
 
@@ -39,12 +41,19 @@ public static class DeckTemplate
         bg.BorderColor = Look.Gold;
         bg.Object.SetActive(false);
 
-        var face = UiKit.Image(card, "Button", UiPlace.Top(0f, -8f, 184f, 184f), Color.White);
+        var face = UiKit.Image(card, "Button", UiPlace.Top(0f, -8f, 150f, 150f), Color.White);
         face.Radius = 18f;
         face.BorderWidth = 3f;
         face.BorderColor = Look.Edge;
         face.Object.Add<UiButton>();
-        var marks = UiKit.Node(face.Object, "Mark", UiPlace.TopLeft(4f, -4f, 56f, 56f));
+        face.Object.Add<Character>();
+        // The pulse of the face while the member's skill runs.
+        face.Object.Add<ClipPlayer>(p => p.PlayOnEnable = false).AddClip("SkillDo", 0.6f, ClipWrap.Loop, t =>
+        {
+            var s = 1f + (0.06f * MathF.Sin(t / 0.6f * 2f * MathF.PI));
+            face.Object.LocalScale = new System.Numerics.Vector3(s, s, 1f);
+        });
+        var marks = UiKit.Node(face.Object, "Mark", UiPlace.TopLeft(-18f, 14f, 52f, 52f));
         Mark(marks, "TK", Color.Parse("#4F7DC9"), "T");
         Mark(marks, "DL", Color.Parse("#E8843A"), "D");
         Mark(marks, "HL", Color.Parse("#4CB36B"), "H");
@@ -55,36 +64,43 @@ public static class DeckTemplate
         Look.Hidden(Look.Label(cover.Object, "Delay", UiPlace.Fill, string.Empty, 56f, Look.Body).Object);
         cover.Object.SetActive(false);
 
-        UiKit.Image(card, "ExpBack", UiPlace.Bottom(0f, 62f, 184f, 10f), new Color(0f, 0f, 0f, 0.6f)).CatchesPointer = false;
-        UiKit.Bar(card, "Exp", UiPlace.Bottom(0f, 62f, 184f, 10f), Color.Parse("#6FD3FF"), FillKind.Horizontal, 0f).CatchesPointer = false;
-        UiKit.Image(card, "HpBack", UiPlace.Bottom(0f, 76f, 184f, 12f), new Color(0f, 0f, 0f, 0.6f)).CatchesPointer = false;
-        UiKit.Bar(card, "Hp", UiPlace.Bottom(0f, 76f, 184f, 12f), Look.Primary, FillKind.Horizontal, 1f).CatchesPointer = false;
-        Look.Label(card, "Level", UiPlace.Bottom(-40f, 8f, 110f, 50f), string.Empty, 30f, Look.Body, TextAlign.MiddleLeft);
+        UiKit.Image(card, "HpBack", UiPlace.Bottom(0f, 84f, 184f, 12f), new Color(0f, 0f, 0f, 0.6f)).CatchesPointer = false;
+        UiKit.Bar(card, "Hp", UiPlace.Bottom(0f, 84f, 184f, 12f), Look.Primary, FillKind.Horizontal, 1f).CatchesPointer = false;
+        UiKit.Image(card, "ExpBack", UiPlace.Bottom(0f, 72f, 184f, 8f), new Color(0f, 0f, 0f, 0.6f)).CatchesPointer = false;
+        UiKit.Bar(card, "Exp", UiPlace.Bottom(0f, 72f, 184f, 8f), Color.Parse("#6FD3FF"), FillKind.Horizontal, 0f).CatchesPointer = false;
+        // "LV." comes at size 65 in the text itself; the label is drawn at half size so the line fits the card.
+        var level = Look.Label(card, "Level", UiPlace.BottomLeft(10f, 6f, 240f, 120f), string.Empty, 80f, Look.Body, TextAlign.MiddleLeft);
+        level.Object.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
 
-        var deal = UiKit.Node(card, "DealMeter", UiPlace.TopRight(-6f, -146f, 120f, 40f));
+        var deal = UiKit.Node(card, "DealMeter", UiPlace.TopRight(-20f, -122f, 120f, 36f));
         Look.Label(deal, "Deal", UiPlace.Fill, "0", 28f, Look.Gold, TextAlign.MiddleRight);
 
-        var upgrade = UiKit.Image(card, "Upgrade", UiPlace.TopRight(0f, 10f, 110f, 40f), Look.Danger);
+        var upgrade = UiKit.Image(card, "Upgrade", UiPlace.TopRight(6f, 14f, 100f, 36f), Look.Danger);
         upgrade.Radius = 12f;
         Look.Label(upgrade.Object, "Text", UiPlace.Fill, string.Empty, 24f, Color.White);
         upgrade.Object.SetActive(false);
 
         // The skill gauge: the squad's gauge component joins "FillCover".
-        var skill = UiKit.Image(card, "Skill", UiPlace.BottomRight(-6f, 6f, 64f, 64f), Look.Night);
-        skill.Radius = 32f;
+        var skill = UiKit.Image(card, "Skill", UiPlace.BottomRight(-8f, 6f, 60f, 60f), Look.Night);
+        skill.Radius = 30f;
         skill.Object.Add<UiButton>();
         var slider = UiKit.Node(skill.Object, "Slider", UiPlace.Fill);
         var area = UiKit.Node(slider, "FillArea", UiPlace.Fill);
         var fill = UiKit.Bar(area, "FillCover", UiPlace.Stretch(4f, 4f, 4f, 4f), Look.Gold, FillKind.Vertical, 0f);
-        fill.Radius = 28f;
+        fill.Radius = 26f;
         fill.CatchesPointer = false;
-        var border = UiKit.Node(skill.Object, "Border", UiPlace.Fill);
+        fill.Object.Add<SkillController>();
+        // The ring that glows when the gauge is full.
+        var border = UiKit.Node(fill.Object, "Border", UiPlace.Stretch(-4f, -4f, -4f, -4f));
         var anim = UiKit.Image(border, "Anim", UiPlace.Fill, Color.Clear);
-        anim.Radius = 32f;
-        anim.BorderWidth = 4f;
+        anim.Radius = 30f;
+        anim.BorderWidth = 5f;
         anim.BorderColor = Look.Gold;
         anim.CatchesPointer = false;
-        anim.Object.SetActive(false);
+        var glow = anim.Object.Add<UiGroup>();
+        glow.CatchesPointer = false;
+        glow.Alpha = 0f;
+        anim.Object.Add<ClipPlayer>(p => p.PlayOnEnable = false).AddClip("Border", 0.8f, ClipWrap.Loop, t => glow.Alpha = 0.5f + (0.5f * MathF.Sin(t / 0.8f * 2f * MathF.PI)));
     }
 
     private static void Mark(SceneObject marks, string name, Color role, string letter)

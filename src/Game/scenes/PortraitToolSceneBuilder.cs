@@ -18,8 +18,13 @@ public static class PortraitToolSceneBuilder
 
     private static void BuildScreen(Scene scene)
     {
-        var camera = scene.Create("Main Camera", tag: "MainCamera");
-        camera.LocalPosition = new Vector3(35f, -8f, -60f);
+        // The tool moves the camera by its local height alone (a body picture sets it to -55.2), so
+        // the rig lifts it: the grid is seen from above it, and a body picture of the model the
+        // tool sets at (0, -3, 0) from straight in front.
+        var rig = scene.Create("CameraRig");
+        rig.LocalPosition = new Vector3(-35f, 52f, 0f);
+        var camera = scene.Create("Main Camera", rig, tag: "MainCamera");
+        camera.LocalPosition = new Vector3(35f, -60f, -60f);
         camera.Add<ViewCamera>(c => c.Background = new Color(0.2f, 0.22f, 0.26f));
         var tool = scene.Create("ChacracterCreater").Add<ChacracterCreater>(t => t.wholeShut = true);
 

@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Render;
 using Engine.Ui;
+using Game.Server;
 using UiKit = Engine.Ui.Ui;
 
 namespace Game.SceneBuilders;
@@ -13,13 +15,20 @@ public static class SceneParts
         ArgumentNullException.ThrowIfNull(canvas);
         var windows = UiKit.Panel(canvas, "WindowsPart", UiPlace.Fill);
         var backdrop = UiKit.Image(windows, "BG", UiPlace.Fill, new Color(0f, 0f, 0f, 0.55f));
-        backdrop.Object.SetActive(false);
 
         var full = UiKit.Panel(canvas, "WindowsFull", UiPlace.Fill);
         var alert = UiKit.Panel(full, "Alert", UiPlace.Fill);
-        var anim = UiKit.Panel(alert, "Anim", UiPlace.Center(0f, 0f, 900f, 300f), new Color(0.12f, 0.13f, 0.18f, 0.95f));
-        UiKit.Image(anim, "Mark", UiPlace.Left(90f, 0f, 90f, 90f), new Color(1f, 0.75f, 0.2f));
-        UiKit.Text(anim, "NotifyMessage", UiPlace.Stretch(180f, 20f, 30f, 20f), string.Empty, 40f);
+        var anim = StartupLook.Panel(alert, "Anim", UiPlace.Center(0f, 0f, 900f, 300f));
+        UiKit.Image(anim, "Mark", UiPlace.Left(100f, 0f, 110f, 110f), Color.White, StartupLook.AlertMark).CatchesPointer = false;
+        UiKit.Text(anim, "NotifyMessage", UiPlace.Stretch(190f, 24f, 40f, 24f), string.Empty, 40f, StartupLook.Body);
+        var animation = anim.Add<AlertAnimation>(a => a.Backdrop = backdrop.Object);
+
+        // A tap anywhere on the dimmed screen closes the alert early, as a tap on the panel does.
+        backdrop.Object.Add<UiButton>(b => b.OnClick.Add(animation.Close));
+        backdrop.Object.SetActive(false);
         anim.SetActive(false);
     }
+
+    /// <summary>The warning and confirmation marks of the alert, for the scene's fields that hold them.</summary>
+    public static (SpriteRef Warning, SpriteRef Ok) AlertMarks => (StartupLook.AlertMark, StartupLook.OkMark);
 }

@@ -48,7 +48,8 @@ public static class StageCanvasBuilder
             }
         }
 
-        UiKit.Node(canvas, "ButtonController", UiPlace.Fill).Add<ButtonController>();
+        var buttons = UiKit.Node(canvas, "ButtonController", UiPlace.Fill);
+        StageCanvasWiring.Wire(canvas, buttons.Add<ButtonController>());
         // Last child of the canvas, so the developer panel draws over everything; it opens only for test accounts.
         AdminPanel.Build(canvas);
     }

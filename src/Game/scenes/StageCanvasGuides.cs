@@ -30,6 +30,8 @@ public static class StageCanvasGuides
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var layer = UiKit.Node(canvas, "GuideStage", UiPlace.Fill);
+        // Shown only while a card is open.
+        layer.SetActive(false);
         foreach (var (name, texts, focusX, focusY) in Cards)
         {
             Card(layer, name, texts, focusX, focusY);

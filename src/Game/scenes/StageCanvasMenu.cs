@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Render;
 using Engine.Ui;
+using Game.Hud;
 using Game.Server;
 using UiKit = Engine.Ui.Ui;
 using Look = Game.SceneBuilders.StageCanvasLook;
@@ -16,6 +17,9 @@ public static class StageCanvasMenu
     public const int CharacterCards = 11;
 
     public const float TabHeight = 130f;
+
+    /// <summary>Short tab captions; the Parts give the tabs no language keys.</summary>
+    private static readonly string[] Captions = ["Items", "Active", "Sub", "Cash", "Roulette", "Daily", "Ranking", "Clan", "Setting"];
 
     public static SceneObject Build(SceneObject canvas)
     {
@@ -53,11 +57,32 @@ public static class StageCanvasMenu
             panel.SetActive(false);
         }
 
+        Wallet(menu);
         Ranking(menu, area);
         CharacterList(menu, area);
         Look.Button(menu, "Close", UiPlace.Bottom(0f, 24f, 420f, 110f), Look.Neutral, "X", 44f);
         layer.SetActive(false);
         return layer;
+    }
+
+    /// <summary>The shop's counters along the menu's foot.</summary>
+    private static void Wallet(SceneObject menu)
+    {
+        var wallet = UiKit.Node(menu, "Wallet", UiPlace.BottomBand(84f, 140f));
+        Counter(wallet, "Gold", -340f, HudIcons.Coin, true);
+        Counter(wallet, "Diamond", 0f, HudIcons.Diamond, true);
+        Counter(wallet, "RouletteCard", 340f, HudIcons.Card, false);
+    }
+
+    private static void Counter(SceneObject wallet, string name, float x, SpriteRef icon, bool mark)
+    {
+        var box = Look.Box(wallet, name, UiPlace.Center(x, 0f, 310f, 80f), Look.NightLight, 18f);
+        UiKit.Image(box, "Icon", UiPlace.Left(8f, 0f, 62f, 62f), Color.White, icon).CatchesPointer = false;
+        Look.Label(box, "Value", UiPlace.Stretch(76f, 0f, mark ? 60f : 14f, 0f), "0", 36f, Look.Gold, TextAlign.MiddleRight);
+        if (mark)
+        {
+            Look.Label(box, "K", UiPlace.Right(-12f, 0f, 44f, 80f), string.Empty, 36f, Look.Gold, TextAlign.MiddleLeft);
+        }
     }
 
     private static void Tab(SceneObject buttons, string name, int index)
@@ -68,16 +93,16 @@ public static class StageCanvasMenu
         var y = -(index / perRow) * TabHeight;
         var tab = UiKit.Node(buttons, name, UiPlace.TopLeft(x, y, width, TabHeight - 10f));
         tab.Add<UiButton>();
-        var bg = UiKit.Image(tab, "BG", UiPlace.Fill, Look.NightLight);
+        var bg = UiKit.Image(tab, "BG", UiPlace.Fill, Color.Parse("#031A18"));
         bg.Radius = 16f;
         var line = UiKit.Image(bg.Object, "Line", UiPlace.BottomBand(6f), Look.Edge);
         line.CatchesPointer = false;
         var over = UiKit.Image(bg.Object, "LineOver", UiPlace.BottomBand(6f), Look.Gold);
         over.CatchesPointer = false;
         over.Object.SetActive(false);
-        var image = UiKit.Image(tab, "Image", UiPlace.Top(0f, -10f, 64f, 64f), Color.White);
+        var image = UiKit.Image(tab, "Image", UiPlace.Top(0f, -10f, 64f, 64f), Color.Parse("#71CC43"), SpriteCatalogue.MenuImg[index]);
         image.CatchesPointer = false;
-        Look.Label(tab, "Text", UiPlace.BottomBand(40f, 6f), name, 20f, Look.Body);
+        Look.Label(tab, "Text", UiPlace.BottomBand(40f, 6f), Captions[index], 24f, Look.Body);
     }
 
     private static void Setting(SceneObject panel)

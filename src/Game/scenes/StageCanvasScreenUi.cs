@@ -33,7 +33,7 @@ public static class StageCanvasScreenUi
         var names = UiKit.Node(screen, "NamePlates", UiPlace.Fill);
         UiKit.Node(names, "CharacterNames", UiPlace.Fill);
 
-        var huds = UiKit.Node(screen, "CharacterHuds", UiPlace.TopLeft(20f, -470f, 300f, HudEntries * 62f));
+        var huds = UiKit.Node(screen, "CharacterHuds", UiPlace.TopLeft(20f, -650f, 300f, HudEntries * 62f));
         for (var i = 0; i < HudEntries; i++)
         {
             HudEntry(huds, i);
@@ -102,21 +102,27 @@ public static class StageCanvasScreenUi
         bar.CatchesPointer = false;
     }
 
+    /// <summary>
+    /// The stage board and the stage-level board, compact rows under the stage flow's title band;
+    /// the level board is the band itself, so the flow's "StageInfo" sits in it.
+    /// </summary>
     private static void Boards(SceneObject screen)
     {
-        var stageBoard = Look.Box(screen, "RankingStageBoard", UiPlace.TopLeft(24f, -124f, 330f, 84f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 16f);
-        Look.Label(stageBoard, "Level", UiPlace.TopLeft(14f, -4f, 300f, 38f), string.Empty, 26f, Look.Gold, TextAlign.MiddleLeft);
-        Look.Label(stageBoard, "UserId", UiPlace.BottomLeft(14f, 4f, 300f, 38f), string.Empty, 26f, Look.Body, TextAlign.MiddleLeft);
-
-        var levelBoard = Look.Box(screen, "RankingStageLevelBoard", UiPlace.TopLeft(24f, -220f, 330f, 120f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 16f);
-        Look.Label(levelBoard, "Level", UiPlace.TopLeft(14f, -4f, 200f, 38f), string.Empty, 26f, Look.Gold, TextAlign.MiddleLeft);
-        Look.Label(levelBoard, "Record", UiPlace.TopRight(-14f, -4f, 110f, 38f), string.Empty, 26f, Look.Body, TextAlign.MiddleRight);
-        Look.Label(levelBoard, "UserId", UiPlace.Left(14f, -6f, 300f, 36f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
-        var button = UiKit.Image(levelBoard, "Button", UiPlace.Fill, Color.Clear);
+        var levelBoard = UiKit.Node(screen, "RankingStageLevelBoard", UiPlace.TopBand(290f, -112f));
+        Look.Box(levelBoard, "Back", UiPlace.BottomLeft(24f, 0f, 420f, 52f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 14f).Get<UiImage>()!.CatchesPointer = false;
+        Look.Label(levelBoard, "Level", UiPlace.BottomLeft(36f, 0f, 100f, 52f), "Lv.1", 26f, Look.Gold, TextAlign.MiddleLeft);
+        Look.Label(levelBoard, "Record", UiPlace.BottomLeft(136f, 0f, 110f, 52f), "--:--", 26f, Look.Body, TextAlign.MiddleLeft);
+        Look.Label(levelBoard, "UserId", UiPlace.BottomLeft(246f, 0f, 190f, 52f), "      ---", 24f, Look.Body, TextAlign.MiddleLeft);
+        var button = UiKit.Image(levelBoard, "Button", UiPlace.BottomLeft(24f, 0f, 420f, 52f), Color.Clear);
         button.Object.Add<UiButton>();
 
-        var lab = UiKit.Node(screen, "Lab", UiPlace.TopLeft(24f, -350f, 330f, 60f));
+        var stageBoard = Look.Box(screen, "RankingStageBoard", UiPlace.TopLeft(24f, -410f, 420f, 52f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 14f);
+        Look.Label(stageBoard, "Level", UiPlace.Left(12f, 0f, 180f, 52f), "No Rank", 26f, Look.Gold, TextAlign.MiddleLeft);
+        Look.Label(stageBoard, "UserId", UiPlace.Left(200f, 0f, 210f, 52f), "-", 24f, Look.Body, TextAlign.MiddleLeft);
+
+        var lab = UiKit.Node(screen, "Lab", UiPlace.TopLeft(24f, -470f, 420f, 56f));
         Look.Label(lab, "LabText2", UiPlace.Fill, string.Empty, 34f, Look.Gold, TextAlign.MiddleLeft);
+        lab.Add<Engine.World.ClipPlayer>(p => p.PlayOnEnable = false).AddClip("Lab", 1f, Engine.World.ClipWrap.Once, t => lab.LocalScale = new System.Numerics.Vector3(1f + (0.15f * MathF.Sin(t * MathF.PI)), 1f + (0.15f * MathF.Sin(t * MathF.PI)), 1f));
     }
 
     private static void Toggles(SceneObject screen)
@@ -142,12 +148,16 @@ public static class StageCanvasScreenUi
         var banner = UiKit.Node(screen, "RepeatAnim", UiPlace.Top(0f, -300f, 700f, 90f));
         var anim = Look.Box(banner, "Anim", UiPlace.Fill, new Color(0.1f, 0.12f, 0.2f, 0.9f), 20f);
         Look.Label(anim, "Text", UiPlace.Fill, string.Empty, 38f, Look.Gold);
+        StageCanvasClips.Popup(anim, "RepeatAnim", 1.6f);
         anim.SetActive(false);
+
+        Look.IconButton(screen, "PauseButton", UiPlace.TopLeft(24f, -536f, 96f, 96f), Look.Neutral, HudIcons.Pause);
+        Look.IconButton(screen, "ScreenSaverButton", UiPlace.TopLeft(136f, -536f, 96f, 96f), Color.Parse("#1F3C5A"), HudIcons.Moon);
     }
 
     private static void GuideButtons(SceneObject screen)
     {
-        var buttons = UiKit.Node(screen, "GuideStageButtons", UiPlace.Left(24f, 120f, 140f, 760f));
+        var buttons = UiKit.Node(screen, "GuideStageButtons", UiPlace.Right(-150f, -150f, 140f, 760f));
         string[] names = ["ActiveItem", "ActiveItemReplace", "ChangeDeck", "ChangePosition", "CharacterInfo", "SpeedUp"];
         for (var i = 0; i < names.Length; i++)
         {

@@ -22,6 +22,7 @@ public static class StageCanvasWindows
         warning.BorderWidth = 26f;
         warning.BorderColor = new Color(0.84f, 0.27f, 0.27f, 0.75f);
         warning.CatchesPointer = false;
+        StageCanvasClips.Flash(warning.Object, "Wanning", 1.2f);
         warning.Object.SetActive(false);
 
         var saver = UiKit.Panel(full, "ScreenSaver", UiPlace.Fill, Color.Parse("#0B0E18"));
@@ -32,6 +33,7 @@ public static class StageCanvasWindows
         var auto = UiKit.Node(full, "AutoCombat", UiPlace.Center(0f, 420f, 640f, 90f));
         var autoAnim = Look.Box(auto, "Anim", UiPlace.Fill, new Color(0.1f, 0.12f, 0.2f, 0.92f), 20f);
         Look.Label(autoAnim, "Text", UiPlace.Fill, string.Empty, 38f, Look.Gold);
+        StageCanvasClips.Popup(autoAnim, "AutoCombat", 1.6f);
         autoAnim.SetActive(false);
 
         Notify(full);
@@ -61,6 +63,7 @@ public static class StageCanvasWindows
         UiKit.Image(anim, "Mark", UiPlace.Left(28f, 0f, 96f, 96f), Color.White, HudIcons.Alert).CatchesPointer = false;
         var message = Look.Label(anim, "NotifyMessage", UiPlace.Stretch(140f, 12f, 24f, 12f), string.Empty, 36f, Look.Body, TextAlign.MiddleLeft);
         message.Wrap = true;
+        StageCanvasClips.Popup(anim, UIController.ToastClip, 2.0f);
         anim.SetActive(false);
         return full;
     }
@@ -81,8 +84,8 @@ public static class StageCanvasWindows
         var autoRestart = UiKit.Node(alert, "AutoRestart", UiPlace.BottomBand(150f, 30f));
         Look.Button(autoRestart, "YesBtn", UiPlace.Center(0f, 0f, 520f, 120f), Look.Primary, string.Empty, 36f);
         autoRestart.SetActive(false);
-        Look.Button(alert, "ADBtn", UiPlace.Bottom(0f, 190f, 520f, 100f), Look.Secondary, string.Empty, 32f).Object.SetActive(false);
-        Look.Label(alert, "Count", UiPlace.TopRight(-30f, -30f, 90f, 80f), string.Empty, 52f, Look.Gold);
+        Look.Button(alert, "ADBtn", UiPlace.Bottom(0f, 190f, 520f, 100f), Look.Secondary, "AD  ▶", 36f).Object.SetActive(false);
+        Look.Button(alert, "LobbyBtn", UiPlace.TopRight(-24f, -24f, 90f, 90f), Look.Neutral, "X", 40f);
     }
 
     private static void MoveNextStage(SceneObject full)
@@ -111,6 +114,7 @@ public static class StageCanvasWindows
         ring.BorderWidth = 8f;
         ring.BorderColor = Look.Gold;
         ring.CatchesPointer = false;
+        StageCanvasClips.Spin(circle.Find("Circle")!, "LoadingCircle");
     }
 
     private static void Pause(SceneObject full)
@@ -118,8 +122,9 @@ public static class StageCanvasWindows
         var window = Look.Window(full, "Pause");
         var alert = Dialog(window, "Alert", 900f, 520f);
         Look.Title(alert, "Title", UiPlace.Top(0f, -30f, 820f, 80f), "II", 56f);
-        Look.Button(alert, "Lobby", UiPlace.Bottom(-200f, 40f, 360f, 120f), Look.Neutral, string.Empty);
-        Look.Button(alert, "Resume", UiPlace.Bottom(200f, 40f, 360f, 120f), Look.Primary, string.Empty);
+        Look.Button(alert, "Lobby", UiPlace.Bottom(-280f, 40f, 250f, 120f), Look.Neutral, "LOBBY", 32f);
+        Look.Button(alert, "Restart", UiPlace.Bottom(0f, 40f, 250f, 120f), Look.Secondary, "RETRY", 32f);
+        Look.Button(alert, "Resume", UiPlace.Bottom(280f, 40f, 250f, 120f), Look.Primary, "PLAY", 32f);
         var arrows = UiKit.Node(window, "MoveArrow", UiPlace.Fill);
         Look.Button(arrows, "Left", UiPlace.Left(30f, 0f, 110f, 160f), Look.Secondary, "<", 60f);
         Look.Button(arrows, "Right", UiPlace.Right(-30f, 0f, 110f, 160f), Look.Secondary, ">", 60f);
@@ -183,7 +188,11 @@ public static class StageCanvasWindows
         var window = Look.Window(full, "CharacterInfo");
         var body = Dialog(window, "Body", 960f, 1300f);
         Look.Title(body, "Title", UiPlace.Top(0f, -30f, 880f, 80f), string.Empty, 48f);
-        Look.Label(body, "Info", UiPlace.Stretch(40f, 200f, 40f, 140f), string.Empty, 34f).Wrap = true;
+        Look.Label(body, "Info", UiPlace.Stretch(40f, 200f, 40f, 240f), string.Empty, 34f).Wrap = true;
+        var gold = Look.Box(body, "Gold", UiPlace.Top(0f, -120f, 330f, 84f), Look.NightLight);
+        UiKit.Image(gold, "Icon", UiPlace.Left(10f, 0f, 64f, 64f), Color.White, HudIcons.Coin).CatchesPointer = false;
+        Look.Label(gold, "Value", UiPlace.Stretch(80f, 0f, 64f, 0f), "0", 40f, Look.Gold, TextAlign.MiddleRight);
+        Look.Label(gold, "K", UiPlace.Right(-14f, 0f, 48f, 84f), string.Empty, 40f, Look.Gold, TextAlign.MiddleLeft);
         Look.Button(body, "ButtonClose", UiPlace.Bottom(0f, 40f, 420f, 120f), Look.Neutral, "X", 44f);
     }
 

@@ -56,15 +56,18 @@ public static class TemplateMenuParts
     {
         var bar = UiKit.Node(parent, name, place);
         UiKit.Image(bar, "Track", UiPlace.Fill, new Color(0.3f, 0.32f, 0.4f));
-        var start = UiKit.Node(bar, "AnchorStart", UiPlace.Left(0f, 0f, 1f, 1f));
-        var end = UiKit.Node(bar, "AnchorEnd", UiPlace.Right(0f, 0f, 1f, 1f));
-        var knob = UiKit.Image(bar, "Knob", UiPlace.Center(0f, 0f, 60f, 90f), new Color(1f, 0.8f, 0.3f));
-        UiKit.Text(bar, "Label", UiPlace.Left(-120f, 0f, 200f, 80f), label, 40f);
+        // The knob's centre runs half a knob inside each end, so the knob never leaves its track.
+        const float knob = 60f;
+        var start = UiKit.Node(bar, "AnchorStart", UiPlace.Left(knob / 2f, 0f, 1f, 1f));
+        var end = UiKit.Node(bar, "AnchorEnd", UiPlace.Right(-knob / 2f, 0f, 1f, 1f));
+        var handle = UiKit.Image(bar, "Knob", UiPlace.Center(0f, 0f, knob, 90f), new Color(1f, 0.8f, 0.3f));
+        // The label stands left of the track, right-aligned against it.
+        UiKit.Text(bar, "Label", UiPlace.Left(-230f, 0f, 210f, 80f), label, 40f, align: Engine.Render.TextAlign.MiddleRight);
         return bar.Add<MenuObject_Slidebar>(b =>
         {
             b.scriptObject = script;
             b.label = label;
-            b.slideObject = knob.Object;
+            b.slideObject = handle.Object;
             b.anchorStart = start;
             b.anchorEnd = end;
         });
@@ -78,16 +81,17 @@ public static class TemplateMenuParts
     public static void OptionForms(SceneObject canvas, SceneObject script, bool padButton)
     {
         var formA = UiKit.Node(canvas, "MenuFormA", UiPlace.Fill);
-        Slidebar(formA, "BGMBar", UiPlace.Center(60f, 300f, 700f, 90f), "BGM", script);
-        Slidebar(formA, "SEBar", UiPlace.Center(60f, 150f, 700f, 90f), "SE", script);
+        // Below the screen's own buttons (their last ends 650 from the top), one row apart each.
+        Slidebar(formA, "BGMBar", UiPlace.Center(90f, 150f, 640f, 90f), "BGM", script);
+        Slidebar(formA, "SEBar", UiPlace.Center(90f, 10f, 640f, 90f), "SE", script);
         if (padButton)
         {
-            Button(formA, "VRPad", UiPlace.Center(0f, 0f, 600f, 110f), "On", "Button_VRPad", script);
+            Button(formA, "VRPad", UiPlace.Center(0f, -130f, 600f, 110f), "On", "Button_VRPad", script);
         }
 
-        Button(formA, "SaveDataReset", UiPlace.Center(0f, -150f, 600f, 110f), "Reset", "Button_SaveDataReset", script);
-        Button(formA, "Debug", UiPlace.Center(0f, -300f, 600f, 110f), "Debug", "Button_Debug", script);
-        UiKit.Text(formA, "SaveData_Date", UiPlace.Bottom(0f, 420f, 1000f, 60f), string.Empty, 36f);
+        Button(formA, "SaveDataReset", UiPlace.Center(0f, -270f, 600f, 110f), "Reset", "Button_SaveDataReset", script);
+        Button(formA, "Debug", UiPlace.Center(0f, -410f, 600f, 110f), "Debug", "Button_Debug", script);
+        UiKit.Text(formA, "SaveData_Date", UiPlace.Bottom(0f, 340f, 1000f, 60f), string.Empty, 36f);
 
         var formB = UiKit.Node(canvas, "MenuFormB", UiPlace.Fill);
         formB.Get<UiRect>()!.AnchoredPosition = new System.Numerics.Vector2(100f * MenuScreens.FormUnit, 0f);

@@ -29,11 +29,12 @@ public static class TransitScene
         var canvas = UiKit.Root(scene, "Canvas");
         var panel = UiKit.Panel(canvas, "UIPanel", UiPlace.Fill);
         var bg = UiKit.Panel(panel, "BG", UiPlace.Fill);
-        UiKit.Image(bg, "Black", UiPlace.Fill, new Color(0.03f, 0.03f, 0.05f));
-        UiKit.Text(panel, "LoadingText", UiPlace.Center(0f, 120f, 960f, 200f), string.Empty, 64f, new Color(0.95f, 0.85f, 0.5f));
-        var slider = UiKit.Slider(panel, "Slider", UiPlace.Fill, new Color(0.35f, 0.75f, 1f), new Color(0.2f, 0.22f, 0.28f));
+        // "Black" keeps its name (the battle layout dims it); the night gradient is its picture.
+        StartupLook.Ground(bg, "Black");
+        UiKit.Text(panel, "LoadingText", UiPlace.Center(0f, 120f, 960f, 200f), string.Empty, 64f, StartupLook.LightGold);
+        var slider = LoadingScene.Bar(panel, UiPlace.Fill);
         SliderBand(slider.Object.Get<UiRect>()!);
-        UiKit.Text(panel, "Status", UiPlace.Bottom(0f, 220f, 860f, 60f), "LOADING", 32f, new Color(0.7f, 0.7f, 0.75f));
+        UiKit.Text(panel, "Status", UiPlace.Bottom(0f, 220f, 860f, 60f), "LOADING", 32f, StartupLook.Muted);
         AppSound.AddTo(scene);
         var script = scene.Create("SceneScript");
         script.Add<DummyController>();

@@ -143,9 +143,13 @@ public sealed partial class HttpController
     internal static string StageRow(string stageId)
     {
         var info = CM.userStageInfo;
-        return CM.userId + "_" + stageId + "," + CM.userId + "," + stageId + ","
-            + Info(info, 0) + ";" + Info(info, 1) + ";" + Info(info, 2) + ";" + Info(info, 3) + ","
-            + TimeRec(CM.userStageTimeRec) + ",";
+        var columns = new string[UserStageColumns.userStageTimeRec + 1];
+        columns[UserStageColumns.Key] = CM.userId + "_" + stageId;
+        columns[UserStageColumns.userId] = CM.userId;
+        columns[UserStageColumns.stageId] = stageId;
+        columns[UserStageColumns.userStageInfo] = Info(info, 0) + ";" + Info(info, 1) + ";" + Info(info, 2) + ";" + Info(info, 3);
+        columns[UserStageColumns.userStageTimeRec] = TimeRec(CM.userStageTimeRec);
+        return string.Join(',', columns) + ",";
 
         static string Info(string?[] info, int i) => i < info.Length ? info[i] ?? string.Empty : string.Empty;
     }

@@ -82,9 +82,12 @@ public sealed partial class HttpController
     /// <summary>How many "get" requests of the table have finished, stored or failed, since the last reset.</summary>
     public static long GetsFinished(string tableName) => FinishedGets.GetValueOrDefault(tableName);
 
+    /// <summary>Counts a finished download of the table (a late one stored after its scene closed, too).</summary>
+    internal static void CountFinishedGet(string tableName) => FinishedGets[tableName] = GetsFinished(tableName) + 1;
+
     private static void AfterGet(string tableName)
     {
-        FinishedGets[tableName] = GetsFinished(tableName) + 1;
+        CountFinishedGet(tableName);
         if (string.Equals(tableName, "user_character", StringComparison.Ordinal))
         {
             FinishAddDecks();

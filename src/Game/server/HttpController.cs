@@ -144,7 +144,7 @@ public sealed partial class HttpController : Component
             }
 
             panel.SetActive(true);
-            panel.Get<StateAnimator>()?.Restart();
+            panel.Get<AlertAnimation>()?.Play();
         }
 
         NetworkAlertShown?.Invoke(text);
@@ -206,7 +206,8 @@ public sealed partial class HttpController : Component
             return null;
         }
 
-        return HttpRequest.PostForm(url, fields);
+        var finishedBefore = LateReply.FinishedGets(fields);
+        return HttpRequest.PostForm(url, fields, name: LateReply.Name(fields), dropped: result => LateReply.Keep(fields, result, finishedBefore));
     }
 
     /// <summary>Waits for the reply on the current gateway; without one the reply is not handled.</summary>

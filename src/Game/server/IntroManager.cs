@@ -24,6 +24,7 @@ public sealed class IntroManager : Component
     public const string RequireFieldPath = "Canvas/UIPanel/MemberRegistration/RequireForm/Form/Field";
     public const string HourGlassPath = "Canvas/UIPanel/MemberRegistration/HourGlass";
     public const string GuidePath = "Canvas/UIPanel/MemberRegistration/Regist/Form/IdGuide";
+    public const string RequireFormPath = "Canvas/UIPanel/MemberRegistration/RequireForm";
 
     private static readonly (string Path, string Code)[] Labels =
     [
@@ -62,6 +63,7 @@ public sealed class IntroManager : Component
     private readonly TypingText guide = new();
     private UiText? guideLabel;
     private bool busy;
+    private Routine? alertRoutine;
 
     /// <summary>True when the gate sent a known player on; the sign-up screen is then not used.</summary>
     public bool PassedGate { get; private set; }
@@ -128,6 +130,12 @@ public sealed class IntroManager : Component
 
     protected override void OnFrame()
     {
+        // The back key closes the request form, as its Cancel button does.
+        if (UiInput.BackPressed && Object.Scene.Find(RequireFormPath) is { ActiveInScene: true })
+        {
+            CloseRequire();
+        }
+
         if (!guide.Advance(Clock.Now))
         {
             return;
@@ -307,13 +315,13 @@ public sealed class IntroManager : Component
     public void ShowRequire()
     {
         PlayTab();
-        Object.Scene.Find("Canvas/UIPanel/MemberRegistration/RequireForm")?.SetActive(true);
+        Object.Scene.Find(RequireFormPath)?.SetActive(true);
     }
 
     public void CloseRequire()
     {
         PlayTab();
-        Object.Scene.Find("Canvas/UIPanel/MemberRegistration/RequireForm")?.SetActive(false);
+        Object.Scene.Find(RequireFormPath)?.SetActive(false);
     }
 
     public void SetReqire()
@@ -390,7 +398,7 @@ public sealed class IntroManager : Component
     internal static List<string> OpenedStageIds()
     {
         var table = Utils.GetDataByOrder("stages_opened");
-        return [.. table.Keys.Order().Select(k => table[k].Count > 0 ? table[k][0] : string.Empty).Where(id => id.Length > 0)];
+        return [.. table.Keys.Order().Select(k => table[k].Get(StagesOpenedColumns.StageId)).Where(id => id.Length > 0)];
     }
 
     /// <summary>
@@ -408,7 +416,7 @@ public sealed class IntroManager : Component
             return;
         }
 
-        var index = int.TryParse(row.Count > 33 ? row[33] : string.Empty, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
+        var index = int.TryParse(row.Get(UserColumns.userCurStage), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
         CM.stageId = stages[Math.Clamp(index, 0, stages.Count - 1)];
         CM.sceneParameter = "STG";
         SceneNames.Load("DUMMY");
@@ -440,7 +448,10 @@ public sealed class IntroManager : Component
     private void ShowAlert(string text, bool ok)
     {
         LastAlert = (text, ok);
-        StartRoutine(DoShowAlert(text, ok ? "OK" : string.Empty));
+
+        // A newer alert takes the panel over; the older one's wait must not lift its backdrop.
+        StopRoutine(alertRoutine);
+        alertRoutine = StartRoutine(DoShowAlert(text, ok ? "OK" : string.Empty));
     }
 
     private IEnumerator<Wait> DoShowAlert(string text, string type)
@@ -464,7 +475,7 @@ public sealed class IntroManager : Component
         }
 
         panel?.SetActive(true);
-        panel?.Get<StateAnimator>()?.Restart();
+        panel?.Get<AlertAnimation>()?.Play();
         Utils.Log("alert " + type + ":" + text);
         yield return Wait.RealSeconds(1.9f);
         backdrop?.SetActive(false);

@@ -21,6 +21,13 @@ public sealed class LoadingManager : Component
 
     private const string SliderRoutineName = "DoMoveSliderOnLoading";
 
+    // The slider step's shared fields (see MoveSliderOnLoading).
+    private float timeLeft;
+    private float timeMax = SliderEaseSeconds;
+    private float sliderValue;
+    private float sliderMoveValue;
+    private bool sliderOnLoadFlag;
+
     public UiText? DownloadInfo;
     public TovikDataPackString data = new();
     public UiSlider? slider;
@@ -328,33 +335,51 @@ public sealed class LoadingManager : Component
     }
 
     /// <summary>
-    /// Eases the slider forward by <paramref name="amount"/> over <see cref="SliderEaseSeconds"/>,
-    /// from where it stands now; a later call takes over from there, and the bar stops at full.
+    /// Moves the slider forward by <paramref name="amount"/> over <see cref="SliderEaseSeconds"/>,
+    /// in steps of 0.01 s, from the value it has now. The step's fields are shared: a later call
+    /// overwrites them and starts another routine, while the routines still running keep stepping
+    /// the same fields, so overlapping steps finish sooner and the bar keeps up with quick calls.
+    /// The bar stops at full.
     /// </summary>
     public void MoveSliderOnLoading(float amount)
     {
-        StopRoutine(SliderRoutineName);
+        timeLeft = timeMax = SliderEaseSeconds;
+        sliderValue = SliderValue;
+        sliderMoveValue = amount;
+        sliderOnLoadFlag = true;
         SliderTarget = Math.Min(1f, SliderValue + amount);
-        StartRoutine(SliderRoutineName, DoMoveSliderOnLoading(SliderValue, SliderTarget));
+        StartRoutine(SliderRoutineName, DoMoveSliderOnLoading());
     }
 
-    private IEnumerator<Wait> DoMoveSliderOnLoading(float from, float to)
+    private IEnumerator<Wait> DoMoveSliderOnLoading()
     {
-        var started = Clock.Now;
-        while (true)
+        while (sliderOnLoadFlag)
         {
-            yield return Wait.NextFrame;
-            var t = Math.Clamp((Clock.Now - started) / SliderEaseSeconds, 0f, 1f);
-            SetSlider(from + ((to - from) * t));
-            if (t >= 1f)
+            if (timeLeft <= 0f)
             {
+                sliderOnLoadFlag = false;
                 yield break;
             }
+
+            timeLeft -= Clock.Delta;
+            var d = sliderMoveValue * (1f - (timeLeft / timeMax));
+            if (d > sliderMoveValue)
+            {
+                SetSlider(sliderValue + sliderMoveValue);
+                timeLeft = 0f;
+            }
+            else
+            {
+                SetSlider(sliderValue + d);
+            }
+
+            yield return Wait.Seconds(0.01f);
         }
     }
 
     private void SetSlider(float value)
     {
+        value = Math.Min(1f, value);
         SliderValue = value;
         if (slider is not null)
         {

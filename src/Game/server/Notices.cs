@@ -14,14 +14,14 @@ public sealed class Notices
 
     public string? GetPublicNotice() => Newest("A", "notice_public", GetColumnIdxBySystemLanguage(), "New public notice!");
 
-    public string? GetPersonalNotice() => Newest("P", "notice_personal", 4, "New personal notice!");
+    public string? GetPersonalNotice() => Newest("P", "notice_personal", NoticeColumns.PersonalText, "New personal notice!");
 
     /// <summary>The text column of a public notice for the game's language.</summary>
     public static int GetColumnIdxBySystemLanguage() => ConstantManager.userLanguage switch
     {
-        2 => 6,
-        3 => 7,
-        _ => 5,
+        2 => NoticeColumns.PublicText2,
+        3 => NoticeColumns.PublicText3,
+        _ => NoticeColumns.PublicText,
     };
 
     private string? Newest(string kind, string key, int column, string logLine)
@@ -36,16 +36,16 @@ public sealed class Notices
         foreach (var k in Script.Keys.Order())
         {
             var row = Script[k];
-            if (!string.Equals(row.Get(1), kind, StringComparison.Ordinal))
+            if (!string.Equals(row.Get(NoticeColumns.Kind), kind, StringComparison.Ordinal))
             {
                 continue;
             }
 
-            if (VersionText.Compare(last, row.Get(0)) < 0)
+            if (VersionText.Compare(last, row.Get(NoticeColumns.Id)) < 0)
             {
                 Utils.Log(logLine);
                 result = row.Get(column).Replace("<br>", "\n", StringComparison.Ordinal).Replace("<c>", ",", StringComparison.Ordinal);
-                last = row.Get(0);
+                last = row.Get(NoticeColumns.Id);
                 Utils.data.SetPreferenceStringUTF8(key, last);
             }
         }

@@ -42,7 +42,7 @@ public sealed class Options : Component
         SetLabel("Options/OptionBGMSound/Button/Text", CM.userBGMyn == 1 ? "ON" : "OFF");
         SetLabel("Options/OptionFXSound/Button/Text", CM.userSEyn == 1 ? "ON" : "OFF");
         var user = Utils.GetDataByOrder("user");
-        memberStatus = user.TryGetValue(0, out var row) && row.Count > 14 ? row[14] : string.Empty;
+        memberStatus = user.TryGetValue(0, out var row) ? row.Get(UserColumns.userMemberStatus) : string.Empty;
         if (string.Equals(memberStatus, "G", StringComparison.Ordinal))
         {
             Object.Find("Options/Regist")?.SetActive(true);

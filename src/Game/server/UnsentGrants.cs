@@ -119,11 +119,11 @@ public static class UnsentGrants
         foreach (var row in HttpController.ReadTable("user").Split('\n'))
         {
             var columns = row.Split(',');
-            if (columns.Length > 40 && string.Equals(columns[0], CM.userId, StringComparison.Ordinal))
+            if (columns.Length >= UserColumns.Count && string.Equals(columns[UserColumns.userId], CM.userId, StringComparison.Ordinal))
             {
-                yield return ("user_gold", columns[8]);
-                yield return ("user_diamond", columns[40]);
-                yield return ("user_roulette_card", columns[9]);
+                yield return ("user_gold", columns[UserColumns.userGold]);
+                yield return ("user_diamond", columns[UserColumns.userDiamond]);
+                yield return ("user_roulette_card", columns[UserColumns.rouletteCard]);
                 yield break;
             }
         }

@@ -29,7 +29,7 @@ public sealed partial class Shop
         foreach (var k in table.Keys.Order())
         {
             var row = table[k];
-            if (row.Count < 8 || !IsInt(row[4]) || !IsInt(row[5]))
+            if (row.Count < ShopColumns.Count || !IsInt(row[ShopColumns.quantity]) || !IsInt(row[ShopColumns.gold]))
             {
                 TableWarning.Skipped("shop", k, row);
                 continue;
@@ -38,10 +38,10 @@ public sealed partial class Shop
             rows.Add(row);
         }
 
-        shopPassive = Offers(rows, "P", r => new ShopPassiveItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] });
-        shopActive = Offers(rows, "A", r => new ShopActiveItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] });
-        shopSubWeapon = Offers(rows, "S", r => new ShopSubWeaponsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), diamond = Int(r[5]), expire_dt = r[6], description = r[7] });
-        shopBomber = Offers(rows, "B", r => new ShopBomberItemsData { id = r[0], item_id = r[1], type = r[2], limit = r[3], quantity = Int(r[4]), gold = Int(r[5]), expire_dt = r[6], description = r[7] });
+        shopPassive = Offers(rows, "P", r => new ShopPassiveItemsData { id = r[ShopColumns.id], item_id = r[ShopColumns.item_id], type = r[ShopColumns.type], limit = r[ShopColumns.limit], quantity = Int(r[ShopColumns.quantity]), gold = Int(r[ShopColumns.gold]), expire_dt = r[ShopColumns.expire_dt], description = r[ShopColumns.description] });
+        shopActive = Offers(rows, "A", r => new ShopActiveItemsData { id = r[ShopColumns.id], item_id = r[ShopColumns.item_id], type = r[ShopColumns.type], limit = r[ShopColumns.limit], quantity = Int(r[ShopColumns.quantity]), gold = Int(r[ShopColumns.gold]), expire_dt = r[ShopColumns.expire_dt], description = r[ShopColumns.description] });
+        shopSubWeapon = Offers(rows, "S", r => new ShopSubWeaponsData { id = r[ShopColumns.id], item_id = r[ShopColumns.item_id], type = r[ShopColumns.type], limit = r[ShopColumns.limit], quantity = Int(r[ShopColumns.quantity]), diamond = Int(r[ShopColumns.gold]), expire_dt = r[ShopColumns.expire_dt], description = r[ShopColumns.description] });
+        shopBomber = Offers(rows, "B", r => new ShopBomberItemsData { id = r[ShopColumns.id], item_id = r[ShopColumns.item_id], type = r[ShopColumns.type], limit = r[ShopColumns.limit], quantity = Int(r[ShopColumns.quantity]), gold = Int(r[ShopColumns.gold]), expire_dt = r[ShopColumns.expire_dt], description = r[ShopColumns.description] });
     }
 
     /// <summary>Rebuilds the products, one record per row (expired ones included); a short or non-numeric row is left out with a warning.</summary>
@@ -52,7 +52,7 @@ public sealed partial class Shop
         foreach (var k in table.Keys.Order())
         {
             var r = table[k];
-            if (r.Count < 11 || !IsInt(r[3]) || !IsFloat(r[4]) || !IsFloat(r[5]) || !IsFloat(r[6]) || !IsFloat(r[7]))
+            if (r.Count < ShopCashColumns.Count || !IsInt(r[ShopCashColumns.gold]) || !IsFloat(r[ShopCashColumns.price_usd]) || !IsFloat(r[ShopCashColumns.price_usd_display]) || !IsFloat(r[ShopCashColumns.price_won]) || !IsFloat(r[ShopCashColumns.price_won_display]))
             {
                 TableWarning.Skipped("shop_cash", k, r);
                 continue;
@@ -60,17 +60,17 @@ public sealed partial class Shop
 
             products.Add(new ShopCashItemsData
             {
-                id = r[0],
-                item_id = r[1],
-                type = r[2],
-                gold = Int(r[3]),
-                price_usd = Float(r[4]),
-                price_usd_display = Float(r[5]),
-                price_won = Float(r[6]),
-                price_won_display = Float(r[7]),
-                items = r[8],
-                expire_dt = r[9],
-                description = r[10],
+                id = r[ShopCashColumns.id],
+                item_id = r[ShopCashColumns.item_id],
+                type = r[ShopCashColumns.type],
+                gold = Int(r[ShopCashColumns.gold]),
+                price_usd = Float(r[ShopCashColumns.price_usd]),
+                price_usd_display = Float(r[ShopCashColumns.price_usd_display]),
+                price_won = Float(r[ShopCashColumns.price_won]),
+                price_won_display = Float(r[ShopCashColumns.price_won_display]),
+                items = r[ShopCashColumns.items],
+                expire_dt = r[ShopCashColumns.expire_dt],
+                description = r[ShopCashColumns.description],
             });
         }
 
@@ -120,7 +120,7 @@ public sealed partial class Shop
         var n = 0;
         foreach (var r in rows)
         {
-            if (IsType(r, type) && r.Get(6).Length == 0)
+            if (IsType(r, type) && r.Get(ShopColumns.expire_dt).Length == 0)
             {
                 offers[n++] = make(r);
             }
@@ -131,7 +131,7 @@ public sealed partial class Shop
 
     private static bool Is(string? a, string? b) => a is not null && string.Equals(a, b, StringComparison.Ordinal);
 
-    private static bool IsType(TableRow row, string type) => string.Equals(row.Get(2), type, StringComparison.Ordinal);
+    private static bool IsType(TableRow row, string type) => string.Equals(row.Get(ShopColumns.type), type, StringComparison.Ordinal);
 
     private static bool IsInt(string text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
 

@@ -18,7 +18,7 @@ public sealed class Constant
     {
         ArgumentNullException.ThrowIfNull(table);
         LevelUpData = table;
-        var rates = table[0][11].Split(';');
+        var rates = table[0][GlobalsColumns.LevelUpRandomRate].Split(';');
         levelUp.LevelUpRandomRate1 = Int(rates[0]);
         levelUp.LevelUpRandomRate2 = Int(rates[1]);
         levelUp.LevelUpRandomRate3 = Int(rates[2]);
@@ -30,11 +30,11 @@ public sealed class Constant
     public void SetAD(OrderedTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        var watches = table[0][13].Split(';');
+        var watches = table[0][GlobalsColumns.ADWatch].Split(';');
         (ad.ADWatch1Time, ad.ADWatch1Skip) = Watch(watches[0]);
         (ad.ADWatch2Time, ad.ADWatch2Skip) = Watch(watches[1]);
         (ad.ADWatch3Time, ad.ADWatch3Skip) = Watch(watches[2]);
-        var clickable = table[0][15].Split(';');
+        var clickable = table[0][GlobalsColumns.ClickableADRequestTime].Split(';');
         ad.ClickableAD1RequestTime = Int(clickable[0]);
         ad.ClickableAD2RequestTime = Int(clickable[1]);
     }
@@ -43,10 +43,10 @@ public sealed class Constant
     public void SetCommon(OrderedTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        var restart = table[0][12].Split(';');
+        var restart = table[0][GlobalsColumns.AutoRestartTime].Split(';');
         common.AutoRestartTime1 = Int(restart[0]);
         common.AutoRestartTime2 = Int(restart[1]);
-        common.InfoCount = Int(table[0][16]);
+        common.InfoCount = Int(table[0][GlobalsColumns.InfoCount]);
     }
 
     /// <summary>
@@ -67,7 +67,7 @@ public sealed class Constant
 
         if (index >= 0 && LevelUpData is not null)
         {
-            var rates = LevelUpData[0][10].Split('/')[index].Split(';');
+            var rates = LevelUpData[0][GlobalsColumns.LevelUpRate].Split('/')[index].Split(';');
             levelUp.LevelUpRate1 = Int(rates[0]);
             levelUp.LevelUpRate2 = Int(rates[1]);
             levelUp.LevelUpRate3 = Int(rates[2]);

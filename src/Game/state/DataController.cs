@@ -156,82 +156,82 @@ public sealed class DataController : Component
 
     private static void FillUser(TableRow u, TovikDataPackString pack)
     {
-        CM.userName = u.Get(2);
-        CM.guideStep = u.Get(6);
-        CM.userLanguage = Int(u.Get(7), CM.userLanguage);
+        CM.userName = u.Get(UserColumns.userName);
+        CM.guideStep = u.Get(UserColumns.guideStep);
+        CM.userLanguage = Int(u.Get(UserColumns.userLanguage), CM.userLanguage);
         pack.SetPreferenceStringUTF8("userLanguage", CM.userLanguage.ToString(Invariant));
-        CM.userGold = long.TryParse(u.Get(8), NumberStyles.Integer, Invariant, out var gold) ? gold : CM.userGold;
-        CM.rouletteCard = Int(u.Get(9), CM.rouletteCard);
-        CM.rankTop = Int(u.Get(10), CM.rankTop);
-        CM.rankTopRange = Int(u.Get(11), CM.rankTopRange);
-        CM.rankTotalScore = Int(u.Get(12), CM.rankTotalScore);
-        CM.ranking = Int(u.Get(13), CM.ranking);
-        CM.userMemberStatus = u.Get(14);
-        CM.constPlay[5] = u.Get(15);
-        CM.constPlay[8] = u.Get(16);
-        CM.enemyStatus = u.Get(17).Split(';');
-        CM.constPlay[11] = u.Get(18);
-        CM.userFlag = Int(u.Get(19), CM.userFlag);
-        CM.testIdYn = u.Get(27);
-        var promotions = u.Get(31).Split(';');
+        CM.userGold = long.TryParse(u.Get(UserColumns.userGold), NumberStyles.Integer, Invariant, out var gold) ? gold : CM.userGold;
+        CM.rouletteCard = Int(u.Get(UserColumns.rouletteCard), CM.rouletteCard);
+        CM.rankTop = Int(u.Get(UserColumns.rankTop), CM.rankTop);
+        CM.rankTopRange = Int(u.Get(UserColumns.rankTopRange), CM.rankTopRange);
+        CM.rankTotalScore = Int(u.Get(UserColumns.rankTotalScore), CM.rankTotalScore);
+        CM.ranking = Int(u.Get(UserColumns.ranking), CM.ranking);
+        CM.userMemberStatus = u.Get(UserColumns.userMemberStatus);
+        CM.constPlay[5] = u.Get(UserColumns.RewardGoldCount);
+        CM.constPlay[8] = u.Get(UserColumns.DailyReward);
+        CM.enemyStatus = u.Get(UserColumns.enemyStatus).Split(';');
+        CM.constPlay[11] = u.Get(UserColumns.ReceivedPushCodes);
+        CM.userFlag = Int(u.Get(UserColumns.userFlag), CM.userFlag);
+        CM.testIdYn = u.Get(UserColumns.testIdYn);
+        var promotions = u.Get(UserColumns.promotionStatus).Split(';');
         for (var i = 0; i < promotions.Length && i < CM.promotionStatus.Length; i++)
         {
             CM.promotionStatus[i] = string.Equals(promotions[i], "1", StringComparison.Ordinal);
         }
 
-        CM.userLastStage = Int(u.Get(32), CM.userLastStage);
-        CM.userCurStage = Int(u.Get(33), CM.userCurStage);
-        CM.removeAdDt = u.Get(34);
-        CM.constPlay[13] = u.Get(35);
-        CM.constPlay[14] = u.Get(36);
-        CM.constPlay[15] = u.Get(37);
-        CM.constPlay[16] = u.Get(38);
-        CM.appScoreInfo = u.Get(39).Split(';');
-        CM.userDiamond = Int(u.Get(40), CM.userDiamond);
+        CM.userLastStage = Int(u.Get(UserColumns.userLastStage), CM.userLastStage);
+        CM.userCurStage = Int(u.Get(UserColumns.userCurStage), CM.userCurStage);
+        CM.removeAdDt = u.Get(UserColumns.removeAdDt);
+        CM.constPlay[13] = u.Get(UserColumns.RewardItemCount);
+        CM.constPlay[14] = u.Get(UserColumns.RewardPromotionCount);
+        CM.constPlay[15] = u.Get(UserColumns.AllDiedCount);
+        CM.constPlay[16] = u.Get(UserColumns.RestartCount);
+        CM.appScoreInfo = u.Get(UserColumns.appScoreInfo).Split(';');
+        CM.userDiamond = Int(u.Get(UserColumns.userDiamond), CM.userDiamond);
     }
 
     /// <summary>The settings of the "global_variables" row; returns the enemy gold factor of auto move.</summary>
     private static float FillSettings()
     {
-        if (!Utils.GetData("globals").TryGetValue("global_variables", out var g))
+        if (!Utils.GetData("globals").TryGetValue(GlobalsColumns.Key, out var g))
         {
             Utils.Log("DataController: no global_variables row");
             return 1f;
         }
 
-        CM.globalSpeedCamera = Float(g.Get(2), CM.globalSpeedCamera);
-        CM.globalSpeedCharacterMove = Float(g.Get(3), CM.globalSpeedCharacterMove);
-        CM.globalSpeedCharacterAttk = Float(g.Get(4), CM.globalSpeedCharacterAttk);
-        CM.globalSpeedEnemyMove = Float(g.Get(5), CM.globalSpeedEnemyMove);
-        CM.globalSpeedEnemyAttk = Float(g.Get(6), CM.globalSpeedEnemyAttk);
-        CM.globalSpeedEnemyRespawn = Float(g.Get(7), CM.globalSpeedEnemyRespawn);
-        CM.globalHealTimeHp = Float(g.Get(8), CM.globalHealTimeHp);
-        CM.globalProjectileAttackArea = Float(g.Get(9), CM.globalProjectileAttackArea);
+        CM.globalSpeedCamera = Float(g.Get(GlobalsColumns.globalSpeedCamera), CM.globalSpeedCamera);
+        CM.globalSpeedCharacterMove = Float(g.Get(GlobalsColumns.globalSpeedCharacterMove), CM.globalSpeedCharacterMove);
+        CM.globalSpeedCharacterAttk = Float(g.Get(GlobalsColumns.globalSpeedCharacterAttk), CM.globalSpeedCharacterAttk);
+        CM.globalSpeedEnemyMove = Float(g.Get(GlobalsColumns.globalSpeedEnemyMove), CM.globalSpeedEnemyMove);
+        CM.globalSpeedEnemyAttk = Float(g.Get(GlobalsColumns.globalSpeedEnemyAttk), CM.globalSpeedEnemyAttk);
+        CM.globalSpeedEnemyRespawn = Float(g.Get(GlobalsColumns.globalSpeedEnemyRespawn), CM.globalSpeedEnemyRespawn);
+        CM.globalHealTimeHp = Float(g.Get(GlobalsColumns.globalHealTimeHp), CM.globalHealTimeHp);
+        CM.globalProjectileAttackArea = Float(g.Get(GlobalsColumns.globalProjectileAttackArea), CM.globalProjectileAttackArea);
         CM.globalFlamethrowerAttackArea = 5f;
         CM.globalPartCnt[0] = 9f;
-        CM.skillSpeedUp = Float(g.Get(22), CM.skillSpeedUp);
-        CM.skillPowerUp = Float(g.Get(23), CM.skillPowerUp);
-        CM.pwLimit = Int(g.Get(25), CM.pwLimit);
-        CM.swLimit = Float(g.Get(27), CM.swLimit);
-        CM.globalLevelupGoldPercent = Float(g.Get(28), CM.globalLevelupGoldPercent);
-        var goldFactor = Float(g.Get(30), 1f);
-        CM.battleReconnSec = Int(g.Get(32), CM.battleReconnSec);
-        CM.globalAdInfo[0] = g.Get(34);
-        CM.globalEnemyLevelUp = g.Get(35);
-        CM.standardMediumHighLevel = Int(g.Get(37), CM.standardMediumHighLevel);
-        CM.namedWeaponPowerUp = Float(g.Get(38), CM.namedWeaponPowerUp);
-        CM.shopEvent = g.Get(39);
+        CM.skillSpeedUp = Float(g.Get(GlobalsColumns.skillSpeedUp), CM.skillSpeedUp);
+        CM.skillPowerUp = Float(g.Get(GlobalsColumns.skillPowerUp), CM.skillPowerUp);
+        CM.pwLimit = Int(g.Get(GlobalsColumns.pwLimit), CM.pwLimit);
+        CM.swLimit = Float(g.Get(GlobalsColumns.swLimit), CM.swLimit);
+        CM.globalLevelupGoldPercent = Float(g.Get(GlobalsColumns.globalLevelupGoldPercent), CM.globalLevelupGoldPercent);
+        var goldFactor = Float(g.Get(GlobalsColumns.AutoMoveGoldFactor), 1f);
+        CM.battleReconnSec = Int(g.Get(GlobalsColumns.battleReconnSec), CM.battleReconnSec);
+        CM.globalAdInfo[0] = g.Get(GlobalsColumns.globalAdInfo);
+        CM.globalEnemyLevelUp = g.Get(GlobalsColumns.globalEnemyLevelUp);
+        CM.standardMediumHighLevel = Int(g.Get(GlobalsColumns.standardMediumHighLevel), CM.standardMediumHighLevel);
+        CM.namedWeaponPowerUp = Float(g.Get(GlobalsColumns.namedWeaponPowerUp), CM.namedWeaponPowerUp);
+        CM.shopEvent = g.Get(GlobalsColumns.shopEvent);
 
         // Entry 3 of the experience rates has no column and stays as it is.
-        FloatList(g.Get(40), CM.globalLevelupExpRate, 3);
-        CM.savingModeExpUpRate = Int(g.Get(41), CM.savingModeExpUpRate);
-        FloatList(g.Get(42), CM.levelUpExpRatePer10, CM.levelUpExpRatePer10.Length);
-        IntList(g.Get(43), CM.shopItemRecommededStandard);
-        Utils.InitMainAdDailyLimit(g.Get(45));
-        CM.sellItemRate = Float(g.Get(46), CM.sellItemRate);
-        IntList(g.Get(47), CM.itemCombineRate);
-        IntList(g.Get(48), CM.adItemRewardCnt);
-        CM.speedUpTime = Float(g.Get(49), CM.speedUpTime);
+        FloatList(g.Get(GlobalsColumns.globalLevelupExpRate), CM.globalLevelupExpRate, 3);
+        CM.savingModeExpUpRate = Int(g.Get(GlobalsColumns.savingModeExpUpRate), CM.savingModeExpUpRate);
+        FloatList(g.Get(GlobalsColumns.levelUpExpRatePer10), CM.levelUpExpRatePer10, CM.levelUpExpRatePer10.Length);
+        IntList(g.Get(GlobalsColumns.shopItemRecommededStandard), CM.shopItemRecommededStandard);
+        Utils.InitMainAdDailyLimit(g.Get(GlobalsColumns.MainAdDailyLimit));
+        CM.sellItemRate = Float(g.Get(GlobalsColumns.sellItemRate), CM.sellItemRate);
+        IntList(g.Get(GlobalsColumns.itemCombineRate), CM.itemCombineRate);
+        IntList(g.Get(GlobalsColumns.adItemRewardCnt), CM.adItemRewardCnt);
+        CM.speedUpTime = Float(g.Get(GlobalsColumns.speedUpTime), CM.speedUpTime);
         return goldFactor;
     }
 
@@ -242,7 +242,7 @@ public sealed class DataController : Component
         {
             if (adInfo.TryGetValue(AdInfoKeys[i], out var row))
             {
-                CM.globalAdInfo[i + 1] = row.Get(2);
+                CM.globalAdInfo[i + 1] = row.Get(AdInfoColumns.Id);
             }
             else
             {
@@ -281,20 +281,20 @@ public sealed class DataController : Component
         CM.stageInfo[0] = stageId;
         if (Utils.GetData("stages").TryGetValue(stageId, out var s))
         {
-            CM.stageInfo[2] = s.Get(3);
-            CM.stageInfo[3] = s.Get(4);
-            CM.stageCharacterCnt = Int(s.Get(5), CM.stageCharacterCnt);
-            CM.stageAutoStart = s.Get(6);
-            CM.stageStageEnv[0] = s.Get(7);
-            var fov = s.Get(8).Split(';');
+            CM.stageInfo[2] = s.Get(StagesColumns.StageInfo2);
+            CM.stageInfo[3] = s.Get(StagesColumns.PartCount);
+            CM.stageCharacterCnt = Int(s.Get(StagesColumns.stageCharacterCnt), CM.stageCharacterCnt);
+            CM.stageAutoStart = s.Get(StagesColumns.stageAutoStart);
+            CM.stageStageEnv[0] = s.Get(StagesColumns.Weather);
+            var fov = s.Get(StagesColumns.FieldOfView).Split(';');
             CM.stageStageEnv[1] = (Float(fov[0], 15f) - 15f).ToString(Invariant);
             CM.stageStageEnv[2] = (Float(fov.Length > 1 ? fov[1] : string.Empty, 15f) - 15f).ToString(Invariant);
-            TextList(s.Get(9), CM.stageStageEnv, 3, 2);
-            CM.stageStageEnv[5] = s.Get(10);
-            TextList(s.Get(11), CM.stageStageEnv, 6, 3);
-            for (var c = 12; c <= 16; c++)
+            TextList(s.Get(StagesColumns.ZoomSteps), CM.stageStageEnv, 3, 2);
+            CM.stageStageEnv[5] = s.Get(StagesColumns.FarClip);
+            TextList(s.Get(StagesColumns.Colours), CM.stageStageEnv, 6, 3);
+            for (var c = StagesColumns.FogDensity; c <= StagesColumns.EnemyPoolSize; c++)
             {
-                CM.stageStageEnv[c - 3] = s.Get(c);
+                CM.stageStageEnv[c - StagesColumns.FogDensity + 9] = s.Get(c);
             }
         }
         else
@@ -304,8 +304,8 @@ public sealed class DataController : Component
 
         if (Utils.GetData("user_stage").TryGetValue(CM.userId + "_" + stageId, out var us))
         {
-            TextList(us.Get(3), CM.userStageInfo, 0, CM.userStageInfo.Length);
-            CM.userStageTimeRec = Float(us.Get(4), CM.userStageTimeRec);
+            TextList(us.Get(UserStageColumns.userStageInfo), CM.userStageInfo, 0, CM.userStageInfo.Length);
+            CM.userStageTimeRec = Float(us.Get(UserStageColumns.userStageTimeRec), CM.userStageTimeRec);
         }
         else
         {
@@ -314,12 +314,13 @@ public sealed class DataController : Component
 
         if (Utils.GetData("stage_level").TryGetValue(stageId, out var sl))
         {
-            for (var c = 2; c <= 9; c++)
+            // The seven kinds and the gold go to stageInfo[4..11].
+            for (var c = StageLevelColumns.Small; c <= StageLevelColumns.Gold; c++)
             {
-                CM.stageInfo[c + 2] = sl.Get(c);
+                CM.stageInfo[c - StageLevelColumns.Small + 4] = sl.Get(c);
             }
 
-            CM.stageInfoExp = Int(sl.Get(10), CM.stageInfoExp);
+            CM.stageInfoExp = Int(sl.Get(StageLevelColumns.stageInfoExp), CM.stageInfoExp);
         }
         else
         {
@@ -353,7 +354,7 @@ public sealed class DataController : Component
         var parts = Utils.GetData("stage_parts");
         var count = Math.Min(Int(CM.stageInfo[3], 0), CM.PartCount);
 
-        // Columns 33 onwards, in this order, are texts kept without surrounding blanks.
+        // The columns from part_group on, in this order, are texts kept without surrounding blanks.
         string?[][] trimmed =
         [
             CM.part_group, CM.part_start, CM.part_back, CM.part_next, CM.part_road_sign_next, CM.part_road_sign_back,
@@ -367,30 +368,30 @@ public sealed class DataController : Component
                 continue;
             }
 
-            CM.cameraPositionPart[p] = Vec(r, 2, 3, 4);
-            CM.cameraAnglePart[p] = new Vector3(Float(r.Get(5), 0f), Float(r.Get(6), 0f), 0f);
-            CM.characterPositionPart[p] = Vec(r, 7, 8, 9);
-            CM.characterAnglePart[p] = Float(r.Get(10), 0f);
-            CM.enemyPositionPart[p] = Vec(r, 11, 12, 13);
-            CM.enemyAnglePart[p] = Float(r.Get(14), 0f);
-            CM.guidePositionPart[p] = Vec(r, 15, 16, 17);
-            CM.guideAnglePart[p] = Float(r.Get(18), 0f);
-            CM.enemyPrepareTimePart[p] = Float(r.Get(19), 0f);
-            CM.cameraPrepareTimePart[p] = Float(r.Get(20), 0f);
-            CM.enemyMaxCurPart[p] = Int(r.Get(21), 0);
-            CM.enemyMaxCntPart[p] = Int(r.Get(22), 0);
-            CM.enemyType[p] = r.Get(23);
-            CM.enemyBossCount[p] = Int(r.Get(24), 0);
-            CM.enemyNamedCount[p] = Int(r.Get(25), 0);
-            CM.enemyZoomTime[p] = Float(r.Get(26), 0f);
-            CM.enemyList[p] = r.Get(27);
-            CM.bomberPosition[p] = r.Get(28);
-            CM.enemySpawnType[p] = r.Get(29);
-            CM.guidePositionDistance[p] = r.Get(30);
-            CM.partReward[p] = r.Get(31).Trim();
+            CM.cameraPositionPart[p] = Vec(r, StagePartsColumns.cameraPositionPart);
+            CM.cameraAnglePart[p] = new Vector3(Float(r.Get(StagePartsColumns.cameraAnglePart), 0f), Float(r.Get(StagePartsColumns.cameraAnglePart + 1), 0f), 0f);
+            CM.characterPositionPart[p] = Vec(r, StagePartsColumns.characterPositionPart);
+            CM.characterAnglePart[p] = Float(r.Get(StagePartsColumns.characterAnglePart), 0f);
+            CM.enemyPositionPart[p] = Vec(r, StagePartsColumns.enemyPositionPart);
+            CM.enemyAnglePart[p] = Float(r.Get(StagePartsColumns.enemyAnglePart), 0f);
+            CM.guidePositionPart[p] = Vec(r, StagePartsColumns.guidePositionPart);
+            CM.guideAnglePart[p] = Float(r.Get(StagePartsColumns.guideAnglePart), 0f);
+            CM.enemyPrepareTimePart[p] = Float(r.Get(StagePartsColumns.enemyPrepareTimePart), 0f);
+            CM.cameraPrepareTimePart[p] = Float(r.Get(StagePartsColumns.cameraPrepareTimePart), 0f);
+            CM.enemyMaxCurPart[p] = Int(r.Get(StagePartsColumns.enemyMaxCurPart), 0);
+            CM.enemyMaxCntPart[p] = Int(r.Get(StagePartsColumns.enemyMaxCntPart), 0);
+            CM.enemyType[p] = r.Get(StagePartsColumns.enemyType);
+            CM.enemyBossCount[p] = Int(r.Get(StagePartsColumns.enemyBossCount), 0);
+            CM.enemyNamedCount[p] = Int(r.Get(StagePartsColumns.enemyNamedCount), 0);
+            CM.enemyZoomTime[p] = Float(r.Get(StagePartsColumns.enemyZoomTime), 0f);
+            CM.enemyList[p] = r.Get(StagePartsColumns.enemyList);
+            CM.bomberPosition[p] = r.Get(StagePartsColumns.bomberPosition);
+            CM.enemySpawnType[p] = r.Get(StagePartsColumns.enemySpawnType);
+            CM.guidePositionDistance[p] = r.Get(StagePartsColumns.guidePositionDistance);
+            CM.partReward[p] = r.Get(StagePartsColumns.partReward).Trim();
             for (var c = 0; c < trimmed.Length; c++)
             {
-                trimmed[c][p] = r.Get(33 + c).Trim();
+                trimmed[c][p] = r.Get(StagePartsColumns.part_group + c).Trim();
             }
         }
     }
@@ -398,7 +399,8 @@ public sealed class DataController : Component
     private static SceneObject? FindInScene(string path) =>
         string.IsNullOrEmpty(Scenes.ActiveName) ? null : Scenes.Active.Find(path);
 
-    private static Vector3 Vec(TableRow r, int x, int y, int z) => new(Float(r.Get(x), 0f), Float(r.Get(y), 0f), Float(r.Get(z), 0f));
+    /// <summary>Three float columns from the first.</summary>
+    private static Vector3 Vec(TableRow r, int x) => new(Float(r.Get(x), 0f), Float(r.Get(x + 1), 0f), Float(r.Get(x + 2), 0f));
 
     private static void FloatList(string text, float[] into, int max)
     {

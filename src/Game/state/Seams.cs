@@ -27,7 +27,8 @@ public static class Seams
             return found;
         }
 
-        Miss<T>(target?.Scene, name);
+        // With no object to name its scene, the miss belongs to the scene that is running.
+        Miss<T>(target?.Scene ?? EngineHost.CurrentOrNull?.ActiveScene, name);
         return null;
     }
 

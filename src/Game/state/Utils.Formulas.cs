@@ -178,9 +178,9 @@ public static partial class Utils
             foreach (var key in table.Keys.Order())
             {
                 var row = table[key];
-                if (string.Equals(row.Get(0), kind, StringComparison.Ordinal)
-                    && string.Equals(row.Get(1), code, StringComparison.Ordinal)
-                    && row.Get(4).Length == 0)
+                if (string.Equals(row.Get(ItemDropColumns.Kind), kind, StringComparison.Ordinal)
+                    && string.Equals(row.Get(ItemDropColumns.Code), code, StringComparison.Ordinal)
+                    && row.Get(ItemDropColumns.Disabled).Length == 0)
                 {
                     candidates.Add(row);
                 }
@@ -193,8 +193,8 @@ public static partial class Utils
         }
 
         var chosen = candidates[Rng.Range(0, candidates.Count)];
-        var chance = int.Parse(chosen[3], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        return Rng.Range(0, 100) < chance ? chosen[2] : null;
+        var chance = int.Parse(chosen[ItemDropColumns.Chance], NumberStyles.Integer, CultureInfo.InvariantCulture);
+        return Rng.Range(0, 100) < chance ? chosen[ItemDropColumns.ItemId] : null;
     }
 
     /// <summary>"MediumLevel" or "HighLevel" by the roster's average level and its maximum-level characters.</summary>
@@ -248,7 +248,7 @@ public static partial class Utils
 
     /// <summary>The weapon type of a character-weapon id (column 9 of its "characters_weapon" row).</summary>
     public static int GetWeaponType(string cwId) =>
-        int.Parse(GetData("characters_weapon")[cwId][9], NumberStyles.Integer, CultureInfo.InvariantCulture);
+        int.Parse(GetData("characters_weapon")[cwId][CharactersWeaponColumns.weaponType], NumberStyles.Integer, CultureInfo.InvariantCulture);
 
     private static int RankingScore() => CM.rankTotalScore + (2000 * CM.rankTop) + (1000 * CM.rankTopRange);
 
@@ -269,7 +269,7 @@ public static partial class Utils
     }
 
     private static float SubWeaponBase(string subWeaponId) =>
-        float.Parse(GetData("sub_weapons")[subWeaponId][2], NumberStyles.Float, CultureInfo.InvariantCulture);
+        float.Parse(GetData("sub_weapons")[subWeaponId][SubWeaponsColumns.Value], NumberStyles.Float, CultureInfo.InvariantCulture);
 
-    private static string EquippedSubWeapon(int characterIdx) => GetData("sub_weapons")[CM.subWeaponId[characterIdx] ?? string.Empty][0];
+    private static string EquippedSubWeapon(int characterIdx) => GetData("sub_weapons")[CM.subWeaponId[characterIdx] ?? string.Empty][SubWeaponsColumns.subWeaponId];
 }

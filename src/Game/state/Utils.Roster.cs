@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
 using CM = Game.State.ConstantManager;
+using CW = Game.State.CharactersWeaponColumns;
+using U = Game.State.UserColumns;
+using UC = Game.State.UserCharacterColumns;
 
 namespace Game.State;
 
@@ -18,34 +21,34 @@ public static partial class Utils
         ArgumentNullException.ThrowIfNull(_characters_weapon);
         for (var i = 0; i < CM.characterCnt && i < CM.RosterSize; i++)
         {
-            if (!_dataListInt.TryGetValue(i, out var r) || !_characters_weapon.TryGetValue(r.Get(4), out var w))
+            if (!_dataListInt.TryGetValue(i, out var r) || !_characters_weapon.TryGetValue(r.Get(UC.characterWeaponId), out var w))
             {
                 Log("SetAllCharacters: no roster or character row for slot " + Text(i));
                 continue;
             }
 
-            CM.characterWeaponId[i] = r[4];
+            CM.characterWeaponId[i] = r[UC.characterWeaponId];
             CM.characterId[i] = i;
-            CM.characterLevel[i] = Int(r[2]);
-            CM.characterPositionPoint[i] = r[3];
+            CM.characterLevel[i] = Int(r[UC.characterLevel]);
+            CM.characterPositionPoint[i] = r[UC.characterPositionPoint];
 
-            CM.characterName[i] = CM.Langs.GetScript(w[1]);
-            CM.weaponName[i] = CM.Langs.GetScript(w[6]);
-            CM.characterObjectName[i] = w[2];
-            CM.weaponAnimatorId[i] = Int(w[8]);
-            CM.weaponObjectName[i] = w[7];
-            CM.weaponType[i] = Int(w[9]);
-            CM.characterAg[i] = Int(w[5]);
-            CM.characterScale[i] = Float(w[17]);
-            CM.weaponRange[i] = Float(w[11]);
-            CM.weaponRangeScope[i] = Float(w[12]);
-            CM.weaponSkillAutoTime[i] = Float(w[15]);
-            CM.characterHp[i] = Float(w[3]);
-            CM.characterDf[i] = Float(w[4]);
-            CM.weaponDamage[i] = Float(w[10]);
-            CM.weaponShootCycleTime[i] = Float(w[13]);
-            CM.weaponSkillWaitingTime[i] = Float(w[14]);
-            CM.weaponHeal[i] = CM.weaponType[i] is 13 or 50 or 90 ? Float(w[16]) : 0f;
+            CM.characterName[i] = CM.Langs.GetScript(w[CW.characterName]);
+            CM.weaponName[i] = CM.Langs.GetScript(w[CW.weaponName]);
+            CM.characterObjectName[i] = w[CW.characterObjectName];
+            CM.weaponAnimatorId[i] = Int(w[CW.weaponAnimatorId]);
+            CM.weaponObjectName[i] = w[CW.weaponObjectName];
+            CM.weaponType[i] = Int(w[CW.weaponType]);
+            CM.characterAg[i] = Int(w[CW.characterAg]);
+            CM.characterScale[i] = Float(w[CW.characterScale]);
+            CM.weaponRange[i] = Float(w[CW.weaponRange]);
+            CM.weaponRangeScope[i] = Float(w[CW.weaponRangeScope]);
+            CM.weaponSkillAutoTime[i] = Float(w[CW.weaponSkillAutoTime]);
+            CM.characterHp[i] = Float(w[CW.characterHp]);
+            CM.characterDf[i] = Float(w[CW.characterDf]);
+            CM.weaponDamage[i] = Float(w[CW.weaponDamage]);
+            CM.weaponShootCycleTime[i] = Float(w[CW.weaponShootCycleTime]);
+            CM.weaponSkillWaitingTime[i] = Float(w[CW.weaponSkillWaitingTime]);
+            CM.weaponHeal[i] = CM.weaponType[i] is 13 or 50 or 90 ? Float(w[CW.weaponHeal]) : 0f;
 
             CM.characterHpAdd[i] = 0f;
             CM.characterDfAdd[i] = 0f;
@@ -55,22 +58,22 @@ public static partial class Utils
             CM.weaponHealAdd[i] = 0f;
             CM.weaponSkillAutoYN[i] = "N";
 
-            CM.characterHpAddPmt[i] = Float(r[5]);
-            CM.characterDfAddPmt[i] = Float(r[6]);
-            CM.weaponDamageAddPmt[i] = Float(r[8]);
-            CM.weaponShootCycleTimeAddPmt[i] = Float(r[10]);
-            CM.weaponSkillWaitingTimeAddPmt[i] = Float(r[11]);
+            CM.characterHpAddPmt[i] = Float(r[UC.characterHpAddPmt]);
+            CM.characterDfAddPmt[i] = Float(r[UC.characterDfAddPmt]);
+            CM.weaponDamageAddPmt[i] = Float(r[UC.weaponDamageAddPmt]);
+            CM.weaponShootCycleTimeAddPmt[i] = Float(r[UC.weaponShootCycleTimeAddPmt]);
+            CM.weaponSkillWaitingTimeAddPmt[i] = Float(r[UC.weaponSkillWaitingTimeAddPmt]);
 
-            CM.characterAppliedItems[i] = r[14];
-            CM.subWeaponId[i] = r[18];
+            CM.characterAppliedItems[i] = r[UC.characterAppliedItems];
+            CM.subWeaponId[i] = r[UC.subWeaponId];
 
             CM.items.SpecLoad(i);
             CM.items.SpecSumFromPmt(i);
 
             CM.charactersUsingSkillYN[i] = "N";
-            CM.characterFlagYN[i] = string.Equals(r[15], "N", StringComparison.Ordinal) ? "N" : Text(CM.userFlag);
-            CM.characterLevelHighCnt[i] = Int(r[16]);
-            CM.characterLevelExp[i] = Int(r[17]);
+            CM.characterFlagYN[i] = string.Equals(r[UC.characterFlagYN], "N", StringComparison.Ordinal) ? "N" : Text(CM.userFlag);
+            CM.characterLevelHighCnt[i] = Int(r[UC.characterLevelHighCnt]);
+            CM.characterLevelExp[i] = Int(r[UC.characterLevelExp]);
             CM.characterHpMax[i] = CM.characterHp[i];
         }
 
@@ -109,42 +112,38 @@ public static partial class Utils
     /// <summary>The player's "user" row: 41 columns, no trailing separator.</summary>
     public static string makeUserData()
     {
-        string[] columns =
-        [
-            CM.userId,
-            CM.gcode,
-            CM.userName,
-            "",
-            "Y",
-            "Y",
-            CM.guideStep ?? "",
-            Text(CM.userLanguage),
-            Text(CM.userGold),
-            Text(CM.rouletteCard),
-            Text(CM.rankTop),
-            Text(CM.rankTopRange),
-            Text(CM.rankTotalScore),
-            Text(GetRanking()),
-            CM.userMemberStatus,
-            CM.constPlay[5] ?? "",
-            CM.constPlay[8] ?? "",
-            string.Join(';', CM.enemyStatus),
-            CM.constPlay[11] ?? "",
-            Text(CM.userFlag),
-            "", "", "", "", "", "", "",
-            CM.testIdYn ?? "",
-            "", "", "",
-            GetPromotionStatus(),
-            Text(CM.userLastStage),
-            Text(CM.userCurStage),
-            CM.removeAdDt,
-            CM.constPlay[13] ?? "",
-            CM.constPlay[14] ?? "",
-            CM.constPlay[15] ?? "",
-            CM.constPlay[16] ?? "",
-            string.Join(';', CM.appScoreInfo),
-            Text(CM.userDiamond),
-        ];
+        var columns = new string[U.Count];
+        Array.Fill(columns, string.Empty);
+        columns[U.userId] = CM.userId;
+        columns[U.gcode] = CM.gcode;
+        columns[U.userName] = CM.userName;
+        columns[U.ServerOnly4] = "Y";
+        columns[U.ServerOnly5] = "Y";
+        columns[U.guideStep] = CM.guideStep ?? "";
+        columns[U.userLanguage] = Text(CM.userLanguage);
+        columns[U.userGold] = Text(CM.userGold);
+        columns[U.rouletteCard] = Text(CM.rouletteCard);
+        columns[U.rankTop] = Text(CM.rankTop);
+        columns[U.rankTopRange] = Text(CM.rankTopRange);
+        columns[U.rankTotalScore] = Text(CM.rankTotalScore);
+        columns[U.ranking] = Text(GetRanking());
+        columns[U.userMemberStatus] = CM.userMemberStatus;
+        columns[U.RewardGoldCount] = CM.constPlay[5] ?? "";
+        columns[U.DailyReward] = CM.constPlay[8] ?? "";
+        columns[U.enemyStatus] = string.Join(';', CM.enemyStatus);
+        columns[U.ReceivedPushCodes] = CM.constPlay[11] ?? "";
+        columns[U.userFlag] = Text(CM.userFlag);
+        columns[U.testIdYn] = CM.testIdYn ?? "";
+        columns[U.promotionStatus] = GetPromotionStatus();
+        columns[U.userLastStage] = Text(CM.userLastStage);
+        columns[U.userCurStage] = Text(CM.userCurStage);
+        columns[U.removeAdDt] = CM.removeAdDt;
+        columns[U.RewardItemCount] = CM.constPlay[13] ?? "";
+        columns[U.RewardPromotionCount] = CM.constPlay[14] ?? "";
+        columns[U.AllDiedCount] = CM.constPlay[15] ?? "";
+        columns[U.RestartCount] = CM.constPlay[16] ?? "";
+        columns[U.appScoreInfo] = string.Join(';', CM.appScoreInfo);
+        columns[U.userDiamond] = Text(CM.userDiamond);
         return string.Join(',', columns);
     }
 
@@ -239,28 +238,26 @@ public static partial class Utils
     /// <summary>The slot's "user_character" row: 19 columns, each followed by ",".</summary>
     internal static string MakeUserCharacterRow(int i)
     {
-        string?[] columns =
-        [
-            CM.userId,
-            Text(CM.characterId[i]),
-            Text(CM.characterLevel[i]),
-            CM.characterPositionPoint[i],
-            CM.characterWeaponId[i],
-            RowFloat(CM.characterHpAddPmt[i]),
-            RowFloat(CM.characterDfAddPmt[i]),
-            "0",
-            RowFloat(CM.weaponDamageAddPmt[i]),
-            "0",
-            RowFloat(CM.weaponShootCycleTimeAddPmt[i]),
-            RowFloat(CM.weaponSkillWaitingTimeAddPmt[i]),
-            CM.weaponSkillAutoYN[i],
-            "0",
-            CM.characterAppliedItems[i],
-            CM.characterFlagYN[i],
-            Text(CM.characterLevelHighCnt[i]),
-            Text(CM.characterLevelExp[i]),
-            CM.subWeaponId[i],
-        ];
+        var columns = new string?[UC.Count];
+        columns[UC.userId] = CM.userId;
+        columns[UC.Slot] = Text(CM.characterId[i]);
+        columns[UC.characterLevel] = Text(CM.characterLevel[i]);
+        columns[UC.characterPositionPoint] = CM.characterPositionPoint[i];
+        columns[UC.characterWeaponId] = CM.characterWeaponId[i];
+        columns[UC.characterHpAddPmt] = RowFloat(CM.characterHpAddPmt[i]);
+        columns[UC.characterDfAddPmt] = RowFloat(CM.characterDfAddPmt[i]);
+        columns[UC.Unused7] = "0";
+        columns[UC.weaponDamageAddPmt] = RowFloat(CM.weaponDamageAddPmt[i]);
+        columns[UC.Unused9] = "0";
+        columns[UC.weaponShootCycleTimeAddPmt] = RowFloat(CM.weaponShootCycleTimeAddPmt[i]);
+        columns[UC.weaponSkillWaitingTimeAddPmt] = RowFloat(CM.weaponSkillWaitingTimeAddPmt[i]);
+        columns[UC.weaponSkillAutoYN] = CM.weaponSkillAutoYN[i];
+        columns[UC.Unused13] = "0";
+        columns[UC.characterAppliedItems] = CM.characterAppliedItems[i];
+        columns[UC.characterFlagYN] = CM.characterFlagYN[i];
+        columns[UC.characterLevelHighCnt] = Text(CM.characterLevelHighCnt[i]);
+        columns[UC.characterLevelExp] = Text(CM.characterLevelExp[i]);
+        columns[UC.subWeaponId] = CM.subWeaponId[i];
         var row = new StringBuilder();
         foreach (var column in columns)
         {

@@ -79,7 +79,7 @@ public static partial class Utils
         var ids = new List<string>(table.Count);
         foreach (var key in table.Keys.Order())
         {
-            ids.Add(table[key].Get(0));
+            ids.Add(table[key].Get(StagesOpenedColumns.StageId));
         }
 
         return [.. ids];
@@ -205,7 +205,7 @@ public static partial class Utils
             return string.Empty;
         }
 
-        var fields = row.Get(3).Split(';');
+        var fields = row.Get(UserStageColumns.userStageInfo).Split(';');
         return field < fields.Length ? fields[field] : string.Empty;
     }
 

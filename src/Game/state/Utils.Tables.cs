@@ -216,7 +216,8 @@ public static partial class Utils
         }
     }
 
-    private static bool IsEmptySlot(string[] columns) => columns.Length > 4 && string.Equals(columns[4], "EMPTY", StringComparison.Ordinal);
+    private static bool IsEmptySlot(string[] columns) =>
+        columns.Length > UserCharacterColumns.characterWeaponId && string.Equals(columns[UserCharacterColumns.characterWeaponId], UserCharacterColumns.Empty, StringComparison.Ordinal);
 
     private static KeyedTable? KeyedCache(string tableName) =>
         ConstantManager.KeyedCacheOf.TryGetValue(tableName, out var cache) ? cache.Get() : null;

@@ -67,7 +67,8 @@ public sealed class PointerRoutingTests
     {
         using var ui = Slots();
         UiInput.SetDragThresholdCentimetres(0.15f);
-        Assert.Equal(0.15f * 480f / 2.54f, ui.System.DragThreshold, 3);
+        // 0.15 cm on a 480 dpi screen: 0.15 / 2.54 inch, 28.35 pixels.
+        Assert.Equal(28.346f, ui.System.DragThreshold, 3);
         ui.Input.PointerDown(InA).PointerMove(InA + new Vector2(20f, 0f)).PointerUp();
         ui.Play();
         Assert.Contains("A:click", log);

@@ -106,7 +106,7 @@ public sealed class UiWidgetTests
         ui.Play();
         Assert.True(field.Focused);
         Assert.Equal("가나😀de", field.Text);
-        Assert.Equal("가나😀de", ui.Get<UiText>("Canvas/Name/Text").Text);
+        Assert.Equal("가나😀de|", ui.Get<UiText>("Canvas/Name/Text").Text);
         Assert.False(ui.Get<UiText>("Canvas/Name/Placeholder").Enabled);
 
         ui.Input.KeyPress(Key.Backspace).KeyPress(Key.Backspace).KeyPress(Key.Backspace);
@@ -117,6 +117,42 @@ public sealed class UiWidgetTests
         ui.Play();
         Assert.False(field.Focused);
         Assert.Equal(["가나"], ended);
+    }
+
+    [Fact]
+    public void A_focused_field_shows_a_blinking_caret_and_its_border_and_Enter_submits()
+    {
+        using var ui = new UiHarness(s => Ui.Input(Ui.Root(s, "Canvas"), "Name", UiPlace.Top(0f, 0f, 600f, 100f), "your name"));
+        var field = ui.Get<UiTextInput>("Canvas/Name");
+        var shown = ui.Get<UiText>("Canvas/Name/Text");
+        var image = ui.Get<UiImage>("Canvas/Name");
+        var submitted = new List<string>();
+        field.OnSubmit.Add(submitted.Add);
+        ui.Host.Step();
+        Assert.Equal(0f, image.BorderWidth);
+
+        ui.Input.Tap(ui.CenterOf("Canvas/Name")).Type("Rowan");
+        ui.Play();
+        Assert.Equal("Rowan|", shown.Text);
+        Assert.Equal(field.FocusBorderWidth, image.BorderWidth);
+        Assert.False(ui.Get<UiText>("Canvas/Name/Placeholder").Enabled, "a focused empty field shows its caret, not the hint");
+
+        var lit = new List<bool>();
+        for (var i = 0; i < 40; i++)
+        {
+            ui.Host.Step();
+            lit.Add(shown.Text.EndsWith('|'));
+        }
+
+        Assert.Contains(true, lit);
+        Assert.Contains(false, lit);
+
+        ui.Input.KeyPress(Key.Enter);
+        ui.Play();
+        Assert.Equal(["Rowan"], submitted);
+        Assert.False(field.Focused);
+        Assert.Equal("Rowan", shown.Text);
+        Assert.Equal(0f, image.BorderWidth);
     }
 
     [Theory]

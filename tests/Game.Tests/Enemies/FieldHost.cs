@@ -21,18 +21,16 @@ namespace Game.Tests.Enemies;
 /// </summary>
 internal sealed class FieldHost : IDisposable
 {
-    private static int counter;
-
     public FieldHost(Action? setup = null, Action<Scene>? extra = null, IRenderBackend? backend = null, int width = 540, int height = 960)
     {
-        Log.Console = null;
-        CM.ResetToDefaults();
-        Prefs.Store = new MemoryPrefsStore();
-        Seams.Reset();
-        EnemyDataGaps.Reset();
-        PlayCounters.Reset();
-        DamagePopupManager.ResetStatics();
-        Clock.Scale = 1f;
+        TestHost = new GameTestHost(new GameTestSetup
+        {
+            Backend = backend ?? new NullBackend(),
+            RngSeed = 5,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Window = new WindowOptions { Width = width, Height = height, Hidden = true },
+        });
         CM.stageId = "STG_01";
         CM.stageStageEnv[12] = "0.5";
         CM.stageStageEnv[13] = "3";
@@ -49,29 +47,16 @@ internal sealed class FieldHost : IDisposable
         CM.globalSpeedEnemyAttk = 1f;
         CM.globalProjectileAttackArea = 4f;
         setup?.Invoke();
-        Host = new EngineHost(new HostOptions
-        {
-            Backend = backend ?? new NullBackend(),
-            ThrowOnException = true,
-            TargetFrameRate = 30,
-            RngSeed = 5,
-            ScreenWidth = width,
-            ScreenHeight = height,
-            Window = new WindowOptions { Width = width, Height = height, Hidden = true },
-            Prefs = new MemoryPrefsStore(),
-            Systems = DefaultSystems.Create(),
-        });
-        var name = string.Create(CultureInfo.InvariantCulture, $"field-{Interlocked.Increment(ref counter)}");
-        Scenes.Register(name, scene =>
+        TestHost.Boot(GameTestHost.Register("field", scene =>
         {
             Build(scene);
             extra?.Invoke(scene);
-        });
-        Host.Boot(name);
-        Host.Step();
+        }), 1);
     }
 
-    public EngineHost Host { get; }
+    public GameTestHost TestHost { get; }
+
+    public EngineHost Host => TestHost.Host;
 
     public Scene Scene => Host.ActiveScene!;
 
@@ -210,9 +195,5 @@ internal sealed class FieldHost : IDisposable
     public List<EnemyController> OnField() =>
         [.. Scene.Find("Enemies")!.Children.Select(c => c.Get<EnemyController>()!)];
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Clock.Scale = 1f;
-    }
+    public void Dispose() => TestHost.Dispose();
 }

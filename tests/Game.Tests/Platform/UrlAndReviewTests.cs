@@ -39,6 +39,23 @@ public sealed class UrlAndReviewTests
         Assert.Equal(string.Empty, info.Arguments);
     }
 
+    [Theory]
+    [InlineData(DesktopSystem.Mac, "/usr/bin/open", false)]
+    [InlineData(DesktopSystem.Windows, "https://example.com/news", true)]
+    public void Each_system_opens_with_its_own_opener(DesktopSystem system, string fileName, bool shell)
+    {
+        var started = new List<ProcessStartInfo>();
+        var opener = new DesktopUrlOpener(i => { started.Add(i); return true; }, system: system);
+
+        opener.Open("https://example.com/news");
+        opener.Open("file:///etc/passwd");
+
+        var info = Assert.Single(started);
+        Assert.Equal(fileName, info.FileName);
+        Assert.Equal(shell, info.UseShellExecute);
+        Assert.Equal(shell ? [] : ["https://example.com/news"], info.ArgumentList);
+    }
+
     [Fact]
     public void Review_prompt_answers_true_in_a_later_frame()
     {

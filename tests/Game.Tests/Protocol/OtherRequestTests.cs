@@ -51,7 +51,8 @@ public sealed class OtherRequestTests
         Assert.All(sent, e => Assert.True(e.Result is { Failed: false, Status: 200 }, e.Table + " was answered " + e.Result));
         if (own.Type == "get" && table != "http_ping")
         {
-            Assert.Equal(HttpController.NormaliseTable(own.Result!.Text, appendRowNumbers: false), ProtocolClient.Stored(table));
+            // Stored as received, without the blank ends.
+            Assert.Equal(own.Result!.Text.Trim(), ProtocolClient.Stored(table));
         }
 
         if (table == "languages")

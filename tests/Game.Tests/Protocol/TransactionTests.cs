@@ -85,7 +85,7 @@ public sealed class TransactionTests
         Assert.Equal(8, sections.Length);
         Assert.NotEqual("stale", ProtocolClient.Stored("globals"));
         Assert.StartsWith("global_variables,", ProtocolClient.Stored("globals"), StringComparison.Ordinal);
-        Assert.Equal(HttpController.NormaliseTable(sections[4], false), ProtocolClient.Stored("notice"));
+        Assert.Equal(sections[4].Trim(), ProtocolClient.Stored("notice"));
         Assert.NotEqual(string.Empty, sections[1]);
         Assert.Contains(CM.sendExceptionLog, (string[])["Y", "N"]);
         Assert.Equal("device-token-7", CM.constPlay[9]);

@@ -10,8 +10,9 @@ namespace Game.Tests.Screens;
 public sealed class EverySceneTests
 {
     /// <summary>
-    /// Seams whose implementation has not joined the game yet: the stage screen's button controller
-    /// and sprite catalogue. Each line goes when its subsystem lands; a line that no longer misses fails.
+    /// Seams known to miss: the stage screen's button controller and sprite catalogue do not take the
+    /// server's interfaces yet, and the portrait tool's models bind to a stage screen it has not.
+    /// Each line goes when it is mended; a line that no longer misses fails.
     /// </summary>
     private static readonly string[] Awaited =
     [
@@ -19,6 +20,13 @@ public sealed class EverySceneTests
         "STG_XK: Canvas (IServerSprites)",
         "EVT_XK: ButtonController (IServerButtonController)",
         "EVT_XK: Canvas (IServerSprites)",
+
+        // The portrait tool shows squad models, whose controllers look for the stage screen's
+        // buttons, canvas, sprites and deck gauges: the squad must not bind them in a display-only scene.
+        "PortraitTool: ButtonController (ISquadButtonController)",
+        "PortraitTool: Canvas (ISquadSprites)",
+        "PortraitTool: Deck0 skill gauge (SkillController)",
+        "PortraitTool: Canvas (ISquadCanvas)",
     ];
 
     public static TheoryData<string> SceneNames()

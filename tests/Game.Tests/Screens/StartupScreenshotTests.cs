@@ -82,6 +82,64 @@ public sealed class StartupScreenshotTests(ScreenWindow window)
         PictureAssert.NotBlank(picture, minColors: 20);
         PictureAssert.HoldsGlyphs(picture, shot[Panel + "LoadingText"], "stage title");
         var slider = shot[Panel + "Slider"];
-        Assert.True(picture.Share(slider, c => c.B > 200 && c.G > 150 && c.R < 130) > 0.1f, "part of the slider is filled");
+        Assert.True(picture.Share(slider, c => c.R > 200 && c.G > 150 && c.B < 120) > 0.1f, "part of the slider is filled with its gold");
+    }
+
+    [SkippableFact]
+    public void The_request_form_is_a_window_that_hides_the_screen_behind_with_its_two_buttons_apart()
+    {
+        var shot = ScreenShot.Take(
+            window,
+            "request-form",
+            s =>
+            {
+                s.Http.WhenField("table", "languages").Reply(ScreenLanguages.Reply(ScreenLanguages.Korean));
+                s.Host.Boot(SceneNames.Full(LoadingScene.BaseName));
+                Assert.True(s.Host.RunUntil(() => s.Host.ActiveScene?.Name == SceneNames.Full(IntroScene.BaseName), 90));
+                s.Host.Step(170);
+                s.Scene.Find("SceneScript")!.Get<IntroManager>()!.ShowRequire();
+                s.Host.Step(2);
+            },
+            Panel + "MemberRegistration/RequireForm/Face",
+            Panel + "MemberRegistration/RequireForm/YesBtn",
+            Panel + "MemberRegistration/RequireForm/NoBtn",
+            Panel + "MemberRegistration/GuestButton/Button");
+        var picture = shot.Picture;
+        var yes = shot[Panel + "MemberRegistration/RequireForm/YesBtn"];
+        var no = shot[Panel + "MemberRegistration/RequireForm/NoBtn"];
+
+        Assert.True(yes.X + yes.Width < no.X, "Send and Cancel stand apart");
+        Assert.Equal(yes.Height, no.Height);
+        var face = shot[Panel + "MemberRegistration/RequireForm/Face"];
+        var guest = shot[Panel + "MemberRegistration/GuestButton/Button"];
+        Assert.True(guest.Y >= face.Y && guest.Y + guest.Height <= face.Y + face.Height, "the window covers the guest button");
+        var ground = new RectF(2f, face.Y, Math.Max(4f, face.X - 6f), face.Height);
+        Assert.True(picture.Share(ground, c => PngPicture.Luma(c) < 22) > 0.9f, "the screen beside the window is dimmed");
+        var inside = PictureAssert.Inset(face, 16f);
+        Assert.True(picture.Share(inside, c => PngPicture.Luma(c) is > 30 and < 200) > 0.5f, "the window's face is drawn whole, not see-through");
+    }
+
+    [SkippableFact]
+    public void An_alert_shows_its_mark_and_message_over_a_dimmed_screen()
+    {
+        var shot = ScreenShot.Take(
+            window,
+            "alert",
+            s =>
+            {
+                s.Http.WhenField("table", "languages").Reply(ScreenLanguages.Reply(ScreenLanguages.Korean));
+                s.Host.Boot(SceneNames.Full(LoadingScene.BaseName));
+                Assert.True(s.Host.RunUntil(() => s.Host.ActiveScene?.Name == SceneNames.Full(IntroScene.BaseName), 90));
+                s.Host.Step(30);
+                s.Scene.Find("SceneScript")!.Get<IntroManager>()!.RegistAlert("이름을 입력해 주세요.");
+                s.Host.Step(8);
+            },
+            "Canvas/WindowsFull/Alert/Anim/Mark",
+            "Canvas/WindowsFull/Alert/Anim/NotifyMessage");
+        var picture = shot.Picture;
+        var mark = PictureAssert.Inset(shot["Canvas/WindowsFull/Alert/Anim/Mark"], 20f);
+
+        Assert.True(picture.Share(mark, c => c.R > 180 && c.G > 110 && c.B < 90) > 0.3f, "the amber warning mark is drawn");
+        Assert.True(picture.Edges(shot["Canvas/WindowsFull/Alert/Anim/NotifyMessage"]) >= 40, "the message is written");
     }
 }

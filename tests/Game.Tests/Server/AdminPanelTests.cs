@@ -188,6 +188,8 @@ public sealed class AdminPanelTests
     {
         using var harness = Harness("Y");
         CM.userGold = 50;
+        const string Before = "the row stored before";
+        ServerHarness.Store("user", Before);
         var admin = Admin(harness);
         admin.InputGold!.Text = typed;
 
@@ -197,7 +199,16 @@ public sealed class AdminPanelTests
         Assert.Equal(gold, CM.userGold);
         var changed = gold != 50;
         Assert.Equal(changed ? "DUMMY_XK" : Scene, harness.Host.ActiveScene!.Name);
-        Assert.Equal(changed ? gold.ToString(CultureInfo.InvariantCulture) : string.Empty, changed ? ServerHarness.Stored("user").Split(',')[8] : string.Empty);
+        if (changed)
+        {
+            Assert.Equal(gold.ToString(CultureInfo.InvariantCulture), ServerHarness.Stored("user").Split(',')[8]);
+        }
+        else
+        {
+            // A refused amount writes nothing: the stored row is the one from before.
+            Assert.Equal(Before, ServerHarness.Stored("user"));
+        }
+
         Assert.Empty(harness.Http.Sent);
     }
 

@@ -182,7 +182,7 @@ public sealed class GatewayTests
     }
 
     [Fact]
-    public void A_reply_after_the_scene_closed_is_never_stored()
+    public void A_table_arriving_after_its_scene_closed_is_stored_unless_a_newer_copy_came_first()
     {
         Scenes.Register("server-next", ServerHarness.GatewayScene);
         using var harness = new ServerHarness();
@@ -192,8 +192,28 @@ public sealed class GatewayTests
         Scenes.Load("server-next");
         harness.Host.Step(10);
 
-        Assert.Equal("", ServerHarness.Stored("notice"));
+        // Stored as the gateway stores a table; its handler in the closed scene is not run.
+        Assert.Equal("1,A", ServerHarness.Stored("notice"));
+
+        using var second = new ServerHarness();
+        second.Http.WhenField("prm", "old").Reply("1,OLD").AfterFrames(8);
+        second.Http.WhenField("prm", "new").Reply("1,NEW").AfterFrames(1);
+        HttpController.GetUserData("notice", "old");
+        Scenes.Load("server-next");
+        second.Host.Step(2);
+        HttpController.GetUserData("notice", "new");
+        second.Host.Step(10);
+
+        Assert.Equal("1,NEW", ServerHarness.Stored("notice"));
     }
+
+    [Theory]
+    [InlineData(" a,1\nb,2\n\n", false, "a,1\nb,2")]
+    [InlineData("TK010,x\nDL010,y", true, "TK010,x,0\nDL010,y,1")]
+    [InlineData("", true, ",0")]
+    [InlineData("one", false, "one")]
+    public void A_download_is_stored_row_by_row_trimmed_and_numbered_only_when_asked(string dump, bool numbered, string stored) =>
+        Assert.Equal(stored, HttpController.NormaliseTable(dump, numbered));
 
     [Fact]
     public void Add_decks_tells_the_buttons_only_after_the_new_roster_is_stored()

@@ -169,11 +169,44 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
         Assert.False(Intro().Busy);
     }
 
-    private RecordingTransport Launch(MemoryPrefsStore prefs, out List<string> alerts, string? serverAddress = null)
+    [Fact]
+    public void A_stepped_run_that_waits_for_replies_is_the_same_from_its_frame_count_alone_and_reaches_the_stage()
+    {
+        List<string> Run()
+        {
+            Launch(new MemoryPrefsStore(), out _, replyWait: TimeSpan.FromSeconds(10));
+            var scenes = new List<string>();
+            for (var frame = 0; frame < 420; frame++)
+            {
+                if (frame == 200)
+                {
+                    // Fixed frames, no waiting on conditions: the guest taps once the button has shown.
+                    Assert.True(Intro().GuestButtonShown, "the guest button shows by frame 200");
+                    Intro().SetGuest();
+                }
+
+                game!.Step();
+                scenes.Add(game.Host.ActiveScene!.Name);
+            }
+
+            return scenes;
+        }
+
+        var first = Run();
+        var second = Run();
+
+        Assert.Equal("STG_XK", first[^1]);
+        Assert.Equal(first, second);
+        Assert.Equal(["LOADING_XK", "INTRO_XK", "LOADING_XK", "INTRO_XK", "DUMMY_XK", "STG_XK"], Collapse(first));
+    }
+
+    private static List<string> Collapse(List<string> scenes) => [.. scenes.Where((s, i) => i == 0 || scenes[i - 1] != s)];
+
+    private RecordingTransport Launch(MemoryPrefsStore prefs, out List<string> alerts, string? serverAddress = null, TimeSpan? replyWait = null)
     {
         game?.Dispose();
         var transport = new RecordingTransport(network);
-        game = new GameTestHost(new GameTestSetup { Systems = [], Http = transport, Prefs = prefs, RngSeed = 11 });
+        game = new GameTestHost(new GameTestSetup { Systems = [], Http = transport, Prefs = prefs, RngSeed = 11, SteppedReplyWait = replyWait });
         ServerSettings.UseServer(serverAddress ?? server!.BaseAddress.ToString());
         DeviceInfo.SystemLanguageName = "English";
         LoadingScene.Register();

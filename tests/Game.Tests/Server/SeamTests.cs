@@ -80,6 +80,24 @@ public sealed class SeamTests
     }
 
     [Fact]
+    public void The_ranking_reply_hands_the_own_position_to_the_stage_manager_by_its_interface()
+    {
+        using var harness = new ServerHarness(boot: false);
+        harness.Host.Boot(GameTestHost.Register("STG_rank", scene =>
+        {
+            StageScreenScene(scene);
+            scene.Create("SceneScript").Add<StageProbe>();
+        }));
+        harness.Http.WhenField("table", "get_user_ranking").Reply("U1,1,Rowan,x,12.5^3");
+
+        HttpController.SetUserData("get_user_ranking", "STG_01", "12.5");
+        harness.StepUntil(() => harness.Host.ActiveScene!.Find("SceneScript")!.Get<StageProbe>()!.curStageRanking.Length > 0, 30, "the position arrives");
+
+        Assert.Equal("3", harness.Host.ActiveScene!.Find("SceneScript")!.Get<StageProbe>()!.curStageRanking);
+        Assert.Equal(0, Seams.Misses);
+    }
+
+    [Fact]
     public void Hooks_a_host_forgot_are_seam_misses_not_silent_defaults()
     {
         using var harness = new ServerHarness();
@@ -129,6 +147,11 @@ public sealed class SeamTests
         public SpriteRef? GetDailyItemSprite(string code) => null;
 
         public SpriteRef? GetRouletteSprite(string code) => null;
+    }
+
+    private sealed class StageProbe : Component, IServerStageScript
+    {
+        public string curStageRanking { get; set; } = string.Empty;
     }
 
     private sealed class ButtonsProbe : Component, IServerButtonController

@@ -133,4 +133,54 @@ public sealed class TransitScriptsTests
         Assert.Equal(1f, slider.Value);
         Assert.Equal(1f, manager.SliderValue);
     }
+
+    [Fact]
+    public void The_loading_slider_keeps_up_with_tables_stored_every_twentieth_of_a_second()
+    {
+        var (harness, manager, slider) = SliderScene();
+        using var _ = harness;
+        const int total = 28;
+        var behind = new List<float>();
+        for (var stored = 1; stored <= total; stored++)
+        {
+            manager.MoveSliderOnLoading(1f / total);
+            harness.Host.RunFor(0.05f);
+            behind.Add((stored / (float)total) - slider.Value);
+        }
+
+        // Each table's step is nearly done before the next table lands: the bar follows the label.
+        Assert.All(behind, gap => Assert.InRange(gap, -0.001f, 1.01f / total));
+        manager.MoveSliderOnLoading(1f);
+        harness.Host.Step(6);
+        Assert.Equal(1f, slider.Value);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_the_step_time_sets_the_whole_step_at_once()
+    {
+        var (harness, manager, slider) = SliderScene();
+        using var _ = harness;
+        Engine.Platform.App.TargetFrameRate = 5;
+        harness.Host.Step();
+
+        manager.MoveSliderOnLoading(0.25f);
+
+        Assert.Equal(0.25f, slider.Value, 5);
+    }
+
+    private static (ServerHarness Harness, LoadingManager Manager, UiSlider Slider) SliderScene()
+    {
+        var harness = new ServerHarness(boot: false);
+        harness.Http.WhenAny().Reply("held").Held();
+        var name = "slider-" + Guid.NewGuid().ToString("N");
+        Scenes.Register(name, scene =>
+        {
+            var canvas = UiKit.Root(scene, "Canvas");
+            UiKit.Slider(canvas, "Slider", UiPlace.Fill, Color.White);
+            scene.Create("SceneScript").Add<LoadingManager>();
+        });
+        harness.Host.Boot(name);
+        harness.Host.Step();
+        return (harness, harness.Host.ActiveScene!.Find("SceneScript")!.Get<LoadingManager>()!, harness.Host.ActiveScene.Find("Canvas/Slider")!.Get<UiSlider>()!);
+    }
 }

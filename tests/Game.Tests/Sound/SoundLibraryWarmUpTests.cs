@@ -7,7 +7,8 @@ public sealed class SoundLibraryWarmUpTests
     [Fact]
     public async Task A_warm_up_and_concurrent_askers_share_one_clip_per_name()
     {
-        var library = SoundLibrary.Shared;
+        // A library of its own: the shared one may already be warm from another test.
+        var library = new SoundLibrary();
         var warm = library.WarmUpAsync();
         var seen = new Engine.World.SoundClip?[8];
         Parallel.For(0, seen.Length, i => seen[i] = library.Get("SE_TAB_MENU"));

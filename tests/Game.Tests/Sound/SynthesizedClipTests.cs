@@ -42,14 +42,20 @@ public sealed class SynthesizedClipTests
             return;
         }
 
+        // The wrap may step no further than the clip steps just before and after it: a bound taken from
+        // the whole clip would let a click of half the range pass in a loud one. Noise (the rain) steps
+        // far on every sample, so the bound is local, not absolute.
         var s = SoundLibrary.Shared.Get(name)!.Samples;
-        var largestStep = 0f;
-        for (var i = 1; i < s.Length; i++)
+        const int Near = 64;
+        var nearStep = 0f;
+        for (var i = 1; i < Near; i++)
         {
-            largestStep = MathF.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
+            nearStep = MathF.Max(nearStep, MathF.Abs(s[i] - s[i - 1]));
+            nearStep = MathF.Max(nearStep, MathF.Abs(s[^i] - s[^(i + 1)]));
         }
 
-        Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, name + " jumps where it wraps");
+        var wrap = MathF.Abs(s[0] - s[^1]);
+        Assert.True(wrap <= nearStep * 1.5f + 1e-4f, name + " jumps where it wraps: " + wrap + " against " + nearStep + " nearby");
     }
 
     [Fact]

@@ -44,8 +44,16 @@ public sealed class FormulaTests : StateTestBase
     [InlineData(0, 0, 999, 1)]
     [InlineData(0, 0, 1000, 2)]
     [InlineData(2, 0, 999, 2)]
+    [InlineData(0, 0, 4999, 2)]
+    [InlineData(0, 0, 5000, 3)]
+    [InlineData(0, 0, 9999, 3)]
     [InlineData(0, 10, 0, 4)]
+    [InlineData(0, 0, 19999, 4)]
+    [InlineData(0, 0, 20000, 5)]
+    [InlineData(0, 0, 29999, 5)]
+    [InlineData(0, 0, 30000, 6)]
     [InlineData(0, 0, 49999, 6)]
+    [InlineData(0, 0, 50000, 7)]
     [InlineData(25, 0, 0, 7)]
     public void The_ranking_grade_follows_the_weighted_score(int top, int topRange, int total, int grade)
     {
@@ -54,6 +62,30 @@ public sealed class FormulaTests : StateTestBase
         CM.rankTotalScore = total;
         Assert.Equal(grade, Utils.GetRanking());
         Assert.Equal(grade, CM.ranking);
+    }
+
+    [Fact]
+    public void Level_up_draws_cover_1_to_100_and_a_draw_past_the_last_threshold_falls_back_to_5()
+    {
+        // Thresholds 1, 2, 3, 4 and 99: draws 1 to 4 each pick one rate, 5..99 the fifth, 100 none.
+        var row = new string[GlobalsColumns.Count];
+        Array.Fill(row, string.Empty);
+        row[10] = "10;20;30;40;50/0;0;0;0;0/0;0;0;0;0/0;0;0;0;0/0;0;0;0;0";
+        row[11] = "1;2;3;4;99";
+        var table = new OrderedTable { [0] = new TableRow(row) };
+        CM.Constant.SetLevelUp(table);
+        Rng.Seed(99);
+
+        var seen = new Dictionary<int, int>();
+        for (var i = 0; i < 20000; i++)
+        {
+            var percent = Utils.GetLevelUpPercent("HP");
+            seen[percent] = seen.GetValueOrDefault(percent) + 1;
+        }
+
+        Assert.Equal([5, 10, 20, 30, 40, 50], seen.Keys.Order());
+        Assert.InRange(seen[50], 18600, 19600); // 95 of every 100 draws
+        Assert.InRange(seen[5], 120, 290);      // the draw of 100 only
     }
 
     [Theory]

@@ -131,6 +131,27 @@ public sealed class PlaySceneFillTests : StateTestBase
     }
 
     [Fact]
+    public void The_writers_put_back_each_column_where_the_fill_read_it()
+    {
+        Assert.True(DataController.FillState(new FakeLevel(2)));
+
+        // The flag mark becomes the user flag; the auto-skill flag is always written "N".
+        Assert.Equal("U,0,5,Point01,TK010,1,2,0,3,0,0.1,0.2,N,0,,3,1,40,SW010,", Utils.MakeUserCharacterRow(0));
+        Assert.Equal("U,1,7,Point02,DL010,0,0,0,0,0,0,0,N,0,,N,2,10,SW020,", Utils.MakeUserCharacterRow(1));
+
+        // The gcode and the two server flags are written; the ranking is the player's grade now.
+        var user = Utils.makeUserData().Split(',');
+        Assert.Equal(41, user.Length);
+        Assert.Equal(
+            "U,XK,name,,Y,Y,3,2,123456789012,9,1,2,300,#,M,4,20260304;1,5;6;7,REQ00,3,,,,,,,,N,,,,#,5,2,20260401,1,2,3,4,1;0,77",
+            string.Join(',', user.Select((c, i) => i is 13 or 31 ? "#" : c)));
+        Assert.StartsWith("1;0;1;", user[31], StringComparison.Ordinal);
+
+        CM.userStageTimeRec = 33.5f;
+        Assert.Equal("U_" + Stage + ",U," + Stage + ",1;0;1;2,33.5,", Game.Server.HttpController.StageRow(Stage));
+    }
+
+    [Fact]
     public void The_fill_takes_the_player_settings_stage_and_parts_from_the_stored_tables()
     {
         CM.enemyMaxCntPart[3] = 99;

@@ -14,13 +14,22 @@ public static class PortraitModel
 {
     public const string TemplatePath = "Characters/Character";
 
+    private static bool standInNoted;
+
     /// <summary>A new model from the registered template, or from the stand-in.</summary>
     public static SceneObject Create(Scene scene, SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (Assets.LoadTemplate(TemplatePath) is { } template && scene.Instantiate(template, parent) is { } made)
+        if (Assets.FindTemplate(TemplatePath) is { } template && scene.Instantiate(template, parent) is { } made)
         {
             return made;
+        }
+
+        if (!standInNoted)
+        {
+            // Until the squad registers its member template the tool lines up stand-ins; said once, not per model.
+            standInNoted = true;
+            Log.Info($"Portrait tool: no template at '{TemplatePath}' yet; lining up stand-in models");
         }
 
         var o = scene.Create("Character", parent);

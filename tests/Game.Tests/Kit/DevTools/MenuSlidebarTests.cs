@@ -27,7 +27,11 @@ public sealed class MenuSlidebarTests
         return h;
     }
 
+    /// <summary>A point on the knob's travel, which runs between the two anchors half a knob inside the track.</summary>
     private static Vector2 Along(DevToolHost h, float x) =>
+        Vector2.Lerp(h.At("AnchorStart").Get<UiRect>()!.ScreenRect.Center, h.At("AnchorEnd").Get<UiRect>()!.ScreenRect.Center, x);
+
+    private static Vector2 AlongTrack(DevToolHost h, float x) =>
         h.At("Track").Get<UiRect>()!.ScreenRect is var r ? new Vector2(r.X + (r.Width * x), r.Y + (r.Height / 2f)) : default;
 
     [Fact]
@@ -62,7 +66,7 @@ public sealed class MenuSlidebarTests
         h.Host.Step(3);
         Assert.Equal(drags + 3, counter.Drags);
 
-        var from = Along(h, 0.5f);
+        var from = AlongTrack(h, 0.5f);
         h.Input.Drag(from, from - new Vector2(200f, 0f), moves: 2);
         h.Host.Step(4);
         var fling = bar.movNow.X;

@@ -72,11 +72,16 @@ public sealed class PortraitToolTests
 
         h.Tap("LineUpOne");
         var seen = new List<(string Name, float Turn)>();
+        var camera = h.At("Main Camera").Get<Engine.World.ViewCamera>()!;
         for (var frame = 0; frame < 100 && tool.ModelsMade < 6 || tool.CurrentModel is not null; frame++)
         {
             if (tool.CurrentModel is { } model && (seen.Count == 0 || seen[^1].Name != model.Name))
             {
                 seen.Add((model.Name, model.LocalEuler.Y));
+
+                // In the picture: the model's middle projects inside the camera's screen, in front of it.
+                var onScreen = camera.WorldToScreen(model.Position + new Vector3(0f, 0.9f, 0f), 540f, 960f);
+                Assert.True(onScreen.Z > 0f && onScreen.X is > 0f and < 540f && onScreen.Y is > 0f and < 960f, $"{model.Name} at {onScreen} is out of the picture");
             }
 
             h.Host.Step();

@@ -13,8 +13,10 @@ public sealed class TemplateMenuTests
 
     private static Vector2 TrackPoint(DevToolHost h, string bar, float along)
     {
-        var track = h.At(bar).Find("Track")!.Get<UiRect>()!.ScreenRect;
-        return new Vector2(track.X + (track.Width * along), track.Y + (track.Height / 2f));
+        // The knob travels between the two anchors, half a knob inside each end of the track.
+        var start = h.At(bar).Find("AnchorStart")!.Get<UiRect>()!.ScreenRect.Center;
+        var end = h.At(bar).Find("AnchorEnd")!.Get<UiRect>()!.ScreenRect.Center;
+        return Vector2.Lerp(start, end, along);
     }
 
     [Fact]

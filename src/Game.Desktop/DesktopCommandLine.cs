@@ -1,0 +1,209 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Engine;
+using Game.Server;
+using Game.State;
+
+namespace Game.Desktop;
+
+/// <summary>
+/// The executable's options. A new way of running is one more option here and one more
+/// <see cref="IRunMode"/> class picked in <see cref="RunModes"/>.
+/// </summary>
+public static class DesktopCommandLine
+{
+    public const int BadUsage = 2;
+
+    public static readonly Option<Uri?> Server = new("--server")
+    {
+        Description = "Talk to this data server (http or https address) instead of the embedded one.",
+        HelpName = "URL",
+        CustomParser = ParseServer,
+    };
+
+    public static readonly Option<string?> Profile = new("--profile")
+    {
+        Description = "Keep preferences, the log and the embedded server's player database in DIR (default: the user's local application data, Velmorra/).",
+        HelpName = "DIR",
+    };
+
+    public static readonly Option<string?> Scene = new("--scene")
+    {
+        Description = "Open this scene first; a base name (INTRO) takes the game code (INTRO_XK).",
+        HelpName = "NAME",
+    };
+
+    public static readonly Option<bool> DevTools = new("--dev-tools")
+    {
+        Description = "Open the developer screens (TcpTest, MenuMap, PortraitTool) to this player.",
+    };
+
+    public static readonly Option<bool> Stepped = new("--stepped")
+    {
+        Description = "Run --frames frames on the fixed-step clock in a hidden window, then exit; each frame waits up to 10 s for the replies already asked for, so a run is the same from its frame count.",
+    };
+
+    public static readonly Option<int> Frames = new("--frames")
+    {
+        Description = "Frames of a --stepped run.",
+        HelpName = "N",
+        DefaultValueFactory = _ => DesktopOptions.DefaultFrames,
+        CustomParser = ParseFrames,
+    };
+
+    public static readonly Option<string?> Shot = new("--shot")
+    {
+        Description = "After a --stepped run, write the last frame to this PNG file (its folder must exist).",
+        HelpName = "FILE.png",
+    };
+
+    static DesktopCommandLine()
+    {
+        Scene.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } name && ResolveScene(name) is null)
+            {
+                r.AddError($"Unknown scene \"{name}\". Scenes: {string.Join(", ", Scenes.Names)}");
+            }
+        });
+        Shot.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is not { } shot)
+            {
+                return;
+            }
+
+            var folder = Path.GetDirectoryName(Path.GetFullPath(shot));
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            {
+                r.AddError($"--shot: the folder {folder} does not exist");
+            }
+            else if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError("--shot writes a PNG file: give it a name ending in .png");
+            }
+        });
+    }
+
+    /// <summary>Parses and checks; errors are in the result.</summary>
+    public static ParseResult Parse(IReadOnlyList<string> args) => Build(_ => 0).Parse(args);
+
+    /// <summary>The options a clean parse gave.</summary>
+    public static DesktopOptions ToOptions(ParseResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        return new DesktopOptions
+        {
+            Server = result.GetValue(Server),
+            Profile = result.GetValue(Profile) is { } profile ? Path.GetFullPath(profile) : null,
+            Scene = result.GetValue(Scene) is { } scene ? ResolveScene(scene) : null,
+            DevTools = result.GetValue(DevTools),
+            Stepped = result.GetValue(Stepped),
+            Frames = result.GetValue(Frames),
+            Shot = result.GetValue(Shot) is { } shot ? Path.GetFullPath(shot) : null,
+        };
+    }
+
+    /// <summary>Parses, answers --help and --version, reports errors (exit 2), or runs the game with the options.</summary>
+    public static int Run(IReadOnlyList<string> args, Func<DesktopOptions, int> run, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        var result = Build(run).Parse(args);
+        if (result.Errors.Count > 0 && result.Action is not CommandLineAction { ClearsParseErrors: true })
+        {
+            foreach (var e in result.Errors)
+            {
+                error.WriteLine(e.Message);
+            }
+
+            error.WriteLine("Run with --help for the options.");
+            return BadUsage;
+        }
+
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>A registered scene's full name for a full or base name (any case); null when there is none.</summary>
+    public static string? ResolveScene(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var candidate in new[] { name, SceneNames.Full(name) })
+        {
+            var match = Scenes.Names.FirstOrDefault(n => string.Equals(n, candidate, StringComparison.OrdinalIgnoreCase));
+            if (match is not null)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public static string VersionText => $"{GameInfo.Title} {ConstantManager.appVersion}-{ConstantManager.minorVersion}";
+
+    private static RootCommand Build(Func<DesktopOptions, int> run)
+    {
+        var root = new RootCommand($"{GameInfo.Title}: a squad action game in a desktop window, with its development server built in.")
+        {
+            Server, Profile, Scene, DevTools, Stepped, Frames, Shot,
+        };
+        foreach (var option in root.Options.OfType<VersionOption>())
+        {
+            option.Action = new PrintVersion();
+        }
+
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(Stepped))
+            {
+                return;
+            }
+
+            foreach (var needsStepped in new Option[] { Frames, Shot })
+            {
+                if (r.GetResult(needsStepped) is { Implicit: false })
+                {
+                    r.AddError($"{needsStepped.Name} works only with --stepped");
+                }
+            }
+        });
+        root.SetAction(result => run(ToOptions(result)));
+        return root;
+    }
+
+    private static Uri? ParseServer(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            result.AddError($"--server needs an http(s) address, not \"{text}\"");
+            return null;
+        }
+
+        return uri;
+    }
+
+    private static int ParseFrames(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+        {
+            result.AddError($"--frames needs a positive whole number, not \"{text}\"");
+            return DesktopOptions.DefaultFrames;
+        }
+
+        return frames;
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(VersionText);
+            return 0;
+        }
+    }
+}

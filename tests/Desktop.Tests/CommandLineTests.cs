@@ -1,0 +1,117 @@
+using Game.Desktop;
+using Game.SceneBuilders;
+
+namespace Desktop.Tests;
+
+/// <summary>The executable's options as a player types them.</summary>
+public sealed class CommandLineTests
+{
+    public CommandLineTests() => GameScenes.RegisterAll();
+
+    [Theory]
+    [InlineData("--frames 5", "--frames works only with --stepped")]
+    [InlineData("--shot x.png", "--shot works only with --stepped")]
+    [InlineData("--stepped --frames 0", "--frames needs a positive whole number")]
+    [InlineData("--stepped --frames ten", "ten")]
+    [InlineData("--server ftp://host/", "--server needs an http(s) address")]
+    [InlineData("--scene NOWHERE", "Unknown scene \"NOWHERE\". Scenes: ")]
+    [InlineData("--stepped --shot /no/such/folder/x.png", "--shot: the folder /no/such/folder does not exist")]
+    [InlineData("--stepped --shot shot.jpg", "--shot writes a PNG file")]
+    [InlineData("--colour red", "--colour")]
+    public void Bad_input_is_refused_with_a_message_that_names_it(string args, string message)
+    {
+        var error = new StringWriter();
+        var ran = false;
+
+        var code = DesktopCommandLine.Run(args.Split(' '), _ => { ran = true; return 0; }, new StringWriter(), error);
+
+        Assert.Equal(DesktopCommandLine.BadUsage, code);
+        Assert.False(ran);
+        Assert.Contains(message, error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("--help", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_scene_lists_the_scenes_there_are()
+    {
+        var error = new StringWriter();
+        DesktopCommandLine.Run(["--scene", "NOWHERE"], _ => 0, new StringWriter(), error);
+
+        foreach (var scene in new[] { "INTRO_XK", "LOADING_XK", "STG_XK", "SHOWCASE" })
+        {
+            Assert.Contains(scene, error.ToString(), StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("--scene INTRO", "INTRO_XK")]
+    [InlineData("--scene=INTRO_XK", "INTRO_XK")]
+    [InlineData("--scene intro", "INTRO_XK")]
+    [InlineData("--scene showcase", "SHOWCASE")]
+    public void Scenes_are_found_by_full_or_base_name_in_any_case(string args, string scene) =>
+        Assert.Equal(scene, Options(args).Scene);
+
+    [Fact]
+    public void Options_take_a_value_after_a_blank_or_an_equals_sign()
+    {
+        var spaced = Options("--stepped --frames 120 --server http://example.test:8080/ --dev-tools");
+        var joined = Options("--stepped --frames=120 --server=http://example.test:8080/ --dev-tools");
+
+        Assert.Equal(spaced, joined);
+        Assert.Equal(120, joined.Frames);
+        Assert.Equal(new Uri("http://example.test:8080/"), joined.Server);
+        Assert.True(joined.DevTools);
+    }
+
+    [Fact]
+    public void Nothing_given_is_the_windowed_game_with_the_default_profile()
+    {
+        var options = Options(string.Empty);
+
+        Assert.Equal(new DesktopOptions(), options);
+        Assert.IsType<WindowedRun>(RunModes.For(options));
+        Assert.IsType<SteppedRun>(RunModes.For(Options("--stepped")));
+    }
+
+    [Theory]
+    [InlineData("--help", "--profile <DIR>")]
+    [InlineData("-h", "--stepped")]
+    [InlineData("--version", "Velmorra 6.")]
+    public void Help_and_version_answer_without_starting_the_game(string args, string shown)
+    {
+        var output = new StringWriter();
+        var ran = false;
+
+        var code = DesktopCommandLine.Run([args], _ => { ran = true; return 0; }, output, new StringWriter());
+
+        Assert.Equal(0, code);
+        Assert.False(ran);
+        Assert.Contains(shown, output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_describes_every_option()
+    {
+        var output = new StringWriter();
+        DesktopCommandLine.Run(["--help"], _ => 0, output, new StringWriter());
+        var lines = output.ToString().Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(8, lines.Count);
+        Assert.All(lines, l => Assert.Matches(@"^\s*--\S+( <\S+>)?\s{2,}\S", l));
+    }
+
+    [Fact]
+    public void A_missing_home_folder_is_a_message_not_a_crash()
+    {
+        var e = Assert.Throws<IOException>(() => ProfileFolder.Default(string.Empty));
+        Assert.Contains("--profile", e.Message, StringComparison.Ordinal);
+        Assert.Equal(Path.Combine("/home/p/.local/share", "Velmorra"), ProfileFolder.Default("/home/p/.local/share"));
+    }
+
+    private static DesktopOptions Options(string args)
+    {
+        var result = DesktopCommandLine.Parse(args.Length == 0 ? [] : args.Split(' '));
+        Assert.Empty(result.Errors);
+        return DesktopCommandLine.ToOptions(result);
+    }
+}

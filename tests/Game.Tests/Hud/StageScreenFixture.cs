@@ -1,0 +1,45 @@
+using Game.Server;
+using Game.SceneBuilders;
+using Game.State;
+using Game.Tests.Screens;
+
+namespace Game.Tests.Hud;
+
+/// <summary>A stored player with a small roster, so the stage scene stays up and the screen has cards to draw.</summary>
+internal static class StageScreenFixture
+{
+    public const string UserId = "U";
+
+    public static readonly string[] Roster = ["DL010", "TK020", "HL010"];
+
+    public static void Store(int emptySlots = 2)
+    {
+        ConstantManager.userId = UserId;
+        Utils.WriteStoredTable("user", UserId + new string(',', 40));
+        Utils.WriteStoredTable(
+            "characters_weapon",
+            string.Join(
+                "\n",
+                "TK020,CN_TK020,Tank,500,50,2,WN_TK020,Sword,1,10,30,2,0,1.2,8,3,0,1.1",
+                "DL010,CN_DL010,Dealer,300,20,2,WN_DL010,Rifle,2,20,30,2,1,1.2,8,3,0,1.1",
+                "HL010,CN_HL010,Healer,280,20,2,WN_HL010,Staff,90,90,5,2,1,1.2,8,3,40,1.1"));
+        var rows = new List<string>();
+        for (var i = 0; i < Roster.Length; i++)
+        {
+            rows.Add($"{UserId},{i},5,Point0{i + 1},{Roster[i]},1,2,0,3,0,0.1,0.2,N,0,,Y,1,40,SW010,");
+        }
+
+        for (var i = 0; i < emptySlots; i++)
+        {
+            rows.Add($"{UserId},{Roster.Length + i},1,Point00,EMPTY,1,0,0,0,0,0,0,N,0,,N,1,0,,");
+        }
+
+        Utils.WriteStoredTable("user_character", string.Join("\n", rows));
+    }
+
+    public static void Boot(ScreenHost screen, int frames = 30, int emptySlots = 2)
+    {
+        Store(emptySlots);
+        screen.Boot(SceneNames.Full(StageScene.BaseName), frames);
+    }
+}

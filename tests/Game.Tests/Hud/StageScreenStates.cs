@@ -1,0 +1,58 @@
+using Engine;
+using Game.Hud;
+using Game.State;
+
+namespace Game.Tests.Hud;
+
+/// <summary>Puts the stage screen into one of its states, as the player or the flow would.</summary>
+internal static class StageScreenStates
+{
+    public static void Enter(Scene scene, string state)
+    {
+        var buttons = scene.Find("Canvas/ButtonController")!.Get<ButtonController>()!;
+        var ui = scene.Find("Canvas")!.Get<UIController>()!;
+        switch (state)
+        {
+            case "menu":
+                buttons.MenuOpen();
+                break;
+            case "settings":
+                buttons.MenuOpenOption();
+                break;
+            case "quit":
+                buttons.ShowQuitGame();
+                break;
+            case "failure":
+                buttons.MissionFailure();
+                break;
+            case "guide":
+                buttons.StartRoutine(buttons.ShowGuide("ChangeDeck", 0f));
+                break;
+            case "reward":
+                buttons.ButtonNextStageForStageCompleted("STG_01", "IT013", string.Empty, "CA113");
+                break;
+            case "toast":
+                ui.ShowOKAlert("A toast over the field");
+                break;
+            case "saver":
+                buttons.ButtonScreenSaver("Y");
+                break;
+            case "push":
+                ConstantManager.constPlay[10] = "REQ00";
+                ConstantManager.constPlay[12] = "A message from the team";
+                ui.CheckPushReward();
+                break;
+            case "next":
+                buttons.MoveStage();
+                break;
+            case "speed":
+                buttons.ButtonSpeedUp();
+                break;
+            case "characters":
+                ui.DrawCharacterList();
+                scene.Find("Canvas/MenuUI")!.SetActive(true);
+                scene.FindWithTag("MenuUI")!.Find("MenuCharacterList")!.SetActive(true);
+                break;
+        }
+    }
+}
