@@ -511,6 +511,19 @@ public sealed class EngineHost : IDisposable
         }
     }
 
+    /// <summary>The same with one argument, so a hook that passes a value needs no closure.</summary>
+    internal void Guard<TArg>(Component component, TArg argument, Action<Component, TArg> hook)
+    {
+        try
+        {
+            hook(component, argument);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
     /// <summary>Logs an exception from game code with its stack trace; rethrows it when the host is set to throw.</summary>
     internal void Report(Exception exception)
     {
