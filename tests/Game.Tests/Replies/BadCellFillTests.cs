@@ -26,6 +26,8 @@ public sealed class BadCellFillTests(DownloadFixture good) : StateTestBase, ICla
         { "user_character", 16, "1e9", "characterLevelHighCnt" },
         { "characters_weapon", 9, "gun", "weaponType" },
         { "characters_weapon", 5, "", "characterAg" },
+        { "user", UserColumns.userDiamond, "lots", "userDiamond" },
+        { "stages", StagesColumns.stageCharacterCnt, "ten", "stageCharacterCnt" },
     };
 
     [Theory]
@@ -113,6 +115,8 @@ public sealed class BadCellFillTests(DownloadFixture good) : StateTestBase, ICla
             case "characterLevel": CM.characterLevel[0] = value; break;
             case "characterLevelHighCnt": CM.characterLevelHighCnt[0] = value; break;
             case "weaponType": CM.weaponType[0] = value; break;
+            case "userDiamond": CM.userDiamond = value; break;
+            case "stageCharacterCnt": CM.stageCharacterCnt = value; break;
             default: CM.characterAg[0] = value; break;
         }
     }
@@ -127,6 +131,8 @@ public sealed class BadCellFillTests(DownloadFixture good) : StateTestBase, ICla
         "characterLevel" => CM.characterLevel[0],
         "characterLevelHighCnt" => CM.characterLevelHighCnt[0],
         "weaponType" => CM.weaponType[0],
+        "userDiamond" => CM.userDiamond,
+        "stageCharacterCnt" => CM.stageCharacterCnt,
         _ => CM.characterAg[0],
     };
 }
