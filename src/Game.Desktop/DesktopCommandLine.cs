@@ -87,6 +87,62 @@ public static class DesktopCommandLine
         });
     }
 
+    /// <summary>A simulation takes its own options only, and they only go with it.</summary>
+    private static void CheckSimulation(CommandResult r)
+    {
+        var simulating = r.GetResult(Simulate) is { Implicit: false };
+        if (simulating)
+        {
+            if (r.GetResult(Seed) is not { Implicit: false })
+            {
+                r.AddError("--simulate needs --seed N");
+            }
+
+            foreach (var other in new Option[] { Stepped, Frames, Shot, Scene, DevTools })
+            {
+                if (r.GetResult(other) is { Implicit: false })
+                {
+                    r.AddError($"{other.Name} does not go with --simulate");
+                }
+            }
+
+            return;
+        }
+
+        foreach (var own in new Option[] { Seed, MaxGameSeconds, Shots })
+        {
+            if (r.GetResult(own) is { Implicit: false })
+            {
+                r.AddError($"{own.Name} works only with --simulate");
+            }
+        }
+    }
+
+    public static readonly Option<string?> Simulate = new("--simulate")
+    {
+        Description = "Play this stage (STG_01) unattended on the stepped clock as a guest and print one line of what happened (needs --seed).",
+        HelpName = "STAGE",
+    };
+
+    public static readonly Option<int?> Seed = new("--seed")
+    {
+        Description = "The seed of a --simulate run: the same seed plays the same run.",
+        HelpName = "N",
+    };
+
+    public static readonly Option<float?> MaxGameSeconds = new("--max-game-seconds")
+    {
+        Description = "Game time after which a --simulate run stops as a time-out (default 3600).",
+        HelpName = "S",
+        CustomParser = ParseGameSeconds,
+    };
+
+    public static readonly Option<string?> Shots = new("--shots")
+    {
+        Description = "Folder for the screenshots of a --simulate run (opens a hidden window).",
+        HelpName = "DIR",
+    };
+
     /// <summary>Parses and checks; errors are in the result.</summary>
     public static ParseResult Parse(IReadOnlyList<string> args) => Build(_ => 0).Parse(args);
 
@@ -103,6 +159,15 @@ public static class DesktopCommandLine
             Stepped = result.GetValue(Stepped),
             Frames = result.GetValue(Frames),
             Shot = result.GetValue(Shot) is { } shot ? Path.GetFullPath(shot) : null,
+            Simulate = result.GetValue(Simulate) is { } stage ? new SimulateOptions
+            {
+                Stage = stage.Trim(),
+                Seed = result.GetValue(Seed) ?? 0,
+                Profile = result.GetValue(Profile) is { } p ? Path.GetFullPath(p) : null,
+                Server = result.GetValue(Server),
+                MaxGameSeconds = result.GetValue(MaxGameSeconds) ?? new SimulateOptions().MaxGameSeconds,
+                Shots = result.GetValue(Shots) is { } shots ? Path.GetFullPath(shots) : null,
+            } : null,
         };
     }
 
@@ -148,8 +213,9 @@ public static class DesktopCommandLine
     {
         var root = new RootCommand($"{GameInfo.Title}: a squad action game in a desktop window, with its development server built in.")
         {
-            Server, Profile, Scene, DevTools, Stepped, Frames, Shot,
+            Server, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, MaxGameSeconds, Shots,
         };
+        root.Validators.Add(CheckSimulation);
         foreach (var option in root.Options.OfType<VersionOption>())
         {
             option.Action = new PrintVersion();
@@ -157,7 +223,7 @@ public static class DesktopCommandLine
 
         root.Validators.Add(r =>
         {
-            if (r.GetValue(Stepped))
+            if (r.GetValue(Stepped) || r.GetResult(Simulate) is { Implicit: false })
             {
                 return;
             }
@@ -196,6 +262,18 @@ public static class DesktopCommandLine
         }
 
         return frames;
+    }
+
+    private static float? ParseGameSeconds(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !float.IsFinite(seconds) || seconds <= 0f)
+        {
+            result.AddError($"--max-game-seconds needs a positive number, not \"{text}\"");
+            return null;
+        }
+
+        return seconds;
     }
 
     private sealed class PrintVersion : SynchronousCommandLineAction

@@ -24,4 +24,7 @@ public sealed record DesktopOptions
 
     /// <summary>Opens the developer screens (TCP test, template menus, portrait line-up) to this player.</summary>
     public bool DevTools { get; init; }
+
+    /// <summary>A stage simulation instead of the game (see <see cref="StageSimulator"/>); null plays the game.</summary>
+    public SimulateOptions? Simulate { get; init; }
 }

@@ -37,7 +37,7 @@ public sealed class DesktopSession : IAsyncDisposable
         var baseAddress = options.Server ?? server!.BaseAddress;
         ServerSettings.UseServer(baseAddress.ToString());
 
-        var prefs = new FilePrefsStore(profile);
+        var prefs = new FilePrefsStore(profile, ["userId"]);
         var transport = new HttpClientTransport();
         var backend = new RaylibBackend();
         var window = new Engine.Render.WindowOptions { Title = GameInfo.Title, Hidden = mode.HiddenWindow, Icon = StartupLook.GameIcon };
@@ -55,11 +55,21 @@ public sealed class DesktopSession : IAsyncDisposable
             ScreenHeight = window.Height,
         });
 
-        _ = Game.Art.Sound.SoundLibrary.Shared.WarmUpAsync();
-        Game.Kit.DevTools.DeveloperOption = options.DevTools;
-        DesktopServices.Install(host, baseAddress);
-        host.Boot(options.Scene ?? GameScenes.FirstScene);
-        return new DesktopSession(server, prefs, transport, backend, host);
+        var session = new DesktopSession(server, prefs, transport, backend, host);
+        try
+        {
+            _ = Game.Art.Sound.SoundLibrary.Shared.WarmUpAsync();
+            Game.Kit.DevTools.DeveloperOption = options.DevTools;
+            DesktopServices.Install(host, baseAddress);
+            host.Boot(options.Scene ?? GameScenes.FirstScene);
+            return session;
+        }
+        catch
+        {
+            // A window that does not open still leaves nothing running: the server stops, the files close.
+            await session.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
     }
 
     public async ValueTask DisposeAsync()

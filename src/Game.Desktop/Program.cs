@@ -12,19 +12,18 @@ public static class Program
     public static int Main(string[] args)
     {
         WindowsConsole.AttachToParent();
-
-        // The stage simulator keeps its own command line for now.
-        if (SimulateOptions.Wanted(args))
-        {
-            return StageSimulator.Run(args);
-        }
-
         GameScenes.RegisterAll();
         return DesktopCommandLine.Run(args, Launch, Console.Out, Console.Error);
     }
 
     private static int Launch(DesktopOptions options)
     {
+        if (options.Simulate is { } simulation)
+        {
+            // The simulator makes its own host and, without --profile, a temporary profile.
+            return StageSimulator.Run(simulation);
+        }
+
         string profile;
         try
         {
@@ -53,6 +52,12 @@ public static class Program
         {
             Console.Error.WriteLine($"Cannot use the profile folder {profile}: {e.Message}");
             return ProfileUnusable;
+        }
+        catch (WindowUnavailableException e)
+        {
+            log?.Note(e.Message);
+            Console.Error.WriteLine(e.Message);
+            return NoDisplay;
         }
     }
 

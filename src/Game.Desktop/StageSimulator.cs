@@ -46,6 +46,13 @@ public static class StageSimulator
             return 2;
         }
 
+        return Run(options);
+    }
+
+    /// <summary>Runs a simulation with checked options; the exit codes of <see cref="Run(IReadOnlyList{string})"/>.</summary>
+    public static int Run(SimulateOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
         if (options.Shots is not null && !RaylibBackend.DisplayAvailable)
         {
             Console.Error.WriteLine("--shots needs a display (run under xvfb-run)");
@@ -67,6 +74,12 @@ public static class StageSimulator
             {
                 Console.Error.WriteLine(reason);
                 return 2;
+            }
+
+            // The seams that found nothing go to the error stream, so the result stays the last line of the output.
+            foreach (var missed in outcome.Missed)
+            {
+                Console.Error.WriteLine("seam missing: " + missed);
             }
 
             Console.WriteLine(outcome.Line);
@@ -99,7 +112,7 @@ public static class StageSimulator
         var baseAddress = options.Server ?? server!.BaseAddress;
         using var http = new HttpClientTransport(ReplyWait);
         var transport = new ReplyWaitingTransport(http);
-        var prefs = new FilePrefsStore(profile);
+        var prefs = new FilePrefsStore(profile, ["userId"]);
         var input = new ScriptedInput();
         using var backend = options.Shots is null ? null : new RaylibBackend();
         var previousConsole = Log.Console;
@@ -226,7 +239,7 @@ public static class StageSimulator
                 wall.Stop();
                 var facts = Facts(result, gameSeconds, saves, sync);
                 var ok = result is "won" or "lost" && sync == "ok";
-                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null);
+                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed] };
             }
             finally
             {

@@ -21,7 +21,6 @@ public static class GameStatics
         Utils.ResetSceneLoader();
         PlayCounters.Reset();
         Seams.Reset();
-        PlayCounters.Reset();
 
         // server
         ExceptionManager.Unsubscribe();

@@ -18,6 +18,10 @@ public sealed class CommandLineTests
     [InlineData("--stepped --shot /no/such/folder/x.png", "--shot: the folder /no/such/folder does not exist")]
     [InlineData("--stepped --shot shot.jpg", "--shot writes a PNG file")]
     [InlineData("--colour red", "--colour")]
+    [InlineData("--simulate STG_01", "--simulate needs --seed N")]
+    [InlineData("--simulate STG_01 --seed 1 --stepped", "--stepped does not go with --simulate")]
+    [InlineData("--simulate STG_01 --seed 1 --max-game-seconds -5", "--max-game-seconds needs a positive number")]
+    [InlineData("--seed 3", "--seed works only with --simulate")]
     public void Bad_input_is_refused_with_a_message_that_names_it(string args, string message)
     {
         var error = new StringWriter();
@@ -64,6 +68,17 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_simulation_is_one_more_option_sharing_the_profile_and_server()
+    {
+        var options = Options("--simulate STG_01 --seed=7 --max-game-seconds 600 --server http://example.test/ --profile /tmp/sim");
+
+        Assert.Equal(
+            new SimulateOptions { Stage = "STG_01", Seed = 7, MaxGameSeconds = 600f, Server = new Uri("http://example.test/"), Profile = "/tmp/sim" },
+            options.Simulate);
+        Assert.Null(Options(string.Empty).Simulate);
+    }
+
+    [Fact]
     public void Nothing_given_is_the_windowed_game_with_the_default_profile()
     {
         var options = Options(string.Empty);
@@ -96,7 +111,7 @@ public sealed class CommandLineTests
         DesktopCommandLine.Run(["--help"], _ => 0, output, new StringWriter());
         var lines = output.ToString().Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)).ToList();
 
-        Assert.Equal(8, lines.Count);
+        Assert.Equal(12, lines.Count);
         Assert.All(lines, l => Assert.Matches(@"^\s*--\S+( <\S+>)?\s{2,}\S", l));
     }
 

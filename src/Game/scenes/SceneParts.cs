@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Render;
 using Engine.Ui;
 using Game.Server;
 using UiKit = Engine.Ui.Ui;
@@ -28,7 +27,4 @@ public static class SceneParts
         backdrop.Object.SetActive(false);
         anim.SetActive(false);
     }
-
-    /// <summary>The warning and confirmation marks of the alert, for the scene's fields that hold them.</summary>
-    public static (SpriteRef Warning, SpriteRef Ok) AlertMarks => (StartupLook.AlertMark, StartupLook.OkMark);
 }

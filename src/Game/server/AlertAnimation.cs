@@ -14,7 +14,7 @@ public sealed class AlertAnimation : Component, IPointerClickHandler
     /// <summary>As long as the screens' alert routine waits before it lifts the backdrop.</summary>
     public const float ShowSeconds = 1.9f;
 
-    public const float PopSeconds = 0.15f;
+    public const float PopSeconds = 0.2f;
 
     /// <summary>The backdrop "Canvas/WindowsPart/BG", hidden with the panel.</summary>
     public SceneObject? Backdrop { get; set; }
@@ -28,7 +28,7 @@ public sealed class AlertAnimation : Component, IPointerClickHandler
         Object.SetActive(true);
         shownAt = Clock.RealNow;
         Showing = true;
-        Object.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        Object.LocalScale = new Vector3(0.9f, 0.9f, 1f);
     }
 
     public void Close()
@@ -55,7 +55,7 @@ public sealed class AlertAnimation : Component, IPointerClickHandler
             return;
         }
 
-        var pop = 0.85f + (0.15f * Easing.Evaluate(Ease.OutQuad, Math.Clamp(age / PopSeconds, 0f, 1f)));
+        var pop = 0.9f + (0.1f * Easing.Evaluate(Ease.OutQuad, Math.Clamp(age / PopSeconds, 0f, 1f)));
         Object.LocalScale = new Vector3(pop, pop, 1f);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Testing;
 using Engine.Ui;
+using Game.SceneBuilders;
 using Game.Server;
 
 namespace Game.Tests.Screens;
@@ -61,6 +62,44 @@ public sealed class IntroAlertTests
         screen.Host.Step(3);
         Assert.False(Active(screen, Alert));
         Assert.False(Active(screen, Backdrop));
+    }
+
+    [Fact]
+    public void The_name_field_holds_one_line_a_little_longer_than_a_name_and_Enter_sends_it()
+    {
+        using var screen = new ScreenHost();
+        screen.Boot("INTRO_XK", 3);
+        var input = ((NullBackend)screen.Backend).Script;
+        var intro = screen.Scene.Find("SceneScript")!.Get<IntroManager>()!;
+        var field = screen.Scene.Find(IntroManager.NameFieldPath)!.Get<UiTextInput>()!;
+
+        input.Tap(Centre(screen, Member + "Id")).Type("ABCDEFGHIJKLMNOPQRST");
+        screen.Host.Step(3);
+        Assert.Equal(IntroScene.NameFieldLimit, field.Text.Length);
+        Assert.False(field.TextComponent!.Wrap, "the name stays on one line");
+
+        input.KeyPress(Engine.Input.Key.Enter);
+        screen.Host.Step(3);
+
+        // Too long for a name: the check's own alert, reached from the keyboard alone.
+        Assert.Equal(Game.State.ConstantManager.Langs.GetScript("NT1008"), intro.LastAlert?.Text);
+        Assert.True(Active(screen, Alert));
+    }
+
+    [Fact]
+    public void Escape_closes_the_request_form()
+    {
+        using var screen = new ScreenHost();
+        screen.Boot("INTRO_XK", 3);
+        var input = ((NullBackend)screen.Backend).Script;
+        screen.Scene.Find("SceneScript")!.Get<IntroManager>()!.ShowRequire();
+        screen.Host.Step(2);
+        Assert.True(Active(screen, IntroManager.RequireFormPath));
+
+        input.KeyPress(Engine.Input.Key.Escape);
+        screen.Host.Step(3);
+
+        Assert.False(Active(screen, IntroManager.RequireFormPath));
     }
 
     private static bool Active(ScreenHost screen, string path) => screen.Scene.Find(path)!.ActiveInScene;

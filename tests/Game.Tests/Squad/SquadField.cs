@@ -30,28 +30,15 @@ internal sealed class SquadField : IDisposable
     public SquadField(Action<Scene>? extra = null, IRenderBackend? backend = null)
     {
         this.extra = extra;
-        Log.Console = null;
-        CM.ResetToDefaults();
-        HttpController.ResetStatics();
-        PlayCounters.Reset();
-        var queue = new MainThreadQueue();
-        var http = new ScriptedHttpTransport(queue);
-        http.WhenAny().Reply(string.Empty).Held();
-        Host = new EngineHost(new HostOptions
+        TestHost = new GameTestHost(new GameTestSetup
         {
             Backend = backend ?? new NullBackend(),
-            Systems = DefaultSystems.Create(),
-            MainThread = queue,
-            Http = http,
-            Prefs = new MemoryPrefsStore(),
             WallClock = new FixedWallClock(new DateTime(2024, 3, 7, 9, 5, 30, DateTimeKind.Local)),
-            RngSeed = 7,
-            ThrowOnException = true,
             ScreenWidth = 540,
             ScreenHeight = 960,
-            TargetFrameRate = 30,
             Window = new WindowOptions { Width = 540, Height = 960, Hidden = true },
         });
+        TestHost.Http!.WhenAny().Reply(string.Empty).Held();
         CM.userId = "U";
         CM.globalSpeedCharacterMove = 1f;
         CM.globalSpeedCharacterAttk = 1f;
@@ -65,7 +52,9 @@ internal sealed class SquadField : IDisposable
         Log.Message += Keep;
     }
 
-    public EngineHost Host { get; }
+    public GameTestHost TestHost { get; }
+
+    public EngineHost Host => TestHost.Host;
 
     /// <summary>Every engine log line written while the field is up.</summary>
     public List<string> Lines { get; } = [];
@@ -159,6 +148,13 @@ internal sealed class SquadField : IDisposable
             c.Center = new Vector3(0f, 1f, 0f);
         });
         Scene.Create("Aimed", o).LocalPosition = new Vector3(0f, 1f, 0f);
+        o.Add<ShapeRenderer>(r =>
+        {
+            r.Kind = ShapeKind.Capsule;
+            r.Size = new Vector3(1.1f, 2f, 1.1f);
+            r.Offset = new Vector3(0f, 1f, 0f);
+            r.Color = new Color(0.45f, 0.5f, 0.35f);
+        });
         var target = o.Add<TrainingTarget>(t => t.hp = hp);
         if (kind is not null)
         {
@@ -178,7 +174,7 @@ internal sealed class SquadField : IDisposable
     public void Dispose()
     {
         Log.Message -= Keep;
-        Host.Dispose();
+        TestHost.Dispose();
     }
 
     private void Keep(string message, string detail, LogKind kind) => Lines.Add(message);
@@ -208,8 +204,8 @@ internal sealed class SquadField : IDisposable
         LimitPoint(limits, "South", new Vector3(0f, 0f, -100f));
         LimitPoint(limits, "North", new Vector3(0f, 0f, 100f));
         var cam = scene.Create("MainCamera", scene.Create("Camera"));
-        cam.Position = new Vector3(0f, 30f, -40f);
-        cam.LookAt(new Vector3(0f, 0f, 5f));
+        cam.Position = new Vector3(0f, 18f, -24f);
+        cam.LookAt(new Vector3(0f, 0f, 4f));
         cam.Add<ViewCamera>(c => c.FieldOfView = 50f);
         var enemies = scene.Create("Enemies");
         enemies.Add<EnemyManager>(e => e.Enabled = false);
