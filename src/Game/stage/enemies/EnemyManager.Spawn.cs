@@ -146,7 +146,16 @@ public sealed partial class EnemyManager
         }
 
         unit.dropItemID = null;
-        if (EnemyKinds.Stats(kind) is { } stats && Array.IndexOf(EnemyKinds.Ordinary, kind) >= 0)
+        if (Array.IndexOf(EnemyKinds.Ordinary, kind) < 0)
+        {
+            // A pooled enemy that never entered has no stats at all and would enter dead, holding the
+            // part open; an unknown kind therefore enters as a small one.
+            Utils.Log("ERR:There is not matched enemyType!");
+            EnemyDataGaps.Report("stage_parts", CM.stageId + "_" + part.ToString(CultureInfo.InvariantCulture), "kind '" + kind + "' is none of the five; it enters as \"sm\"");
+            kind = "sm";
+        }
+
+        if (EnemyKinds.Stats(kind) is { } stats)
         {
             SetStats(enemy, At(stats, 0) * enemyScaleUp, At(stats, 3) * CM.globalSpeedEnemyMove);
             unit.hpMax = Health(At(stats, 1) * enemyHpUp, kind);
@@ -155,10 +164,6 @@ public sealed partial class EnemyManager
             unit.enemyType = kind;
             unit.skillIdx = 0;
             SetNamePoint(enemy, 2.3f);
-        }
-        else
-        {
-            Utils.Log("ERR:There is not matched enemyType!");
         }
 
         if (bossCount >= 1 && enemyCnt > enemyMaxCnt - 20 - bossCount)
