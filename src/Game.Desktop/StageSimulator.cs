@@ -112,7 +112,7 @@ public static class StageSimulator
         var baseAddress = options.Server ?? server!.BaseAddress;
         using var http = new HttpClientTransport(ReplyWait);
         var transport = new ReplyWaitingTransport(http);
-        var prefs = new FilePrefsStore(profile);
+        var prefs = new FilePrefsStore(profile, ["userId"]);
         var input = new ScriptedInput();
         using var backend = options.Shots is null ? null : new RaylibBackend();
         var previousConsole = Log.Console;

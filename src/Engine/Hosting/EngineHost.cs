@@ -125,6 +125,16 @@ public sealed class EngineHost : IDisposable
 
     public int RenderHeight { get; private set; }
 
+    /// <summary>Size of the 3D render target; 0 x 0 draws the world at the render size.</summary>
+    public int WorldWidth { get; private set; }
+
+    public int WorldHeight { get; private set; }
+
+    /// <summary>The game's vertical-sync wish; it reaches the backend before the next frame is shown.</summary>
+    public bool VSync { get; set; }
+
+    private bool? appliedVSync;
+
     public ScreenOrientation Orientation
     {
         get => orientation;
@@ -143,6 +153,7 @@ public sealed class EngineHost : IDisposable
                 ScreenWidth = h;
                 ScreenHeight = w;
                 SetResolution(RenderHeight, RenderWidth);
+                SetWorldResolution(WorldHeight, WorldWidth);
                 var window = Options.Window;
                 var (ww, wh) = landscape
                     ? (Math.Max(window.Width, window.Height), Math.Min(window.Width, window.Height))
@@ -238,7 +249,17 @@ public sealed class EngineHost : IDisposable
             RunFrame(delta);
         }
 
+        // Closing the window is the desktop's way of leaving the app: the game saves as it does on losing focus.
+        if (backend.CloseRequested && booted && IsFocused)
+        {
+            IsFocused = false;
+            Director.Active?.Broadcast(FocusLost);
+        }
+
         Shutdown();
+
+        // Requests already started (a save on the way out) get a moment to leave before the process ends.
+        Http.WaitForReplies(ShutdownSendLimit);
     }
 
     /// <summary>Stepped mode: runs <paramref name="frames"/> frames of exactly 1 / target frame rate each.</summary>
@@ -295,6 +316,15 @@ public sealed class EngineHost : IDisposable
         RenderWidth = width;
         RenderHeight = height;
         Backend?.SetRenderSize(width, height);
+    }
+
+    /// <summary>
+    /// Sets the size of the 3D render target alone: the world is drawn at this size and scaled,
+    /// the interface stays at the render size so its text stays sharp. 0 x 0 undoes it.
+    /// </summary>
+    public void SetWorldResolution(int width, int height)
+    {
+        (WorldWidth, WorldHeight) = width > 0 && height > 0 ? (width, height) : (0, 0);
     }
 
     /// <summary>One frame, in the engine's fixed order.</summary>
@@ -370,9 +400,17 @@ public sealed class EngineHost : IDisposable
         list.Reset();
         list.Width = RenderWidth;
         list.Height = RenderHeight;
+        list.WorldWidth = WorldWidth;
+        list.WorldHeight = WorldHeight;
         RunSystems(SystemPhase.Compose);
         if (Backend is { } backend)
         {
+            if (appliedVSync != VSync)
+            {
+                backend.SetVSync(VSync);
+                appliedVSync = VSync;
+            }
+
             try
             {
                 backend.Present(list);
@@ -473,6 +511,19 @@ public sealed class EngineHost : IDisposable
         }
     }
 
+    /// <summary>The same with one argument, so a hook that passes a value needs no closure.</summary>
+    internal void Guard<TArg>(Component component, TArg argument, Action<Component, TArg> hook)
+    {
+        try
+        {
+            hook(component, argument);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
     /// <summary>Logs an exception from game code with its stack trace; rethrows it when the host is set to throw.</summary>
     internal void Report(Exception exception)
     {
@@ -516,6 +567,9 @@ public sealed class EngineHost : IDisposable
     internal void SceneLoaded(Scene scene) => Log.Info($"scene {scene.Name} loaded");
 
     /// <summary>Tells the scene the application quits and saves the preferences, once.</summary>
+    /// <summary>The longest the way out waits for requests still on their way.</summary>
+    public static readonly TimeSpan ShutdownSendLimit = TimeSpan.FromSeconds(3);
+
     private void Shutdown()
     {
         if (shutDown)

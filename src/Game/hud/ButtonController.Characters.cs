@@ -22,6 +22,19 @@ public sealed partial class ButtonController
         UIController?.DrawCharacterDecks(false);
     }
 
+    /// <summary>The "add_decks" reply: the new slots are confirmed and the stage restarts a second later.</summary>
+    public void CallbackAddCharacters(string data)
+    {
+        Game.State.Utils.Log("CallbackAddCharacters:" + data + " characterCnt:" + CM.characterCnt.ToString(CultureInfo.InvariantCulture));
+        if (string.Equals(CM.gameMode, "L", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        CallLater(nameof(ButtonRetry), 1f);
+        UIController?.ShowOKAlert(CM.Langs.GetScript("NT1015"));
+    }
+
     /// <summary>Opens the character-information window of the roster slot.</summary>
     public void ButtonOpenCharacterInfo(int characterIdx)
     {

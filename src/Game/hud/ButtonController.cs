@@ -11,7 +11,7 @@ using CM = Game.State.ConstantManager;
 namespace Game.Hud;
 
 /// <summary>The stage-screen button controller on "Canvas/ButtonController": menu, stage-flow buttons, guides, stories and ways out.</summary>
-public sealed partial class ButtonController : Component, IStageButtonController, ISquadButtonController
+public sealed partial class ButtonController : Component, IStageButtonController, ISquadButtonController, IServerButtonController
 {
     /// <summary>The nine tabs in the order the menu closes them.</summary>
     public static readonly string[] MenuTabs = ["PassiveItemShop", "ActiveItemShop", "SubWeaponShop", "CashItemShop", "Roulette", "DailyReward", "Ranking", "Clan", "Setting"];
@@ -533,7 +533,8 @@ public sealed partial class ButtonController : Component, IStageButtonController
         }
     }
 
-    private SceneObject? MenuTagged(string path) => Scene.FindWithTag("MenuUI")?.Find(path);
+    /// <summary>A path under the menu frame tagged "MenuUI"; the frame is found also while the menu is hidden.</summary>
+    private SceneObject? MenuTagged(string path) => (Menu ?? UIController.MenuFrame(Scene))?.Find(path);
 
     private UIEffect? UIEffect() => Canvas?.Get<UIEffect>();
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Render;
+using Game.Server;
 using Game.Squad;
 using Game.Stage;
 using static Game.Hud.HudIcons;
@@ -8,7 +9,7 @@ using static Game.Hud.HudIcons;
 namespace Game.Hud;
 
 /// <summary>The sprite catalogue on "Canvas": generated icons of items, marks, skills and rewards, and the lookups from game ids.</summary>
-public sealed class Sprites : Component, IStageSprites, ISquadSprites
+public sealed class Sprites : Component, IStageSprites, ISquadSprites, IServerSprites
 {
     public SpriteRef?[] MenuImg = SpriteCatalogue.MenuImg;
     public SpriteRef?[] MenuImgOver = SpriteCatalogue.MenuImg;

@@ -20,7 +20,7 @@ public sealed partial class UIController
     /// <summary>Fills the in-stage character list.</summary>
     public void DrawCharacterList()
     {
-        var panel = Scene.FindWithTag("MenuUI")?.Find("MenuCharacterList/Panel");
+        var panel = MenuFrame(Scene)?.Find("MenuCharacterList/Panel");
         if (panel is null)
         {
             return;

@@ -26,7 +26,7 @@ public sealed partial class UIController
     {
         var userStage = Utils.GetData("user_stage");
         var stages = Utils.GetData("stages");
-        var panel = Scene.FindWithTag("MenuUI")?.Find("MenuRanking/RankingMask/Panel");
+        var panel = MenuFrame(Scene)?.Find("MenuRanking/RankingMask/Panel");
         var ids = Utils.GetStageId();
         panel?.Parent?.Find("HourGlass")?.SetActive(false);
         if (panel is not null)

@@ -16,7 +16,7 @@ using CM = Game.State.ConstantManager;
 namespace Game.Hud;
 
 /// <summary>The canvas controller of the play scenes, on "Canvas": clock, counters, deck bar, plates, toasts and notices.</summary>
-public sealed partial class UIController : Component, IStageUIController, ISquadCanvas
+public sealed partial class UIController : Component, IStageUIController, ISquadCanvas, IServerCanvas
 {
     /// <summary>The toast's real-time length.</summary>
     public const float ToastSeconds = 2.1f;
@@ -74,6 +74,9 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
     public float _timeCnt;
 
     private readonly StringBuilder timeStr = new(8);
+
+    /// <summary>Clock texts of the first 100 minutes, shared by every stage screen of the process.</summary>
+    private static readonly string?[] ClockTexts = new string?[6000];
 
     /// <summary>The low-health warning's 20-second latch.</summary>
     public bool isMenuChanging;
@@ -286,9 +289,28 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
         }
 
         _timeCnt += 1f;
+        SetText(time, ClockText(_timeCnt));
+    }
+
+    /// <summary>The clock text of whole seconds, made once per second value; other values go through the shared builder.</summary>
+    public string ClockText(float seconds)
+    {
+        var whole = (int)seconds;
+        if (whole == seconds && whole >= 0 && whole < ClockTexts.Length)
+        {
+            if (ClockTexts[whole] is { } known)
+            {
+                return known;
+            }
+
+            timeStr.Clear();
+            AppendClock(timeStr, seconds);
+            return ClockTexts[whole] = timeStr.ToString();
+        }
+
         timeStr.Clear();
-        AppendClock(timeStr, _timeCnt);
-        SetText(time, timeStr.ToString());
+        AppendClock(timeStr, seconds);
+        return timeStr.ToString();
     }
 
     /// <summary>"00:ss" below a minute, "mm:ss" from there.</summary>
@@ -428,6 +450,13 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
 
     /// <summary>Clears the low-health warning's latch; a timed call by name.</summary>
     public void SetIsMenuChanging() => isMenuChanging = false;
+
+    /// <summary>The menu frame tagged "MenuUI"; a hidden menu is not found by its tag, so its path stands in.</summary>
+    public static SceneObject? MenuFrame(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.FindWithTag("MenuUI") ?? scene.Find("Canvas/MenuUI/Menu");
+    }
 
     internal static void SetText(UiText? label, string text)
     {

@@ -68,9 +68,9 @@ public static class DeckTemplate
         UiKit.Bar(card, "Hp", UiPlace.Bottom(0f, 84f, 184f, 12f), Look.Primary, FillKind.Horizontal, 1f).CatchesPointer = false;
         UiKit.Image(card, "ExpBack", UiPlace.Bottom(0f, 72f, 184f, 8f), new Color(0f, 0f, 0f, 0.6f)).CatchesPointer = false;
         UiKit.Bar(card, "Exp", UiPlace.Bottom(0f, 72f, 184f, 8f), Color.Parse("#6FD3FF"), FillKind.Horizontal, 0f).CatchesPointer = false;
-        // "LV." comes at size 65 in the text itself; the label is drawn at half size so the line fits the card.
+        // "LV." comes at size 65 in the text itself; the label is drawn smaller so the line fits beside the skill button.
         var level = Look.Label(card, "Level", UiPlace.BottomLeft(10f, 6f, 240f, 120f), string.Empty, 80f, Look.Body, TextAlign.MiddleLeft);
-        level.Object.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
+        level.Object.LocalScale = new System.Numerics.Vector3(0.62f, 0.62f, 1f);
 
         var deal = UiKit.Node(card, "DealMeter", UiPlace.TopRight(-20f, -122f, 120f, 36f));
         Look.Label(deal, "Deal", UiPlace.Fill, "0", 28f, Look.Gold, TextAlign.MiddleRight);

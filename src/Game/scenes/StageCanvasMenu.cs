@@ -191,10 +191,11 @@ public static class StageCanvasMenu
         var spec = UiKit.Node(card, "Spec", UiPlace.Stretch(230f, 80f, 110f, 10f));
         Look.Label(spec, "Name", UiPlace.TopBand(44f), string.Empty, 32f, Look.Gold, TextAlign.MiddleLeft);
         var text = UiKit.Node(spec, "SpecText", UiPlace.Stretch(0f, 0f, 0f, 48f));
-        Look.Label(text, "Text1", UiPlace.TopLeft(0f, 0f, 330f, 40f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
-        Look.Label(text, "Text2", UiPlace.TopLeft(0f, -42f, 330f, 40f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
-        Look.Label(text, "Text3", UiPlace.TopLeft(0f, -84f, 330f, 40f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
-        Look.Label(text, "Text", UiPlace.TopRight(0f, 0f, 320f, 120f), string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
+        // Three columns of two lines each (health and cycle, defence and skill wait, power and range), the total below.
+        Look.Label(text, "Text1", UiPlace.TopLeft(0f, 0f, 215f, 100f), string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
+        Look.Label(text, "Text2", UiPlace.TopLeft(220f, 0f, 215f, 100f), string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
+        Look.Label(text, "Text3", UiPlace.TopLeft(440f, 0f, 215f, 100f), string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
+        Look.Label(text, "Text", UiPlace.TopLeft(0f, -104f, 430f, 50f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
         var heal = UiKit.Node(card, "Heal", UiPlace.TopRight(-14f, -14f, 90f, 40f));
         Look.Label(heal, "Text1", UiPlace.Fill, string.Empty, 24f, Color.Parse("#4CB36B"));
         heal.SetActive(false);

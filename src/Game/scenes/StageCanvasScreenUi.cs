@@ -127,7 +127,7 @@ public static class StageCanvasScreenUi
 
     private static void Toggles(SceneObject screen)
     {
-        var step = ToggleSize + 18f;
+        var step = ToggleSize + 44f;
         var top = -210f;
         Look.IconButton(screen, "MenuButton", UiPlace.TopRight(-24f, top, ToggleSize, ToggleSize), Look.Neutral, HudIcons.Menu);
 
@@ -145,7 +145,7 @@ public static class StageCanvasScreenUi
         var repeat = Look.IconButton(screen, "Repeat", UiPlace.TopRight(-24f, top - (4f * step) - 20f, ToggleSize, ToggleSize), Color.Parse("#1F3C5A"), HudIcons.Replay);
         repeat.Object.SetActive(false);
 
-        var banner = UiKit.Node(screen, "RepeatAnim", UiPlace.Top(0f, -300f, 700f, 90f));
+        var banner = UiKit.Node(screen, "RepeatAnim", UiPlace.Center(0f, 420f, 700f, 90f));
         var anim = Look.Box(banner, "Anim", UiPlace.Fill, new Color(0.1f, 0.12f, 0.2f, 0.9f), 20f);
         Look.Label(anim, "Text", UiPlace.Fill, string.Empty, 38f, Look.Gold);
         StageCanvasClips.Popup(anim, "RepeatAnim", 1.6f);

@@ -75,9 +75,9 @@ public static class StageCanvasWindows
     private static void Notify(SceneObject full)
     {
         var window = Look.Window(full, "Notify");
-        var alert = Dialog(window, "Alert", 900f, 620f);
-        Look.Title(alert, "WelcomeMessage", UiPlace.Top(0f, -30f, 820f, 80f), string.Empty, 48f);
-        Look.Label(alert, "NotifyMessage", UiPlace.Stretch(40f, 200f, 40f, 120f), string.Empty, 36f).Wrap = true;
+        var alert = Dialog(window, "Alert", 900f, 740f);
+        Look.Title(alert, "WelcomeMessage", UiPlace.Top(0f, -30f, 640f, 80f), string.Empty, 48f);
+        Look.Label(alert, "NotifyMessage", UiPlace.Stretch(40f, 310f, 40f, 120f), string.Empty, 36f).Wrap = true;
         var restart = UiKit.Node(alert, "Restart", UiPlace.BottomBand(150f, 30f));
         Look.Button(restart, "YesBtn", UiPlace.Center(-200f, 0f, 360f, 120f), Look.Primary, string.Empty, 36f);
         Look.Button(restart, "NoBtn", UiPlace.Center(200f, 0f, 360f, 120f), Look.Neutral, string.Empty, 36f);

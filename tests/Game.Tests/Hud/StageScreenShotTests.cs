@@ -8,7 +8,7 @@ namespace Game.Tests.Hud;
 [Collection(ScreenCollection.Name)]
 public sealed class StageScreenShotTests(ScreenWindow window)
 {
-    public static TheoryData<string> States => new() { "play", "menu", "failure", "guide", "reward", "toast", "saver", "push" };
+    public static TheoryData<string> States => new() { "play", "menu", "settings", "quit", "failure", "next", "guide", "reward", "toast", "speed", "saver", "push", "characters" };
 
     [SkippableTheory]
     [MemberData(nameof(States))]

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Net;
+using Engine.Render;
+using Engine.Testing;
+using Game;
+using Game.Hud;
+using Game.SceneBuilders;
+using Game.Server;
+using Game.State;
+using CM = Game.State.ConstantManager;
+
+namespace Benchmarks;
+
+/// <summary>
+/// One stepped headless frame of the full stage canvas (15 deck cards, 11 plates following their
+/// anchors, the running clock, a toast) against the same tree with the screen's controllers
+/// switched off, in the same run. Steady frames must not allocate.
+/// </summary>
+[MemoryDiagnoser]
+public class StageScreenFrameBenchmark
+{
+    private EngineHost host = null!;
+
+    [GlobalSetup(Target = nameof(TreeWithoutControllers))]
+    public void SetupWithout() => Start(withControllers: false);
+
+    [GlobalSetup(Target = nameof(FullCanvas))]
+    public void SetupWith() => Start(withControllers: true);
+
+    [Benchmark(Baseline = true)]
+    public void TreeWithoutControllers() => host.Step();
+
+    [Benchmark]
+    public void FullCanvas() => host.Step();
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    private void Start(bool withControllers)
+    {
+        Log.Console = null;
+        GameStatics.Reset();
+        ServerSettings.UseServer("http://server.test");
+        var queue = new MainThreadQueue();
+        var http = new ScriptedHttpTransport(queue);
+        http.WhenAny().Reply(string.Empty).Held();
+        host = new EngineHost(new HostOptions
+        {
+            Backend = new NullBackend(),
+            Systems = DefaultSystems.Create(),
+            MainThread = queue,
+            Http = http,
+            Prefs = new MemoryPrefsStore(),
+            RngSeed = 1,
+            ScreenWidth = 540,
+            ScreenHeight = 960,
+        });
+        GameScenes.RegisterAll();
+        CM.userId = "U";
+        Utils.WriteStoredTable("user", "U" + new string(',', 40));
+        Utils.WriteStoredTable("characters_weapon", "TK010,CN_TK010,TankerA,500,50,2,WN_TK010,Sword,1,10,30,2,1,1.2,8,3,0,1.1");
+        var rows = Enumerable.Range(0, 15).Select(i => string.Create(CultureInfo.InvariantCulture, $"U,{i},5,Point{Math.Min(i + 1, 11):00},TK010,1,2,0,3,0,0.1,0.2,N,0,,Y,1,40,SW010,"));
+        Utils.WriteStoredTable("user_character", string.Join('\n', rows));
+        host.Boot(SceneNames.Full(StageScene.BaseName));
+        host.Step(2);
+        var scene = host.ActiveScene!;
+        var anchor = scene.Create("StartPoint");
+        anchor.Tag = "StartPoint";
+        for (var k = 1; k <= 11; k++)
+        {
+            var point = scene.Create("Point" + k.ToString("00", CultureInfo.InvariantCulture), anchor);
+            scene.Create("PositionPoint", point).Position = new Vector3(k - 6f, 0f, 4f);
+        }
+
+        CM.stageCharacterCnt = 11;
+        var ui = scene.Find("Canvas")!.Get<UIController>()!;
+        ui.SetPositionPlateCanvas();
+        ui.isTimeRun = true;
+        ui.ShowAlert("toast");
+        if (!withControllers)
+        {
+            foreach (var c in new Component?[] { ui, scene.Find("Canvas")!.Get<UIEffect>(), scene.Find("Canvas/ButtonController")!.Get<ButtonController>(), scene.Find("Canvas/ScreenUI/CharacterDecks")!.Get<DeckController>() })
+            {
+                if (c is null)
+                {
+                    continue;
+                }
+
+                c.CancelAllCalls();
+                c.StopAllRoutines();
+                c.Enabled = false;
+            }
+        }
+
+        host.Step(30);
+    }
+}
+
+/// <summary>The sprite catalogue's item lookup against a plain dictionary lookup of the same ids.</summary>
+[MemoryDiagnoser]
+public class SpriteLookupBenchmark
+{
+    private static readonly string[] Ids = ["IT010", "IT061", "CA201", "SW090", "PMPKGB", "IT999"];
+
+    private readonly Sprites sprites = new();
+    private readonly Dictionary<string, SpriteRef?> plain = new(StringComparer.Ordinal);
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        foreach (var id in Ids)
+        {
+            plain[id] = sprites.GetItemSprite(id);
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public int Dictionary()
+    {
+        var found = 0;
+        foreach (var id in Ids)
+        {
+            if (plain.TryGetValue(id, out var s) && s is not null)
+            {
+                found++;
+            }
+        }
+
+        return found;
+    }
+
+    [Benchmark]
+    public int GetItemSprite()
+    {
+        var found = 0;
+        foreach (var id in Ids)
+        {
+            if (sprites.GetItemSprite(id) is not null)
+            {
+                found++;
+            }
+        }
+
+        return found;
+    }
+}
