@@ -10,17 +10,11 @@ namespace Game.Tests.Screens;
 public sealed class EverySceneTests
 {
     /// <summary>
-    /// Seams known to miss: the stage screen's button controller and sprite catalogue do not take the
-    /// server's interfaces yet, and the portrait tool's models bind to a stage screen it has not.
+    /// Seams known to miss: the portrait tool's models bind to a stage screen it has not.
     /// Each line goes when it is mended; a line that no longer misses fails.
     /// </summary>
     private static readonly string[] Awaited =
     [
-        "STG_XK: ButtonController (IServerButtonController)",
-        "STG_XK: Canvas (IServerSprites)",
-        "EVT_XK: ButtonController (IServerButtonController)",
-        "EVT_XK: Canvas (IServerSprites)",
-
         // The portrait tool shows squad models, whose controllers look for the stage screen's
         // buttons, canvas, sprites and deck gauges: the squad must not bind them in a display-only scene.
         "PortraitTool: ButtonController (ISquadButtonController)",
