@@ -422,6 +422,18 @@ public sealed class StageScreenTests
         Assert.True(sheet.Find("Spec/HeValue")!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_deck_controller_counts_free_slots_and_resets_every_deal_text()
+    {
+        using var screen = Boot();
+        var deck = screen.Scene.Find("Canvas/ScreenUI/CharacterDecks")!.Get<DeckController>()!;
+        Assert.Equal(2, deck.GetSlotCount());
+        var deal = screen.Scene.Find("Canvas/ScreenUI/CharacterDecks/Deck0/DealMeter/Deal")!.Get<UiText>()!;
+        deal.Text = "512";
+        deck.ResetDealMeter();
+        Assert.Equal("0", deal.Text);
+    }
+
     private static ScreenHost Boot()
     {
         var screen = new ScreenHost();
