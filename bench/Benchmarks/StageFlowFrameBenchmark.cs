@@ -16,8 +16,9 @@ namespace Benchmarks;
 
 /// <summary>
 /// One stepped frame of a running stage part (the camera riding its loop path, three stand-in
-/// members on the field) against the same scene with the stage flow's components switched off and
-/// their calls and routines cancelled, in the same run. Steady frames must not allocate.
+/// members on the field, the enemies and the squad as they play) against the same scene with the
+/// stage flow's components switched off and their calls and routines cancelled, in the same run.
+/// Steady frames of the flow must not allocate.
 /// </summary>
 [MemoryDiagnoser]
 public class StageFlowFrameBenchmark
@@ -112,9 +113,6 @@ public class StageFlowFrameBenchmark
                 c.StopAllRoutines();
                 c.Enabled = false;
             }
-
-            scene.Find("Enemies")!.Get<EnemyManager>()!.CancelAllCalls();
-            scene.Find("Enemies")!.Get<EnemyManager>()!.StopAllRoutines();
         }
 
         host.Step(30);

@@ -26,6 +26,11 @@ public sealed class RaylibBackend : IRenderBackend
 
     private RaylibInput? input;
     private RenderTexture2D target;
+
+    // The 3D render target when the world is drawn at a size of its own; unloaded when not in use.
+    private RenderTexture2D worldTarget;
+    private int worldWidth;
+    private int worldHeight;
     private int renderWidth = 540;
     private int renderHeight = 960;
     private int ownerThread;
@@ -225,6 +230,19 @@ public sealed class RaylibBackend : IRenderBackend
         Raylib_cs.Raylib.SetTargetFPS(Math.Max(0, fps));
     }
 
+    public void SetVSync(bool on)
+    {
+        CheckThread();
+        if (on)
+        {
+            Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
     public void Present(FrameDrawList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
@@ -239,11 +257,40 @@ public sealed class RaylibBackend : IRenderBackend
         fonts!.BuildIfNeeded();
         ui!.Prepare(frame.Ui);
 
+        var ownWorldSize = frame.WorldWidth > 0 && frame.WorldHeight > 0 && frame.Worlds.Count > 0
+            && (frame.WorldWidth != renderWidth || frame.WorldHeight != renderHeight);
+        if (ownWorldSize)
+        {
+            // The world at its own (smaller) size first: texture modes do not nest.
+            EnsureWorldTarget(frame.WorldWidth, frame.WorldHeight);
+            Raylib_cs.Raylib.BeginTextureMode(worldTarget);
+            Raylib_cs.Raylib.ClearBackground(frame.Clear.ToRaylib());
+            foreach (var pass in frame.Worlds)
+            {
+                WorldRenderer.Draw(pass, meshes!, worldWidth, worldHeight);
+            }
+
+            Raylib_cs.Raylib.EndTextureMode();
+        }
+
         Raylib_cs.Raylib.BeginTextureMode(target);
         Raylib_cs.Raylib.ClearBackground(frame.Clear.ToRaylib());
-        foreach (var pass in frame.Worlds)
+        if (ownWorldSize)
         {
-            WorldRenderer.Draw(pass, meshes!, renderWidth, renderHeight);
+            Raylib_cs.Raylib.DrawTexturePro(
+                worldTarget.Texture,
+                new Rectangle(0f, 0f, worldWidth, -worldHeight),
+                new Rectangle(0f, 0f, renderWidth, renderHeight),
+                Vector2.Zero,
+                0f,
+                new RColor(255, 255, 255, 255));
+        }
+        else
+        {
+            foreach (var pass in frame.Worlds)
+            {
+                WorldRenderer.Draw(pass, meshes!, renderWidth, renderHeight);
+            }
         }
 
         ui.Draw(frame.Ui);
@@ -335,6 +382,12 @@ public sealed class RaylibBackend : IRenderBackend
         meshes?.Dispose();
         fonts?.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(target);
+        if (worldWidth > 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(worldTarget);
+            worldWidth = worldHeight = 0;
+        }
+
         audio?.Dispose();
         input?.Dispose();
         Raylib_cs.Raylib.CloseWindow();
@@ -374,6 +427,22 @@ public sealed class RaylibBackend : IRenderBackend
 
     private void UpdateLetterbox() =>
         Letterbox = Letterbox.Fit(renderWidth, renderHeight, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+
+    private void EnsureWorldTarget(int width, int height)
+    {
+        if (width == worldWidth && height == worldHeight)
+        {
+            return;
+        }
+
+        if (worldWidth > 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(worldTarget);
+        }
+
+        worldTarget = LoadTarget(width, height);
+        (worldWidth, worldHeight) = (width, height);
+    }
 
     private static RenderTexture2D LoadTarget(int width, int height)
     {

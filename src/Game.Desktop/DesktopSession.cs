@@ -37,7 +37,7 @@ public sealed class DesktopSession : IAsyncDisposable
         var baseAddress = options.Server ?? server!.BaseAddress;
         ServerSettings.UseServer(baseAddress.ToString());
 
-        var prefs = new FilePrefsStore(profile);
+        var prefs = new FilePrefsStore(profile, ["userId"]);
         var transport = new HttpClientTransport();
         var backend = new RaylibBackend();
         var window = new Engine.Render.WindowOptions { Title = GameInfo.Title, Hidden = mode.HiddenWindow, Icon = StartupLook.GameIcon };

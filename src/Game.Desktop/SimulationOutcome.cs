@@ -1,4 +1,11 @@
 namespace Game.Desktop;
 
 /// <summary>A finished simulation: its result line and exit code, or the reason its options were refused.</summary>
-public sealed record SimulationOutcome(string Line, int ExitCode, string? BadOption);
+public sealed record SimulationOutcome(string Line, int ExitCode, string? BadOption)
+{
+    /// <summary>The prompts the scripted player tapped, in order.</summary>
+    public IReadOnlyList<string> Taps { get; init; } = [];
+
+    /// <summary>The seams that found nothing during the run.</summary>
+    public IReadOnlyList<string> Missed { get; init; } = [];
+}

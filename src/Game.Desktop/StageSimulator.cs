@@ -76,6 +76,12 @@ public static class StageSimulator
                 return 2;
             }
 
+            // The seams that found nothing go to the error stream, so the result stays the last line of the output.
+            foreach (var missed in outcome.Missed)
+            {
+                Console.Error.WriteLine("seam missing: " + missed);
+            }
+
             Console.WriteLine(outcome.Line);
             return outcome.ExitCode;
         }
@@ -106,7 +112,7 @@ public static class StageSimulator
         var baseAddress = options.Server ?? server!.BaseAddress;
         using var http = new HttpClientTransport(ReplyWait);
         var transport = new ReplyWaitingTransport(http);
-        var prefs = new FilePrefsStore(profile);
+        var prefs = new FilePrefsStore(profile, ["userId"]);
         var input = new ScriptedInput();
         using var backend = options.Shots is null ? null : new RaylibBackend();
         var previousConsole = Log.Console;
@@ -233,7 +239,7 @@ public static class StageSimulator
                 wall.Stop();
                 var facts = Facts(result, gameSeconds, saves, sync);
                 var ok = result is "won" or "lost" && sync == "ok";
-                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null);
+                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed] };
             }
             finally
             {

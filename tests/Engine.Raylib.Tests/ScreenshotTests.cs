@@ -106,6 +106,38 @@ public sealed class ScreenshotTests(WindowFixture window)
         Directory.Delete(dir, recursive: true);
     }
 
+    [SkippableFact]
+    public void A_world_drawn_at_a_smaller_size_still_fills_its_place_and_the_interface_stays_at_full_size()
+    {
+        Skip.IfNot(window.Available, "no display (run under xvfb-run -a)");
+        var file = Path.Combine(Path.GetTempPath(), "velmorra-raylib-tests", Guid.NewGuid().ToString("N"), "world-half.png");
+        window.Run(b =>
+        {
+            var frame = Showcase.Build();
+            frame.WorldWidth = frame.Width / 2;
+            frame.WorldHeight = frame.Height / 2;
+            b.Present(frame);
+            b.SaveScreenshot(file);
+            b.Present(Showcase.Build()); // the next frame at the full size again
+        });
+
+        var picture = Picture.Load(file);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        // Scaled up, the one-pixel line is softened but stays where it was.
+        Assert.True(picture.Count(Showcase.LineArea, p => p.R > 120 && p.G > 120 && p.B < 110) > 20, "no line left of the box");
+        Assert.True(picture.Count(Showcase.ParticleArea, p => p.R > 150 && p.G < 60 && p.B < 60) > 50, "no particle above the box");
+        foreach (var row in Showcase.Probes)
+        {
+            var (what, x, y, expected) = ((string)row[0], (int)row[1], (int)row[2], (string)row[3]);
+            if (y >= Showcase.WorldRect.Y + Showcase.WorldRect.Height)
+            {
+                Assert.True(Showcase.Matches(picture.At(x, y), expected), what);
+            }
+        }
+
+        Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
+    }
+
     private Picture Shot()
     {
         Skip.IfNot(window.Available, "no display (run under xvfb-run -a)");

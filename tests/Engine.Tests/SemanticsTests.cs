@@ -144,6 +144,11 @@ public sealed class SemanticsTests
 
         scene.Find("Parts/CameraPath")!.SetActive(true);
         Assert.Equal(["Path", "ld"], scene.FindAllWithTag("Enemy").Select(o => o.Name));
+
+        // The buffered form gives the same, clearing what the caller's list held before.
+        List<SceneObject> buffer = [scene.Find("Parts")!];
+        scene.FindAllWithTag("Enemy", buffer);
+        Assert.Equal(["Path", "ld"], buffer.Select(o => o.Name));
         Assert.Equal(2, scene.FindAll<Caller>().Count);
     }
 

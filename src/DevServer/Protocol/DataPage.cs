@@ -107,12 +107,12 @@ internal sealed class DataPage
         }
         catch (RequestRefusedException refused)
         {
-            log.Refused(form is null ? "data page" : form.Type + " " + DataPageForm.Printable(form.Table), refused);
+            log.Refused(form is null ? "data page" : DataPageForm.Printable(form.Type) + " " + DataPageForm.Printable(form.Table), refused);
             await Reply.WriteAsync(http, refused.StatusCode, refused.Reply).ConfigureAwait(false);
         }
         catch (Exception fault) when (fault is not OperationCanceledException)
         {
-            log.Fault(form is null ? "data page" : form.Type + " " + DataPageForm.Printable(form.Table), fault);
+            log.Fault(form is null ? "data page" : DataPageForm.Printable(form.Type) + " " + DataPageForm.Printable(form.Table), fault);
             await Reply.WriteAsync(http, 500, "ERROR: server fault").ConfigureAwait(false);
         }
     }

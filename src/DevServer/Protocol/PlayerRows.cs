@@ -1,3 +1,4 @@
+using DevServer.Design;
 using DevServer.Tables;
 
 namespace DevServer.Protocol;
@@ -46,7 +47,7 @@ internal static class PlayerRows
     /// merged into the stored rows by slot. The save carries only occupied slots and shifts the columns:
     /// local 0 = sent 2, local 1 = sent 1, local k = sent k + 1 for k = 2..18. Free slots stay.
     /// </summary>
-    public static List<string> MergeSavedRoster(List<string> stored, string section, string userId)
+    public static List<string> MergeSavedRoster(DesignData data, List<string> stored, string section, string userId)
     {
         var result = new List<string>(stored);
         if (section.Length == 0)
@@ -74,7 +75,7 @@ internal static class PlayerRows
                 throw RequestRefusedException.BadInput("a saved roster row names no character");
             }
 
-            CellText.RequireInt(sent[3], "character level");
+            StoreChecks.SavedRosterRow(data, sent);
             var local = new string[CharacterParts];
             local[0] = userId;
             local[1] = CellText.Format(slot);
@@ -99,7 +100,7 @@ internal static class PlayerRows
     }
 
     /// <summary>Inventory rows `id,userId,qty,slot,expire,desc`; an empty text is an empty inventory.</summary>
-    public static List<string> Inventory(string text, string userId)
+    public static List<string> Inventory(DesignData data, string text, string userId)
     {
         var rows = new List<string>();
         foreach (var row in LocalTableText.Rows(text))
@@ -110,7 +111,7 @@ internal static class PlayerRows
                 throw RequestRefusedException.BadInput("an inventory row must hold six columns and an item id");
             }
 
-            CellText.RequireInt(cols[2], "item quantity");
+            StoreChecks.InventoryRow(data, cols);
             cols[1] = userId;
             rows.Add(LocalTableText.JoinColumns(cols));
         }
@@ -119,7 +120,7 @@ internal static class PlayerRows
     }
 
     /// <summary>Stage progress rows `userId_stageId,userId,stageId,info,time,` of this player only.</summary>
-    public static List<(string Key, string Row)> StageRows(string text, string userId)
+    public static List<(string Key, string Row)> StageRows(DesignData data, string text, string userId)
     {
         var rows = new List<(string, string)>();
         var keys = new HashSet<string>(StringComparer.Ordinal);
@@ -141,6 +142,8 @@ internal static class PlayerRows
             {
                 throw RequestRefusedException.BadInput("a stage row appears twice");
             }
+
+            StoreChecks.StageRow(data, cols);
 
             rows.Add((cols[0], row));
         }

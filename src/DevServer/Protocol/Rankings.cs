@@ -17,7 +17,7 @@ internal static class Rankings
             throw RequestRefusedException.BadInput("prm must be stageId;time");
         }
 
-        var stageId = parts[0];
+        var stageId = StoreChecks.Stage(ctx.Data, parts[0]);
         var time = CellText.RequireTime(parts[1], "time");
         var own = ctx.User;
         var others = ctx.Session.StageRecords(stageId, ctx.Options.RankingRows + 1)
@@ -43,8 +43,9 @@ internal static class Rankings
         }
 
         _ = ctx.User;
+        var stageId = StoreChecks.Stage(ctx.Data, parts[1]);
         var time = CellText.RequireTime(parts[2], "time");
-        ctx.Session.RecordTime(ctx.UserId, parts[1], time, ctx.Stamp);
+        ctx.Session.RecordTime(ctx.UserId, stageId, time, ctx.Stamp);
         return "1";
     }
 

@@ -50,7 +50,7 @@ internal static class RosterRequests
     public static string SaveRoster(RequestContext ctx)
     {
         _ = ctx.User;
-        var rows = PlayerRows.MergeSavedRoster(ctx.Session.CharacterRows(ctx.UserId), ctx.Prm, ctx.UserId);
+        var rows = PlayerRows.MergeSavedRoster(ctx.Data, ctx.Session.CharacterRows(ctx.UserId), ctx.Prm, ctx.UserId);
         ctx.Session.ReplaceCharacterRows(ctx.UserId, rows);
         return "1";
     }
@@ -59,7 +59,7 @@ internal static class RosterRequests
     public static string SaveStages(RequestContext ctx)
     {
         _ = ctx.User;
-        foreach (var (key, row) in PlayerRows.StageRows(ctx.Prm, ctx.UserId))
+        foreach (var (key, row) in PlayerRows.StageRows(ctx.Data, ctx.Prm, ctx.UserId))
         {
             ctx.Session.PutStageRow(ctx.UserId, key, row);
         }
@@ -71,7 +71,7 @@ internal static class RosterRequests
     public static string SaveInventory(RequestContext ctx)
     {
         _ = ctx.User;
-        ctx.Session.ReplaceInventoryRows(ctx.UserId, PlayerRows.Inventory(ctx.Prm, ctx.UserId));
+        ctx.Session.ReplaceInventoryRows(ctx.UserId, PlayerRows.Inventory(ctx.Data, ctx.Prm, ctx.UserId));
         return "1";
     }
 }

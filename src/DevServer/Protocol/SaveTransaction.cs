@@ -18,24 +18,20 @@ internal static class SaveTransaction
         }
 
         var user = ctx.User;
-        var gold = CellText.RequireLong(sections[0], "gold");
-        var cards = CellText.RequireInt(sections[1], "roulette cards");
+        var gold = StoreChecks.Currency(sections[0], "gold");
+        var cards = StoreChecks.Count(sections[1], "roulette cards");
         var rank = sections[2].Split(',');
         if (rank.Length != 5)
         {
             throw RequestRefusedException.BadInput("rank data must be top,range,score,grade,bosses;named");
         }
 
-        var rankNumbers = rank.Take(4).Select(r => CellText.RequireInt(r, "rank data")).ToArray();
+        var rankNumbers = rank.Take(4).Select(r => StoreChecks.Count(r, "rank data")).ToArray();
         CellText.RequireIntList(rank[4], 2, "enemy status");
-        var inventory = PlayerRows.Inventory(sections[3], ctx.UserId);
-        var roster = PlayerRows.MergeSavedRoster(ctx.Session.CharacterRows(ctx.UserId), sections[4], ctx.UserId);
-        var stages = PlayerRows.StageRows(sections[5], ctx.UserId);
-        var guide = CellText.RequireCell(sections[6], "guide step");
-        if (guide.Length is 0 or > 4 || !CellText.IsToken(guide))
-        {
-            throw RequestRefusedException.BadInput("guide step");
-        }
+        var inventory = PlayerRows.Inventory(ctx.Data, sections[3], ctx.UserId);
+        var roster = PlayerRows.MergeSavedRoster(ctx.Data, ctx.Session.CharacterRows(ctx.UserId), sections[4], ctx.UserId);
+        var stages = PlayerRows.StageRows(ctx.Data, sections[5], ctx.UserId);
+        var guide = StoreChecks.GuideStep(sections[6]);
 
         var stagePair = sections[7].Split(',');
         if (stagePair.Length != 2)
@@ -43,9 +39,9 @@ internal static class SaveTransaction
             throw RequestRefusedException.BadInput("stages must be last,current");
         }
 
-        var last = CellText.RequireInt(stagePair[0], "last stage");
-        var current = CellText.RequireInt(stagePair[1], "current stage");
-        var diamonds = CellText.RequireInt(sections[8], "diamonds");
+        var last = StoreChecks.StagePosition(ctx.Data, stagePair[0], "last stage");
+        var current = StoreChecks.StagePosition(ctx.Data, stagePair[1], "current stage");
+        var diamonds = StoreChecks.Count(sections[8], "diamonds");
 
         user[UserColumns.Gold] = CellText.Format(gold);
         user[UserColumns.RouletteCard] = CellText.Format(cards);

@@ -10,13 +10,13 @@ internal static class UserValueKinds
         ["user_gold"] = (UserColumns.Gold, Whole),
         ["battle_win"] = (UserColumns.Gold, Whole),
         ["battle_lose"] = (UserColumns.Gold, Whole),
-        ["user_diamond"] = (UserColumns.Diamond, Int),
-        ["user_roulette_card"] = (UserColumns.RouletteCard, Int),
-        ["user_reward_gold_cnt"] = (UserColumns.GoldAdverts, Int),
-        ["user_reward_item_cnt"] = (UserColumns.ItemAdverts, Int),
-        ["user_reward_promotion_cnt"] = (UserColumns.PromotionAdverts, Int),
-        ["user_stage_alldied_cnt"] = (UserColumns.AllDiedCount, Int),
-        ["user_stage_restart_cnt"] = (UserColumns.RestartCount, Int),
+        ["user_diamond"] = (UserColumns.Diamond, Count),
+        ["user_roulette_card"] = (UserColumns.RouletteCard, Count),
+        ["user_reward_gold_cnt"] = (UserColumns.GoldAdverts, Count),
+        ["user_reward_item_cnt"] = (UserColumns.ItemAdverts, Count),
+        ["user_reward_promotion_cnt"] = (UserColumns.PromotionAdverts, Count),
+        ["user_stage_alldied_cnt"] = (UserColumns.AllDiedCount, Count),
+        ["user_stage_restart_cnt"] = (UserColumns.RestartCount, Count),
         ["user_flag"] = (UserColumns.Flag, Int),
         ["user_language"] = (UserColumns.Language, Language),
         ["user_daily_reward"] = (UserColumns.DailyReward, DailyReward),
@@ -45,16 +45,26 @@ internal static class UserValueKinds
             throw RequestRefusedException.BadInput("malformed push code");
         }
 
+        var codes = user[UserColumns.PushCodes];
+        if (codes.Split(';').Contains(ctx.Prm, StringComparer.Ordinal))
+        {
+            return "1";
+        }
+
+        // Checked before the reward is recorded, so a refused code leaves both places as they were.
+        var grown = StoreChecks.WithPushCode(codes, ctx.Prm);
         if (ctx.Session.AddReceivedReward(ctx.UserId, ctx.Prm, ctx.Stamp))
         {
-            user[UserColumns.PushCodes] += ";" + ctx.Prm;
+            user[UserColumns.PushCodes] = grown;
             ctx.SaveUser();
         }
 
         return "1";
     }
 
-    private static string Whole(string v) => CellText.Format(CellText.RequireLong(v, "value"));
+    private static string Whole(string v) => CellText.Format(StoreChecks.Currency(v, "value"));
+
+    private static string Count(string v) => CellText.Format(StoreChecks.Count(v, "value"));
 
     private static string Int(string v) => CellText.Format(CellText.RequireInt(v, "value"));
 

@@ -14,6 +14,12 @@ internal sealed class PlayerStore
     private readonly SemaphoreSlim writeGate = new(1, 1);
 
     public PlayerStore(string databasePath)
+        : this(databasePath, SchemaVersion.Steps)
+    {
+    }
+
+    /// <summary>A store whose database is brought to the last of <paramref name="schemaSteps"/>; tests pass a next version.</summary>
+    internal PlayerStore(string databasePath, IReadOnlyList<string> schemaSteps)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath));
         if (!string.IsNullOrEmpty(folder))
@@ -32,8 +38,9 @@ internal sealed class PlayerStore
         using var connection = new SqliteConnection(connectionString);
         connection.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode=WAL;" + Schema.CreateAll;
+        command.CommandText = "PRAGMA journal_mode=WAL;";
         command.ExecuteNonQuery();
+        SchemaVersion.Upgrade(connection, schemaSteps);
     }
 
     public async Task<T> RunAsync<T>(bool writes, Func<PlayerSession, T> work)

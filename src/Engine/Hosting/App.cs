@@ -9,8 +9,18 @@ public static class App
         set => Clock.TargetFrameRate = value;
     }
 
-    /// <summary>Kept for the game's settings; frames are paced by the target rate either way.</summary>
-    public static bool VSync { get; set; }
+    /// <summary>Vertical sync; the backend applies it before the next frame is shown.</summary>
+    public static bool VSync
+    {
+        get => EngineHost.CurrentOrNull?.VSync ?? false;
+        set
+        {
+            if (EngineHost.CurrentOrNull is { } host)
+            {
+                host.VSync = value;
+            }
+        }
+    }
 
     public static bool IsFocused => EngineHost.CurrentOrNull?.IsFocused ?? true;
 

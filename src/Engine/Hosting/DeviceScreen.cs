@@ -31,4 +31,11 @@ public static class DeviceScreen
     public static bool NeverSleep { get; set; }
 
     public static void SetResolution(int width, int height, bool fullScreen) => Host.SetResolution(width, height);
+
+    /// <summary>The 3D render target's size; the interface keeps the render size.</summary>
+    public static void SetWorldResolution(int width, int height) => Host.SetWorldResolution(width, height);
+
+    public static int WorldWidth => EngineHost.CurrentOrNull?.WorldWidth ?? 0;
+
+    public static int WorldHeight => EngineHost.CurrentOrNull?.WorldHeight ?? 0;
 }

@@ -125,6 +125,16 @@ public sealed class EngineHost : IDisposable
 
     public int RenderHeight { get; private set; }
 
+    /// <summary>Size of the 3D render target; 0 x 0 draws the world at the render size.</summary>
+    public int WorldWidth { get; private set; }
+
+    public int WorldHeight { get; private set; }
+
+    /// <summary>The game's vertical-sync wish; it reaches the backend before the next frame is shown.</summary>
+    public bool VSync { get; set; }
+
+    private bool? appliedVSync;
+
     public ScreenOrientation Orientation
     {
         get => orientation;
@@ -143,6 +153,7 @@ public sealed class EngineHost : IDisposable
                 ScreenWidth = h;
                 ScreenHeight = w;
                 SetResolution(RenderHeight, RenderWidth);
+                SetWorldResolution(WorldHeight, WorldWidth);
                 var window = Options.Window;
                 var (ww, wh) = landscape
                     ? (Math.Max(window.Width, window.Height), Math.Min(window.Width, window.Height))
@@ -307,6 +318,15 @@ public sealed class EngineHost : IDisposable
         Backend?.SetRenderSize(width, height);
     }
 
+    /// <summary>
+    /// Sets the size of the 3D render target alone: the world is drawn at this size and scaled,
+    /// the interface stays at the render size so its text stays sharp. 0 x 0 undoes it.
+    /// </summary>
+    public void SetWorldResolution(int width, int height)
+    {
+        (WorldWidth, WorldHeight) = width > 0 && height > 0 ? (width, height) : (0, 0);
+    }
+
     /// <summary>One frame, in the engine's fixed order.</summary>
     private void SteppedFrame()
     {
@@ -380,9 +400,17 @@ public sealed class EngineHost : IDisposable
         list.Reset();
         list.Width = RenderWidth;
         list.Height = RenderHeight;
+        list.WorldWidth = WorldWidth;
+        list.WorldHeight = WorldHeight;
         RunSystems(SystemPhase.Compose);
         if (Backend is { } backend)
         {
+            if (appliedVSync != VSync)
+            {
+                backend.SetVSync(VSync);
+                appliedVSync = VSync;
+            }
+
             try
             {
                 backend.Present(list);
@@ -476,6 +504,19 @@ public sealed class EngineHost : IDisposable
         try
         {
             hook(component);
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    /// <summary>The same with one argument, so a hook that passes a value needs no closure.</summary>
+    internal void Guard<TArg>(Component component, TArg argument, Action<Component, TArg> hook)
+    {
+        try
+        {
+            hook(component, argument);
         }
         catch (Exception e)
         {

@@ -4,7 +4,8 @@ namespace Engine.Net;
 /// The real transport: one shared <see cref="HttpClient"/> for the whole process. Replies and
 /// errors are handed to the completion on a pool thread, which only queues them for the main
 /// thread. A non-2xx status fails with its status line; a network error or a time-out fails
-/// with the exception's message.
+/// with the exception's message; a body shorter than its Content-Length, or one without any
+/// mark of its end, fails too.
 /// </summary>
 public sealed class HttpClientTransport : IHttpTransport, IDisposable
 {
@@ -36,7 +37,23 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
         _ = RunAsync(request, complete);
     }
 
+    /// <summary>
+    /// The failure of a reply whose end only the closing connection marks: a connection cut
+    /// short would look the same, so such a body is never taken as whole.
+    /// </summary>
+    public const string NotDelimited = "reply without Content-Length";
+
     public void Dispose() => client.Dispose();
+
+    /// <summary>
+    /// True when the reply says where its body ends: a Content-Length header as sent (a body
+    /// shorter than it fails while reading; the parsed length would be the buffer's), chunked transfer, HTTP/2 and later framing, or a status without a body.
+    /// </summary>
+    private static bool IsDelimited(HttpResponseMessage response) =>
+        response.Version.Major >= 2
+        || response.Headers.TransferEncodingChunked == true
+        || response.Content.Headers.NonValidated.Contains("Content-Length")
+        || response.StatusCode is System.Net.HttpStatusCode.NoContent or System.Net.HttpStatusCode.NotModified;
 
     private async Task RunAsync(HttpRequest request, Action<HttpResult> complete)
     {
@@ -53,11 +70,14 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
             }
 
             using var response = await client.SendAsync(message).ConfigureAwait(false);
+            var delimited = IsDelimited(response);
             var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             var status = (int)response.StatusCode;
-            result = response.IsSuccessStatusCode
-                ? HttpResult.Success(body, status)
-                : HttpResult.Failure(HttpResult.StatusLine(response.Version, status, response.ReasonPhrase), status, body);
+            result = !response.IsSuccessStatusCode
+                ? HttpResult.Failure(HttpResult.StatusLine(response.Version, status, response.ReasonPhrase), status, body)
+                : delimited
+                    ? HttpResult.Success(body, status)
+                    : HttpResult.Failure(NotDelimited, status, body);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -6,19 +6,33 @@ namespace Engine;
 /// memory, as on a phone; the game saves rarely, so the host saves again on shutdown.
 /// A save writes a temporary file beside the store, flushes it to disk and renames it over the
 /// old file, so a crash leaves either the old store or the new one, never a torn one.
-/// A file that cannot be read is kept aside as "prefs.json.corrupt-N" and reported.
+/// An entry that cannot be read is dropped with a log line; a file that cannot be read is kept
+/// aside as "prefs.json.corrupt-N", reported, and every entry that can still be read from it is
+/// kept, the first keys (the account's id) searched for wherever they stand. The file holds the
+/// account's only credential, so it is readable by its owner only.
 /// Main thread only.
 /// </summary>
 public sealed class FilePrefsStore : IPrefsStore
 {
     public const string FileName = "prefs.json";
 
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private readonly IReadOnlyList<string> firstKeys;
     private PrefsTable table = new();
     private bool dirty;
 
     public FilePrefsStore(string folder)
+        : this(folder, [])
+    {
+    }
+
+    /// <summary>A store whose <paramref name="firstKeys"/> are written first and recovered first from a damaged file.</summary>
+    public FilePrefsStore(string folder, IReadOnlyList<string> firstKeys)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(firstKeys);
+        this.firstKeys = firstKeys;
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
         Load();
@@ -73,9 +87,9 @@ public sealed class FilePrefsStore : IPrefsStore
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            using (var stream = new FileStream(temp, WriteOptions()))
             {
-                PrefsFileFormat.Write(stream, table);
+                PrefsFileFormat.Write(stream, table, firstKeys);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -106,14 +120,49 @@ public sealed class FilePrefsStore : IPrefsStore
             return;
         }
 
+        OwnerOnlyMode(FilePath);
         var bytes = File.ReadAllBytes(FilePath);
         try
         {
-            table = PrefsFileFormat.Read(bytes);
+            table = PrefsFileFormat.Read(bytes, key => Log.Warn($"The preference \"{key}\" in {FilePath} could not be read and was dropped."));
         }
         catch (InvalidDataException e)
         {
+            table = PrefsFileFormat.Recover(bytes, firstKeys);
+            dirty = table.Count > 0;
             MoveAside(e.Message);
+        }
+    }
+
+    private static FileStreamOptions WriteOptions()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 << 16 };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = OwnerOnly;
+        }
+
+        return options;
+    }
+
+    /// <summary>Narrows a file written by an older build (or kept aside) to its owner.</summary>
+    private static void OwnerOnlyMode(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        try
+        {
+            if ((File.GetUnixFileMode(path) & ~OwnerOnly) != 0)
+            {
+                File.SetUnixFileMode(path, OwnerOnly);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Could not make {path} readable by its owner only: {e.Message}");
         }
     }
 
@@ -129,11 +178,12 @@ public sealed class FilePrefsStore : IPrefsStore
         try
         {
             File.Move(FilePath, aside);
-            Log.Error($"The preference file {FilePath} could not be read ({reason}). It was kept as {aside} and the store starts empty.");
+            OwnerOnlyMode(aside);
+            Log.Error($"The preference file {FilePath} could not be read ({reason}). It was kept as {aside}; {table.Count} entries were recovered from it.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The preference file {FilePath} could not be read ({reason}) nor moved aside ({e.Message}). The store starts empty and the next save replaces the file.");
+            Log.Error($"The preference file {FilePath} could not be read ({reason}) nor moved aside ({e.Message}). {table.Count} entries were recovered and the next save replaces the file.");
         }
     }
 

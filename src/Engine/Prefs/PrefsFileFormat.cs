@@ -21,13 +21,19 @@ internal static class PrefsFileFormat
         Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
     };
 
-    public static void Write(Stream stream, PrefsTable table)
+    public static void Write(Stream stream, PrefsTable table) => Write(stream, table, []);
+
+    /// <summary>Writes the store; <paramref name="firstKeys"/> come first, so a file cut short still holds them.</summary>
+    public static void Write(Stream stream, PrefsTable table, IReadOnlyList<string> firstKeys)
     {
         using var writer = new Utf8JsonWriter(stream, WriterOptions);
         writer.WriteStartObject();
         writer.WriteNumber("format", Version);
         writer.WriteStartObject("values");
-        foreach (var (key, value) in table.Entries.OrderBy(e => e.Key, StringComparer.Ordinal))
+        var order = table.Entries
+            .OrderBy(e => IndexOf(firstKeys, e.Key))
+            .ThenBy(e => e.Key, StringComparer.Ordinal);
+        foreach (var (key, value) in order)
         {
             writer.WriteStartObject(key);
             switch (value.Kind)
@@ -62,19 +68,18 @@ internal static class PrefsFileFormat
         writer.Flush();
     }
 
-    /// <summary>Reads a whole file; anything short of a well-formed store throws <see cref="InvalidDataException"/>.</summary>
-    public static PrefsTable Read(ReadOnlyMemory<byte> bytes)
+    /// <summary>
+    /// Reads a whole file. An entry that does not read is dropped and named to
+    /// <paramref name="dropped"/>; a file that is not a store of this format throws
+    /// <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static PrefsTable Read(ReadOnlyMemory<byte> bytes, Action<string>? dropped = null)
     {
-        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
-        if (bytes.Span.StartsWith(bom))
-        {
-            bytes = bytes[bom.Length..];
-        }
-
+        bytes = WithoutBom(bytes);
         try
         {
             using var document = JsonDocument.Parse(bytes);
-            return ReadRoot(document.RootElement);
+            return ReadRoot(document.RootElement, dropped);
         }
         catch (JsonException e)
         {
@@ -82,7 +87,114 @@ internal static class PrefsFileFormat
         }
     }
 
-    private static PrefsTable ReadRoot(JsonElement root)
+    /// <summary>
+    /// Whatever entries can be read from a damaged file: every whole entry before the damage, and
+    /// the <paramref name="firstKeys"/> (text entries) wherever they stand in the raw text.
+    /// </summary>
+    public static PrefsTable Recover(ReadOnlyMemory<byte> bytes, IReadOnlyList<string> firstKeys)
+    {
+        ArgumentNullException.ThrowIfNull(firstKeys);
+        bytes = WithoutBom(bytes);
+        var table = new PrefsTable();
+        var reader = new Utf8JsonReader(bytes.Span, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        string? key = null;
+        string? type = null;
+        (JsonTokenType Kind, string Text)? value = null;
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 2)
+                {
+                    (key, type, value) = (reader.GetString(), null, null);
+                }
+                else if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 3 && key is not null)
+                {
+                    var name = reader.GetString();
+                    if (!reader.Read())
+                    {
+                        break;
+                    }
+
+                    var text = reader.TokenType == JsonTokenType.String ? reader.GetString() ?? string.Empty : System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+                    if (string.Equals(name, "type", StringComparison.Ordinal) && reader.TokenType == JsonTokenType.String)
+                    {
+                        type = text;
+                    }
+                    else if (string.Equals(name, "value", StringComparison.Ordinal))
+                    {
+                        value = (reader.TokenType, text);
+                    }
+                }
+                else if (reader.TokenType == JsonTokenType.EndObject && reader.CurrentDepth == 2 && key is not null)
+                {
+                    if (value is { } v && TryValue(type, v.Kind, v.Text, out var entry))
+                    {
+                        table.Set(key, entry);
+                    }
+
+                    key = null;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // The damage: the entries read so far are kept.
+        }
+
+        var raw = System.Text.Encoding.UTF8.GetString(bytes.Span);
+        foreach (var first in firstKeys)
+        {
+            if (!table.HasKey(first) && FindText(raw, first) is { } text)
+            {
+                table.Set(first, PrefValue.Of(text));
+            }
+        }
+
+        return table;
+    }
+
+    private static ReadOnlyMemory<byte> WithoutBom(ReadOnlyMemory<byte> bytes)
+    {
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        return bytes.Span.StartsWith(bom) ? bytes[bom.Length..] : bytes;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> keys, string key)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (string.Equals(keys[i], key, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return keys.Count;
+    }
+
+    /// <summary>A text entry's value found by its written form in damaged text; null when it is not there whole.</summary>
+    private static string? FindText(string raw, string key)
+    {
+        var pattern = "\"" + System.Text.RegularExpressions.Regex.Escape(key)
+            + "\"\\s*:\\s*\\{\\s*\"type\"\\s*:\\s*\"string\"\\s*,\\s*\"value\"\\s*:\\s*(\"(?:[^\"\\\\]|\\\\.)*\")";
+        var match = System.Text.RegularExpressions.Regex.Match(raw, pattern, System.Text.RegularExpressions.RegexOptions.None, TimeSpan.FromSeconds(1));
+        if (!match.Success)
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonSerializer.Deserialize<string>(match.Groups[1].Value);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static PrefsTable ReadRoot(JsonElement root, Action<string>? dropped)
     {
         if (root.ValueKind != JsonValueKind.Object
             || !root.TryGetProperty("format", out var format)
@@ -101,36 +213,52 @@ internal static class PrefsFileFormat
         var table = new PrefsTable();
         foreach (var entry in values.EnumerateObject())
         {
-            table.Set(entry.Name, ReadValue(entry));
+            var item = entry.Value;
+            if (item.ValueKind == JsonValueKind.Object
+                && item.TryGetProperty("type", out var type)
+                && type.ValueKind == JsonValueKind.String
+                && item.TryGetProperty("value", out var value)
+                && TryValue(type.GetString(), Token(value.ValueKind), value.ValueKind == JsonValueKind.String ? value.GetString()! : value.GetRawText(), out var read))
+            {
+                table.Set(entry.Name, read);
+            }
+            else
+            {
+                dropped?.Invoke(entry.Name);
+            }
         }
 
         return table;
     }
 
-    private static PrefValue ReadValue(JsonProperty entry)
+    private static JsonTokenType Token(JsonValueKind kind) => kind switch
     {
-        var item = entry.Value;
-        if (item.ValueKind != JsonValueKind.Object
-            || !item.TryGetProperty("type", out var type)
-            || type.ValueKind != JsonValueKind.String
-            || !item.TryGetProperty("value", out var value))
-        {
-            throw new InvalidDataException($"entry \"{entry.Name}\" has no type and value");
-        }
+        JsonValueKind.String => JsonTokenType.String,
+        JsonValueKind.Number => JsonTokenType.Number,
+        _ => JsonTokenType.None,
+    };
 
-        switch (type.GetString())
+    private static bool TryValue(string? type, JsonTokenType kind, string text, out PrefValue value)
+    {
+        switch (type)
         {
-            case "string" when value.ValueKind == JsonValueKind.String:
-                return PrefValue.Of(value.GetString()!);
-            case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
-                return PrefValue.Of(i);
-            case "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f):
-                return PrefValue.Of(f);
-            case "float" when value.ValueKind == JsonValueKind.String
-                && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var g):
-                return PrefValue.Of(g);
+            case "string" when kind == JsonTokenType.String:
+                value = PrefValue.Of(text);
+                return true;
+            case "int" when kind == JsonTokenType.Number && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i):
+                value = PrefValue.Of(i);
+                return true;
+            case "float" when kind == JsonTokenType.Number
+                && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f):
+                value = PrefValue.Of(f);
+                return true;
+            case "float" when kind == JsonTokenType.String
+                && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var g):
+                value = PrefValue.Of(g);
+                return true;
             default:
-                throw new InvalidDataException($"entry \"{entry.Name}\" has an unreadable value");
+                value = default;
+                return false;
         }
     }
 }

@@ -11,6 +11,14 @@ public sealed class FrameDrawList
     public int Width { get; set; } = 1080;
     public int Height { get; set; } = 1920;
 
+    /// <summary>
+    /// Size of the 3D render target the world passes are drawn into before they are scaled onto
+    /// the frame; 0 draws them at the frame's own size. The interface is always drawn at the frame's size.
+    /// </summary>
+    public int WorldWidth { get; set; }
+
+    public int WorldHeight { get; set; }
+
     /// <summary>Colour behind everything.</summary>
     public Color Clear { get; set; } = Color.Black;
 

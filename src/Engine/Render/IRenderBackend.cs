@@ -22,6 +22,11 @@ public interface IRenderBackend : IDisposable
     /// <summary>Frame-rate cap; 0 = none (stepped runs).</summary>
     void SetTargetFps(int fps);
 
+    /// <summary>Waits for the display's vertical blank before showing a frame, or not.</summary>
+    void SetVSync(bool on)
+    {
+    }
+
     void Present(FrameDrawList frame);
 
     /// <summary>Writes the last presented frame as PNG.</summary>

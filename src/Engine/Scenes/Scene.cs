@@ -186,15 +186,22 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> FindAllWithTag(string tag)
     {
         var found = new List<SceneObject>();
+        FindAllWithTag(tag, found);
+        return found;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the active objects of that tag, in creation order; allocates nothing once the list has grown.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
         foreach (var o in objects)
         {
             if (o.ActiveInScene && string.Equals(o.Tag, tag, StringComparison.Ordinal))
             {
-                found.Add(o);
+                into.Add(o);
             }
         }
-
-        return found;
     }
 
     /// <summary>Components of that type on active objects, in creation order.</summary>

@@ -42,6 +42,11 @@ public sealed class NullBackend : IRenderBackend
 
     public int TargetFps { get; private set; }
 
+    /// <summary>The last vertical-sync setting the host passed on; null before the first.</summary>
+    public bool? VSync { get; private set; }
+
+    public void SetVSync(bool on) => VSync = on;
+
     public int FramesPresented { get; private set; }
 
     /// <summary>The last frame presented; the host refills the same list each frame.</summary>

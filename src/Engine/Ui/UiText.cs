@@ -19,6 +19,7 @@ public sealed class UiText : UiGraphic, ITextTarget
     private Color runsColor;
     private bool runsRich;
     private TextRun[]? drawn;
+    private TextRun[]? spare;
     private IReadOnlyList<TextRun>? drawnFrom;
     private float drawnScale;
     private Color drawnTint;
@@ -62,8 +63,11 @@ public sealed class UiText : UiGraphic, ITextTarget
         var source = Runs();
         if (drawn is null || !ReferenceEquals(drawnFrom, source) || drawnScale != scale || drawnTint != Tint || drawnAlpha != alpha)
         {
-            // A new array rather than an overwrite: an item handed out earlier keeps what it showed.
-            var copy = new TextRun[source.Count];
+            // Never the array of the last frame's item, which keeps what it showed; the one before it
+            // is free again, so a text that changes every frame (a rising, growing number) alternates
+            // between two arrays instead of making a new one each frame.
+            var copy = spare is { } free && free.Length == source.Count ? free : new TextRun[source.Count];
+            spare = drawn;
             for (var i = 0; i < copy.Length; i++)
             {
                 var r = source[i];

@@ -13,7 +13,7 @@ public sealed class ParticleEffect : Component
     private readonly List<Particle> particles = [];
     private EffectPreset preset;
     private EffectLook look = EffectLook.For(EffectPreset.Blood);
-    private Random random = new(1);
+    private ulong random = Mix(1);
     private float emitted;
     private int plays;
 
@@ -61,7 +61,7 @@ public sealed class ParticleEffect : Component
     public void Play()
     {
         plays++;
-        random = new Random(unchecked((Seed * 31) + plays));
+        random = Mix((ulong)unchecked((Seed * 31) + plays));
         IsPlaying = true;
         PlayTime = 0f;
         emitted = 0f;
@@ -199,5 +199,18 @@ public sealed class ParticleEffect : Component
         return new Vector3(r * MathF.Cos(angle), z, r * MathF.Sin(angle));
     }
 
-    private float Next(float min, float max) => min + ((float)random.NextDouble() * (max - min));
+    private float Next(float min, float max)
+    {
+        // SplitMix64: a play reseeds without allocating, so effects can fire every frame for free.
+        random = unchecked(random + 0x9E3779B97F4A7C15UL);
+        var unit = (Mix(random) >> 40) * (1f / (1UL << 24));
+        return min + (unit * (max - min));
+    }
+
+    private static ulong Mix(ulong z)
+    {
+        z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
+        z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
+        return z ^ (z >> 31);
+    }
 }

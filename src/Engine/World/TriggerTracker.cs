@@ -139,11 +139,11 @@ internal sealed class TriggerTracker
 
             if (entered)
             {
-                host.Guard(c, x => x.OnTriggerEntered(other));
+                host.Guard(c, other, static (x, o) => x.OnTriggerEntered(o));
             }
             else
             {
-                host.Guard(c, x => x.OnTriggerLeft(other));
+                host.Guard(c, other, static (x, o) => x.OnTriggerLeft(o));
             }
         }
     }

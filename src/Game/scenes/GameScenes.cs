@@ -11,6 +11,8 @@ public static class GameScenes
     public static void RegisterAll()
     {
         StateGateway.Install();
+        // The squad's member and name plate templates, which the portrait tool uses too.
+        StageSquadBuilder.RegisterTemplates();
         LoadingScene.Register();
         IntroScene.Register();
         TransitScene.Register();

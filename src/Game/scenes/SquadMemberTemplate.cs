@@ -31,7 +31,7 @@ public static class SquadMemberTemplate
     public static void Register()
     {
         Assets.Templates(SquadTemplates.MemberPrefix, rest => SquadTemplates.IdOfRest(rest) is { } id ? o => Build(o, id) : null);
-        Assets.Template(PortraitPath, o => Build(o, "DL010"));
+        Assets.Template(PortraitPath, o => Build(o, "DL010", combat: false));
     }
 
     /// <summary>The class colour of a character-weapon id.</summary>
@@ -43,12 +43,17 @@ public static class SquadMemberTemplate
         _ => Dealer,
     };
 
-    public static void Build(SceneObject o, string cwId)
+    /// <summary>
+    /// A member figure; with <paramref name="combat"/> false a display model (the portrait tool's)
+    /// without the member, weapon and sub-weapon components, and with the children that tool switches.
+    /// </summary>
+    public static void Build(SceneObject o, string cwId, bool combat = true)
     {
         ArgumentNullException.ThrowIfNull(o);
         ArgumentNullException.ThrowIfNull(cwId);
         var scene = o.Scene;
-        var type = SquadTemplates.WeaponTypeOf(cwId);
+        // The display model reads no table: the portrait tool leaves the game state untouched.
+        var type = combat ? SquadTemplates.WeaponTypeOf(cwId) : 30;
         var kind = Prefix(cwId);
         var colour = ClassColour(cwId);
         o.Tag = "Player";
@@ -66,7 +71,7 @@ public static class SquadMemberTemplate
             c.Center = new Vector3(0f, 1f, 0f);
         });
 
-        Shape(scene.Create("Shadow", o), ShapeKind.Disc, new Vector3(1.5f, 0.01f, 1.5f), new Vector3(0f, 0.02f, 0f), new Color(0f, 0f, 0f, 0.35f));
+        Shape(scene.Create("BlobShadowProjector", o), ShapeKind.Disc, new Vector3(1.5f, 0.01f, 1.5f), new Vector3(0f, 0.02f, 0f), new Color(0f, 0f, 0f, 0.35f));
         var outline = Shade(colour, 0.55f);
         if (kind == "EM")
         {
@@ -100,7 +105,7 @@ public static class SquadMemberTemplate
         Shape(light, ShapeKind.Disc, new Vector3(2.4f, 0.01f, 2.4f), new Vector3(0f, 0.03f, 0f), new Color(1f, 0.92f, 0.5f, 0.45f));
         light.SetActive(false);
 
-        BuildWeapon(o, type, colour);
+        BuildWeapon(o, type, colour, combat);
         var effects = scene.Create("Effects", o);
         Effect(effects, "BloodEffect", EffectPreset.Blood, new Vector3(0f, 1.2f, 0f));
         Effect(effects, "SkillSwing", EffectPreset.Ring, new Vector3(0f, 0.5f, 0f), scale: 4f, colour: new Color(1f, 0.9f, 0.7f));
@@ -111,6 +116,13 @@ public static class SquadMemberTemplate
         Effect(effects, "SleepEffect", EffectPreset.Dead, new Vector3(0f, 2.2f, 0f), colour: new Color(0.8f, 0.8f, 1f, 0.7f));
         Effect(effects, "Spawn", EffectPreset.Spawn, Vector3.Zero);
 
+        if (!combat)
+        {
+            DisplayParts(o);
+            o.Add<SquadFigure>();
+            return;
+        }
+
         var member = o.Add<CharacterController>();
         var sub = o.Add<SubWeaponController>();
         var weapon = o.Find("Weapon/Model")!.Get<WeaponController>()!;
@@ -120,7 +132,24 @@ public static class SquadMemberTemplate
         o.Add<SquadFigure>();
     }
 
-    private static void BuildWeapon(SceneObject o, int type, Color colour)
+    /// <summary>The display model's extra children: its plate holder, the position ring and the bone chain the tool hangs parts on.</summary>
+    private static void DisplayParts(SceneObject o)
+    {
+        var scene = o.Scene;
+        scene.Create("NamePlateCanvas", o);
+        Shape(scene.Create("PositionEffect", o.Find("Effects")!), ShapeKind.Disc, new Vector3(1.4f, 0.01f, 1.4f), Vector3.Zero, new Color(0.3f, 0.9f, 1f, 0.5f));
+        var root = scene.Create("Root_" + ConstantManager.gcode, o);
+        root.SetActive(false);
+        var bone = root;
+        foreach (var name in new[] { "Hips", "Spine_01", "Spine_02", "Spine_03", "Neck", "Head" })
+        {
+            bone = scene.Create(name, bone);
+        }
+
+        scene.Create("Body_" + ConstantManager.gcode, o).SetActive(false);
+    }
+
+    private static void BuildWeapon(SceneObject o, int type, Color colour, bool combat)
     {
         var scene = o.Scene;
         var holder = scene.Create("Weapon", o);
@@ -168,6 +197,11 @@ public static class SquadMemberTemplate
             var sparks = Effect(glow, "Number_" + CharacterController.Text(n), EffectPreset.Coin, new Vector3(0f, 2.8f, 0f), scale: 0.6f);
             sparks.Seed = n + 1;
             sparks.BurstCount = n;
+        }
+
+        if (!combat)
+        {
+            return;
         }
 
         var weapon = model.Add<WeaponController>();

@@ -38,7 +38,8 @@ public static class SquadNamePlateTemplate
         back.CatchesPointer = false;
         UiKit.Text(o, "CharacterName", UiPlace.Center(14f, 14f, 150f, 32f), string.Empty, 24f, OffWhite).Object.Add<UiOutline>();
         UiKit.Text(o, "Level", UiPlace.Center(-70f, 14f, 60f, 28f), string.Empty, 20f, Gold).Object.Add<UiOutline>();
-        var mark = UiKit.Image(o, "Mark", UiPlace.Center(-100f, -14f, 34f, 34f));
+        // Clear until the member gives it its role mark.
+        var mark = UiKit.Image(o, "Mark", UiPlace.Center(-100f, -14f, 34f, 34f), Color.Clear);
         mark.CatchesPointer = false;
         var heal = UiKit.Text(o, "AnimFXHealMeter", UiPlace.Center(0f, 50f, 200f, 40f), string.Empty, 34f, HealGreen);
         heal.Object.Add<UiOutline>();

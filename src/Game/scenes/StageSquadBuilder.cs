@@ -4,8 +4,9 @@ using Game.Squad;
 namespace Game.SceneBuilders;
 
 /// <summary>
-/// The squad's part of a play scene: "Characters", whose children are the members, the auto battle
-/// on "BattlenetCharacters", and the member and name plate templates.
+/// The squad's part of a play scene: "Characters", whose children are the members and which carries
+/// the auto battle (the stage buttons find it there; the battle scene keeps its own on
+/// "BattlenetCharacters"), and the member and name plate templates.
 /// </summary>
 public static class StageSquadBuilder
 {
@@ -14,8 +15,9 @@ public static class StageSquadBuilder
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(canvas);
         RegisterTemplates();
-        scene.Create("Characters").Add<CharacterManager>();
-        scene.Create("BattlenetCharacters").Add<AICombat>();
+        var characters = scene.Create("Characters");
+        characters.Add<CharacterManager>();
+        characters.Add<AICombat>();
     }
 
     /// <summary>The member templates by character-weapon id and the name plate, once per registry.</summary>

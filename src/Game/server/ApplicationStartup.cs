@@ -22,6 +22,10 @@ public sealed class ApplicationStartup : Component
 
     protected override void OnWake()
     {
+        // The rule sizes the 3D render target only; the canvas keeps the window's resolution so text stays sharp.
+        var (width, height) = RenderResolution(DeviceScreen.NativeWidth, DeviceScreen.NativeHeight);
+        DeviceScreen.SetWorldResolution(width, height);
+        App.VSync = false;
         Clock.TargetFrameRate = 30;
         Clock.FixedDelta = 1f / 30f;
         Clock.MaxFrameStep = 1f / 3f;

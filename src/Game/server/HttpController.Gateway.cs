@@ -61,9 +61,11 @@ public sealed partial class HttpController
     internal static void OnGetDone(string tableName, string prm, HttpResult result)
     {
         var isPing = string.Equals(tableName, "http_ping", StringComparison.Ordinal);
-        if (result.Failed || (!isPing && !ReplyCheck.IsTableOf(tableName, result.Text)))
+        var shapeProblem = result.Failed || isPing ? null
+            : ReplyCheck.IsTableOf(tableName, result.Text) ? TableShapes.Problem(tableName, result.Text) : "not a table";
+        if (result.Failed || shapeProblem is not null)
         {
-            var error = result.Failed ? result.Error! : "not a table";
+            var error = result.Failed ? result.Error! : shapeProblem!;
             Utils.Log("ERR:" + error + "\ntableName:" + tableName);
             NetLog("WWW-ERR:" + tableName + "/Error:" + error);
             ShowNetworkAlert();

@@ -30,12 +30,20 @@ public sealed partial class HttpController
             return;
         }
 
+        // An empty globals section would leave later launches without settings; the stored copy stays then.
+        var storeGlobals = sections[3].Trim().Length > 0;
+        if (SyncProblem(sections, storeGlobals) is { } problem)
+        {
+            Utils.Log("data_stage_transaction: " + problem);
+            RejectReply("data_stage_transaction");
+            return;
+        }
+
         CallbackCheckVersion(sections[0]);
         CallbackUserStatus(sections[1]);
         SaveProc("user_buddies", sections[2]);
-        if (ReplyCheck.IsTable(sections[3]))
+        if (storeGlobals)
         {
-            // An empty globals section would leave later launches without settings; keep the stored copy then.
             SaveProc("globals", sections[3]);
         }
 
@@ -44,6 +52,22 @@ public sealed partial class HttpController
         CM.sendExceptionLog = sections[6];
         CM.constPlay[9] = sections[7];
         SceneSeam<IServerCanvas>("Canvas", InPlayScene)?.CheckPushId();
+    }
+
+    /// <summary>The stored sections of a stage sync, each checked as its table before any is stored.</summary>
+    private static string? SyncProblem(string[] sections, bool withGlobals)
+    {
+        if (TableShapes.Problem("user_buddies", sections[2]) is { } buddies)
+        {
+            return "user_buddies: " + buddies;
+        }
+
+        if (withGlobals && TableShapes.Problem("globals", sections[3]) is { } globals)
+        {
+            return "globals: " + globals;
+        }
+
+        return TableShapes.Problem("notice", sections[4]) is { } notice ? "notice: " + notice : null;
     }
 
     /// <summary>Offers the update notice when the installed version is older than the latest, compared field by field as numbers.</summary>

@@ -79,6 +79,7 @@ public sealed partial class HttpController : Component
         NetworkAlertCount = 0;
         pendingAddDecks = null;
         FinishedGets.Clear();
+        IntroManager.GateWaits = 0;
         FreeSlot = NoFreeSlot;
         UnsentGrants.ResetStatics();
         OpenAddress = static url => Log.Info("open address " + url);

@@ -130,6 +130,13 @@ public sealed class IntroManager : Component
 
     protected override void OnFrame()
     {
+        // While the gate waits for the player's tables there is nothing to tap; the back key leaves the game.
+        if (WaitingForTables && UiInput.BackPressed)
+        {
+            App.Quit();
+            return;
+        }
+
         // The back key closes the request form, as its Cancel button does.
         if (UiInput.BackPressed && Object.Scene.Find(RequireFormPath) is { ActiveInScene: true })
         {
@@ -412,14 +419,46 @@ public sealed class IntroManager : Component
         var stages = OpenedStageIds();
         if (!user.TryGetValue(CM.userId, out var row) || stages.Count == 0)
         {
-            SceneNames.Load("LOADING");
+            WaitForTables();
             return;
         }
+
+        GateWaits = 0;
 
         var index = int.TryParse(row.Get(UserColumns.userCurStage), NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : 0;
         CM.stageId = stages[Math.Clamp(index, 0, stages.Count - 1)];
         CM.sceneParameter = "STG";
         SceneNames.Load("DUMMY");
+    }
+
+    /// <summary>Seconds the gate waits before its first new try of the download; each further wait doubles, up to <see cref="GateRetryMaxSeconds"/>.</summary>
+    public const float GateRetryFirstSeconds = 3f;
+
+    public const float GateRetryMaxSeconds = 30f;
+
+    /// <summary>Tries of the download the gate has waited for since the player's tables were last there.</summary>
+    public static int GateWaits { get; internal set; }
+
+    /// <summary>True while the gate waits to try the download again.</summary>
+    public bool WaitingForTables { get; private set; }
+
+    /// <summary>The wait before the gate's next try.</summary>
+    public static float GateRetryDelay(int waits) =>
+        MathF.Min(GateRetryMaxSeconds, GateRetryFirstSeconds * MathF.Pow(2f, Math.Clamp(waits - 1, 0, 10)));
+
+    /// <summary>
+    /// A known player without stored tables (the download failed, or the server does not know the
+    /// id): the id is kept, the alert says so, and the download is tried again later, each time
+    /// waiting longer, so an unknown id never turns into a tight loop of requests. The game stays quittable.
+    /// </summary>
+    private void WaitForTables()
+    {
+        WaitingForTables = true;
+        GateWaits++;
+        var delay = GateRetryDelay(GateWaits);
+        Utils.Log("No tables for the stored id; the download is tried again in " + delay.ToString(CultureInfo.InvariantCulture) + " s");
+        ShowAlert(CM.Langs.GetScript("NT1028"), false);
+        CallLater(nameof(ReLoading), delay);
     }
 
     private void Accept(string prm)

@@ -62,7 +62,7 @@ public static class LateReply
             return;
         }
 
-        if (!ReplyCheck.IsTableOf(table, result.Text))
+        if (!ReplyCheck.IsTableOf(table, result.Text) || TableShapes.Problem(table, result.Text) is not null)
         {
             Log.Warn($"Late reply for \"{table}\" is not a table; nothing stored");
             return;

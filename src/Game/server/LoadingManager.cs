@@ -13,9 +13,6 @@ namespace Game.Server;
 /// </summary>
 public sealed class LoadingManager : Component
 {
-    /// <summary>Seconds before a failed first download of a new account is tried again.</summary>
-    public const float RetryDelay = 3f;
-
     /// <summary>Seconds one step of the slider takes to ease in.</summary>
     public const float SliderEaseSeconds = 0.15f;
 
@@ -37,6 +34,7 @@ public sealed class LoadingManager : Component
     public float progressStepAmount = 1f;
 
     private string? pendingDataVersion;
+    private bool languageFailed;
     private bool leaving;
 
     /// <summary>The progress label's text.</summary>
@@ -95,6 +93,7 @@ public sealed class LoadingManager : Component
         InitTempConstant();
         curDownloadCnt = 0;
         pendingDataVersion = null;
+        languageFailed = false;
         if (CM.userId.Length == 0)
         {
             LoadLanguageGo();
@@ -192,6 +191,12 @@ public sealed class LoadingManager : Component
         yield return request;
         if (request.Failed)
         {
+            if (!languageOnly && pendingDataVersion is not null)
+            {
+                LanguageFailed(tableName, request.ErrorText);
+                yield break;
+            }
+
             Failed(tableName, request.ErrorText);
             yield break;
         }
@@ -199,10 +204,11 @@ public sealed class LoadingManager : Component
         var reply = request.Text;
         if (string.Equals(tableName, "data_load_transaction", StringComparison.Ordinal))
         {
-            var sections = reply.Split('^');
-            if (StartupTables.ServerDataVersion(sections) is null)
+            // Every section is checked before the first is stored: a partial set of tables
+            // under a new data version would never be repaired by later launches.
+            if (StartupReply.Problem(reply, CM.userId, out var sections) is { } problem)
             {
-                Failed(tableName, "malformed reply");
+                Failed(tableName, "malformed reply: " + problem);
                 yield break;
             }
 
@@ -210,9 +216,15 @@ public sealed class LoadingManager : Component
             yield break;
         }
 
-        if (!ReplyCheck.IsTable(reply))
+        if (TableShapes.Problem(tableName, reply) is { } bad)
         {
-            Failed(tableName, "not a table");
+            if (!languageOnly && pendingDataVersion is not null)
+            {
+                LanguageFailed(tableName, "not a table: " + bad);
+                yield break;
+            }
+
+            Failed(tableName, "not a table: " + bad);
             yield break;
         }
 
@@ -263,6 +275,11 @@ public sealed class LoadingManager : Component
     public void SaveProc(string tableName, string text)
     {
         HttpController.SaveProc(tableName, text);
+        CountStored();
+    }
+
+    private void CountStored()
+    {
         var total = isLastest ? StartupTables.LatestCount : downloadCnt;
         curDownloadCnt++;
         var p = MathF.Ceiling((float)curDownloadCnt / total * 100f);
@@ -275,7 +292,7 @@ public sealed class LoadingManager : Component
 
         SetProgress("100<size=36>%</size>");
         MoveSliderOnLoading(1f);
-        if (pendingDataVersion is { } version)
+        if (pendingDataVersion is { } version && !languageFailed)
         {
             CM.dataVersion = version;
             data.SetPreferenceStringUTF8("dataVersion", version);
@@ -286,8 +303,21 @@ public sealed class LoadingManager : Component
     }
 
     /// <summary>
-    /// A failed start-up request. A player whose tables are stored goes on with them; a new
-    /// account without its tables keeps its id and tries again, since leaving now would lose it.
+    /// The language request beside a full download failed. The checked design tables go on being
+    /// stored and the stored language table stays; the data version is not advanced, so the next
+    /// launch downloads everything again.
+    /// </summary>
+    private void LanguageFailed(string tableName, string error)
+    {
+        Utils.Log("ERR:" + error + "\ntableName:" + tableName);
+        languageFailed = true;
+        CountStored();
+    }
+
+    /// <summary>
+    /// A failed start-up request: nothing more is stored and the intro scene follows. A player
+    /// whose tables are stored goes on with them; one without them waits at the intro gate,
+    /// which keeps the id and tries again.
     /// </summary>
     private void Failed(string tableName, string error)
     {
@@ -296,19 +326,7 @@ public sealed class LoadingManager : Component
         StopAllRoutines();
         pendingDataVersion = null;
         HttpController.ShowNetworkAlert(Object.Scene);
-        if (CM.userId.Length > 0 && !HasStoredPlayer())
-        {
-            StartRoutine(RetryLater());
-            return;
-        }
-
         GoIntro();
-    }
-
-    private IEnumerator<Wait> RetryLater()
-    {
-        yield return Wait.Seconds(RetryDelay);
-        ManualStart();
     }
 
     /// <summary>True when the stored "user" table holds the player's row.</summary>

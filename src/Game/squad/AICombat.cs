@@ -66,6 +66,7 @@ public sealed class AICombat : Component
     protected override void OnStart()
     {
         isAutoBattle = false;
+        AutoBattle ??= Scene.Find("Canvas/ScreenUI/AutoBattle");
         Sprites = Seams.At<ISquadSprites>(Scene, "Canvas");
         StartPoint = Scene.FindWithTag("StartPoint");
         Camera = Scene.Find("Camera/MainCamera");

@@ -189,6 +189,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
     public bool isShield;
 
     private float lastSlotWait;
+    private Vector2 plateAt = new(float.MaxValue);
 
     float IStageCharacter.hp { get => hp; set => hp = value; }
 
@@ -385,7 +386,13 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
         if (p.Z > 0f)
         {
             var height = EngineHost.CurrentOrNull?.RenderHeight ?? 1920;
-            plate.ScreenPosition = new Vector2(p.X, height - p.Y);
+            var at = new Vector2(p.X, height - p.Y);
+            // A plate is laid out again only when its member moved on screen.
+            if (Vector2.DistanceSquared(at, plateAt) > 0.25f)
+            {
+                plateAt = at;
+                plate.ScreenPosition = at;
+            }
         }
     }
 
@@ -628,6 +635,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
         if (holder?.Get<UiImage>() is { } image && sprite is not null)
         {
             image.Sprite = sprite;
+            image.Color = Color.White;
         }
     }
 

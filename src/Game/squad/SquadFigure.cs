@@ -33,6 +33,7 @@ public sealed class SquadFigure : Component
     private float shake;
     private float lastHp;
     private bool fallen;
+    private bool flashing;
     private Color bodyColour;
 
     protected override void OnStart()
@@ -68,25 +69,32 @@ public sealed class SquadFigure : Component
             lastHp = member.hp;
         }
 
+        // Poses are written only while something moves, so a member standing still costs next to nothing.
         var walking = nav is { IsMoving: true };
-        walkPhase = walking ? walkPhase + (dt * 12f) : walkPhase * 0.8f;
-        var swing = MathF.Sin(walkPhase) * (walking ? 35f : 0f);
-        if (legL is not null)
+        if (walking || walkPhase != 0f)
         {
-            legL.LocalEuler = new Vector3(swing, 0f, 0f);
+            walkPhase = walking ? walkPhase + (dt * 12f) : 0f;
+            var swing = MathF.Sin(walkPhase) * (walking ? 35f : 0f);
+            if (legL is not null)
+            {
+                legL.LocalEuler = new Vector3(swing, 0f, 0f);
+            }
+
+            if (legR is not null)
+            {
+                legR.LocalEuler = new Vector3(-swing, 0f, 0f);
+            }
         }
 
-        if (legR is not null)
+        if (lunge > 0f || shake > 0f)
         {
-            legR.LocalEuler = new Vector3(-swing, 0f, 0f);
-        }
-
-        lunge = MathF.Max(0f, lunge - (dt * 3f));
-        shake = MathF.Max(0f, shake - dt);
-        if (weapon is not null)
-        {
-            var kick = MathF.Sin(MathF.Min(1f, lunge * 5f) * MathF.PI) * 0.35f;
-            weapon.LocalPosition = weaponRest + new Vector3(MathF.Sin(shake * 40f) * 0.08f, 0f, kick);
+            lunge = MathF.Max(0f, lunge - (dt * 3f));
+            shake = MathF.Max(0f, shake - dt);
+            if (weapon is not null)
+            {
+                var kick = MathF.Sin(MathF.Min(1f, lunge * 5f) * MathF.PI) * 0.35f;
+                weapon.LocalPosition = weaponRest + new Vector3(MathF.Sin(shake * 40f) * 0.08f, 0f, kick);
+            }
         }
 
         if (fallen && tilt < 80f)
@@ -96,10 +104,11 @@ public sealed class SquadFigure : Component
             Object.LocalEuler = new Vector3(tilt, e.Y, e.Z);
         }
 
-        if (body is not null)
+        if (body is not null && (flash > 0f || flashing))
         {
             flash = MathF.Max(0f, flash - dt);
-            body.Material.Color = flash > 0f ? Color.White : bodyColour;
+            flashing = flash > 0f;
+            body.Material.Color = flashing ? Color.White : bodyColour;
         }
     }
 

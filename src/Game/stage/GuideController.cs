@@ -193,7 +193,13 @@ public sealed class GuideController : Component
     {
         foreach (var path in BusyWindows)
         {
-            if (Canvas?.Find(path) is { ActiveInScene: true })
+            if (Canvas?.Find(path) is not { ActiveInScene: true } window)
+            {
+                continue;
+            }
+
+            // The help-card layer stays on; it is busy while one of its cards shows.
+            if (!string.Equals(path, "GuideStage", StringComparison.Ordinal) || window.Children.Any(c => c.ActiveSelf))
             {
                 return true;
             }

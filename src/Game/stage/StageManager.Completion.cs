@@ -126,7 +126,7 @@ public sealed partial class StageManager
         var model = Utils.GetData("characters_weapon").TryGetValue(id, out var row) ? row.Get(2) : string.Empty;
         if (stand?.Find("HelperCharacter") is { } holder)
         {
-            DummyCharacterManager?.MakeHelperDummy(id, holder, HelperScale(model));
+            Dummies()?.MakeHelperDummy(id, holder, HelperScale(model));
         }
     }
 
@@ -166,7 +166,7 @@ public sealed partial class StageManager
         var weaponType = int.TryParse(row?.Get(9), NumberStyles.Integer, Invariant, out var w) ? w : 0;
         AppSound.instance?.PlaySound(AppSound.instance.SE_GET_CHARACTER);
         Scene.Find("Map/Fields_" + CM.gcode + "/Helper/" + id)?.SetActive(false);
-        if (DummyCharacterManager is { } dummies)
+        if (Dummies() is { } dummies)
         {
             dummies.MakeGetHelperDummy(id);
             if (dummies is Component component)
@@ -223,6 +223,10 @@ public sealed partial class StageManager
         OpenNormalStory(CM.stageId + "_" + partNum.ToString(Invariant) + "_PartCompleted", 0.25f);
         isGetHelper = false;
     }
+
+    /// <summary>The display-model manager on "SceneScript", looked up when a helper first needs it.</summary>
+    private IStageDummyCharacterManager? Dummies() =>
+        DummyCharacterManager ??= Seams.Find<IStageDummyCharacterManager>(Object, "SceneScript");
 
     /// <summary>The helper joins the first free roster slot at level 1 on the bench; a full roster stays as it is.</summary>
     private static void JoinRoster(string id)

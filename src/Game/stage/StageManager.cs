@@ -87,7 +87,6 @@ public sealed partial class StageManager : Component, IServerStageScript
         EnemyManager = Scene.Find("Enemies")?.Get<EnemyManager>();
         CharacterManager = Seams.At<IStageCharacterManager>(Scene, "Characters");
         UIController = Seams.At<IStageUIController>(Scene, "Canvas");
-        DummyCharacterManager = Object.Get<IStageDummyCharacterManager>();
         Characters = Scene.Find("Characters");
         StageCarmeraController = Scene.Find("Camera/MainCamera")?.Get<StageCarmeraController>();
         CharacterInfo = Scene.Find("Canvas/WindowsFull/CharacterInfo");

@@ -158,20 +158,20 @@ public sealed class DataController : Component
     {
         CM.userName = u.Get(UserColumns.userName);
         CM.guideStep = u.Get(UserColumns.guideStep);
-        CM.userLanguage = Int(u.Get(UserColumns.userLanguage), CM.userLanguage);
+        CM.userLanguage = Int(u, UserColumns.userLanguage, CM.userLanguage, "user", "own row");
         pack.SetPreferenceStringUTF8("userLanguage", CM.userLanguage.ToString(Invariant));
-        CM.userGold = long.TryParse(u.Get(UserColumns.userGold), NumberStyles.Integer, Invariant, out var gold) ? gold : CM.userGold;
-        CM.rouletteCard = Int(u.Get(UserColumns.rouletteCard), CM.rouletteCard);
-        CM.rankTop = Int(u.Get(UserColumns.rankTop), CM.rankTop);
-        CM.rankTopRange = Int(u.Get(UserColumns.rankTopRange), CM.rankTopRange);
-        CM.rankTotalScore = Int(u.Get(UserColumns.rankTotalScore), CM.rankTotalScore);
-        CM.ranking = Int(u.Get(UserColumns.ranking), CM.ranking);
+        CM.userGold = u.Get(UserColumns.userGold).Length == 0 ? CM.userGold : CellRead.Long(u, UserColumns.userGold, CM.userGold, "user", "own row");
+        CM.rouletteCard = Int(u, UserColumns.rouletteCard, CM.rouletteCard, "user", "own row");
+        CM.rankTop = Int(u, UserColumns.rankTop, CM.rankTop, "user", "own row");
+        CM.rankTopRange = Int(u, UserColumns.rankTopRange, CM.rankTopRange, "user", "own row");
+        CM.rankTotalScore = Int(u, UserColumns.rankTotalScore, CM.rankTotalScore, "user", "own row");
+        CM.ranking = Int(u, UserColumns.ranking, CM.ranking, "user", "own row");
         CM.userMemberStatus = u.Get(UserColumns.userMemberStatus);
         CM.constPlay[5] = u.Get(UserColumns.RewardGoldCount);
         CM.constPlay[8] = u.Get(UserColumns.DailyReward);
         CM.enemyStatus = u.Get(UserColumns.enemyStatus).Split(';');
         CM.constPlay[11] = u.Get(UserColumns.ReceivedPushCodes);
-        CM.userFlag = Int(u.Get(UserColumns.userFlag), CM.userFlag);
+        CM.userFlag = Int(u, UserColumns.userFlag, CM.userFlag, "user", "own row");
         CM.testIdYn = u.Get(UserColumns.testIdYn);
         var promotions = u.Get(UserColumns.promotionStatus).Split(';');
         for (var i = 0; i < promotions.Length && i < CM.promotionStatus.Length; i++)
@@ -179,15 +179,15 @@ public sealed class DataController : Component
             CM.promotionStatus[i] = string.Equals(promotions[i], "1", StringComparison.Ordinal);
         }
 
-        CM.userLastStage = Int(u.Get(UserColumns.userLastStage), CM.userLastStage);
-        CM.userCurStage = Int(u.Get(UserColumns.userCurStage), CM.userCurStage);
+        CM.userLastStage = Int(u, UserColumns.userLastStage, CM.userLastStage, "user", "own row");
+        CM.userCurStage = Int(u, UserColumns.userCurStage, CM.userCurStage, "user", "own row");
         CM.removeAdDt = u.Get(UserColumns.removeAdDt);
         CM.constPlay[13] = u.Get(UserColumns.RewardItemCount);
         CM.constPlay[14] = u.Get(UserColumns.RewardPromotionCount);
         CM.constPlay[15] = u.Get(UserColumns.AllDiedCount);
         CM.constPlay[16] = u.Get(UserColumns.RestartCount);
         CM.appScoreInfo = u.Get(UserColumns.appScoreInfo).Split(';');
-        CM.userDiamond = Int(u.Get(UserColumns.userDiamond), CM.userDiamond);
+        CM.userDiamond = Int(u, UserColumns.userDiamond, CM.userDiamond, "user", "own row");
     }
 
     /// <summary>The settings of the "global_variables" row; returns the enemy gold factor of auto move.</summary>
@@ -199,39 +199,39 @@ public sealed class DataController : Component
             return 1f;
         }
 
-        CM.globalSpeedCamera = Float(g.Get(GlobalsColumns.globalSpeedCamera), CM.globalSpeedCamera);
-        CM.globalSpeedCharacterMove = Float(g.Get(GlobalsColumns.globalSpeedCharacterMove), CM.globalSpeedCharacterMove);
-        CM.globalSpeedCharacterAttk = Float(g.Get(GlobalsColumns.globalSpeedCharacterAttk), CM.globalSpeedCharacterAttk);
-        CM.globalSpeedEnemyMove = Float(g.Get(GlobalsColumns.globalSpeedEnemyMove), CM.globalSpeedEnemyMove);
-        CM.globalSpeedEnemyAttk = Float(g.Get(GlobalsColumns.globalSpeedEnemyAttk), CM.globalSpeedEnemyAttk);
-        CM.globalSpeedEnemyRespawn = Float(g.Get(GlobalsColumns.globalSpeedEnemyRespawn), CM.globalSpeedEnemyRespawn);
-        CM.globalHealTimeHp = Float(g.Get(GlobalsColumns.globalHealTimeHp), CM.globalHealTimeHp);
-        CM.globalProjectileAttackArea = Float(g.Get(GlobalsColumns.globalProjectileAttackArea), CM.globalProjectileAttackArea);
+        CM.globalSpeedCamera = Float(g, GlobalsColumns.globalSpeedCamera, CM.globalSpeedCamera, "globals", GlobalsColumns.Key);
+        CM.globalSpeedCharacterMove = Float(g, GlobalsColumns.globalSpeedCharacterMove, CM.globalSpeedCharacterMove, "globals", GlobalsColumns.Key);
+        CM.globalSpeedCharacterAttk = Float(g, GlobalsColumns.globalSpeedCharacterAttk, CM.globalSpeedCharacterAttk, "globals", GlobalsColumns.Key);
+        CM.globalSpeedEnemyMove = Float(g, GlobalsColumns.globalSpeedEnemyMove, CM.globalSpeedEnemyMove, "globals", GlobalsColumns.Key);
+        CM.globalSpeedEnemyAttk = Float(g, GlobalsColumns.globalSpeedEnemyAttk, CM.globalSpeedEnemyAttk, "globals", GlobalsColumns.Key);
+        CM.globalSpeedEnemyRespawn = Float(g, GlobalsColumns.globalSpeedEnemyRespawn, CM.globalSpeedEnemyRespawn, "globals", GlobalsColumns.Key);
+        CM.globalHealTimeHp = Float(g, GlobalsColumns.globalHealTimeHp, CM.globalHealTimeHp, "globals", GlobalsColumns.Key);
+        CM.globalProjectileAttackArea = Float(g, GlobalsColumns.globalProjectileAttackArea, CM.globalProjectileAttackArea, "globals", GlobalsColumns.Key);
         CM.globalFlamethrowerAttackArea = 5f;
         CM.globalPartCnt[0] = 9f;
-        CM.skillSpeedUp = Float(g.Get(GlobalsColumns.skillSpeedUp), CM.skillSpeedUp);
-        CM.skillPowerUp = Float(g.Get(GlobalsColumns.skillPowerUp), CM.skillPowerUp);
-        CM.pwLimit = Int(g.Get(GlobalsColumns.pwLimit), CM.pwLimit);
-        CM.swLimit = Float(g.Get(GlobalsColumns.swLimit), CM.swLimit);
-        CM.globalLevelupGoldPercent = Float(g.Get(GlobalsColumns.globalLevelupGoldPercent), CM.globalLevelupGoldPercent);
-        var goldFactor = Float(g.Get(GlobalsColumns.AutoMoveGoldFactor), 1f);
-        CM.battleReconnSec = Int(g.Get(GlobalsColumns.battleReconnSec), CM.battleReconnSec);
+        CM.skillSpeedUp = Float(g, GlobalsColumns.skillSpeedUp, CM.skillSpeedUp, "globals", GlobalsColumns.Key);
+        CM.skillPowerUp = Float(g, GlobalsColumns.skillPowerUp, CM.skillPowerUp, "globals", GlobalsColumns.Key);
+        CM.pwLimit = Int(g, GlobalsColumns.pwLimit, CM.pwLimit, "globals", GlobalsColumns.Key);
+        CM.swLimit = Float(g, GlobalsColumns.swLimit, CM.swLimit, "globals", GlobalsColumns.Key);
+        CM.globalLevelupGoldPercent = Float(g, GlobalsColumns.globalLevelupGoldPercent, CM.globalLevelupGoldPercent, "globals", GlobalsColumns.Key);
+        var goldFactor = Float(g, GlobalsColumns.AutoMoveGoldFactor, 1f, "globals", GlobalsColumns.Key);
+        CM.battleReconnSec = Int(g, GlobalsColumns.battleReconnSec, CM.battleReconnSec, "globals", GlobalsColumns.Key);
         CM.globalAdInfo[0] = g.Get(GlobalsColumns.globalAdInfo);
         CM.globalEnemyLevelUp = g.Get(GlobalsColumns.globalEnemyLevelUp);
-        CM.standardMediumHighLevel = Int(g.Get(GlobalsColumns.standardMediumHighLevel), CM.standardMediumHighLevel);
-        CM.namedWeaponPowerUp = Float(g.Get(GlobalsColumns.namedWeaponPowerUp), CM.namedWeaponPowerUp);
+        CM.standardMediumHighLevel = Int(g, GlobalsColumns.standardMediumHighLevel, CM.standardMediumHighLevel, "globals", GlobalsColumns.Key);
+        CM.namedWeaponPowerUp = Float(g, GlobalsColumns.namedWeaponPowerUp, CM.namedWeaponPowerUp, "globals", GlobalsColumns.Key);
         CM.shopEvent = g.Get(GlobalsColumns.shopEvent);
 
         // Entry 3 of the experience rates has no column and stays as it is.
         FloatList(g.Get(GlobalsColumns.globalLevelupExpRate), CM.globalLevelupExpRate, 3);
-        CM.savingModeExpUpRate = Int(g.Get(GlobalsColumns.savingModeExpUpRate), CM.savingModeExpUpRate);
+        CM.savingModeExpUpRate = Int(g, GlobalsColumns.savingModeExpUpRate, CM.savingModeExpUpRate, "globals", GlobalsColumns.Key);
         FloatList(g.Get(GlobalsColumns.levelUpExpRatePer10), CM.levelUpExpRatePer10, CM.levelUpExpRatePer10.Length);
         IntList(g.Get(GlobalsColumns.shopItemRecommededStandard), CM.shopItemRecommededStandard);
         Utils.InitMainAdDailyLimit(g.Get(GlobalsColumns.MainAdDailyLimit));
-        CM.sellItemRate = Float(g.Get(GlobalsColumns.sellItemRate), CM.sellItemRate);
+        CM.sellItemRate = Float(g, GlobalsColumns.sellItemRate, CM.sellItemRate, "globals", GlobalsColumns.Key);
         IntList(g.Get(GlobalsColumns.itemCombineRate), CM.itemCombineRate);
         IntList(g.Get(GlobalsColumns.adItemRewardCnt), CM.adItemRewardCnt);
-        CM.speedUpTime = Float(g.Get(GlobalsColumns.speedUpTime), CM.speedUpTime);
+        CM.speedUpTime = Float(g, GlobalsColumns.speedUpTime, CM.speedUpTime, "globals", GlobalsColumns.Key);
         return goldFactor;
     }
 
@@ -283,7 +283,7 @@ public sealed class DataController : Component
         {
             CM.stageInfo[2] = s.Get(StagesColumns.StageInfo2);
             CM.stageInfo[3] = s.Get(StagesColumns.PartCount);
-            CM.stageCharacterCnt = Int(s.Get(StagesColumns.stageCharacterCnt), CM.stageCharacterCnt);
+            CM.stageCharacterCnt = Int(s, StagesColumns.stageCharacterCnt, CM.stageCharacterCnt, "stages", stageId);
             CM.stageAutoStart = s.Get(StagesColumns.stageAutoStart);
             CM.stageStageEnv[0] = s.Get(StagesColumns.Weather);
             var fov = s.Get(StagesColumns.FieldOfView).Split(';');
@@ -320,7 +320,7 @@ public sealed class DataController : Component
                 CM.stageInfo[c - StageLevelColumns.Small + 4] = sl.Get(c);
             }
 
-            CM.stageInfoExp = Int(sl.Get(StageLevelColumns.stageInfoExp), CM.stageInfoExp);
+            CM.stageInfoExp = Int(sl, StageLevelColumns.stageInfoExp, CM.stageInfoExp, "stage_level", stageId);
         }
         else
         {
@@ -369,21 +369,21 @@ public sealed class DataController : Component
             }
 
             CM.cameraPositionPart[p] = Vec(r, StagePartsColumns.cameraPositionPart);
-            CM.cameraAnglePart[p] = new Vector3(Float(r.Get(StagePartsColumns.cameraAnglePart), 0f), Float(r.Get(StagePartsColumns.cameraAnglePart + 1), 0f), 0f);
+            CM.cameraAnglePart[p] = new Vector3(Float(r, StagePartsColumns.cameraAnglePart, 0f, "stage_parts", CM.stageInfo[0] + "_" + p.ToString(Invariant)), Float(r.Get(StagePartsColumns.cameraAnglePart + 1), 0f), 0f);
             CM.characterPositionPart[p] = Vec(r, StagePartsColumns.characterPositionPart);
-            CM.characterAnglePart[p] = Float(r.Get(StagePartsColumns.characterAnglePart), 0f);
+            CM.characterAnglePart[p] = Float(r, StagePartsColumns.characterAnglePart, 0f, "stage_parts", CM.stageInfo[0] + "_" + p.ToString(Invariant));
             CM.enemyPositionPart[p] = Vec(r, StagePartsColumns.enemyPositionPart);
-            CM.enemyAnglePart[p] = Float(r.Get(StagePartsColumns.enemyAnglePart), 0f);
+            CM.enemyAnglePart[p] = Float(r, StagePartsColumns.enemyAnglePart, 0f, "stage_parts", CM.stageInfo[0] + "_" + p.ToString(Invariant));
             CM.guidePositionPart[p] = Vec(r, StagePartsColumns.guidePositionPart);
-            CM.guideAnglePart[p] = Float(r.Get(StagePartsColumns.guideAnglePart), 0f);
-            CM.enemyPrepareTimePart[p] = Float(r.Get(StagePartsColumns.enemyPrepareTimePart), 0f);
-            CM.cameraPrepareTimePart[p] = Float(r.Get(StagePartsColumns.cameraPrepareTimePart), 0f);
-            CM.enemyMaxCurPart[p] = Int(r.Get(StagePartsColumns.enemyMaxCurPart), 0);
-            CM.enemyMaxCntPart[p] = Int(r.Get(StagePartsColumns.enemyMaxCntPart), 0);
+            CM.guideAnglePart[p] = Float(r, StagePartsColumns.guideAnglePart, 0f, "stage_parts", CM.stageInfo[0] + "_" + p.ToString(Invariant));
+            CM.enemyPrepareTimePart[p] = Float(r, StagePartsColumns.enemyPrepareTimePart, 0f, "stage_parts", CM.stageInfo[0] + "_" + p.ToString(Invariant));
+            CM.cameraPrepareTimePart[p] = Float(r, StagePartsColumns.cameraPrepareTimePart, 0f, "stage_parts", CM.stageInfo[0] + "_" + p.ToString(Invariant));
+            CM.enemyMaxCurPart[p] = Int(r, StagePartsColumns.enemyMaxCurPart, 0, "stage_parts", CM.stageInfo[0] + "_" + p.ToString(Invariant));
+            CM.enemyMaxCntPart[p] = Int(r, StagePartsColumns.enemyMaxCntPart, 0, "stage_parts", CM.stageInfo[0] + "_" + p.ToString(Invariant));
             CM.enemyType[p] = r.Get(StagePartsColumns.enemyType);
-            CM.enemyBossCount[p] = Int(r.Get(StagePartsColumns.enemyBossCount), 0);
-            CM.enemyNamedCount[p] = Int(r.Get(StagePartsColumns.enemyNamedCount), 0);
-            CM.enemyZoomTime[p] = Float(r.Get(StagePartsColumns.enemyZoomTime), 0f);
+            CM.enemyBossCount[p] = Int(r, StagePartsColumns.enemyBossCount, 0, "stage_parts", CM.stageInfo[0] + "_" + p.ToString(Invariant));
+            CM.enemyNamedCount[p] = Int(r, StagePartsColumns.enemyNamedCount, 0, "stage_parts", CM.stageInfo[0] + "_" + p.ToString(Invariant));
+            CM.enemyZoomTime[p] = Float(r, StagePartsColumns.enemyZoomTime, 0f, "stage_parts", CM.stageInfo[0] + "_" + p.ToString(Invariant));
             CM.enemyList[p] = r.Get(StagePartsColumns.enemyList);
             CM.bomberPosition[p] = r.Get(StagePartsColumns.bomberPosition);
             CM.enemySpawnType[p] = r.Get(StagePartsColumns.enemySpawnType);
@@ -428,6 +428,14 @@ public sealed class DataController : Component
             into[start + i] = parts[i];
         }
     }
+
+    // A cell that holds something other than a number keeps the earlier value and says where it is;
+    // an empty cell is an unset value and passes quietly.
+    private static int Int(TableRow row, int column, int earlier, string table, string key) =>
+        row.Get(column).Length == 0 ? earlier : CellRead.Int(row, column, earlier, table, key);
+
+    private static float Float(TableRow row, int column, float earlier, string table, string key) =>
+        row.Get(column).Length == 0 ? earlier : CellRead.Float(row, column, earlier, table, key);
 
     private static int Int(string? text, int fallback) =>
         int.TryParse(text, NumberStyles.Integer, Invariant, out var n) ? n : fallback;

@@ -193,7 +193,8 @@ public static partial class Utils
         }
 
         var chosen = candidates[Rng.Range(0, candidates.Count)];
-        var chance = int.Parse(chosen[ItemDropColumns.Chance], NumberStyles.Integer, CultureInfo.InvariantCulture);
+        // A chance that does not read draws nothing, rather than stopping the stage.
+        var chance = CellRead.Int(chosen, ItemDropColumns.Chance, 0, "item_drop", chosen.Get(ItemDropColumns.Code));
         return Rng.Range(0, 100) < chance ? chosen[ItemDropColumns.ItemId] : null;
     }
 
@@ -248,7 +249,7 @@ public static partial class Utils
 
     /// <summary>The weapon type of a character-weapon id (column 9 of its "characters_weapon" row).</summary>
     public static int GetWeaponType(string cwId) =>
-        int.Parse(GetData("characters_weapon")[cwId][CharactersWeaponColumns.weaponType], NumberStyles.Integer, CultureInfo.InvariantCulture);
+        CellRead.Int(GetData("characters_weapon")[cwId], CharactersWeaponColumns.weaponType, 0, "characters_weapon", cwId);
 
     private static int RankingScore() => CM.rankTotalScore + (2000 * CM.rankTop) + (1000 * CM.rankTopRange);
 
@@ -269,7 +270,7 @@ public static partial class Utils
     }
 
     private static float SubWeaponBase(string subWeaponId) =>
-        float.Parse(GetData("sub_weapons")[subWeaponId][SubWeaponsColumns.Value], NumberStyles.Float, CultureInfo.InvariantCulture);
+        CellRead.Float(GetData("sub_weapons")[subWeaponId], SubWeaponsColumns.Value, 0f, "sub_weapons", subWeaponId);
 
     private static string EquippedSubWeapon(int characterIdx) => GetData("sub_weapons")[CM.subWeaponId[characterIdx] ?? string.Empty][SubWeaponsColumns.subWeaponId];
 }

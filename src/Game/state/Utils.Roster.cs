@@ -27,28 +27,36 @@ public static partial class Utils
                 continue;
             }
 
+            // A cut row (a table never stored reads as one empty row) fills nothing: the item
+            // totals read the same columns and would stop on it.
+            if (r.Count < RosterColumns || w.Count < WeaponColumns)
+            {
+                Log("SetAllCharacters: short user_character or characters_weapon row for slot " + Text(i) + "; the slot keeps its values");
+                continue;
+            }
+
             CM.characterWeaponId[i] = r[UC.characterWeaponId];
             CM.characterId[i] = i;
-            CM.characterLevel[i] = Int(r[UC.characterLevel]);
-            CM.characterPositionPoint[i] = r[UC.characterPositionPoint];
+            CM.characterLevel[i] = RosterInt(r, UC.characterLevel, CM.characterLevel[i], i);
+            CM.characterPositionPoint[i] = r.Get(UC.characterPositionPoint);
 
-            CM.characterName[i] = CM.Langs.GetScript(w[CW.characterName]);
-            CM.weaponName[i] = CM.Langs.GetScript(w[CW.weaponName]);
-            CM.characterObjectName[i] = w[CW.characterObjectName];
-            CM.weaponAnimatorId[i] = Int(w[CW.weaponAnimatorId]);
-            CM.weaponObjectName[i] = w[CW.weaponObjectName];
-            CM.weaponType[i] = Int(w[CW.weaponType]);
-            CM.characterAg[i] = Int(w[CW.characterAg]);
-            CM.characterScale[i] = Float(w[CW.characterScale]);
-            CM.weaponRange[i] = Float(w[CW.weaponRange]);
-            CM.weaponRangeScope[i] = Float(w[CW.weaponRangeScope]);
-            CM.weaponSkillAutoTime[i] = Float(w[CW.weaponSkillAutoTime]);
-            CM.characterHp[i] = Float(w[CW.characterHp]);
-            CM.characterDf[i] = Float(w[CW.characterDf]);
-            CM.weaponDamage[i] = Float(w[CW.weaponDamage]);
-            CM.weaponShootCycleTime[i] = Float(w[CW.weaponShootCycleTime]);
-            CM.weaponSkillWaitingTime[i] = Float(w[CW.weaponSkillWaitingTime]);
-            CM.weaponHeal[i] = CM.weaponType[i] is 13 or 50 or 90 ? Float(w[CW.weaponHeal]) : 0f;
+            CM.characterName[i] = CM.Langs.GetScript(w.Get(CW.characterName));
+            CM.weaponName[i] = CM.Langs.GetScript(w.Get(CW.weaponName));
+            CM.characterObjectName[i] = w.Get(CW.characterObjectName);
+            CM.weaponAnimatorId[i] = WeaponInt(w, CW.weaponAnimatorId, CM.weaponAnimatorId[i], i);
+            CM.weaponObjectName[i] = w.Get(CW.weaponObjectName);
+            CM.weaponType[i] = WeaponInt(w, CW.weaponType, CM.weaponType[i], i);
+            CM.characterAg[i] = WeaponInt(w, CW.characterAg, CM.characterAg[i], i);
+            CM.characterScale[i] = WeaponFloat(w, CW.characterScale, CM.characterScale[i], i);
+            CM.weaponRange[i] = WeaponFloat(w, CW.weaponRange, CM.weaponRange[i], i);
+            CM.weaponRangeScope[i] = WeaponFloat(w, CW.weaponRangeScope, CM.weaponRangeScope[i], i);
+            CM.weaponSkillAutoTime[i] = WeaponFloat(w, CW.weaponSkillAutoTime, CM.weaponSkillAutoTime[i], i);
+            CM.characterHp[i] = WeaponFloat(w, CW.characterHp, CM.characterHp[i], i);
+            CM.characterDf[i] = WeaponFloat(w, CW.characterDf, CM.characterDf[i], i);
+            CM.weaponDamage[i] = WeaponFloat(w, CW.weaponDamage, CM.weaponDamage[i], i);
+            CM.weaponShootCycleTime[i] = WeaponFloat(w, CW.weaponShootCycleTime, CM.weaponShootCycleTime[i], i);
+            CM.weaponSkillWaitingTime[i] = WeaponFloat(w, CW.weaponSkillWaitingTime, CM.weaponSkillWaitingTime[i], i);
+            CM.weaponHeal[i] = CM.weaponType[i] is 13 or 50 or 90 ? WeaponFloat(w, CW.weaponHeal, CM.weaponHeal[i], i) : 0f;
 
             CM.characterHpAdd[i] = 0f;
             CM.characterDfAdd[i] = 0f;
@@ -58,27 +66,31 @@ public static partial class Utils
             CM.weaponHealAdd[i] = 0f;
             CM.weaponSkillAutoYN[i] = "N";
 
-            CM.characterHpAddPmt[i] = Float(r[UC.characterHpAddPmt]);
-            CM.characterDfAddPmt[i] = Float(r[UC.characterDfAddPmt]);
-            CM.weaponDamageAddPmt[i] = Float(r[UC.weaponDamageAddPmt]);
-            CM.weaponShootCycleTimeAddPmt[i] = Float(r[UC.weaponShootCycleTimeAddPmt]);
-            CM.weaponSkillWaitingTimeAddPmt[i] = Float(r[UC.weaponSkillWaitingTimeAddPmt]);
+            CM.characterHpAddPmt[i] = RosterFloat(r, UC.characterHpAddPmt, CM.characterHpAddPmt[i], i);
+            CM.characterDfAddPmt[i] = RosterFloat(r, UC.characterDfAddPmt, CM.characterDfAddPmt[i], i);
+            CM.weaponDamageAddPmt[i] = RosterFloat(r, UC.weaponDamageAddPmt, CM.weaponDamageAddPmt[i], i);
+            CM.weaponShootCycleTimeAddPmt[i] = RosterFloat(r, UC.weaponShootCycleTimeAddPmt, CM.weaponShootCycleTimeAddPmt[i], i);
+            CM.weaponSkillWaitingTimeAddPmt[i] = RosterFloat(r, UC.weaponSkillWaitingTimeAddPmt, CM.weaponSkillWaitingTimeAddPmt[i], i);
 
-            CM.characterAppliedItems[i] = r[UC.characterAppliedItems];
-            CM.subWeaponId[i] = r[UC.subWeaponId];
+            CM.characterAppliedItems[i] = r.Get(UC.characterAppliedItems);
+            CM.subWeaponId[i] = r.Get(UC.subWeaponId);
 
             CM.items.SpecLoad(i);
             CM.items.SpecSumFromPmt(i);
 
             CM.charactersUsingSkillYN[i] = "N";
-            CM.characterFlagYN[i] = string.Equals(r[UC.characterFlagYN], "N", StringComparison.Ordinal) ? "N" : Text(CM.userFlag);
-            CM.characterLevelHighCnt[i] = Int(r[UC.characterLevelHighCnt]);
-            CM.characterLevelExp[i] = Int(r[UC.characterLevelExp]);
+            CM.characterFlagYN[i] = string.Equals(r.Get(UC.characterFlagYN, "N"), "N", StringComparison.Ordinal) ? "N" : Text(CM.userFlag);
+            CM.characterLevelHighCnt[i] = RosterInt(r, UC.characterLevelHighCnt, CM.characterLevelHighCnt[i], i);
+            CM.characterLevelExp[i] = RosterInt(r, UC.characterLevelExp, CM.characterLevelExp[i], i);
             CM.characterHpMax[i] = CM.characterHp[i];
         }
 
         MakeTotalPower();
     }
+
+    private const int RosterColumns = 19;
+
+    private const int WeaponColumns = 18;
 
     /// <summary>Recomputes total health, power and healing of slots 0 to <c>characterCnt</c> - 1.</summary>
     public static void MakeTotalPower()
@@ -286,7 +298,15 @@ public static partial class Utils
     private static bool TrySlot(string text, out int slot) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out slot) && slot < CM.RosterSize;
 
-    private static int Int(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    private static int RosterInt(TableRow row, int column, int earlier, int slot) =>
+        CellRead.Int(row, column, earlier, "user_character", Text(slot));
 
-    private static float Float(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private static float RosterFloat(TableRow row, int column, float earlier, int slot) =>
+        CellRead.Float(row, column, earlier, "user_character", Text(slot));
+
+    private static int WeaponInt(TableRow row, int column, int earlier, int _) =>
+        CellRead.Int(row, column, earlier, "characters_weapon", row.Get(0));
+
+    private static float WeaponFloat(TableRow row, int column, float earlier, int _) =>
+        CellRead.Float(row, column, earlier, "characters_weapon", row.Get(0));
 }

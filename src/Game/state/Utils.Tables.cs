@@ -20,7 +20,14 @@ public static partial class Utils
             return cached;
         }
 
-        var table = ParseKeyed(ReadStoredTable(tableName));
+        var text = ReadStoredTable(tableName);
+        if (text.Length == 0 && string.Equals(tableName, "languages", StringComparison.Ordinal))
+        {
+            // Nothing downloaded yet: the shipped English texts, not cached, so the first download is read at once.
+            return BuiltInLanguage.Table();
+        }
+
+        var table = ParseKeyed(text);
         StoreKeyedCache(tableName, table);
         return table;
     }

@@ -136,6 +136,35 @@ public sealed class HttpClientTransportTests : IDisposable
         Assert.Equal("kept", request.Text);
     }
 
+    /// <summary>Bodies whose end the reply marks, and bodies a closed connection could have cut short.</summary>
+    public static TheoryData<string, string, string?> Bodies() => new()
+    {
+        { "whole", "HTTP/1.1 200 OK\r\nContent-Length: 5\r\nConnection: close\r\n\r\nY^a^b", "Y^a^b" },
+        { "chunked", "HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n5\r\nY^a^b\r\n0\r\n\r\n", "Y^a^b" },
+        { "shorter than its length", "HTTP/1.1 200 OK\r\nContent-Length: 500\r\nConnection: close\r\n\r\nY^a^b", null },
+        { "no length, ended by the close", "HTTP/1.1 200 OK\r\nConnection: close\r\n\r\nY^a^b", null },
+        { "HTTP/1.0 without a length", "HTTP/1.0 200 OK\r\n\r\nY^a^b", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bodies))]
+    public void A_body_is_taken_only_when_the_reply_marks_its_end(string what, string reply, string? text)
+    {
+        var server = Own(LoopbackHttpServer.Raw(_ => reply));
+        var transport = Configure(TimeSpan.FromSeconds(10));
+
+        var request = HttpRequest.PostForm(server.BaseUrl + "/initializeData.jsp", [new("type", "get")]);
+        Assert.True(transport.WaitForCompletion(Bound), what);
+        queue.Drain();
+
+        Assert.True(request.IsDone, what);
+        Assert.True(request.Failed == text is null, what);
+        if (text is not null)
+        {
+            Assert.Equal(text, request.Text);
+        }
+    }
+
     private static int ClosedPort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);

@@ -16,14 +16,24 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly CancellationTokenSource stop = new();
     private readonly ConcurrentQueue<ReceivedRequest> received = new();
     private readonly Func<ReceivedRequest, (int Status, string Reason, string Body)?> responder;
+    private readonly Func<ReceivedRequest, string>? raw;
     private readonly Task loop;
 
     public LoopbackHttpServer(Func<ReceivedRequest, (int Status, string Reason, string Body)?> responder)
+        : this(responder, null)
+    {
+    }
+
+    private LoopbackHttpServer(Func<ReceivedRequest, (int Status, string Reason, string Body)?> responder, Func<ReceivedRequest, string>? raw)
     {
         this.responder = responder;
+        this.raw = raw;
         listener.Start();
         loop = Task.Run(AcceptAsync);
     }
+
+    /// <summary>A server that writes <paramref name="raw"/>'s text as the whole reply, head included, then closes the connection.</summary>
+    public static LoopbackHttpServer Raw(Func<ReceivedRequest, string> raw) => new(_ => null, raw);
 
     public string BaseUrl => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
 
@@ -64,6 +74,12 @@ public sealed class LoopbackHttpServer : IDisposable
                 var stream = client.GetStream();
                 var request = await ReadRequestAsync(stream, stop.Token);
                 received.Enqueue(request);
+                if (raw is not null)
+                {
+                    await stream.WriteAsync(Encoding.UTF8.GetBytes(raw(request)), stop.Token);
+                    return;
+                }
+
                 if (responder(request) is not { } reply)
                 {
                     await Task.Delay(Timeout.Infinite, stop.Token);

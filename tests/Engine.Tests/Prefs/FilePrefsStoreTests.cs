@@ -119,42 +119,79 @@ public sealed class FilePrefsStoreTests : IDisposable
         Assert.Equal("abc", new FilePrefsStore(folder.Path).GetString("userId"));
     }
 
+    private const string Good = "{\"format\":1,\"values\":{\"userId\":{\"type\":\"string\",\"value\":\"ID1\"},\"a\":{\"type\":\"int\",\"value\":3}";
+
+    /// <summary>Damaged files: what is kept aside, what is recovered, what is reported.</summary>
+    public static TheoryData<string, string, string?, int?, bool> Corruptions() => new()
+    {
+        // content, case, recovered userId, recovered "a", kept aside
+        { string.Empty, "empty file", null, null, true },
+        { "not json at all", "no JSON", null, null, true },
+        { "[]", "not an object", null, null, true },
+        { "{\"format\":2,\"values\":{}}", "another format", null, null, true },
+        { Good + "}}", "whole", "ID1", 3, false },
+        { Good + ",\"b\":{\"type\":\"int\",\"value\":\"seven\"}}}", "one bad entry", "ID1", 3, false },
+        { Good + ",\"b\":{\"type\":\"date\",\"value\":\"x\"}}}", "unknown type", "ID1", 3, false },
+        { Good + ",\"b\":{\"type\":\"int\",\"value\":1e40}}}", "int out of range", "ID1", 3, false },
+        { Good + ",\"b\":{\"type\":\"str", "cut in an entry", "ID1", 3, true },
+        { Good[..^20], "cut in the second entry", "ID1", null, true },
+        { "{\"format\":1,\"values\":{\"a\":{\"type\":\"int\",\"value\":3},\u0001garbage \"userId\" : {\"type\":\"string\", \"value\":\"ID\\\"2\"}}}", "garbage before the id", "ID\"2", 3, true },
+    };
+
     [Theory]
-    [InlineData("", false)]
-    [InlineData("{\"format\":1,\"values\":{\"userId\":{\"type\":\"string\",\"val", false)]
-    [InlineData("not json at all", true)]
-    [InlineData("[]", false)]
-    [InlineData("{\"format\":2,\"values\":{}}", false)]
-    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"int\",\"value\":\"seven\"}}}", true)]
-    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"int\",\"value\":1e40}}}", false)]
-    [InlineData("{\"format\":1,\"values\":{\"a\":{\"type\":\"date\",\"value\":\"x\"}}}", false)]
-    public void An_unreadable_file_is_kept_aside_reported_and_the_store_starts_empty(string content, bool earlierCopyExists)
+    [MemberData(nameof(Corruptions))]
+    public void A_damaged_file_keeps_every_entry_that_reads_and_the_rest_is_reported(string content, string what, string? userId, int? a, bool keptAside)
     {
         var path = folder.File(FilePrefsStore.FileName);
         File.WriteAllText(path, content);
-        if (earlierCopyExists)
+        File.WriteAllText(path + ".corrupt-1", "earlier");
+
+        var store = new FilePrefsStore(folder.Path, ["userId"]);
+
+        Assert.True(userId == (store.HasKey("userId") ? store.GetString("userId") : null), what + ": userId");
+        Assert.True(a == (store.HasKey("a") ? store.GetInt("a") : null), what + ": a");
+        Assert.False(store.HasKey("b"), what);
+        Assert.Equal("earlier", File.ReadAllText(path + ".corrupt-1"));
+        if (keptAside)
         {
-            File.WriteAllText(path + ".corrupt-1", "earlier");
+            Assert.Equal(content, File.ReadAllText(path + ".corrupt-2"));
+            Assert.Contains(path + ".corrupt-2", Assert.Single(log.Of(LogKind.Error)), StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.False(File.Exists(path + ".corrupt-2"), what);
+            Assert.Empty(log.Of(LogKind.Error));
+            Assert.Equal(content.Contains("\"b\"", StringComparison.Ordinal) ? 1 : 0, log.Of(LogKind.Warning).Count(l => l.Contains("\"b\"", StringComparison.Ordinal)));
         }
 
-        var store = new FilePrefsStore(folder.Path);
-
-        var aside = path + (earlierCopyExists ? ".corrupt-2" : ".corrupt-1");
-        Assert.Equal(content, File.ReadAllText(aside));
-        Assert.False(File.Exists(path));
-        if (earlierCopyExists)
-        {
-            Assert.Equal("earlier", File.ReadAllText(path + ".corrupt-1"));
-        }
-
-        var error = Assert.Single(log.Of(LogKind.Error));
-        Assert.Contains(aside, error, StringComparison.Ordinal);
-        Assert.False(store.HasKey("userId"));
-        Assert.False(store.HasKey("a"));
-
-        store.SetString("userId", "fresh");
+        // What was recovered reaches the file again; a new entry is saved beside it.
+        store.SetString("fresh", "yes");
         store.Save();
-        Assert.Equal("fresh", new FilePrefsStore(folder.Path).GetString("userId"));
+        var reopened = new FilePrefsStore(folder.Path, ["userId"]);
+        Assert.Equal("yes", reopened.GetString("fresh"));
+        Assert.Equal(userId ?? string.Empty, reopened.GetString("userId"));
+    }
+
+    [Fact]
+    public void The_file_is_written_readable_by_its_owner_only_and_the_first_keys_lead_it()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // Unix file modes only
+        }
+
+        var path = folder.File(FilePrefsStore.FileName);
+        File.WriteAllText(path, Good + "}}");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        var store = new FilePrefsStore(folder.Path, ["userId"]);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        store.SetString("aaa", "sorts before userId");
+        store.Save();
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        var text = File.ReadAllText(path);
+        Assert.True(text.IndexOf("\"userId\"", StringComparison.Ordinal) < text.IndexOf("\"aaa\"", StringComparison.Ordinal));
     }
 
     private sealed class SimulatedCrash : Exception;

@@ -137,6 +137,20 @@ public sealed class SpawnTests
         Assert.Equal(2, EnemyDataGaps.Reports.Count);
     }
 
+    [Fact]
+    public void An_unknown_kind_enters_as_a_small_enemy_and_is_reported_once()
+    {
+        using var field = new FieldHost();
+        field.AddMember(Vector3.Zero);
+        field.Manager.ManualStart();
+        field.SetUpPart(2, "xx");
+        field.Manager.BeginRun(0);
+        field.Manager.Tick(0);
+        field.Manager.Tick(0);
+        Assert.All(field.OnField(), e => Assert.Equal(("sm", 100f), (e.enemyType, e.hpMax)));
+        Assert.Single(EnemyDataGaps.Reports, r => r.Contains("'xx'", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0, 0, true)]
     [InlineData(3, 0, true)]

@@ -9,19 +9,8 @@ namespace Game.Tests.Screens;
 /// <summary>Every scene the game registers builds headless and runs 300 frames with every seam it uses present.</summary>
 public sealed class EverySceneTests
 {
-    /// <summary>
-    /// Seams known to miss: the portrait tool's models bind to a stage screen it has not.
-    /// Each line goes when it is mended; a line that no longer misses fails.
-    /// </summary>
-    private static readonly string[] Awaited =
-    [
-        // The portrait tool shows squad models, whose controllers look for the stage screen's
-        // buttons, canvas, sprites and deck gauges: the squad must not bind them in a display-only scene.
-        "PortraitTool: ButtonController (ISquadButtonController)",
-        "PortraitTool: Canvas (ISquadSprites)",
-        "PortraitTool: Deck0 skill gauge (SkillController)",
-        "PortraitTool: Canvas (ISquadCanvas)",
-    ];
+    /// <summary>Seams known to miss; each line goes when it is mended, and a line that no longer misses fails.</summary>
+    private static readonly string[] Awaited = [];
 
     public static TheoryData<string> SceneNames()
     {

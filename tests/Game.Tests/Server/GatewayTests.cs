@@ -2,6 +2,7 @@ using Engine;
 using Engine.Ui;
 using Game.Server;
 using Game.State;
+using Game.Tests.Replies;
 using CM = Game.State.ConstantManager;
 
 namespace Game.Tests.Server;
@@ -28,12 +29,12 @@ public sealed class GatewayTests
     public void Characters_weapon_rows_get_their_row_number_and_the_text_is_trimmed()
     {
         using var harness = new ServerHarness();
-        harness.Http.WhenField("table", "characters_weapon").Reply(" a,b\nc,d\ne,f\n");
+        harness.Http.WhenField("table", "characters_weapon").Reply(" " + GoodRows.Weapon("A") + "\n" + GoodRows.Weapon("C") + "\n" + GoodRows.Weapon("E") + "\n");
 
         HttpController.GetUserData("characters_weapon");
         harness.Host.Step(3);
 
-        Assert.Equal("a,b,0\nc,d,1\ne,f,2\n,3", ServerHarness.Stored("characters_weapon"));
+        Assert.Equal(GoodRows.Weapon("A") + ",0\n" + GoodRows.Weapon("C") + ",1\n" + GoodRows.Weapon("E") + ",2\n,3", ServerHarness.Stored("characters_weapon"));
     }
 
     [Fact]
@@ -126,7 +127,7 @@ public sealed class GatewayTests
         using var harness = new ServerHarness();
         CM.userId = "UID";
         harness.Http.WhenField("table", "data_stage_transaction")
-            .Reply("k,0\nlatest,6.0.0^ok^buddy,1^global_variables,1^1,A^r0/guest/10>r1/bob/12^Y^PUSH1");
+            .Reply("k,0\nlatest,6.0.0^ok^" + GoodRows.Buddy("buddy") + "^" + GoodRows.Globals("1") + "^" + GoodRows.Notice("1") + "^r0/guest/10>r1/bob/12^Y^PUSH1");
 
         HttpController.DataStageTransaction();
         Assert.Equal("2024;3;7;9;5", Assert.Single(harness.DataRequests("data_stage_transaction")).FieldValue("prm"));
@@ -134,8 +135,8 @@ public sealed class GatewayTests
 
         Assert.Equal("Y", CM.sendExceptionLog);
         Assert.Equal("PUSH1", CM.constPlay[9]);
-        Assert.Equal("global_variables,1", ServerHarness.Stored("globals"));
-        Assert.Equal("buddy,1", ServerHarness.Stored("user_buddies"));
+        Assert.Equal(GoodRows.Globals("1"), ServerHarness.Stored("globals"));
+        Assert.Equal(GoodRows.Buddy("buddy"), ServerHarness.Stored("user_buddies"));
         Assert.Equal("bob", CM.allStageRanking[1][1]);
         Assert.Empty(harness.Alerts);
     }
@@ -144,16 +145,20 @@ public sealed class GatewayTests
     [InlineData("only one section")]
     [InlineData("a^b^c")]
     [InlineData("<html>proxy page</html>")]
+    [InlineData("k,0\nlatest,6.0.0^ok^^d^^r0/guest/10^Y^PUSH1")]
+    [InlineData("k,0\nlatest,6.0.0^ok^<body>^global_variables^^^Y^PUSH1")]
     public void Stage_sync_of_the_wrong_shape_changes_nothing_and_alerts(string reply)
     {
         using var harness = new ServerHarness();
         ServerHarness.Store("globals", "kept");
+        ServerHarness.Store("user_buddies", "kept");
         harness.Http.WhenField("table", "data_stage_transaction").Reply(reply);
 
         HttpController.DataStageTransaction();
         harness.Host.Step(3);
 
         Assert.Equal("kept", ServerHarness.Stored("globals"));
+        Assert.Equal("kept", ServerHarness.Stored("user_buddies"));
         Assert.Equal("N", CM.sendExceptionLog);
         Assert.Single(harness.Alerts);
     }
@@ -186,25 +191,25 @@ public sealed class GatewayTests
     {
         Scenes.Register("server-next", ServerHarness.GatewayScene);
         using var harness = new ServerHarness();
-        harness.Http.WhenField("table", "notice").Reply("1,A").AfterFrames(5);
+        harness.Http.WhenField("table", "notice").Reply(GoodRows.Notice("1")).AfterFrames(5);
 
         HttpController.GetUserData("notice");
         Scenes.Load("server-next");
         harness.Host.Step(10);
 
         // Stored as the gateway stores a table; its handler in the closed scene is not run.
-        Assert.Equal("1,A", ServerHarness.Stored("notice"));
+        Assert.Equal(GoodRows.Notice("1"), ServerHarness.Stored("notice"));
 
         using var second = new ServerHarness();
-        second.Http.WhenField("prm", "old").Reply("1,OLD").AfterFrames(8);
-        second.Http.WhenField("prm", "new").Reply("1,NEW").AfterFrames(1);
+        second.Http.WhenField("prm", "old").Reply(GoodRows.Notice("OLD")).AfterFrames(8);
+        second.Http.WhenField("prm", "new").Reply(GoodRows.Notice("NEW")).AfterFrames(1);
         HttpController.GetUserData("notice", "old");
         Scenes.Load("server-next");
         second.Host.Step(2);
         HttpController.GetUserData("notice", "new");
         second.Host.Step(10);
 
-        Assert.Equal("1,NEW", ServerHarness.Stored("notice"));
+        Assert.Equal(GoodRows.Notice("NEW"), ServerHarness.Stored("notice"));
     }
 
     [Theory]
@@ -226,13 +231,14 @@ public sealed class GatewayTests
         var probe = harness.Host.ActiveScene!.FindByName("ButtonController")!.Get<DeckProbe>()!;
         HttpController.btnCtr = probe;
         harness.Http.WhenField("table", "add_decks").Reply("3");
-        harness.Http.WhenField("table", "user_character").Reply("UID,0,1,Point01,DL010,\nUID,1,1,EMPTY,EMPTY,").AfterFrames(4);
+        var roster = GoodRows.Character("UID", 0, "DL010") + "\n" + GoodRows.Character("UID", 1, "EMPTY");
+        harness.Http.WhenField("table", "user_character").Reply(roster).AfterFrames(4);
 
         HttpController.SetUserData("add_decks");
         harness.StepUntil(() => probe.Replies.Count > 0, 30, "the buttons hear of the new slots");
 
         Assert.Equal("3", Assert.Single(probe.Replies));
-        Assert.Equal("UID,0,1,Point01,DL010,\nUID,1,1,EMPTY,EMPTY,", probe.RosterAtReply);
+        Assert.Equal(roster, probe.RosterAtReply);
     }
 
     /// <summary>Stands in for the stage-screen buttons.</summary>

@@ -54,7 +54,7 @@ public sealed class SeamTests
     {
         using var harness = new ServerHarness(boot: false);
         harness.Host.Boot(GameTestHost.Register(scene, s => s.Create("Gateway").Add<HttpController>()));
-        harness.Http.WhenField("table", table).Reply("1");
+        harness.Http.WhenField("table", table).Reply(table == "notice" ? Replies.GoodRows.Notice("0001") : "1");
         Seams.Reset();
 
         if (set)

@@ -161,7 +161,7 @@ public sealed class SquadExtrasTests
         using var field = new SquadField();
         field.Start(spawn: false);
         var target = field.Target(at);
-        var ai = field.Scene.Find("BattlenetCharacters")!.Get<AICombat>()!;
+        var ai = field.Scene.Find("Characters")!.Get<AICombat>()!;
         Assert.Equal(chosen ? target.Object : null, ai.NearestTarget(Vector3.Zero));
     }
 
@@ -174,7 +174,7 @@ public sealed class SquadExtrasTests
             scene.Find("Parts/MapElements/LimitLine/North/Point")!.Position = new Vector3(0f, 0f, 1000f);
         });
         field.Start(spawn: false);
-        var ai = field.Scene.Find("BattlenetCharacters")!.Get<AICombat>()!;
+        var ai = field.Scene.Find("Characters")!.Get<AICombat>()!;
         var exactly = field.Target(new Vector3(500f, 0f, 0f));
         Assert.Null(ai.NearestTarget(Vector3.Zero));
         var nearer = field.Target(new Vector3(0f, 0f, 499f));
@@ -193,7 +193,7 @@ public sealed class SquadExtrasTests
         SquadField.Slot(0, cwId, "Point01");
         SquadField.Slot(1, "DL020", "Point02");
         field.Start();
-        var ai = field.Scene.Find("BattlenetCharacters")!.Get<AICombat>()!;
+        var ai = field.Scene.Find("Characters")!.Get<AICombat>()!;
         var target = field.Target(new Vector3(30f, 0f, 30f));
         ai.GoAuto();
         ai.Steer(side);
@@ -209,7 +209,7 @@ public sealed class SquadExtrasTests
         SquadField.Slot(0, "DL010", "Point01");
         field.Start();
         field.Seconds(3f);
-        var ai = field.Scene.Find("BattlenetCharacters")!.Get<AICombat>()!;
+        var ai = field.Scene.Find("Characters")!.Get<AICombat>()!;
         ai.PlayAutoBattle();
         field.Seconds(0.5f);
         Assert.True(ai.isAutoBattle);

@@ -148,6 +148,13 @@ internal sealed class SquadField : IDisposable
             c.Center = new Vector3(0f, 1f, 0f);
         });
         Scene.Create("Aimed", o).LocalPosition = new Vector3(0f, 1f, 0f);
+        o.Add<ShapeRenderer>(r =>
+        {
+            r.Kind = ShapeKind.Capsule;
+            r.Size = new Vector3(1.1f, 2f, 1.1f);
+            r.Offset = new Vector3(0f, 1f, 0f);
+            r.Color = new Color(0.45f, 0.5f, 0.35f);
+        });
         var target = o.Add<TrainingTarget>(t => t.hp = hp);
         if (kind is not null)
         {
@@ -197,8 +204,8 @@ internal sealed class SquadField : IDisposable
         LimitPoint(limits, "South", new Vector3(0f, 0f, -100f));
         LimitPoint(limits, "North", new Vector3(0f, 0f, 100f));
         var cam = scene.Create("MainCamera", scene.Create("Camera"));
-        cam.Position = new Vector3(0f, 30f, -40f);
-        cam.LookAt(new Vector3(0f, 0f, 5f));
+        cam.Position = new Vector3(0f, 18f, -24f);
+        cam.LookAt(new Vector3(0f, 0f, 4f));
         cam.Add<ViewCamera>(c => c.FieldOfView = 50f);
         var enemies = scene.Create("Enemies");
         enemies.Add<EnemyManager>(e => e.Enabled = false);

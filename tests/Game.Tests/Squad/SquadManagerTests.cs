@@ -50,6 +50,11 @@ public sealed class SquadManagerTests
             Assert.True(Vector2.Distance(new(m.Object.Position.X, m.Object.Position.Z), new(m.startPoint!.Position.X, m.startPoint.Position.Z)) < CharacterController.SlotRadius, m.cwId + " at " + m.Object.Position + " slot " + m.startPoint.Position);
             Assert.True(m.isAttackActive, m.cwId + " attack");
             Assert.False(m.WeaponController!.isRunning, m.cwId + " running");
+
+            // The plate hangs over its member's head on screen.
+            var head = field.Scene.Find("Camera/MainCamera")!.Get<ViewCamera>()!.WorldToScreen(m.Object.Find("NamePoint")!.Position);
+            var plate = m.NamePlateCanvas!.Get<UiRect>()!.ScreenPosition;
+            Assert.True(Vector2.Distance(plate, new Vector2(head.X, 960f - head.Y)) < 2f, m.cwId + " plate at " + plate + ", head at " + head);
         });
     }
 
@@ -70,17 +75,30 @@ public sealed class SquadManagerTests
     [Fact]
     public void A_missing_template_slot_or_hud_entry_skips_that_member_only()
     {
-        using var field = new SquadField(scene => scene.Find("Canvas/ScreenUI/CharacterHuds")!.Child(2).DestroyNow());
+        // The HUD keeps three entries and the anchor loses its fourth slot.
+        using var field = new SquadField(scene =>
+        {
+            var huds = scene.Find("Canvas/ScreenUI/CharacterHuds")!;
+            while (huds.ChildCount > 3)
+            {
+                huds.Child(3).DestroyNow();
+            }
+
+            scene.FindWithTag("StartPoint")!.Find("Point04")!.DestroyNow();
+        });
         SquadField.Slot(0, "TK010", "Point01");
         SquadField.Slot(1, "DL010", "Point02");
-        SquadField.Slot(2, "DL020", "Point03");
+        SquadField.Slot(2, "DL020", "Point04");
+        SquadField.Slot(3, "HL010", "Point05");
         CM.characterWeaponId[1] = string.Empty;
         field.Start();
 
-        // Slot 1 has no template, and slot 2's HUD entry is now the third child, so slot 2 is the one still bound... only slot 0 and one more.
-        Assert.Contains(field.Members, m => m.characterIdx == 0);
-        Assert.DoesNotContain(field.Members, m => m.characterIdx == 1);
-        Assert.Equal(PlayCounters.Deployed, field.Members.Count());
+        // Slot 1 has no template, slot 2 no formation slot, slot 3 no HUD entry: only slot 0 stands.
+        Assert.Equal([0], field.Members.Select(m => m.characterIdx));
+        Assert.Equal(1, PlayCounters.Deployed);
+        Assert.Contains(field.Lines, l => l.Contains("no member template for", StringComparison.Ordinal));
+        Assert.Contains(field.Lines, l => l.Contains("no formation slot Point04", StringComparison.Ordinal));
+        Assert.Contains(field.Lines, l => l.Contains("no HUD entry 3", StringComparison.Ordinal));
     }
 
     [Fact]

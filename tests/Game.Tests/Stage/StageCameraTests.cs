@@ -72,9 +72,14 @@ public sealed class StageCameraTests
     public void A_follow_with_nobody_left_to_follow_holds_the_camera_still()
     {
         using var f = new StageFixture();
+        f.StepFor(4.1f);
+        foreach (var placed in f.Scene.Find("Characters")!.Children.ToList())
+        {
+            placed.DestroyNow();
+        }
+
         var member = f.Scene.Create("Member", f.Scene.Find("Characters"));
         member.Position = new Vector3(3f, 0f, 1f);
-        f.StepFor(4.1f);
         f.Camera.PartMoving();
         f.Host.Step(2);
         Assert.Equal(new Vector3(3f, 5f, 1f), f.Scene.Find("Parts/CameraPath/STG_01/MovingPath")!.Position);

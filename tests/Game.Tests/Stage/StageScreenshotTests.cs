@@ -32,6 +32,33 @@ public sealed class StageScreenshotTests(ScreenWindow window)
         Assert.True(picture.Share(ground, c => c == first) < 0.8f, "the field is one flat colour");
     }
 
+    [SkippableFact]
+    public void The_reward_window_shows_the_board_with_the_players_row_and_the_three_rewards()
+    {
+        var shot = ScreenShot.Take(window, "stage-reward", s =>
+        {
+            var me = Game.State.Utils.EncStr("Mira");
+            StageFixture.Prepare(s, userName: me);
+            s.Host.Step(130);
+            var stage = s.Scene.Find("SceneScript")!.Get<StageManager>()!;
+            Game.State.ConstantManager.curStageRanking = Game.State.Utils.ParseOrdered(
+                "a,b,c," + Game.State.Utils.EncStr("Quinn") + ",75.5\na,b,c," + me + ",80\na,b,c," + Game.State.Utils.EncStr("Zed") + ",95.25");
+            stage.curStageRanking = "2";
+            Game.State.ConstantManager.userStageTimeRec = 80f;
+            stage.StageCompleted();
+            s.Host.Step(45);
+        }, "Canvas/WindowsFull/StageReward/Ranking/Top0", "Canvas/WindowsFull/StageReward/Ranking/Top1", "Canvas/WindowsFull/StageReward/Reward/TopRange/Focus");
+        var picture = shot.Picture;
+        PictureAssert.NotBlank(picture, minColors: 60);
+        // The player's own row is marked in its pink.
+        Assert.True(picture.Share(PictureAssert.Inset(shot["Canvas/WindowsFull/StageReward/Ranking/Top1"], 6f), c => c.R > 150 && c.G < 80 && c.B > 70 && c.R > c.B) > 0.3f, "the player's row is marked");
+        // The window lies over the dimmed menu, so its letters stand out by less than on a bare screen.
+        Assert.True(picture.Edges(shot["Canvas/WindowsFull/StageReward/Ranking/Top0"], margin: 25) > 15, "the first row's name and time are drawn");
+        // Rank 2 earns the top-range reward: its focus ring shows around it.
+        var focus = shot["Canvas/WindowsFull/StageReward/Reward/TopRange/Focus"];
+        Assert.True(picture.Share(new RectF(focus.X + 2f, focus.Y + 2f, 6f, focus.Height - 4f), c => c.R > c.B + 30) > 0.5f, "the top-range focus shows");
+    }
+
     /// <summary>Three figures on the formation points, where the squad would stand.</summary>
     private static void StandInSquad(Scene scene)
     {

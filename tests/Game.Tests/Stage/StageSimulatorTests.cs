@@ -27,6 +27,7 @@ public sealed class StageSimulatorTests(Xunit.Abstractions.ITestOutputHelper out
         var outcome = await StageSimulator.RunAsync(options, profile);
         var line = outcome.Line;
         output.WriteLine(line);
+        output.WriteLine(string.Join(" ", outcome.Taps));
         Assert.StartsWith("SIMULATE stage=STG_01 seed=7 result=won parts=3/3 ", line, StringComparison.Ordinal);
         Assert.Contains(" saves=3 ranking=1 ", line, StringComparison.Ordinal);
         Assert.Contains(" errors=0 ", line, StringComparison.Ordinal);

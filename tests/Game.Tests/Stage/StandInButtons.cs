@@ -24,14 +24,19 @@ internal sealed class StandInButtons : Component, IStageButtonController
         var canvas = scene.Find("Canvas")!;
         var buttons = UiKit.Node(canvas, "ButtonController", UiPlace.Fill).Add<StandInButtons>();
         var full = canvas.Find("WindowsFull") ?? UiKit.Node(canvas, "WindowsFull", UiPlace.Fill);
-        var reward = UiKit.Node(full, "StageReward", UiPlace.Fill);
-        UiKit.Button(reward, "NextStageBtn", UiPlace.Bottom(0f, 200f, 400f, 140f), label: "Next");
-        reward.SetActive(false);
-        UiKit.Node(full, "WinRanking", UiPlace.Fill).SetActive(false);
-        var stage = scene.Find("SceneScript")!.Get<StageManager>()!;
-        stage.ButtonController = buttons;
-        stage.StageReward = reward;
-        scene.Find("Enemies")!.Add<PartDrill>();
+        if (full.Find("StageReward") is null)
+        {
+            var reward = UiKit.Node(full, "StageReward", UiPlace.Fill);
+            UiKit.Button(reward, "NextStageBtn", UiPlace.Bottom(0f, 200f, 400f, 140f), label: "Next");
+            reward.SetActive(false);
+        }
+
+        if (full.Find("WinRanking") is null)
+        {
+            UiKit.Node(full, "WinRanking", UiPlace.Fill).SetActive(false);
+        }
+
+        scene.Find("SceneScript")!.Get<StageManager>()!.ButtonController = buttons;
     }
 
     public void TabBegin() => Stage.BeginPart();

@@ -86,6 +86,7 @@ public sealed class DamagePopup : Component
         {
             text.FontSize = !miss && isSpeacialAttack ? 115f : 73f;
             text.Color = color;
+            text.Tint = new Color(1f, 1f, 1f, 1f);
             text.Text = damageAmount;
         }
 
@@ -131,12 +132,16 @@ public sealed class DamagePopup : Component
             textColor = textColor with { A = textColor.A - (7f * dt) };
             if (text is not null)
             {
-                text.Color = textColor;
+                // The fade goes through the widget's tint: the colour it shows is textColor, and the
+                // text's parsed runs (keyed by the colour) stay valid while it fades.
+                text.Tint = new Color(1f, 1f, 1f, MathF.Max(0f, textColor.A));
             }
 
             if (textColor.A < 0f)
             {
-                (ObjectPool ?? Scene.Find("Parts")?.Get<ObjectPool>())?.TakeDamagePopupToPool(Object);
+                // The shared pool belongs to the scene of the last Create; a number of another scene finds its own.
+                var pool = ObjectPool is { IsDestroyed: false } shared && shared.Object.Scene == Scene ? shared : Scene.Find("Parts")?.Get<ObjectPool>();
+                pool?.TakeDamagePopupToPool(Object);
             }
         }
     }

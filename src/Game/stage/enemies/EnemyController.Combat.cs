@@ -125,7 +125,7 @@ public sealed partial class EnemyController
 
         targetObject = null;
         characterController = null;
-        characterArr = Utils.GetCharacterList();
+        Scene.FindAllWithTag("Player", characterArr);
         if (characterArr.Count == 0)
         {
             return;
@@ -206,12 +206,13 @@ public sealed partial class EnemyController
         else
         {
             PlayBloodEffect();
-            damageSB.Append((long)damage).Append('0');
+            damageSB.Append(DamageTexts.Of(damage));
         }
 
         if (!CM.isCameraOff && ObjectPool is not null)
         {
-            DamagePopup.Create(ObjectPool, DamagePopup.ScreenPointOf(NamePlateCanvas), damageSB.ToString(), specialAttack || isSkill);
+            var text = isShield ? DamagePopup.Miss : DamageTexts.Of(damage);
+            DamagePopup.Create(ObjectPool, DamagePopup.ScreenPointOf(NamePlateCanvas), text, specialAttack || isSkill);
         }
 
         GetDamaged(damage);

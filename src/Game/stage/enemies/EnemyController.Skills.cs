@@ -177,7 +177,7 @@ public sealed partial class EnemyController
         }
     }
 
-    private void Zoom() => StageCarmeraController?.SkillZoom(Object);
+    private void Zoom() => StageCarmeraController?.SkillZoom();
 
     /// <summary>The first living enemy of a kind among the active enemies, in list order.</summary>
     private static EnemyController? FirstLiving(string kind)

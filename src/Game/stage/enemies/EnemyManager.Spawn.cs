@@ -90,7 +90,7 @@ public sealed partial class EnemyManager
         unit.targetObject = chaseGuides[point];
         var stats = CM.enemyNamed;
         SetStats(named, At(stats, 0), At(stats, 3) * CM.globalSpeedEnemyMove);
-        unit.hpMax = At(stats, 1) * enemyHpUp;
+        unit.hpMax = Health(At(stats, 1) * enemyHpUp, "nm");
         unit.power = At(stats, 2) * CM.globalSpeedEnemyAttk;
         unit.enemyType = "nm";
         unit.enemySkillType = row.Get(3);
@@ -146,19 +146,24 @@ public sealed partial class EnemyManager
         }
 
         unit.dropItemID = null;
-        if (EnemyKinds.Stats(kind) is { } stats && Array.IndexOf(EnemyKinds.Ordinary, kind) >= 0)
+        if (Array.IndexOf(EnemyKinds.Ordinary, kind) < 0)
+        {
+            // A pooled enemy that never entered has no stats at all and would enter dead, holding the
+            // part open; an unknown kind therefore enters as a small one.
+            Utils.Log("ERR:There is not matched enemyType!");
+            EnemyDataGaps.Report("stage_parts", CM.stageId + "_" + part.ToString(CultureInfo.InvariantCulture), "kind '" + kind + "' is none of the five; it enters as \"sm\"");
+            kind = "sm";
+        }
+
+        if (EnemyKinds.Stats(kind) is { } stats)
         {
             SetStats(enemy, At(stats, 0) * enemyScaleUp, At(stats, 3) * CM.globalSpeedEnemyMove);
-            unit.hpMax = At(stats, 1) * enemyHpUp;
+            unit.hpMax = Health(At(stats, 1) * enemyHpUp, kind);
             unit.power = At(stats, 2) * CM.globalSpeedEnemyAttk * enemyPwUp;
             unit.enemySkillType = EnemyKinds.SkillOf(kind);
             unit.enemyType = kind;
             unit.skillIdx = 0;
             SetNamePoint(enemy, 2.3f);
-        }
-        else
-        {
-            Utils.Log("ERR:There is not matched enemyType!");
         }
 
         if (bossCount >= 1 && enemyCnt > enemyMaxCnt - 20 - bossCount)
@@ -186,7 +191,7 @@ public sealed partial class EnemyManager
         var key = Key(part, k);
         var stats = CM.enemyBoss;
         SetStats(enemy, At(stats, 0), At(stats, 3) * CM.globalSpeedEnemyMove);
-        unit.hpMax = At(stats, 1) * enemyHpUp;
+        unit.hpMax = Health(At(stats, 1) * enemyHpUp, "bs");
         unit.power = At(stats, 2) * CM.globalSpeedEnemyAttk;
         unit.enemyType = "bs";
         unit.skillIdx = 0;
@@ -241,6 +246,21 @@ public sealed partial class EnemyManager
 
     private void NextSlot() => j = (j + 1) % 10;
 
+    /// <summary>
+    /// An enemy never enters with no health: it would count as dead at once, never fall, never leave,
+    /// and the part could not end. A stage level without the kind's health gives it 1, logged once.
+    /// </summary>
+    private static float Health(float health, string kind)
+    {
+        if (health > 0f)
+        {
+            return health;
+        }
+
+        EnemyDataGaps.Report("stage_level", CM.stageId ?? string.Empty, "no health for kind " + kind + "; 1 used");
+        return 1f;
+    }
+
     private SceneObject? DistanceGuide(int index) =>
         chaseGuideDistance is { } group && index < group.ChildCount ? group.Child(index) : null;
 
@@ -248,7 +268,8 @@ public sealed partial class EnemyManager
     private int LongDistanceOnField()
     {
         var count = 0;
-        foreach (var o in Scene.FindAllWithTag("Enemy"))
+        Scene.FindAllWithTag("Enemy", tagged);
+        foreach (var o in tagged)
         {
             if (o.Get<EnemyController>() is { enemyType: "ld" or "ra" })
             {

@@ -60,7 +60,7 @@ public sealed partial class EnemyManager : Component
     public float enemyPwUp = 1f;
     public int j;
 
-    private readonly List<SceneObject> childrenBuffer = new(32);
+    private readonly List<SceneObject> tagged = new(32);
 
     protected override void OnWake() =>
         isPlayingAutoMode = string.Equals(CM.constPlay.Length > 3 ? CM.constPlay[3] : null, "Y", StringComparison.Ordinal);

@@ -34,6 +34,8 @@ public sealed class ProjectileController : Component
     public bool isGround;
     public ObjectPool? ObjectPool;
 
+    private readonly List<SceneObject> targets = [];
+
     protected override void OnStart() => ObjectPool ??= Scene.Find("Parts")?.Get<ObjectPool>();
 
     /// <summary>Resets a projectile just taken from the store; it ends by itself after 3 s.</summary>
@@ -163,7 +165,8 @@ public sealed class ProjectileController : Component
         ChildParts.Stop(Object, "Mine");
         StageSound.Play(s => s.SE_WEAPON_RPG_EXPLOSION);
         var here = Object.Position;
-        foreach (var o in Utils.GetEnemyList())
+        Scene.FindAllWithTag("Enemy", targets);
+        foreach (var o in targets)
         {
             if (o.Get<EnemyController>() is not { } enemy || !o.ActiveInScene || enemy.IsDead()
                 || System.Numerics.Vector3.Distance(o.Position, here) >= MineReach)
@@ -239,7 +242,8 @@ public sealed class ProjectileController : Component
     private void HitEnemiesAround()
     {
         var here = Object.Position;
-        foreach (var o in Utils.GetEnemyList())
+        Scene.FindAllWithTag("Enemy", targets);
+        foreach (var o in targets)
         {
             if (Utils.GetEnemyController<CastController>(o) is { } hit && !hit.IsDead()
                 && System.Numerics.Vector3.Distance(o.Position, here) < CM.globalProjectileAttackArea)
@@ -259,7 +263,8 @@ public sealed class ProjectileController : Component
             _ => 0f,
         };
         var here = Object.Position;
-        foreach (var o in Utils.GetCharacterList())
+        Scene.FindAllWithTag("Player", targets);
+        foreach (var o in targets)
         {
             if (Utils.GetEnemyController<CastController>(o) is { } hit && o.ActiveInScene && !hit.IsDead()
                 && System.Numerics.Vector3.Distance(o.Position, here) < reach)

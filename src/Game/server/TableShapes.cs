@@ -1,0 +1,231 @@
+using System.Globalization;
+
+namespace Game.Server;
+
+/// <summary>
+/// The shape the client reads of every downloaded table: how many columns each row must have
+/// and which cells are parsed as numbers. A reply is stored only when it has this shape, so a
+/// stored table never makes a later launch fail; an HTML page, a cut row or a wrong shape is garbage.
+/// </summary>
+public static class TableShapes
+{
+    private static readonly string[] HtmlMarkers = ["<html", "<!doctype", "<head", "<body", "</html", "<?xml", "<title"];
+
+    private static readonly Dictionary<string, Shape> Shapes = new(StringComparer.Ordinal)
+    {
+        ["versions"] = new(2, [Cell.Text(1)]),
+        ["user"] = new(41, [
+            Cell.Int(7), Cell.Long(8), Cell.Int(9), Cell.Int(10), Cell.Int(11), Cell.Int(12), Cell.Int(13),
+            Cell.Int(19), Cell.Int(32), Cell.Int(33), Cell.Int(40)]),
+        ["user_character"] = new(19, [
+            Cell.Int(2), Cell.Text(4), Cell.Float(5), Cell.Float(6), Cell.Float(8), Cell.Float(10), Cell.Float(11),
+            Cell.Int(16), Cell.Int(17)], MayBeEmpty: true),
+        ["user_stage"] = new(5, [Cell.Float(4)], MayBeEmpty: true),
+        ["servers"] = new(4, []),
+        ["user_inventory"] = new(6, [Cell.Int(2)], MayBeEmpty: true),
+        ["globals"] = new(50, [
+            Cell.Float(2), Cell.Float(3), Cell.Float(4), Cell.Float(5), Cell.Float(6), Cell.Float(7), Cell.Float(8), Cell.Float(9), Cell.IntGroups(10, 5, 5), Cell.Ints(11, 5), Cell.Ints(12, 2), Cell.Watches(13, 3),
+            Cell.Ints(15, 2), Cell.Int(16), Cell.Float(22), Cell.Float(23), Cell.Int(25), Cell.Float(27), Cell.Float(28),
+            Cell.Float(30), Cell.Int(32), Cell.Int(37), Cell.Float(38), Cell.Floats(40, 3), Cell.Int(41), Cell.Floats(42, 1),
+            Cell.Ints(43, 2), Cell.Float(46), Cell.Ints(47, 5), Cell.Ints(48, 3), Cell.Float(49)], FirstKey: "global_variables"),
+        ["ad_info"] = new(3, []),
+        ["characters_weapon"] = new(18, [
+            Cell.Float(3), Cell.Float(4), Cell.Int(5), Cell.Int(8), Cell.Int(9), Cell.Float(10), Cell.Float(11), Cell.Float(12),
+            Cell.Float(13), Cell.Float(14), Cell.Float(15), Cell.Float(16), Cell.Float(17)]),
+        ["stages"] = new(17, [Cell.Int(4), Cell.Int(5), Cell.Floats(8, 2), Cell.Float(10), Cell.Float(12), Cell.Float(13), Cell.Float(15), Cell.Int(16)]),
+        ["stages_opened"] = new(1, [Cell.Text(0)]),
+        ["events_opened"] = new(0, [], MayBeEmpty: true),
+        ["stage_level"] = new(11, [
+            Cell.Floats(2, 4), Cell.Floats(3, 4), Cell.Floats(4, 4), Cell.Floats(5, 4), Cell.Floats(6, 4), Cell.Floats(7, 4),
+            Cell.Floats(8, 4), Cell.Ints(9, 7), Cell.Int(10)]),
+        ["stage_parts"] = new(44, [
+            Cell.Floats(2, 1), Cell.Floats(3, 1), Cell.Floats(4, 1), Cell.Floats(5, 1), Cell.Floats(6, 1), Cell.Floats(7, 1),
+            Cell.Floats(8, 1), Cell.Floats(9, 1), Cell.Floats(10, 1), Cell.Floats(11, 1), Cell.Floats(12, 1), Cell.Floats(13, 1),
+            Cell.Floats(14, 1), Cell.Floats(15, 1), Cell.Floats(16, 1), Cell.Floats(17, 1), Cell.Floats(18, 1), Cell.Floats(19, 1),
+            Cell.Floats(20, 1), Cell.Int(21), Cell.Int(22), Cell.Int(24), Cell.Int(25), Cell.Float(26)]),
+        ["stage_parts_boss"] = new(3, [], MayBeEmpty: true),
+        ["stage_parts_named"] = new(5, [], MayBeEmpty: true),
+        ["items"] = new(12, [Cell.Float(7)]),
+        ["item_drop"] = new(5, [Cell.Int(3)]),
+        ["shop"] = new(8, [Cell.Int(4), Cell.Int(5)]),
+        ["shop_cash"] = new(11, [Cell.Int(3), Cell.Float(4), Cell.Float(5), Cell.Float(6), Cell.Float(7)], MayBeEmpty: true),
+        ["daily_reward"] = new(5, []),
+        ["limitline"] = new(4, []),
+        ["bomber"] = new(0, [], MayBeEmpty: true),
+        ["push_reward"] = new(2, []),
+        ["stage_story"] = new(7, [Cell.Float(4), Cell.Float(5)], MayBeEmpty: true),
+        ["roulette"] = new(6, []),
+        ["sub_weapons"] = new(4, [Cell.Float(2)]),
+        ["languages"] = new(2, [Cell.Text(0)]),
+        ["user_buddies"] = new(7, [], MayBeEmpty: true),
+        ["notice"] = new(8, [], MayBeEmpty: true),
+        ["stages_event"] = new(13, [Cell.Int(6), Cell.Int(8)], MayBeEmpty: true),
+    };
+
+    /// <summary>True when the client knows the shape of the table.</summary>
+    public static bool IsKnown(string tableName) => Shapes.ContainsKey(tableName);
+
+    /// <summary>
+    /// Null when <paramref name="text"/> may be stored as <paramref name="tableName"/>; otherwise
+    /// what is wrong, naming the row and column. For "user" the player's own row must be present
+    /// when <paramref name="userId"/> is given. A table without a known shape needs only be no HTML page.
+    /// </summary>
+    public static string? Problem(string tableName, string? text, string? userId = null)
+    {
+        ArgumentNullException.ThrowIfNull(tableName);
+        if (text is null)
+        {
+            return "no text";
+        }
+
+        if (HasHtml(text))
+        {
+            return "an HTML page";
+        }
+
+        var body = text.Trim();
+        Shapes.TryGetValue(tableName, out var shape);
+        if (body.Length == 0)
+        {
+            return shape is { MayBeEmpty: true } || ReplyCheck.MayBeEmpty.Contains(tableName) ? null : "empty";
+        }
+
+        if (shape is null)
+        {
+            return null;
+        }
+
+        var rows = body.Split('\n');
+        var playerFound = userId is null || !string.Equals(tableName, "user", StringComparison.Ordinal);
+        for (var r = 0; r < rows.Length; r++)
+        {
+            if (shape.Columns > 0 && rows[r].Length == 0)
+            {
+                return "row " + Text(r) + " is blank";
+            }
+
+            var columns = rows[r].Split(',');
+            if (columns.Length < shape.Columns)
+            {
+                return "row " + Text(r) + " has " + Text(columns.Length) + " columns, " + Text(shape.Columns) + " expected";
+            }
+
+            if (r == 0 && shape.FirstKey is { } key && !string.Equals(columns[0], key, StringComparison.Ordinal))
+            {
+                return "row 0 is not \"" + key + "\"";
+            }
+
+            foreach (var cell in shape.Cells)
+            {
+                if (!cell.Reads(columns[cell.Column]))
+                {
+                    return "row " + Text(r) + " column " + Text(cell.Column) + " is not " + cell.What;
+                }
+            }
+
+            playerFound |= string.Equals(columns[0], userId, StringComparison.Ordinal);
+        }
+
+        return playerFound ? null : "no row of the player";
+    }
+
+    /// <summary>An HTML or XML page anywhere in the text (a proxy's or server's error page), not the "&lt;br&gt;" markers of table texts.</summary>
+    public static bool HasHtml(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var marker in HtmlMarkers)
+        {
+            if (text.Contains(marker, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private sealed record Shape(int Columns, Cell[] Cells, bool MayBeEmpty = false, string? FirstKey = null);
+
+    private enum Kind
+    {
+        Text,
+        Int,
+        Long,
+        Float,
+        Ints,
+        Floats,
+        IntGroups,
+        Watches,
+    }
+
+    /// <summary>A cell the client parses: a number, or a ";" list of at least <see cref="Count"/> numbers.</summary>
+    private sealed record Cell(int Column, Kind Kind, int Count = 1, int Groups = 1)
+    {
+        public static Cell Text(int column) => new(column, Kind.Text);
+
+        public static Cell Int(int column) => new(column, Kind.Int);
+
+        public static Cell Long(int column) => new(column, Kind.Long);
+
+        public static Cell Float(int column) => new(column, Kind.Float);
+
+        public static Cell Ints(int column, int count) => new(column, Kind.Ints, count);
+
+        public static Cell Floats(int column, int count) => new(column, Kind.Floats, count);
+
+        public static Cell IntGroups(int column, int groups, int count) => new(column, Kind.IntGroups, count, groups);
+
+        public static Cell Watches(int column, int count) => new(column, Kind.Watches, count);
+
+        public string What => Kind switch
+        {
+            Kind.Text => "filled",
+            Kind.Int => "a whole number",
+            Kind.Long => "a whole number",
+            Kind.Float => "a number",
+            Kind.Ints => Count.ToString(CultureInfo.InvariantCulture) + " whole numbers",
+            Kind.Floats => Count.ToString(CultureInfo.InvariantCulture) + " numbers",
+            Kind.IntGroups => Groups.ToString(CultureInfo.InvariantCulture) + " groups of whole numbers",
+            _ => Count.ToString(CultureInfo.InvariantCulture) + " time:skip pairs",
+        };
+
+        public bool Reads(string cell) => Kind switch
+        {
+            Kind.Text => cell.Length > 0,
+            Kind.Int => IsInt(cell),
+            Kind.Long => long.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
+            Kind.Float => IsFloat(cell),
+            Kind.Ints => List(cell, ';', Count, IsInt),
+            Kind.Floats => List(cell, ';', Count, IsFloat),
+            Kind.IntGroups => List(cell, '/', Groups, g => List(g, ';', Count, IsInt)),
+            _ => List(cell, ';', Count, p => List(p, ':', 2, IsInt)),
+        };
+
+        private static bool IsInt(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+
+        private static bool IsFloat(string s) =>
+            float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f);
+
+        private static bool List(string cell, char separator, int atLeast, Func<string, bool> element)
+        {
+            var parts = cell.Split(separator);
+            if (parts.Length < atLeast)
+            {
+                return false;
+            }
+
+            // Only the elements the client takes must parse; a longer list's tail is not read.
+            for (var i = 0; i < atLeast; i++)
+            {
+                if (!element(parts[i]))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+}

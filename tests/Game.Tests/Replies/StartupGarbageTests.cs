@@ -1,0 +1,87 @@
+using Engine;
+using Game.SceneBuilders;
+using Game.Server;
+using Game.State;
+using Game.Tests.Server;
+using CM = Game.State.ConstantManager;
+
+namespace Game.Tests.Replies;
+
+/// <summary>
+/// Garbage start-up replies through the real loading scene on the stepped host: each leaves the
+/// profile exactly as the last good download left it, and the intro follows.
+/// </summary>
+public sealed class StartupGarbageTests(DownloadFixture good) : IClassFixture<DownloadFixture>
+{
+    private static readonly string[] Keys = [.. StartupTables.Names, "languages", "userId", "dataVersion"];
+
+    public static TheoryData<string> Cases() => ["junk carets", "html with carets", "cut last row", "no user row", "non-numeric cell", "27 sections", "no flag", "bad globals", "bad language"];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_garbage_download_leaves_every_stored_table_unchanged(string kind)
+    {
+        var prefs = new MemoryPrefsStore();
+        using (var first = Launch(prefs, good.Download, good.Languages, storedVersion: "202001010"))
+        {
+            Assert.Equal(StartupTables.FullCount, LoadingManager.LastStoredCount);
+        }
+
+        var before = Keys.ToDictionary(k => k, k => prefs.GetString(k));
+        Assert.All(before, entry => Assert.NotEqual(string.Empty, entry.Value));
+
+        var (reply, language) = Garbage(kind);
+        using var second = Launch(prefs, reply, language, storedVersion: "202001010");
+
+        foreach (var key in Keys)
+        {
+            if (key != "dataVersion")
+            {
+                Assert.True(before[key] == prefs.GetString(key), kind + ": " + key + " changed");
+            }
+        }
+
+        Assert.Equal("202001010", Utils.data.GetPreferenceStringUTF8("dataVersion"));
+        Assert.Equal(good.UserId, Utils.data.GetPreferenceStringUTF8("userId"));
+    }
+
+    private (string Reply, string Language) Garbage(string kind) => kind switch
+    {
+        "junk carets" => ("Y^data,1^" + string.Join('^', Enumerable.Repeat("x", 26)), good.Languages),
+        "html with carets" => ("<html><body>" + new string('^', 27) + "</body></html>", good.Languages),
+        "cut last row" => (good.Download[..^12], good.Languages),
+        "no user row" => (good.WithSection(2, row => "SOMEONEELSE" + row[row.IndexOf(',', StringComparison.Ordinal)..]), good.Languages),
+        "non-numeric cell" => (good.WithSection(3, rows => ReplaceColumn(rows, 2, "abc")), good.Languages),
+        "27 sections" => (good.Download[..good.Download.LastIndexOf('^')], good.Languages),
+        "no flag" => ("X" + good.Download[1..], good.Languages),
+        "bad globals" => (good.WithSection(7, _ => "d"), good.Languages),
+        _ => (good.Download, "<!DOCTYPE html><html><body>Bad gateway</body></html>"),
+    };
+
+    private static string ReplaceColumn(string rows, int column, string text)
+    {
+        var lines = rows.Split('\n');
+        var cells = lines[0].Split(',');
+        cells[column] = text;
+        lines[0] = string.Join(',', cells);
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>A known player's launch against scripted replies, stepped until the intro scene and its gate have run.</summary>
+    private ServerHarness Launch(MemoryPrefsStore prefs, string download, string language, string storedVersion)
+    {
+        var harness = new ServerHarness(prefs: prefs, boot: false);
+        Utils.data.SetPreferenceStringUTF8("userId", good.UserId);
+        Utils.data.SetPreferenceStringUTF8("dataVersion", storedVersion);
+        harness.Http.WhenAny().Reply("1");
+        harness.Http.WhenField("table", "data_load_transaction").Reply(download);
+        harness.Http.WhenField("table", "languages").Reply(language);
+        LoadingScene.Register();
+        IntroScene.Register();
+        Scenes.Register("DUMMY_XK", scene => scene.Create("Dummy"));
+        harness.Host.Boot("LOADING_XK");
+        harness.StepUntil(() => harness.Host.ActiveScene?.Name is "INTRO_XK" or "DUMMY_XK", 600, "the intro");
+        harness.Host.Step(3);
+        return harness;
+    }
+}
