@@ -74,6 +74,8 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
     public float _timeCnt;
 
     private readonly StringBuilder timeStr = new(8);
+    private readonly Vector2?[] plateScreenPoint = new Vector2?[11];
+    private readonly SceneObject?[] plateBoundTo = new SceneObject?[11];
 
     /// <summary>Clock texts of the first 100 minutes, shared by every stage screen of the process.</summary>
     private static readonly string?[] ClockTexts = new string?[6000];
@@ -164,7 +166,16 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
             }
 
             var p = camera.WorldToScreen(anchor.Position);
-            rect.ScreenPosition = new Vector2(p.X, height - p.Y);
+            var point = new Vector2(p.X, height - p.Y);
+            // A plate whose anchor did not move on screen keeps its place without a layout pass.
+            if (plateScreenPoint[k] is { } last && Vector2.DistanceSquared(last, point) < 0.01f && ReferenceEquals(plateBoundTo[k], plate))
+            {
+                continue;
+            }
+
+            rect.ScreenPosition = point;
+            plateScreenPoint[k] = point;
+            plateBoundTo[k] = plate;
         }
     }
 
@@ -225,9 +236,10 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
     /// <summary>The toast: text, mark and clip at real-time pace; the backdrop goes off 2.1 s of real time later.</summary>
     public IEnumerator<Wait> DoShowAlert(string text, string type)
     {
+        // The layer object is shown by the stage's start; only its image comes and goes with a toast.
         if (WindowsFullBG is { } bg)
         {
-            bg.Object.SetActive(true);
+            bg.Enabled = true;
         }
 
         var clip = Alert?.Get<ClipPlayer>();
@@ -269,7 +281,7 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
 
         if (WindowsFullBG is { } back)
         {
-            back.Object.SetActive(false);
+            back.Enabled = false;
         }
     }
 
@@ -341,6 +353,7 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
 
             var name = "Point" + (k + 1).ToString("00", CultureInfo.InvariantCulture);
             PositionPlateCanvas[k] = Scene.Find("Canvas/ScreenUI/PositionPlates/" + name);
+            plateScreenPoint[k] = null;
             positionPoint[k] = anchor?.Find(name + "/PositionPoint");
         }
     }
