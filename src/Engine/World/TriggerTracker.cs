@@ -7,11 +7,11 @@ namespace Engine.World;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private readonly List<ShapePair> touching = [];
+    private List<ShapePair> touching = [];
     private HashSet<ShapePair> touchingSet = [];
-    private readonly List<ShapePair> next = [];
+    private List<ShapePair> next = [];
     private HashSet<ShapePair> nextSet = [];
-    private readonly List<(HitShape Shape, WorldVolume Volume, bool Mover)> live = [];
+    private readonly List<LiveShape> live = [];
 
     public int PairCount => touching.Count;
 
@@ -24,32 +24,36 @@ internal sealed class TriggerTracker
         {
             if (shape.Enabled)
             {
-                live.Add((shape, shape.Volume(), IsMover(shape)));
+                var volume = shape.Volume();
+                var (center, radius) = volume.Bounds();
+                live.Add(new LiveShape(shape, volume, center, radius, IsMover(shape), shape.IsTrigger));
             }
         }
 
         next.Clear();
         nextSet.Clear();
-        for (var i = 0; i < live.Count; i++)
+        var shapes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(live);
+        for (var i = 0; i < shapes.Length; i++)
         {
-            var (a, va, ma) = live[i];
-            var (ca, ra) = va.Bounds();
-            for (var j = i + 1; j < live.Count; j++)
+            ref readonly var a = ref shapes[i];
+            for (var j = i + 1; j < shapes.Length; j++)
             {
-                var (b, vb, mb) = live[j];
-                if (!(a.IsTrigger || b.IsTrigger) || !(ma || mb) || SameCarrier(a, b))
+                ref readonly var b = ref shapes[j];
+
+                // The cheap flags first: a pair needs a trigger and something that moves.
+                if (!(a.Trigger || b.Trigger) || !(a.Mover || b.Mover))
                 {
                     continue;
                 }
 
-                var (cb, rb) = vb.Bounds();
-                var reach = ra + rb;
-                if (System.Numerics.Vector3.DistanceSquared(ca, cb) > reach * reach || !va.Overlaps(vb))
+                var reach = a.Radius + b.Radius;
+                if (System.Numerics.Vector3.DistanceSquared(a.Center, b.Center) > reach * reach
+                    || SameCarrier(a.Shape, b.Shape) || !a.Volume.Overlaps(b.Volume))
                 {
                     continue;
                 }
 
-                var pair = ShapePair.Of(a, b);
+                var pair = ShapePair.Of(a.Shape, b.Shape);
                 if (nextSet.Add(pair))
                 {
                     next.Add(pair);
@@ -73,8 +77,8 @@ internal sealed class TriggerTracker
             }
         }
 
-        touching.Clear();
-        touching.AddRange(next);
+        // This step's pairs become the touching ones; the old lists are reused next step.
+        (touching, next) = (next, touching);
         (touchingSet, nextSet) = (nextSet, touchingSet);
     }
 
@@ -147,6 +151,8 @@ internal sealed class TriggerTracker
             }
         }
     }
+
+    private readonly record struct LiveShape(HitShape Shape, WorldVolume Volume, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger);
 
     private readonly record struct ShapePair(HitShape First, HitShape Second)
     {
