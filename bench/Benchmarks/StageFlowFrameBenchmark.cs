@@ -16,9 +16,9 @@ namespace Benchmarks;
 
 /// <summary>
 /// One stepped frame of a running stage part (the camera riding its loop path, three stand-in
-/// members on the field, the enemies and the squad as they play) against the same scene with the
-/// stage flow's components switched off and their calls and routines cancelled, in the same run.
-/// Steady frames of the flow must not allocate.
+/// members on the field; the enemies and the squad are stopped in both cases so every frame is alike)
+/// against the same scene with the stage flow's components switched off and their calls and routines
+/// cancelled, in the same run. Steady frames must not allocate.
 /// </summary>
 [MemoryDiagnoser]
 public class StageFlowFrameBenchmark
@@ -94,6 +94,10 @@ public class StageFlowFrameBenchmark
         host.Step(125);
         scene.Find("SceneScript")!.Get<StageManager>()!.BeginPart();
         host.Step(120);
+
+        // Stand-ins only, in both cases: the enemies stop spawning and the real squad stands still, so every frame is alike.
+        StopAll(scene.Find("Enemies")!);
+        StopAll(characters);
         if (!withFlow)
         {
             Component?[] flow =
@@ -116,5 +120,20 @@ public class StageFlowFrameBenchmark
         }
 
         host.Step(30);
+    }
+
+    private static void StopAll(SceneObject root)
+    {
+        foreach (var c in root.GetAllInChildren<Component>(includeInactive: true))
+        {
+            if (c is ShapeRenderer)
+            {
+                continue;
+            }
+
+            c.CancelAllCalls();
+            c.StopAllRoutines();
+            c.Enabled = false;
+        }
     }
 }

@@ -78,20 +78,21 @@ public static class HudItemIcons
 
     private static IconRecipe Kind(IconRecipe r, int kind) => kind switch
     {
-        // Sword.
-        1 => r.Add(Shape(IconShapeKind.Rect, 0.45f, 0.12f, 0.1f, 0.58f, Steel, 45f)).Add(Shape(IconShapeKind.Rect, 0.3f, 0.58f, 0.4f, 0.08f, Wood, 45f)),
-        // Shield.
+        // Sword: power.
+        3 => r.Add(Shape(IconShapeKind.Rect, 0.45f, 0.12f, 0.1f, 0.58f, Steel, 45f)).Add(Shape(IconShapeKind.Rect, 0.3f, 0.58f, 0.4f, 0.08f, Wood, 45f)),
+        // Shield: defence.
         2 => r.Add(Shape(IconShapeKind.Rhombus, 0.2f, 0.16f, 0.6f, 0.68f, Outline)).Add(Shape(IconShapeKind.Rhombus, 0.25f, 0.21f, 0.5f, 0.58f, Steel)).Add(Rect(0.46f, 0.26f, 0.08f, 0.48f, Color.Parse("#4F7DC9"))),
-        // Potion.
-        3 => r.Add(Circle(0.26f, 0.36f, 0.48f, Outline)).Add(Circle(0.3f, 0.4f, 0.4f, Potion)).Add(Rect(0.42f, 0.18f, 0.16f, 0.22f, Steel)),
-        // Gem.
+        // Potion: health.
+        1 => r.Add(Circle(0.26f, 0.36f, 0.48f, Outline)).Add(Circle(0.3f, 0.4f, 0.4f, Potion)).Add(Rect(0.42f, 0.18f, 0.16f, 0.22f, Steel)),
+        // Gem: shooting speed.
         4 => r.Add(Shape(IconShapeKind.Rhombus, 0.2f, 0.16f, 0.6f, 0.68f, Outline)).Add(Shape(IconShapeKind.Rhombus, 0.25f, 0.21f, 0.5f, 0.58f, Gem)).Add(Shape(IconShapeKind.Rhombus, 0.35f, 0.28f, 0.15f, 0.2f, Highlight)),
-        // Scroll.
+        // Scroll: skill wait.
         5 => r.Add(Rounded(0.2f, 0.22f, 0.6f, 0.56f, Outline, 0.08f)).Add(Rounded(0.24f, 0.26f, 0.52f, 0.48f, Paper, 0.06f)).Add(Rect(0.32f, 0.4f, 0.36f, 0.05f, Wood)).Add(Rect(0.32f, 0.52f, 0.3f, 0.05f, Wood)),
-        // Chest.
+        // Chest: weapon.
         6 => r.Add(Rounded(0.16f, 0.3f, 0.68f, 0.48f, Outline, 0.08f)).Add(Rounded(0.2f, 0.34f, 0.6f, 0.4f, Wood, 0.06f)).Add(Rect(0.2f, 0.46f, 0.6f, 0.06f, GoldFace)).Add(Rect(0.44f, 0.44f, 0.12f, 0.14f, GoldFace)),
-        // Boots.
-        7 => r.Add(Rounded(0.34f, 0.16f, 0.26f, 0.5f, Outline, 0.06f)).Add(Rounded(0.3f, 0.56f, 0.48f, 0.22f, Outline, 0.08f)).Add(Rounded(0.37f, 0.19f, 0.2f, 0.5f, Wood, 0.05f)).Add(Rounded(0.33f, 0.59f, 0.42f, 0.16f, Wood, 0.06f)),
+        // Cross: healing.
+        7 => r.Add(Rounded(0.38f, 0.18f, 0.24f, 0.64f, Outline, 0.06f)).Add(Rounded(0.18f, 0.38f, 0.64f, 0.24f, Outline, 0.06f))
+            .Add(Rounded(0.41f, 0.21f, 0.18f, 0.58f, Color.Parse("#4CB36B"), 0.05f)).Add(Rounded(0.21f, 0.41f, 0.58f, 0.18f, Color.Parse("#4CB36B"), 0.05f)),
         // Flame.
         _ => r.Add(Shape(IconShapeKind.Triangle, 0.22f, 0.14f, 0.56f, 0.7f, Outline)).Add(Shape(IconShapeKind.Triangle, 0.28f, 0.24f, 0.44f, 0.56f, Fire)).Add(Circle(0.38f, 0.52f, 0.24f, GoldFace)),
     };

@@ -74,6 +74,8 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
     public float _timeCnt;
 
     private readonly StringBuilder timeStr = new(8);
+    private readonly Vector2?[] plateScreenPoint = new Vector2?[11];
+    private readonly SceneObject?[] plateBoundTo = new SceneObject?[11];
 
     /// <summary>Clock texts of the first 100 minutes, shared by every stage screen of the process.</summary>
     private static readonly string?[] ClockTexts = new string?[6000];
@@ -164,7 +166,16 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
             }
 
             var p = camera.WorldToScreen(anchor.Position);
-            rect.ScreenPosition = new Vector2(p.X, height - p.Y);
+            var point = new Vector2(p.X, height - p.Y);
+            // A plate whose anchor did not move on screen keeps its place without a layout pass.
+            if (plateScreenPoint[k] is { } last && Vector2.DistanceSquared(last, point) < 0.01f && ReferenceEquals(plateBoundTo[k], plate))
+            {
+                continue;
+            }
+
+            rect.ScreenPosition = point;
+            plateScreenPoint[k] = point;
+            plateBoundTo[k] = plate;
         }
     }
 
@@ -341,6 +352,7 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
 
             var name = "Point" + (k + 1).ToString("00", CultureInfo.InvariantCulture);
             PositionPlateCanvas[k] = Scene.Find("Canvas/ScreenUI/PositionPlates/" + name);
+            plateScreenPoint[k] = null;
             positionPoint[k] = anchor?.Find(name + "/PositionPoint");
         }
     }

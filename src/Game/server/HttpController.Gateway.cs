@@ -12,16 +12,49 @@ public sealed partial class HttpController
     /// <summary>A "set" request: posts at once, then routes the reply by table name.</summary>
     public static void HTTPConnection(string tableName, string prm)
     {
-        var url = ServerSettings.CurrentDataPage;
         UnsentGrants.Posted(tableName);
-        var request = Post(url, DataPageForm.Build("set", tableName, prm, withUserInformation: true));
+        if (SetQueue.Begin(tableName, prm))
+        {
+            SendSet(tableName, prm);
+        }
+    }
+
+    /// <summary>Posts one "set"; when it has finished in any way, the next post of its table goes out.</summary>
+    private static void SendSet(string tableName, string prm)
+    {
+        var url = ServerSettings.CurrentDataPage;
+        var finished = false;
+        void Finished()
+        {
+            if (finished)
+            {
+                return;
+            }
+
+            finished = true;
+            if (SetQueue.Finish(tableName) is { } next)
+            {
+                SendSet(tableName, next);
+            }
+        }
+
+        var request = Post(url, DataPageForm.Build("set", tableName, prm, withUserInformation: true), Finished);
         if (request is null)
         {
             OnSetDone(tableName, prm, url, HttpResult.Failure("no transport"));
+            Finished();
             return;
         }
 
-        Await(request, result => OnSetDone(tableName, prm, url, result));
+        if (!Await(request, result =>
+            {
+                OnSetDone(tableName, prm, url, result);
+                Finished();
+            }))
+        {
+            // Nobody waits for this reply, so nothing can tell when it lands: keep the rest moving.
+            Finished();
+        }
     }
 
     /// <summary>A "get" request: stores the reply as the local table of that name, then routes it.</summary>

@@ -82,6 +82,7 @@ public sealed partial class HttpController : Component
         IntroManager.GateWaits = 0;
         FreeSlot = NoFreeSlot;
         UnsentGrants.ResetStatics();
+        SetQueue.ResetStatics();
         OpenAddress = static url => Log.Info("open address " + url);
     }
 
@@ -199,7 +200,7 @@ public sealed partial class HttpController : Component
     }
 
     /// <summary>Posts a form; null when no transport is configured or it refused at once.</summary>
-    private static HttpRequest? Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields)
+    private static HttpRequest? Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields, Action? whenDropped = null)
     {
         if (Http.Transport is null)
         {
@@ -208,20 +209,25 @@ public sealed partial class HttpController : Component
         }
 
         var finishedBefore = LateReply.FinishedGets(fields);
-        return HttpRequest.PostForm(url, fields, name: LateReply.Name(fields), dropped: result => LateReply.Keep(fields, result, finishedBefore));
+        return HttpRequest.PostForm(url, fields, name: LateReply.Name(fields), dropped: result =>
+        {
+            LateReply.Keep(fields, result, finishedBefore);
+            whenDropped?.Invoke();
+        });
     }
 
-    /// <summary>Waits for the reply on the current gateway; without one the reply is not handled.</summary>
-    private static void Await(HttpRequest request, Action<HttpResult> done)
+    /// <summary>Waits for the reply on the current gateway; false (the reply goes unhandled) when the scene has none.</summary>
+    private static bool Await(HttpRequest request, Action<HttpResult> done)
     {
         var gateway = hc;
         if (gateway is null || gateway.IsDestroyed || !gateway.Object.ActiveInScene)
         {
             Log.Info("reply not awaited, this scene has no gateway: " + request.FieldValue("table"));
-            return;
+            return false;
         }
 
         gateway.StartRoutine(WaitFor(request, done));
+        return true;
     }
 
     private static IEnumerator<Wait> WaitFor(HttpRequest request, Action<HttpResult> done)

@@ -398,6 +398,42 @@ public sealed class StageScreenTests
         }
     }
 
+    [Fact]
+    public void The_ranking_boards_show_their_empty_state_and_a_garbled_line_up_leaves_its_sheet_empty()
+    {
+        using var screen = Boot();
+        var ui = Ui(screen);
+        ui.DrawRanking();
+        string Text(string path) => screen.Scene.Find(path)!.Get<UiText>()!.Text;
+        Assert.Equal("No Rank", Text("Canvas/ScreenUI/RankingStageBoard/Level"));
+        Assert.Equal("-", Text("Canvas/ScreenUI/RankingStageBoard/UserId"));
+        Assert.Equal("--:--", Text("Canvas/ScreenUI/RankingStageLevelBoard/Record"));
+        Assert.Equal("      ---", Text("Canvas/ScreenUI/RankingStageLevelBoard/UserId"));
+
+        var sheet = screen.Scene.Find("Canvas/WindowsFull/RankingCharactersInfo/Body/Character0")!;
+        ui.DrawRankingCharacter(sheet, "not,a,record");
+        Assert.Equal(string.Empty, sheet.Find("Spec/HpValue")!.Get<UiText>()!.Text);
+
+        // A ranked healer at level 35: three slot locks open, the heal line shown.
+        var record = "U,0,0,35,Point01,HL010,20,0,0,3,0,0.1,0.2,N,0,";
+        ui.DrawRankingCharacter(sheet, record);
+        Assert.Contains(">300<", sheet.Find("Spec/HpValue")!.Get<UiText>()!.Text, StringComparison.Ordinal);
+        Assert.False(sheet.Find("Slots/Item3Limit")!.ActiveSelf);
+        Assert.True(sheet.Find("Spec/HeValue")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_deck_controller_counts_free_slots_and_resets_every_deal_text()
+    {
+        using var screen = Boot();
+        var deck = screen.Scene.Find("Canvas/ScreenUI/CharacterDecks")!.Get<DeckController>()!;
+        Assert.Equal(2, deck.GetSlotCount());
+        var deal = screen.Scene.Find("Canvas/ScreenUI/CharacterDecks/Deck0/DealMeter/Deal")!.Get<UiText>()!;
+        deal.Text = "512";
+        deck.ResetDealMeter();
+        Assert.Equal("0", deal.Text);
+    }
+
     private static ScreenHost Boot()
     {
         var screen = new ScreenHost();

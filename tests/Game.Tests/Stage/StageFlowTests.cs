@@ -10,7 +10,8 @@ public sealed class StageFlowTests
     [Fact]
     public void A_fresh_two_part_stage_runs_from_the_start_sign_to_the_reward_window()
     {
-        using var f = new StageFixture();
+        // The server takes each save, so the next save of the same table may go out.
+        using var f = new StageFixture(http: t => t.WhenField("table", "data_save_transaction").Reply("1"));
         var start = Clock.Now;
         f.StepTo(start + 3.9f);
         Assert.False(f.Shown("Canvas/ScreenUI/RoadSignPlates/ButtonStart"));
