@@ -24,6 +24,13 @@ public abstract class Component
             }
 
             enabled = value;
+            // A component switched on before it is attached has no scene to tell yet.
+            SceneObject? holder = Object;
+            if (value && !IsDestroyed && holder is not null)
+            {
+                holder.Scene.NoteEnabled();
+            }
+
             if (!IsDestroyed && Object.ActiveInScene && IsAwake)
             {
                 if (value)

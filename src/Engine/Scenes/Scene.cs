@@ -8,10 +8,18 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<SceneObject> objects = [];
+
+    // The objects of each tag looked up, in creation order; rebuilt after objects come, go or change tag.
+    private readonly Dictionary<string, TagIndex> tagIndex = new(StringComparer.Ordinal);
+    private int objectsVersion;
     private readonly List<Component> components = [];
     private readonly List<Component> framed = [];
     private readonly List<Component> fixedStepped = [];
     private readonly List<Component> pendingStarts = [];
+
+    // Whether a pending start may have become due since the last look: most pending components sit
+    // on inactive (pooled) objects, and walking them every frame costs more than the rest of a frame.
+    private bool startsDue;
     private readonly List<ComponentBucket> buckets = [];
     private readonly Dictionary<Type, ComponentBucket> bucketByType = [];
     private List<Component> pendingWake = [];
@@ -48,6 +56,7 @@ public sealed class Scene
         var o = new SceneObject(this, name, tag);
         o.AttachNew(parent);
         objects.Add(o);
+        objectsVersion++;
         return o;
     }
 
@@ -172,9 +181,9 @@ public sealed class Scene
     /// <summary>The first active object with that tag, in creation order.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in objects)
+        foreach (var o in Tagged(tag))
         {
-            if (o.ActiveInScene && string.Equals(o.Tag, tag, StringComparison.Ordinal))
+            if (o.ActiveInScene)
             {
                 return o;
             }
@@ -195,13 +204,42 @@ public sealed class Scene
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        foreach (var o in objects)
+        foreach (var o in Tagged(tag))
         {
-            if (o.ActiveInScene && string.Equals(o.Tag, tag, StringComparison.Ordinal))
+            if (o.ActiveInScene)
             {
                 into.Add(o);
             }
         }
+    }
+
+    /// <summary>An object's tag changed: the tag lists are rebuilt when next asked.</summary>
+    internal void NoteTagChanged() => objectsVersion++;
+
+    /// <summary>Every object of that tag (active or not), in creation order.</summary>
+    private List<SceneObject> Tagged(string tag)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        if (!tagIndex.TryGetValue(tag, out var index))
+        {
+            index = new TagIndex { Version = objectsVersion - 1 };
+            tagIndex[tag] = index;
+        }
+
+        if (index.Version != objectsVersion)
+        {
+            index.Version = objectsVersion;
+            index.Items.Clear();
+            foreach (var o in objects)
+            {
+                if (string.Equals(o.Tag, tag, StringComparison.Ordinal))
+                {
+                    index.Items.Add(o);
+                }
+            }
+        }
+
+        return index.Items;
     }
 
     /// <summary>Components of that type on active objects, in creation order.</summary>
@@ -262,6 +300,7 @@ public sealed class Scene
         }
 
         pendingStarts.Add(c);
+        startsDue = true;
         foreach (var bucket in buckets)
         {
             if (bucket.Type.IsInstanceOfType(c))
@@ -287,6 +326,7 @@ public sealed class Scene
     /// <summary>An object became active in the scene: its components wake (the first time), then enable.</summary>
     internal void Activated(SceneObject o)
     {
+        startsDue = true;
         var list = o.Components;
         var building = IsBuilding;
         for (var i = 0; i < list.Count; i++)
@@ -350,8 +390,12 @@ public sealed class Scene
         }
     }
 
+    /// <summary>A component was enabled: a pending start may be due.</summary>
+    internal void NoteEnabled() => startsDue = true;
+
     private void Wake(Component c)
     {
+        startsDue = true;
         c.IsAwake = true;
         Host.Guard(c, static x => x.OnWake());
     }
@@ -359,11 +403,14 @@ public sealed class Scene
     /// <summary>Starts every component made before this frame that is active and enabled, in creation order.</summary>
     internal void RunStarts()
     {
-        if (pendingStarts.Count == 0)
+        if (pendingStarts.Count == 0 || !startsDue)
         {
             return;
         }
 
+        // Anything that makes a start due while the starts run (a start that builds or switches on
+        // objects) marks it again.
+        startsDue = false;
         var frame = Host.Time.Frame;
         for (var i = 0; i < pendingStarts.Count; i++)
         {
@@ -376,6 +423,16 @@ public sealed class Scene
         }
 
         pendingStarts.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
+
+        // Components made this frame start on a later one without anything else changing.
+        foreach (var c in pendingStarts)
+        {
+            if (c.CreatedFrame >= frame)
+            {
+                startsDue = true;
+                break;
+            }
+        }
     }
 
     internal void RunFrameCalls()
@@ -444,6 +501,7 @@ public sealed class Scene
 
         needsCompaction = false;
         objects.RemoveAll(static o => o.IsDestroyed);
+        objectsVersion++;
         components.RemoveAll(static c => c.IsDestroyed);
         framed.RemoveAll(static c => c.IsDestroyed);
         fixedStepped.RemoveAll(static c => c.IsDestroyed);
@@ -485,6 +543,7 @@ public sealed class Scene
     private void AdoptTree(SceneObject o)
     {
         objects.Add(o);
+        objectsVersion++;
         foreach (var c in o.Components)
         {
             if (c.IsDestroyed)
@@ -506,6 +565,7 @@ public sealed class Scene
             if (!c.IsStarted)
             {
                 pendingStarts.Add(c);
+                startsDue = true;
             }
         }
 
@@ -516,4 +576,11 @@ public sealed class Scene
     }
 
     public override string ToString() => Name;
+
+    private sealed class TagIndex
+    {
+        public List<SceneObject> Items { get; } = [];
+
+        public int Version { get; set; }
+    }
 }
