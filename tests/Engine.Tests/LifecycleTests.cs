@@ -76,6 +76,38 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_start_that_switches_on_objects_starts_those_made_after_it_in_the_same_frame_and_earlier_ones_the_next()
+    {
+        var journal = new Journal();
+        using var host = TestHost.Boot(s =>
+        {
+            var earlier = s.Create("earlier");
+            earlier.Add<Probe>(p => p.Journal = journal);
+            earlier.SetActive(false);
+            SceneObject later = null!;
+            s.Create("switcher").Add<Probe>(p =>
+            {
+                p.Journal = journal;
+                p.Started = _ =>
+                {
+                    later.SetActive(true);
+                    earlier.SetActive(true);
+                };
+            });
+            later = s.Create("later");
+            later.Add<Probe>(p => p.Journal = journal);
+            later.SetActive(false);
+        });
+
+        host.Step(1);
+        var starts = journal.Lines.Where(l => l.StartsWith("start ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["start switcher", "start later"], starts);
+        host.Step(1);
+        starts = [.. journal.Lines.Where(l => l.StartsWith("start ", StringComparison.Ordinal))];
+        Assert.Equal(["start switcher", "start later", "start earlier"], starts);
+    }
+
+    [Fact]
     public void Objects_already_awake_stop_and_start_as_always_when_a_build_hides_or_disables_them()
     {
         var journal = new Journal();

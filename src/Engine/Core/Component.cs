@@ -28,7 +28,7 @@ public abstract class Component
             SceneObject? holder = Object;
             if (value && !IsDestroyed && holder is not null)
             {
-                holder.Scene.NoteEnabled();
+                holder.Scene.NoteEnabled(this);
             }
 
             if (!IsDestroyed && Object.ActiveInScene && IsAwake)
@@ -54,6 +54,15 @@ public abstract class Component
     internal bool IsAwake { get; set; }
     internal bool WakeQueued { get; set; }
     internal bool IsStarted { get; set; }
+
+    /// <summary>The place in its scene's start order (the order components were made or taken in).</summary>
+    internal long StartOrder { get; set; }
+
+    /// <summary>Waiting in the scene's start queue for the next pass.</summary>
+    internal bool StartQueued { get; set; }
+
+    /// <summary>In the pass of starts now running, not yet looked at.</summary>
+    internal bool InStartPass { get; set; }
     internal bool EnabledNotified { get; set; }
     internal long CreatedFrame { get; set; }
     internal bool HasFrameHook { get; set; }

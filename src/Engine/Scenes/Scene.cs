@@ -15,11 +15,14 @@ public sealed class Scene
     private readonly List<Component> components = [];
     private readonly List<Component> framed = [];
     private readonly List<Component> fixedStepped = [];
-    private readonly List<Component> pendingStarts = [];
-
-    // Whether a pending start may have become due since the last look: most pending components sit
-    // on inactive (pooled) objects, and walking them every frame costs more than the rest of a frame.
-    private bool startsDue;
+    // Components whose start may have become due: made, woken, enabled or switched on since the last
+    // look (most components not yet started sit on inactive pooled objects, and walking all of them
+    // every frame would cost more than the rest of a frame). Started in the order they were made.
+    private List<Component> startCandidates = [];
+    private List<Component> startPass = [];
+    private long lastStartOrder;
+    private bool startsRunning;
+    private int startCursor;
     private readonly List<ComponentBucket> buckets = [];
     private readonly Dictionary<Type, ComponentBucket> bucketByType = [];
     private List<Component> pendingWake = [];
@@ -299,8 +302,8 @@ public sealed class Scene
             fixedStepped.Add(c);
         }
 
-        pendingStarts.Add(c);
-        startsDue = true;
+        c.StartOrder = ++lastStartOrder;
+        QueueStart(c);
         foreach (var bucket in buckets)
         {
             if (bucket.Type.IsInstanceOfType(c))
@@ -326,8 +329,12 @@ public sealed class Scene
     /// <summary>An object became active in the scene: its components wake (the first time), then enable.</summary>
     internal void Activated(SceneObject o)
     {
-        startsDue = true;
         var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            QueueStart(list[i]);
+        }
+
         var building = IsBuilding;
         for (var i = 0; i < list.Count; i++)
         {
@@ -390,12 +397,12 @@ public sealed class Scene
         }
     }
 
-    /// <summary>A component was enabled: a pending start may be due.</summary>
-    internal void NoteEnabled() => startsDue = true;
+    /// <summary>A component was enabled: its start may be due.</summary>
+    internal void NoteEnabled(Component c) => QueueStart(c);
 
     private void Wake(Component c)
     {
-        startsDue = true;
+        QueueStart(c);
         c.IsAwake = true;
         Host.Guard(c, static x => x.OnWake());
     }
@@ -403,35 +410,92 @@ public sealed class Scene
     /// <summary>Starts every component made before this frame that is active and enabled, in creation order.</summary>
     internal void RunStarts()
     {
-        if (pendingStarts.Count == 0 || !startsDue)
+        if (startCandidates.Count == 0)
         {
             return;
         }
 
-        // Anything that makes a start due while the starts run (a start that builds or switches on
-        // objects) marks it again.
-        startsDue = false;
-        var frame = Host.Time.Frame;
-        for (var i = 0; i < pendingStarts.Count; i++)
+        (startPass, startCandidates) = (startCandidates, startPass);
+        foreach (var c in startPass)
         {
-            var c = pendingStarts[i];
-            if (!c.IsStarted && c.IsAwake && c.CreatedFrame < frame && c.ActiveAndEnabled)
-            {
-                c.IsStarted = true;
-                Host.Guard(c, static x => x.OnStart());
-            }
+            c.StartQueued = false;
+            c.InStartPass = true;
         }
 
-        pendingStarts.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
-
-        // Components made this frame start on a later one without anything else changing.
-        foreach (var c in pendingStarts)
+        startPass.Sort(static (a, b) => a.StartOrder.CompareTo(b.StartOrder));
+        var frame = Host.Time.Frame;
+        startsRunning = true;
+        try
         {
-            if (c.CreatedFrame >= frame)
+            for (startCursor = 0; startCursor < startPass.Count; startCursor++)
             {
-                startsDue = true;
-                break;
+                var c = startPass[startCursor];
+                c.InStartPass = false;
+                if (c.IsStarted || c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (c.IsAwake && c.CreatedFrame < frame && c.ActiveAndEnabled)
+                {
+                    c.IsStarted = true;
+                    Host.Guard(c, static x => x.OnStart());
+                }
+                else if (c.CreatedFrame >= frame)
+                {
+                    // Made this frame: starts on a later one without anything else changing.
+                    QueueStart(c);
+                }
+
+                // Asleep, inactive or disabled: waking, switching on or enabling queues it again.
             }
+        }
+        finally
+        {
+            startsRunning = false;
+            foreach (var c in startPass)
+            {
+                c.InStartPass = false;
+            }
+
+            startPass.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Queues a component whose start may be due. While the starts run, one made after the component
+    /// being started joins this pass (as it would in a walk in creation order); an earlier one waits
+    /// for the next frame.
+    /// </summary>
+    private void QueueStart(Component c)
+    {
+        if (c.IsStarted || c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (startsRunning && startCursor < startPass.Count && c.StartOrder > startPass[startCursor].StartOrder)
+        {
+            if (c.InStartPass)
+            {
+                return;
+            }
+
+            var at = startPass.Count;
+            while (at > startCursor + 1 && startPass[at - 1].StartOrder > c.StartOrder)
+            {
+                at--;
+            }
+
+            c.InStartPass = true;
+            startPass.Insert(at, c);
+            return;
+        }
+
+        if (!c.StartQueued)
+        {
+            c.StartQueued = true;
+            startCandidates.Add(c);
         }
     }
 
@@ -505,7 +569,6 @@ public sealed class Scene
         components.RemoveAll(static c => c.IsDestroyed);
         framed.RemoveAll(static c => c.IsDestroyed);
         fixedStepped.RemoveAll(static c => c.IsDestroyed);
-        pendingStarts.RemoveAll(static c => c.IsDestroyed);
         foreach (var bucket in buckets)
         {
             bucket.Items.RemoveAll(static c => c.IsDestroyed);
@@ -564,8 +627,11 @@ public sealed class Scene
 
             if (!c.IsStarted)
             {
-                pendingStarts.Add(c);
-                startsDue = true;
+                // Queued in the old scene perhaps; this scene starts it in its own order.
+                c.StartQueued = false;
+                c.InStartPass = false;
+                c.StartOrder = ++lastStartOrder;
+                QueueStart(c);
             }
         }
 
