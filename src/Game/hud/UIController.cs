@@ -236,9 +236,10 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
     /// <summary>The toast: text, mark and clip at real-time pace; the backdrop goes off 2.1 s of real time later.</summary>
     public IEnumerator<Wait> DoShowAlert(string text, string type)
     {
+        // The layer object is shown by the stage's start; only its image comes and goes with a toast.
         if (WindowsFullBG is { } bg)
         {
-            bg.Object.SetActive(true);
+            bg.Enabled = true;
         }
 
         var clip = Alert?.Get<ClipPlayer>();
@@ -280,7 +281,7 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
 
         if (WindowsFullBG is { } back)
         {
-            back.Object.SetActive(false);
+            back.Enabled = false;
         }
     }
 

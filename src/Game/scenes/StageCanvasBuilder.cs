@@ -38,8 +38,6 @@ public static class StageCanvasBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(canvas);
-        UiKit.Text(canvas, "StageTitle", UiPlace.Top(0f, -260f, 1000f, 140f), string.Empty, 72f, new Color(0.95f, 0.85f, 0.4f));
-        UiKit.Text(canvas, "StageId", UiPlace.Top(0f, -400f, 1000f, 80f), string.Empty, 40f, new Color(0.8f, 0.8f, 0.85f));
         foreach (var layer in new[] { "GuideStage", "MenuUI", "AD", "Quit", "WindowsFull" })
         {
             if (canvas.Find(layer) is { } o)

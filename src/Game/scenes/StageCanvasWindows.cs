@@ -57,6 +57,7 @@ public static class StageCanvasWindows
         // The toast's backdrop sits right under the toast.
         var backdrop = UiKit.Image(full, "BG", UiPlace.Fill, new Color(0f, 0f, 0f, 0.25f));
         backdrop.CatchesPointer = false;
+        backdrop.Enabled = false;
         backdrop.Object.SetActive(false);
         var alert = UiKit.Node(full, "Alert", UiPlace.Fill);
         var anim = Look.Box(alert, "Anim", UiPlace.Center(0f, 240f, 900f, 170f), new Color(0.1f, 0.12f, 0.2f, 0.96f));

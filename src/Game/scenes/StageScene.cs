@@ -27,15 +27,15 @@ public static class StageScene
         script.Add<StageManager>();
         // Idle in scenes whose name holds no "EVT"; the enemies and the canvas read it in every play scene.
         script.Add<EventController>();
-        script.Add<StageTitle>();
         AppSound.AddTo(scene);
         scene.Create("HttpController").Add<HttpController>();
+        // The stage screen's tree first, so the flow and the enemies add their panels inside its layers;
+        // then its own content, which brings the windows back on top.
         var canvas = StageCanvasBuilder.Root(scene);
-        // The stage screen's canvas first: the flow and the enemies add their panels inside its layers.
-        StageCanvasBuilder.Build(scene, canvas);
         StageFieldBuilder.Build(scene, canvas);
         StageEnemiesBuilder.Build(scene, canvas);
         StageSquadBuilder.Build(scene, canvas);
+        StageCanvasBuilder.Build(scene, canvas);
         // The developer panel draws over everything.
         if (canvas.Find(AdminGate.PanelName) is { } admin)
         {

@@ -91,9 +91,9 @@ public sealed class StageScreenTests
         Assert.Equal("hello", toast.Find("NotifyMessage")!.Get<UiText>()!.Text);
         Assert.Same(screen.Scene.Find("Canvas")!.Get<Sprites>()!.ImgOkAlert, toast.Find("Mark")!.Get<UiImage>()!.Sprite);
         Assert.Equal(speed, toast.Get<ClipPlayer>()![UIController.ToastClip]!.Speed);
-        Assert.True(screen.Scene.Find("Canvas/WindowsFull/BG")!.ActiveSelf);
+        Assert.True(screen.Scene.Find("Canvas/WindowsFull/BG")!.Get<UiImage>()!.Enabled);
         screen.Host.RunFor(2.3f);
-        Assert.False(screen.Scene.Find("Canvas/WindowsFull/BG")!.ActiveSelf);
+        Assert.False(screen.Scene.Find("Canvas/WindowsFull/BG")!.Get<UiImage>()!.Enabled);
         // Even with the game stopped the toast plays out and goes.
         Assert.False(toast.ActiveSelf);
         Clock.Scale = 1f;

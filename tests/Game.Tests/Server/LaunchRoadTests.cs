@@ -81,7 +81,7 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
         Assert.Empty(alerts);
         Assert.Equal(string.Empty, CM.sceneParameter);
         Host.Step(3);
-        Assert.NotEqual(string.Empty, Host.ActiveScene!.Find("Canvas/StageTitle")!.Get<UiText>()!.Text);
+        Assert.NotEqual(string.Empty, Host.ActiveScene!.Find("Canvas/ScreenUI/RankingStageLevelBoard/StageInfo/Info")!.Get<UiText>()!.Text);
 
         var second = Launch(prefs, out alerts);
         StepUntilScene("STG_XK");
