@@ -64,8 +64,13 @@ public sealed class SceneObject
     public SceneObject? Find(string relativePath)
     {
         ArgumentNullException.ThrowIfNull(relativePath);
+        return Find(relativePath.AsSpan());
+    }
+
+    internal SceneObject? Find(ReadOnlySpan<char> relativePath)
+    {
         var current = this;
-        var rest = relativePath.AsSpan().Trim('/');
+        var rest = relativePath.Trim('/');
         while (rest.Length > 0)
         {
             var slash = rest.IndexOf('/');

@@ -142,7 +142,7 @@ public sealed class Scene
 
         var slash = trimmed.IndexOf('/');
         var first = slash < 0 ? trimmed : trimmed[..slash];
-        var rest = slash < 0 ? string.Empty : trimmed[(slash + 1)..].ToString();
+        var rest = slash < 0 ? [] : trimmed[(slash + 1)..];
         foreach (var root in roots)
         {
             if (!root.IsDestroyed && first.SequenceEqual(root.Name) && root.Find(rest) is { } found)
