@@ -127,7 +127,7 @@ public abstract class Component
     {
         if (Resolve(method) is { } open)
         {
-            Host.Calls.Schedule(new TimedCall { Owner = this, Name = method, Open = open }, delay);
+            Host.Calls.Schedule(Host.Calls.Make(this, method, open, null, -1f), delay);
         }
     }
 
@@ -135,7 +135,7 @@ public abstract class Component
     public void CallLater(Action method, float delay)
     {
         ArgumentNullException.ThrowIfNull(method);
-        Host.Calls.Schedule(new TimedCall { Owner = this, Name = method.Method.Name, Bound = method }, delay);
+        Host.Calls.Schedule(Host.Calls.Make(this, method.Method.Name, null, method, -1f), delay);
     }
 
     /// <summary>Calls the method first after <paramref name="first"/> game seconds, then every <paramref name="every"/> seconds.</summary>
@@ -143,14 +143,14 @@ public abstract class Component
     {
         if (Resolve(method) is { } open)
         {
-            Host.Calls.Schedule(new TimedCall { Owner = this, Name = method, Open = open, Period = MathF.Max(0f, every) }, first);
+            Host.Calls.Schedule(Host.Calls.Make(this, method, open, null, MathF.Max(0f, every)), first);
         }
     }
 
     public void CallRepeating(Action method, float first, float every)
     {
         ArgumentNullException.ThrowIfNull(method);
-        Host.Calls.Schedule(new TimedCall { Owner = this, Name = method.Method.Name, Bound = method, Period = MathF.Max(0f, every) }, first);
+        Host.Calls.Schedule(Host.Calls.Make(this, method.Method.Name, null, method, MathF.Max(0f, every)), first);
     }
 
     /// <summary>Cancels every pending call of that name on this component, one-shot and repeating.</summary>
