@@ -68,8 +68,9 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
         var stage = scene.Find("SceneScript")?.Get<StageManager>();
         var playing = stage is { isPlay: true };
         playSince = playing ? (playSince < 0f ? now : playSince) : -1f;
-        var fighting = playing && now - playSince >= PlayingAfter && ActiveChildren(scene.Find("Enemies")) > 0
-            && ActiveChildren(scene.Find("Characters")) > 0;
+        // Mid-fight: blows are landing, enemies and squad are on the field and no guide card covers it.
+        var fighting = playing && now - playSince >= PlayingAfter && PlayCounters.Hits > 0 && !GuideShown(scene)
+            && ActiveChildren(scene.Find("Enemies")) > 0 && ActiveChildren(scene.Find("Characters")) > 0;
         if (Due("playing", fighting, now, 0f))
         {
             playingShotAt = now;
@@ -140,7 +141,7 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
         {
             case MenuStep.Waiting:
                 if (playing && playingShotAt >= 0f && now - playingShotAt >= 1f && input.PendingFrames == 0
-                    && scene.Find("Canvas/GuideStage") is not { ActiveInScene: true } && TapAt(scene, MenuButton))
+                    && !GuideShown(scene) && TapAt(scene, MenuButton))
                 {
                     menu = MenuStep.Opening;
                 }
@@ -187,6 +188,8 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
         input.Tap(rect.ScreenRect.Center);
         return true;
     }
+
+    private static bool GuideShown(Scene scene) => IsShown(scene, "Canvas/GuideStage");
 
     private static bool IsShown(Scene scene, string path) => scene.Find(path) is { ActiveInScene: true };
 

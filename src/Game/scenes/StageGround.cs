@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Render;
@@ -37,7 +38,7 @@ public static class StageGround
                 // Lighter and darker by a few percent, never the same pattern twice in a row.
                 var shade = (Noise(i, j) - 0.5f) * 0.12f;
                 var colour = shade >= 0f ? Color.Lerp(ground, Color.White, shade) : Color.Lerp(ground, Color.Black, -shade);
-                var tile = scene.Create("Tile", tiles);
+                var tile = scene.Create("Tile" + i.ToString(CultureInfo.InvariantCulture) + "_" + j.ToString(CultureInfo.InvariantCulture), tiles);
                 tile.LocalPosition = new Vector3(x0 + ((i + 0.5f) * Tile), 0f, -halfDepth + ((j + 0.5f) * Tile));
                 tile.Add<ShapeRenderer>(s =>
                 {

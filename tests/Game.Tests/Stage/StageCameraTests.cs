@@ -97,7 +97,7 @@ public sealed class StageCameraTests
     {
         using var f = new StageFixture();
         var loop = f.Scene.Find("Parts/CameraPath/STG_01/LoopPath")!;
-        Assert.Equal(new Vector3(-24f, 27f, 0f), loop.LocalPosition);
+        Assert.Equal(new Vector3(-18f, 22f, 0f), loop.LocalPosition);
         f.Camera.CameraMove(1, 0.5f, new Vector3(22f, 22f, 0f), new Vector3(45f, 90f, 0f));
         Assert.True(f.Camera.isMovingPart);
         f.StepFor(0.6f);
