@@ -6,7 +6,7 @@ namespace Desktop.Tests;
 public sealed class LaunchFailureTests
 {
     [SkippableTheory]
-    [InlineData("DISPLAY=:77", "--stepped", 3, "No X server runs on display :77")]
+    [InlineData("DISPLAY=:FREE", "--stepped", 3, "No X server runs on display :FREE")]
     [InlineData("DISPLAY=", "--stepped", 3, "No display")]
     [InlineData("DISPLAY= WAYLAND_DISPLAY=wayland-9", "--stepped", 3, "XWayland")]
     [InlineData("HOME=/proc/no-home XDG_DATA_HOME=", "--stepped", 4, "Pass --profile DIR")]
@@ -15,6 +15,11 @@ public sealed class LaunchFailureTests
     public void The_game_says_why_it_cannot_start(string environment, string args, int code, string message)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the environment cases are Linux ones");
+        // A display number no X server on this machine holds (virtual servers of other runs come and go).
+        var free = Enumerable.Range(200, 800).First(n => !File.Exists("/tmp/.X11-unix/X" + n.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+            .ToString(System.Globalization.CultureInfo.InvariantCulture);
+        environment = environment.Replace(":FREE", ":" + free, StringComparison.Ordinal);
+        message = message.Replace(":FREE", ":" + free, StringComparison.Ordinal);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmorra.dll"));
         foreach (var arg in args.Split(' '))
