@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Render;
 using Engine.Ui;
@@ -69,14 +70,15 @@ public static class StageCanvasMenu
     private static void Wallet(SceneObject menu)
     {
         var wallet = UiKit.Node(menu, "Wallet", UiPlace.BottomBand(84f, 140f));
-        Counter(wallet, "Gold", -340f, HudIcons.Coin, true);
-        Counter(wallet, "Diamond", 0f, HudIcons.Diamond, true);
-        Counter(wallet, "RouletteCard", 340f, HudIcons.Card, false);
+        Counter(wallet, "Gold", 0, HudIcons.Coin, true);
+        Counter(wallet, "Diamond", 1, HudIcons.Diamond, true);
+        Counter(wallet, "RouletteCard", 2, HudIcons.Card, false);
     }
 
-    private static void Counter(SceneObject wallet, string name, float x, SpriteRef icon, bool mark)
+    /// <summary>One of three counters, each centred in its third of the foot.</summary>
+    private static void Counter(SceneObject wallet, string name, int third, SpriteRef icon, bool mark)
     {
-        var box = Look.Box(wallet, name, UiPlace.Center(x, 0f, 310f, 80f), Look.NightLight, 18f);
+        var box = Look.Box(wallet, name, UiPlace.At((third + 0.5f) / 3f, 0.5f, 0f, 0f, 296f, 80f), Look.NightLight, 18f);
         UiKit.Image(box, "Icon", UiPlace.Left(8f, 0f, 62f, 62f), Color.White, icon).CatchesPointer = false;
         Look.Label(box, "Value", UiPlace.Stretch(76f, 0f, mark ? 60f : 14f, 0f), "0", 36f, Look.Gold, TextAlign.MiddleRight);
         if (mark)
@@ -87,11 +89,12 @@ public static class StageCanvasMenu
 
     private static void Tab(SceneObject buttons, string name, int index)
     {
+        // Each tab takes a fifth of the band, so a narrower canvas (a taller phone) keeps the row on screen.
         const int perRow = 5;
-        var width = 196f;
-        var x = 12f + ((index % perRow) * (width + 10f));
+        var column = index % perRow;
         var y = -(index / perRow) * TabHeight;
-        var tab = UiKit.Node(buttons, name, UiPlace.TopLeft(x, y, width, TabHeight - 10f));
+        var place = new UiPlace(new Vector2((float)column / perRow, 1f), new Vector2((float)(column + 1) / perRow, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(-10f, TabHeight - 10f));
+        var tab = UiKit.Node(buttons, name, place);
         tab.Add<UiButton>();
         var bg = UiKit.Image(tab, "BG", UiPlace.Fill, Color.Parse("#031A18"));
         bg.Radius = 16f;
