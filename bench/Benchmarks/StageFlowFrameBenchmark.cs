@@ -1,9 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Net;
 using Engine.Render;
-using Engine.Testing;
 using Engine.World;
 using Game;
 using Game.SceneBuilders;
@@ -50,31 +48,8 @@ public class StageFlowFrameBenchmark
 
     private void Start(bool withFlow)
     {
-        Log.Console = null;
-        GameStatics.Reset();
-        ServerSettings.UseServer("http://server.test");
-        var queue = new MainThreadQueue();
-        var http = new ScriptedHttpTransport(queue);
-        http.WhenAny().Reply(string.Empty).Held();
-        host = new EngineHost(new HostOptions
-        {
-            Backend = new NullBackend(),
-            Systems = DefaultSystems.Create(),
-            MainThread = queue,
-            Http = http,
-            Prefs = new MemoryPrefsStore(),
-            RngSeed = 1,
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-        });
-        GameScenes.RegisterAll();
-        CM.userId = "U";
-        CM.stageId = "STG_01";
-        var user = new string[41];
-        Array.Fill(user, string.Empty);
-        user[0] = "U";
-        user[6] = "E";
-        Utils.WriteStoredTable("user", string.Join(',', user));
+        host = StageSceneBench.StartHost();
+        StageSceneBench.StoreUserOnStage("STG_01");
         Utils.WriteStoredTable("characters_weapon", "TK010,CN_TK010,TankerA,500,50,2,WN_TK010,Sword,1,10,30,2,1,1.2,8,3,0,1.1");
         Utils.WriteStoredTable("user_character", "U,0,5,Point01,TK010,1,2,0,3,0,0.1,0.2,N,0,,Y,1,40,SW010,");
         Utils.WriteStoredTable("stages", StageRow);
@@ -106,17 +81,7 @@ public class StageFlowFrameBenchmark
                 scene.Find("Camera/MainCamera")!.Get<StageCarmeraController>(), scene.Find("Camera/MainCamera")!.Get<PathController>(),
                 scene.Find("Canvas/GuidePoint")!.Get<GuideController>(),
             ];
-            foreach (var c in flow)
-            {
-                if (c is null)
-                {
-                    continue;
-                }
-
-                c.CancelAllCalls();
-                c.StopAllRoutines();
-                c.Enabled = false;
-            }
+            StageSceneBench.SwitchOff(flow);
         }
 
         host.Step(30);
@@ -124,16 +89,7 @@ public class StageFlowFrameBenchmark
 
     private static void StopAll(SceneObject root)
     {
-        foreach (var c in root.GetAllInChildren<Component>(includeInactive: true))
-        {
-            if (c is ShapeRenderer)
-            {
-                continue;
-            }
-
-            c.CancelAllCalls();
-            c.StopAllRoutines();
-            c.Enabled = false;
-        }
+        // The members' shapes stay drawn: only what thinks is stopped.
+        StageSceneBench.SwitchOff(root.GetAllInChildren<Component>(includeInactive: true).Where(c => c is not ShapeRenderer));
     }
 }

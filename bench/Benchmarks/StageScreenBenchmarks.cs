@@ -2,9 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Net;
 using Engine.Render;
-using Engine.Testing;
 using Game;
 using Game.Hud;
 using Game.SceneBuilders;
@@ -41,24 +39,7 @@ public class StageScreenFrameBenchmark
 
     private void Start(bool withControllers)
     {
-        Log.Console = null;
-        GameStatics.Reset();
-        ServerSettings.UseServer("http://server.test");
-        var queue = new MainThreadQueue();
-        var http = new ScriptedHttpTransport(queue);
-        http.WhenAny().Reply(string.Empty).Held();
-        host = new EngineHost(new HostOptions
-        {
-            Backend = new NullBackend(),
-            Systems = DefaultSystems.Create(),
-            MainThread = queue,
-            Http = http,
-            Prefs = new MemoryPrefsStore(),
-            RngSeed = 1,
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-        });
-        GameScenes.RegisterAll();
+        host = StageSceneBench.StartHost();
         CM.userId = "U";
         Utils.WriteStoredTable("user", "U" + new string(',', 40));
         Utils.WriteStoredTable("characters_weapon", "TK010,CN_TK010,TankerA,500,50,2,WN_TK010,Sword,1,10,30,2,1,1.2,8,3,0,1.1");
@@ -82,17 +63,7 @@ public class StageScreenFrameBenchmark
         ui.ShowAlert("toast");
         if (!withControllers)
         {
-            foreach (var c in new Component?[] { ui, scene.Find("Canvas")!.Get<UIEffect>(), scene.Find("Canvas/ButtonController")!.Get<ButtonController>(), scene.Find("Canvas/ScreenUI/CharacterDecks")!.Get<DeckController>() })
-            {
-                if (c is null)
-                {
-                    continue;
-                }
-
-                c.CancelAllCalls();
-                c.StopAllRoutines();
-                c.Enabled = false;
-            }
+            StageSceneBench.SwitchOff([ui, scene.Find("Canvas")!.Get<UIEffect>(), scene.Find("Canvas/ButtonController")!.Get<ButtonController>(), scene.Find("Canvas/ScreenUI/CharacterDecks")!.Get<DeckController>()]);
         }
 
         host.Step(30);

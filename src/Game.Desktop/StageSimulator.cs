@@ -216,7 +216,7 @@ public static class StageSimulator
         private bool autoBattleSet;
         private bool winSeen;
         private bool nextTapped;
-        private int shot;
+        private readonly StageShots? shots = backend is null || options.Shots is null ? null : new StageShots(backend, options.Shots, input);
 
         public SimulationOutcome Play()
         {
@@ -233,7 +233,8 @@ public static class StageSimulator
 
                 var gameSeconds = stageStarted ? Clock.Now - stageStart : 0f;
                 var saves = PlayCounters.Saves;
-                Shoot("end");
+                shots?.Flush(host.ActiveScene);
+                shots?.Shoot("end");
                 QuitSave();
                 var sync = Sync();
                 wall.Stop();
@@ -311,8 +312,10 @@ public static class StageSimulator
                 }
 
                 Observe(scene);
+                shots?.Look(scene, Clock.Now);
                 if (scene.Find(FailureDialog) is { ActiveInScene: true })
                 {
+                    shots?.Flush(scene);
                     return "lost";
                 }
 
@@ -328,7 +331,6 @@ public static class StageSimulator
 
                 if (player.Look(scene, Clock.Now) is { } tapped)
                 {
-                    Shoot(tapped[(tapped.LastIndexOf('/') + 1)..]);
                     nextTapped |= string.Equals(tapped, SimulatedPlayer.NextStageButton, StringComparison.Ordinal);
                 }
             }
@@ -496,17 +498,6 @@ public static class StageSimulator
                 Sync = sync,
                 WallSeconds = (float)wall.Elapsed.TotalSeconds,
             };
-        }
-
-        private void Shoot(string what)
-        {
-            if (backend is null || options.Shots is null)
-            {
-                return;
-            }
-
-            shot++;
-            backend.SaveScreenshot(Path.Combine(options.Shots, shot.ToString("000", Invariant) + "-" + what + ".png"));
         }
 
         private void CountErrors(string message, string stack, LogKind kind)

@@ -31,6 +31,83 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Pending_starts_run_after_quiet_frames_once_an_object_is_switched_on_or_a_component_enabled()
+    {
+        var journal = new Journal();
+        Probe late = null!;
+        Probe disabled = null!;
+        using var host = TestHost.Boot(s =>
+        {
+            var pooled = s.Create("pooled");
+            late = pooled.Add<Probe>(p => p.Journal = journal);
+            pooled.SetActive(false);
+            disabled = s.Create("disabled").Add<Probe>(p => p.Journal = journal);
+            disabled.Enabled = false;
+        });
+
+        // Many frames where nothing can start, then each way a start becomes due.
+        host.Step(20);
+        Assert.DoesNotContain("start pooled", journal.Lines);
+        Assert.DoesNotContain("start disabled", journal.Lines);
+
+        late.Object.SetActive(true);
+        host.Step(1);
+        Assert.Contains("start pooled", journal.Lines);
+
+        host.Step(5);
+        disabled.Enabled = true;
+        host.Step(1);
+        Assert.Contains("start disabled", journal.Lines);
+
+        // Made in a frame's start hook: starts the frame after, with nothing else changing.
+        Probe child = null!;
+        var maker = Scenes.Active.Create("maker").Add<Probe>(p =>
+        {
+            p.Journal = journal;
+            p.Started = _ => child = Scenes.Active.Create("child").Add<Probe>(c => c.Journal = journal);
+        });
+        host.Step(1);
+        Assert.Contains("start maker", journal.Lines);
+        Assert.DoesNotContain("start child", journal.Lines);
+        host.Step(1);
+        Assert.Contains("start child", journal.Lines);
+        Assert.NotNull(child);
+        Assert.NotNull(maker);
+    }
+
+    [Fact]
+    public void A_start_that_switches_on_objects_starts_those_made_after_it_in_the_same_frame_and_earlier_ones_the_next()
+    {
+        var journal = new Journal();
+        using var host = TestHost.Boot(s =>
+        {
+            var earlier = s.Create("earlier");
+            earlier.Add<Probe>(p => p.Journal = journal);
+            earlier.SetActive(false);
+            SceneObject later = null!;
+            s.Create("switcher").Add<Probe>(p =>
+            {
+                p.Journal = journal;
+                p.Started = _ =>
+                {
+                    later.SetActive(true);
+                    earlier.SetActive(true);
+                };
+            });
+            later = s.Create("later");
+            later.Add<Probe>(p => p.Journal = journal);
+            later.SetActive(false);
+        });
+
+        host.Step(1);
+        var starts = journal.Lines.Where(l => l.StartsWith("start ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["start switcher", "start later"], starts);
+        host.Step(1);
+        starts = [.. journal.Lines.Where(l => l.StartsWith("start ", StringComparison.Ordinal))];
+        Assert.Equal(["start switcher", "start later", "start earlier"], starts);
+    }
+
+    [Fact]
     public void Objects_already_awake_stop_and_start_as_always_when_a_build_hides_or_disables_them()
     {
         var journal = new Journal();

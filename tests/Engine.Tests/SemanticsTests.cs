@@ -150,6 +150,18 @@ public sealed class SemanticsTests
         scene.FindAllWithTag("Enemy", buffer);
         Assert.Equal(["Path", "ld"], buffer.Select(o => o.Name));
         Assert.Equal(2, scene.FindAll<Caller>().Count);
+
+        // Lookups after a tag changes, an object is made or one is destroyed see the change, in creation order.
+        var player = scene.Create("late", tag: "Player");
+        Assert.Same(player, scene.FindWithTag("Player"));
+        scene.Find("Parts/ld")!.Tag = "Player";
+        Assert.Equal(["Path"], scene.FindAllWithTag("Enemy").Select(o => o.Name));
+        Assert.Equal(["ld", "late"], scene.FindAllWithTag("Player").Select(o => o.Name));
+        player.Tag = "Enemy";
+        Assert.Equal(["Path", "late"], scene.FindAllWithTag("Enemy").Select(o => o.Name));
+        player.Destroy();
+        host.Step(1);
+        Assert.Equal(["Path"], scene.FindAllWithTag("Enemy").Select(o => o.Name));
     }
 
     private static void Destroy()

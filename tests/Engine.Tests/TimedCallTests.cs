@@ -83,6 +83,29 @@ public sealed class TimedCallTests
             []
         },
         {
+            "calls made after others ran or were cancelled run once each, and the cancelled stay cancelled",
+            c =>
+            {
+                c.CallLater(nameof(Caller.Ping), 0.1f);
+                c.CallLater(Caller.PongName, 0.2f);
+                c.CancelCalls(Caller.PongName);
+            },
+            c =>
+            {
+                // Each frame's new call may take the place of one that ran or was dropped.
+                if (Clock.Frame is 10 or 11)
+                {
+                    c.CallLater(nameof(Caller.Ping), 0f);
+                }
+
+                if (Clock.Frame == 12 && (c.IsCallPending(Caller.PongName) || c.Pongs.Count > 0))
+                {
+                    c.Pings.Add(-1);
+                }
+            },
+            [4, 11, 12]
+        },
+        {
             "disabling only the component keeps its calls",
             c =>
             {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Net;
-using Engine.Testing;
 using Game;
 using Game.SceneBuilders;
 using Game.Server;
@@ -48,24 +46,7 @@ public class EnemyFieldFrameBenchmark
 
     private void Start(bool fight)
     {
-        Log.Console = null;
-        GameStatics.Reset();
-        ServerSettings.UseServer("http://server.test");
-        var queue = new MainThreadQueue();
-        var http = new ScriptedHttpTransport(queue);
-        http.WhenAny().Reply(string.Empty).Held();
-        host = new EngineHost(new HostOptions
-        {
-            Backend = new NullBackend(),
-            Systems = DefaultSystems.Create(),
-            MainThread = queue,
-            Http = http,
-            Prefs = new MemoryPrefsStore(),
-            RngSeed = 1,
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-        });
-        GameScenes.RegisterAll();
+        host = StageSceneBench.StartHost();
         StoreTables();
         host.Boot(SceneNames.Full(StageScene.BaseName));
         host.Step(125);
@@ -101,13 +82,7 @@ public class EnemyFieldFrameBenchmark
 
     private static void StoreTables()
     {
-        CM.userId = "U";
-        CM.stageId = "STG_10";
-        var user = new string[41];
-        Array.Fill(user, string.Empty);
-        user[0] = "U";
-        user[6] = "E";
-        Utils.WriteStoredTable("user", string.Join(',', user));
+        StageSceneBench.StoreUserOnStage("STG_10");
         Utils.WriteStoredTable("characters_weapon", string.Join('\n',
             "TK010,TK010_name,TankerA,1800,30,4,TK010_weapon,WeaponSword,0,10,18,3.5,0,1.2,14,4,0,1",
             "DL020,DL020_name,DealerB,850,10,4,DL020_weapon,WeaponCrossbow,5,31,24,24,0,1.3,15,4,0,1",

@@ -24,6 +24,13 @@ public abstract class Component
             }
 
             enabled = value;
+            // A component switched on before it is attached has no scene to tell yet.
+            SceneObject? holder = Object;
+            if (value && !IsDestroyed && holder is not null)
+            {
+                holder.Scene.NoteEnabled(this);
+            }
+
             if (!IsDestroyed && Object.ActiveInScene && IsAwake)
             {
                 if (value)
@@ -47,6 +54,15 @@ public abstract class Component
     internal bool IsAwake { get; set; }
     internal bool WakeQueued { get; set; }
     internal bool IsStarted { get; set; }
+
+    /// <summary>The place in its scene's start order (the order components were made or taken in).</summary>
+    internal long StartOrder { get; set; }
+
+    /// <summary>Waiting in the scene's start queue for the next pass.</summary>
+    internal bool StartQueued { get; set; }
+
+    /// <summary>In the pass of starts now running, not yet looked at.</summary>
+    internal bool InStartPass { get; set; }
     internal bool EnabledNotified { get; set; }
     internal long CreatedFrame { get; set; }
     internal bool HasFrameHook { get; set; }
@@ -111,7 +127,7 @@ public abstract class Component
     {
         if (Resolve(method) is { } open)
         {
-            Host.Calls.Schedule(new TimedCall { Owner = this, Name = method, Open = open }, delay);
+            Host.Calls.Schedule(Host.Calls.Make(this, method, open, null, -1f), delay);
         }
     }
 
@@ -119,7 +135,7 @@ public abstract class Component
     public void CallLater(Action method, float delay)
     {
         ArgumentNullException.ThrowIfNull(method);
-        Host.Calls.Schedule(new TimedCall { Owner = this, Name = method.Method.Name, Bound = method }, delay);
+        Host.Calls.Schedule(Host.Calls.Make(this, method.Method.Name, null, method, -1f), delay);
     }
 
     /// <summary>Calls the method first after <paramref name="first"/> game seconds, then every <paramref name="every"/> seconds.</summary>
@@ -127,14 +143,14 @@ public abstract class Component
     {
         if (Resolve(method) is { } open)
         {
-            Host.Calls.Schedule(new TimedCall { Owner = this, Name = method, Open = open, Period = MathF.Max(0f, every) }, first);
+            Host.Calls.Schedule(Host.Calls.Make(this, method, open, null, MathF.Max(0f, every)), first);
         }
     }
 
     public void CallRepeating(Action method, float first, float every)
     {
         ArgumentNullException.ThrowIfNull(method);
-        Host.Calls.Schedule(new TimedCall { Owner = this, Name = method.Method.Name, Bound = method, Period = MathF.Max(0f, every) }, first);
+        Host.Calls.Schedule(Host.Calls.Make(this, method.Method.Name, null, method, MathF.Max(0f, every)), first);
     }
 
     /// <summary>Cancels every pending call of that name on this component, one-shot and repeating.</summary>

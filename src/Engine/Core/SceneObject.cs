@@ -17,6 +17,7 @@ public sealed class SceneObject
     private bool worldDirty = true;
     private bool activeSelf = true;
     private bool activeInScene;
+    private string tag = string.Empty;
 
     internal SceneObject(Scene scene, string name, string tag)
     {
@@ -26,7 +27,15 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; }
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            tag = value;
+            Scene?.NoteTagChanged();
+        }
+    }
     public int Layer { get; set; }
     public Scene Scene { get; internal set; }
     public bool ActiveSelf => activeSelf;
@@ -55,8 +64,13 @@ public sealed class SceneObject
     public SceneObject? Find(string relativePath)
     {
         ArgumentNullException.ThrowIfNull(relativePath);
+        return Find(relativePath.AsSpan());
+    }
+
+    internal SceneObject? Find(ReadOnlySpan<char> relativePath)
+    {
         var current = this;
-        var rest = relativePath.AsSpan().Trim('/');
+        var rest = relativePath.Trim('/');
         while (rest.Length > 0)
         {
             var slash = rest.IndexOf('/');

@@ -3,17 +3,17 @@ namespace Engine;
 /// <summary>One pending call by name on a component, one-shot or repeating.</summary>
 internal sealed class TimedCall
 {
-    public required Component Owner { get; init; }
-    public required string Name { get; init; }
+    public Component Owner { get; set; } = null!;
+    public string Name { get; set; } = string.Empty;
 
     /// <summary>Resolved by name through <see cref="MethodLookup"/>; shared by every instance of the type.</summary>
-    public Action<Component>? Open { get; init; }
+    public Action<Component>? Open { get; set; }
 
     /// <summary>Given directly as a delegate.</summary>
-    public Action? Bound { get; init; }
+    public Action? Bound { get; set; }
 
     /// <summary>Repeat period in game seconds; negative for a one-shot call.</summary>
-    public float Period { get; init; } = -1f;
+    public float Period { get; set; } = -1f;
 
     public double Due { get; set; }
     public long ScheduledFrame { get; set; }

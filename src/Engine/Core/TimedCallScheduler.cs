@@ -9,9 +9,25 @@ internal sealed class TimedCallScheduler(EngineHost host)
 {
     private readonly PriorityQueue<TimedCall, (double Due, long Seq)> queue = new();
     private readonly List<TimedCall> carried = [];
+
+    // Calls that ran or were cancelled and are held by nobody, made again for later calls.
+    private readonly Stack<TimedCall> spare = new();
     private long sequence;
 
     public int Count => queue.Count;
+
+    /// <summary>A call ready to schedule, a spare one when there is one.</summary>
+    public TimedCall Make(Component owner, string name, Action<Component>? open, Action? bound, float period)
+    {
+        var call = spare.TryPop(out var old) ? old : new TimedCall();
+        call.Owner = owner;
+        call.Name = name;
+        call.Open = open;
+        call.Bound = bound;
+        call.Period = period;
+        call.Cancelled = false;
+        return call;
+    }
 
     public void Schedule(TimedCall call, float delay)
     {
@@ -36,6 +52,8 @@ internal sealed class TimedCallScheduler(EngineHost host)
             queue.Dequeue();
             if (call.Cancelled)
             {
+                // Cancelled by its owner, which let go of it: out of the queue nobody holds it.
+                Release(call);
                 continue;
             }
 
@@ -50,6 +68,7 @@ internal sealed class TimedCallScheduler(EngineHost host)
             {
                 call.Cancelled = true;
                 owner.ForgetCall(call);
+                Release(call);
                 continue;
             }
 
@@ -74,6 +93,11 @@ internal sealed class TimedCallScheduler(EngineHost host)
             {
                 host.Report(e);
             }
+
+            if (!call.Repeats)
+            {
+                Release(call);
+            }
         }
 
         for (var i = 0; i < carried.Count; i++)
@@ -96,5 +120,13 @@ internal sealed class TimedCallScheduler(EngineHost host)
         }
 
         carried.Clear();
+    }
+
+    private void Release(TimedCall call)
+    {
+        call.Owner = null!;
+        call.Open = null;
+        call.Bound = null;
+        spare.Push(call);
     }
 }

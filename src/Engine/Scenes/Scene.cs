@@ -8,10 +8,21 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<SceneObject> objects = [];
+
+    // The objects of each tag looked up, in creation order; rebuilt after objects come, go or change tag.
+    private readonly Dictionary<string, TagIndex> tagIndex = new(StringComparer.Ordinal);
+    private int objectsVersion;
     private readonly List<Component> components = [];
     private readonly List<Component> framed = [];
     private readonly List<Component> fixedStepped = [];
-    private readonly List<Component> pendingStarts = [];
+    // Components whose start may have become due: made, woken, enabled or switched on since the last
+    // look (most components not yet started sit on inactive pooled objects, and walking all of them
+    // every frame would cost more than the rest of a frame). Started in the order they were made.
+    private List<Component> startCandidates = [];
+    private List<Component> startPass = [];
+    private long lastStartOrder;
+    private bool startsRunning;
+    private int startCursor;
     private readonly List<ComponentBucket> buckets = [];
     private readonly Dictionary<Type, ComponentBucket> bucketByType = [];
     private List<Component> pendingWake = [];
@@ -48,6 +59,7 @@ public sealed class Scene
         var o = new SceneObject(this, name, tag);
         o.AttachNew(parent);
         objects.Add(o);
+        objectsVersion++;
         return o;
     }
 
@@ -130,7 +142,7 @@ public sealed class Scene
 
         var slash = trimmed.IndexOf('/');
         var first = slash < 0 ? trimmed : trimmed[..slash];
-        var rest = slash < 0 ? string.Empty : trimmed[(slash + 1)..].ToString();
+        var rest = slash < 0 ? [] : trimmed[(slash + 1)..];
         foreach (var root in roots)
         {
             if (!root.IsDestroyed && first.SequenceEqual(root.Name) && root.Find(rest) is { } found)
@@ -172,9 +184,9 @@ public sealed class Scene
     /// <summary>The first active object with that tag, in creation order.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in objects)
+        foreach (var o in Tagged(tag))
         {
-            if (o.ActiveInScene && string.Equals(o.Tag, tag, StringComparison.Ordinal))
+            if (o.ActiveInScene)
             {
                 return o;
             }
@@ -195,13 +207,42 @@ public sealed class Scene
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        foreach (var o in objects)
+        foreach (var o in Tagged(tag))
         {
-            if (o.ActiveInScene && string.Equals(o.Tag, tag, StringComparison.Ordinal))
+            if (o.ActiveInScene)
             {
                 into.Add(o);
             }
         }
+    }
+
+    /// <summary>An object's tag changed: the tag lists are rebuilt when next asked.</summary>
+    internal void NoteTagChanged() => objectsVersion++;
+
+    /// <summary>Every object of that tag (active or not), in creation order.</summary>
+    private List<SceneObject> Tagged(string tag)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        if (!tagIndex.TryGetValue(tag, out var index))
+        {
+            index = new TagIndex { Version = objectsVersion - 1 };
+            tagIndex[tag] = index;
+        }
+
+        if (index.Version != objectsVersion)
+        {
+            index.Version = objectsVersion;
+            index.Items.Clear();
+            foreach (var o in objects)
+            {
+                if (string.Equals(o.Tag, tag, StringComparison.Ordinal))
+                {
+                    index.Items.Add(o);
+                }
+            }
+        }
+
+        return index.Items;
     }
 
     /// <summary>Components of that type on active objects, in creation order.</summary>
@@ -261,7 +302,8 @@ public sealed class Scene
             fixedStepped.Add(c);
         }
 
-        pendingStarts.Add(c);
+        c.StartOrder = ++lastStartOrder;
+        QueueStart(c);
         foreach (var bucket in buckets)
         {
             if (bucket.Type.IsInstanceOfType(c))
@@ -288,6 +330,11 @@ public sealed class Scene
     internal void Activated(SceneObject o)
     {
         var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            QueueStart(list[i]);
+        }
+
         var building = IsBuilding;
         for (var i = 0; i < list.Count; i++)
         {
@@ -350,8 +397,12 @@ public sealed class Scene
         }
     }
 
+    /// <summary>A component was enabled: its start may be due.</summary>
+    internal void NoteEnabled(Component c) => QueueStart(c);
+
     private void Wake(Component c)
     {
+        QueueStart(c);
         c.IsAwake = true;
         Host.Guard(c, static x => x.OnWake());
     }
@@ -359,23 +410,93 @@ public sealed class Scene
     /// <summary>Starts every component made before this frame that is active and enabled, in creation order.</summary>
     internal void RunStarts()
     {
-        if (pendingStarts.Count == 0)
+        if (startCandidates.Count == 0)
         {
             return;
         }
 
-        var frame = Host.Time.Frame;
-        for (var i = 0; i < pendingStarts.Count; i++)
+        (startPass, startCandidates) = (startCandidates, startPass);
+        foreach (var c in startPass)
         {
-            var c = pendingStarts[i];
-            if (!c.IsStarted && c.IsAwake && c.CreatedFrame < frame && c.ActiveAndEnabled)
-            {
-                c.IsStarted = true;
-                Host.Guard(c, static x => x.OnStart());
-            }
+            c.StartQueued = false;
+            c.InStartPass = true;
         }
 
-        pendingStarts.RemoveAll(static c => c.IsStarted || c.IsDestroyed);
+        startPass.Sort(static (a, b) => a.StartOrder.CompareTo(b.StartOrder));
+        var frame = Host.Time.Frame;
+        startsRunning = true;
+        try
+        {
+            for (startCursor = 0; startCursor < startPass.Count; startCursor++)
+            {
+                var c = startPass[startCursor];
+                c.InStartPass = false;
+                if (c.IsStarted || c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (c.IsAwake && c.CreatedFrame < frame && c.ActiveAndEnabled)
+                {
+                    c.IsStarted = true;
+                    Host.Guard(c, static x => x.OnStart());
+                }
+                else if (c.CreatedFrame >= frame)
+                {
+                    // Made this frame: starts on a later one without anything else changing.
+                    QueueStart(c);
+                }
+
+                // Asleep, inactive or disabled: waking, switching on or enabling queues it again.
+            }
+        }
+        finally
+        {
+            startsRunning = false;
+            foreach (var c in startPass)
+            {
+                c.InStartPass = false;
+            }
+
+            startPass.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Queues a component whose start may be due. While the starts run, one made after the component
+    /// being started joins this pass (as it would in a walk in creation order); an earlier one waits
+    /// for the next frame.
+    /// </summary>
+    private void QueueStart(Component c)
+    {
+        if (c.IsStarted || c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (startsRunning && startCursor < startPass.Count && c.StartOrder > startPass[startCursor].StartOrder)
+        {
+            if (c.InStartPass)
+            {
+                return;
+            }
+
+            var at = startPass.Count;
+            while (at > startCursor + 1 && startPass[at - 1].StartOrder > c.StartOrder)
+            {
+                at--;
+            }
+
+            c.InStartPass = true;
+            startPass.Insert(at, c);
+            return;
+        }
+
+        if (!c.StartQueued)
+        {
+            c.StartQueued = true;
+            startCandidates.Add(c);
+        }
     }
 
     internal void RunFrameCalls()
@@ -444,10 +565,10 @@ public sealed class Scene
 
         needsCompaction = false;
         objects.RemoveAll(static o => o.IsDestroyed);
+        objectsVersion++;
         components.RemoveAll(static c => c.IsDestroyed);
         framed.RemoveAll(static c => c.IsDestroyed);
         fixedStepped.RemoveAll(static c => c.IsDestroyed);
-        pendingStarts.RemoveAll(static c => c.IsDestroyed);
         foreach (var bucket in buckets)
         {
             bucket.Items.RemoveAll(static c => c.IsDestroyed);
@@ -485,6 +606,7 @@ public sealed class Scene
     private void AdoptTree(SceneObject o)
     {
         objects.Add(o);
+        objectsVersion++;
         foreach (var c in o.Components)
         {
             if (c.IsDestroyed)
@@ -505,7 +627,11 @@ public sealed class Scene
 
             if (!c.IsStarted)
             {
-                pendingStarts.Add(c);
+                // Queued in the old scene perhaps; this scene starts it in its own order.
+                c.StartQueued = false;
+                c.InStartPass = false;
+                c.StartOrder = ++lastStartOrder;
+                QueueStart(c);
             }
         }
 
@@ -516,4 +642,11 @@ public sealed class Scene
     }
 
     public override string ToString() => Name;
+
+    private sealed class TagIndex
+    {
+        public List<SceneObject> Items { get; } = [];
+
+        public int Version { get; set; }
+    }
 }

@@ -44,7 +44,7 @@ public static class Tween
     public static TweenHandle Fill(IFillTarget target, float to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Add(target.Object, new FloatTrack(() => target.FillAmount, v => target.FillAmount = v, 0f, to), seconds);
+        return Add(target.Object, new FillTrack(target, to), seconds);
     }
 
     public static TweenHandle Alpha(IAlphaTarget target, float to, float seconds)

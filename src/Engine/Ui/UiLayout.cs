@@ -16,15 +16,19 @@ internal static class UiLayout
         new(Flip(1f, screen.Y), new RectF(0f, 0f, screen.X, screen.Y), false);
 
     /// <summary>The node of <paramref name="o"/> given its parent's node.</summary>
-    public static UiNode Step(SceneObject o, UiNode parent, Vector2 screen)
+    public static UiNode Step(SceneObject o, UiNode parent, Vector2 screen) =>
+        Step(o, parent, screen, parent.InCanvas ? null : o.Get<UiRoot>(), o.Get<UiRect>());
+
+    /// <summary>Like <see cref="Step(SceneObject, UiNode, Vector2)"/> with the object's root and rectangle already looked up.</summary>
+    internal static UiNode Step(SceneObject o, UiNode parent, Vector2 screen, UiRoot? root, UiRect? rect)
     {
-        if (!parent.InCanvas && o.Get<UiRoot>() is { } root)
+        if (!parent.InCanvas && root is not null)
         {
             var s = root.ScaleFor(screen);
             return new UiNode(Flip(s, screen.Y), new RectF(0f, 0f, screen.X / s, screen.Y / s), true);
         }
 
-        if (o.Get<UiRect>() is not { } rect)
+        if (rect is null)
         {
             return parent;
         }

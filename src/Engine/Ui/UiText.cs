@@ -45,7 +45,7 @@ public sealed class UiText : UiGraphic, ITextTarget
     /// <summary>The runs to draw, sizes in reference units.</summary>
     public IReadOnlyList<TextRun> Runs()
     {
-        if (runs is null || !ReferenceEquals(runsText, text) || runsSize != FontSize || runsColor != Color || runsRich != RichText)
+        if (runs is null || !string.Equals(runsText, text, StringComparison.Ordinal) || runsSize != FontSize || runsColor != Color || runsRich != RichText)
         {
             runs = UiTextRuns.Parse(text, FontSize, Color, RichText);
             (runsText, runsSize, runsColor, runsRich) = (text, FontSize, Color, RichText);

@@ -59,33 +59,47 @@ internal sealed class UiWalker
             return;
         }
 
-        var node = UiLayout.Step(o, parent, screen);
+        // One pass over the components finds what the layout and the drawing need.
         var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is UiGroup { Enabled: true, IsDestroyed: false } g)
-            {
-                alpha *= g.Alpha;
-                catches &= g.CatchesPointer;
-            }
-        }
-
+        UiRoot? root = null;
+        UiRect? rect = null;
         UiOutline? outline = null;
         UiClip? clipper = null;
+        var graphics = false;
         for (var i = 0; i < components.Count; i++)
         {
-            switch (components[i])
+            var c = components[i];
+            if (c.IsDestroyed)
             {
-                case UiOutline { Enabled: true, IsDestroyed: false } found:
+                continue;
+            }
+
+            switch (c)
+            {
+                case UiRect r:
+                    rect ??= r;
+                    break;
+                case UiRoot r:
+                    root ??= r;
+                    break;
+                case UiGroup { Enabled: true } g:
+                    alpha *= g.Alpha;
+                    catches &= g.CatchesPointer;
+                    break;
+                case UiOutline { Enabled: true } found:
                     outline = found;
                     break;
-                case UiClip { Enabled: true, IsDestroyed: false } found:
+                case UiClip { Enabled: true } found:
                     clipper = found;
+                    break;
+                case UiGraphic { Enabled: true }:
+                    graphics = true;
                     break;
             }
         }
 
-        for (var i = 0; i < components.Count; i++)
+        var node = UiLayout.Step(o, parent, screen, parent.InCanvas ? null : root, rect);
+        for (var i = 0; graphics && i < components.Count; i++)
         {
             if (components[i] is not UiGraphic { Enabled: true, IsDestroyed: false } graphic)
             {

@@ -11,6 +11,9 @@ public sealed class Material
 
     private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
 
+    // The main colour, kept as the properties change: every drawn shape reads it every frame.
+    private Color main = Color.White;
+
     public Material(string name = "Material", string shader = "Standard")
     {
         Name = name;
@@ -23,9 +26,12 @@ public sealed class Material
 
     public Color Color
     {
-        get => colors.TryGetValue(ColorProperty, out var c) ? c
-            : colors.TryGetValue(TintColorProperty, out var t) ? t : Color.White;
-        set => colors[ColorProperty] = value;
+        get => main;
+        set
+        {
+            colors[ColorProperty] = value;
+            RefreshMain();
+        }
     }
 
     public IReadOnlyDictionary<string, Color> Colors => colors;
@@ -43,6 +49,7 @@ public sealed class Material
     {
         ArgumentNullException.ThrowIfNull(property);
         colors[property] = color;
+        RefreshMain();
     }
 
     /// <summary>The property's colour; white when it was never set.</summary>
@@ -59,8 +66,13 @@ public sealed class Material
             copy.colors[key] = value;
         }
 
+        copy.RefreshMain();
         return copy;
     }
 
     public override string ToString() => Name;
+
+    private void RefreshMain() =>
+        main = colors.TryGetValue(ColorProperty, out var c) ? c
+            : colors.TryGetValue(TintColorProperty, out var t) ? t : Color.White;
 }

@@ -25,13 +25,38 @@ public static class Physics
     public static RayHit[] RayAll(Scene scene, Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = ~0, bool hitTriggers = true)
     {
+        var hits = new List<RayHit>();
+        RayAll(scene, origin, direction, hits, maxDistance, layerMask, hitTriggers);
+        return [.. hits];
+    }
+
+    /// <summary>
+    /// Like <see cref="RayAll(Vector3, Vector3, float, int, bool)"/>, into <paramref name="hits"/> (cleared
+    /// first), nearest first: for per-frame callers, no allocation once the list has grown.
+    /// </summary>
+    public static void RayAll(Vector3 origin, Vector3 direction, List<RayHit> hits, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool hitTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(hits);
+        hits.Clear();
+        if (EngineHost.CurrentOrNull?.ActiveScene is { } scene)
+        {
+            RayAll(scene, origin, direction, hits, maxDistance, layerMask, hitTriggers);
+        }
+    }
+
+    /// <summary>The hits of a ray in that scene into <paramref name="hits"/> (cleared first), nearest first.</summary>
+    public static void RayAll(Scene scene, Vector3 origin, Vector3 direction, List<RayHit> hits, float maxDistance = float.PositiveInfinity,
+        int layerMask = ~0, bool hitTriggers = true)
+    {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(hits);
+        hits.Clear();
         if (!TryMakeRay(origin, direction, maxDistance, out var ray))
         {
-            return [];
+            return;
         }
 
-        var hits = new List<RayHit>();
         foreach (var shape in scene.Each<HitShape>())
         {
             if (TryHit(shape, ray, maxDistance, layerMask, hitTriggers, out var hit))
@@ -46,8 +71,6 @@ public static class Physics
                 hits.Insert(at, hit);
             }
         }
-
-        return [.. hits];
     }
 
     /// <summary>The nearest hit, if any (ties go to the shape made first).</summary>
@@ -81,10 +104,19 @@ public static class Physics
     public static IReadOnlyList<HitShape> OverlapSphere(Vector3 center, float radius, int layerMask = ~0)
     {
         var found = new List<HitShape>();
+        OverlapSphere(center, radius, found, layerMask);
+        return found;
+    }
+
+    /// <summary>Like <see cref="OverlapSphere(Vector3, float, int)"/>, into <paramref name="found"/> (cleared first), in creation order.</summary>
+    public static void OverlapSphere(Vector3 center, float radius, List<HitShape> found, int layerMask = ~0)
+    {
+        ArgumentNullException.ThrowIfNull(found);
+        found.Clear();
         var scene = EngineHost.CurrentOrNull?.ActiveScene;
         if (scene is null)
         {
-            return found;
+            return;
         }
 
         var probe = WorldVolume.Round(center, center, MathF.Max(0f, radius));
@@ -95,8 +127,6 @@ public static class Physics
                 found.Add(shape);
             }
         }
-
-        return found;
     }
 
     /// <summary>Two shapes overlap now (whatever their enabled state).</summary>

@@ -7,11 +7,13 @@ namespace Engine.World;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private readonly List<ShapePair> touching = [];
+    private List<ShapePair> touching = [];
     private HashSet<ShapePair> touchingSet = [];
-    private readonly List<ShapePair> next = [];
+    private List<ShapePair> next = [];
     private HashSet<ShapePair> nextSet = [];
-    private readonly List<(HitShape Shape, WorldVolume Volume, bool Mover)> live = [];
+    private readonly List<LiveShape> live = [];
+    private readonly List<SweepEntry> sweep = [];
+    private readonly List<long> found = [];
 
     public int PairCount => touching.Count;
 
@@ -24,35 +26,25 @@ internal sealed class TriggerTracker
         {
             if (shape.Enabled)
             {
-                live.Add((shape, shape.Volume(), IsMover(shape)));
+                var volume = shape.Volume();
+                var (center, radius) = volume.Bounds();
+                live.Add(new LiveShape(shape, volume, center, radius, IsMover(shape), shape.IsTrigger));
             }
         }
 
         next.Clear();
         nextSet.Clear();
-        for (var i = 0; i < live.Count; i++)
+        var shapes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(live);
+        if (!FindBySweep(shapes))
         {
-            var (a, va, ma) = live[i];
-            var (ca, ra) = va.Bounds();
-            for (var j = i + 1; j < live.Count; j++)
+            for (var i = 0; i < shapes.Length; i++)
             {
-                var (b, vb, mb) = live[j];
-                if (!(a.IsTrigger || b.IsTrigger) || !(ma || mb) || SameCarrier(a, b))
+                for (var j = i + 1; j < shapes.Length; j++)
                 {
-                    continue;
-                }
-
-                var (cb, rb) = vb.Bounds();
-                var reach = ra + rb;
-                if (System.Numerics.Vector3.DistanceSquared(ca, cb) > reach * reach || !va.Overlaps(vb))
-                {
-                    continue;
-                }
-
-                var pair = ShapePair.Of(a, b);
-                if (nextSet.Add(pair))
-                {
-                    next.Add(pair);
+                    if (Touch(shapes[i], shapes[j]))
+                    {
+                        AddPair(shapes[i].Shape, shapes[j].Shape);
+                    }
                 }
             }
         }
@@ -73,9 +65,81 @@ internal sealed class TriggerTracker
             }
         }
 
-        touching.Clear();
-        touching.AddRange(next);
+        // This step's pairs become the touching ones; the old lists are reused next step.
+        (touching, next) = (next, touching);
         (touchingSet, nextSet) = (nextSet, touchingSet);
+    }
+
+    /// <summary>
+    /// The touching pairs through a sweep along x: only shapes whose bounds meet along x are tested,
+    /// and the pairs are taken in the order the full double loop would find them. False (nothing done)
+    /// when a bound is not finite.
+    /// </summary>
+    private bool FindBySweep(ReadOnlySpan<LiveShape> shapes)
+    {
+        sweep.Clear();
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            var left = shapes[i].Center.X - shapes[i].Radius;
+            if (!float.IsFinite(left) || !float.IsFinite(shapes[i].Center.X + shapes[i].Radius))
+            {
+                return false;
+            }
+
+            sweep.Add(new SweepEntry(left, i));
+        }
+
+        var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sweep);
+        sorted.Sort(static (x, y) => x.Left != y.Left ? x.Left.CompareTo(y.Left) : x.Index.CompareTo(y.Index));
+        found.Clear();
+        for (var p = 0; p < sorted.Length; p++)
+        {
+            var a = sorted[p].Index;
+            var right = shapes[a].Center.X + shapes[a].Radius;
+
+            // A margin well above rounding, so no pair the exact test would take is passed over.
+            right += 1e-3f + (1e-5f * MathF.Abs(right));
+            for (var q = p + 1; q < sorted.Length && sorted[q].Left <= right; q++)
+            {
+                var b = sorted[q].Index;
+                var (lo, hi) = a < b ? (a, b) : (b, a);
+                if (Touch(shapes[lo], shapes[hi]))
+                {
+                    found.Add(((long)lo << 32) | (uint)hi);
+                }
+            }
+        }
+
+        found.Sort();
+        foreach (var key in found)
+        {
+            AddPair(shapes[(int)(key >> 32)].Shape, shapes[(int)(key & 0xFFFFFFFF)].Shape);
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether two shapes (the earlier first) make a touching pair: a trigger, something that moves, overlapping volumes.</summary>
+    private static bool Touch(in LiveShape a, in LiveShape b)
+    {
+        // The cheap flags first.
+        if (!(a.Trigger || b.Trigger) || !(a.Mover || b.Mover))
+        {
+            return false;
+        }
+
+        var reach = a.Radius + b.Radius;
+        return !(System.Numerics.Vector3.DistanceSquared(a.Center, b.Center) > reach * reach)
+            && !SameCarrier(a.Shape, b.Shape) && a.Volume.Overlaps(b.Volume);
+    }
+
+    private void AddPair(HitShape a, HitShape b)
+    {
+        var pair = ShapePair.Of(a, b);
+        if (nextSet.Add(pair))
+        {
+            next.Add(pair);
+        }
     }
 
     /// <summary>Forgets pairs with a shape that goes down with the old scene; nobody is told.</summary>
@@ -147,6 +211,10 @@ internal sealed class TriggerTracker
             }
         }
     }
+
+    private readonly record struct SweepEntry(float Left, int Index);
+
+    private readonly record struct LiveShape(HitShape Shape, WorldVolume Volume, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger);
 
     private readonly record struct ShapePair(HitShape First, HitShape Second)
     {

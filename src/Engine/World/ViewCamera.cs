@@ -68,22 +68,17 @@ public sealed class ViewCamera : Component
 
     public Vector3 WorldToScreen(Vector3 world) => WorldToScreen(world, ScreenWidth, ScreenHeight);
 
-    public Vector3 WorldToScreen(Vector3 world, float screenWidth, float screenHeight)
+    public Vector3 WorldToScreen(Vector3 world, float screenWidth, float screenHeight) =>
+        Projector(screenWidth, screenHeight).Project(world);
+
+    /// <summary>The camera's projection as it stands now, for projecting many points in a row.</summary>
+    internal ScreenProjector Projector(float screenWidth, float screenHeight)
     {
         var o = Object;
-        var d = world - o.Position;
-        var x = Vector3.Dot(d, o.Right);
-        var y = Vector3.Dot(d, o.Up);
-        var z = Vector3.Dot(d, o.Forward);
         var (vx, vy, vw, vh) = ViewportPixels(screenWidth, screenHeight);
         var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
         var aspect = vh > 0f ? vw / vh : 1f;
-
-        // Behind the camera the projection flips; dividing by |z| keeps points on their side of the picture.
-        var depth = MathF.Abs(z) < 1e-6f ? 1e-6f : MathF.Abs(z);
-        var ndcX = x / (depth * tan * aspect);
-        var ndcY = y / (depth * tan);
-        return new Vector3(vx + ((ndcX + 1f) * 0.5f * vw), vy + ((ndcY + 1f) * 0.5f * vh), z);
+        return new ScreenProjector(o.Position, o.Right, o.Up, o.Forward, vx, vy, vw, vh, tan, aspect);
     }
 
     /// <summary>The world point at screen (x, y) and distance z in front of the camera.</summary>

@@ -15,6 +15,7 @@ public sealed class WorldSystem : EngineSystem
 
     private readonly TriggerTracker triggers = new();
     private readonly List<ViewCamera> cameras = [];
+    private readonly List<ScreenProjector> projectors = [];
     private readonly List<NavAgent> agents = [];
     private HashSet<ShapeRenderer> seen = [];
     private HashSet<ShapeRenderer> seenBefore = [];
@@ -190,6 +191,14 @@ public sealed class WorldSystem : EngineSystem
         (seenBefore, seen) = (seen, seenBefore);
         seen.Clear();
         float w = host.RenderWidth, h = host.RenderHeight;
+
+        // Nothing moves while the shapes are looked at: each camera's projection is taken once.
+        projectors.Clear();
+        foreach (var cam in cameras)
+        {
+            projectors.Add(cam.Projector(w, h));
+        }
+
         foreach (var shape in scene.Each<ShapeRenderer>())
         {
             if (!shape.Enabled)
@@ -197,14 +206,14 @@ public sealed class WorldSystem : EngineSystem
                 continue;
             }
 
-            foreach (var cam in cameras)
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (!cam.Sees(shape.Object.Layer))
+                if (!cameras[i].Sees(shape.Object.Layer))
                 {
                     continue;
                 }
 
-                var p = cam.WorldToScreen(shape.Object.Position, w, h);
+                var p = projectors[i].Project(shape.Object.Position);
                 if (p.Z > 0f && p.X > -0.25f * w && p.X < 1.25f * w && p.Y > -0.25f * h && p.Y < 1.25f * h)
                 {
                     seen.Add(shape);

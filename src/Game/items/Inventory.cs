@@ -69,69 +69,17 @@ public sealed class Inventory
     }
 
     /// <summary>The quantity of the first record with the id (passive, then active, then sub-weapons); 0 when none.</summary>
-    public int GetItemCount(string id)
-    {
-        foreach (var r in inventoryPassive ?? [])
-        {
-            if (string.Equals(r.id, id, StringComparison.Ordinal))
-            {
-                return r.quantity;
-            }
-        }
-
-        foreach (var r in inventoryActive ?? [])
-        {
-            if (string.Equals(r.id, id, StringComparison.Ordinal))
-            {
-                return r.quantity;
-            }
-        }
-
-        foreach (var r in inventorySubWeapon ?? [])
-        {
-            if (string.Equals(r.id, id, StringComparison.Ordinal))
-            {
-                return r.quantity;
-            }
-        }
-
-        return 0;
-    }
+    public int GetItemCount(string id) =>
+        FirstQuantity(inventoryPassive, id) ?? FirstQuantity(inventoryActive, id) ?? FirstQuantity(inventorySubWeapon, id) ?? 0;
 
     /// <summary>
     /// Takes one passive item out of stock to apply it. One use takes from one record only, the
     /// first held one, even when the id is held twice.
     /// </summary>
-    public bool SetItemPassive(string id)
-    {
-        var list = inventoryPassive ?? [];
-        var i = FirstHeld(list.Select(r => (r.id, r.quantity)), id, 1);
-        if (i < 0)
-        {
-            return false;
-        }
-
-        list[i].quantity--;
-        Save();
-        ShowQuantity(list[i].item, list[i].quantity);
-        return true;
-    }
+    public bool SetItemPassive(string id) => TakeFirstHeld(inventoryPassive, id, 1) >= 0;
 
     /// <summary>Takes one sub-weapon out of stock to equip it; the first held record only.</summary>
-    public bool SetSubWeapon(string id)
-    {
-        var list = inventorySubWeapon ?? [];
-        var i = FirstHeld(list.Select(r => (r.id, r.quantity)), id, 1);
-        if (i < 0)
-        {
-            return false;
-        }
-
-        list[i].quantity--;
-        Save();
-        ShowQuantity(list[i].item, list[i].quantity);
-        return true;
-    }
+    public bool SetSubWeapon(string id) => TakeFirstHeld(inventorySubWeapon, id, 1) >= 0;
 
     /// <summary>
     /// Uses one active item (first held record only). The last heal package asks the promotion
@@ -218,20 +166,7 @@ public sealed class Inventory
     }
 
     /// <summary>Takes two of a passive item for a combine (first record holding two); the quantity left, or -1.</summary>
-    public int PassiveItemCombineProc(string id)
-    {
-        var list = inventoryPassive ?? [];
-        var i = FirstHeld(list.Select(r => (r.id, r.quantity)), id, 2);
-        if (i < 0)
-        {
-            return -1;
-        }
-
-        list[i].quantity -= 2;
-        Save();
-        ShowQuantity(list[i].item, list[i].quantity);
-        return list[i].quantity;
-    }
+    public int PassiveItemCombineProc(string id) => TakeFirstHeld(inventoryPassive, id, 2);
 
     private static InventoryActiveItemsData Active(TableRow row, int quantity) =>
         new() { id = row[UserInventoryColumns.id], user_id = row[UserInventoryColumns.user_id], quantity = quantity, slot_info = row[UserInventoryColumns.slot_info], expire_dt = row[UserInventoryColumns.expire_dt], description = row[UserInventoryColumns.description] };
@@ -260,6 +195,20 @@ public sealed class Inventory
         }
     }
 
+    private static int? FirstQuantity<T>(T[]? list, string id)
+        where T : struct, IInventoryRecord
+    {
+        foreach (var r in list ?? [])
+        {
+            if (string.Equals(r.Id, id, StringComparison.Ordinal))
+            {
+                return r.Quantity;
+            }
+        }
+
+        return null;
+    }
+
     private static int FirstHeld(IEnumerable<(string? Id, int Quantity)> records, string id, int atLeast)
     {
         var i = 0;
@@ -274,6 +223,27 @@ public sealed class Inventory
         }
 
         return -1;
+    }
+
+    /// <summary>
+    /// Takes the count from the first record of the id that holds that many, saves and redraws its
+    /// icon; the quantity left, or -1 when no record holds enough.
+    /// </summary>
+    private static int TakeFirstHeld<T>(T[]? list, string id, int count)
+        where T : struct, IInventoryRecord
+    {
+        var records = list ?? [];
+        var i = FirstHeld(records.Select(r => (r.Id, r.Quantity)), id, count);
+        if (i < 0)
+        {
+            return -1;
+        }
+
+        ref var record = ref records[i];
+        record.Quantity -= count;
+        Save();
+        ShowQuantity(record.Icon, record.Quantity);
+        return record.Quantity;
     }
 
     private static void Save() => HttpController.SetUserData("user_inventory");

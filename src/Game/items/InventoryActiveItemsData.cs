@@ -1,7 +1,7 @@
 namespace Game.Items;
 
 /// <summary>An owned active item (a row of "user_inventory").</summary>
-public struct InventoryActiveItemsData
+public struct InventoryActiveItemsData : IInventoryRecord
 {
     public string? id;
     public string? user_id;
@@ -15,4 +15,14 @@ public struct InventoryActiveItemsData
 
     /// <summary>The item's icon in a stage quick slot.</summary>
     public Engine.SceneObject? itemOnPosition;
+
+    readonly string? IInventoryRecord.Id => id;
+
+    int IInventoryRecord.Quantity
+    {
+        readonly get => quantity;
+        set => quantity = value;
+    }
+
+    readonly Engine.SceneObject? IInventoryRecord.Icon => item;
 }

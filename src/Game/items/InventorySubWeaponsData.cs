@@ -1,7 +1,7 @@
 namespace Game.Items;
 
 /// <summary>An owned sub-weapon (a row of "user_inventory").</summary>
-public struct InventorySubWeaponsData
+public struct InventorySubWeaponsData : IInventoryRecord
 {
     public string? id;
     public string? user_id;
@@ -12,4 +12,14 @@ public struct InventorySubWeaponsData
 
     /// <summary>The item's icon in the inventory grid; set by the grid drawer, empty after a rebuild.</summary>
     public Engine.SceneObject? item;
+
+    readonly string? IInventoryRecord.Id => id;
+
+    int IInventoryRecord.Quantity
+    {
+        readonly get => quantity;
+        set => quantity = value;
+    }
+
+    readonly Engine.SceneObject? IInventoryRecord.Icon => item;
 }

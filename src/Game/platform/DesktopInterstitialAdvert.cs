@@ -7,11 +7,12 @@ namespace Game.Platform;
 public sealed class DesktopInterstitialAdvert : IInterstitialAdvert
 {
     private readonly DesktopAdverts adverts;
-    private bool loading;
+    private readonly AdvertLoad load;
 
     internal DesktopInterstitialAdvert(DesktopAdverts adverts, string unitId)
     {
         this.adverts = adverts;
+        load = new AdvertLoad(adverts);
         UnitId = unitId;
     }
 
@@ -29,24 +30,19 @@ public sealed class DesktopInterstitialAdvert : IInterstitialAdvert
 
     public void Load()
     {
-        if (loading || IsDestroyed)
+        if (IsDestroyed)
         {
             return;
         }
 
-        loading = true;
-        adverts.AnswerLoad(
+        load.Start(
             () =>
             {
                 IsLoaded = true;
                 Loaded?.Invoke();
             },
             error => FailedToLoad?.Invoke(error),
-            settle: () =>
-            {
-                loading = false;
-                return !IsDestroyed;
-            });
+            stillWanted: () => !IsDestroyed);
     }
 
     public void Show()

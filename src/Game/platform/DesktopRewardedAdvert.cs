@@ -9,11 +9,12 @@ public sealed class DesktopRewardedAdvert : IRewardedAdvert
     public const string RewardType = "Reward";
 
     private readonly DesktopAdverts adverts;
-    private bool loading;
+    private readonly AdvertLoad load;
 
     internal DesktopRewardedAdvert(DesktopAdverts adverts, string unitId)
     {
         this.adverts = adverts;
+        load = new AdvertLoad(adverts);
         UnitId = unitId;
     }
 
@@ -33,27 +34,14 @@ public sealed class DesktopRewardedAdvert : IRewardedAdvert
 
     public event Action? Closed;
 
-    public void Load()
-    {
-        if (loading)
+    public void Load() => load.Start(
+        () =>
         {
-            return;
-        }
-
-        loading = true;
-        adverts.AnswerLoad(
-            () =>
-            {
-                IsLoaded = true;
-                Loaded?.Invoke();
-            },
-            error => FailedToLoad?.Invoke(error),
-            settle: () =>
-            {
-                loading = false;
-                return true;
-            });
-    }
+            IsLoaded = true;
+            Loaded?.Invoke();
+        },
+        error => FailedToLoad?.Invoke(error),
+        stillWanted: () => true);
 
     public void Show()
     {

@@ -54,7 +54,7 @@ public static class StageFieldBuilder
         var partsRoot = scene.Find("Parts") ?? scene.Create("Parts");
         BuildGroups(scene, partsRoot);
         BuildRoadSigns(scene, partsRoot);
-        BuildLight(scene, partsRoot);
+        BuildLight(scene, partsRoot, StagePalette(stageId).Ground);
         BuildCameraPath(scene, partsRoot, stageId);
         BuildLimits(scene, partsRoot, -PartSpacing, fieldEnd);
         BuildField(scene, stageId, parts, fieldEnd);
@@ -171,12 +171,15 @@ public static class StageFieldBuilder
         }
     }
 
-    private static void BuildLight(Scene scene, SceneObject partsRoot)
+    /// <summary>The squad light: a soft warm pool on the ground under the formation, a little lighter than the ground, with a brighter core.</summary>
+    private static void BuildLight(Scene scene, SceneObject partsRoot, Color ground)
     {
         var lights = scene.Create("Lights", partsRoot);
         var light = scene.Create("CharacterLight", lights);
         light.LocalPosition = new Vector3(0f, 8f, 0f);
-        Shape(scene, light, "Glow", ShapeKind.Disc, new Vector3(0f, -7.96f, 0f), new Vector3(5.5f, 1f, 5.5f), new Color(0.62f, 0.58f, 0.46f));
+        var warm = new Color(1f, 0.9f, 0.62f);
+        Shape(scene, light, "Glow", ShapeKind.Disc, new Vector3(0f, -7.965f, 0f), new Vector3(7f, 1f, 7f), Color.Lerp(ground, warm, 0.12f));
+        Shape(scene, light, "Core", ShapeKind.Disc, new Vector3(0f, -7.96f, 0f), new Vector3(4.5f, 1f, 4.5f), Color.Lerp(ground, warm, 0.2f));
     }
 
     /// <summary>
@@ -266,12 +269,10 @@ public static class StageFieldBuilder
         var stg = scene.Create("STG", fields);
         var ground = scene.Create("GroundColider", stg);
         ground.LocalPosition = new Vector3((fieldEnd - PartSpacing) * 0.5f, 0f, 0f);
-        ground.Add<ShapeRenderer>(s =>
-        {
-            s.Kind = ShapeKind.Plane;
-            s.Size = new Vector3(fieldEnd + (PartSpacing * 3f), 1f, (FieldHalfDepth * 2f) + 30f);
-            s.Color = palette.Ground;
-        });
+        // The ground's look hangs under the collider (in field coordinates), so a part that takes the ground away takes its look too.
+        var look = scene.Create("GroundLook", ground);
+        look.LocalPosition = -ground.LocalPosition;
+        StageGround.Build(scene, look, -PartSpacing * 1.5f, fieldEnd + (PartSpacing * 1.5f), FieldHalfDepth + 15f, palette.Ground);
         ground.Add<HitBox>(h =>
         {
             h.Size = new Vector3(fieldEnd + (PartSpacing * 3f), 0.2f, (FieldHalfDepth * 2f) + 30f);
@@ -326,7 +327,7 @@ public static class StageFieldBuilder
         var colours = (row?.Get(11) ?? string.Empty).Split(';');
         var background = colours.Length > 0 && Color.TryParse(colours[0], out var bg) ? bg : new Color(0.17f, 0.23f, 0.33f);
         var ambient = colours.Length > 1 && Color.TryParse(colours[1], out var am) ? am : new Color(0.55f, 0.55f, 0.6f);
-        var ground = Color.Lerp(background, ambient, 0.35f);
+        var ground = StageGround.Tint(Color.Lerp(background, ambient, 0.35f));
         return (ground, Color.Lerp(ambient, new Color(0.55f, 0.45f, 0.32f), 0.6f));
     }
 
@@ -353,6 +354,9 @@ public static class StageFieldBuilder
     {
         var scene = root.Scene;
         root.Tag = "StartPoint";
+
+        // Slots read as marks on the ground, a shade lighter than it, not as bright plates.
+        var slot = Color.Lerp(StagePalette(CM.stageId ?? string.Empty).Ground, new Color(0.85f, 0.9f, 1f), 0.3f);
         for (var i = 0; i < 11; i++)
         {
             var point = scene.Create("Point" + (i + 1).ToString("00", Invariant), root);
@@ -360,7 +364,7 @@ public static class StageFieldBuilder
             var column = row == 0 ? i : i - 6;
             var across = row == 0 ? (column - 2.5f) * 1.8f : (column - 2f) * 1.8f;
             point.LocalPosition = new Vector3(across, 0f, -row * 2.2f);
-            Shape(scene, point, "Disc", ShapeKind.Disc, new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 1.1f), new Color(0.72f, 0.78f, 0.9f));
+            Shape(scene, point, "Disc", ShapeKind.Disc, new Vector3(0f, 0.045f, 0f), new Vector3(1.1f, 1f, 1.1f), slot);
             scene.Create("PositionPoint", point).LocalPosition = new Vector3(0f, 0.05f, 0f);
             point.Add<HitSphere>(h =>
             {

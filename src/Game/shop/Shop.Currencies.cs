@@ -53,20 +53,7 @@ public sealed partial class Shop
     /// <summary>Adds gold: a product's amount ("Buy", with its payment record) or an item's amount ("Acquired", "Drop"); posted at once.</summary>
     public bool GetGold(string id, string type)
     {
-        long amount;
-        if (type == "Buy")
-        {
-            amount = GetShopCashInfo(id).gold;
-        }
-        else if (type is "Acquired" or "Drop")
-        {
-            amount = ItemAmount(id) ?? -1;
-        }
-        else
-        {
-            return false;
-        }
-
+        var amount = GrantAmount(id, type);
         if (amount < 0)
         {
             return false;
@@ -88,20 +75,7 @@ public sealed partial class Shop
     /// <summary>Adds diamonds: a product's amount (its "gold" column) or an item's amount; posted at once.</summary>
     public bool GetDiamond(string id, string type)
     {
-        long amount;
-        if (type == "Buy")
-        {
-            amount = GetShopCashInfo(id).gold;
-        }
-        else if (type is "Acquired" or "Drop")
-        {
-            amount = ItemAmount(id) ?? -1;
-        }
-        else
-        {
-            return false;
-        }
-
+        var amount = GrantAmount(id, type);
         if (amount < 0)
         {
             return false;
@@ -118,6 +92,14 @@ public sealed partial class Shop
 
         return true;
     }
+
+    /// <summary>The amount a currency grant adds: the product's "gold" column for "Buy", the item's amount for "Acquired" and "Drop"; -1 for any other kind or an unknown id.</summary>
+    private long GrantAmount(string id, string type) => type switch
+    {
+        "Buy" => GetShopCashInfo(id).gold,
+        "Acquired" or "Drop" => ItemAmount(id) ?? -1,
+        _ => -1,
+    };
 
     /// <summary>
     /// Adds roulette cards: the amount of the product's item ("Buy") or of the item itself. A

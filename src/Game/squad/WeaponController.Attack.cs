@@ -14,6 +14,11 @@ public sealed partial class WeaponController
     /// <summary>The share of the weapon's heal figure a healer's ordinary attack gives.</summary>
     public const float AttackHealShare = 0.07f;
 
+    // Buffers of the per-shot queries, reused so that a fight allocates nothing per shot.
+    private readonly List<RayHit> rayHits = [];
+    private readonly List<SceneObject> burntArr = [];
+    private readonly List<SceneObject> memberArr = [];
+
     /// <summary>The attack routine; it ends when a cycle begins with the member down, or when it is stopped by its name.</summary>
     public IEnumerator<Wait> DoShootRoutine()
     {
@@ -126,11 +131,11 @@ public sealed partial class WeaponController
         }
 
         animator?.SetTrigger(trigger);
-        CharacterController.PlaySound(s => sound switch
+        CharacterController.PlaySound(sound switch
         {
-            "arrow" => s.SE_WEAPON_ARROW,
-            "shotgun" => s.SE_WEAPON_SHOTGUN,
-            _ => s.SE_WEAPON_GUN,
+            "arrow" => static s => s.SE_WEAPON_ARROW,
+            "shotgun" => static s => s.SE_WEAPON_SHOTGUN,
+            _ => static s => s.SE_WEAPON_GUN,
         });
         if (muzzleOn)
         {
@@ -253,7 +258,8 @@ public sealed partial class WeaponController
 
         CastController? accepted = null;
         SceneObject? acceptedObject = null;
-        foreach (var hit in Physics.RayAll(aim.Position, aim.Forward, range))
+        Physics.RayAll(aim.Position, aim.Forward, rayHits, range);
+        foreach (var hit in rayHits)
         {
             var owner = TaggedOwner(hit.Object);
             if (owner is null || owner.Tag == member.Object.Tag || !(owner.Tag == "Enemy" || owner.Tag.Contains('G', StringComparison.Ordinal)))
@@ -282,7 +288,7 @@ public sealed partial class WeaponController
                 {
                     animator?.SetTrigger("Hit");
                     muzzle?.Play();
-                    CharacterController.PlaySound(s => weaponType == 11 ? s.SE_WEAPON_SAW : s.SE_WEAPON_HIT);
+                    CharacterController.PlaySound(weaponType == 11 ? static s => s.SE_WEAPON_SAW : static s => s.SE_WEAPON_HIT);
                     CallLater(nameof(HitColliderOn), 0.35f);
                     PlayCounters.Attacks++;
                 }
@@ -293,7 +299,8 @@ public sealed partial class WeaponController
                 muzzle?.Play();
                 CharacterController.PlaySound(s => s.SE_WEAPON_FLAMETHROWER);
                 var centre = acceptedObject.Position;
-                foreach (var enemyObject in Scene.FindAllWithTag("Enemy"))
+                Scene.FindAllWithTag("Enemy", burntArr);
+                foreach (var enemyObject in burntArr)
                 {
                     if (Utils.GetEnemyController<CastController>(enemyObject) is { } burnt && !burnt.IsDead()
                         && Vector3.Distance(enemyObject.Position, centre) < flamethrowerAttackArea)
@@ -334,7 +341,8 @@ public sealed partial class WeaponController
     {
         CharacterController? chosen = null;
         var lowest = 0.1f;
-        foreach (var o in Scene.FindAllWithTag("Player"))
+        Scene.FindAllWithTag("Player", memberArr);
+        foreach (var o in memberArr)
         {
             if (o.Get<CharacterController>() is { } c && !c.IsDead() && c.hp - c.hpMax < lowest)
             {

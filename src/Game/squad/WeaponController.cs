@@ -276,8 +276,7 @@ public sealed partial class WeaponController : Component
 
     private void Search()
     {
-        enemyArr.Clear();
-        enemyArr.AddRange(Scene.FindAllWithTag("Enemy"));
+        Scene.FindAllWithTag("Enemy", enemyArr);
         aimedEnemy = null;
         aimedDistance = range;
         var priority = weaponType is 30 or 80;

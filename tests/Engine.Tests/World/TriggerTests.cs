@@ -145,6 +145,35 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void Many_shapes_report_their_pairs_in_creation_order_whatever_their_places_along_x()
+    {
+        // Triggers made right to left, some touching, some apart, one far away: the pairs enter in the
+        // order of the shapes' making (first shape, then second), not in the order they lie along x.
+        var lines = new List<string>();
+        float[] xs = [4f, 3.2f, 0f, 2.5f, -0.8f, 40f, 3.9f];
+        using var host = new WorldHost(scene =>
+        {
+            for (var i = 0; i < xs.Length; i++)
+            {
+                var o = scene.Create("S" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                o.LocalPosition = new Vector3(xs[i], 0f, 0f);
+                o.Add<HitSphere>(s =>
+                {
+                    s.IsTrigger = true;
+                    s.Radius = 0.5f;
+                });
+                o.Add<Body>(b => b.UseGravity = false);
+                o.Add<TriggerLog>(l => l.Lines = lines);
+            }
+        });
+
+        host.Step(1);
+        Assert.Equal(
+            ["1:S0+S1", "1:S1+S0", "1:S0+S6", "1:S6+S0", "1:S1+S3", "1:S3+S1", "1:S1+S6", "1:S6+S1", "1:S2+S4", "1:S4+S2"],
+            lines);
+    }
+
+    [Fact]
     public void Time_scale_zero_holds_bodies_and_triggers()
     {
         var (host, lines, ball, _) = Crossing();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using DevServer;
 using Engine;
 using Engine.Net;
 using Game.Platform;
@@ -10,22 +9,17 @@ namespace Game.Tests.Platform;
 public sealed class PushThroughDevServerTests : IAsyncLifetime, IDisposable
 {
     private static readonly TimeSpan RealLimit = TimeSpan.FromSeconds(20);
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmorra-push-" + Guid.NewGuid().ToString("N"));
     private readonly HttpClientTransport network = new(TimeSpan.FromSeconds(10));
     private readonly HttpClient client = new();
-    private LocalServer? server;
+    private DevServerRun? dev;
 
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(folder);
-        server = await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = folder, ConsoleLogging = false });
-    }
+    public async Task InitializeAsync() => dev = await DevServerRun.StartAsync("velmorra-push-");
 
     public async Task DisposeAsync()
     {
-        if (server is not null)
+        if (dev is not null)
         {
-            await server.DisposeAsync();
+            await dev.DisposeAsync();
         }
     }
 
@@ -33,21 +27,14 @@ public sealed class PushThroughDevServerTests : IAsyncLifetime, IDisposable
     {
         network.Dispose();
         client.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The database may still be held for a moment; the temporary folder is the system's to clear.
-        }
     }
 
     [Fact]
     public async Task A_queued_message_arrives_once_across_a_scene_load()
     {
+        var server = dev!.Server;
         var id = "P" + Guid.NewGuid().ToString("N")[..15];
-        var signUp = await Post(server!.DataPageAddress, ("type", "set"), ("table", "user_regist_guest"), ("id", ""), ("gcode", "XK"),
+        var signUp = await Post(server.DataPageAddress, ("type", "set"), ("table", "user_regist_guest"), ("id", ""), ("gcode", "XK"),
             ("prm", ",,1,G," + id + ",N,English,Android,6"));
         Assert.Equal("1", signUp);
         Assert.Equal("1", await Post(server.PushAddress, ("id", id), ("rewardId", "RW_GOLD01"), ("text", "Welcome back")));

@@ -1,40 +1,20 @@
-using DevServer;
 using Game.Server;
 using Game.State;
 
 namespace Game.Tests.Replies;
 
 /// <summary>Everything the development server sends a new player is in the shape the client reads.</summary>
-public sealed class DevServerShapeTests : IAsyncLifetime, IDisposable
+public sealed class DevServerShapeTests : IAsyncLifetime
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmorra-shapes-" + Guid.NewGuid().ToString("N"));
-    private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(10) };
-    private LocalServer? server;
+    private DevServerRun? dev;
 
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(folder);
-        server = await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = folder, ConsoleLogging = false });
-    }
+    public async Task InitializeAsync() => dev = await DevServerRun.StartAsync("velmorra-shapes-");
 
     public async Task DisposeAsync()
     {
-        if (server is not null)
+        if (dev is not null)
         {
-            await server.DisposeAsync();
-        }
-    }
-
-    public void Dispose()
-    {
-        http.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The database may still be held for a moment.
+            await dev.DisposeAsync();
         }
     }
 
@@ -61,13 +41,5 @@ public sealed class DevServerShapeTests : IAsyncLifetime, IDisposable
         Assert.Equal("N", again[0]);
     }
 
-    private async Task<string> Post(string type, string table, string id, string prm)
-    {
-        using var form = new FormUrlEncodedContent(
-        [
-            new("type", type), new("table", table), new("id", id), new("gcode", "XK"), new("prm", prm), new("uinfo", string.Empty),
-        ]);
-        using var reply = await http.PostAsync(new Uri(server!.BaseAddress, "/initializeData.jsp"), form);
-        return await reply.Content.ReadAsStringAsync();
-    }
+    private Task<string> Post(string type, string table, string id, string prm) => dev!.PostData(type, table, id, prm);
 }

@@ -1,4 +1,3 @@
-using DevServer;
 using Engine;
 using Engine.Net;
 using Engine.Ui;
@@ -17,40 +16,24 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
 {
     private static readonly TimeSpan RealLimit = TimeSpan.FromSeconds(30);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmorra-road-" + Guid.NewGuid().ToString("N"));
     private readonly HttpClientTransport network = new(TimeSpan.FromSeconds(10));
-    private LocalServer? server;
+    private DevServerRun? dev;
     private GameTestHost? game;
 
     private EngineHost Host => game?.Host ?? throw new InvalidOperationException("not launched");
 
-    public async Task InitializeAsync()
-    {
-        Directory.CreateDirectory(folder);
-        server = await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = folder, ConsoleLogging = false });
-    }
+    public async Task InitializeAsync() => dev = await DevServerRun.StartAsync("velmorra-road-");
 
     public async Task DisposeAsync()
     {
         game?.Dispose();
-        if (server is not null)
+        if (dev is not null)
         {
-            await server.DisposeAsync();
+            await dev.DisposeAsync();
         }
     }
 
-    public void Dispose()
-    {
-        network.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The database file may still be held for a moment; the temporary folder is the system's to clear.
-        }
-    }
+    public void Dispose() => network.Dispose();
 
     [Fact]
     public void Fresh_guest_signs_up_downloads_28_tables_and_reaches_the_stage_then_a_second_launch_takes_six()
@@ -207,7 +190,7 @@ public sealed class LaunchRoadTests : IAsyncLifetime, IDisposable
         game?.Dispose();
         var transport = new RecordingTransport(network);
         game = new GameTestHost(new GameTestSetup { Systems = [], Http = transport, Prefs = prefs, RngSeed = 11, SteppedReplyWait = replyWait });
-        ServerSettings.UseServer(serverAddress ?? server!.BaseAddress.ToString());
+        ServerSettings.UseServer(serverAddress ?? dev!.Server.BaseAddress.ToString());
         DeviceInfo.SystemLanguageName = "English";
         LoadingScene.Register();
         IntroScene.Register();

@@ -15,9 +15,7 @@ public sealed class SquadWeaponTests
     {
         using var field = new SquadField();
         SquadField.Slot(0, "DL010", "Point06", range: 40f);
-        field.Start();
-        var weapon = field.Member(0).WeaponController!;
-        weapon.StopRoutine(nameof(WeaponController.DoShootRoutine));
+        var weapon = StartAimingOnly(field);
         var at = weapon.Object.Position;
         var boss = field.Target(at + new Vector3(0f, 0f, 5f), kind: "bs");
         var ranged = field.Target(at + new Vector3(0f, 0f, 20f), kind: "ra");
@@ -39,9 +37,7 @@ public sealed class SquadWeaponTests
     {
         using var field = new SquadField();
         SquadField.Slot(0, "DL010", "Point06", range: 40f);
-        field.Start();
-        var weapon = field.Member(0).WeaponController!;
-        weapon.StopRoutine(nameof(WeaponController.DoShootRoutine));
+        var weapon = StartAimingOnly(field);
         var at = weapon.Object.Position;
         var first = field.Target(at + new Vector3(0f, 0f, 10f), kind: "sm");
         weapon.DoFindAim();
@@ -72,9 +68,7 @@ public sealed class SquadWeaponTests
         using var field = new SquadField();
         SquadField.Slot(0, cwId, "Point06", range: 20f);
         CM.weaponRangeScope[0] = scope;
-        field.Start();
-        var weapon = field.Member(0).WeaponController!;
-        weapon.StopRoutine(nameof(WeaponController.DoShootRoutine));
+        var weapon = StartAimingOnly(field);
         var target = field.Target(weapon.Object.Position + new Vector3(0f, 0f, 5f));
         weapon.DoFindAim();
         Assert.Same(target.Object, weapon.aimedTarget!.Parent);
@@ -89,9 +83,7 @@ public sealed class SquadWeaponTests
         using var field = new SquadField();
         SquadField.Slot(0, "DL030", "Point06", range: 30f);
         CM.weaponRangeScope[0] = 8f;
-        field.Start();
-        var weapon = field.Member(0).WeaponController!;
-        weapon.StopRoutine(nameof(WeaponController.DoShootRoutine));
+        var weapon = StartAimingOnly(field);
         field.Target(weapon.Object.Position + new Vector3(0f, 0f, 5f));
         weapon.DoFindAim();
         Assert.Null(weapon.aimedTarget);
@@ -295,4 +287,13 @@ public sealed class SquadWeaponTests
     [InlineData(7.9f, 1.7f)]
     public void A_gun_skills_plasma_lasts_by_the_gauge_time(float gauge, float seconds) =>
         Assert.Equal(seconds, CharacterController.PlasmaSeconds(gauge));
+
+    /// <summary>Starts the field and stops the lone member's shooting loop, so every aim is the test's own call.</summary>
+    private static WeaponController StartAimingOnly(SquadField field)
+    {
+        field.Start();
+        var weapon = field.Member(0).WeaponController!;
+        weapon.StopRoutine(nameof(WeaponController.DoShootRoutine));
+        return weapon;
+    }
 }

@@ -1,0 +1,69 @@
+using Engine;
+using Engine.Net;
+using Engine.Testing;
+using Game;
+using Game.SceneBuilders;
+using Game.Server;
+using Game.State;
+using CM = Game.State.ConstantManager;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The set-up the stage-scene frame benchmarks share: a headless host at the phone's screen size
+/// whose server holds every request unanswered, so no reply lands mid-run and changes the frames.
+/// </summary>
+internal static class StageSceneBench
+{
+    /// <summary>A fresh host with every game scene registered; statics are reset and the log is silent.</summary>
+    public static EngineHost StartHost()
+    {
+        Log.Console = null;
+        GameStatics.Reset();
+        ServerSettings.UseServer("http://server.test");
+        var queue = new MainThreadQueue();
+        var http = new ScriptedHttpTransport(queue);
+        http.WhenAny().Reply(string.Empty).Held();
+        var host = new EngineHost(new HostOptions
+        {
+            Backend = new NullBackend(),
+            Systems = DefaultSystems.Create(),
+            MainThread = queue,
+            Http = http,
+            Prefs = new MemoryPrefsStore(),
+            RngSeed = 1,
+            ScreenWidth = 540,
+            ScreenHeight = 960,
+        });
+        GameScenes.RegisterAll();
+        return host;
+    }
+
+    /// <summary>Stores user "U" (an empty row but for its id and the "E" in its seventh column) and enters the given stage.</summary>
+    public static void StoreUserOnStage(string stageId)
+    {
+        CM.userId = "U";
+        CM.stageId = stageId;
+        var user = new string[41];
+        Array.Fill(user, string.Empty);
+        user[0] = "U";
+        user[6] = "E";
+        Utils.WriteStoredTable("user", string.Join(',', user));
+    }
+
+    /// <summary>Cancels the components' calls and routines and disables them; missing ones are skipped.</summary>
+    public static void SwitchOff(IEnumerable<Component?> components)
+    {
+        foreach (var c in components)
+        {
+            if (c is null)
+            {
+                continue;
+            }
+
+            c.CancelAllCalls();
+            c.StopAllRoutines();
+            c.Enabled = false;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>An image's fill as a tween track: the target itself is read and written, no delegates (bars tween on every hit).</summary>
+internal sealed class FillTrack(IFillTarget target, float to) : TweenTrack
+{
+    private float start;
+
+    public override void Begin() => start = target.FillAmount;
+
+    public override void Apply(float progress) => target.FillAmount = start + ((to - start) * progress);
+}

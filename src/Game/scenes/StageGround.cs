@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Render;
+using Engine.World;
+
+namespace Game.SceneBuilders;
+
+/// <summary>
+/// The battlefield's ground as the player sees it: large tiles whose shade wanders a little from
+/// tile to tile (a noise, not a checkerboard), a faint seam grid over them and a lighter road along
+/// the lane the squad walks. Tiles are few and large so the field stays cheap to draw.
+/// </summary>
+public static class StageGround
+{
+    public const float Tile = 8f;
+    public const float RoadWidth = 7f;
+
+    /// <summary>The earthy colour every stage's ground leans towards, so no stage stands on bare grey.</summary>
+    public static readonly Color Earth = new(0.36f, 0.42f, 0.3f);
+
+    /// <summary>The ground colour for a stage: its own tint pulled towards earth.</summary>
+    public static Color Tint(Color stageGround) => Color.Lerp(stageGround, Earth, 0.45f);
+
+    /// <summary>Builds the tiles, seams and road under <paramref name="parent"/>, covering x0..x1 and -halfDepth..halfDepth.</summary>
+    public static void Build(Scene scene, SceneObject parent, float x0, float x1, float halfDepth, Color ground)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(parent);
+        var tiles = scene.Create("Tiles", parent);
+        var columns = Math.Max(1, (int)MathF.Ceiling((x1 - x0) / Tile));
+        var rows = Math.Max(1, (int)MathF.Ceiling(halfDepth * 2f / Tile));
+        var seams = new List<Vector3>();
+        for (var i = 0; i < columns; i++)
+        {
+            for (var j = 0; j < rows; j++)
+            {
+                // Lighter and darker by a few percent, never the same pattern twice in a row.
+                var shade = (Noise(i, j) - 0.5f) * 0.12f;
+                var colour = shade >= 0f ? Color.Lerp(ground, Color.White, shade) : Color.Lerp(ground, Color.Black, -shade);
+                var tile = scene.Create("Tile" + i.ToString(CultureInfo.InvariantCulture) + "_" + j.ToString(CultureInfo.InvariantCulture), tiles);
+                tile.LocalPosition = new Vector3(x0 + ((i + 0.5f) * Tile), 0f, -halfDepth + ((j + 0.5f) * Tile));
+                tile.Add<ShapeRenderer>(s =>
+                {
+                    s.Kind = ShapeKind.Plane;
+                    s.Size = new Vector3(Tile, 1f, Tile);
+                    s.Material = Material.Colored(colour);
+                });
+            }
+        }
+
+        var z1 = -halfDepth + (rows * Tile);
+        var xEnd = x0 + (columns * Tile);
+        for (var i = 0; i <= columns; i++)
+        {
+            var x = x0 + (i * Tile);
+            seams.Add(new Vector3(x, 0.02f, -halfDepth));
+            seams.Add(new Vector3(x, 0.02f, z1));
+        }
+
+        for (var j = 0; j <= rows; j++)
+        {
+            var z = -halfDepth + (j * Tile);
+            seams.Add(new Vector3(x0, 0.02f, z));
+            seams.Add(new Vector3(xEnd, 0.02f, z));
+        }
+
+        scene.Create("Seams", parent).Add<LineStrip>(l =>
+        {
+            l.Pairs = true;
+            l.Points.AddRange(seams);
+            l.Color = new Color(0f, 0f, 0f, 0.12f);
+        });
+
+        var road = scene.Create("Road", parent);
+        road.LocalPosition = new Vector3((x0 + xEnd) * 0.5f, 0.01f, 0f);
+        road.Add<ShapeRenderer>(s =>
+        {
+            s.Kind = ShapeKind.Plane;
+            s.Size = new Vector3(xEnd - x0, 1f, RoadWidth);
+            s.Material = Material.Colored(Color.Lerp(ground, new Color(0.78f, 0.7f, 0.52f), 0.28f));
+        });
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var edge = scene.Create(side < 0f ? "RoadEdgeSouth" : "RoadEdgeNorth", parent);
+            edge.LocalPosition = new Vector3((x0 + xEnd) * 0.5f, 0.015f, side * ((RoadWidth * 0.5f) + 0.2f));
+            edge.Add<ShapeRenderer>(s =>
+            {
+                s.Kind = ShapeKind.Plane;
+                s.Size = new Vector3(xEnd - x0, 1f, 0.4f);
+                s.Material = Material.Colored(Color.Lerp(ground, Color.Black, 0.18f));
+            });
+        }
+    }
+
+    /// <summary>A repeatable value in 0..1 for a tile.</summary>
+    public static float Noise(int i, int j)
+    {
+        var h = unchecked((uint)((i * 73856093) ^ (j * 19349663)));
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return (h & 0xffff) / 65535f;
+    }
+}

@@ -1,0 +1,64 @@
+using DevServer;
+
+namespace Game.Tests;
+
+/// <summary>
+/// The in-process development server on a free port, over a fresh temporary player-data folder,
+/// for tests that talk to it over real HTTP. Disposing stops the server, then clears the folder.
+/// </summary>
+public sealed class DevServerRun : IAsyncDisposable
+{
+    private readonly string folder;
+    private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private LocalServer? server;
+
+    private DevServerRun(string folder) => this.folder = folder;
+
+    public LocalServer Server => server ?? throw new InvalidOperationException("the development server is not started");
+
+    /// <summary>Starts a server whose folder's name begins with the prefix, so a left-over folder tells which tests made it.</summary>
+    public static async Task<DevServerRun> StartAsync(string folderPrefix)
+    {
+        var run = new DevServerRun(Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N")));
+        try
+        {
+            Directory.CreateDirectory(run.folder);
+            run.server = await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = run.folder, ConsoleLogging = false });
+            return run;
+        }
+        catch
+        {
+            await run.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Posts one request to the data page as the game does (game code "XK", no user info); the reply's body.</summary>
+    public async Task<string> PostData(string type, string table, string id, string prm)
+    {
+        using var form = new FormUrlEncodedContent(
+        [
+            new("type", type), new("table", table), new("id", id), new("gcode", "XK"), new("prm", prm), new("uinfo", string.Empty),
+        ]);
+        using var reply = await http.PostAsync(new Uri(Server.BaseAddress, "/initializeData.jsp"), form);
+        return await reply.Content.ReadAsStringAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        http.Dispose();
+        if (server is not null)
+        {
+            await server.DisposeAsync();
+        }
+
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The database may still be held for a moment; the temporary folder is the system's to clear.
+        }
+    }
+}
