@@ -1,7 +1,4 @@
 using Engine;
-using Game.SceneBuilders;
-using Game.Server;
-using Game.State;
 using Game.Tests.Screens;
 
 namespace Game.Tests.Hud;
@@ -38,7 +35,9 @@ public sealed class StageLayoutTests
     public void Shown_texts_fit_their_rectangles_and_the_screen_and_stay_clear_of_each_other(string state, int language, int width, int height)
     {
         using var screen = new ScreenHost(width: width, height: height);
-        Enter(screen, state, language);
+        StageScreenFixture.BootIn(screen, language);
+        StageScreenStates.Enter(screen.Scene, state);
+        screen.Host.Step(12);
         var texts = ShownTexts.Of(screen.Scene).ToList();
         Assert.NotEmpty(texts);
         var faults = texts.Where(t => t.Text.Text.Contains("N/A", StringComparison.Ordinal)).Select(t => t.Path + " has no text in the table").ToList();
@@ -68,19 +67,5 @@ public sealed class StageLayoutTests
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-    }
-
-    /// <summary>Boots the stage screen with the default data's texts in <paramref name="language"/> and puts it in <paramref name="state"/>.</summary>
-    internal static void Enter(ScreenHost screen, string state, int language)
-    {
-        ConstantManager.userLanguage = language;
-        StageScreenFixture.Store();
-
-        // The default data's texts and characters, so names come from the table as a player sees them.
-        Utils.WriteStoredTable("languages", ScreenLanguages.Reply(language));
-        Utils.WriteStoredTable("characters_weapon", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "characters_weapon.txt")).Trim());
-        screen.Boot(SceneNames.Full(StageScene.BaseName), 20);
-        StageScreenStates.Enter(screen.Scene, state);
-        screen.Host.Step(12);
     }
 }
