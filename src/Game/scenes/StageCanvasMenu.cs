@@ -181,7 +181,9 @@ public static class StageCanvasMenu
 
     private static void CharacterCard(SceneObject panel, int index)
     {
-        var card = Look.Box(panel, "CharacterInfo" + index.ToString(CultureInfo.InvariantCulture), UiPlace.Top(0f, -index * 320f, 1000f, 300f), Look.NightLight, 18f);
+        // The list's width less a margin, so the cards stay inside the menu on a narrower canvas.
+        var place = new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -index * 320f), new Vector2(-8f, 300f));
+        var card = Look.Box(panel, "CharacterInfo" + index.ToString(CultureInfo.InvariantCulture), place, Look.NightLight, 18f);
         var icons = UiKit.Node(card, "Icons", UiPlace.TopLeft(14f, -14f, 60f, 60f));
         UiKit.Image(icons, "Mark", UiPlace.Fill, Color.White).CatchesPointer = false;
         var image = UiKit.Image(card, "CharacterImg", UiPlace.Left(14f, -10f, 200f, 200f), Look.Night);
@@ -196,9 +198,13 @@ public static class StageCanvasMenu
         Look.Label(spec, "Name", UiPlace.TopBand(44f), string.Empty, 32f, Look.Gold, TextAlign.MiddleLeft);
         var text = UiKit.Node(spec, "SpecText", UiPlace.Stretch(0f, 0f, 0f, 48f));
         // Three columns of two lines each (health and cycle, defence and skill wait, power and range), the total below.
-        Look.Label(text, "Text1", UiPlace.TopLeft(0f, 0f, 215f, 100f), string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
-        Look.Label(text, "Text2", UiPlace.TopLeft(220f, 0f, 215f, 100f), string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
-        Look.Label(text, "Text3", UiPlace.TopLeft(440f, 0f, 215f, 100f), string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
+        // Each column takes a third of the spec's width, so none runs under the power-up button on a narrower card.
+        for (var c = 0; c < 3; c++)
+        {
+            var column = new UiPlace(new Vector2(c / 3f, 1f), new Vector2((c + 1) / 3f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-5f, 100f));
+            Look.Label(text, "Text" + (c + 1).ToString(CultureInfo.InvariantCulture), column, string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
+        }
+
         Look.Label(text, "Text", UiPlace.TopLeft(0f, -104f, 430f, 50f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
         var heal = UiKit.Node(card, "Heal", UiPlace.TopRight(-14f, -14f, 90f, 40f));
         Look.Label(heal, "Text1", UiPlace.Fill, string.Empty, 24f, Color.Parse("#4CB36B"));
@@ -206,7 +212,7 @@ public static class StageCanvasMenu
         var slots = UiKit.Node(card, "Slots", UiPlace.BottomBand(64f, 8f));
         for (var k = 1; k <= 10; k++)
         {
-            var slot = UiKit.Image(slots, "Slot" + k.ToString(CultureInfo.InvariantCulture), UiPlace.BottomLeft(230f + ((k - 1) * 66f), 0f, 58f, 58f), Look.Night);
+            var slot = UiKit.Image(slots, "Slot" + k.ToString(CultureInfo.InvariantCulture), UiPlace.BottomLeft(230f + ((k - 1) * 58f), 0f, 52f, 52f), Look.Night);
             slot.Radius = 10f;
             slot.CatchesPointer = false;
         }

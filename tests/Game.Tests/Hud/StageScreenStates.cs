@@ -50,6 +50,7 @@ internal static class StageScreenStates
                 break;
             case "ranking":
                 buttons.MenuOpenRanking();
+                scene.FindWithTag("MenuUI")!.Find("MenuRanking")!.SetActive(true);
                 ui.DrawRanking();
                 break;
             case "update":
