@@ -19,7 +19,7 @@ namespace Benchmarks;
 /// cancelled, in the same run. Steady frames must not allocate.
 /// </summary>
 [MemoryDiagnoser]
-public class StageFlowFrameBenchmark
+public class StageFlowFrameBenchmark : StageSceneFrameBenchmark
 {
     private const string StageRow = "STG_01,,STG_01_title,0,2,3,N,R,60;50,5;5,300,2B3A55;8C8C9C;3A4258,0.01,3,Y,1.5,12";
 
@@ -29,8 +29,6 @@ public class StageFlowFrameBenchmark
         "STG_01_1,,22,22,0,45,90,40,0,0,90,70,0,0,270,52,0,0,270,3,2.5,6,10,sm,0,0,1,Z01;Z02,,R,,,,G1,S1,,N2,48;0;4;0;270;0,,40;0;0;0;90;0,50;0;0;0,40;8;0,,0",
     ];
 
-    private EngineHost host = null!;
-
     [GlobalSetup(Target = nameof(FieldWithoutFlow))]
     public void SetupWithout() => Start(withFlow: false);
 
@@ -38,26 +36,23 @@ public class StageFlowFrameBenchmark
     public void SetupWith() => Start(withFlow: true);
 
     [Benchmark(Baseline = true)]
-    public void FieldWithoutFlow() => host.Step();
+    public void FieldWithoutFlow() => Host.Step();
 
     [Benchmark]
-    public void RunningPart() => host.Step();
-
-    [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void RunningPart() => Host.Step();
 
     private void Start(bool withFlow)
     {
-        host = StageSceneBench.StartHost();
-        StageSceneBench.StoreUserOnStage("STG_01");
+        StartHost();
+        StoreUserOnStage("STG_01");
         Utils.WriteStoredTable("characters_weapon", "TK010,CN_TK010,TankerA,500,50,2,WN_TK010,Sword,1,10,30,2,1,1.2,8,3,0,1.1");
         Utils.WriteStoredTable("user_character", "U,0,5,Point01,TK010,1,2,0,3,0,0.1,0.2,N,0,,Y,1,40,SW010,");
         Utils.WriteStoredTable("stages", StageRow);
         Utils.WriteStoredTable("stage_parts", string.Join('\n', PartRows));
         Utils.WriteStoredTable("stages_opened", "STG_01");
-        host.Boot(SceneNames.Full(StageScene.BaseName));
-        host.Step(1);
-        var scene = host.ActiveScene!;
+        Host.Boot(SceneNames.Full(StageScene.BaseName));
+        Host.Step(1);
+        var scene = Host.ActiveScene!;
         var characters = scene.Find("Characters")!;
         for (var i = 0; i < 3; i++)
         {
@@ -66,9 +61,9 @@ public class StageFlowFrameBenchmark
             member.Add<ShapeRenderer>(r => r.Kind = ShapeKind.Capsule);
         }
 
-        host.Step(125);
+        Host.Step(125);
         scene.Find("SceneScript")!.Get<StageManager>()!.BeginPart();
-        host.Step(120);
+        Host.Step(120);
 
         // Stand-ins only, in both cases: the enemies stop spawning and the real squad stands still, so every frame is alike.
         StopAll(scene.Find("Enemies")!);
@@ -81,15 +76,15 @@ public class StageFlowFrameBenchmark
                 scene.Find("Camera/MainCamera")!.Get<StageCarmeraController>(), scene.Find("Camera/MainCamera")!.Get<PathController>(),
                 scene.Find("Canvas/GuidePoint")!.Get<GuideController>(),
             ];
-            StageSceneBench.SwitchOff(flow);
+            SwitchOff(flow);
         }
 
-        host.Step(30);
+        Host.Step(30);
     }
 
     private static void StopAll(SceneObject root)
     {
         // The members' shapes stay drawn: only what thinks is stopped.
-        StageSceneBench.SwitchOff(root.GetAllInChildren<Component>(includeInactive: true).Where(c => c is not ShapeRenderer));
+        SwitchOff(root.GetAllInChildren<Component>(includeInactive: true).Where(c => c is not ShapeRenderer));
     }
 }

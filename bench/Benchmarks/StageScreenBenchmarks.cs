@@ -18,10 +18,8 @@ namespace Benchmarks;
 /// switched off, in the same run. Steady frames must not allocate.
 /// </summary>
 [MemoryDiagnoser]
-public class StageScreenFrameBenchmark
+public class StageScreenFrameBenchmark : StageSceneFrameBenchmark
 {
-    private EngineHost host = null!;
-
     [GlobalSetup(Target = nameof(TreeWithoutControllers))]
     public void SetupWithout() => Start(withControllers: false);
 
@@ -29,25 +27,22 @@ public class StageScreenFrameBenchmark
     public void SetupWith() => Start(withControllers: true);
 
     [Benchmark(Baseline = true)]
-    public void TreeWithoutControllers() => host.Step();
+    public void TreeWithoutControllers() => Host.Step();
 
     [Benchmark]
-    public void FullCanvas() => host.Step();
-
-    [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void FullCanvas() => Host.Step();
 
     private void Start(bool withControllers)
     {
-        host = StageSceneBench.StartHost();
+        StartHost();
         CM.userId = "U";
         Utils.WriteStoredTable("user", "U" + new string(',', 40));
         Utils.WriteStoredTable("characters_weapon", "TK010,CN_TK010,TankerA,500,50,2,WN_TK010,Sword,1,10,30,2,1,1.2,8,3,0,1.1");
         var rows = Enumerable.Range(0, 15).Select(i => string.Create(CultureInfo.InvariantCulture, $"U,{i},5,Point{Math.Min(i + 1, 11):00},TK010,1,2,0,3,0,0.1,0.2,N,0,,Y,1,40,SW010,"));
         Utils.WriteStoredTable("user_character", string.Join('\n', rows));
-        host.Boot(SceneNames.Full(StageScene.BaseName));
-        host.Step(2);
-        var scene = host.ActiveScene!;
+        Host.Boot(SceneNames.Full(StageScene.BaseName));
+        Host.Step(2);
+        var scene = Host.ActiveScene!;
         var anchor = scene.Create("StartPoint");
         anchor.Tag = "StartPoint";
         for (var k = 1; k <= 11; k++)
@@ -63,10 +58,10 @@ public class StageScreenFrameBenchmark
         ui.ShowAlert("toast");
         if (!withControllers)
         {
-            StageSceneBench.SwitchOff([ui, scene.Find("Canvas")!.Get<UIEffect>(), scene.Find("Canvas/ButtonController")!.Get<ButtonController>(), scene.Find("Canvas/ScreenUI/CharacterDecks")!.Get<DeckController>()]);
+            SwitchOff([ui, scene.Find("Canvas")!.Get<UIEffect>(), scene.Find("Canvas/ButtonController")!.Get<ButtonController>(), scene.Find("Canvas/ScreenUI/CharacterDecks")!.Get<DeckController>()]);
         }
 
-        host.Step(30);
+        Host.Step(30);
     }
 }
 

@@ -8,22 +8,34 @@ namespace Game.Tests;
 /// </summary>
 public sealed class DevServerRun : IAsyncDisposable
 {
-    private readonly string folder;
     private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(10) };
     private LocalServer? server;
 
-    private DevServerRun(string folder) => this.folder = folder;
+    private DevServerRun(string folder, Action<string>? logSink)
+    {
+        Folder = folder;
+        Options = new LocalServerOptions { Port = 0, PlayerDataDirectory = folder, ConsoleLogging = false, LogSink = logSink };
+    }
 
     public LocalServer Server => server ?? throw new InvalidOperationException("the development server is not started");
 
-    /// <summary>Starts a server whose folder's name begins with the prefix, so a left-over folder tells which tests made it.</summary>
-    public static async Task<DevServerRun> StartAsync(string folderPrefix)
+    /// <summary>The running server's settings; its test accounts are read at every request.</summary>
+    public LocalServerOptions Options { get; }
+
+    /// <summary>The player-data folder the server keeps its database in.</summary>
+    public string Folder { get; }
+
+    /// <summary>
+    /// Starts a server whose folder's name begins with the prefix, so a left-over folder tells which
+    /// tests made it; the sink, when given, receives the lines it logs about refused or failed requests.
+    /// </summary>
+    public static async Task<DevServerRun> StartAsync(string folderPrefix, Action<string>? logSink = null)
     {
-        var run = new DevServerRun(Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N")));
+        var run = new DevServerRun(Path.Combine(Path.GetTempPath(), folderPrefix + Guid.NewGuid().ToString("N")), logSink);
         try
         {
-            Directory.CreateDirectory(run.folder);
-            run.server = await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = run.folder, ConsoleLogging = false });
+            Directory.CreateDirectory(run.Folder);
+            run.server = await LocalServer.StartAsync(run.Options);
             return run;
         }
         catch
@@ -54,7 +66,7 @@ public sealed class DevServerRun : IAsyncDisposable
 
         try
         {
-            Directory.Delete(folder, recursive: true);
+            Directory.Delete(Folder, recursive: true);
         }
         catch (IOException)
         {

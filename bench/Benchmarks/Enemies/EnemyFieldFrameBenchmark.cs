@@ -18,7 +18,7 @@ namespace Benchmarks.Enemies;
 /// most 256 B a frame once steady.
 /// </summary>
 [MemoryDiagnoser]
-public class EnemyFieldFrameBenchmark
+public class EnemyFieldFrameBenchmark : StageSceneFrameBenchmark
 {
     private const string StageRow = "STG_10,,STG_10_title,0,1,3,N,S,60;50,5;5,300,2B3A55;8C8C9C;3A4258,0.01,3,Y,1.5,17";
 
@@ -27,8 +27,6 @@ public class EnemyFieldFrameBenchmark
 
     private static readonly string[] Kinds = ["sm", "md", "bg", "sm", "md", "bg", "sm", "md", "ld", "ld", "ra", "ra", "bs", "bs"];
 
-    private EngineHost host = null!;
-
     [GlobalSetup(Target = nameof(EmptyEnemiesFrame))]
     public void SetupEmpty() => Start(fight: false);
 
@@ -36,24 +34,21 @@ public class EnemyFieldFrameBenchmark
     public void SetupFull() => Start(fight: true);
 
     [Benchmark(Baseline = true)]
-    public void EmptyEnemiesFrame() => host.Step();
+    public void EmptyEnemiesFrame() => Host.Step();
 
     [Benchmark]
-    public void FullestPartFrame() => host.Step();
-
-    [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void FullestPartFrame() => Host.Step();
 
     private void Start(bool fight)
     {
-        host = StageSceneBench.StartHost();
+        StartHost();
         StoreTables();
-        host.Boot(SceneNames.Full(StageScene.BaseName));
-        host.Step(125);
-        var scene = host.ActiveScene!;
+        Host.Boot(SceneNames.Full(StageScene.BaseName));
+        Host.Step(125);
+        var scene = Host.ActiveScene!;
         var enemies = scene.Find("Enemies")!.Get<EnemyManager>()!;
         scene.Find("SceneScript")!.Get<StageManager>()!.BeginPart();
-        host.Step(2);
+        Host.Step(2);
 
         // The part's own spawning stops; the benchmark places its enemies itself.
         enemies.StopAllRoutines();
@@ -71,8 +66,8 @@ public class EnemyFieldFrameBenchmark
 
         // Forty seconds of fighting: every pooled projectile, number and effect has been used and
         // every list has grown to its steady size.
-        host.Step(1200);
-        var now = host.ActiveScene!;
+        Host.Step(1200);
+        var now = Host.ActiveScene!;
         var onField = now.Find("Enemies")?.ChildCount ?? -1;
         if (now != scene || now.Find("Characters")!.ChildCount == 0 || onField != (fight ? Kinds.Length : 0))
         {
@@ -82,7 +77,7 @@ public class EnemyFieldFrameBenchmark
 
     private static void StoreTables()
     {
-        StageSceneBench.StoreUserOnStage("STG_10");
+        StoreUserOnStage("STG_10");
         Utils.WriteStoredTable("characters_weapon", string.Join('\n',
             "TK010,TK010_name,TankerA,1800,30,4,TK010_weapon,WeaponSword,0,10,18,3.5,0,1.2,14,4,0,1",
             "DL020,DL020_name,DealerB,850,10,4,DL020_weapon,WeaponCrossbow,5,31,24,24,0,1.3,15,4,0,1",

@@ -10,24 +10,14 @@ namespace Game.Hud;
 /// The lobby's character pager: it settles on one card after a drag, shows paging dots and arrows,
 /// jumps to a page on a deck tap, and walks the pages back and forth on its own until the first drag.
 /// </summary>
-public sealed class ScrollSnapController : Component
+public sealed class ScrollSnapController : ScrollSnapPager
 {
     public const float FirstAdvance = 3f;
 
     public const float AdvanceEvery = 5f;
 
-    public UiRect? panel;
-    public UiRect? center;
     public UiRect? centerL;
     public UiRect? centerR;
-    public UiButton?[] button = [];
-    public float[] distance = [];
-    public bool dragging;
-    public int buttonDistance;
-    public int minButtonNum;
-    public int _buttonIdx;
-    public bool _isPageMode = true;
-    public bool _isMoveToUpward = true;
     public float _firstX;
     public bool isSet;
     public float pagingSpeed = 5f;
@@ -47,10 +37,9 @@ public sealed class ScrollSnapController : Component
         }
 
         distance = new float[count];
-        // A single card has no neighbour to measure and no page to walk to.
-        buttonDistance = count > 1 && Rect(0) is { } first && Rect(1) is { } second
-            ? (int)MathF.Abs(second.AnchoredPosition.X - first.AnchoredPosition.X)
-            : 0;
+        buttonDistance = FirstSpacing(vertical: false);
+
+        // A single card has no page to walk to.
         if (count > 1)
         {
             CallRepeating(nameof(AdvancePage), FirstAdvance, AdvanceEvery);
@@ -180,8 +169,6 @@ public sealed class ScrollSnapController : Component
         CancelCalls(nameof(AdvancePage));
         _isPageMode = false;
     }
-
-    public void EndDrag() => dragging = false;
 
     /// <summary>A deck tap: the strip goes to that page and stays; the automatic advance ends.</summary>
     public void TabDeckForMovingPage(int page)

@@ -5,19 +5,9 @@ using Engine.Ui;
 namespace Game.Hud;
 
 /// <summary>A vertical pager without marks or automatic advance: it settles on the nearest button after a drag.</summary>
-public sealed class ScrollSnapVerticalController : Component
+public sealed class ScrollSnapVerticalController : ScrollSnapPager
 {
-    public UiRect? panel;
-    public UiRect? center;
-    public UiButton?[] button = [];
     public bool isUpdate;
-    public float[] distance = [];
-    public bool dragging;
-    public int buttonDistance;
-    public int minButtonNum;
-    public int _buttonIdx;
-    public bool _isPageMode = true;
-    public bool _isMoveToUpward = true;
 
     public const float Speed = 10f;
 
@@ -25,9 +15,7 @@ public sealed class ScrollSnapVerticalController : Component
     public void DoStart()
     {
         distance = new float[button.Length];
-        buttonDistance = button.Length > 1 && button[0]?.Object.Get<UiRect>() is { } a && button[1]?.Object.Get<UiRect>() is { } b
-            ? (int)MathF.Abs(b.AnchoredPosition.Y - a.AnchoredPosition.Y)
-            : 0;
+        buttonDistance = FirstSpacing(vertical: true);
     }
 
     protected override void OnFrame()
@@ -66,6 +54,4 @@ public sealed class ScrollSnapVerticalController : Component
         _isPageMode = false;
         CancelCalls("AdvancePage");
     }
-
-    public void EndDrag() => dragging = false;
 }

@@ -20,19 +20,19 @@ internal sealed class ProtocolClient : IAsyncDisposable
 
     private static readonly TimeSpan RealLimit = TimeSpan.FromSeconds(30);
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "velmorra-protocol-" + Guid.NewGuid().ToString("N"));
     private readonly HttpClientTransport network = new(TimeSpan.FromSeconds(10));
     private readonly List<string> serverLog = [];
     private GameTestHost? host;
+    private DevServerRun dev = null!;
 
     private ProtocolClient()
     {
     }
 
-    public LocalServer Server { get; private set; } = null!;
+    public LocalServer Server => dev.Server;
 
     /// <summary>The running server's settings; its test accounts are read at every request.</summary>
-    public LocalServerOptions Options { get; private set; } = null!;
+    public LocalServerOptions Options => dev.Options;
 
     public ProtocolTransport Transport { get; private set; } = null!;
 
@@ -45,7 +45,7 @@ internal sealed class ProtocolClient : IAsyncDisposable
     /// <summary>The id of a second player a case signed up, for the checks that follow.</summary>
     public string OtherPlayerId { get; set; } = string.Empty;
 
-    public string DatabasePath => Path.Combine(folder, "player.db");
+    public string DatabasePath => Path.Combine(dev.Folder, "player.db");
 
     /// <summary>The server's lines about refused or failed requests so far.</summary>
     public IReadOnlyList<string> ServerLog
@@ -67,21 +67,13 @@ internal sealed class ProtocolClient : IAsyncDisposable
     public static async Task<ProtocolClient> StartAsync()
     {
         var client = new ProtocolClient();
-        Directory.CreateDirectory(client.folder);
-        client.Options = new LocalServerOptions
+        client.dev = await DevServerRun.StartAsync("velmorra-protocol-", line =>
         {
-            Port = 0,
-            PlayerDataDirectory = client.folder,
-            ConsoleLogging = false,
-            LogSink = line =>
+            lock (client.serverLog)
             {
-                lock (client.serverLog)
-                {
-                    client.serverLog.Add(line);
-                }
-            },
-        };
-        client.Server = await LocalServer.StartAsync(client.Options);
+                client.serverLog.Add(line);
+            }
+        });
         return client;
     }
 
@@ -163,15 +155,7 @@ internal sealed class ProtocolClient : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         host?.Dispose();
-        await Server.DisposeAsync();
+        await dev.DisposeAsync();
         network.Dispose();
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // The database file may still be held for a moment; the temporary folder is the system's to clear.
-        }
     }
 }

@@ -37,6 +37,8 @@ public sealed class BuiltInLanguageTests(DownloadFixture good) : IClassFixture<D
         Assert.Equal(good.Languages.Trim(), BuiltInLanguage.TableText);
         Assert.Null(TableShapes.Problem("languages", BuiltInLanguage.TableText));
 
+        // No cached table of an earlier test may answer in place of the store.
+        GameStatics.Reset();
         Engine.Prefs.Store = new Engine.MemoryPrefsStore();
         Assert.Equal("Guest", Utils.GetData("languages")["ITR001"][1]);
         HttpController.SaveProc("languages", "ITR001,Gast");

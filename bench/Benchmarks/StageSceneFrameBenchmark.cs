@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Net;
 using Engine.Testing;
@@ -13,10 +14,15 @@ namespace Benchmarks;
 /// The set-up the stage-scene frame benchmarks share: a headless host at the phone's screen size
 /// whose server holds every request unanswered, so no reply lands mid-run and changes the frames.
 /// </summary>
-internal static class StageSceneBench
+public abstract class StageSceneFrameBenchmark
 {
+    protected EngineHost Host { get; private set; } = null!;
+
+    [GlobalCleanup]
+    public void Cleanup() => Host.Dispose();
+
     /// <summary>A fresh host with every game scene registered; statics are reset and the log is silent.</summary>
-    public static EngineHost StartHost()
+    protected void StartHost()
     {
         Log.Console = null;
         GameStatics.Reset();
@@ -24,7 +30,7 @@ internal static class StageSceneBench
         var queue = new MainThreadQueue();
         var http = new ScriptedHttpTransport(queue);
         http.WhenAny().Reply(string.Empty).Held();
-        var host = new EngineHost(new HostOptions
+        Host = new EngineHost(new HostOptions
         {
             Backend = new NullBackend(),
             Systems = DefaultSystems.Create(),
@@ -36,11 +42,10 @@ internal static class StageSceneBench
             ScreenHeight = 960,
         });
         GameScenes.RegisterAll();
-        return host;
     }
 
     /// <summary>Stores user "U" (an empty row but for its id and the "E" in its seventh column) and enters the given stage.</summary>
-    public static void StoreUserOnStage(string stageId)
+    protected static void StoreUserOnStage(string stageId)
     {
         CM.userId = "U";
         CM.stageId = stageId;
@@ -52,7 +57,7 @@ internal static class StageSceneBench
     }
 
     /// <summary>Cancels the components' calls and routines and disables them; missing ones are skipped.</summary>
-    public static void SwitchOff(IEnumerable<Component?> components)
+    protected static void SwitchOff(IEnumerable<Component?> components)
     {
         foreach (var c in components)
         {
