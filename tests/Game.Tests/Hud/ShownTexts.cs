@@ -32,12 +32,14 @@ internal static class ShownTexts
     }
 
     /// <summary>
-    /// The block the text needs when wrapped to <paramref name="width"/> pixels, by the headless
-    /// estimate (half a size per narrow letter, a whole one per Hangul syllable); the last line
-    /// counts its letters' height only, not the gap below it.
+    /// The block the text needs when wrapped to <paramref name="width"/> pixels, each letter as wide
+    /// as <paramref name="advance"/> says (by default the headless estimate: half a size per narrow
+    /// letter, a whole one per Hangul syllable); the last line counts its letters' height only, not
+    /// the gap below it.
     /// </summary>
-    public static (float Width, float Height) Block(UiText text, float width, float scale)
+    public static (float Width, float Height) Block(UiText text, float width, float scale, Func<string, float, float>? advance = null)
     {
+        advance ??= (letter, size) => TextMeasure.Estimate(letter, size).X;
         var maxWidth = text.Wrap ? width : float.PositiveInfinity;
         var widest = 0f;
         var height = 0f;
@@ -76,25 +78,25 @@ internal static class ShownTexts
                     continue;
                 }
 
-                var advance = TextMeasure.Estimate(rune.ToString(), size).X;
+                var wide = advance(rune.ToString(), size);
                 if (Rune.IsWhiteSpace(rune))
                 {
                     word = 0f;
-                    line += advance;
+                    line += wide;
                     continue;
                 }
 
-                if (line + advance > maxWidth && line > 0f)
+                if (line + wide > maxWidth && line > 0f)
                 {
                     // The word moves down whole when it fits a line; else it breaks here.
-                    var carried = word + advance <= maxWidth ? word : 0f;
+                    var carried = word + wide <= maxWidth ? word : 0f;
                     line -= carried;
                     EndLine(size);
                     line = carried;
                 }
 
-                line += advance;
-                word += advance;
+                line += wide;
+                word += wide;
                 lineSize = MathF.Max(lineSize, size);
             }
         }
@@ -105,12 +107,12 @@ internal static class ShownTexts
     }
 
     /// <summary>What part of the text's block leaves its rectangle, or null when it fits (a pixel of slack either way).</summary>
-    public static string? Overflow(UiText text, RectF rect)
+    public static string? Overflow(UiText text, RectF rect, Func<string, float, float>? advance = null)
     {
         // Pixels per reference unit where the text sits: the canvas's scale times any scaled parent.
         var size = text.Object.Get<UiRect>()!.Size;
         var scale = size.Y > 0f ? rect.Height / size.Y : 1f;
-        var (w, h) = Block(text, rect.Width, scale);
+        var (w, h) = Block(text, rect.Width, scale, advance);
         if (w > rect.Width + 1.5f)
         {
             return $"needs {w:0} px wide in {rect.Width:0}";

@@ -38,25 +38,36 @@ public sealed class StageScreenShotTests(ScreenWindow window)
         PictureAssert.NotBlank(shot.Picture, minColors: 20);
     }
 
-    /// <summary>Every letter the screen shows in any of its states is packed in the font atlas with a usable rectangle.</summary>
+    /// <summary>
+    /// Every letter the screen shows in any of its states is packed in the font atlas with a usable
+    /// rectangle, and every shown text fits its rectangle measured with the real font's letters.
+    /// </summary>
     [SkippableTheory]
     [MemberData(nameof(Languages))]
-    public void Every_glyph_the_states_show_is_in_the_font_atlas(int language)
+    public void Every_glyph_the_states_show_is_in_the_font_atlas_and_fits_its_rectangle_in_the_real_font(int language)
     {
         window.Run(backend =>
         {
+            Assert.True(backend.MeasureText("가W", 20f).X > 20f, "the window measures with its font");
             var shown = new HashSet<string>(StringComparer.Ordinal);
+            var faults = new List<string>();
             foreach (var state in ShotStates)
             {
                 using var screen = new ScreenHost(backend);
                 StageScreenFixture.BootIn(screen, language);
                 StageScreenStates.Enter(screen.Scene, state);
                 screen.Host.Step(12);
-                foreach (var (_, _, _, text) in ShownTexts.Of(screen.Scene))
+                foreach (var (path, rect, _, text) in ShownTexts.Of(screen.Scene))
                 {
                     shown.UnionWith(text.Runs().Select(r => r.Text));
+                    if (ShownTexts.Overflow(text, rect, (letter, size) => backend.MeasureText(letter, size).X) is { } overflow)
+                    {
+                        faults.Add(state + ": " + path + " \"" + text.Text + "\" " + overflow);
+                    }
                 }
             }
+
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
 
             using var book = new FontBook();
             book.Ensure(shown);
