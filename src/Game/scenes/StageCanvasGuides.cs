@@ -10,6 +10,9 @@ namespace Game.SceneBuilders;
 /// <summary>"Canvas/GuideStage": the eleven help cards, each a dim layer with a card of texts and a pointer ("Focus") placed on its "FocusDummy".</summary>
 public static class StageCanvasGuides
 {
+    /// <summary>Height of one text row; each holds two lines, as the longer hints need in Korean and English.</summary>
+    private const float RowPitch = 90f;
+
     /// <summary>Each card's texts, as paths under the card; the first segment groups a row.</summary>
     public static readonly (string Card, string[] Texts, float FocusX, float FocusY)[] Cards =
     [
@@ -43,11 +46,11 @@ public static class StageCanvasGuides
     private static void Card(SceneObject layer, string name, string[] texts, float focusX, float focusY)
     {
         var card = UiKit.Panel(layer, name, UiPlace.Fill, new Color(0f, 0f, 0f, 0.45f));
-        var body = Look.Box(card, "Body", UiPlace.Center(0f, 160f, 900f, 160f + (texts.Length * 70f)));
+        var body = Look.Box(card, "Body", UiPlace.Center(0f, 160f, 900f, 160f + (texts.Length * RowPitch)));
         body.Get<UiImage>()!.CatchesPointer = false;
         if (name != "AfterSetItem")
         {
-            Look.Title(card, "Title", UiPlace.Center(0f, 160f + (texts.Length * 35f) + 30f, 820f, 70f), string.Empty, 42f);
+            Look.Title(card, "Title", UiPlace.Center(0f, 160f + (texts.Length * RowPitch / 2f) + 30f, 820f, 70f), string.Empty, 42f);
         }
 
         for (var i = 0; i < texts.Length; i++)
@@ -78,7 +81,7 @@ public static class StageCanvasGuides
             parent = parent.Find(parts[i]) ?? UiKit.Node(parent, parts[i], UiPlace.Fill);
         }
 
-        var y = 160f + ((rows - 1) * 35f) - (row * 70f);
-        return Look.Label(parent, parts[^1], UiPlace.Center(0f, y, 840f, 64f), string.Empty, 32f, Look.Body);
+        var y = 160f + ((rows - 1) * RowPitch / 2f) - (row * RowPitch);
+        return Look.Label(parent, parts[^1], UiPlace.Center(0f, y, 840f, RowPitch - 4f), string.Empty, 30f, Look.Body);
     }
 }

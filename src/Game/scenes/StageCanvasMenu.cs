@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Render;
 using Engine.Ui;
@@ -69,14 +70,16 @@ public static class StageCanvasMenu
     private static void Wallet(SceneObject menu)
     {
         var wallet = UiKit.Node(menu, "Wallet", UiPlace.BottomBand(84f, 140f));
-        Counter(wallet, "Gold", -340f, HudIcons.Coin, true);
-        Counter(wallet, "Diamond", 0f, HudIcons.Diamond, true);
-        Counter(wallet, "RouletteCard", 340f, HudIcons.Card, false);
+        Counter(wallet, "Gold", 0, HudIcons.Coin, true);
+        Counter(wallet, "Diamond", 1, HudIcons.Diamond, true);
+        Counter(wallet, "RouletteCard", 2, HudIcons.Card, false);
     }
 
-    private static void Counter(SceneObject wallet, string name, float x, SpriteRef icon, bool mark)
+    /// <summary>One of three counters, each centred in its third of the foot.</summary>
+    private static void Counter(SceneObject wallet, string name, int third, SpriteRef icon, bool mark)
     {
-        var box = Look.Box(wallet, name, UiPlace.Center(x, 0f, 310f, 80f), Look.NightLight, 18f);
+        var at = new Vector2((third + 0.5f) / 3f, 0.5f);
+        var box = Look.Box(wallet, name, new UiPlace(at, at, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(296f, 80f)), Look.NightLight, 18f);
         UiKit.Image(box, "Icon", UiPlace.Left(8f, 0f, 62f, 62f), Color.White, icon).CatchesPointer = false;
         Look.Label(box, "Value", UiPlace.Stretch(76f, 0f, mark ? 60f : 14f, 0f), "0", 36f, Look.Gold, TextAlign.MiddleRight);
         if (mark)
@@ -87,11 +90,12 @@ public static class StageCanvasMenu
 
     private static void Tab(SceneObject buttons, string name, int index)
     {
+        // Each tab takes a fifth of the band, so a narrower canvas (a taller phone) keeps the row on screen.
         const int perRow = 5;
-        var width = 196f;
-        var x = 12f + ((index % perRow) * (width + 10f));
+        var column = index % perRow;
         var y = -(index / perRow) * TabHeight;
-        var tab = UiKit.Node(buttons, name, UiPlace.TopLeft(x, y, width, TabHeight - 10f));
+        var place = new UiPlace(new Vector2((float)column / perRow, 1f), new Vector2((float)(column + 1) / perRow, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(-10f, TabHeight - 10f));
+        var tab = UiKit.Node(buttons, name, place);
         tab.Add<UiButton>();
         var bg = UiKit.Image(tab, "BG", UiPlace.Fill, Color.Parse("#031A18"));
         bg.Radius = 16f;
@@ -177,7 +181,9 @@ public static class StageCanvasMenu
 
     private static void CharacterCard(SceneObject panel, int index)
     {
-        var card = Look.Box(panel, "CharacterInfo" + index.ToString(CultureInfo.InvariantCulture), UiPlace.Top(0f, -index * 320f, 1000f, 300f), Look.NightLight, 18f);
+        // The list's width less a margin, so the cards stay inside the menu on a narrower canvas.
+        var place = new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -index * 320f), new Vector2(-8f, 300f));
+        var card = Look.Box(panel, "CharacterInfo" + index.ToString(CultureInfo.InvariantCulture), place, Look.NightLight, 18f);
         var icons = UiKit.Node(card, "Icons", UiPlace.TopLeft(14f, -14f, 60f, 60f));
         UiKit.Image(icons, "Mark", UiPlace.Fill, Color.White).CatchesPointer = false;
         var image = UiKit.Image(card, "CharacterImg", UiPlace.Left(14f, -10f, 200f, 200f), Look.Night);
@@ -192,9 +198,13 @@ public static class StageCanvasMenu
         Look.Label(spec, "Name", UiPlace.TopBand(44f), string.Empty, 32f, Look.Gold, TextAlign.MiddleLeft);
         var text = UiKit.Node(spec, "SpecText", UiPlace.Stretch(0f, 0f, 0f, 48f));
         // Three columns of two lines each (health and cycle, defence and skill wait, power and range), the total below.
-        Look.Label(text, "Text1", UiPlace.TopLeft(0f, 0f, 215f, 100f), string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
-        Look.Label(text, "Text2", UiPlace.TopLeft(220f, 0f, 215f, 100f), string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
-        Look.Label(text, "Text3", UiPlace.TopLeft(440f, 0f, 215f, 100f), string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
+        // Each column takes a third of the spec's width, so none runs under the power-up button on a narrower card.
+        for (var c = 0; c < 3; c++)
+        {
+            var column = new UiPlace(new Vector2(c / 3f, 1f), new Vector2((c + 1) / 3f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-5f, 100f));
+            Look.Label(text, "Text" + (c + 1).ToString(CultureInfo.InvariantCulture), column, string.Empty, 24f, Look.Body, TextAlign.UpperLeft);
+        }
+
         Look.Label(text, "Text", UiPlace.TopLeft(0f, -104f, 430f, 50f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
         var heal = UiKit.Node(card, "Heal", UiPlace.TopRight(-14f, -14f, 90f, 40f));
         Look.Label(heal, "Text1", UiPlace.Fill, string.Empty, 24f, Color.Parse("#4CB36B"));
@@ -202,7 +212,7 @@ public static class StageCanvasMenu
         var slots = UiKit.Node(card, "Slots", UiPlace.BottomBand(64f, 8f));
         for (var k = 1; k <= 10; k++)
         {
-            var slot = UiKit.Image(slots, "Slot" + k.ToString(CultureInfo.InvariantCulture), UiPlace.BottomLeft(230f + ((k - 1) * 66f), 0f, 58f, 58f), Look.Night);
+            var slot = UiKit.Image(slots, "Slot" + k.ToString(CultureInfo.InvariantCulture), UiPlace.BottomLeft(230f + ((k - 1) * 58f), 0f, 52f, 52f), Look.Night);
             slot.Radius = 10f;
             slot.CatchesPointer = false;
         }

@@ -145,7 +145,8 @@ public static class StageCanvasScreenUi
         var repeat = Look.IconButton(screen, "Repeat", UiPlace.TopRight(-24f, top - (4f * step) - 20f, ToggleSize, ToggleSize), Color.Parse("#1F3C5A"), HudIcons.Replay);
         repeat.Object.SetActive(false);
 
-        var banner = UiKit.Node(screen, "RepeatAnim", UiPlace.Center(0f, 420f, 700f, 90f));
+        // Pinned below the boards and the pause row: centred, it rose into the boards on short wide screens.
+        var banner = UiKit.Node(screen, "RepeatAnim", UiPlace.Top(0f, -650f, 700f, 90f));
         var anim = Look.Box(banner, "Anim", UiPlace.Fill, new Color(0.1f, 0.12f, 0.2f, 0.9f), 20f);
         Look.Label(anim, "Text", UiPlace.Fill, string.Empty, 38f, Look.Gold);
         StageCanvasClips.Popup(anim, "RepeatAnim", 1.6f);

@@ -93,8 +93,9 @@ public static class StageCanvasWindows
     {
         var window = Look.Window(full, "MoveNextStage");
         var alert = Dialog(window, "Alert", 900f, 480f);
-        Look.Title(alert, "WelcomeMessage", UiPlace.Top(0f, -30f, 820f, 80f), string.Empty, 48f);
-        Look.Label(alert, "NotifyMessage", UiPlace.Stretch(40f, 170f, 40f, 120f), string.Empty, 36f).Wrap = true;
+        // Room for two lines: the clear message runs longer than one in both languages.
+        Look.Title(alert, "WelcomeMessage", UiPlace.Top(0f, -24f, 820f, 124f), string.Empty, 44f).Wrap = true;
+        Look.Label(alert, "NotifyMessage", UiPlace.Stretch(40f, 170f, 40f, 156f), string.Empty, 36f).Wrap = true;
         Look.Button(alert, "YesBtn", UiPlace.Bottom(-200f, 30f, 360f, 120f), Look.Primary, string.Empty, 36f);
         Look.Button(alert, "NoBtn", UiPlace.Bottom(200f, 30f, 360f, 120f), Look.Neutral, string.Empty, 36f);
     }

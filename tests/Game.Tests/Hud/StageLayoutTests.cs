@@ -1,91 +1,71 @@
 using Engine;
-using Engine.Ui;
 using Game.Tests.Screens;
 
 namespace Game.Tests.Hud;
 
-/// <summary>The stage screen laid out in its states: no shown text leaves the screen, and no two shown texts of one layer overlap.</summary>
+/// <summary>
+/// The stage screen laid out in each of its states, in both languages of the default data and on
+/// three phone shapes: no shown text leaves its rectangle or the screen, and no two shown texts of
+/// one layer overlap.
+/// </summary>
 public sealed class StageLayoutTests
 {
-    public static TheoryData<string> States => new() { "play", "menu", "settings", "quit", "failure", "next", "guide", "reward", "speed", "saver", "push", "characters" };
+    public static readonly string[] States =
+        ["play", "menu", "settings", "quit", "guide", "failure", "next", "reward", "speed", "saver", "ranking", "characters", "push", "update"];
+
+    public static TheoryData<string, int, int, int> Cases()
+    {
+        var cases = new TheoryData<string, int, int, int>();
+        foreach (var state in States)
+        {
+            foreach (var language in new[] { ScreenLanguages.English, ScreenLanguages.Korean })
+            {
+                foreach (var (w, h) in new[] { (540, 960), (720, 960), (540, 1170) })
+                {
+                    cases.Add(state, language, w, h);
+                }
+            }
+        }
+
+        return cases;
+    }
 
     [Theory]
-    [MemberData(nameof(States))]
-    public void Shown_texts_stay_on_screen_and_clear_of_each_other(string state)
+    [MemberData(nameof(Cases))]
+    public void Shown_texts_fit_their_rectangles_and_the_screen_and_stay_clear_of_each_other(string state, int language, int width, int height)
     {
-        using var screen = new ScreenHost();
-        StageScreenFixture.Boot(screen, 20);
+        using var screen = new ScreenHost(width: width, height: height);
+        StageScreenFixture.BootIn(screen, language);
         StageScreenStates.Enter(screen.Scene, state);
         screen.Host.Step(12);
-        var texts = Shown(screen.Scene).ToList();
-        var bounds = new RectF(-2f, -2f, ScreenWindow.Width + 4f, ScreenWindow.Height + 4f);
-        foreach (var (path, rect, _) in texts)
+        var texts = ShownTexts.Of(screen.Scene).ToList();
+        Assert.NotEmpty(texts);
+        var faults = texts.Where(t => t.Text.Text.Contains("N/A", StringComparison.Ordinal)).Select(t => t.Path + " has no text in the table").ToList();
+        var bounds = new RectF(-2f, -2f, width + 4f, height + 4f);
+        foreach (var (path, rect, _, text) in texts)
         {
-            Assert.True(Inside(bounds, rect), path + " leaves the screen: " + rect);
+            if (!ShownTexts.Inside(bounds, rect))
+            {
+                faults.Add(path + " leaves the screen: " + rect);
+            }
+
+            if (ShownTexts.Overflow(text, rect) is { } overflow)
+            {
+                faults.Add(path + " \"" + text.Text + "\" " + overflow);
+            }
         }
 
         for (var i = 0; i < texts.Count; i++)
         {
             for (var j = i + 1; j < texts.Count; j++)
             {
-                if (texts[i].Layer == texts[j].Layer && Overlap(texts[i].Rect, texts[j].Rect) > 0.2f)
+                if (texts[i].Layer == texts[j].Layer && ShownTexts.Overlap(texts[i].Rect, texts[j].Rect) > 0.2f)
                 {
-                    Assert.Fail(texts[i].Path + " overlaps " + texts[j].Path);
+                    faults.Add(texts[i].Path + " overlaps " + texts[j].Path);
                 }
             }
         }
-    }
 
-    /// <summary>Shown texts with something to show, by the top window they sit in; the canvas's floating plates are left out.</summary>
-    private static IEnumerable<(string Path, RectF Rect, string Layer)> Shown(Scene scene)
-    {
-        foreach (var text in scene.Each<UiText>())
-        {
-            if (!text.Object.ActiveInScene || !text.Enabled || string.IsNullOrWhiteSpace(text.Text) || text.Color.A <= 0f)
-            {
-                continue;
-            }
-
-            var path = Path(text.Object);
-            if (!path.StartsWith("Canvas/", StringComparison.Ordinal) || path.Contains("/PositionPlates/", StringComparison.Ordinal)
-                || path.Contains("/NamePlates/", StringComparison.Ordinal) || path.Contains("Admin", StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            yield return (path, text.Object.Get<UiRect>()!.ScreenRect, Layer(path));
-        }
-    }
-
-    private static string Layer(string path)
-    {
-        var parts = path.Split('/');
-        return parts.Length > 2 && parts[1] is "WindowsFull" or "MenuUI" or "GuideStage" ? parts[1] + "/" + parts[2] : parts[1];
-    }
-
-    private static string Path(SceneObject o)
-    {
-        var path = o.Name;
-        for (var p = o.Parent; p is not null; p = p.Parent)
-        {
-            path = p.Name + "/" + path;
-        }
-
-        return path;
-    }
-
-    private static bool Inside(RectF outer, RectF r) => r.X >= outer.X && r.Y >= outer.Y && r.XMax <= outer.XMax && r.YMax <= outer.YMax;
-
-    private static float Overlap(RectF a, RectF b)
-    {
-        var w = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X);
-        var h = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y);
-        if (w <= 0f || h <= 0f)
-        {
-            return 0f;
-        }
-
-        var smaller = MathF.Min(a.Width * a.Height, b.Width * b.Height);
-        return smaller > 0f ? w * h / smaller : 0f;
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

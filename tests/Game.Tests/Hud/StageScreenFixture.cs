@@ -42,4 +42,14 @@ internal static class StageScreenFixture
         Store(emptySlots);
         screen.Boot(SceneNames.Full(StageScene.BaseName), frames);
     }
+
+    /// <summary>Boots with the default data's texts in <paramref name="language"/> and its characters, so names come from the table as a player sees them.</summary>
+    public static void BootIn(ScreenHost screen, int language, int frames = 20)
+    {
+        ConstantManager.userLanguage = language;
+        Store();
+        Utils.WriteStoredTable("languages", ScreenLanguages.Reply(language));
+        Utils.WriteStoredTable("characters_weapon", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "characters_weapon.txt")).Trim());
+        screen.Boot(SceneNames.Full(StageScene.BaseName), frames);
+    }
 }

@@ -48,6 +48,14 @@ internal static class StageScreenStates
             case "speed":
                 buttons.ButtonSpeedUp();
                 break;
+            case "ranking":
+                buttons.MenuOpenRanking();
+                scene.FindWithTag("MenuUI")!.Find("MenuRanking")!.SetActive(true);
+                ui.DrawRanking();
+                break;
+            case "update":
+                ui.CallbackCheckAppDownload(true, "1.0.0", "1.2.0");
+                break;
             case "characters":
                 ui.DrawCharacterList();
                 scene.Find("Canvas/MenuUI")!.SetActive(true);

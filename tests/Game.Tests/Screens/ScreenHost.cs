@@ -8,7 +8,7 @@ using Game.Server;
 namespace Game.Tests.Screens;
 
 /// <summary>
-/// A stepped host over the full engine systems, laid out on a 540 x 960 screen, with fresh game
+/// A stepped host over the full engine systems, laid out on a 540 x 960 screen unless told another, with fresh game
 /// statics. Every request to a server is held unanswered, so a start-up screen stays where it
 /// first settles instead of moving on or raising the network alert.
 /// </summary>
@@ -16,16 +16,16 @@ internal sealed class ScreenHost : IDisposable
 {
     public static readonly DateTime Now = new(2024, 3, 7, 9, 5, 30, DateTimeKind.Local);
 
-    public ScreenHost(IRenderBackend? backend = null)
+    public ScreenHost(IRenderBackend? backend = null, int width = ScreenWindow.Width, int height = ScreenWindow.Height)
     {
         Backend = backend ?? new NullBackend();
         TestHost = new GameTestHost(new GameTestSetup
         {
             Backend = Backend,
             WallClock = new FixedWallClock(Now),
-            ScreenWidth = ScreenWindow.Width,
-            ScreenHeight = ScreenWindow.Height,
-            Window = new WindowOptions { Width = ScreenWindow.Width, Height = ScreenWindow.Height, Hidden = true },
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Window = new WindowOptions { Width = width, Height = height, Hidden = true },
         });
         ServerSettings.UseServer("http://server.test");
         DeviceInfo.SystemLanguageName = "English";
