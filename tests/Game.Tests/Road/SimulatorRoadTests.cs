@@ -56,8 +56,11 @@ public sealed class SimulatorRoadTests(Xunit.Abstractions.ITestOutputHelper outp
     [InlineData("EVT_01")]
     public async Task Every_default_stage_ends_won_or_lost_with_the_tables_in_sync(string stage)
     {
-        var outcome = await Simulate(stage, 7);
+        var played = string.Empty;
+        var outcome = await Simulate(stage, 7, scene => played = scene.Name);
 
+        // An event stage plays in the event scene, where its rules wake; a stage in the stage scene.
+        Assert.StartsWith(stage.Split('_')[0], played, StringComparison.Ordinal);
         Assert.Matches("^SIMULATE stage=" + stage + " seed=7 result=(won|lost) ", outcome.Line);
         Assert.Contains(" errors=0 ", outcome.Line, StringComparison.Ordinal);
         Assert.Contains(" sync=ok ", outcome.Line, StringComparison.Ordinal);
@@ -89,9 +92,9 @@ public sealed class SimulatorRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         Assert.Equal(Members(before["user_character"]), Members(after["user_character"]));
     }
 
-    private async Task<SimulationOutcome> Simulate(string stage, int seed)
+    private async Task<SimulationOutcome> Simulate(string stage, int seed, Action<Scene>? stageSceneReady = null)
     {
-        var outcome = await StageSimulator.RunAsync(new SimulateOptions { Stage = stage, Seed = seed }, NewProfile());
+        var outcome = await StageSimulator.RunAsync(new SimulateOptions { Stage = stage, Seed = seed, StageSceneReady = stageSceneReady }, NewProfile());
         output.WriteLine(outcome.Line);
         output.WriteLine(string.Join(" ", outcome.Missed));
         return outcome;
