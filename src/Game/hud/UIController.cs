@@ -140,6 +140,10 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
         LangInit();
         HttpController.DataStageTransaction();
         CheckPushReward();
+
+        // The canvas binds the replay mark here: the toggle is built hidden, and nothing else showed it,
+        // so the auto replay could not be switched by hand; it shows coloured when the stored flag is on.
+        ShowReplayButton();
         CallRepeating(nameof(TimeSet), 0f, 1f);
     }
 
