@@ -103,7 +103,13 @@ public static class StageCanvasWiring
         On(canvas, "WindowsFull/Pause/MoveArrow/Right", () => buttons.ButtonMoveArrow("F"));
         On(canvas, "WindowsFull/PlainAlert/Alert/OkBtn", () => buttons.Alert?.SetActive(false));
         On(canvas, "WindowsFull/GetADItem/ButtonClose", buttons.CloseGetADItemWindow);
-        On(canvas, "WindowsFull/WinRanking/ButtonClose", buttons.MoveStage);
+        // The hand-out window closes as the next-stage notice opens: left open, it covered the notice and its countdown.
+        var winRanking = canvas.Find("WindowsFull/WinRanking");
+        On(canvas, "WindowsFull/WinRanking/ButtonClose", () =>
+        {
+            winRanking?.SetActive(false);
+            buttons.MoveStage();
+        });
         On(canvas, "WindowsFull/StageLevelUp", buttons.StageLevelClose);
         On(canvas, "WindowsFull/CharacterInfo/Body/ButtonClose", buttons.ButtonCloseCharacterInfo);
         On(canvas, "WindowsFull/PassiveItemInfo/Body/ButtonClose", () => buttons.PassiveItemInfo?.SetActive(false));
