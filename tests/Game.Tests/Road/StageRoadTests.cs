@@ -32,8 +32,16 @@ public sealed class StageRoadTests(Xunit.Abstractions.ITestOutputHelper output)
 
         // A new player's squad holds its slots and loses the second part; the auto battle is one tap away.
         road.TapAutoBattleWhenReady();
+        var noticeInSight = false;
         road.PlayUntil(() => CM.stageId == "STG_02" && road.InStage, "the second stage", eachFrame: () =>
-            rewardShown |= road.Host.ActiveScene?.Find(StageReward) is { ActiveInScene: true });
+        {
+            var scene = road.Host.ActiveScene;
+            rewardShown |= scene?.Find(StageReward) is { ActiveInScene: true };
+
+            // The next-stage notice with its countdown, with no window left over it.
+            noticeInSight |= scene?.Find("Canvas/WindowsFull/MoveNextStage") is { ActiveInScene: true }
+                && scene.Find("Canvas/WindowsFull/WinRanking") is { ActiveSelf: false };
+        });
         Report(road);
 
         Assert.True(rewardShown, "the stage reward window showed");
@@ -41,6 +49,7 @@ public sealed class StageRoadTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Contains(GoalSign, road.Tapped);
         Assert.Contains(SimulatedPlayer.NextStageButton, road.Tapped);
         Assert.True(road.HandOutClosed, "the hand-out window was closed by the player");
+        Assert.True(noticeInSight, "the next-stage notice showed in sight");
 
         // Each part's save went out and was taken; the last asked for the ranking; the hand-out granted the reward.
         Assert.Equal(parts, PlayCounters.Saves);
