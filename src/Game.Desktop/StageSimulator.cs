@@ -319,8 +319,11 @@ public static class StageSimulator
                     return "lost";
                 }
 
-                if (winSeen && nextTapped && transport.Waiting == 0)
+                if (winSeen && nextTapped)
                 {
+                    // Waiting for the hand-out's replies, instead of stepping until none is in flight,
+                    // keeps the last frame (and game_s) free of the server's speed.
+                    transport.WaitForReplies(ReplyWait);
                     return "won";
                 }
 
