@@ -101,6 +101,39 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Handle_free_fills_follow_the_same_curve_as_held_ones_and_finished_ones_serve_later_fills()
+    {
+        var (host, probe) = Start();
+        using var _ = host;
+        var held = probe.Object.Add<Label>();
+        var free = probe.Object.Add<Label>();
+        var other = probe.Object.Add<Label>();
+
+        // Overlapping fills on one bar: the newer starts from where the older has it, frame for frame as held tweens do.
+        for (var round = 0; round < 3; round++)
+        {
+            Tween.Fill(held, 0.2f, 0.5f).Ease(Ease.OutQuint);
+            Tween.FillEased(free, 0.2f, 0.5f, Ease.OutQuint);
+            host.Step(4);
+            Tween.Fill(held, 0.9f, 0.5f).Ease(Ease.OutQuint);
+            Tween.FillEased(free, 0.9f, 0.5f, Ease.OutQuint);
+            for (var i = 0; i < 20; i++)
+            {
+                host.Step(1);
+                Assert.Equal(held.FillAmount, free.FillAmount);
+            }
+        }
+
+        // A finished fill made again for another bar touches only that bar.
+        Assert.Equal(0.9f, free.FillAmount, 5);
+        Tween.FillEased(other, 0f, 0.1f, Ease.Linear);
+        host.Step(10);
+        Assert.Equal(0f, other.FillAmount, 5);
+        Assert.Equal(0.9f, free.FillAmount, 5);
+        Assert.Equal(0, Tween.RunningCount);
+    }
+
+    [Fact]
     public void A_tween_dies_with_its_target_without_completing()
     {
         var (host, probe) = Start();

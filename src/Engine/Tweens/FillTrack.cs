@@ -8,4 +8,12 @@ internal sealed class FillTrack(IFillTarget target, float to) : TweenTrack
     public override void Begin() => start = target.FillAmount;
 
     public override void Apply(float progress) => target.FillAmount = start + ((to - start) * progress);
+
+    /// <summary>Aims the track at another fill, for a reused tween.</summary>
+    public void Retarget(IFillTarget newTarget, float newTo)
+    {
+        target = newTarget;
+        to = newTo;
+        start = 0f;
+    }
 }

@@ -47,6 +47,17 @@ public static class Tween
         return Add(target.Object, new FillTrack(target, to), seconds);
     }
 
+    /// <summary>
+    /// A fill eased to a value, for callers that keep no handle (a bar that follows every hit): the
+    /// same tween as <see cref="Fill"/> with <see cref="TweenHandle.Ease"/>, made again from finished
+    /// ones instead of new each time.
+    /// </summary>
+    public static void FillEased(IFillTarget target, float to, float seconds, Ease ease)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        EngineHost.Current.Tweens.AddFill(target, to, seconds, ease);
+    }
+
     public static TweenHandle Alpha(IAlphaTarget target, float to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(target);

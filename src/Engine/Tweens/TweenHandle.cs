@@ -7,7 +7,7 @@ namespace Engine;
 /// </summary>
 public sealed class TweenHandle
 {
-    private readonly TweenTrack track;
+    private TweenTrack track;
     private Ease ease = Engine.Ease.Linear;
     private float delay;
     private int loops = 1;
@@ -27,9 +27,9 @@ public sealed class TweenHandle
     }
 
     /// <summary>The object the tween dies with; null for a tween that lives as long as its scene.</summary>
-    public SceneObject? Owner { get; }
+    public SceneObject? Owner { get; private set; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>Still running (not completed, killed or dead with its owner).</summary>
     public bool IsActive { get; private set; } = true;
@@ -42,11 +42,36 @@ public sealed class TweenHandle
 
     internal EngineHost Host { get; }
 
-    internal Scene? OwnerScene { get; }
+    internal Scene? OwnerScene { get; private set; }
 
-    internal long CreatedFrame { get; }
+    internal long CreatedFrame { get; private set; }
+
+    /// <summary>Made by the runner for a caller that keeps no handle: once over, it is made again for a later tween.</summary>
+    internal bool Reusable { get; set; }
+
+    internal TweenTrack Track => track;
 
     internal bool OwnerGone => Owner is { IsDestroyed: true } || OwnerScene is { IsLoaded: false };
+
+    /// <summary>Starts over as a new tween on another owner and track, as if just made.</summary>
+    internal void Reuse(SceneObject owner, TweenTrack newTrack, float duration)
+    {
+        Owner = owner;
+        OwnerScene = null;
+        track = newTrack;
+        Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
+        CreatedFrame = Host.Time.Frame;
+        ease = Engine.Ease.Linear;
+        delay = 0f;
+        loops = 1;
+        loopKind = default;
+        onDone = null;
+        elapsed = 0d;
+        begun = false;
+        IsActive = true;
+        IsCompleted = false;
+        UsesRealTime = false;
+    }
 
     public TweenHandle Ease(Ease curve)
     {

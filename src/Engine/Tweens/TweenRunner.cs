@@ -4,6 +4,7 @@ namespace Engine;
 internal sealed class TweenRunner(EngineHost host)
 {
     private readonly List<TweenHandle> running = [];
+    private readonly Stack<TweenHandle> spareFills = new();
 
     public int Count => running.Count;
 
@@ -48,7 +49,40 @@ internal sealed class TweenRunner(EngineHost host)
             }
         }
 
-        running.RemoveAll(static t => !t.IsActive);
+        // Over tweens leave in order; the fills nobody holds are kept for later fills.
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var tween = running[i];
+            if (tween.IsActive)
+            {
+                running[kept++] = tween;
+            }
+            else if (tween.Reusable)
+            {
+                spareFills.Push(tween);
+            }
+        }
+
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    /// <summary>A fill tween for a caller that keeps no handle, made from a spare one when there is one.</summary>
+    public void AddFill(IFillTarget target, float to, float seconds, Ease ease)
+    {
+        TweenHandle tween;
+        if (spareFills.TryPop(out var spare))
+        {
+            ((FillTrack)spare.Track).Retarget(target, to);
+            spare.Reuse(target.Object, spare.Track, seconds);
+            tween = spare;
+        }
+        else
+        {
+            tween = new TweenHandle(host, target.Object, null, new FillTrack(target, to), seconds) { Reusable = true };
+        }
+
+        running.Add(tween.Ease(ease));
     }
 
     /// <summary>Kills the tweens of a target, optionally completing them first; how many there were.</summary>

@@ -315,6 +315,21 @@ public static class StageFieldBuilder
         Shape(scene, part, "CarTop", ShapeKind.Box, new Vector3(22.3f, 1.9f, -6.8f), new Vector3(2.2f, 0.7f, 1.8f), new Color(0.45f, 0.16f, 0.14f));
         Shape(scene, part, "Barrel", ShapeKind.Cylinder, new Vector3(27f, 0.6f, 6f), new Vector3(0.9f, 1.2f, 0.9f), new Color(0.3f, 0.45f, 0.3f));
         Shape(scene, part, "Wall", ShapeKind.Box, new Vector3(36f, 1.4f, 0f), new Vector3(1f, 2.8f, 9f), Color.Lerp(palette.Prop, Color.Black, 0.3f));
+        // Trees frame the road at the screen's edges, further out than the crates: a trunk and two cones each.
+        for (var i = 0; i < 8; i++)
+        {
+            var side = i % 2 == 0 ? 1f : -1f;
+            var x = 2f + (i * 4.6f) + ((seed + (i * 5)) % 4 * 0.5f);
+            var z = side * (6.9f + ((seed + (i * 7)) % 3 * 0.7f));
+            var scale = 0.85f + ((seed + (i * 3)) % 4 * 0.12f);
+            var tree = scene.Create("Tree" + i.ToString(Invariant), part);
+            tree.LocalPosition = new Vector3(x, 0f, z);
+            var leaves = Color.Lerp(palette.Ground, new Color(0.2f, 0.42f, 0.22f), 0.7f);
+            Shape(scene, tree, "Trunk", ShapeKind.Cylinder, new Vector3(0f, 0.7f * scale, 0f), new Vector3(0.35f, 1.4f, 0.35f) * scale, new Color(0.4f, 0.28f, 0.18f));
+            Shape(scene, tree, "Crown", ShapeKind.Cone, new Vector3(0f, 2.3f * scale, 0f), new Vector3(2.2f, 2.4f, 2.2f) * scale, leaves);
+            Shape(scene, tree, "Top", ShapeKind.Cone, new Vector3(0f, 3.4f * scale, 0f), new Vector3(1.5f, 1.8f, 1.5f) * scale, Color.Lerp(leaves, Color.White, 0.12f));
+        }
+
         for (var i = 0; i < 3; i++)
         {
             Shape(scene, part, "Lamp" + i.ToString(Invariant), ShapeKind.Sphere, new Vector3(8f + (i * 10f), 0.3f, (i % 2 == 0 ? 1f : -1f) * 3.6f), new Vector3(0.3f), new Color(1f, 0.8f, 0.4f));

@@ -622,7 +622,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
     {
         if (holder?.Get<UiImage>() is { } image)
         {
-            Tween.Fill(image, fill, 0.5f).Ease(Ease.OutQuint);
+            Tween.FillEased(image, fill, 0.5f, Ease.OutQuint);
         }
     }
 

@@ -15,6 +15,8 @@ public sealed partial class WeaponController
     public const float AttackHealShare = 0.07f;
 
     // Buffers of the per-shot queries, reused so that a fight allocates nothing per shot.
+    private static readonly string?[] HealTexts = new string?[4096];
+
     private readonly List<RayHit> rayHits = [];
     private readonly List<SceneObject> burntArr = [];
     private readonly List<SceneObject> memberArr = [];
@@ -321,7 +323,7 @@ public sealed partial class WeaponController
                     muzzle?.Play();
                     var heal = (int)(HealFigure() * AttackHealShare);
                     patient.Heal(heal);
-                    patient.PlayGetHealAnim("+" + CharacterController.Text(heal));
+                    patient.PlayGetHealAnim(HealText(heal));
                     PlayCounters.Attacks++;
                 }
 
@@ -353,6 +355,12 @@ public sealed partial class WeaponController
 
         return chosen;
     }
+
+    /// <summary>"+N" for a heal; the usual amounts are made once, as a healer shows one on every attack.</summary>
+    internal static string HealText(int amount) =>
+        (uint)amount < (uint)HealTexts.Length
+            ? HealTexts[amount] ??= "+" + CharacterController.Text(amount)
+            : "+" + CharacterController.Text(amount);
 
     private float HealFigure() => CharacterController.InRoster(characterIdx) ? CM.weaponHeal[characterIdx] : 0f;
 

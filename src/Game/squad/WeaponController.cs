@@ -204,13 +204,12 @@ public sealed partial class WeaponController : Component
             return;
         }
 
-        var key = enemy.Name + ";";
-        if (hitEnemies.Contains(key, StringComparison.Ordinal) || enemy.Get<CastController>() is not { } hit)
+        if (HasKey(hitEnemies, enemy.Name) || enemy.Get<CastController>() is not { } hit)
         {
             return;
         }
 
-        hitEnemies += key;
+        hitEnemies = string.Concat(hitEnemies, enemy.Name, ";");
         hit.TransactionGetDamaged(damage);
         CharacterController.SetDealMeter(damage);
     }
@@ -225,6 +224,30 @@ public sealed partial class WeaponController : Component
         var member = CharacterController.Object;
         var p = aimedTarget.Position;
         Face(member, p);
+    }
+
+    /// <summary>Whether <paramref name="keys"/> holds "<paramref name="name"/>;" anywhere, without making that string for every touch.</summary>
+    internal static bool HasKey(string keys, string name)
+    {
+        var span = keys.AsSpan();
+        for (var from = 0; from <= span.Length;)
+        {
+            var at = span[from..].IndexOf(name, StringComparison.Ordinal);
+            if (at < 0)
+            {
+                return false;
+            }
+
+            var end = from + at + name.Length;
+            if (end < span.Length && span[end] == ';')
+            {
+                return true;
+            }
+
+            from += at + 1;
+        }
+
+        return false;
     }
 
     /// <summary>The object itself or its nearest ancestor that carries a tag: the unit a shape belongs to.</summary>

@@ -22,6 +22,24 @@ public sealed class SquadHitTests
         { float.PositiveInfinity, 0f, 1f, 0f },
     };
 
+    /// <summary>A swing remembers whom it hit as "name;" pieces; the lookup matches as a search for "name;" would, end to end.</summary>
+    [Theory]
+    [InlineData("", "7", false)]
+    [InlineData("7;", "7", true)]
+    [InlineData("3;7;", "7", true)]
+    [InlineData("7", "7", false)]
+    [InlineData("77;", "7", true)]
+    [InlineData("17;", "7", true)]
+    [InlineData("71;", "7", false)]
+    [InlineData("7x;7;", "7", true)]
+    [InlineData("a;", "", true)]
+    [InlineData("ab", "", false)]
+    public void A_swing_finds_a_hit_enemy_as_its_name_and_a_semicolon(string keys, string name, bool hit)
+    {
+        Assert.Equal(keys.Contains(name + ";", StringComparison.Ordinal), WeaponController.HasKey(keys, name));
+        Assert.Equal(hit, WeaponController.HasKey(keys, name));
+    }
+
     [Theory]
     [MemberData(nameof(Defence))]
     public void Defence_scales_a_hit_down_to_a_tenth_and_bad_damage_counts_nothing(float damage, float df, float rate, float lost)

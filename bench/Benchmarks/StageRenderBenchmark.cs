@@ -1,0 +1,230 @@
+using System.Globalization;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Engine;
+using Engine.Net;
+using Engine.Raylib;
+using Engine.Render;
+using Engine.Testing;
+using Game;
+using Game.SceneBuilders;
+using Game.Server;
+using Game.Squad;
+using Game.Stage;
+using Game.State;
+using CM = Game.State.ConstantManager;
+using UC = Game.State.UserCharacterColumns;
+using U = Game.State.UserColumns;
+
+namespace Benchmarks;
+
+/// <summary>
+/// Whole drawn frames of the densest default part, STG_10's sixth (14 enemies on the field, both
+/// bosses among them), with a squad of 11 and the stage screen's canvas, in a 540 x 960 window,
+/// against an empty scene through the same host, systems and raylib backend in the same run.
+/// Op/s is frames per second; the memory columns give the allocation of a steady frame. The stage
+/// is the stored default data, as a player who reached the part would have it; once both bosses
+/// are out, nobody dies any more (health out of reach, enemy strikes for nothing), so every measured
+/// frame is the same fight. Needs a display: run under xvfb-run -a.
+/// </summary>
+[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
+[OperationsPerSecond]
+[MemoryDiagnoser]
+public class StageRenderBenchmark
+{
+    public const int Members = 11;
+    public const int DensePart = 5;
+    public const int EnemiesAtOnce = 14;
+
+    private const string EmptyScene = "bench-render-empty";
+    private const string UserId = "U";
+
+    private static readonly string[] Squad = ["TK010", "TK020", "TK030", "TK040", "DL010", "DL020", "DL030", "DL040", "DL050", "DL060", "HL010"];
+
+    private RaylibBackend? backend;
+    private EngineHost? host;
+
+    [GlobalSetup(Target = nameof(EmptySceneFrame))]
+    public void SetupEmpty()
+    {
+        Start();
+        Scenes.Register(EmptyScene, _ => { });
+        host!.Boot(EmptyScene);
+        Window();
+        host.Step(5);
+    }
+
+    [GlobalSetup(Target = nameof(DensestPartFrame))]
+    public void SetupDensest()
+    {
+        Start();
+        StoreDefaultData();
+        host!.Boot(SceneNames.Full(StageScene.BaseName));
+        Window();
+        var scene = host.ActiveScene!;
+
+        // Built and awake, not started: the squad stands every blow, and hits hard enough to bring the bosses out.
+        for (var i = 0; i < CM.characterCnt; i++)
+        {
+            CM.characterHp[i] = CM.characterHpMax[i] = 1e9f;
+            CM.weaponDamage[i] *= 20f;
+        }
+
+        host.Step(125);
+        scene.Find("SceneScript")!.Get<StageManager>()!.BeginPart();
+        var enemies = scene.Find("Enemies")!;
+        for (var frame = 0; frame < 30 * 600 && !Dense(enemies); frame++)
+        {
+            host.Step();
+            if (Bosses(enemies) >= 2)
+            {
+                Freeze(enemies);
+            }
+        }
+
+        // Forty seconds of the frozen fight: every pool, number and list at its steady size.
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            host.Step();
+            Freeze(enemies);
+        }
+
+        var members = scene.FindAll<CharacterController>().Count;
+        if (!ReferenceEquals(host.ActiveScene, scene) || !Dense(enemies) || members != Members)
+        {
+            throw new InvalidOperationException("the densest part is not on screen: scene " + host.ActiveScene?.Name + ", enemies "
+                + enemies.ChildCount.ToString(CultureInfo.InvariantCulture) + ", bosses " + Bosses(enemies).ToString(CultureInfo.InvariantCulture)
+                + ", members " + members.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void EmptySceneFrame() => host!.Step();
+
+    [Benchmark]
+    public void DensestPartFrame() => host!.Step();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host?.Dispose();
+        backend?.Dispose();
+    }
+
+    private void Start()
+    {
+        if (!RaylibBackend.DisplayAvailable)
+        {
+            throw new InvalidOperationException("no display: run the benchmark under 'xvfb-run -a'");
+        }
+
+        Log.Console = null;
+        GameStatics.Reset();
+        ServerSettings.UseServer("http://server.test");
+        var queue = new MainThreadQueue();
+        var http = new ScriptedHttpTransport(queue);
+        http.WhenAny().Reply(string.Empty).Held();
+        backend = new RaylibBackend();
+        host = new EngineHost(new HostOptions
+        {
+            Backend = backend,
+            Systems = DefaultSystems.Create(),
+            MainThread = queue,
+            Http = http,
+            Prefs = new MemoryPrefsStore(),
+            RngSeed = 1,
+            ScreenWidth = 540,
+            ScreenHeight = 960,
+            Window = new WindowOptions { Title = "stage frames", Width = 540, Height = 960 },
+        });
+        GameScenes.RegisterAll();
+    }
+
+    /// <summary>The window is open once a scene is booted: the phone's size, and no frame limiter (the work is measured).</summary>
+    private void Window()
+    {
+        host!.SetResolution(540, 960);
+        backend!.SetTargetFps(0);
+    }
+
+    private static bool Dense(SceneObject enemies) => Bosses(enemies) >= 2 && OnField(enemies) >= EnemiesAtOnce;
+
+    private static int OnField(SceneObject enemies) => enemies.Children.Count(c => c.ActiveSelf && c.Get<EnemyController>() is { } u && !u.IsDead());
+
+    private static int Bosses(SceneObject enemies) =>
+        enemies.Children.Count(c => c.ActiveSelf && c.Get<EnemyController>() is { enemyType: "bs" } u && !u.IsDead());
+
+    /// <summary>No enemy falls or wounds from here on; the spawner keeps the field at its cap.</summary>
+    private static void Freeze(SceneObject enemies)
+    {
+        foreach (var child in enemies.Children)
+        {
+            if (child.Get<EnemyController>() is { } unit && !unit.IsDead() && unit.hpMax < 1e9f)
+            {
+                unit.hp = unit.hpMax = 1e9f;
+                unit.power = 0f;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The development server's default design tables and a new player's own, stored as the
+    /// download leaves them, with a squad of 11 on the field and STG_10 reached up to its sixth part.
+    /// </summary>
+    private static void StoreDefaultData()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "data");
+        foreach (var file in Directory.GetFiles(folder, "*.txt"))
+        {
+            Store(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
+        }
+
+        string Player(string table) => File.ReadAllText(Path.Combine(folder, "new_player", table + ".txt"))
+            .Replace("{USER_ID}", UserId, StringComparison.Ordinal)
+            .Replace("{USER_NAME}", Utils.EncStr("Bench"), StringComparison.Ordinal)
+            .Replace("{LANGUAGE}", "English", StringComparison.Ordinal);
+
+        var stages = Utils.GetStageId();
+        var reached = Array.IndexOf(stages, "STG_10").ToString(CultureInfo.InvariantCulture);
+        var user = Player("user").Trim().Split(',');
+        user[U.userLastStage] = reached;
+        user[U.userCurStage] = reached;
+        Store("user", string.Join(',', user));
+
+        var template = Player("user_character").Trim().Split('\n')[0].Trim().Split(',');
+        var rows = new List<string>();
+        for (var slot = 0; slot < CM.RosterSize; slot++)
+        {
+            var row = (string[])template.Clone();
+            row[UC.Slot] = slot.ToString(CultureInfo.InvariantCulture);
+            row[UC.characterPositionPoint] = slot < Members ? "Point" + (slot + 1).ToString("00", CultureInfo.InvariantCulture) : "Point00";
+            row[UC.characterWeaponId] = slot < Members ? Squad[slot] : UC.Empty;
+            rows.Add(string.Join(',', row));
+        }
+
+        Store("user_character", string.Join('\n', rows));
+        Store("user_inventory", Player("user_inventory"));
+        Store("user_stage", Player("user_stage").Replace(UserId + "_STG_10," + UserId + ",STG_10,0;BLANK;0;0",
+            UserId + "_STG_10," + UserId + ",STG_10," + DensePart.ToString(CultureInfo.InvariantCulture) + ";BLANK;1;0", StringComparison.Ordinal));
+
+        // Room on the field for the whole squad.
+        var stageRows = Utils.data.GetPreferenceStringUTF8("stages").Split('\n');
+        for (var i = 0; i < stageRows.Length; i++)
+        {
+            var cols = stageRows[i].Split(',');
+            if (cols[0] == "STG_10")
+            {
+                cols[StagesColumns.stageCharacterCnt] = Members.ToString(CultureInfo.InvariantCulture);
+                stageRows[i] = string.Join(',', cols);
+            }
+        }
+
+        Store("stages", string.Join('\n', stageRows));
+        CM.userId = UserId;
+        CM.stageId = "STG_10";
+        CM.sceneParameter = "STG";
+    }
+
+    private static void Store(string table, string text) =>
+        new TovikDataPackString().SetPreferenceStringUTF8(table, text.Replace("\r", string.Empty, StringComparison.Ordinal).TrimEnd('\n'));
+}
