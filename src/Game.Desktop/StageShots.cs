@@ -11,8 +11,8 @@ namespace Game.Desktop;
 /// <summary>
 /// The simulator's screenshots: one PNG per stage state, named after the state ("start.png",
 /// "playing.png", ...), taken once the state has been on screen for a moment (popups have grown in
-/// by then). It also opens the in-stage menu once, mid-fight and through the pointer router, shoots it
-/// and closes it again; the run's result does not depend on that.
+/// by then). It also opens the in-stage menu once, through the pointer router, shoots it and closes it
+/// again while the stage waits on its Start sign; the run's result does not depend on that.
 /// </summary>
 public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInput input)
 {
@@ -22,6 +22,11 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
     /// <summary>Game seconds of play before the mid-fight shot.</summary>
     public const float PlayingAfter = 6f;
 
+    /// <summary>Game seconds the menu is up before its shot: short, so it is closed again before the Start tap.</summary>
+    public const float MenuSettle = 0.15f;
+
+    public const string StartSign = "Canvas/ScreenUI/RoadSignPlates/ButtonStart";
+
     public const string MenuButton = "Canvas/ScreenUI/MenuButton";
     public const string MenuLayer = "Canvas/MenuUI";
     public const string MenuClose = "Canvas/MenuUI/Menu/Close";
@@ -29,7 +34,7 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
     /// <summary>The states told by a window or sign on screen.</summary>
     public static readonly (string State, string[] Paths)[] Windows =
     [
-        ("start", ["Canvas/ScreenUI/RoadSignPlates/ButtonStart"]),
+        ("start", [StartSign]),
         ("part-clear", ["Canvas/ScreenUI/RoadSignPlates/ButtonNext", "Canvas/ScreenUI/RoadSignPlates/ButtonGoal"]),
         ("reward-popup", ["Canvas/WindowsFull/GetADItem"]),
         ("stage-reward", ["Canvas/WindowsFull/StageReward"]),
@@ -41,7 +46,6 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
     private readonly Dictionary<string, float> shownSince = new(StringComparer.Ordinal);
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
     private float playSince = -1f;
-    private float playingShotAt = -1f;
     private MenuStep menu;
 
     private enum MenuStep
@@ -71,10 +75,7 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
         // Mid-fight: blows are landing, enemies and squad are on the field and no guide card covers it.
         var fighting = playing && now - playSince >= PlayingAfter && PlayCounters.Hits > 0 && !GuideShown(scene)
             && ActiveChildren(scene.Find("Enemies")) > 0 && ActiveChildren(scene.Find("Characters")) > 0;
-        if (Due("playing", fighting, now, 0f))
-        {
-            playingShotAt = now;
-        }
+        Due("playing", fighting, now, 0f);
 
         Due("auto-battle", playing && scene.FindAll<AICombat>().Any(a => a.isAutoBattle), now, 1f);
         Due("double-speed", playing && Utils.IsTimeScaleUp(), now);
@@ -134,13 +135,16 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
         return true;
     }
 
-    /// <summary>Opens the menu a second after the mid-fight shot, when no guide is up, then shoots and closes it.</summary>
+    /// <summary>
+    /// Opens the menu while the Start sign waits (its shot taken, no guide up), shoots it and closes it
+    /// before the player's tap on the sign is due: nothing is fighting then, so the run goes on as without shots.
+    /// </summary>
     private void Menu(Scene scene, bool playing, float now)
     {
         switch (menu)
         {
             case MenuStep.Waiting:
-                if (playing && playingShotAt >= 0f && now - playingShotAt >= 1f && input.PendingFrames == 0
+                if (taken.Contains("start") && IsShown(scene, StartSign) && !playing && input.PendingFrames == 0
                     && !GuideShown(scene) && TapAt(scene, MenuButton))
                 {
                     menu = MenuStep.Opening;
@@ -161,7 +165,7 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
 
                 break;
             case MenuStep.Open:
-                if (now - shownSince["menu"] >= Settle && input.PendingFrames == 0)
+                if (now - shownSince["menu"] >= MenuSettle && input.PendingFrames == 0)
                 {
                     Shoot("menu");
                     menu = TapAt(scene, MenuClose) ? MenuStep.Closing : MenuStep.Done;

@@ -163,7 +163,8 @@ public static class StageCanvasScreenUi
         for (var i = 0; i < names.Length; i++)
         {
             var button = Look.IconButton(buttons, names[i], UiPlace.Top(0f, -126f * i, 96f, 96f), Look.Warning, HudIcons.Guide).Object;
-            Look.Label(button, "Title", UiPlace.Bottom(0f, -28f, 150f, 30f), string.Empty, 20f, Look.Body);
+            // Wider than the button, so the longer names stay on the one line the gap below it holds.
+            Look.Label(button, "Title", UiPlace.Bottom(0f, -28f, 200f, 30f), string.Empty, 18f, Look.Body);
             button.SetActive(false);
         }
     }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Render;
 using Engine.Ui;
 using Engine.World;
+using Game.Hud;
 using Game.Stage;
 using Game.State;
 using UiKit = Engine.Ui.Ui;
@@ -200,18 +201,19 @@ public static class StageFlowPanels
         ];
         for (var i = 0; i < GuideTargets.Length; i++)
         {
-            var target = UiKit.Image(buttons, GuideTargets[i], places[i], new Color(1f, 1f, 1f, 0.12f));
+            // A soft gold glow over the control the pointer leads to.
+            var target = UiKit.Image(buttons, GuideTargets[i], places[i], new Color(0.95f, 0.76f, 0.29f, 0.16f));
             target.Object.SetActive(false);
         }
 
         var point = UiKit.Node(canvas, "GuidePoint", UiPlace.Center(0f, 0f, 10f, 10f));
         var anim = UiKit.Node(point, "Anim", UiPlace.Fill);
         anim.Add<ClipPlayer>(c => c.AddClip("GuideGesture", 1.2f, ClipWrap.Loop));
-        UiKit.Image(anim, "Point", UiPlace.Center(60f, -60f, 90f, 90f), new Color(1f, 0.85f, 0.2f)).CatchesPointer = false;
+        UiKit.Image(anim, "Point", UiPlace.Center(0f, -70f, 90f, 110f), Color.White, HudIcons.Pointer).CatchesPointer = false;
         // The pointer only shows the way: taps go through it to the control or its target.
         var note = UiKit.Image(anim, "Notification", UiPlace.Center(0f, 140f, 360f, 90f), Panel);
         note.CatchesPointer = false;
-        UiKit.Text(note.Object, "Text", UiPlace.Fill, "TAP", 40f, Ink).CatchesPointer = false;
+        UiKit.Text(note.Object, "Text", UiPlace.Fill, "TAP", 40f, new Color(0.95f, 0.76f, 0.29f)).CatchesPointer = false;
         anim.SetActive(false);
         point.Add<GuideController>();
 

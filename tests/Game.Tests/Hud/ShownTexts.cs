@@ -46,10 +46,13 @@ internal static class ShownTexts
         var line = 0f;
         var lineSize = 0f;
         var word = 0f;
+        var trail = 0f; // spaces after the line's last letter, which do not count for its width
+        var gap = 0f; // the spaces before the word being read
         void EndLine(float size)
         {
-            widest = MathF.Max(widest, line);
+            widest = MathF.Max(widest, line - trail);
             height += (lineSize > 0f ? lineSize : size) * LineSpacing;
+            trail = 0f;
             line = 0f;
             lineSize = 0f;
         }
@@ -83,7 +86,13 @@ internal static class ShownTexts
                 {
                     word = 0f;
                     line += wide;
+                    trail += wide;
                     continue;
+                }
+
+                if (word == 0f)
+                {
+                    gap = trail;
                 }
 
                 if (line + wide > maxWidth && line > 0f)
@@ -91,17 +100,19 @@ internal static class ShownTexts
                     // The word moves down whole when it fits a line; else it breaks here.
                     var carried = word + wide <= maxWidth ? word : 0f;
                     line -= carried;
+                    trail = carried > 0f || word == 0f ? gap : 0f;
                     EndLine(size);
                     line = carried;
                 }
 
                 line += wide;
                 word += wide;
+                trail = 0f;
                 lineSize = MathF.Max(lineSize, size);
             }
         }
 
-        widest = MathF.Max(widest, line);
+        widest = MathF.Max(widest, line - trail);
         var last = lineSize > 0f ? lineSize : lastSize;
         return (widest, height + last);
     }

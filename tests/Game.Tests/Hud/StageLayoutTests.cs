@@ -1,3 +1,4 @@
+using Game.SceneBuilders;
 using Engine;
 using Game.Tests.Screens;
 
@@ -13,10 +14,15 @@ public sealed class StageLayoutTests
     public static readonly string[] States =
         ["play", "menu", "settings", "quit", "guide", "failure", "next", "reward", "speed", "saver", "ranking", "characters", "push", "update"];
 
-    public static TheoryData<string, int, int, int> Cases()
+    public static TheoryData<string, int, int, int> Cases() => CasesOf(States);
+
+    /// <summary>Every help card, not only the one the play state opens.</summary>
+    public static TheoryData<string, int, int, int> GuideCases() => CasesOf(StageCanvasGuides.Cards.Select(c => "guide:" + c.Card));
+
+    private static TheoryData<string, int, int, int> CasesOf(IEnumerable<string> states)
     {
         var cases = new TheoryData<string, int, int, int>();
-        foreach (var state in States)
+        foreach (var state in states)
         {
             foreach (var language in new[] { ScreenLanguages.English, ScreenLanguages.Korean })
             {
@@ -32,6 +38,7 @@ public sealed class StageLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
+    [MemberData(nameof(GuideCases))]
     public void Shown_texts_fit_their_rectangles_and_the_screen_and_stay_clear_of_each_other(string state, int language, int width, int height)
     {
         using var screen = new ScreenHost(width: width, height: height);

@@ -11,6 +11,12 @@ internal static class StageScreenStates
     {
         var buttons = scene.Find("Canvas/ButtonController")!.Get<ButtonController>()!;
         var ui = scene.Find("Canvas")!.Get<UIController>()!;
+        if (state.StartsWith("guide:", StringComparison.Ordinal))
+        {
+            buttons.StartRoutine(buttons.ShowGuide(state["guide:".Length..], 0f));
+            return;
+        }
+
         switch (state)
         {
             case "menu":
