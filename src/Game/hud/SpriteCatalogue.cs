@@ -17,9 +17,9 @@ public static class SpriteCatalogue
 
     public static readonly SpriteRef?[] SpecMark =
     [
-        HudItemIcons.Badge("spec-hp", Color.Parse("#D64545"), "H"), HudItemIcons.Badge("spec-df", Color.Parse("#4F7DC9"), "D"),
-        HudItemIcons.Badge("spec-pw", Color.Parse("#E8843A"), "P"), HudItemIcons.Badge("spec-sc", Color.Parse("#F2C24B"), "S"),
-        HudItemIcons.Badge("spec-sw", Color.Parse("#9C5CD6"), "W"), null, null, null, HudItemIcons.Badge("spec-other", Color.Parse("#8A8F9C"), "?"),
+        HudItemIcons.Badge("stat-hp", Color.Parse("#D64545"), "H"), HudItemIcons.Badge("stat-df", Color.Parse("#4F7DC9"), "D"),
+        HudItemIcons.Badge("stat-pw", Color.Parse("#E8843A"), "P"), HudItemIcons.Badge("stat-sc", Color.Parse("#F2C24B"), "S"),
+        HudItemIcons.Badge("stat-sw", Color.Parse("#9C5CD6"), "W"), null, null, null, HudItemIcons.Badge("stat-other", Color.Parse("#8A8F9C"), "?"),
     ];
 
     public static readonly SpriteRef?[] Marks =
