@@ -164,6 +164,27 @@ public static class StageSimulator
     public static string[] Rows(string text) =>
         [.. (text ?? string.Empty).Split('\n').Select(r => r.Trim()).Where(r => r.Length > 0).Order(StringComparer.Ordinal)];
 
+    /// <summary>The player's tables as a new device downloads them, by section name; outside the game's gateway.</summary>
+    public static Dictionary<string, string> FreshDownload(TimeSpan timeout)
+    {
+        using var client = new HttpClient { Timeout = timeout };
+        using var form = new FormUrlEncodedContent(
+        [
+            new("type", "get"), new("table", "data_load_transaction"), new("id", CM.userId),
+            new("gcode", CM.gcode ?? string.Empty), new("prm", "202001010;Y"),
+        ]);
+        var reply = client.PostAsync(new Uri(ServerSettings.CurrentDataPage), form).GetAwaiter().GetResult()
+            .Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        var sections = reply.Split('^');
+        var downloaded = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var s = 1; s < sections.Length && s <= StartupTables.Names.Length; s++)
+        {
+            downloaded[StartupTables.NameOfSection(s)] = sections[s];
+        }
+
+        return downloaded;
+    }
+
     /// <summary>The tables whose stored rows differ from the downloaded ones.</summary>
     public static List<string> Differences(IReadOnlyDictionary<string, string> downloaded, Func<string, string> stored)
     {
@@ -446,22 +467,7 @@ public static class StageSimulator
 
             try
             {
-                using var client = new HttpClient { Timeout = ReplyWait };
-                using var form = new FormUrlEncodedContent(
-                [
-                    new("type", "get"), new("table", "data_load_transaction"), new("id", CM.userId),
-                    new("gcode", CM.gcode ?? string.Empty), new("prm", "202001010;Y"),
-                ]);
-                var reply = client.PostAsync(new Uri(ServerSettings.CurrentDataPage), form).GetAwaiter().GetResult()
-                    .Content.ReadAsStringAsync().GetAwaiter().GetResult();
-                var sections = reply.Split('^');
-                var downloaded = new Dictionary<string, string>(StringComparer.Ordinal);
-                for (var s = 1; s < sections.Length && s <= StartupTables.Names.Length; s++)
-                {
-                    downloaded[StartupTables.NameOfSection(s)] = sections[s];
-                }
-
-                var differ = Differences(downloaded, Utils.data.GetPreferenceStringUTF8);
+                var differ = Differences(FreshDownload(ReplyWait), Utils.data.GetPreferenceStringUTF8);
                 return differ.Count == 0 ? "ok" : "diff:" + string.Join(',', differ);
             }
             catch (HttpRequestException)

@@ -244,25 +244,7 @@ internal sealed class RoadSession : IAsyncDisposable
     }
 
     /// <summary>The player's tables as a fresh device downloads them.</summary>
-    public Dictionary<string, string> Download()
-    {
-        using var client = new HttpClient { Timeout = ReplyWait };
-        using var form = new FormUrlEncodedContent(
-        [
-            new("type", "get"), new("table", "data_load_transaction"), new("id", CM.userId),
-            new("gcode", CM.gcode ?? string.Empty), new("prm", "202001010;Y"),
-        ]);
-        var reply = client.PostAsync(new Uri(ServerSettings.CurrentDataPage), form).GetAwaiter().GetResult()
-            .Content.ReadAsStringAsync().GetAwaiter().GetResult();
-        var sections = reply.Split('^');
-        var downloaded = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (var s = 1; s < sections.Length && s <= StartupTables.Names.Length; s++)
-        {
-            downloaded[StartupTables.NameOfSection(s)] = sections[s];
-        }
-
-        return downloaded;
-    }
+    public Dictionary<string, string> Download() => StageSimulator.FreshDownload(ReplyWait);
 
     /// <summary>The synced tables whose download differs from the local copy.</summary>
     public List<string> Differences() => StageSimulator.Differences(Download(), Utils.data.GetPreferenceStringUTF8);
