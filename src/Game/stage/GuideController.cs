@@ -64,7 +64,7 @@ public sealed class GuideController : Component
         yield return Wait.Seconds(WatchFirst);
         while (true)
         {
-            if (!isShown && !isBusyForGuide())
+            if (!isShown && !isBusyForGuide() && HasStepNow())
             {
                 cor1 = StartRoutine(nameof(DoGuideStage), DoGuideStage());
             }
@@ -72,6 +72,10 @@ public sealed class GuideController : Component
             yield return Wait.Seconds(WatchEvery);
         }
     }
+
+    /// <summary>Whether a guide step is due now; most checks find none, and then no step routine is made.</summary>
+    private bool HasStepNow() =>
+        StepRow(CM.guideStep, CM.stageId, StageManager?.partNum ?? -1, Canvas?.Find("WindowsFull/CharacterInfo") is { ActiveInScene: true }) is not null;
 
     public IEnumerator<Wait> DoGuideStage()
     {
