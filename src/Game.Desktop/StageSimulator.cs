@@ -129,6 +129,9 @@ public static class StageSimulator
                 Window = new WindowOptions { Title = GameInfo.Title, Hidden = true },
                 ScreenWidth = 540,
                 ScreenHeight = 960,
+
+                // Only shots look at a frame; without them drawing would be most of a frame's work.
+                ComposeDrawItems = backend is not null,
             });
             ServerSettings.UseServer(baseAddress.ToString());
             GameScenes.RegisterAll();

@@ -122,6 +122,11 @@ public sealed class UiSystem : EngineSystem
             widget.Refresh();
         }
 
+        if (!host.Options.ComposeDrawItems)
+        {
+            return;
+        }
+
         walker.Walk(scene, new Vector2(list.Width, list.Height), list.Ui, null);
     }
 

@@ -147,6 +147,16 @@ public sealed class WorldSystem : EngineSystem
             cameras[j + 1] = cam;
         }
 
+        if (host.Options.ComposeDrawItems)
+        {
+            FillPasses(host, scene, list);
+        }
+
+        ReportVisibility(host, scene);
+    }
+
+    private void FillPasses(EngineHost host, Scene scene, FrameDrawList list)
+    {
         var look = WorldState.For(host);
         foreach (var cam in cameras)
         {
@@ -177,8 +187,6 @@ public sealed class WorldSystem : EngineSystem
 
             list.Worlds.Add(pass);
         }
-
-        ReportVisibility(host, scene);
     }
 
     /// <summary>
