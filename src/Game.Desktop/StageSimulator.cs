@@ -106,6 +106,10 @@ public static class StageSimulator
 
         // Every run starts from the process's first state, also when one process runs several.
         GameStatics.Reset();
+
+        // The clips take seconds to make: made beside the server's start and the sign-up, as the windowed
+        // game does, the stage finds its music ready instead of making it on the main thread.
+        _ = Game.Art.Sound.SoundLibrary.Shared.WarmUpAsync();
         await using var server = options.Server is null
             ? await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = Path.Combine(profile, "server"), ConsoleLogging = false })
             : null;
