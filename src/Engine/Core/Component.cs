@@ -67,6 +67,7 @@ public abstract class Component
     internal long CreatedFrame { get; set; }
     internal bool HasFrameHook { get; set; }
     internal bool HasFixedHook { get; set; }
+    internal Ui.UiPart UiPart { get; set; }
 
     private EngineHost Host => Object.Scene.Host;
 

@@ -321,6 +321,7 @@ public sealed class SceneObject
         var hooks = ComponentTypeInfo.Hooks(component.GetType());
         component.HasFrameHook = hooks.Frame;
         component.HasFixedHook = hooks.Fixed;
+        component.UiPart = hooks.Ui;
         components.Add(component);
         init?.Invoke(component);
         Scene.Register(component);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Render;
 
 namespace Engine.Ui;
@@ -102,22 +103,24 @@ internal sealed class UiWalker
                 continue;
             }
 
-            switch (c)
+            switch (c.UiPart)
             {
-                case UiRect r:
-                    rect ??= r;
+                case UiPart.None:
                     break;
-                case UiRoot r:
-                    root ??= r;
+                case UiPart.Rect:
+                    rect ??= Unsafe.As<UiRect>(c);
                     break;
-                case UiGroup { Enabled: true } g:
-                    catches &= g.CatchesPointer;
+                case UiPart.Root:
+                    root ??= Unsafe.As<UiRoot>(c);
                     break;
-                case UiClip { Enabled: true } found:
-                    clipper = found;
+                case UiPart.Group when c.Enabled:
+                    catches &= Unsafe.As<UiGroup>(c).CatchesPointer;
                     break;
-                case UiGraphic { Enabled: true } graphic:
-                    target |= graphic.CatchesPointer;
+                case UiPart.Clip when c.Enabled:
+                    clipper = Unsafe.As<UiClip>(c);
+                    break;
+                case UiPart.Graphic when c.Enabled:
+                    target |= Unsafe.As<UiGraphic>(c).CatchesPointer;
                     break;
             }
         }
@@ -169,25 +172,29 @@ internal sealed class UiWalker
                 continue;
             }
 
-            switch (c)
+            // The part was taken from the type when the component was added: each cast below holds.
+            switch (c.UiPart)
             {
-                case UiRect r:
-                    rect ??= r;
+                case UiPart.None:
                     break;
-                case UiRoot r:
-                    root ??= r;
+                case UiPart.Rect:
+                    rect ??= Unsafe.As<UiRect>(c);
                     break;
-                case UiGroup { Enabled: true } g:
+                case UiPart.Root:
+                    root ??= Unsafe.As<UiRoot>(c);
+                    break;
+                case UiPart.Group when c.Enabled:
+                    var g = Unsafe.As<UiGroup>(c);
                     alpha *= g.Alpha;
                     catches &= g.CatchesPointer;
                     break;
-                case UiOutline { Enabled: true } found:
-                    outline = found;
+                case UiPart.Outline when c.Enabled:
+                    outline = Unsafe.As<UiOutline>(c);
                     break;
-                case UiClip { Enabled: true } found:
-                    clipper = found;
+                case UiPart.Clip when c.Enabled:
+                    clipper = Unsafe.As<UiClip>(c);
                     break;
-                case UiGraphic { Enabled: true }:
+                case UiPart.Graphic when c.Enabled:
                     graphics = true;
                     break;
             }
