@@ -69,6 +69,9 @@ public abstract class Component
     internal bool HasFixedHook { get; set; }
     internal Ui.UiPart UiPart { get; set; }
 
+    /// <summary>Its object's <see cref="SceneObject.ActiveInScene"/>, kept here so a walk over many components need not visit their objects.</summary>
+    internal bool OnActiveObject { get; set; }
+
     private EngineHost Host => Object.Scene.Host;
 
     protected T? Find<T>(string path) where T : class => Scene.Find(path)?.Get<T>();

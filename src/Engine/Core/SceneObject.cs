@@ -322,6 +322,7 @@ public sealed class SceneObject
         component.HasFrameHook = hooks.Frame;
         component.HasFixedHook = hooks.Fixed;
         component.UiPart = hooks.Ui;
+        component.OnActiveObject = ActiveInScene;
         components.Add(component);
         init?.Invoke(component);
         Scene.Register(component);
@@ -447,6 +448,11 @@ public sealed class SceneObject
         IsDestroyed = true;
         foreach (var c in components)
         {
+            c.OnActiveObject = false;
+        }
+
+        foreach (var c in components)
+        {
             c.StopScheduledWork();
             if (c.EnabledNotified)
             {
@@ -547,6 +553,11 @@ public sealed class SceneObject
         }
 
         activeInScene = now;
+        foreach (var c in components)
+        {
+            c.OnActiveObject = now;
+        }
+
         if (now)
         {
             Scene.Activated(this);
