@@ -19,6 +19,9 @@ public static class StageCanvasScreenUi
 
     public const float ToggleSize = 112f;
 
+    /// <summary>The boards' fill: the lighter night blue, nearly opaque.</summary>
+    private static readonly Color BoardFill = new(0.141f, 0.188f, 0.31f, 0.94f);
+
     public static SceneObject Build(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
@@ -108,17 +111,19 @@ public static class StageCanvasScreenUi
     /// </summary>
     private static void Boards(SceneObject screen)
     {
+        // Opaque night panels with a lit edge and off-white texts of 15 px and more at 540 x 960, so the
+        // boards read over a dark field as well as over a bright one.
         var levelBoard = UiKit.Node(screen, "RankingStageLevelBoard", UiPlace.TopBand(290f, -112f));
-        Look.Box(levelBoard, "Back", UiPlace.BottomLeft(24f, 0f, 420f, 52f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 14f).Get<UiImage>()!.CatchesPointer = false;
-        Look.Label(levelBoard, "Level", UiPlace.BottomLeft(36f, 0f, 100f, 52f), "Lv.1", 26f, Look.Gold, TextAlign.MiddleLeft);
-        Look.Label(levelBoard, "Record", UiPlace.BottomLeft(136f, 0f, 110f, 52f), "--:--", 26f, Look.Body, TextAlign.MiddleLeft);
-        Look.Label(levelBoard, "UserId", UiPlace.BottomLeft(246f, 0f, 190f, 52f), "      ---", 24f, Look.Body, TextAlign.MiddleLeft);
-        var button = UiKit.Image(levelBoard, "Button", UiPlace.BottomLeft(24f, 0f, 420f, 52f), Color.Clear);
+        Look.Box(levelBoard, "Back", UiPlace.BottomLeft(24f, 0f, 420f, 56f), BoardFill, 14f).Get<UiImage>()!.CatchesPointer = false;
+        Look.Label(levelBoard, "Level", UiPlace.BottomLeft(38f, 0f, 100f, 56f), "Lv.1", 30f, Look.Gold, TextAlign.MiddleLeft);
+        Look.Label(levelBoard, "Record", UiPlace.BottomLeft(140f, 0f, 110f, 56f), "--:--", 30f, Look.Body, TextAlign.MiddleLeft);
+        Look.Label(levelBoard, "UserId", UiPlace.BottomLeft(250f, 0f, 186f, 56f), "      ---", 28f, Look.Body, TextAlign.MiddleLeft);
+        var button = UiKit.Image(levelBoard, "Button", UiPlace.BottomLeft(24f, 0f, 420f, 56f), Color.Clear);
         button.Object.Add<UiButton>();
 
-        var stageBoard = Look.Box(screen, "RankingStageBoard", UiPlace.TopLeft(24f, -410f, 420f, 52f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 14f);
-        Look.Label(stageBoard, "Level", UiPlace.Left(12f, 0f, 180f, 52f), "No Rank", 26f, Look.Gold, TextAlign.MiddleLeft);
-        Look.Label(stageBoard, "UserId", UiPlace.Left(200f, 0f, 210f, 52f), "-", 24f, Look.Body, TextAlign.MiddleLeft);
+        var stageBoard = Look.Box(screen, "RankingStageBoard", UiPlace.TopLeft(24f, -410f, 420f, 56f), BoardFill, 14f);
+        Look.Label(stageBoard, "Level", UiPlace.Left(14f, 0f, 180f, 56f), "No Rank", 30f, Look.Gold, TextAlign.MiddleLeft);
+        Look.Label(stageBoard, "UserId", UiPlace.Left(200f, 0f, 210f, 56f), "-", 28f, Look.Body, TextAlign.MiddleLeft);
 
         var lab = UiKit.Node(screen, "Lab", UiPlace.TopLeft(24f, -470f, 420f, 56f));
         Look.Label(lab, "LabText2", UiPlace.Fill, string.Empty, 34f, Look.Gold, TextAlign.MiddleLeft);
@@ -135,10 +140,10 @@ public static class StageCanvasScreenUi
         var speedImage = speed.Find("Image")!.Get<UiImage>()!;
         speed.Get<UiImage>()!.Color = Color.Parse("#1F3C5A");
         speedImage.Color = Color.Parse("#28C8D7");
-        Look.Label(speed, "Text", UiPlace.Bottom(0f, -34f, 150f, 34f), string.Empty, 24f, Look.Body);
+        Look.Label(speed, "Text", UiPlace.Bottom(0f, -40f, 140f, 40f), string.Empty, 30f, Look.Body);
 
         var auto = Look.IconButton(screen, "AutoBattle", UiPlace.TopRight(-24f, top - (2f * step), ToggleSize, ToggleSize), Color.Parse("#1F3C5A"), HudIcons.Manual);
-        Look.Label(auto.Object, "Text", UiPlace.Bottom(0f, -34f, 150f, 34f), "AUTO", 24f, Look.Body);
+        Look.Label(auto.Object, "Text", UiPlace.Bottom(0f, -40f, 140f, 40f), "AUTO", 30f, Look.Body);
 
         Look.IconButton(screen, "CameraPath", UiPlace.TopRight(-24f, top - (3f * step) - 20f, ToggleSize, ToggleSize), Color.Parse("#1F3C5A"), HudIcons.Camera);
 
@@ -163,8 +168,8 @@ public static class StageCanvasScreenUi
         for (var i = 0; i < names.Length; i++)
         {
             var button = Look.IconButton(buttons, names[i], UiPlace.Top(0f, -126f * i, 96f, 96f), Look.Warning, HudIcons.Guide).Object;
-            // Wider than the button, so the longer names stay on the one line the gap below it holds.
-            Look.Label(button, "Title", UiPlace.Bottom(0f, -28f, 200f, 30f), string.Empty, 18f, Look.Body);
+            // Beside the button, over the field, where a name of two words keeps a readable size on one line.
+            Look.Label(button, "Title", UiPlace.Left(-352f, 0f, 340f, 44f), string.Empty, 26f, Look.Body, TextAlign.MiddleRight);
             button.SetActive(false);
         }
     }
