@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+using Engine.World;
+using Game.Stage;
+
+namespace Game.Tests.Road;
+
+/// <summary>
+/// What a player sees of the first stage on a 540 x 960 screen, on the real game and the default
+/// data: the squad and the enemies it fights stay in the screen's middle band through a whole auto
+/// battle, the starting squad stands inside the screen, and the tutorial glow only ever lies over a
+/// control that is shown.
+/// </summary>
+public sealed class StageViewRoadTests(Xunit.Abstractions.ITestOutputHelper output)
+{
+    private const string StartButton = "Canvas/ScreenUI/RoadSignPlates/ButtonStart";
+    private const float Width = 540f;
+    private const float Height = 960f;
+
+    /// <summary>The band between the top boards and the deck bar, as fractions of the height from the top.</summary>
+    private const float BandTop = 0.2f;
+    private const float BandBottom = 0.85f;
+
+    /// <summary>Enemies this near a member are in the fight.</summary>
+    private const float FightRange = 9f;
+
+    [Fact]
+    public async Task Through_an_auto_battle_the_squad_and_the_enemies_it_fights_stay_in_the_middle_band_and_the_guide_marks_only_shown_controls()
+    {
+        await using var road = await RoadSession.StartAsync();
+        road.Launch();
+        road.SignUpAsGuest(_ => Rng.Seed(1));
+        var outside = new List<string>();
+        var glowOverNothing = new List<string>();
+        var glowsSeen = new HashSet<string>();
+        var samples = 0;
+
+        // At the Start sign the starting squad stands in its slots, every member inside the screen.
+        road.PlayUntil(() => road.IsShown(StartButton) && Clock.Now > 6f, "the Start sign", eachFrame: () => Glows(road, glowOverNothing, glowsSeen));
+        var view = road.Scene.Find("Camera/MainCamera")!.Get<ViewCamera>()!;
+        Assert.Equal(3, Members(road.Scene).Count());
+        foreach (var member in Members(road.Scene))
+        {
+            var p = Screen(view, member.Position);
+            Assert.True(p.X is > 30f and < Width - 30f && p.Y / Height is > BandTop and < BandBottom, member.Name + " stands inside the screen at the start: " + p);
+        }
+
+        road.TapAutoBattleWhenReady();
+        road.PlayUntil(() => road.Scene.Find("Canvas/WindowsFull/StageReward") is { ActiveInScene: true }, "the stage reward", eachFrame: () =>
+        {
+            Glows(road, glowOverNothing, glowsSeen);
+            if (!road.InStage || Clock.Frame % 5 != 0)
+            {
+                return;
+            }
+
+            // The fight as the part plays, once the camera has come to the part's pose.
+            var scene = road.Scene;
+            var stage = scene.Find("SceneScript")!.Get<StageManager>()!;
+            var camera = scene.Find("Camera/MainCamera")!;
+            if (!stage.isPlay || camera.Get<StageCarmeraController>()!.isMovingPart || camera.Get<PathController>()!.isZoom)
+            {
+                return;
+            }
+
+            samples++;
+            var members = Members(scene).ToList();
+            foreach (var unit in members.Concat(Game.State.Utils.GetEnemiesList(string.Empty)
+                .Where(e => e.ActiveInScene && members.Any(m => Vector3.Distance(m.Position, e.Position) < FightRange))))
+            {
+                var p = Screen(camera.Get<ViewCamera>()!, unit.Position + Vector3.UnitY);
+                if (p.X < 0f || p.X > Width || p.Y / Height < BandTop || p.Y / Height > BandBottom)
+                {
+                    outside.Add(string.Create(CultureInfo.InvariantCulture, $"t={Clock.Now:0} part {stage.partNum} {unit.Name} at ({unit.Position.X:0.0}, {unit.Position.Z:0.0}) on screen ({p.X:0}, {p.Y:0})"));
+                }
+            }
+        });
+
+        output.WriteLine(samples + " looks; outside: " + string.Join("\n", outside.Take(20)));
+        Assert.True(samples > 0, "the parts were watched");
+        Assert.Empty(outside);
+        Assert.Contains("ChangeCharacterPosition", glowsSeen);
+        Assert.Contains("TabNext", glowsSeen);
+        Assert.Empty(glowOverNothing);
+    }
+
+    private static IEnumerable<SceneObject> Members(Scene scene) =>
+        scene.Find("Characters")!.Children.Where(c => c.ActiveInScene);
+
+    /// <summary>A world point on the 540 x 960 screen, y from the top.</summary>
+    private static Vector2 Screen(ViewCamera view, Vector3 world)
+    {
+        var s = view.WorldToScreen(world, Width, Height);
+        return new Vector2(s.X, Height - s.Y);
+    }
+
+    /// <summary>Every shown tutorial glow must lie over a shown part of the control it stands for.</summary>
+    private static void Glows(RoadSession road, List<string> overNothing, HashSet<string> seen)
+    {
+        if (!road.InStage || road.Scene.Find("Canvas/GuidePointButtons") is not { } layer)
+        {
+            return;
+        }
+
+        foreach (var glow in layer.Children.Where(c => c.ActiveInScene))
+        {
+            seen.Add(glow.Name);
+            var over = glow.Get<UiRect>()!.ScreenRect;
+            var control = glow.Get<GuideTarget>()?.ControlRect();
+            if (control is not { } c || !over.Contains(c.Center))
+            {
+                overNothing.Add(glow.Name + " at " + over + " over " + (control?.ToString() ?? "no shown control"));
+            }
+        }
+    }
+}
