@@ -27,7 +27,7 @@ public static class StageFieldBuilder
     /// The limit lines to either side of the road. The auto battle only chases enemies 10 inside them
     /// and stands up to 7 beside its target, so this keeps the squad inside the camera's narrow view.
     /// </summary>
-    public const float LaneHalfWidth = 12f;
+    public const float LaneHalfWidth = 14f;
 
     /// <summary>The stage field is built with its road along local +x and turned so that the road runs along world +z.</summary>
     public static readonly Vector3 FieldTurn = new(0f, 270f, 0f);
@@ -123,7 +123,7 @@ public static class StageFieldBuilder
             for (var i = 0; i < GroupChildren; i++)
             {
                 var guide = scene.Create("ChaseGuide" + (i + 1).ToString("00", Invariant), group);
-                guide.LocalPosition = SpreadOf(name, i, 1.2f);
+                guide.LocalPosition = SpreadOf(name, i, 0.8f);
                 guide.Add<HitSphere>(h =>
                 {
                     h.IsTrigger = true;
@@ -143,13 +143,19 @@ public static class StageFieldBuilder
         }
     }
 
-    /// <summary>Ten points across the group's front; the variants cluster on one, two or three spots or a ring.</summary>
+    /// <summary>
+    /// Ten points of a group, <paramref name="step"/> scaling the spread: a double file up the road, a
+    /// ring drawn long along it, or clusters on one, two or three spots one behind the other. Every
+    /// point stays within two units of the road's middle, where the auto battle may chase an enemy
+    /// (10 inside the limit lines), so no enemy that stands still is out of its reach.
+    /// </summary>
     private static Vector3 SpreadOf(string group, int i, float step)
     {
+        var s = step / 1.6f;
         if (group.EndsWith("Round", StringComparison.Ordinal))
         {
             var a = i * MathF.Tau / GroupChildren;
-            return new Vector3(MathF.Sin(a) * 7f, 0f, MathF.Cos(a) * 7f);
+            return new Vector3(MathF.Sin(a) * 1.8f * s, 0f, MathF.Cos(a) * 7f * s);
         }
 
         var spots = group.EndsWith("1Point", StringComparison.Ordinal) ? 1
@@ -157,12 +163,12 @@ public static class StageFieldBuilder
             : group.EndsWith("3Point", StringComparison.Ordinal) ? 3 : 0;
         if (spots == 0)
         {
-            return new Vector3((i - 4.5f) * step, 0f, (i % 2) * 1.5f);
+            return new Vector3(((i % 2) - 0.5f) * 1.8f * s, 0f, (i / 2) * 2.2f * s);
         }
 
         var spot = i % spots;
-        var across = spots == 1 ? 0f : (spot - ((spots - 1) * 0.5f)) * 8f;
-        return new Vector3(across + ((i / spots % 3) - 1) * 0.9f, 0f, (i / spots / 3) * 0.9f);
+        var along = spots == 1 ? 0f : (spot - ((spots - 1) * 0.5f)) * 6f * s;
+        return new Vector3(((i / spots % 3) - 1) * 0.9f * s, 0f, along + ((i / spots / 3) * 0.9f * s));
     }
 
     private static void BuildRoadSigns(Scene scene, SceneObject partsRoot)
@@ -414,7 +420,7 @@ public static class StageFieldBuilder
     /// <summary>Slot i (0 for "Point01") of a formation, in the formation's space.</summary>
     public static Vector3 FormationSlot(int i)
     {
-        const float Across = 2.4f;
+        const float Across = 2.0f;
         const float Behind = 2.4f;
         if (i < 3)
         {
