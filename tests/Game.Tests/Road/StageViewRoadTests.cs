@@ -10,8 +10,8 @@ namespace Game.Tests.Road;
 /// <summary>
 /// What a player sees of the first stage on a 540 x 960 screen, on the real game and the default
 /// data: the squad and the enemies it fights stay in the screen's middle band through a whole auto
-/// battle, the starting squad stands inside the screen, and the tutorial glow only ever lies over a
-/// control that is shown.
+/// battle, the squad stays in sight while the camera follows it between parts, the starting squad
+/// stands inside the screen, and the tutorial glow only ever lies over a control that is shown.
 /// </summary>
 public sealed class StageViewRoadTests(Xunit.Abstractions.ITestOutputHelper output)
 {
@@ -42,6 +42,7 @@ public sealed class StageViewRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         var glowOverNothing = new List<string>();
         var glowsSeen = new HashSet<string>();
         var samples = 0;
+        var follows = 0;
 
         // At the Start sign the starting squad stands in its slots, every member inside the screen.
         road.PlayUntil(() => road.IsShown(StartButton) && Clock.Now > 6f, "the Start sign", eachFrame: () => Glows(road, glowOverNothing, glowsSeen));
@@ -66,7 +67,23 @@ public sealed class StageViewRoadTests(Xunit.Abstractions.ITestOutputHelper outp
             var scene = road.Scene;
             var stage = scene.Find("SceneScript")!.Get<StageManager>()!;
             var camera = scene.Find("Camera/MainCamera")!;
-            if (!stage.isPlay || camera.Get<StageCarmeraController>()!.isMovingPart || camera.Get<PathController>()!.isZoom)
+            // Between parts the camera looks down on the walking squad from above: every member in sight.
+            if (camera.Get<StageCarmeraController>()!.isMovingPart)
+            {
+                follows++;
+                foreach (var member in Members(scene))
+                {
+                    var p = Screen(camera.Get<ViewCamera>()!, member.Position);
+                    if (p.X < 0f || p.X > Width || p.Y < 0.1f * Height || p.Y > 0.9f * Height)
+                    {
+                        outside.Add(string.Create(CultureInfo.InvariantCulture, $"t={Clock.Now:0} following {member.Name} at ({member.Position.X:0.0}, {member.Position.Z:0.0}) on screen ({p.X:0}, {p.Y:0})"));
+                    }
+                }
+
+                return;
+            }
+
+            if (!stage.isPlay || camera.Get<PathController>()!.isZoom)
             {
                 return;
             }
@@ -85,10 +102,42 @@ public sealed class StageViewRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         });
 
         output.WriteLine(samples + " looks; outside: " + string.Join("\n", outside.Take(20)));
-        Assert.True(samples > 0, "the parts were watched");
+        Assert.True(samples > 0 && follows > 0, "the parts and the walks between them were watched");
         Assert.Empty(outside);
         Assert.Contains("ChangeCharacterPosition", glowsSeen);
         Assert.Empty(glowOverNothing);
+    }
+
+    [Fact]
+    public async Task With_the_moving_camera_off_the_auto_battle_keeps_the_camera_behind_its_leader_and_the_leader_in_sight()
+    {
+        await using var road = await RoadSession.StartAsync();
+        road.Launch();
+        road.SignUpAsGuest(_ => Rng.Seed(1));
+        road.TapAutoBattleWhenReady();
+        road.Tap("Canvas/ScreenUI/CameraPath");
+        var camera = road.Scene.Find("Camera/MainCamera")!;
+        Assert.False(camera.Get<PathController>()!.Enabled, "the moving camera is off");
+
+        // The auto battle puts the camera 44.8 behind its leader along the road; the part's pose looks up the road at it.
+        var looks = 0;
+        var lost = new List<string>();
+        road.PlayUntil(() => looks >= 300, "ten seconds of the fight", eachFrame: () =>
+        {
+            if (road.AutoBattle is not { DummyCharacter: { ActiveInScene: true } leader } || Clock.Frame % 5 != 0)
+            {
+                return;
+            }
+
+            looks++;
+            var p = Screen(camera.Get<ViewCamera>()!, leader.Position + Vector3.UnitY);
+            if (p.X is < 0f or > Width || p.Y / Height is < BandTop or > BandBottom)
+            {
+                lost.Add(string.Create(CultureInfo.InvariantCulture, $"t={Clock.Now:0} leader at ({leader.Position.X:0.0}, {leader.Position.Z:0.0}) on screen ({p.X:0}, {p.Y:0})"));
+            }
+        });
+
+        Assert.Empty(lost);
     }
 
     private static IEnumerable<SceneObject> Members(Scene scene) =>
