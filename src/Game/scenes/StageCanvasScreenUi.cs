@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Engine;
 using Engine.Render;
@@ -57,9 +58,10 @@ public static class StageCanvasScreenUi
 
     private static void PositionPlate(SceneObject plates, string name, int number)
     {
-        var plate = UiKit.Node(plates, name, UiPlace.BottomLeft(-400f, -400f, 120f, 120f));
+        // Centred on its pivot: the plate is put at its slot's screen point and must ring the slot, not sit beside it.
+        var plate = UiKit.Node(plates, name, new UiPlace(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(-400f, -400f), new Vector2(96f, 96f)));
         var ring = UiKit.Image(plate, "Ring", UiPlace.Fill, new Color(1f, 1f, 1f, 0.16f));
-        ring.Radius = 60f;
+        ring.Radius = 48f;
         ring.BorderWidth = 4f;
         ring.BorderColor = new Color(1f, 1f, 1f, 0.55f);
         ring.CatchesPointer = false;
