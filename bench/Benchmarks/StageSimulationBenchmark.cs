@@ -16,7 +16,8 @@ namespace Benchmarks;
 /// <summary>
 /// How fast the stage simulator plays: one whole headless run of STG_01 (embedded server, guest
 /// sign-up, transit, every part under auto battle, the hand-out, the quit save and the download
-/// compared) against half an hour of an empty stepped scene on the same host set-up, in the same run.
+/// compared; no draw items are made, as no frame is looked at) against half an hour of an empty stepped
+/// scene on the same host set-up, in the same run.
 /// The columns give the stage's game seconds per wall second (the whole run's wall time, server
 /// start included) and both cases' frames per wall second, so the ratio shows how close a stage
 /// comes to the host's own floor. In process, so the columns can read what the runs measured.

@@ -106,6 +106,10 @@ public static class StageSimulator
 
         // Every run starts from the process's first state, also when one process runs several.
         GameStatics.Reset();
+
+        // The clips take seconds to make: made beside the server's start and the sign-up, as the windowed
+        // game does, the stage finds its music ready instead of making it on the main thread.
+        _ = Game.Art.Sound.SoundLibrary.Shared.WarmUpAsync();
         await using var server = options.Server is null
             ? await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = Path.Combine(profile, "server"), ConsoleLogging = false })
             : null;
@@ -129,6 +133,9 @@ public static class StageSimulator
                 Window = new WindowOptions { Title = GameInfo.Title, Hidden = true },
                 ScreenWidth = 540,
                 ScreenHeight = 960,
+
+                // Only shots look at a frame; without them drawing would be most of a frame's work.
+                ComposeDrawItems = backend is not null,
             });
             ServerSettings.UseServer(baseAddress.ToString());
             GameScenes.RegisterAll();

@@ -1,16 +1,27 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Engine.Ui;
 
 namespace Engine;
 
-/// <summary>Which per-frame hooks a component type overrides, so the host calls only those.</summary>
+/// <summary>Which per-frame hooks a component type overrides, so the host calls only those, and which UI part it is.</summary>
 internal static class ComponentTypeInfo
 {
-    private static readonly ConcurrentDictionary<Type, (bool Frame, bool Fixed)> Cache = new();
+    private static readonly ConcurrentDictionary<Type, (bool Frame, bool Fixed, UiPart Ui)> Cache = new();
 
-    public static (bool Frame, bool Fixed) Hooks(Type type) => Cache.GetOrAdd(type, static t => (
+    public static (bool Frame, bool Fixed, UiPart Ui) Hooks(Type type) => Cache.GetOrAdd(type, static t => (
         Overrides(t, "OnFrame"),
-        Overrides(t, "OnFixedStep")));
+        Overrides(t, "OnFixedStep"),
+        PartOf(t)));
+
+    private static UiPart PartOf(Type type) =>
+        typeof(UiRect).IsAssignableFrom(type) ? UiPart.Rect
+        : typeof(UiRoot).IsAssignableFrom(type) ? UiPart.Root
+        : typeof(UiGroup).IsAssignableFrom(type) ? UiPart.Group
+        : typeof(UiOutline).IsAssignableFrom(type) ? UiPart.Outline
+        : typeof(UiClip).IsAssignableFrom(type) ? UiPart.Clip
+        : typeof(UiGraphic).IsAssignableFrom(type) ? UiPart.Graphic
+        : UiPart.None;
 
     private static bool Overrides(Type type, string hook)
     {

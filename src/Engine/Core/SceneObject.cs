@@ -18,15 +18,34 @@ public sealed class SceneObject
     private bool activeSelf = true;
     private bool activeInScene;
     private string tag = string.Empty;
+    private string name;
 
     internal SceneObject(Scene scene, string name, string tag)
     {
         Scene = scene;
-        Name = name;
+        this.name = name;
         Tag = tag;
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (string.Equals(name, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            var old = name;
+            name = value;
+            Scene?.NoteRenamed(this, old);
+        }
+    }
+
+    /// <summary>Where the object stands in its scene's creation order (set when it joins a scene's list).</summary>
+    internal long SceneOrder { get; set; }
     public string Tag
     {
         get => tag;
@@ -302,6 +321,8 @@ public sealed class SceneObject
         var hooks = ComponentTypeInfo.Hooks(component.GetType());
         component.HasFrameHook = hooks.Frame;
         component.HasFixedHook = hooks.Fixed;
+        component.UiPart = hooks.Ui;
+        component.OnActiveObject = ActiveInScene;
         components.Add(component);
         init?.Invoke(component);
         Scene.Register(component);
@@ -427,6 +448,11 @@ public sealed class SceneObject
         IsDestroyed = true;
         foreach (var c in components)
         {
+            c.OnActiveObject = false;
+        }
+
+        foreach (var c in components)
+        {
             c.StopScheduledWork();
             if (c.EnabledNotified)
             {
@@ -527,6 +553,11 @@ public sealed class SceneObject
         }
 
         activeInScene = now;
+        foreach (var c in components)
+        {
+            c.OnActiveObject = now;
+        }
+
         if (now)
         {
             Scene.Activated(this);

@@ -20,7 +20,10 @@ public abstract class EngineSystem
     /// <summary>After tweens: animators, clip players, particles and sound sources advance.</summary>
     public virtual void Animate(EngineHost host) { }
 
-    /// <summary>Fills the frame's draw list (world passes, UI items).</summary>
+    /// <summary>
+    /// Fills the frame's draw list (world passes, UI items); when the host composes no draw items
+    /// (<see cref="HostOptions.ComposeDrawItems"/>), only the work that play depends on.
+    /// </summary>
     public virtual void Compose(EngineHost host, FrameDrawList list) { }
 
     /// <summary>The scene is about to be torn down; drop anything that refers to it.</summary>

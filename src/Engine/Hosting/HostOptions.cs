@@ -54,6 +54,12 @@ public sealed class HostOptions
     /// </summary>
     public TimeSpan? SteppedReplyWait { get; init; }
 
+    /// <summary>
+    /// False for a run whose frames nobody looks at (a headless simulation): the compose phase
+    /// still refreshes widgets and reports what the cameras see, but makes no draw items.
+    /// </summary>
+    public bool ComposeDrawItems { get; init; } = true;
+
     /// <summary>Tests: an exception in game code fails the frame instead of being logged.</summary>
     public bool ThrowOnException { get; init; }
 

@@ -36,7 +36,7 @@ public readonly struct ComponentSet<T> where T : class
             while (++index < items.Count)
             {
                 var c = items[index];
-                if (!c.IsDestroyed && c.Object.ActiveInScene)
+                if (!c.IsDestroyed && c.OnActiveObject)
                 {
                     Current = (T)(object)c;
                     return true;

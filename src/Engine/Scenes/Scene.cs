@@ -8,6 +8,7 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<SceneObject> objects = [];
+    private readonly SceneNameIndex names = new();
 
     // The objects of each tag looked up, in creation order; rebuilt after objects come, go or change tag.
     private readonly Dictionary<string, TagIndex> tagIndex = new(StringComparer.Ordinal);
@@ -59,6 +60,7 @@ public sealed class Scene
         var o = new SceneObject(this, name, tag);
         o.AttachNew(parent);
         objects.Add(o);
+        names.Add(o);
         objectsVersion++;
         return o;
     }
@@ -156,9 +158,11 @@ public sealed class Scene
             return null;
         }
 
-        foreach (var o in objects)
+        var named = names.Named(first);
+        for (var i = 0; i < named.Count; i++)
         {
-            if (!o.IsDestroyed && o.Parent is not null && first.SequenceEqual(o.Name) && o.Find(rest) is { } found)
+            var o = named[i];
+            if (!o.IsDestroyed && o.Parent is not null && o.Find(rest) is { } found)
             {
                 return found;
             }
@@ -170,16 +174,21 @@ public sealed class Scene
     /// <summary>The first object of that name in creation order, inactive and kept objects included.</summary>
     public SceneObject? FindByName(string name)
     {
-        foreach (var o in objects)
+        ArgumentNullException.ThrowIfNull(name);
+        var named = names.Named(name);
+        for (var i = 0; i < named.Count; i++)
         {
-            if (!o.IsDestroyed && string.Equals(o.Name, name, StringComparison.Ordinal))
+            if (!named[i].IsDestroyed)
             {
-                return o;
+                return named[i];
             }
         }
 
         return null;
     }
+
+    /// <summary>An object of this scene was renamed: name lookups find it under the new name only.</summary>
+    internal void NoteRenamed(SceneObject o, string oldName) => names.Renamed(o, oldName);
 
     /// <summary>The first active object with that tag, in creation order.</summary>
     public SceneObject? FindWithTag(string tag)
@@ -564,7 +573,22 @@ public sealed class Scene
         }
 
         needsCompaction = false;
-        objects.RemoveAll(static o => o.IsDestroyed);
+        var keep = 0;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.IsDestroyed)
+            {
+                names.Forget(o);
+            }
+            else
+            {
+                objects[keep++] = o;
+            }
+        }
+
+        objects.RemoveRange(keep, objects.Count - keep);
+        names.Prune();
         objectsVersion++;
         components.RemoveAll(static c => c.IsDestroyed);
         framed.RemoveAll(static c => c.IsDestroyed);
@@ -606,6 +630,7 @@ public sealed class Scene
     private void AdoptTree(SceneObject o)
     {
         objects.Add(o);
+        names.Add(o);
         objectsVersion++;
         foreach (var c in o.Components)
         {

@@ -16,6 +16,7 @@ public sealed class UiSystem : EngineSystem
     private readonly Func<Vector2, SceneObject?> topHitAt;
     private EngineHost? host;
     private Scene? routedScene;
+    private Scene? hitScene;
     private UiTextInput? focused;
 
     public UiSystem()
@@ -97,8 +98,9 @@ public sealed class UiSystem : EngineSystem
             routedScene = scene;
         }
 
-        CollectHits(scene);
+        hitScene = scene;
         router.Route(frame, topHitAt);
+        hitScene = null;
         if (FocusedInput is { } input && input.ActiveAndEnabled && input.Type(frame))
         {
             back = false;
@@ -120,6 +122,11 @@ public sealed class UiSystem : EngineSystem
         foreach (var widget in scene.Each<IUiRefresh>())
         {
             widget.Refresh();
+        }
+
+        if (!host.Options.ComposeDrawItems)
+        {
+            return;
         }
 
         walker.Walk(scene, new Vector2(list.Width, list.Height), list.Ui, null);
@@ -157,18 +164,8 @@ public sealed class UiSystem : EngineSystem
         walker.Walk(scene, ScreenSize, null, hits);
     }
 
-    private SceneObject? TopHitAt(Vector2 p)
-    {
-        for (var i = hits.Count - 1; i >= 0; i--)
-        {
-            if (hits[i].Contains(p))
-            {
-                return hits[i].Object;
-            }
-        }
-
-        return null;
-    }
+    /// <summary>The topmost pointer target at a point of the scene being routed.</summary>
+    private SceneObject? TopHitAt(Vector2 p) => hitScene is { } scene ? walker.TopHitAt(scene, ScreenSize, p) : null;
 
     /// <summary>A press anywhere but the focused field ends its editing.</summary>
     private void BlurUnlessPressed(SceneObject? pressed)

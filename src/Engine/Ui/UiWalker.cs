@@ -1,11 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Render;
 
 namespace Engine.Ui;
 
 /// <summary>
 /// Walks the canvases of a scene in draw order (roots by sort order, parents before children),
-/// laying each object out once. Collects draw items, pointer targets, or both.
+/// laying each object out once. Collects draw items, pointer targets, or both; or finds the topmost
+/// pointer target at one point by walking the other way round, leaving out whatever cannot be hit.
 /// </summary>
 internal sealed class UiWalker
 {
@@ -19,6 +21,40 @@ internal sealed class UiWalker
         items = drawInto;
         hits = hitsInto;
         screen = screenSize;
+        CollectRoots(scene);
+        foreach (var root in roots)
+        {
+            var parent = root.Object.Parent is { } p ? UiLayout.Resolve(p) : UiLayout.ScreenNode(screen);
+            Visit(root.Object, parent with { InCanvas = false }, 1f, true, null);
+        }
+
+        items = null;
+        hits = null;
+    }
+
+    /// <summary>
+    /// The object the last pointer target containing <paramref name="point"/> belongs to, in the order
+    /// <see cref="Walk"/> collects targets (the one drawn on top); null when none does.
+    /// </summary>
+    public SceneObject? TopHitAt(Scene scene, Vector2 screenSize, Vector2 point)
+    {
+        screen = screenSize;
+        CollectRoots(scene);
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            var root = roots[i];
+            var parent = root.Object.Parent is { } p ? UiLayout.Resolve(p) : UiLayout.ScreenNode(screen);
+            if (Search(root.Object, parent with { InCanvas = false }, true, null, point) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void CollectRoots(Scene scene)
+    {
         roots.Clear();
         foreach (var root in scene.Each<UiRoot>())
         {
@@ -41,15 +77,77 @@ internal sealed class UiWalker
 
             roots[j + 1] = r;
         }
+    }
 
-        foreach (var root in roots)
+    /// <summary>
+    /// <see cref="Visit"/> backwards for one point: children last to first, then the object itself.
+    /// A subtree that catches no pointer, or lies in a clip that leaves the point out, holds no target.
+    /// </summary>
+    private SceneObject? Search(SceneObject o, UiNode parent, bool catches, RectF? clip, Vector2 point)
+    {
+        if (!o.ActiveInScene || (clip is { } outerClip && !outerClip.Contains(point)))
         {
-            var parent = root.Object.Parent is { } p ? UiLayout.Resolve(p) : UiLayout.ScreenNode(screen);
-            Visit(root.Object, parent with { InCanvas = false }, 1f, true, null);
+            return null;
         }
 
-        items = null;
-        hits = null;
+        var components = o.Components;
+        UiRoot? root = null;
+        UiRect? rect = null;
+        UiClip? clipper = null;
+        var target = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            switch (c.UiPart)
+            {
+                case UiPart.None:
+                    break;
+                case UiPart.Rect:
+                    rect ??= Unsafe.As<UiRect>(c);
+                    break;
+                case UiPart.Root:
+                    root ??= Unsafe.As<UiRoot>(c);
+                    break;
+                case UiPart.Group when c.Enabled:
+                    catches &= Unsafe.As<UiGroup>(c).CatchesPointer;
+                    break;
+                case UiPart.Clip when c.Enabled:
+                    clipper = Unsafe.As<UiClip>(c);
+                    break;
+                case UiPart.Graphic when c.Enabled:
+                    target |= Unsafe.As<UiGraphic>(c).CatchesPointer;
+                    break;
+            }
+        }
+
+        if (!catches)
+        {
+            return null;
+        }
+
+        var node = UiLayout.Step(o, parent, screen, parent.InCanvas ? null : root, rect);
+        var inner = clip;
+        if (clipper is not null)
+        {
+            var own = node.ScreenRect;
+            inner = clip is { } outer ? outer.Intersect(own) : own;
+        }
+
+        var children = o.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            if (Search(children[i], node, catches, inner, point) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return target && new UiHit(o, node, clip).Contains(point) ? o : null;
     }
 
     private void Visit(SceneObject o, UiNode parent, float alpha, bool catches, RectF? clip)
@@ -74,25 +172,29 @@ internal sealed class UiWalker
                 continue;
             }
 
-            switch (c)
+            // The part was taken from the type when the component was added: each cast below holds.
+            switch (c.UiPart)
             {
-                case UiRect r:
-                    rect ??= r;
+                case UiPart.None:
                     break;
-                case UiRoot r:
-                    root ??= r;
+                case UiPart.Rect:
+                    rect ??= Unsafe.As<UiRect>(c);
                     break;
-                case UiGroup { Enabled: true } g:
+                case UiPart.Root:
+                    root ??= Unsafe.As<UiRoot>(c);
+                    break;
+                case UiPart.Group when c.Enabled:
+                    var g = Unsafe.As<UiGroup>(c);
                     alpha *= g.Alpha;
                     catches &= g.CatchesPointer;
                     break;
-                case UiOutline { Enabled: true } found:
-                    outline = found;
+                case UiPart.Outline when c.Enabled:
+                    outline = Unsafe.As<UiOutline>(c);
                     break;
-                case UiClip { Enabled: true } found:
-                    clipper = found;
+                case UiPart.Clip when c.Enabled:
+                    clipper = Unsafe.As<UiClip>(c);
                     break;
-                case UiGraphic { Enabled: true }:
+                case UiPart.Graphic when c.Enabled:
                     graphics = true;
                     break;
             }

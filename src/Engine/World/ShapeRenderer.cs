@@ -18,6 +18,9 @@ public sealed class ShapeRenderer : Component, IColorTarget
 
     public bool Wire { get; set; }
 
+    /// <summary>The world system's visibility look at which some camera last saw the shape.</summary>
+    internal long SeenAt { get; set; } = -1;
+
     public List<Material> Materials { get; } = [new Material()];
 
     /// <summary>The first material (one is made when the list is empty).</summary>

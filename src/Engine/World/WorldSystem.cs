@@ -17,8 +17,12 @@ public sealed class WorldSystem : EngineSystem
     private readonly List<ViewCamera> cameras = [];
     private readonly List<ScreenProjector> projectors = [];
     private readonly List<NavAgent> agents = [];
-    private HashSet<ShapeRenderer> seen = [];
-    private HashSet<ShapeRenderer> seenBefore = [];
+    // Each system numbers its visibility looks in a range of its own, so a shape's stamp is never another's.
+    private static long lookRanges;
+    private long lookNumber = Interlocked.Add(ref lookRanges, 1L << 32);
+    private List<ShapeRenderer> seen = [];
+    private List<ShapeRenderer> seenBefore = [];
+    private readonly List<ShapeRenderer> cameIntoView = [];
 
     /// <summary>Trigger pairs overlapping after the last fixed step.</summary>
     public int TouchingPairs => triggers.PairCount;
@@ -147,6 +151,16 @@ public sealed class WorldSystem : EngineSystem
             cameras[j + 1] = cam;
         }
 
+        if (host.Options.ComposeDrawItems)
+        {
+            FillPasses(host, scene, list);
+        }
+
+        ReportVisibility(host, scene);
+    }
+
+    private void FillPasses(EngineHost host, Scene scene, FrameDrawList list)
+    {
         var look = WorldState.For(host);
         foreach (var cam in cameras)
         {
@@ -177,8 +191,6 @@ public sealed class WorldSystem : EngineSystem
 
             list.Worlds.Add(pass);
         }
-
-        ReportVisibility(host, scene);
     }
 
     /// <summary>
@@ -188,8 +200,12 @@ public sealed class WorldSystem : EngineSystem
     /// </summary>
     private void ReportVisibility(EngineHost host, Scene scene)
     {
+        // The shapes seen at the last look carry its number; those seen now get the next one.
         (seenBefore, seen) = (seen, seenBefore);
         seen.Clear();
+        cameIntoView.Clear();
+        var before = lookNumber;
+        var now = ++lookNumber;
         float w = host.RenderWidth, h = host.RenderHeight;
 
         // Nothing moves while the shapes are looked at: each camera's projection is taken once.
@@ -216,23 +232,26 @@ public sealed class WorldSystem : EngineSystem
                 var p = projectors[i].Project(shape.Object.Position);
                 if (p.Z > 0f && p.X > -0.25f * w && p.X < 1.25f * w && p.Y > -0.25f * h && p.Y < 1.25f * h)
                 {
+                    if (shape.SeenAt != before)
+                    {
+                        cameIntoView.Add(shape);
+                    }
+
+                    shape.SeenAt = now;
                     seen.Add(shape);
                     break;
                 }
             }
         }
 
-        foreach (var shape in seen)
+        foreach (var shape in cameIntoView)
         {
-            if (!seenBefore.Contains(shape))
-            {
-                Tell(host, shape, true);
-            }
+            Tell(host, shape, true);
         }
 
         foreach (var shape in seenBefore)
         {
-            if (!seen.Contains(shape))
+            if (shape.SeenAt != now)
             {
                 Tell(host, shape, false);
             }

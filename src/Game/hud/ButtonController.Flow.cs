@@ -50,6 +50,9 @@ public sealed partial class ButtonController
 
         MoveNextStage?.SetActive(true);
         SetText(MoveNextStage?.Find("Alert/WelcomeMessage"), CM.Langs.GetScript("NT0001"));
+        // The notice's own answers, the same yes and no as the failure dialog's: go on now, or stop for the lobby.
+        SetText(MoveNextStage?.Find("Alert/YesBtn/Text"), CM.Langs.GetScript("STG052"));
+        SetText(MoveNextStage?.Find("Alert/NoBtn/Text"), CM.Langs.GetScript("STG009"));
         var seconds = RestartSeconds();
         CallLater(nameof(ButtonNextStage), seconds + 1);
         StartRoutine(AutoRestart(MoveNextStage?.Find("Alert/NotifyMessage")?.Get<UiText>(), seconds, CM.Langs.GetScript("NT0017")));

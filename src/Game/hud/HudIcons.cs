@@ -100,6 +100,43 @@ public static class HudIcons
         .Add(Circle(0.12f, 0.12f, 0.76f, Color.Parse("#F2C24B")))
         .Add(Circle(0.34f, 0.04f, 0.66f, Color.Parse("#1F3C5A"))));
 
+    /// <summary>A shackle over a body with a keyhole.</summary>
+    public static readonly SpriteRef Lock = Make("hud-lock", r => r
+        .Add(Shape(IconShapeKind.Ring, 0.24f, 0.04f, 0.52f, 0.56f, Outline) with { Thickness = 0.16f })
+        .Add(Shape(IconShapeKind.Ring, 0.28f, 0.08f, 0.44f, 0.48f, Color.Parse("#C9D1E3")) with { Thickness = 0.09f })
+        .Add(Rounded(0.12f, 0.4f, 0.76f, 0.56f, Outline, 0.1f))
+        .Add(Rounded(0.16f, 0.44f, 0.68f, 0.48f, GoldFace, 0.08f))
+        .Add(Rounded(0.16f, 0.44f, 0.68f, 0.12f, Highlight, 0.06f))
+        .Add(Circle(0.43f, 0.56f, 0.14f, Outline))
+        .Add(Rect(0.47f, 0.64f, 0.06f, 0.18f, Outline)));
+
+    /// <summary>Medals of the three top places: gold, silver, bronze.</summary>
+    public static readonly SpriteRef[] Medals =
+    [
+        Medal("hud-medal-1", GoldFace, GoldEdge, "1"),
+        Medal("hud-medal-2", Color.Parse("#D7DEE8"), Color.Parse("#8D99AB"), "2"),
+        Medal("hud-medal-3", Color.Parse("#E0A36B"), Color.Parse("#9A5E2E"), "3"),
+    ];
+
+    /// <summary>Three dots: more rows than shown.</summary>
+    public static readonly SpriteRef More = Make("hud-more", r => r
+        .Add(Circle(0.06f, 0.38f, 0.24f, Color.White))
+        .Add(Circle(0.38f, 0.38f, 0.24f, Color.White))
+        .Add(Circle(0.7f, 0.38f, 0.24f, Color.White)));
+
+    /// <summary>The stage buttons' backgrounds, one landscape per stage of the first eight: sky, sun, hills.</summary>
+    public static readonly SpriteRef[] StageButtons =
+    [
+        StageButton(0, "#2E5D8C", "#F2C24B", "#3E7A45", "#2B5A33"),
+        StageButton(1, "#3B4F8F", "#FFD98A", "#5C7A3A", "#3F5A27"),
+        StageButton(2, "#6A3F7A", "#FFB36B", "#7A5A3A", "#574028"),
+        StageButton(3, "#2F6E78", "#E8F4FF", "#4F8C7A", "#356356"),
+        StageButton(4, "#7A3A3A", "#FFCF5A", "#8C6A3A", "#654A26"),
+        StageButton(5, "#24304F", "#E8ECF5", "#3A4A72", "#2A3656"),
+        StageButton(6, "#5A6E2E", "#FFE9A8", "#7A8C3A", "#56652A"),
+        StageButton(7, "#3A2F5A", "#FF7A5A", "#5A3A5A", "#3F2840"),
+    ];
+
     public static SpriteRef Make(string id, Func<IconRecipe, IconRecipe> draw)
     {
         ArgumentNullException.ThrowIfNull(draw);
@@ -123,4 +160,22 @@ public static class HudIcons
         flip
             ? Shape(IconShapeKind.Line, x, y + h, w, -h, color) with { Thickness = thickness }
             : Shape(IconShapeKind.Line, x, y, w, h, color) with { Thickness = thickness };
+
+    private static SpriteRef Medal(string id, Color face, Color edge, string number) => Make(id, r => r
+        .Add(Shape(IconShapeKind.Triangle, 0.2f, 0f, 0.28f, 0.42f, Color.Parse("#D64545"), 180f))
+        .Add(Shape(IconShapeKind.Triangle, 0.52f, 0f, 0.28f, 0.42f, Color.Parse("#3F6FC0"), 180f))
+        .Add(Circle(0.14f, 0.26f, 0.72f, Outline))
+        .Add(Circle(0.18f, 0.3f, 0.64f, edge))
+        .Add(Circle(0.23f, 0.35f, 0.54f, face))
+        .Add(Label(0.32f, 0.42f, 0.36f, edge, number)));
+
+    private static SpriteRef StageButton(int index, string sky, string sun, string near, string far) =>
+        new("hud-stage-" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(256f, 224f), new IconRecipe()
+            .Add(Rect(0f, 0f, 1f, 1f, Color.Parse(sky)))
+            .Add(Rect(0f, 0f, 1f, 0.3f, Color.Lerp(Color.Parse(sky), Color.White, 0.12f)))
+            // Low between the hills, clear of the grade and the points drawn over the sky.
+            .Add(Circle(0.4f + (0.06f * (index % 3)), 0.4f, 0.18f, Color.Parse(sun)))
+            .Add(Circle(-0.25f, 0.5f, 0.95f, Color.Parse(far)))
+            .Add(Circle(0.35f, 0.58f, 1.05f, Color.Parse(near)))
+            .Add(Rect(0f, 0.82f, 1f, 0.18f, Color.Parse(near))));
 }

@@ -207,6 +207,7 @@ public sealed partial class UIController
             Put(entry, "TopTitle", CM.Langs.GetScript("LOB094"));
             Put(entry, "UserTitle", CM.Langs.GetScript("LOB095"));
             Put(entry, "NoRecord/Text", CM.Langs.GetScript("LOB096"));
+            ClearEntry(entry);
         }
 
         string[]? previous = null;
@@ -232,45 +233,88 @@ public sealed partial class UIController
         }
     }
 
+    /// <summary>
+    /// Every drawing starts from empty top slots and record rows: kept from an earlier drawing, each
+    /// opening of the tab would place the same rows again after them.
+    /// </summary>
+    private static void ClearEntry(SceneObject entry)
+    {
+        foreach (var slotName in new[] { "Top0", "Top1", "Top2" })
+        {
+            if (entry.Find(slotName) is not { } slot)
+            {
+                continue;
+            }
+
+            if (slot.Find("Image")?.Get<UiImage>() is { } image)
+            {
+                image.Enabled = false;
+            }
+
+            Put(slot, "Text", string.Empty);
+            slot.Find("Button")?.Get<UiButton>()?.OnClick.RemoveAll();
+        }
+
+        for (var k = 0; k < 5; k++)
+        {
+            entry.Find("UserRank" + Num(k))?.SetActive(false);
+        }
+
+        entry.Find("More")?.SetActive(false);
+        entry.Find("NoRecord")?.SetActive(true);
+    }
+
+    /// <summary>Each row of the top players in its own guard: a row that names no entry or is garbled is logged and skipped, the rest still drawn.</summary>
     private void DrawTopPlayers(SceneObject panel, OrderedTable ranking)
     {
-        try
+        foreach (var (key, row) in ranking.OrderBy(r => r.Key))
         {
-            foreach (var row in ranking.OrderBy(r => r.Key).Select(r => r.Value))
+            try
             {
-                var id = row.Get(0);
-                if (panel.Find(id) is not { } entry)
-                {
-                    throw new InvalidOperationException("no ranking entry " + id);
-                }
-
-                if (entry.Find("Mask/WithButton/Image")?.Get<UiImage>() is { } bg && StageButtonBG.Length > 0)
-                {
-                    bg.Sprite = Utils.GetStageButtonBG(id, StageButtonBG);
-                }
-
-                Bind(entry.Find("Mask/WithButton/Button"), () => PlayButton(id));
-                var user = UserOf(row.Get(3), "Guest");
-                foreach (var slotName in new[] { "Top0", "Top1", "Top2" })
-                {
-                    if (entry.Find(slotName) is not { } slot || slot.Find("Image")?.Get<UiImage>() is not { } image || image.Enabled)
-                    {
-                        continue;
-                    }
-
-                    image.Enabled = true;
-                    Put(slot, "Text", "<size=65>Lv." + row.Get(1) + "</size>  " + user);
-                    var lineUp = row.Get(4);
-                    var level = "Lv." + row.Get(1);
-                    Bind(slot.Find("Button"), () => ButtonController?.ButtonStageRankingCharacterInfo(lineUp, level, string.Empty, user));
-                    break;
-                }
+                DrawTopPlayer(panel, row);
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or IndexOutOfRangeException or KeyNotFoundException)
+            {
+                Utils.Log("!!!!!!!!!!!! RANKING ERROR !!!!!!!!!!!!!!!");
+                Utils.Log(e.Message);
+                Log.Warn("ranking row " + key.ToString(CultureInfo.InvariantCulture) + " skipped: " + e.Message);
             }
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or IndexOutOfRangeException or KeyNotFoundException)
+    }
+
+    private void DrawTopPlayer(SceneObject panel, TableRow row)
+    {
+        var id = row.Get(0);
+        if (EntryOf(panel, id) is not { } entry)
         {
-            Utils.Log("!!!!!!!!!!!! RANKING ERROR !!!!!!!!!!!!!!!");
-            Utils.Log(e.Message);
+            throw new InvalidOperationException("no ranking entry \"" + id + "\"");
+        }
+
+        if (row.Count < 5)
+        {
+            throw new FormatException("a ranking row of " + row.Count.ToString(CultureInfo.InvariantCulture) + " columns for " + id);
+        }
+
+        if (entry.Find("Mask/WithButton/Image")?.Get<UiImage>() is { } bg && StageButtonBG.Length > 0)
+        {
+            bg.Sprite = Utils.GetStageButtonBG(id, StageButtonBG);
+        }
+
+        Bind(entry.Find("Mask/WithButton/Button"), () => PlayButton(id));
+        var user = UserOf(row.Get(3), "Guest");
+        foreach (var slotName in new[] { "Top0", "Top1", "Top2" })
+        {
+            if (entry.Find(slotName) is not { } slot || slot.Find("Image")?.Get<UiImage>() is not { } image || image.Enabled)
+            {
+                continue;
+            }
+
+            image.Enabled = true;
+            Put(slot, "Text", "<size=65>Lv." + row.Get(1) + "</size>  " + user);
+            var lineUp = row.Get(4);
+            var level = "Lv." + row.Get(1);
+            Bind(slot.Find("Button"), () => ButtonController?.ButtonStageRankingCharacterInfo(lineUp, level, string.Empty, user));
+            break;
         }
     }
 
@@ -281,7 +325,7 @@ public sealed partial class UIController
         {
             var stage = row.Get(0).Trim();
             var kind = row.Get(3).Trim();
-            if (panel.Find(stage) is { } entry)
+            if (EntryOf(panel, stage) is { } entry)
             {
                 var placed = false;
                 for (var k = 0; k < 5 && !placed; k++)
@@ -298,6 +342,12 @@ public sealed partial class UIController
                 {
                     entry.Find("More")?.SetActive(true);
                 }
+
+                entry.Find("NoRecord")?.SetActive(false);
+            }
+            else
+            {
+                Log.Warn("own ranking record of \"" + stage + "\" has no stage entry; counted, not shown");
             }
 
             if (stage.Length == 6 && stage.StartsWith("STG_0", StringComparison.Ordinal) && stage[5] is >= '1' and <= '8')
@@ -353,6 +403,10 @@ public sealed partial class UIController
         Put(board, "UserId", user);
         Bind(board?.Find("Button"), () => ButtonController?.ButtonStageRankingCharacterInfo(lineUp, "Lv." + level, time, user));
     }
+
+    /// <summary>The panel's own entry of a stage; a blank id or one that reaches further down the tree names none.</summary>
+    private static SceneObject? EntryOf(SceneObject panel, string stageId) =>
+        stageId.Length > 0 && panel.Find(stageId) is { } entry && ReferenceEquals(entry.Parent, panel) ? entry : null;
 
     private static string UserOf(string scrambled, string guest) =>
         string.Equals(scrambled, "guest", StringComparison.Ordinal) ? guest : Utils.DecStr(scrambled);

@@ -48,6 +48,7 @@ public static class StageCanvasMenu
             if (tab == "Ranking")
             {
                 UiKit.Node(panel, "RankingInfo", UiPlace.Fill);
+                panel.Add<RankingTabList>();
             }
 
             if (tab == "Setting")
@@ -59,7 +60,8 @@ public static class StageCanvasMenu
         }
 
         Wallet(menu);
-        Ranking(menu, area);
+        // The list scrolls, so it ends above the wallet instead of running under it.
+        StageCanvasRanking.Build(menu, UiPlace.Stretch(16f, 236f, 16f, (TabHeight * 2f) + 30f));
         CharacterList(menu, area);
         Look.Button(menu, "Close", UiPlace.Bottom(0f, 24f, 420f, 110f), Look.Neutral, "X", 44f);
         layer.SetActive(false);
@@ -151,18 +153,6 @@ public static class StageCanvasMenu
         var line = UiKit.Node(options, name, UiPlace.Top(0f, -row * 150f, 900f, 130f));
         Look.Label(line, "Title", UiPlace.Left(20f, 0f, 420f, 110f), label, 36f, Look.Body, TextAlign.MiddleLeft);
         Look.Button(line, "Button", UiPlace.Right(-20f, 0f, 300f, 110f), Look.Secondary, string.Empty);
-    }
-
-    private static void Ranking(SceneObject menu, UiPlace area)
-    {
-        var ranking = UiKit.Node(menu, "MenuRanking", area);
-        var mask = UiKit.Node(ranking, "RankingMask", UiPlace.Fill);
-        mask.Add<UiClip>();
-        UiKit.Node(mask, "Panel", UiPlace.Fill);
-        var glass = UiKit.Image(mask, "HourGlass", UiPlace.Center(0f, 0f, 120f, 120f), Color.White);
-        glass.CatchesPointer = false;
-        glass.Object.SetActive(false);
-        ranking.SetActive(false);
     }
 
     private static void CharacterList(SceneObject menu, UiPlace area)

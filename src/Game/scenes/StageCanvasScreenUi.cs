@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Engine;
 using Engine.Render;
@@ -18,6 +19,9 @@ public static class StageCanvasScreenUi
     public const int PositionPlates = 11;
 
     public const float ToggleSize = 112f;
+
+    /// <summary>The boards' fill: the lighter night blue, nearly opaque.</summary>
+    private static readonly Color BoardFill = new(0.141f, 0.188f, 0.31f, 0.94f);
 
     public static SceneObject Build(SceneObject canvas)
     {
@@ -54,9 +58,10 @@ public static class StageCanvasScreenUi
 
     private static void PositionPlate(SceneObject plates, string name, int number)
     {
-        var plate = UiKit.Node(plates, name, UiPlace.BottomLeft(-400f, -400f, 120f, 120f));
+        // Centred on its pivot: the plate is put at its slot's screen point and must ring the slot, not sit beside it.
+        var plate = UiKit.Node(plates, name, new UiPlace(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(-400f, -400f), new Vector2(96f, 96f)));
         var ring = UiKit.Image(plate, "Ring", UiPlace.Fill, new Color(1f, 1f, 1f, 0.16f));
-        ring.Radius = 60f;
+        ring.Radius = 48f;
         ring.BorderWidth = 4f;
         ring.BorderColor = new Color(1f, 1f, 1f, 0.55f);
         ring.CatchesPointer = false;
@@ -108,17 +113,19 @@ public static class StageCanvasScreenUi
     /// </summary>
     private static void Boards(SceneObject screen)
     {
+        // Opaque night panels with a lit edge and off-white texts of 15 px and more at 540 x 960, so the
+        // boards read over a dark field as well as over a bright one.
         var levelBoard = UiKit.Node(screen, "RankingStageLevelBoard", UiPlace.TopBand(290f, -112f));
-        Look.Box(levelBoard, "Back", UiPlace.BottomLeft(24f, 0f, 420f, 52f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 14f).Get<UiImage>()!.CatchesPointer = false;
-        Look.Label(levelBoard, "Level", UiPlace.BottomLeft(36f, 0f, 100f, 52f), "Lv.1", 26f, Look.Gold, TextAlign.MiddleLeft);
-        Look.Label(levelBoard, "Record", UiPlace.BottomLeft(136f, 0f, 110f, 52f), "--:--", 26f, Look.Body, TextAlign.MiddleLeft);
-        Look.Label(levelBoard, "UserId", UiPlace.BottomLeft(246f, 0f, 190f, 52f), "      ---", 24f, Look.Body, TextAlign.MiddleLeft);
-        var button = UiKit.Image(levelBoard, "Button", UiPlace.BottomLeft(24f, 0f, 420f, 52f), Color.Clear);
+        Look.Box(levelBoard, "Back", UiPlace.BottomLeft(24f, 0f, 420f, 56f), BoardFill, 14f).Get<UiImage>()!.CatchesPointer = false;
+        Look.Label(levelBoard, "Level", UiPlace.BottomLeft(38f, 0f, 100f, 56f), "Lv.1", 30f, Look.Gold, TextAlign.MiddleLeft);
+        Look.Label(levelBoard, "Record", UiPlace.BottomLeft(140f, 0f, 110f, 56f), "--:--", 30f, Look.Body, TextAlign.MiddleLeft);
+        Look.Label(levelBoard, "UserId", UiPlace.BottomLeft(250f, 0f, 186f, 56f), "      ---", 28f, Look.Body, TextAlign.MiddleLeft);
+        var button = UiKit.Image(levelBoard, "Button", UiPlace.BottomLeft(24f, 0f, 420f, 56f), Color.Clear);
         button.Object.Add<UiButton>();
 
-        var stageBoard = Look.Box(screen, "RankingStageBoard", UiPlace.TopLeft(24f, -410f, 420f, 52f), new Color(0.1f, 0.12f, 0.2f, 0.8f), 14f);
-        Look.Label(stageBoard, "Level", UiPlace.Left(12f, 0f, 180f, 52f), "No Rank", 26f, Look.Gold, TextAlign.MiddleLeft);
-        Look.Label(stageBoard, "UserId", UiPlace.Left(200f, 0f, 210f, 52f), "-", 24f, Look.Body, TextAlign.MiddleLeft);
+        var stageBoard = Look.Box(screen, "RankingStageBoard", UiPlace.TopLeft(24f, -410f, 420f, 56f), BoardFill, 14f);
+        Look.Label(stageBoard, "Level", UiPlace.Left(14f, 0f, 180f, 56f), "No Rank", 30f, Look.Gold, TextAlign.MiddleLeft);
+        Look.Label(stageBoard, "UserId", UiPlace.Left(200f, 0f, 210f, 56f), "-", 28f, Look.Body, TextAlign.MiddleLeft);
 
         var lab = UiKit.Node(screen, "Lab", UiPlace.TopLeft(24f, -470f, 420f, 56f));
         Look.Label(lab, "LabText2", UiPlace.Fill, string.Empty, 34f, Look.Gold, TextAlign.MiddleLeft);
@@ -135,10 +142,10 @@ public static class StageCanvasScreenUi
         var speedImage = speed.Find("Image")!.Get<UiImage>()!;
         speed.Get<UiImage>()!.Color = Color.Parse("#1F3C5A");
         speedImage.Color = Color.Parse("#28C8D7");
-        Look.Label(speed, "Text", UiPlace.Bottom(0f, -34f, 150f, 34f), string.Empty, 24f, Look.Body);
+        Look.Label(speed, "Text", UiPlace.Bottom(0f, -40f, 140f, 40f), string.Empty, 30f, Look.Body);
 
         var auto = Look.IconButton(screen, "AutoBattle", UiPlace.TopRight(-24f, top - (2f * step), ToggleSize, ToggleSize), Color.Parse("#1F3C5A"), HudIcons.Manual);
-        Look.Label(auto.Object, "Text", UiPlace.Bottom(0f, -34f, 150f, 34f), "AUTO", 24f, Look.Body);
+        Look.Label(auto.Object, "Text", UiPlace.Bottom(0f, -40f, 140f, 40f), "AUTO", 30f, Look.Body);
 
         Look.IconButton(screen, "CameraPath", UiPlace.TopRight(-24f, top - (3f * step) - 20f, ToggleSize, ToggleSize), Color.Parse("#1F3C5A"), HudIcons.Camera);
 
@@ -163,8 +170,8 @@ public static class StageCanvasScreenUi
         for (var i = 0; i < names.Length; i++)
         {
             var button = Look.IconButton(buttons, names[i], UiPlace.Top(0f, -126f * i, 96f, 96f), Look.Warning, HudIcons.Guide).Object;
-            // Wider than the button, so the longer names stay on the one line the gap below it holds.
-            Look.Label(button, "Title", UiPlace.Bottom(0f, -28f, 200f, 30f), string.Empty, 18f, Look.Body);
+            // Beside the button, over the field, where a name of two words keeps a readable size on one line.
+            Look.Label(button, "Title", UiPlace.Left(-352f, 0f, 340f, 44f), string.Empty, 26f, Look.Body, TextAlign.MiddleRight);
             button.SetActive(false);
         }
     }

@@ -28,6 +28,7 @@ public static class StageCanvasWiring
         ui.shopRouletteCard = Text(canvas, "MenuUI/Menu/Wallet/RouletteCard/Value");
         ui.screenRouletteCard = Text(canvas, "ScreenUI/RouletteCard/Value");
         ui.EventController = canvas.Scene.Find("SceneScript")?.Get<EventController>();
+        ui.StageButtonBG = [.. HudIcons.StageButtons];
 
         buttons.Canvas = canvas;
         buttons.Notify = canvas.Find("WindowsFull/Notify");
@@ -79,6 +80,16 @@ public static class StageCanvasWiring
         }
 
         On(canvas, "MenuUI/Menu/Close", buttons.MenuHide);
+        // Each stage of the ranking list plays its stage; a drawing of the list binds the same again.
+        if (canvas.Find("MenuUI/Menu/MenuRanking/RankingMask/Panel") is { } stages)
+        {
+            foreach (var entry in stages.Children)
+            {
+                var stageId = entry.Name;
+                On(entry, "Mask/WithButton/Button", () => ui.PlayButton(stageId));
+            }
+        }
+
         const string options = "MenuUI/Menu/Setting/Options/";
         On(canvas, options + "Options/QuitGame/ButtonQuit", buttons.ShowQuitGame);
         On(canvas, options + "Require/RequireButton/Button", buttons.TabRequire);

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Render;
 using Engine.Ui;
 using Engine.World;
+using Game.Hud;
 using Game.Stage;
 using UiKit = Engine.Ui.Ui;
 
@@ -32,6 +33,8 @@ public static class StageEnemiesBuilder
         var screenUi = Ensure(canvas, "ScreenUI");
         var killed = UiKit.Text(screenUi, "EnemyKilledCount", UiPlace.TopLeft(150f, -250f, 240f, 60f), "<size=22.38><color=#d3d3d3>0</color></size>", 36f, Color.White, TextAlign.MiddleLeft);
         killed.CatchesPointer = false;
+        // A small skull tells the bare number apart as the kill count.
+        UiKit.Image(screenUi, "EnemyKilledIcon", UiPlace.TopLeft(104f, -260f, 40f, 40f), new Color(0.83f, 0.83f, 0.83f, 0.9f), HudIcons.Skull).CatchesPointer = false;
         var enemies = scene.Create("Enemies");
         enemies.Add<EnemyManager>(m =>
         {

@@ -17,8 +17,20 @@ namespace Game.SceneBuilders;
 /// </summary>
 public static class StageFieldBuilder
 {
+    /// <summary>Parts follow one another along +z, this far apart: the camera looks up the road from behind the squad.</summary>
     public const float PartSpacing = 40f;
+
+    /// <summary>How far the field's dressing reaches to either side of the road.</summary>
     public const float FieldHalfDepth = 22f;
+
+    /// <summary>
+    /// The limit lines to either side of the road. The auto battle only chases enemies 10 inside them
+    /// and stands up to 7 beside its target, so this keeps the squad inside the camera's narrow view.
+    /// </summary>
+    public const float LaneHalfWidth = 14f;
+
+    /// <summary>The stage field is built with its road along local +x and turned so that the road runs along world +z.</summary>
+    public static readonly Vector3 FieldTurn = new(0f, 270f, 0f);
     public const int GroupChildren = 10;
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
@@ -56,7 +68,8 @@ public static class StageFieldBuilder
         BuildRoadSigns(scene, partsRoot);
         BuildLight(scene, partsRoot, StagePalette(stageId).Ground);
         BuildCameraPath(scene, partsRoot, stageId);
-        BuildLimits(scene, partsRoot, -PartSpacing, fieldEnd);
+        // The squad enters under the camera, behind the first part's formation: the south line lies behind that.
+        BuildLimits(scene, partsRoot, -PartSpacing * 1.4f, fieldEnd);
         BuildField(scene, stageId, parts, fieldEnd);
         StageFlowPanels.Build(scene, canvas, scene.Name.Contains("EVT", StringComparison.Ordinal));
     }
@@ -100,7 +113,7 @@ public static class StageFieldBuilder
             for (var i = 0; i < GroupChildren; i++)
             {
                 var point = scene.Create("SpawnPoint" + (i + 1).ToString("00", Invariant), group);
-                point.LocalPosition = SpreadOf(name, i, 2.2f);
+                point.LocalPosition = SpreadOf(name, i, 1.6f);
             }
         }
 
@@ -110,7 +123,7 @@ public static class StageFieldBuilder
             for (var i = 0; i < GroupChildren; i++)
             {
                 var guide = scene.Create("ChaseGuide" + (i + 1).ToString("00", Invariant), group);
-                guide.LocalPosition = SpreadOf(name, i, 1.6f);
+                guide.LocalPosition = SpreadOf(name, i, 0.8f);
                 guide.Add<HitSphere>(h =>
                 {
                     h.IsTrigger = true;
@@ -130,13 +143,19 @@ public static class StageFieldBuilder
         }
     }
 
-    /// <summary>Ten points across the group's front; the variants cluster on one, two or three spots or a ring.</summary>
+    /// <summary>
+    /// Ten points of a group, <paramref name="step"/> scaling the spread: a double file up the road, a
+    /// ring drawn long along it, or clusters on one, two or three spots one behind the other. Every
+    /// point stays within two units of the road's middle, where the auto battle may chase an enemy
+    /// (10 inside the limit lines), so no enemy that stands still is out of its reach.
+    /// </summary>
     private static Vector3 SpreadOf(string group, int i, float step)
     {
+        var s = step / 1.6f;
         if (group.EndsWith("Round", StringComparison.Ordinal))
         {
             var a = i * MathF.Tau / GroupChildren;
-            return new Vector3(MathF.Sin(a) * 9f, 0f, MathF.Cos(a) * 9f);
+            return new Vector3(MathF.Sin(a) * 1.8f * s, 0f, MathF.Cos(a) * 7f * s);
         }
 
         var spots = group.EndsWith("1Point", StringComparison.Ordinal) ? 1
@@ -144,12 +163,12 @@ public static class StageFieldBuilder
             : group.EndsWith("3Point", StringComparison.Ordinal) ? 3 : 0;
         if (spots == 0)
         {
-            return new Vector3((i - 4.5f) * step, 0f, (i % 2) * 1.5f);
+            return new Vector3(((i % 2) - 0.5f) * 1.8f * s, 0f, (i / 2) * 2.2f * s);
         }
 
         var spot = i % spots;
-        var across = spots == 1 ? 0f : (spot - ((spots - 1) * 0.5f)) * 8f;
-        return new Vector3(across + ((i / spots % 3) - 1) * 0.9f, 0f, (i / spots / 3) * 0.9f);
+        var along = spots == 1 ? 0f : (spot - ((spots - 1) * 0.5f)) * 6f * s;
+        return new Vector3(((i / spots % 3) - 1) * 0.9f * s, 0f, along + ((i / spots / 3) * 0.9f * s));
     }
 
     private static void BuildRoadSigns(Scene scene, SceneObject partsRoot)
@@ -163,9 +182,11 @@ public static class StageFieldBuilder
         ];
         foreach (var (name, face) in kinds)
         {
+            // A gantry over the road, far up it: the board is big enough to carry its screen plate as its face.
             var sign = scene.Create(name, signs);
-            Shape(scene, sign, "Post", ShapeKind.Cylinder, new Vector3(0f, 1.2f, 0f), new Vector3(0.18f, 2.4f, 0.18f), new Color(0.35f, 0.35f, 0.38f));
-            Shape(scene, sign, "Board", ShapeKind.Box, new Vector3(0f, 2.6f, 0f), new Vector3(2.2f, 1.1f, 0.16f), face);
+            Shape(scene, sign, "PostLeft", ShapeKind.Cylinder, new Vector3(-2.4f, 1.6f, 0f), new Vector3(0.22f, 3.2f, 0.22f), new Color(0.35f, 0.35f, 0.38f));
+            Shape(scene, sign, "PostRight", ShapeKind.Cylinder, new Vector3(2.4f, 1.6f, 0f), new Vector3(0.22f, 3.2f, 0.22f), new Color(0.35f, 0.35f, 0.38f));
+            Shape(scene, sign, "Board", ShapeKind.Box, new Vector3(0f, 3.4f, 0f), new Vector3(5.2f, 1.9f, 0.2f), face);
             scene.Create("PositionPoint", sign).LocalPosition = new Vector3(0f, 3.4f, 0f);
             sign.SetActive(false);
         }
@@ -193,7 +214,9 @@ public static class StageFieldBuilder
         var group = scene.Create(stageId, root);
         Path(scene, group, "LoopPath", true, new(0f, 0f, 0f), new(1.8f, 0.6f, 2.2f), new(3.6f, 0f, 0f), new(1.8f, -0.6f, -2.2f));
         Path(scene, group, "ZoomPath", false, new(0f, 0f, 0f), new(0f, -1.5f, 6f), new(0f, -3f, 12f), new(0f, -5f, 18f), new(0f, -7f, 24f), new(0f, -8.5f, 30f));
-        Path(scene, group, "MovingPath", false, new(0f, 6f, -12f), new(0f, 3f, -6f), new(0f, 0f, 0f));
+        // Its start is where the squad follow rides (lifted 50 and tilted by the follow): right over the squad, looking down on it.
+        // The opening sweep runs the whole of it, a push in from behind the part's pose to the pose.
+        Path(scene, group, "MovingPath", false, new(0f, 3f, -23f), new(0f, 1f, -12f), new(0f, 0f, 0f));
         scene.Create("CameraTarget", group);
         group.SetActive(false);
     }
@@ -208,28 +231,30 @@ public static class StageFieldBuilder
         });
     }
 
-    private static void BuildLimits(Scene scene, SceneObject partsRoot, float x0, float x1)
+    /// <summary>The limit lines in world space: east and west beside the road (x), south and north at its ends (z).</summary>
+    private static void BuildLimits(Scene scene, SceneObject partsRoot, float z0, float z1)
     {
         var elements = scene.Create("MapElements", partsRoot);
         var limit = scene.Create("LimitLine", elements);
+        var w = LaneHalfWidth;
         (string Name, Vector3 At)[] sides =
         [
-            ("East", new Vector3(x1, 0f, 0f)),
-            ("West", new Vector3(x0, 0f, 0f)),
-            ("South", new Vector3((x0 + x1) * 0.5f, 0f, -FieldHalfDepth)),
-            ("North", new Vector3((x0 + x1) * 0.5f, 0f, FieldHalfDepth)),
+            ("East", new Vector3(w, 0f, (z0 + z1) * 0.5f)),
+            ("West", new Vector3(-w, 0f, (z0 + z1) * 0.5f)),
+            ("South", new Vector3(0f, 0f, z0)),
+            ("North", new Vector3(0f, 0f, z1)),
         ];
         foreach (var (name, at) in sides)
         {
             scene.Create("Point", scene.Create(name, limit)).Position = at;
         }
 
-        limit.Add<NavArea>(n => n.Add(new RectXZ(x0, -FieldHalfDepth, x1, FieldHalfDepth)));
+        limit.Add<NavArea>(n => n.Add(new RectXZ(-w, z0, w, z1)));
         limit.Add<LineStrip>(l =>
         {
             l.Points.AddRange([
-                new Vector3(x0, 0.03f, -FieldHalfDepth), new Vector3(x1, 0.03f, -FieldHalfDepth),
-                new Vector3(x1, 0.03f, FieldHalfDepth), new Vector3(x0, 0.03f, FieldHalfDepth), new Vector3(x0, 0.03f, -FieldHalfDepth),
+                new Vector3(-w, 0.03f, z0), new Vector3(w, 0.03f, z0),
+                new Vector3(w, 0.03f, z1), new Vector3(-w, 0.03f, z1), new Vector3(-w, 0.03f, z0),
             ]);
             l.Color = new Color(1f, 1f, 1f, 0.18f);
         });
@@ -240,6 +265,7 @@ public static class StageFieldBuilder
         var map = scene.Find("Map") ?? scene.Create("Map");
         var fields = scene.Create("Fields_" + CM.gcode, map);
         var field = scene.Create(stageId, fields);
+        field.LocalEuler = FieldTurn;
         var palette = StagePalette(stageId);
         for (var k = 0; k < parts.Count; k++)
         {
@@ -268,14 +294,15 @@ public static class StageFieldBuilder
 
         var stg = scene.Create("STG", fields);
         var ground = scene.Create("GroundColider", stg);
-        ground.LocalPosition = new Vector3((fieldEnd - PartSpacing) * 0.5f, 0f, 0f);
-        // The ground's look hangs under the collider (in field coordinates), so a part that takes the ground away takes its look too.
+        ground.LocalPosition = new Vector3(0f, 0f, (fieldEnd - PartSpacing) * 0.5f);
+        // The ground's look hangs under the collider (in the turned field's coordinates), so a part that takes the ground away takes its look too.
         var look = scene.Create("GroundLook", ground);
         look.LocalPosition = -ground.LocalPosition;
+        look.LocalEuler = FieldTurn;
         StageGround.Build(scene, look, -PartSpacing * 1.5f, fieldEnd + (PartSpacing * 1.5f), FieldHalfDepth + 15f, palette.Ground);
         ground.Add<HitBox>(h =>
         {
-            h.Size = new Vector3(fieldEnd + (PartSpacing * 3f), 0.2f, (FieldHalfDepth * 2f) + 30f);
+            h.Size = new Vector3((FieldHalfDepth * 2f) + 30f, 0.2f, fieldEnd + (PartSpacing * 3f));
             h.Center = new Vector3(0f, -0.1f, 0f);
         });
 
@@ -289,7 +316,7 @@ public static class StageFieldBuilder
             }
 
             var stand = scene.Create(id, helpers);
-            stand.LocalPosition = new Vector3((k * PartSpacing) - 6f, 0f, 7f);
+            stand.LocalPosition = new Vector3(-7f, 0f, (k * PartSpacing) - 6f);
             Shape(scene, stand, "Pedestal", ShapeKind.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(1.6f, 0.5f, 1.6f), new Color(0.8f, 0.75f, 0.6f));
             Shape(scene, stand, "Figure", ShapeKind.Capsule, new Vector3(0f, 1.4f, 0f), new Vector3(0.6f, 1.6f, 0.6f), new Color(0.95f, 0.85f, 0.45f));
             scene.Create("HelperCharacter", stand).LocalPosition = new Vector3(0f, 0.5f, 0f);
@@ -364,7 +391,11 @@ public static class StageFieldBuilder
         return list;
     }
 
-    /// <summary>A formation: eleven points in two rows facing forward, each a flat disc with an anchor and a trigger.</summary>
+    /// <summary>
+    /// A formation: eleven points facing forward, each a flat disc with an anchor and a trigger: the
+    /// first three in a front row centred on the anchor (a starting squad stands in the middle of the
+    /// view), then two rows of four behind them.
+    /// </summary>
     private static void BuildFormation(SceneObject root)
     {
         var scene = root.Scene;
@@ -375,10 +406,7 @@ public static class StageFieldBuilder
         for (var i = 0; i < 11; i++)
         {
             var point = scene.Create("Point" + (i + 1).ToString("00", Invariant), root);
-            var row = i < 6 ? 0 : 1;
-            var column = row == 0 ? i : i - 6;
-            var across = row == 0 ? (column - 2.5f) * 1.8f : (column - 2f) * 1.8f;
-            point.LocalPosition = new Vector3(across, 0f, -row * 2.2f);
+            point.LocalPosition = FormationSlot(i);
             Shape(scene, point, "Disc", ShapeKind.Disc, new Vector3(0f, 0.045f, 0f), new Vector3(1.1f, 1f, 1.1f), slot);
             scene.Create("PositionPoint", point).LocalPosition = new Vector3(0f, 0.05f, 0f);
             point.Add<HitSphere>(h =>
@@ -387,6 +415,21 @@ public static class StageFieldBuilder
                 h.Radius = 0.5f;
             });
         }
+    }
+
+    /// <summary>Slot i (0 for "Point01") of a formation, in the formation's space.</summary>
+    public static Vector3 FormationSlot(int i)
+    {
+        const float Across = 2.0f;
+        const float Behind = 2.4f;
+        if (i < 3)
+        {
+            return new Vector3((i - 1) * Across, 0f, 0f);
+        }
+
+        var row = 1 + ((i - 3) / 4);
+        var column = (i - 3) % 4;
+        return new Vector3((column - 1.5f) * Across, 0f, -row * Behind);
     }
 
     private static void BuildFirestick(SceneObject root)

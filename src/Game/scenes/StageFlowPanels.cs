@@ -128,12 +128,17 @@ public static class StageFlowPanels
         ];
         foreach (var (name, label, face) in signs)
         {
-            var plate = UiKit.Image(plates, name, UiPlace.Center(0f, 0f, 240f, 90f), face);
-            UiKit.Text(plate.Object, "Text", UiPlace.Fill, label, 46f, UiKit.ContrastingLabel(face));
+            // The plate is the road sign's painted face: its word on the board's colour, no button look,
+            // so the sign up the road and the tap button under the squad read as one prompt.
+            var plate = UiKit.Image(plates, name, UiPlace.Center(0f, 0f, 220f, 76f), face);
+            plate.Radius = 6f;
+            plate.CatchesPointer = false;
+            var word = UiKit.Text(plate.Object, "Text", UiPlace.Fill, label, 40f, UiKit.ContrastingLabel(face));
+            word.CatchesPointer = false;
             plate.Object.SetActive(false);
         }
 
-        // The sign buttons lie over the plates' row: a tap goes to the stage buttons, which begin or move on.
+        // The sign buttons sit under the squad, the control of the prompt: a tap goes to the stage buttons, which begin or move on.
         var start = UiKit.Button(plates, "ButtonStart", UiPlace.Bottom(0f, 420f, 360f, 130f), new Color(0.2f, 0.72f, 0.32f), "START", () =>
             Seams.At<IStageButtonController>(scene, "Canvas/ButtonController")?.TabBegin(), 54f);
         var next = UiKit.Button(plates, "ButtonNext", UiPlace.Bottom(0f, 420f, 360f, 130f), new Color(0.22f, 0.46f, 0.92f), "NEXT", () =>
@@ -188,30 +193,39 @@ public static class StageFlowPanels
         result.SetActive(false);
     }
 
+    /// <summary>The controls (paths under the canvas) each tutorial target stands over.</summary>
+    public static string[] GuideControls(string target) => target switch
+    {
+        // Moving a member: the formation's slot plates, where a name plate or a deck card is dropped.
+        "ChangeCharacterPosition" => [.. Enumerable.Range(1, StageCanvasScreenUi.PositionPlates).Select(k => "ScreenUI/PositionPlates/Point" + k.ToString("00", CultureInfo.InvariantCulture))],
+        "TabNext" => ["ScreenUI/RoadSignPlates/ButtonNext", "ScreenUI/RoadSignPlates/ButtonGoal"],
+        "OpenCharacterInfo" => ["ScreenUI/CharacterDecks/Deck0"],
+        "TrySetItem" => ["WindowsFull/CharacterInfo/Inventory", "WindowsFull/CharacterInfo/Body/Info"],
+        _ => [],
+    };
+
     /// <summary>The tutorial pointer and its tap targets; every target is one drawn image, so one tap is one hit.</summary>
     private static void BuildGuide(SceneObject canvas)
     {
         var buttons = UiKit.Node(canvas, "GuidePointButtons", UiPlace.Fill);
-        UiPlace[] places =
-        [
-            UiPlace.Bottom(0f, 330f, 900f, 150f),
-            UiPlace.Bottom(0f, 420f, 360f, 130f),
-            UiPlace.BottomLeft(20f, 40f, 180f, 180f),
-            UiPlace.Center(0f, -300f, 400f, 140f),
-        ];
         for (var i = 0; i < GuideTargets.Length; i++)
         {
-            // A soft gold glow over the control the pointer leads to.
-            var target = UiKit.Image(buttons, GuideTargets[i], places[i], new Color(0.95f, 0.76f, 0.29f, 0.16f));
+            // A soft gold glow over the control the pointer leads to; it follows the control and shows only with it.
+            var target = UiKit.Image(buttons, GuideTargets[i], UiPlace.Center(0f, 0f, 200f, 200f), new Color(0.95f, 0.76f, 0.29f, 0.16f));
+            target.Radius = 18f;
+            target.BorderWidth = 3f;
+            target.BorderColor = new Color(0.95f, 0.76f, 0.29f, 0.7f);
+            target.Object.Add<GuideTarget>(g => g.Controls = GuideControls(GuideTargets[i]));
             target.Object.SetActive(false);
         }
 
         var point = UiKit.Node(canvas, "GuidePoint", UiPlace.Center(0f, 0f, 10f, 10f));
         var anim = UiKit.Node(point, "Anim", UiPlace.Fill);
         anim.Add<ClipPlayer>(c => c.AddClip("GuideGesture", 1.2f, ClipWrap.Loop));
-        UiKit.Image(anim, "Point", UiPlace.Center(0f, -70f, 90f, 110f), Color.White, HudIcons.Pointer).CatchesPointer = false;
+        // The pointer stands on the control's top edge: the arrow's tip at the point, the notice above it.
+        UiKit.Image(anim, "Point", UiPlace.Center(0f, 62f, 90f, 110f), Color.White, HudIcons.Pointer).CatchesPointer = false;
         // The pointer only shows the way: taps go through it to the control or its target.
-        var note = UiKit.Image(anim, "Notification", UiPlace.Center(0f, 140f, 360f, 90f), Panel);
+        var note = UiKit.Image(anim, "Notification", UiPlace.Center(0f, 175f, 360f, 90f), Panel);
         note.CatchesPointer = false;
         UiKit.Text(note.Object, "Text", UiPlace.Fill, "TAP", 40f, new Color(0.95f, 0.76f, 0.29f)).CatchesPointer = false;
         anim.SetActive(false);

@@ -31,6 +31,9 @@ public sealed class GuideController : Component
     public bool isShown;
     public StageManager? StageManager;
 
+    /// <summary>The target the pointer shows now, kept over its control while the control moves.</summary>
+    private SceneObject? shownTarget;
+
     /// <summary>A guide step row: its target, the wait before it shows, and its self-advance (0: never).</summary>
     public readonly record struct GuideStepRow(string Target, float Wait, float AdvanceAfter);
 
@@ -80,7 +83,7 @@ public sealed class GuideController : Component
     public IEnumerator<Wait> DoGuideStage()
     {
         var infoOpen = Canvas?.Find("WindowsFull/CharacterInfo") is { ActiveInScene: true };
-        if (StepRow(CM.guideStep, CM.stageId, StageManager?.partNum ?? -1, infoOpen) is not { } row)
+        if (StepRow(CM.guideStep, CM.stageId, StageManager?.partNum ?? -1, infoOpen) is not { } row || !ControlShown(row.Target))
         {
             yield break;
         }
@@ -92,6 +95,14 @@ public sealed class GuideController : Component
             yield return Wait.Seconds(5f);
         }
 
+        // A control that went away while the step waited is not pointed at: the watcher tries again.
+        if (!ControlShown(row.Target))
+        {
+            isShown = false;
+            cor1 = null;
+            yield break;
+        }
+
         ActiveGuide(row.Target, "Right");
         if (row.AdvanceAfter > 0f)
         {
@@ -99,6 +110,13 @@ public sealed class GuideController : Component
             TabButton();
         }
     }
+
+    /// <summary>
+    /// True when the control a target stands for is on screen. The pointer only marks a shown control
+    /// (the Next button, say, exists only between parts); a target that names no control counts as shown.
+    /// </summary>
+    public bool ControlShown(string target) =>
+        GuidePointButtons?.Find(target)?.Get<GuideTarget>() is not { } tap || tap.ControlShown;
 
     public void ActiveGuide(string target, string side, bool drag = false)
     {
@@ -119,10 +137,8 @@ public sealed class GuideController : Component
         GuidePointButtons?.SetActive(true);
         var tap = GuidePointButtons?.Find(target);
         tap?.SetActive(true);
-        if (tap is not null)
-        {
-            GuidePoint.Position = tap.Position;
-        }
+        shownTarget = tap;
+        PlacePointer();
 
         var anim = GuidePoint.Find("Anim");
         anim?.SetActive(true);
@@ -131,6 +147,25 @@ public sealed class GuideController : Component
             anim?.Find("Point")?.SetActive(true);
             anim?.Find("Notification")?.SetActive(true);
             anim?.Get<ClipPlayer>()?.Play("GuideGesture");
+        }
+    }
+
+    /// <summary>Lays the shown target over its control and stands the pointer on the control's top edge.</summary>
+    private void PlacePointer()
+    {
+        if (GuidePoint is null || shownTarget is not { } tap)
+        {
+            return;
+        }
+
+        tap.Get<GuideTarget>()?.FitOverControl();
+        if (tap.Get<UiRect>() is { ScreenRect: { Width: > 0f } over } && GuidePoint.Get<UiRect>() is { } pointer)
+        {
+            pointer.ScreenPosition = new Vector2(over.Center.X, over.Y);
+        }
+        else
+        {
+            GuidePoint.Position = tap.Position;
         }
     }
 
@@ -233,6 +268,11 @@ public sealed class GuideController : Component
 
     protected override void OnFrame()
     {
+        if (shownTarget is { ActiveInScene: true })
+        {
+            PlacePointer();
+        }
+
         var input = EngineHost.CurrentOrNull?.CurrentInput;
         if (input is null || !input.PointerReleased || Canvas?.Find("Admin") is { ActiveInScene: true })
         {

@@ -151,4 +151,38 @@ public sealed class PointerRoutingTests
         // Dragging up by 400 px shows 400 of the 800 hidden units.
         Assert.Equal(0.5f, list.VerticalNormalizedPosition, 3);
     }
+    /// <summary>Points on screen (y down) over a layered interface, and the object that should take the pointer there.</summary>
+    public static TheoryData<float, float, string?> Layers => new()
+    {
+        { 950f, 970f, "Badge" },  // a canvas of higher sort order, made first, is on top
+        { 100f, 1820f, "Child" }, // a child over its parent; the later sibling's group lets the pointer through
+        { 300f, 1820f, "Base" },
+        { 500f, 1820f, "Row" },   // inside the clip
+        { 700f, 1820f, "Base" },  // the same row, outside the clip
+        { 1050f, 100f, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layers))]
+    public void The_pointer_finds_what_is_drawn_on_top_across_canvases_children_and_clips(float x, float y, string? expected)
+    {
+        using var ui = new UiHarness(s =>
+        {
+            Ui.Image(Ui.Root(s, "Front", sortOrder: 1), "Badge", UiPlace.BottomLeft(900f, 900f, 100f, 100f));
+            var back = Ui.Root(s, "Back");
+            var baseImage = Ui.Image(back, "Base", UiPlace.BottomLeft(0f, 0f, 1000f, 1000f)).Object;
+            Ui.Image(baseImage, "Child", UiPlace.BottomLeft(0f, 0f, 200f, 200f));
+            var quiet = Ui.Image(baseImage, "Quiet", UiPlace.BottomLeft(0f, 0f, 200f, 200f)).Object;
+            quiet.Add<UiGroup>(g => g.CatchesPointer = false);
+            var mask = Ui.Node(baseImage, "Mask", UiPlace.BottomLeft(400f, 0f, 200f, 200f));
+            mask.Add<UiClip>();
+            Ui.Image(mask, "Row", UiPlace.BottomLeft(0f, 0f, 400f, 200f));
+        });
+        var point = new Vector2(x, y);
+        ui.Input.PointerMove(point);
+        ui.Play();
+
+        Assert.Equal(expected, UiInput.UnderPointer?.Name);
+        Assert.Equal(expected, ui.System.HitsAt(point).FirstOrDefault()?.Name);
+    }
 }

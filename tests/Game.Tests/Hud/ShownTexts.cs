@@ -27,9 +27,34 @@ internal static class ShownTexts
                 continue;
             }
 
-            yield return (path, text.Object.Get<UiRect>()!.ScreenRect, Layer(path), text);
+            var rect = text.Object.Get<UiRect>()!.ScreenRect;
+            if (!InsideItsScrollViews(text.Object, rect))
+            {
+                continue;
+            }
+
+            yield return (path, rect, Layer(path), text);
         }
     }
+
+    /// <summary>
+    /// False for a text a scroll view's mask cuts, wholly or in part: a scrolled list's rows beyond
+    /// its view are not shown, and the row cut at the view's edge reads as the list going on.
+    /// </summary>
+    private static bool InsideItsScrollViews(SceneObject o, RectF rect)
+    {
+        for (var a = o.Parent; a is not null; a = a.Parent)
+        {
+            if (a.Get<UiScrollView>()?.Viewport is { } view && !Inside(Grown(view.ScreenRect), rect))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static RectF Grown(RectF r) => new(r.X - 1f, r.Y - 1f, r.Width + 2f, r.Height + 2f);
 
     /// <summary>
     /// The block the text needs when wrapped to <paramref name="width"/> pixels, each letter as wide

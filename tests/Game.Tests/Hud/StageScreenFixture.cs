@@ -49,7 +49,42 @@ internal static class StageScreenFixture
         ConstantManager.userLanguage = language;
         Store();
         Utils.WriteStoredTable("languages", ScreenLanguages.Reply(language));
-        Utils.WriteStoredTable("characters_weapon", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "characters_weapon.txt")).Trim());
+        Utils.WriteStoredTable("characters_weapon", DefaultData("characters_weapon"));
+        Utils.WriteStoredTable("stages_opened", DefaultData("stages_opened"));
+        Utils.WriteStoredTable("stages", DefaultData("stages"));
         screen.Boot(SceneNames.Full(StageScene.BaseName), frames);
     }
+
+    /// <summary>
+    /// A player with records: STG_01 run three times with six own records (five rows and "more") and
+    /// four ranked players (three top places and one over), STG_02 once by a guest, STG_03 still locked.
+    /// </summary>
+    public static void StoreRanking()
+    {
+        Utils.WriteStoredTable("user_stage", string.Join(
+            "\n",
+            $"{UserId}_STG_01,{UserId},STG_01,3;1;0;0,75,",
+            $"{UserId}_STG_02,{UserId},STG_02,1;0;0;0,0,",
+            $"{UserId}_STG_03,{UserId},STG_03,0;BLANK;0;0,0,"));
+        Utils.WriteStoredTable("user_ranking", string.Join(
+            "\n",
+            " STG_01 ,3,75.4, T ",
+            "STG_01,3,81,L",
+            "STG_01,2,96,L",
+            "STG_01,2,102,T",
+            "STG_01,1,140,L",
+            "STG_01,1,605,T",
+            "STG_02,1,88,L"));
+        string Line(string cw) => $"X,0,0,12,Point01,{cw},0,0,0,2,0,0,0,N,0,";
+        ConstantManager.rankingStage = new OrderedTable
+        {
+            [0] = new TableRow(["STG_01", "12", "75.4", Utils.EncStr("Quinn"), Line("TK020")]),
+            [1] = new TableRow(["STG_01", "9", "80.2", "guest", Line("DL010")]),
+            [2] = new TableRow(["STG_01", "7", "91", Utils.EncStr("미라"), Line("HL010")]),
+            [3] = new TableRow(["STG_01", "5", "99", Utils.EncStr("Zed"), Line("DL010")]),
+            [4] = new TableRow(["STG_02", "4", "120", Utils.EncStr("Orrin"), Line("TK020")]),
+        };
+    }
+
+    private static string DefaultData(string table) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", table + ".txt")).Trim();
 }

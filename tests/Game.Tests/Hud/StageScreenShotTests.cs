@@ -28,7 +28,7 @@ public sealed class StageScreenShotTests(ScreenWindow window)
     [MemberData(nameof(States))]
     public void Each_state_of_the_stage_screen_draws_something_a_player_can_read(string state, int language)
     {
-        var name = "stage-" + state + (language == ScreenLanguages.Korean ? "-ko" : string.Empty);
+        var name = "hud-" + state + (language == ScreenLanguages.Korean ? "-ko" : string.Empty);
         var shot = ScreenShot.Take(window, name, s =>
         {
             StageScreenFixture.BootIn(s, language);

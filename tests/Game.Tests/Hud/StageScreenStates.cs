@@ -56,8 +56,10 @@ internal static class StageScreenStates
                 break;
             case "ranking":
                 buttons.MenuOpenRanking();
-                scene.FindWithTag("MenuUI")!.Find("MenuRanking")!.SetActive(true);
-                ui.DrawRanking();
+                break;
+            case "ranking-filled":
+                StageScreenFixture.StoreRanking();
+                buttons.MenuOpenRanking();
                 break;
             case "update":
                 ui.CallbackCheckAppDownload(true, "1.0.0", "1.2.0");

@@ -189,9 +189,18 @@ public sealed class StagePartsTests
         Assert.Equal("1", CM.guideStep);
         Assert.False(target.ActiveSelf);
 
-        // Without a tap the next step advances by itself after 10 s of showing.
+        // The next step leads to the Next button: while the part plays there is none, and nothing is pointed at.
+        f.StepFor(3f);
+        Assert.False(f.Shown("Canvas/GuidePointButtons/TabNext"));
+        Assert.False(f.Shown("Canvas/GuidePoint/Anim"));
+
+        // Once the button shows, its glow lies over it; without a tap the step advances by itself after 10 s of showing.
+        var next = f.Scene.Find("Canvas/ScreenUI/RoadSignPlates/ButtonNext")!;
+        next.SetActive(true);
         f.StepFor(1.6f);
         Assert.True(f.Shown("Canvas/GuidePointButtons/TabNext"));
+        var glow = f.Scene.Find("Canvas/GuidePointButtons/TabNext")!.Get<UiRect>()!.ScreenRect;
+        Assert.True(glow.Contains(next.Get<UiRect>()!.ScreenRect.Center), "the glow lies over the Next button: " + glow);
         f.StepFor(10.1f);
         Assert.Equal("2", CM.guideStep);
     }
