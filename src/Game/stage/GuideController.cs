@@ -78,7 +78,8 @@ public sealed class GuideController : Component
 
     /// <summary>Whether a guide step is due now; most checks find none, and then no step routine is made.</summary>
     private bool HasStepNow() =>
-        StepRow(CM.guideStep, CM.stageId, StageManager?.partNum ?? -1, Canvas?.Find("WindowsFull/CharacterInfo") is { ActiveInScene: true }) is not null;
+        StepRow(CM.guideStep, CM.stageId, StageManager?.partNum ?? -1, Canvas?.Find("WindowsFull/CharacterInfo") is { ActiveInScene: true }) is { } row
+        && ControlShown(row.Target);
 
     public IEnumerator<Wait> DoGuideStage()
     {
