@@ -85,14 +85,16 @@ public sealed class StageScreenTests
         var cards = bar.Children.ToArray();
         float[] places = [.. cards.Select(c => c.Get<UiRect>()!.AnchoredPosition.X)];
         CM.characterLevel[1] = 7;
-        CM.characterLevelExp[1] = 0;
+        CM.characterLevelExp[1] = 35;
+        CM.globalLevelupExpRate[0] = 10f;
+        Array.Fill(CM.levelUpExpRatePer10, 1f);
         bar.Find("Deck1/Exp")!.Get<UiImage>()!.FillAmount = 0.9f;
         Ui(screen).DrawCharacterDecks(false);
         screen.Host.Step(1);
 
         Assert.Equal(cards, bar.Children);
         Assert.Equal("<size=65>LV.</size>7", bar.Find("Deck1/Level")!.Get<UiText>()!.Text);
-        Assert.Equal(0f, bar.Find("Deck1/Exp")!.Get<UiImage>()!.FillAmount);
+        Assert.Equal(0.5f, bar.Find("Deck1/Exp")!.Get<UiImage>()!.FillAmount, 5);
         Assert.Equal(places, cards.Select(c => c.Get<UiRect>()!.AnchoredPosition.X));
         Assert.True(bar.Find("Deck1/Button/Mark/TK")!.ActiveSelf);
 
