@@ -26,11 +26,27 @@ public class StageScreenFrameBenchmark : StageSceneFrameBenchmark
     [GlobalSetup(Target = nameof(FullCanvas))]
     public void SetupWith() => Start(withControllers: true);
 
+    // The clock's texts are made ahead for the first 100 minutes, more than any part lasts; a long
+    // run of this benchmark steps past them, so the measured clock is set back an hour before that.
+    private const float ClockKeptBelow = 90f * 60f;
+
+    private UIController? clock;
+
     [Benchmark(Baseline = true)]
-    public void TreeWithoutControllers() => Host.Step();
+    public void TreeWithoutControllers() => Frame();
 
     [Benchmark]
-    public void FullCanvas() => Host.Step();
+    public void FullCanvas() => Frame();
+
+    private void Frame()
+    {
+        if (clock is { _timeCnt: > ClockKeptBelow })
+        {
+            clock._timeCnt -= 3600f;
+        }
+
+        Host.Step();
+    }
 
     private void Start(bool withControllers)
     {
@@ -52,7 +68,7 @@ public class StageScreenFrameBenchmark : StageSceneFrameBenchmark
         }
 
         CM.stageCharacterCnt = 11;
-        var ui = scene.Find("Canvas")!.Get<UIController>()!;
+        var ui = clock = scene.Find("Canvas")!.Get<UIController>()!;
         ui.SetPositionPlateCanvas();
         ui.isTimeRun = true;
         ui.ShowAlert("toast");

@@ -15,6 +15,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<SoundClip, Sound> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, AudioVoice> voices = [];
     private readonly List<int> finished = [];
+    private readonly Stack<AudioVoice> spare = new();
     private readonly Func<double> clock;
     private double lastUpdate;
     private int nextVoice = 1;
@@ -56,7 +57,17 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return 0;
         }
 
-        var voice = new AudioVoice(clip, Math.Clamp(volume, 0f, 1f), pitch, loop);
+        AudioVoice voice;
+        if (spare.TryPop(out var free))
+        {
+            voice = free;
+            voice.Reuse(clip, Math.Clamp(volume, 0f, 1f), pitch, loop);
+        }
+        else
+        {
+            voice = new AudioVoice(clip, Math.Clamp(volume, 0f, 1f), pitch, loop);
+        }
+
         if (IsAvailable && SoundFor(clip) is { } sound)
         {
             var alias = Raylib_cs.Raylib.LoadSoundAlias(sound);
@@ -121,6 +132,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (voices.Remove(voice, out var v))
         {
             Release(v);
+            spare.Push(v);
         }
     }
 

@@ -134,6 +134,38 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Handle_free_turns_match_held_ones_and_a_finished_one_turns_only_its_new_target()
+    {
+        var (host, probe) = Start();
+        using var _ = host;
+        var scene = probe.Object.Scene;
+        var held = scene.Create("held");
+        var free = scene.Create("free");
+        var next = scene.Create("next");
+
+        // A spin past full turns, and the short way, frame for frame as held tweens do.
+        foreach (var (to, beyond) in new[] { (new Vector3(960f, 0f, 0f), true), (new Vector3(60f, 0f, 0f), false) })
+        {
+            held.LocalRotation = free.LocalRotation = Quaternion.Identity;
+            Tween.Rotate(held, to, 0.5f, true, beyond);
+            Tween.RotateUnheld(free, to, 0.5f, true, beyond);
+            for (var i = 0; i < 20; i++)
+            {
+                host.Step(1);
+                Assert.Equal(held.LocalRotation, free.LocalRotation);
+            }
+        }
+
+        var kept = free.LocalRotation;
+        next.LocalEuler = new Vector3(-50f, 0f, 0f);
+        Tween.RotateUnheld(next, new Vector3(0f, 90f, 0f), 0.1f);
+        host.Step(10);
+        Assert.Equal(kept, free.LocalRotation);
+        Assert.Equal(90f, next.LocalEuler.Y, 3);
+        Assert.Equal(0, Tween.RunningCount);
+    }
+
+    [Fact]
     public void A_tween_dies_with_its_target_without_completing()
     {
         var (host, probe) = Start();

@@ -12,11 +12,15 @@ public sealed class NullAudio(bool available = true) : IAudioBackend
     private readonly Dictionary<int, NullVoice> voices = [];
     private readonly List<string> played = [];
     private readonly List<int> finished = [];
+    private readonly Stack<NullVoice> spare = new();
     private int nextId;
+
+    /// <summary>How many of the latest names <see cref="Played"/> keeps; the older half goes once it is full.</summary>
+    public const int PlayedKept = 4096;
 
     public bool IsAvailable { get; } = available;
 
-    /// <summary>Names of every clip started, in order.</summary>
+    /// <summary>Names of the clips started, in order; a long run keeps the latest ones (see <see cref="PlayedKept"/>).</summary>
     public IReadOnlyList<string> Played => played;
 
     public IReadOnlyCollection<NullVoice> Voices => voices.Values;
@@ -30,7 +34,18 @@ public sealed class NullAudio(bool available = true) : IAudioBackend
         }
 
         var id = ++nextId;
-        voices[id] = new NullVoice(id, clip) { Volume = volume, Pitch = pitch, Loop = loop };
+        var voice = spare.TryPop(out var free) ? free : new NullVoice(id, clip);
+        voice.Reuse(id, clip);
+        voice.Volume = volume;
+        voice.Pitch = pitch;
+        voice.Loop = loop;
+        voices[id] = voice;
+        if (played.Count >= PlayedKept)
+        {
+            // A long run would otherwise grow the list for ever; the names tests look at are recent.
+            played.RemoveRange(0, PlayedKept / 2);
+        }
+
         played.Add(clip.Name);
         return id;
     }
@@ -61,7 +76,13 @@ public sealed class NullAudio(bool available = true) : IAudioBackend
         }
     }
 
-    public void Stop(int voice) => voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (voices.Remove(voice, out var v))
+        {
+            spare.Push(v);
+        }
+    }
 
     public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && !v.Paused;
 
@@ -84,7 +105,7 @@ public sealed class NullAudio(bool available = true) : IAudioBackend
 
         foreach (var id in finished)
         {
-            voices.Remove(id);
+            Stop(id);
         }
 
         finished.Clear();

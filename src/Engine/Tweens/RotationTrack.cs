@@ -10,7 +10,16 @@ internal sealed class RotationTrack(SceneObject target, Vector3 toEuler, bool lo
 {
     private Vector3 startEuler;
     private Quaternion startRotation;
-    private readonly Quaternion endRotation = EulerAngles.ToQuaternion(toEuler);
+    private Quaternion endRotation = EulerAngles.ToQuaternion(toEuler);
+
+    /// <summary>Points a finished track at another turn, as a new track would be.</summary>
+    public void Retarget(SceneObject newTarget, Vector3 newToEuler, bool newLocal, bool newBeyond360)
+    {
+        (target, toEuler, local, beyond360) = (newTarget, newToEuler, newLocal, newBeyond360);
+        endRotation = EulerAngles.ToQuaternion(newToEuler);
+        startEuler = default;
+        startRotation = default;
+    }
 
     public override void Begin()
     {

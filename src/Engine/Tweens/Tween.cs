@@ -41,6 +41,16 @@ public static class Tween
         return Add(target, new RotationTrack(target, toEuler, local, beyond360), seconds);
     }
 
+    /// <summary>
+    /// A turn for callers that keep no handle (a shot spun in flight): the same tween as
+    /// <see cref="Rotate"/>, made again from finished ones instead of new each time.
+    /// </summary>
+    public static void RotateUnheld(SceneObject target, Vector3 toEuler, float seconds, bool local = true, bool beyond360 = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        EngineHost.Current.Tweens.AddRotation(target, toEuler, seconds, local, beyond360);
+    }
+
     public static TweenHandle Fill(IFillTarget target, float to, float seconds)
     {
         ArgumentNullException.ThrowIfNull(target);

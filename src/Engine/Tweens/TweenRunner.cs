@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>Every running tween of a host, advanced once per frame in creation order.</summary>
@@ -5,6 +7,7 @@ internal sealed class TweenRunner(EngineHost host)
 {
     private readonly List<TweenHandle> running = [];
     private readonly Stack<TweenHandle> spareFills = new();
+    private readonly Stack<TweenHandle> spareRotations = new();
 
     public int Count => running.Count;
 
@@ -60,7 +63,7 @@ internal sealed class TweenRunner(EngineHost host)
             }
             else if (tween.Reusable)
             {
-                spareFills.Push(tween);
+                (tween.Track is RotationTrack ? spareRotations : spareFills).Push(tween);
             }
         }
 
@@ -83,6 +86,24 @@ internal sealed class TweenRunner(EngineHost host)
         }
 
         running.Add(tween.Ease(ease));
+    }
+
+    /// <summary>A rotation for a caller that keeps no handle, made from a spare one when there is one.</summary>
+    public void AddRotation(SceneObject target, Vector3 toEuler, float seconds, bool local, bool beyond360)
+    {
+        TweenHandle tween;
+        if (spareRotations.TryPop(out var spare))
+        {
+            ((RotationTrack)spare.Track).Retarget(target, toEuler, local, beyond360);
+            spare.Reuse(target, spare.Track, seconds);
+            tween = spare;
+        }
+        else
+        {
+            tween = new TweenHandle(host, target, null, new RotationTrack(target, toEuler, local, beyond360), seconds) { Reusable = true };
+        }
+
+        running.Add(tween);
     }
 
     /// <summary>Kills the tweens of a target, optionally completing them first; how many there were.</summary>

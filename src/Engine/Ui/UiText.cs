@@ -18,9 +18,11 @@ public sealed class UiText : UiGraphic, ITextTarget
     private float runsSize;
     private Color runsColor;
     private bool runsRich;
+    private TextRun[]? single;
+    private int runsVersion;
     private TextRun[]? drawn;
     private TextRun[]? spare;
-    private IReadOnlyList<TextRun>? drawnFrom;
+    private int drawnVersion = -1;
     private float drawnScale;
     private Color drawnTint;
     private float drawnAlpha;
@@ -47,8 +49,21 @@ public sealed class UiText : UiGraphic, ITextTarget
     {
         if (runs is null || !string.Equals(runsText, text, StringComparison.Ordinal) || runsSize != FontSize || runsColor != Color || runsRich != RichText)
         {
-            runs = UiTextRuns.Parse(text, FontSize, Color, RichText);
+            if (text.Length > 0 && (!RichText || !Engine.Text.RichText.HasTags(text)))
+            {
+                // One plain run: kept in the widget's own array, so a counter or clock that changes
+                // its text makes no runs.
+                single ??= new TextRun[1];
+                single[0] = new TextRun(text, FontSize, Color);
+                runs = single;
+            }
+            else
+            {
+                runs = UiTextRuns.Parse(text, FontSize, Color, RichText);
+            }
+
             (runsText, runsSize, runsColor, runsRich) = (text, FontSize, Color, RichText);
+            runsVersion++;
         }
 
         return runs;
@@ -61,7 +76,7 @@ public sealed class UiText : UiGraphic, ITextTarget
     internal TextRun[] DrawnRuns(float scale, float alpha)
     {
         var source = Runs();
-        if (drawn is null || !ReferenceEquals(drawnFrom, source) || drawnScale != scale || drawnTint != Tint || drawnAlpha != alpha)
+        if (drawn is null || drawnVersion != runsVersion || drawnScale != scale || drawnTint != Tint || drawnAlpha != alpha)
         {
             // Never the array of the last frame's item, which keeps what it showed; the one before it
             // is free again, so a text that changes every frame (a rising, growing number) alternates
@@ -75,7 +90,7 @@ public sealed class UiText : UiGraphic, ITextTarget
                 copy[i] = new TextRun(r.Text, r.FontSize * scale, new Color(c.R * Tint.R, c.G * Tint.G, c.B * Tint.B, c.A * Tint.A * alpha));
             }
 
-            (drawn, drawnFrom, drawnScale, drawnTint, drawnAlpha) = (copy, source, scale, Tint, alpha);
+            (drawn, drawnVersion, drawnScale, drawnTint, drawnAlpha) = (copy, runsVersion, scale, Tint, alpha);
         }
 
         return drawn;

@@ -153,6 +153,9 @@ public sealed class ParticleEffect : Component
     private void EmitBurst()
     {
         var burst = BurstCount ?? look.Burst;
+
+        // Room for the whole burst at once: an effect's first play grows its list in one step.
+        particles.EnsureCapacity(particles.Count + burst);
         for (var i = 0; i < burst; i++)
         {
             Emit(i);

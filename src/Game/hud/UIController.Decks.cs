@@ -25,6 +25,19 @@ public sealed partial class UIController
     /// <summary>The low-health checks made so far (flagged or not), for the tests.</summary>
     public int HpChecks { get; private set; }
 
+    private const string GaugePath = "Skill/Slider/FillArea/FillCover";
+
+    private static readonly string[] Roles = ["TK", "DL", "HL"];
+
+    private static readonly string?[] DeckNames = new string?[64];
+
+    /// <summary>The roster ids the bar's cards were last built for, and how many of them are owned.</summary>
+    private string?[]? drawnDeckIds;
+    private int drawnDeckOwned = -1;
+
+    private Vector2?[] deckPlaces = [];
+    private readonly List<int> deckOrder = [];
+
     public void DrawCharacterDecks() => DrawCharacterDecks(true);
 
     /// <summary>Rebuilds the deck bar; with isFirst false every card keeps its deal text and the members are bound again.</summary>
@@ -38,22 +51,42 @@ public sealed partial class UIController
         }
 
         var n = CM.userCharactersAllWithEmpty?.Count ?? 0;
+        var owned = Math.Min(CM.characterCnt, n);
+        if (!isFirst && SameDeckBar(bar, n, owned))
+        {
+            // The same roster on the same cards (a level-up, a part cleared): the cards are brought up
+            // to date where they stand, as a fresh build would leave them, without making them again.
+            for (var i = 0; i < n; i++)
+            {
+                var card = bar.Child(i);
+                Place(card, i, n);
+                if (i < owned)
+                {
+                    DrawOwnedCard(card, i);
+                    Rebind(CharacterManager?.Object.Children ?? [], card, i, resetGauge: true);
+                }
+            }
+
+            FitDeckBar(bar, n);
+            ShowCharacterDecksOrder();
+            return;
+        }
+
         var keep = new List<string?>(n);
         if (!isFirst)
         {
             for (var j = 0; j < n; j++)
             {
-                keep.Add(bar.Find("Deck" + Num(j) + "/DealMeter/Deal")?.Get<UiText>()?.Text);
+                keep.Add(bar.Find(DeckName(j) + "/DealMeter/Deal")?.Get<UiText>()?.Text);
             }
         }
 
         for (var k = 0; k < n; k++)
         {
-            bar.Find("Deck" + Num(k))?.DestroyNow();
+            bar.Find(DeckName(k))?.DestroyNow();
         }
 
         var members = CharacterManager?.GetCharactersObject() ?? [];
-        var owned = Math.Min(CM.characterCnt, n);
         for (var i = 0; i < owned; i++)
         {
             if (Card(template, bar, i, n) is not { } card)
@@ -61,30 +94,10 @@ public sealed partial class UIController
                 continue;
             }
 
-            var cwId = CM.characterWeaponId[i] ?? string.Empty;
-            var role = Role(cwId);
-            if (role is not null)
-            {
-                card.Find("Button/Mark/" + role)?.SetActive(true);
-            }
-
-            if (card.Find("Exp")?.Get<UiImage>() is { } exp)
-            {
-                exp.FillAmount = ExpFill(i, role);
-            }
-
-            UIController.SetText(card.Find("Level")?.Get<UiText>(), "<size=65>LV.</size>" + CM.characterLevel[i].ToString(CultureInfo.InvariantCulture));
-            card.Find("DealMeter")?.SetActive(true);
+            DrawOwnedCard(card, i);
             if (!isFirst && i < keep.Count && keep[i] is { } deal)
             {
                 UIController.SetText(card.Find("DealMeter/Deal")?.Get<UiText>(), deal);
-            }
-
-            UIController.SetText(card.Find("Upgrade/Text")?.Get<UiText>(), CM.Langs.GetScript("STG069"));
-            if (card.Find("Button")?.Get<UiImage>() is { } face)
-            {
-                face.Sprite = Sprites?.GetSkillSprite(WeaponTypeOf(cwId));
-                face.Color = Color.White;
             }
 
             var index = i;
@@ -104,7 +117,7 @@ public sealed partial class UIController
 
             if (!isFirst)
             {
-                Rebind(members, i);
+                Rebind(members, card, i, resetGauge: false);
             }
         }
 
@@ -128,6 +141,9 @@ public sealed partial class UIController
 
         FitDeckBar(bar, n);
         ShowCharacterDecksOrder();
+        drawnDeckIds = new string?[n];
+        Array.Copy(CM.characterWeaponId, drawnDeckIds, Math.Min(owned, CM.characterWeaponId.Length));
+        drawnDeckOwned = owned;
     }
 
     /// <summary>Places the owned cards in the fixed class order; the empty cards stay to their right.</summary>
@@ -140,16 +156,21 @@ public sealed partial class UIController
         }
 
         var count = Math.Min(CM.characterCnt, CM.characterWeaponId.Length);
-        var places = new Vector2?[count];
-        for (var k = 0; k < count; k++)
+        if (deckPlaces.Length < count)
         {
-            places[k] = bar.Find("Deck" + Num(k))?.Get<UiRect>()?.AnchoredPosition;
+            deckPlaces = new Vector2?[count];
         }
 
-        var order = DeckOrderOf(CM.characterWeaponId, count);
-        for (var k = 0; k < order.Count && k < count; k++)
+        for (var k = 0; k < count; k++)
         {
-            if (places[k] is { } place && bar.Find("Deck" + Num(order[k]))?.Get<UiRect>() is { } rect)
+            deckPlaces[k] = bar.Find(DeckName(k))?.Get<UiRect>()?.AnchoredPosition;
+        }
+
+        deckOrder.Clear();
+        DeckOrderOf(CM.characterWeaponId, count, deckOrder);
+        for (var k = 0; k < deckOrder.Count && k < count; k++)
+        {
+            if (deckPlaces[k] is { } place && bar.Find(DeckName(deckOrder[k]))?.Get<UiRect>() is { } rect)
             {
                 rect.AnchoredPosition = place;
             }
@@ -159,8 +180,15 @@ public sealed partial class UIController
     /// <summary>Roster indices in the fixed class order; an id outside the list keeps its place after the listed ones.</summary>
     public static List<int> DeckOrderOf(IReadOnlyList<string?> ids, int count)
     {
-        ArgumentNullException.ThrowIfNull(ids);
         var order = new List<int>(count);
+        DeckOrderOf(ids, count, order);
+        return order;
+    }
+
+    /// <summary><see cref="DeckOrderOf(IReadOnlyList{string?}, int)"/> appended to a list the caller keeps.</summary>
+    private static void DeckOrderOf(IReadOnlyList<string?> ids, int count, List<int> order)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
         foreach (var id in DeckOrder)
         {
             for (var b = 0; b < count; b++)
@@ -180,7 +208,6 @@ public sealed partial class UIController
             }
         }
 
-        return order;
     }
 
     /// <summary>"TK", "DL", "HL" by the id's class, none for another id.</summary>
@@ -341,6 +368,54 @@ public sealed partial class UIController
         Utils.GetData("characters_weapon").TryGetValue(cwId, out var row)
         && int.TryParse(row.Get(9), NumberStyles.Integer, CultureInfo.InvariantCulture, out var type) ? type : 0;
 
+    /// <summary>What a card of an owned roster slot shows: class mark, experience, level, damage meter, upgrade badge and face.</summary>
+    private void DrawOwnedCard(SceneObject card, int i)
+    {
+        var cwId = CM.characterWeaponId[i] ?? string.Empty;
+        var role = Role(cwId);
+        foreach (var mark in Roles)
+        {
+            if (card.Find(MarkPath(mark)) is { } shown && shown.ActiveSelf != (mark == role))
+            {
+                shown.SetActive(mark == role);
+            }
+        }
+
+        if (card.Find("Exp")?.Get<UiImage>() is { } exp)
+        {
+            exp.FillAmount = ExpFill(i, role);
+        }
+
+        UIController.SetText(card.Find("Level")?.Get<UiText>(), CharacterController.LevelText(CM.characterLevel[i]));
+        card.Find("DealMeter")?.SetActive(true);
+        UIController.SetText(card.Find("Upgrade/Text")?.Get<UiText>(), CM.Langs.GetScript("STG069"));
+        if (card.Find("Button")?.Get<UiImage>() is { } face)
+        {
+            face.Sprite = Sprites?.GetSkillSprite(WeaponTypeOf(cwId));
+            face.Color = Color.White;
+        }
+    }
+
+    /// <summary>The bar holds the cards of the last build for the same roster, in the same slots.</summary>
+    private bool SameDeckBar(SceneObject bar, int n, int owned)
+    {
+        if (drawnDeckIds is not { } ids || ids.Length != n || drawnDeckOwned != owned || bar.ChildCount != n)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            if (bar.Child(i) is not { IsDestroyed: false } card || !string.Equals(card.Name, DeckName(i), StringComparison.Ordinal)
+                || (i < owned && !string.Equals(ids[i], CM.characterWeaponId[i], StringComparison.Ordinal)))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static float ExpFill(int i, string? role)
     {
         if (role is null || CM.characterLevel[i] == CM.characterMaxLevel)
@@ -359,18 +434,24 @@ public sealed partial class UIController
 
     private static SceneObject? Card(Template? template, SceneObject bar, int i, int n)
     {
-        if (bar.Scene.Instantiate(template, bar, "Deck" + Num(i)) is not { } card)
+        if (bar.Scene.Instantiate(template, bar, DeckName(i)) is not { } card)
         {
             return null;
         }
 
+        Place(card, i, n);
+        return card;
+    }
+
+    /// <summary>Card 0 leftmost, card n - 1 at x = 0, before the class order moves the owned ones.</summary>
+    private static void Place(SceneObject card, int i, int n)
+    {
         if (card.Get<UiRect>() is { } rect)
         {
             rect.AnchoredPosition = new Vector2(-DeckSpacing * (n - 1 - i), 0f);
         }
 
         card.LocalScale = Vector3.One;
-        return card;
     }
 
     /// <summary>A long roster shrinks the bar so every card stays on screen.</summary>
@@ -387,15 +468,22 @@ public sealed partial class UIController
         bar.LocalScale = new Vector3(scale, scale, 1f);
     }
 
-    private void Rebind(IReadOnlyList<SceneObject> members, int i)
+    /// <summary>The first member of slot i takes the card again; a gauge kept from before starts over as a new card's would.</summary>
+    private static void Rebind(IReadOnlyList<SceneObject> members, SceneObject card, int i, bool resetGauge)
     {
-        foreach (var o in members)
+        for (var m = 0; m < members.Count; m++)
         {
+            var o = members[m];
             if (o.Get<CharacterController>() is { } member && member.characterIdx == i)
             {
                 member.ResetDeck();
-                if (Scene.Find("Canvas/ScreenUI/CharacterDecks/Deck" + Num(i) + "/Skill/Slider/FillArea/FillCover")?.Get<SkillController>() is { } gauge)
+                if (card.Find(GaugePath)?.Get<SkillController>() is { } gauge)
                 {
+                    if (resetGauge)
+                    {
+                        gauge.ClearGauge();
+                    }
+
                     member.SkillController = gauge;
                     gauge.InitSkill(member);
                     if (o.ActiveInScene && string.Equals(member.cwId, SkillController.AlwaysOnHealer, StringComparison.Ordinal))
@@ -418,4 +506,14 @@ public sealed partial class UIController
     }
 
     private static string Num(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>"Deck" + i, made once per slot.</summary>
+    private static string DeckName(int i) => i < DeckNames.Length ? DeckNames[i] ??= "Deck" + Num(i) : "Deck" + Num(i);
+
+    private static string MarkPath(string role) => role switch
+    {
+        "TK" => "Button/Mark/TK",
+        "DL" => "Button/Mark/DL",
+        _ => "Button/Mark/HL",
+    };
 }

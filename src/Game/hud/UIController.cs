@@ -144,6 +144,7 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
         // The canvas binds the replay mark here: the toggle is built hidden, and nothing else showed it,
         // so the auto replay could not be switched by hand; it shows coloured when the stored flag is on.
         ShowReplayButton();
+        FillClockTexts();
         CallRepeating(nameof(TimeSet), 0f, 1f);
     }
 
@@ -327,6 +328,28 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
         timeStr.Clear();
         AppendClock(timeStr, seconds);
         return timeStr.ToString();
+    }
+
+    /// <summary>Makes every whole-second clock text once per process, so the running clock makes none.</summary>
+    public static void FillClockTexts()
+    {
+        if (ClockTexts[^1] is not null)
+        {
+            return;
+        }
+
+        for (var k = 0; k < ClockTexts.Length; k++)
+        {
+            ClockTexts[k] ??= string.Create(5, k, static (text, whole) =>
+            {
+                var (minutes, seconds) = Math.DivRem(whole, 60);
+                text[0] = (char)('0' + (minutes / 10));
+                text[1] = (char)('0' + (minutes % 10));
+                text[2] = ':';
+                text[3] = (char)('0' + (seconds / 10));
+                text[4] = (char)('0' + (seconds % 10));
+            });
+        }
     }
 
     /// <summary>"00:ss" below a minute, "mm:ss" from there.</summary>

@@ -26,6 +26,9 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
     private const float DealMeterEvery = 5f;
     private const float DealMeterStagger = 0.25f;
 
+    private static readonly string?[] LevelTexts = new string?[1000];
+    private static readonly string?[] DeckPaths = new string?[64];
+
     /// <summary>Another player's member in a battle; it skips the own-squad steps.</summary>
     public bool isOpponent;
 
@@ -503,7 +506,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
         ButtonController?.LevelUp(characterIdx);
         WeaponController?.RefleshStatus();
         Effect("Effects/LevelUpEffect")?.Play();
-        SetText(characterDecks?.Find("Level"), "<size=65>LV.</size>" + Text(CM.characterLevel[characterIdx]));
+        SetText(characterDecks?.Find("Level"), LevelText(CM.characterLevel[characterIdx]));
     }
 
     /// <summary>Health as a whole percentage of the maximum, rounded up.</summary>
@@ -573,7 +576,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
     /// <summary>Re-binds the deck card after the deck bar was redrawn.</summary>
     public void ResetDeck()
     {
-        characterDecks = Scene.Find("Canvas/ScreenUI/CharacterDecks/Deck" + Text(characterIdx));
+        characterDecks = Scene.Find(DeckPath(characterIdx));
         if (characterDecks is null)
         {
             return;
@@ -594,6 +597,14 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
 
     /// <summary>Stops the weapon's attack loop by its name, as a time attack's end does.</summary>
     public void StopShooting() => WeaponController?.StopRoutine(nameof(Squad.WeaponController.DoShootRoutine));
+
+    /// <summary>The deck card's level line, "&lt;size=65&gt;LV.&lt;/size&gt;" and the level; made once per level.</summary>
+    public static string LevelText(int level) =>
+        level >= 0 && level < LevelTexts.Length ? LevelTexts[level] ??= LevelLine(level) : LevelLine(level);
+
+    /// <summary>The path of the deck card of a roster slot, made once per slot.</summary>
+    internal static string DeckPath(int idx) =>
+        idx >= 0 && idx < DeckPaths.Length ? DeckPaths[idx] ??= DeckLine(idx) : DeckLine(idx);
 
     internal static bool InRoster(int idx) => idx >= 0 && idx < CM.characterHp.Length;
 
@@ -627,6 +638,10 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
     }
 
     internal ParticleEffect? Effect(string path) => Object.Find(path)?.Get<ParticleEffect>();
+
+    private static string LevelLine(int level) => "<size=65>LV.</size>" + Text(level);
+
+    private static string DeckLine(int idx) => "Canvas/ScreenUI/CharacterDecks/Deck" + Text(idx);
 
     private static bool IsXk() => string.Equals(CM.gcode, "XK", StringComparison.Ordinal);
 
@@ -663,7 +678,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
 
     private void BindDeckCard()
     {
-        characterDecks = Scene.Find("Canvas/ScreenUI/CharacterDecks/Deck" + Text(characterIdx));
+        characterDecks = Scene.Find(DeckPath(characterIdx));
         if (characterDecks is null)
         {
             Log.Warn("No deck card for " + Text(characterIdx) + ": hits on it are ignored");

@@ -51,6 +51,33 @@ public sealed class SkillController : Component
         active = card?.Find("Button")?.Get<ClipPlayer>();
     }
 
+    /// <summary>
+    /// The gauge as a newly drawn card has it, for a card that is drawn again where it stands: no
+    /// routine, the cover and the full-gauge ring cleared, the face at rest and unbound.
+    /// </summary>
+    public void ClearGauge()
+    {
+        StopRoutines();
+        delay = 1f;
+        doSkillAvailable = false;
+        characterController = null;
+        SetCover(0f);
+        if (border is not null)
+        {
+            border.Stop();
+            if (border.Object.Get<UiGroup>() is { } ring)
+            {
+                ring.Alpha = 0f;
+            }
+        }
+
+        if (active is not null)
+        {
+            active.Stop();
+            active.Object.LocalScale = System.Numerics.Vector3.One;
+        }
+    }
+
     /// <summary>The gauge again from full.</summary>
     public void StartSkill()
     {

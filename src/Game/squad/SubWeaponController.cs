@@ -23,6 +23,9 @@ public sealed class SubWeaponController : Component
 
     public const int BlazeKind = 130;
 
+    // The plate's text code of each sub-weapon, made once: the plate shows it at every use.
+    private static readonly Dictionary<string, string> TitleCodes = new(StringComparer.Ordinal);
+
     /// <summary>"Weapon/ThrowPoint": where thrown sub-weapons start.</summary>
     public SceneObject? throwPoint;
 
@@ -62,7 +65,7 @@ public sealed class SubWeaponController : Component
         }
 
         member.NamePlateAnimInit();
-        CharacterController.SetText(member.NamePlateCanvas?.Find("DoSubWeapon"), CM.Langs.GetScript(type + "_inven_title"));
+        CharacterController.SetText(member.NamePlateCanvas?.Find("DoSubWeapon"), CM.Langs.GetScript(TitleCode(type)));
         member.NamePlateCanvas?.Get<ClipPlayer>()?.Play("AnimationDoSubWeapon");
         switch (type)
         {
@@ -236,6 +239,20 @@ public sealed class SubWeaponController : Component
         && float.TryParse(row.Get(2), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0f;
 
     private void Trigger(string name) => WeaponController?.animator?.SetTrigger(name);
+
+    private static string TitleCode(string type)
+    {
+        if (!TitleCodes.TryGetValue(type, out var code))
+        {
+            code = type + "_inven_title";
+            if (TitleCodes.Count < 64)
+            {
+                TitleCodes[type] = code;
+            }
+        }
+
+        return code;
+    }
 
     private static void HealOne(CharacterController member, int value)
     {

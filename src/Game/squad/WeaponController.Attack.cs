@@ -154,7 +154,7 @@ public sealed partial class WeaponController
             if (shown is not null)
             {
                 shown.LocalEuler = new Vector3(-50f, 0f, 0f);
-                Tween.Rotate(shown, new Vector3(60f, 0f, 0f), 3.5f);
+                Tween.RotateUnheld(shown, new Vector3(60f, 0f, 0f), 3.5f);
             }
 
             projectile.LookAt(targetPoint);
@@ -204,7 +204,7 @@ public sealed partial class WeaponController
         if (bottle is not null)
         {
             bottle.LocalRotation = Quaternion.Identity;
-            Tween.Rotate(bottle, new Vector3(960f, 0f, 0f), 3f, true, true);
+            Tween.RotateUnheld(bottle, new Vector3(960f, 0f, 0f), 3f, true, true);
         }
 
         var targetPoint = aimedTarget.Position;

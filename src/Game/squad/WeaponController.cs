@@ -94,7 +94,19 @@ public sealed partial class WeaponController : Component
     public bool isLeftForAmbidexter = true;
 
     /// <summary>The enemies the current swing has hit, each followed by ";".</summary>
-    public string hitEnemies = string.Empty;
+    public string hitEnemies
+    {
+        get => new(hitKeys, 0, hitKeysLength);
+        set
+        {
+            hitKeysLength = 0;
+            AppendHitKey(value ?? string.Empty);
+        }
+    }
+
+    // The swing's hit list is written into one kept buffer: a swing through a crowd makes no strings.
+    private char[] hitKeys = new char[64];
+    private int hitKeysLength;
 
     private HitBox? hitBox;
 
@@ -174,7 +186,7 @@ public sealed partial class WeaponController : Component
     /// <summary>Empties the swing's hit list and opens the hit box for 0.5 s.</summary>
     public void HitColliderOn()
     {
-        hitEnemies = string.Empty;
+        hitKeysLength = 0;
         if (hitBox is not null)
         {
             hitBox.Enabled = true;
@@ -204,12 +216,13 @@ public sealed partial class WeaponController : Component
             return;
         }
 
-        if (HasKey(hitEnemies, enemy.Name) || enemy.Get<CastController>() is not { } hit)
+        if (HasKey(hitKeys.AsSpan(0, hitKeysLength), enemy.Name) || enemy.Get<CastController>() is not { } hit)
         {
             return;
         }
 
-        hitEnemies = string.Concat(hitEnemies, enemy.Name, ";");
+        AppendHitKey(enemy.Name);
+        AppendHitKey(";");
         hit.TransactionGetDamaged(damage);
         CharacterController.SetDealMeter(damage);
     }
@@ -227,9 +240,10 @@ public sealed partial class WeaponController : Component
     }
 
     /// <summary>Whether <paramref name="keys"/> holds "<paramref name="name"/>;" anywhere, without making that string for every touch.</summary>
-    internal static bool HasKey(string keys, string name)
+    internal static bool HasKey(string keys, string name) => HasKey(keys.AsSpan(), name);
+
+    private static bool HasKey(ReadOnlySpan<char> span, string name)
     {
-        var span = keys.AsSpan();
         for (var from = 0; from <= span.Length;)
         {
             var at = span[from..].IndexOf(name, StringComparison.Ordinal);
@@ -248,6 +262,17 @@ public sealed partial class WeaponController : Component
         }
 
         return false;
+    }
+
+    private void AppendHitKey(string text)
+    {
+        if (hitKeysLength + text.Length > hitKeys.Length)
+        {
+            Array.Resize(ref hitKeys, Math.Max(hitKeys.Length * 2, hitKeysLength + text.Length));
+        }
+
+        text.CopyTo(0, hitKeys, hitKeysLength, text.Length);
+        hitKeysLength += text.Length;
     }
 
     /// <summary>The object itself or its nearest ancestor that carries a tag: the unit a shape belongs to.</summary>

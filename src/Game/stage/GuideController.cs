@@ -67,7 +67,7 @@ public sealed class GuideController : Component
         yield return Wait.Seconds(WatchFirst);
         while (true)
         {
-            if (!isShown && !isBusyForGuide())
+            if (!isShown && !isBusyForGuide() && HasStepNow())
             {
                 cor1 = StartRoutine(nameof(DoGuideStage), DoGuideStage());
             }
@@ -75,6 +75,11 @@ public sealed class GuideController : Component
             yield return Wait.Seconds(WatchEvery);
         }
     }
+
+    /// <summary>Whether a guide step is due now; most checks find none, and then no step routine is made.</summary>
+    private bool HasStepNow() =>
+        StepRow(CM.guideStep, CM.stageId, StageManager?.partNum ?? -1, Canvas?.Find("WindowsFull/CharacterInfo") is { ActiveInScene: true }) is { } row
+        && ControlShown(row.Target);
 
     public IEnumerator<Wait> DoGuideStage()
     {

@@ -33,6 +33,20 @@ public sealed class HudTextTests
         Assert.Equal(text, into.ToString());
     }
 
+    [Fact]
+    public void The_clock_texts_made_ahead_read_as_the_clock_formats_every_whole_second()
+    {
+        UIController.FillClockTexts();
+        var clock = new UIController();
+        var into = new StringBuilder();
+        for (var k = 0; k < 6000; k++)
+        {
+            into.Clear();
+            UIController.AppendClock(into, k);
+            Assert.Equal(into.ToString(), clock.ClockText(k));
+        }
+    }
+
     [Theory]
     [InlineData("", "")]
     [InlineData("   ", "")]

@@ -77,6 +77,36 @@ public sealed class StageScreenTests
         Assert.Single(bar.Children, c => c.Name == "Deck1");
     }
 
+    [Fact]
+    public void A_redraw_for_the_same_roster_brings_the_cards_up_to_date_where_they_stand()
+    {
+        using var screen = Boot();
+        var bar = screen.Scene.Find("Canvas/ScreenUI/CharacterDecks")!;
+        var cards = bar.Children.ToArray();
+        float[] places = [.. cards.Select(c => c.Get<UiRect>()!.AnchoredPosition.X)];
+        CM.characterLevel[1] = 7;
+        CM.characterLevelExp[1] = 35;
+        CM.globalLevelupExpRate[0] = 10f;
+        Array.Fill(CM.levelUpExpRatePer10, 1f);
+        bar.Find("Deck1/Exp")!.Get<UiImage>()!.FillAmount = 0.9f;
+        Ui(screen).DrawCharacterDecks(false);
+        screen.Host.Step(1);
+
+        Assert.Equal(cards, bar.Children);
+        Assert.Equal("<size=65>LV.</size>7", bar.Find("Deck1/Level")!.Get<UiText>()!.Text);
+        Assert.Equal(0.5f, bar.Find("Deck1/Exp")!.Get<UiImage>()!.FillAmount, 5);
+        Assert.Equal(places, cards.Select(c => c.Get<UiRect>()!.AnchoredPosition.X));
+        Assert.True(bar.Find("Deck1/Button/Mark/TK")!.ActiveSelf);
+
+        // Another character in a slot, or a slot more, and the bar is built again.
+        CM.characterWeaponId[1] = "DL020";
+        Ui(screen).DrawCharacterDecks(false);
+        screen.Host.Step(1);
+        Assert.NotSame(cards[1], bar.Find("Deck1"));
+        Assert.True(bar.Find("Deck1/Button/Mark/DL")!.ActiveSelf);
+        Assert.False(bar.Find("Deck1/Button/Mark/TK")!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(2f, 0.5f)]
     [InlineData(1f, 1f)]
