@@ -9,7 +9,11 @@ namespace Game.Hud;
 /// <summary>The least of the character-window half the stage calls: the bare window, its close, and the level-up.</summary>
 public sealed partial class ButtonController
 {
-    /// <summary>Raises the slot's level by one and saves the roster.</summary>
+    /// <summary>
+    /// Raises the slot's level by one and saves the roster. The deck bar is not redrawn: a redraw
+    /// resets every member's skill gauge, and a level-up comes in the middle of a fight (the member
+    /// writes its own card's level).
+    /// </summary>
     public void LevelUp(int characterIdx)
     {
         if (characterIdx < 0 || characterIdx >= CM.characterLevel.Length)
@@ -19,7 +23,6 @@ public sealed partial class ButtonController
 
         CM.characterLevel[characterIdx]++;
         HttpController.SetUserData("user_character", characterIdx.ToString(CultureInfo.InvariantCulture));
-        UIController?.DrawCharacterDecks(false);
     }
 
     /// <summary>The "add_decks" reply: the new slots are confirmed and the stage restarts a second later.</summary>
