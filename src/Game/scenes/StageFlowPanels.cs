@@ -85,10 +85,10 @@ public static class StageFlowPanels
 
         var place = UiKit.Node(window, "UserRanking", UiPlace.Center(0f, -380f, 860f, 140f));
         var own = UiKit.Image(place, "UserRank", UiPlace.Fill, new Color(0.16f, 0.19f, 0.28f, 0.95f)).Object;
-        UiKit.Text(own, "Rank", UiPlace.Left(30f, 0f, 360f, 120f), string.Empty, 56f, new Color(0.98f, 0.76f, 0.3f), TextAlign.MiddleLeft);
+        UiKit.Text(own, "Rank", UiPlace.Left(30f, 0f, 360f, 120f), string.Empty, 96f, new Color(0.98f, 0.76f, 0.3f), TextAlign.MiddleLeft);
         UiKit.Text(own, "Record", UiPlace.Right(-30f, 0f, 300f, 120f), string.Empty, 48f, Ink, TextAlign.MiddleRight);
         var guest = UiKit.Image(place, "UserRankForGuest", UiPlace.Fill, new Color(0.16f, 0.19f, 0.28f, 0.95f)).Object;
-        UiKit.Text(guest, "Rank", UiPlace.Left(30f, 20f, 300f, 80f), string.Empty, 48f, new Color(0.98f, 0.76f, 0.3f), TextAlign.MiddleLeft);
+        UiKit.Text(guest, "Rank", UiPlace.Left(30f, 20f, 300f, 90f), string.Empty, 70f, new Color(0.98f, 0.76f, 0.3f), TextAlign.MiddleLeft);
         UiKit.Text(guest, "Record", UiPlace.Right(-30f, 20f, 260f, 80f), string.Empty, 42f, Ink, TextAlign.MiddleRight);
         UiKit.Text(guest, "Text", UiPlace.Bottom(0f, 6f, 820f, 44f), string.Empty, 28f, Ink);
         guest.SetActive(false);
@@ -96,7 +96,8 @@ public static class StageFlowPanels
         var retry = UiKit.Button(window, "RetryBtn", UiPlace.Center(-220f, -590f, 380f, 130f), new Color(0.25f, 0.55f, 0.9f)).Object;
         UiKit.Image(retry, "Image", UiPlace.Fill, new Color(0.25f, 0.55f, 0.9f)).CatchesPointer = false;
         UiKit.Text(retry, "Text", UiPlace.Fill, string.Empty, 44f, Color.White).CatchesPointer = false;
-        var cover = UiKit.Image(retry, "Cover", UiPlace.Fill, new Color(0f, 0f, 0f, 0.55f)).Object;
+        // Nearly opaque: the button's own caption must not show through the cover's.
+        var cover = UiKit.Image(retry, "Cover", UiPlace.Fill, new Color(0.2f, 0.22f, 0.27f, 0.96f)).Object;
         cover.Get<UiImage>()!.CatchesPointer = false;
         UiKit.Text(cover, "Text", UiPlace.Fill, string.Empty, 30f, Ink).CatchesPointer = false;
         cover.SetActive(false);
