@@ -66,6 +66,8 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
     private readonly Mesh box;
     private readonly Mesh sphere;
+    private readonly Mesh sphereMid;
+    private readonly Mesh sphereLow;
     private readonly Mesh cylinder;
     private readonly Mesh cone;
     private readonly Mesh plane;
@@ -75,7 +77,12 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly int eyeLoc;
     private readonly int fogColorLoc;
     private readonly int fogDensityLoc;
-    private readonly List<Matrix4x4>[] batches = [.. Enum.GetValues<ShapeKind>().Select(_ => new List<Matrix4x4>())];
+    // One batch per shape kind, then the two coarser spheres.
+    private static readonly int MidSphere = Enum.GetValues<ShapeKind>().Length;
+    private static readonly int LowSphere = MidSphere + 1;
+    private readonly List<Matrix4x4>[] batches = [.. Enumerable.Range(0, LowSphere + 1).Select(_ => new List<Matrix4x4>())];
+    private Vector3 eye;
+    private float pixelsPerUnit;
     private Material material;
     private bool disposed;
 
@@ -83,6 +90,8 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     {
         box = Upload(UnitMesh.Box());
         sphere = Upload(UnitMesh.Sphere(Rings, Slices));
+        sphereMid = Upload(UnitMesh.Sphere(4, 8));
+        sphereLow = Upload(UnitMesh.Sphere(3, 6));
         cylinder = Upload(UnitMesh.Cylinder(Slices, 0.5f));
         cone = Upload(UnitMesh.Cylinder(Slices, 0f));
         plane = Upload(UnitMesh.Flat(4));
@@ -104,19 +113,29 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
     }
 
-    /// <summary>Sets the camera and fog for the next draws.</summary>
-    public void BeginPass(WorldPass pass)
+    /// <summary>
+    /// Spheres at most this many pixels across are drawn coarser: software GL shades every vertex,
+    /// and a small sphere's outline cannot show the difference.
+    /// </summary>
+    public const float MidSpherePixels = 28f;
+    public const float LowSpherePixels = 10f;
+
+    /// <summary>Sets the camera and fog for the next draws; <paramref name="viewportHeight"/> in pixels sizes spheres on screen.</summary>
+    public void BeginPass(WorldPass pass, int viewportHeight)
     {
+        ArgumentNullException.ThrowIfNull(pass);
+        eye = pass.CameraPosition;
+        pixelsPerUnit = PixelsPerUnit(pass.FieldOfView, viewportHeight);
         if (!ownsShader)
         {
             return;
         }
 
-        var eye = pass.CameraPosition;
+        var camera = pass.CameraPosition;
         var fog = pass.FogColor;
         var fogColor = new Vector4(fog.R, fog.G, fog.B, 1f);
         var density = pass.Fog ? MathF.Max(pass.FogDensity, 0f) : 0f;
-        Raylib_cs.Raylib.SetShaderValue(shader, eyeLoc, &eye, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(shader, eyeLoc, &camera, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(shader, fogColorLoc, &fogColor, ShaderUniformDataType.Vec4);
         Raylib_cs.Raylib.SetShaderValue(shader, fogDensityLoc, &density, ShaderUniformDataType.Float);
     }
@@ -142,6 +161,29 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
     }
 
+    /// <summary>Pixels on screen per world unit at distance 1 in front of the camera.</summary>
+    public static float PixelsPerUnit(float fieldOfView, int viewportHeight) =>
+        viewportHeight / (2f * MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * MathF.PI / 360f));
+
+    /// <summary>
+    /// The batch for a unit sphere placed by <paramref name="placement"/> (row-vector form): its widest
+    /// side's size on screen, seen from <paramref name="eye"/>, picks the full, middle or coarse mesh.
+    /// </summary>
+    public static int SphereBatch(Matrix4x4 placement, Vector3 eye, float pixelsPerUnit)
+    {
+        var widest = MathF.Sqrt(MathF.Max(
+            MathF.Max((placement.M11 * placement.M11) + (placement.M12 * placement.M12) + (placement.M13 * placement.M13), (placement.M21 * placement.M21) + (placement.M22 * placement.M22) + (placement.M23 * placement.M23)),
+            (placement.M31 * placement.M31) + (placement.M32 * placement.M32) + (placement.M33 * placement.M33)));
+        var distance = Vector3.Distance(placement.Translation, eye) - (widest * 0.5f);
+        if (distance <= 0f || !float.IsFinite(pixelsPerUnit))
+        {
+            return (int)ShapeKind.Sphere;
+        }
+
+        var pixels = widest * pixelsPerUnit / distance;
+        return pixels > MidSpherePixels ? (int)ShapeKind.Sphere : pixels > LowSpherePixels ? MidSphere : LowSphere;
+    }
+
     /// <summary>Draws what was queued, one call per kind of mesh.</summary>
     public void Flush()
     {
@@ -153,7 +195,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
                 continue;
             }
 
-            var mesh = MeshOf((ShapeKind)kind);
+            var mesh = kind == MidSphere ? sphereMid : kind == LowSphere ? sphereLow : MeshOf((ShapeKind)kind);
             if (ownsShader)
             {
                 var span = CollectionsMarshal.AsSpan(batch);
@@ -214,7 +256,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
 
         disposed = true;
-        foreach (var mesh in new[] { box, sphere, cylinder, cone, plane, disc })
+        foreach (var mesh in new[] { box, sphere, sphereMid, sphereLow, cylinder, cone, plane, disc })
         {
             Raylib_cs.Raylib.UnloadMesh(mesh);
         }
@@ -245,7 +287,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     {
         if (Pack(placement, color) is { } packed)
         {
-            batches[(int)kind].Add(packed);
+            batches[kind == ShapeKind.Sphere ? SphereBatch(placement, eye, pixelsPerUnit) : (int)kind].Add(packed);
         }
     }
 

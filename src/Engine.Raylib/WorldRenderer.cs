@@ -62,7 +62,7 @@ internal static unsafe class WorldRenderer
         Rlgl.SetCullFace(CullFront);
 
         var tint = AmbientTint(pass.Ambient);
-        meshes.BeginPass(pass);
+        meshes.BeginPass(pass, h);
         foreach (var shape in pass.Shapes)
         {
             if (shape.Wire)

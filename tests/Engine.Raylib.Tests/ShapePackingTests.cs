@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Render;
 
 namespace Engine.Raylib.Tests;
 
@@ -23,6 +24,21 @@ public sealed class ShapePackingTests
     public void A_placement_squashed_to_nothing_is_dropped(float x, float y, float z)
     {
         Assert.Null(ShapeMeshes.Pack(Matrix4x4.CreateScale(x, y, z), Color.White));
+    }
+
+    [Theory]
+    [InlineData(1f, 10f, (int)ShapeKind.Sphere)] // near and wide: the full mesh
+    [InlineData(1f, 40f, -1)] // a few tens of pixels: the middle mesh
+    [InlineData(0.1f, 40f, -2)] // a spark: the coarsest
+    [InlineData(0.3f, 0.1f, (int)ShapeKind.Sphere)] // the eye inside it
+    public void A_sphere_is_drawn_coarser_the_smaller_it_stands_on_screen(float diameter, float distance, int batch)
+    {
+        var perUnit = ShapeMeshes.PixelsPerUnit(45f, 600);
+        var placement = Matrix4x4.CreateScale(diameter, diameter * 0.5f, diameter) * Matrix4x4.CreateTranslation(3f, 0f, distance);
+        var mid = Enum.GetValues<ShapeKind>().Length;
+
+        var expected = batch switch { -1 => mid, -2 => mid + 1, _ => batch };
+        Assert.Equal(expected, ShapeMeshes.SphereBatch(placement, new Vector3(3f, 0f, 0f), perUnit));
     }
 
     [Theory]

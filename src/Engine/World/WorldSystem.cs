@@ -162,14 +162,21 @@ public sealed class WorldSystem : EngineSystem
     private void FillPasses(EngineHost host, Scene scene, FrameDrawList list)
     {
         var look = WorldState.For(host);
+        float w = host.RenderWidth, h = host.RenderHeight;
         foreach (var cam in cameras)
         {
+            // Shapes wholly out of the camera's view are left out of its pass: software GL would shade them all the same.
+            var view = cam.Projector(w, h);
             var pass = cam.MakePass(look);
             foreach (var shape in scene.Each<ShapeRenderer>())
             {
                 if (shape.Enabled && cam.Sees(shape.Object.Layer))
                 {
-                    pass.Shapes.Add(shape.ToItem());
+                    var item = shape.ToItem();
+                    if (view.MayShow(item.World.Translation, Reach(item), cam.NearClip, cam.FarClip))
+                    {
+                        pass.Shapes.Add(item);
+                    }
                 }
             }
 
@@ -191,6 +198,19 @@ public sealed class WorldSystem : EngineSystem
 
             list.Worlds.Add(pass);
         }
+    }
+
+    /// <summary>The radius of a sphere about the shape's centre that holds all of it.</summary>
+    internal static float Reach(in ShapeItem item)
+    {
+        var m = item.World;
+        var size = item.Size;
+        var tallest = item.Kind == ShapeKind.Capsule ? MathF.Max(size.Y, MathF.Max(size.X, size.Z)) : size.Y;
+        var x = new Vector3(m.M11, m.M12, m.M13).Length() * MathF.Abs(size.X);
+        var y = new Vector3(m.M21, m.M22, m.M23).Length() * MathF.Abs(tallest);
+        var z = new Vector3(m.M31, m.M32, m.M33).Length() * MathF.Abs(size.Z);
+        var reach = 0.5f * MathF.Sqrt((x * x) + (y * y) + (z * z));
+        return float.IsFinite(reach) ? reach : float.MaxValue;
     }
 
     /// <summary>

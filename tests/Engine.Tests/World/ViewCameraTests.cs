@@ -97,6 +97,37 @@ public sealed class ViewCameraTests
         Assert.Single(host.Host.DrawList.Worlds);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 20f, 1f, 1f, true)] // straight ahead
+    [InlineData(0f, 0f, -20f, 1f, 1f, false)] // behind
+    [InlineData(0f, 0f, 150f, 1f, 1f, false)] // beyond the far clip
+    [InlineData(0f, 0f, 100.4f, 1f, 1f, true)] // its front face still inside the far clip
+    [InlineData(60f, 0f, 20f, 1f, 1f, false)] // far off to the side
+    [InlineData(60f, 0f, 20f, 200f, 1f, true)] // centred off to the side, but wide enough to reach into view
+    [InlineData(0f, -30f, 20f, 1f, 1f, false)] // far below the picture
+    [InlineData(0f, -30f, 20f, 1f, 80f, true)] // a stretched capsule reaching up into it
+    [InlineData(0f, 0f, 0.1f, 1f, 1f, true)] // around the camera
+    public void Shapes_wholly_out_of_view_are_left_out_of_the_pass(float x, float y, float z, float width, float height, bool drawn)
+    {
+        using var host = new WorldHost(scene =>
+        {
+            scene.Create("Cam").Add<ViewCamera>(c => c.FarClip = 100f);
+            var shape = scene.Create("Shape");
+            shape.Position = new Vector3(x, y, z);
+
+            // A capsule flatter than it is wide still stands as tall as it is wide; the object's scale stretches that.
+            shape.LocalScale = new Vector3(1f, height, 1f);
+            shape.Add<ShapeRenderer>(s =>
+            {
+                s.Kind = height > 1f ? ShapeKind.Capsule : ShapeKind.Box;
+                s.Size = new Vector3(width, height > 1f ? 0.01f : 1f, 1f);
+            });
+        });
+        host.Step(1);
+
+        Assert.Equal(drawn, host.Host.DrawList.Worlds[0].Shapes.Count == 1);
+    }
+
     [Fact]
     public void Passes_are_refilled_each_frame_and_follow_depth_pose_and_camera_changes()
     {
