@@ -118,26 +118,8 @@ public class StageRenderBenchmark
             throw new InvalidOperationException("no display: run the benchmark under 'xvfb-run -a'");
         }
 
-        Log.Console = null;
-        GameStatics.Reset();
-        ServerSettings.UseServer("http://server.test");
-        var queue = new MainThreadQueue();
-        var http = new ScriptedHttpTransport(queue);
-        http.WhenAny().Reply(string.Empty).Held();
         backend = new RaylibBackend();
-        host = new EngineHost(new HostOptions
-        {
-            Backend = backend,
-            Systems = DefaultSystems.Create(),
-            MainThread = queue,
-            Http = http,
-            Prefs = new MemoryPrefsStore(),
-            RngSeed = 1,
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-            Window = new WindowOptions { Title = "stage frames", Width = 540, Height = 960 },
-        });
-        GameScenes.RegisterAll();
+        host = new EngineHost(StageSceneFrameBenchmark.QuietStageHostOptions(backend, new WindowOptions { Title = "stage frames", Width = 540, Height = 960 }));
     }
 
     /// <summary>The window is open once a scene is booted: the phone's size, and no frame limiter (the work is measured).</summary>

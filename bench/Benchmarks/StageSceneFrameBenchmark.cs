@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Net;
+using Engine.Render;
 using Engine.Testing;
 using Game;
 using Game.SceneBuilders;
@@ -22,7 +23,13 @@ public abstract class StageSceneFrameBenchmark
     public void Cleanup() => Host.Dispose();
 
     /// <summary>A fresh host with every game scene registered; statics are reset and the log is silent.</summary>
-    protected void StartHost()
+    protected void StartHost() => Host = new EngineHost(QuietStageHostOptions(new NullBackend()));
+
+    /// <summary>
+    /// Options of a stage benchmark's host at the phone's size over the given backend: statics reset,
+    /// the log silent, every request answered empty, every game scene registered.
+    /// </summary>
+    internal static HostOptions QuietStageHostOptions(IRenderBackend backend, WindowOptions? window = null)
     {
         Log.Console = null;
         GameStatics.Reset();
@@ -30,9 +37,10 @@ public abstract class StageSceneFrameBenchmark
         var queue = new MainThreadQueue();
         var http = new ScriptedHttpTransport(queue);
         http.WhenAny().Reply(string.Empty).Held();
-        Host = new EngineHost(new HostOptions
+        GameScenes.RegisterAll();
+        return new HostOptions
         {
-            Backend = new NullBackend(),
+            Backend = backend,
             Systems = DefaultSystems.Create(),
             MainThread = queue,
             Http = http,
@@ -40,8 +48,8 @@ public abstract class StageSceneFrameBenchmark
             RngSeed = 1,
             ScreenWidth = 540,
             ScreenHeight = 960,
-        });
-        GameScenes.RegisterAll();
+            Window = window ?? new WindowOptions(),
+        };
     }
 
     /// <summary>Stores user "U" (an empty row but for its id and the "E" in its seventh column) and enters the given stage.</summary>

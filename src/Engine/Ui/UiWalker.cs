@@ -90,49 +90,16 @@ internal sealed class UiWalker
             return null;
         }
 
-        var components = o.Components;
-        UiRoot? root = null;
-        UiRect? rect = null;
-        UiClip? clipper = null;
-        var target = false;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            switch (c.UiPart)
-            {
-                case UiPart.None:
-                    break;
-                case UiPart.Rect:
-                    rect ??= Unsafe.As<UiRect>(c);
-                    break;
-                case UiPart.Root:
-                    root ??= Unsafe.As<UiRoot>(c);
-                    break;
-                case UiPart.Group when c.Enabled:
-                    catches &= Unsafe.As<UiGroup>(c).CatchesPointer;
-                    break;
-                case UiPart.Clip when c.Enabled:
-                    clipper = Unsafe.As<UiClip>(c);
-                    break;
-                case UiPart.Graphic when c.Enabled:
-                    target |= Unsafe.As<UiGraphic>(c).CatchesPointer;
-                    break;
-            }
-        }
-
+        var parts = NodeParts.Read(o);
+        catches &= parts.GroupCatches;
         if (!catches)
         {
             return null;
         }
 
-        var node = UiLayout.Step(o, parent, screen, parent.InCanvas ? null : root, rect);
+        var node = UiLayout.Step(o, parent, screen, parent.InCanvas ? null : parts.Root, parts.Rect);
         var inner = clip;
-        if (clipper is not null)
+        if (parts.Clip is not null)
         {
             var own = node.ScreenRect;
             inner = clip is { } outer ? outer.Intersect(own) : own;
@@ -147,7 +114,7 @@ internal sealed class UiWalker
             }
         }
 
-        return target && new UiHit(o, node, clip).Contains(point) ? o : null;
+        return parts.GraphicCatches && new UiHit(o, node, clip).Contains(point) ? o : null;
     }
 
     private void Visit(SceneObject o, UiNode parent, float alpha, bool catches, RectF? clip)
@@ -158,50 +125,12 @@ internal sealed class UiWalker
         }
 
         // One pass over the components finds what the layout and the drawing need.
+        var parts = NodeParts.Read(o);
+        alpha *= parts.GroupAlpha;
+        catches &= parts.GroupCatches;
         var components = o.Components;
-        UiRoot? root = null;
-        UiRect? rect = null;
-        UiOutline? outline = null;
-        UiClip? clipper = null;
-        var graphics = false;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            // The part was taken from the type when the component was added: each cast below holds.
-            switch (c.UiPart)
-            {
-                case UiPart.None:
-                    break;
-                case UiPart.Rect:
-                    rect ??= Unsafe.As<UiRect>(c);
-                    break;
-                case UiPart.Root:
-                    root ??= Unsafe.As<UiRoot>(c);
-                    break;
-                case UiPart.Group when c.Enabled:
-                    var g = Unsafe.As<UiGroup>(c);
-                    alpha *= g.Alpha;
-                    catches &= g.CatchesPointer;
-                    break;
-                case UiPart.Outline when c.Enabled:
-                    outline = Unsafe.As<UiOutline>(c);
-                    break;
-                case UiPart.Clip when c.Enabled:
-                    clipper = Unsafe.As<UiClip>(c);
-                    break;
-                case UiPart.Graphic when c.Enabled:
-                    graphics = true;
-                    break;
-            }
-        }
-
-        var node = UiLayout.Step(o, parent, screen, parent.InCanvas ? null : root, rect);
-        for (var i = 0; graphics && i < components.Count; i++)
+        var node = UiLayout.Step(o, parent, screen, parent.InCanvas ? null : parts.Root, parts.Rect);
+        for (var i = 0; parts.AnyGraphic && i < components.Count; i++)
         {
             if (components[i] is not UiGraphic { Enabled: true, IsDestroyed: false } graphic)
             {
@@ -210,7 +139,7 @@ internal sealed class UiWalker
 
             if (items is not null)
             {
-                Emit(graphic, node, alpha, outline);
+                Emit(graphic, node, alpha, parts.Outline);
             }
 
             if (hits is not null && catches && graphic.CatchesPointer)
@@ -219,7 +148,7 @@ internal sealed class UiWalker
             }
         }
 
-        if (clipper is not null)
+        if (parts.Clip is not null)
         {
             var own = node.ScreenRect;
             clip = clip is { } outer ? outer.Intersect(own) : own;
@@ -232,7 +161,7 @@ internal sealed class UiWalker
             Visit(children[i], node, alpha, catches, clip);
         }
 
-        if (clipper is not null)
+        if (parts.Clip is not null)
         {
             items?.Add(new UiItem { Kind = UiItemKind.ClipPop });
         }
@@ -318,4 +247,60 @@ internal sealed class UiWalker
         "ui-solid",
         new Vector2(4f, 4f),
         new IconRecipe().Add(new IconShape(IconShapeKind.Rect, new RectF(0f, 0f, 1f, 1f), Color.White)));
+    /// <summary>What one object's components give the layout, the drawing and the pointer, read in one pass.</summary>
+    private struct NodeParts
+    {
+        public UiRoot? Root;
+        public UiRect? Rect;
+        public UiOutline? Outline;
+        public UiClip? Clip;
+        public float GroupAlpha;
+        public bool GroupCatches;
+        public bool AnyGraphic;
+        public bool GraphicCatches;
+
+        public static NodeParts Read(SceneObject o)
+        {
+            var parts = new NodeParts { GroupAlpha = 1f, GroupCatches = true };
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                // The part was taken from the type when the component was added: each cast below holds.
+                switch (c.UiPart)
+                {
+                    case UiPart.None:
+                        break;
+                    case UiPart.Rect:
+                        parts.Rect ??= Unsafe.As<UiRect>(c);
+                        break;
+                    case UiPart.Root:
+                        parts.Root ??= Unsafe.As<UiRoot>(c);
+                        break;
+                    case UiPart.Group when c.Enabled:
+                        var g = Unsafe.As<UiGroup>(c);
+                        parts.GroupAlpha *= g.Alpha;
+                        parts.GroupCatches &= g.CatchesPointer;
+                        break;
+                    case UiPart.Outline when c.Enabled:
+                        parts.Outline = Unsafe.As<UiOutline>(c);
+                        break;
+                    case UiPart.Clip when c.Enabled:
+                        parts.Clip = Unsafe.As<UiClip>(c);
+                        break;
+                    case UiPart.Graphic when c.Enabled:
+                        parts.AnyGraphic = true;
+                        parts.GraphicCatches |= Unsafe.As<UiGraphic>(c).CatchesPointer;
+                        break;
+                }
+            }
+
+            return parts;
+        }
+    }
 }
