@@ -249,6 +249,25 @@ public abstract class Component
         return Host.Routines.Start(this, name, body);
     }
 
+    /// <summary>
+    /// Starts a routine in a slot the component keeps for it. Once the slot's last run has ended, the
+    /// same routine object runs the new body, so a routine started every few seconds makes no garbage
+    /// (with a <see cref="RoutineSteps"/> body, nothing at all). The slot is the component's own: its
+    /// routine is not handed out, so nobody else can be left holding a routine that runs again.
+    /// </summary>
+    public void StartRoutine(ref Routine? slot, string? name, IEnumerator<Wait> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (IsDestroyed || !Object.ActiveInScene)
+        {
+            Log.Warn($"routine {name ?? "(unnamed)"} not started: {Object.Name} is inactive");
+            body.Dispose();
+            return;
+        }
+
+        slot = Host.Routines.Start(this, name, body, slot);
+    }
+
     /// <summary>Stops every routine started under that name on this component.</summary>
     public void StopRoutine(string name)
     {

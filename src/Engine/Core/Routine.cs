@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public sealed class Routine : IWaitable
 {
-    private readonly IEnumerator<Wait> body;
+    private IEnumerator<Wait> body;
     private bool stepping;
 
     internal Routine(Component owner, string? name, IEnumerator<Wait> body)
@@ -16,15 +16,33 @@ public sealed class Routine : IWaitable
         this.body = body;
     }
 
-    public string? Name { get; }
+    public string? Name { get; private set; }
     public Component Owner { get; }
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>In the scheduler's list: an ended routine stays there until the end of the routine pass.</summary>
+    internal bool Scheduled { get; set; }
+
+    /// <summary>Whether a component's kept routine may run again in this object: ended, and out of the scheduler's list.</summary>
+    internal bool CanRerun(Component owner) => !IsRunning && !Scheduled && !stepping && Owner == owner;
     public bool IsDone => !IsRunning;
 
     internal Wait Current { get; private set; }
     internal long WaitFrame { get; private set; }
     internal double DueAt { get; private set; }
     internal bool EndOfFrameReady { get; set; }
+
+    /// <summary>Makes an ended routine new again for another body (see <see cref="CanRerun"/>).</summary>
+    internal void Rerun(string? name, IEnumerator<Wait> newBody)
+    {
+        Name = name;
+        body = newBody;
+        IsRunning = true;
+        Current = default;
+        WaitFrame = 0;
+        DueAt = 0;
+        EndOfFrameReady = false;
+    }
 
     /// <summary>Runs the body up to its next wait. A step that stops or destroys its own owner still runs to that wait.</summary>
     internal void Step(EngineHost host)

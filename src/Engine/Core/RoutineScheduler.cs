@@ -7,9 +7,20 @@ internal sealed class RoutineScheduler(EngineHost host)
 
     public int Count => running.Count;
 
-    public Routine Start(Component owner, string? name, IEnumerator<Wait> body)
+    public Routine Start(Component owner, string? name, IEnumerator<Wait> body, Routine? kept = null)
     {
-        var routine = new Routine(owner, name, body);
+        Routine routine;
+        if (kept is not null && kept.CanRerun(owner))
+        {
+            kept.Rerun(name, body);
+            routine = kept;
+        }
+        else
+        {
+            routine = new Routine(owner, name, body);
+        }
+
+        routine.Scheduled = true;
         owner.RememberRoutine(routine);
         running.Add(routine);
         routine.Step(host);
@@ -42,7 +53,7 @@ internal sealed class RoutineScheduler(EngineHost host)
             }
         }
 
-        running.RemoveAll(static r => !r.IsRunning);
+        running.RemoveAll(LeavesSchedule);
     }
 
     /// <summary>Resumes routines that yielded an end-of-frame wait before this pass began.</summary>
@@ -76,11 +87,23 @@ internal sealed class RoutineScheduler(EngineHost host)
         }
     }
 
+    private static readonly Predicate<Routine> LeavesSchedule = static r =>
+    {
+        if (r.IsRunning)
+        {
+            return false;
+        }
+
+        r.Scheduled = false;
+        return true;
+    };
+
     public void Clear()
     {
         for (var i = 0; i < running.Count; i++)
         {
             running[i].Finish();
+            running[i].Scheduled = false;
         }
 
         running.Clear();

@@ -16,6 +16,10 @@ public sealed class ParticleEffect : Component
     private ulong random = Mix(1);
     private float emitted;
     private int plays;
+    private bool loop;
+    private int? burstCount;
+
+    public ParticleEffect() => ReserveForOnePlay();
 
     public EffectPreset Preset
     {
@@ -25,16 +29,33 @@ public sealed class ParticleEffect : Component
             preset = value;
             look = EffectLook.For(value);
             Duration = look.Duration;
+            ReserveForOnePlay();
         }
     }
 
     /// <summary>Overrides the preset's colour.</summary>
     public Color? StartColor { get; set; }
 
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => loop;
+        set
+        {
+            loop = value;
+            ReserveForOnePlay();
+        }
+    }
 
     /// <summary>Overrides the preset's burst size (a count of sparks, say); null keeps the preset's.</summary>
-    public int? BurstCount { get; set; }
+    public int? BurstCount
+    {
+        get => burstCount;
+        set
+        {
+            burstCount = value;
+            ReserveForOnePlay();
+        }
+    }
 
     /// <summary>Seconds of emission of one play (one cycle when looping).</summary>
     public float Duration { get; set; } = EffectLook.For(EffectPreset.Blood).Duration;
@@ -148,6 +169,19 @@ public sealed class ParticleEffect : Component
             var size = p.Size * (1f + ((look.EndSize - 1f) * t));
             into.Add(new ParticleItem(p.Position, size, p.Color with { A = p.Color.A * (1f - t) }));
         }
+    }
+
+    /// <summary>
+    /// Room, made when the effect is set up, for the particles one play can have alive at once:
+    /// a pooled shot's first hit in a fight then finds its list already grown.
+    /// </summary>
+    private void ReserveForOnePlay()
+    {
+        var burst = Math.Max(0, BurstCount ?? look.Burst);
+        var life = float.IsFinite(look.Life) ? Math.Max(0f, look.Life) : 0f;
+        var bursts = loop && Duration > 0f ? (int)MathF.Min(64f, MathF.Ceiling(life / Duration) + 1f) : 1;
+        var stream = look.Rate > 0f && float.IsFinite(look.Rate) ? (int)MathF.Min(4096f, MathF.Ceiling(look.Rate * life) + 1f) : 0;
+        particles.EnsureCapacity((burst * bursts) + stream);
     }
 
     private void EmitBurst()

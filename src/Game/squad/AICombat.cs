@@ -25,6 +25,8 @@ public sealed class AICombat : Component
 
     public const float SteerEvery = 2.5f;
 
+    private readonly List<SceneObject> targets = [];
+
     /// <summary>The auto-battle button; its child "Image" shows the state.</summary>
     public SceneObject? AutoBattle;
 
@@ -203,7 +205,8 @@ public sealed class AICombat : Component
 
         var best = FarthestTarget;
         SceneObject? chosen = null;
-        foreach (var candidate in Utils.GetEnemiesList(CM.battlenetTagGroup ?? string.Empty))
+        Utils.GetEnemiesList(CM.battlenetTagGroup ?? string.Empty, targets);
+        foreach (var candidate in targets)
         {
             if (!SceneObject.Alive(candidate) || Utils.GetEnemyController<CastController>(candidate) is not { } hit || hit.IsDead())
             {

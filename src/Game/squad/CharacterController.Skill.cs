@@ -15,6 +15,9 @@ public sealed partial class CharacterController
     /// <summary>The flame area of a flamethrower's skill.</summary>
     public const float SkillFlameArea = 10f;
 
+    private readonly List<(CastController Hit, SceneObject Target)> opponentsNear = [];
+    private readonly List<SceneObject> opponentTargets = [];
+
     public void DoSkill() => DoSkill(false);
 
     /// <summary>Fires the skill when its gauge has completed; the auto flag changes nothing.</summary>
@@ -175,8 +178,11 @@ public sealed partial class CharacterController
     /// <summary>The living opponents of the member's tag closer than the reach to a point, in list order.</summary>
     internal List<(CastController Hit, SceneObject Target)> OpponentsNear(Vector3 centre, float reach)
     {
-        var found = new List<(CastController, SceneObject)>();
-        foreach (var target in Utils.GetEnemiesList(Object.Tag))
+        // Kept lists: a skill runs this every few seconds per member, and its caller reads the result at once.
+        var found = opponentsNear;
+        found.Clear();
+        Utils.GetEnemiesList(Object.Tag, opponentTargets);
+        foreach (var target in opponentTargets)
         {
             if (Utils.GetEnemyController<CastController>(target) is not { } hit || hit.IsDead())
             {

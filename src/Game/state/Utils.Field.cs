@@ -16,6 +16,12 @@ public static partial class Utils
     /// <summary>A heal above this amount goes to a tank first.</summary>
     private const float TankHealThreshold = 500f;
 
+    private static readonly string[] GroupTags = ["G0", "G1", "G2", "G3", "G4", "G5", "G6", "G7", "G8", "G9"];
+
+    // The searches below run many times a second in a fight; they fill these kept lists (main thread only)
+    // instead of making new ones. A search's list is read before the next search starts.
+    private static readonly List<SceneObject> Tagged = [];
+
     public static List<SceneObject> GetEnemyList() => [.. FindTagged("Enemy")];
 
     public static List<SceneObject> GetCharacterList() => [.. FindTagged("Player")];
@@ -24,9 +30,17 @@ public static partial class Utils
     public static List<SceneObject> GetEnemiesList(string tag)
     {
         var found = new List<SceneObject>(EnemiesBuffer);
-        AddUpTo(found, FindTagged("Enemy"), EnemiesBuffer);
-        AddOtherGroups(found, tag, EnemiesBuffer);
+        GetEnemiesList(tag, found);
         return found;
+    }
+
+    /// <summary>The same targets, into the caller's list (emptied first).</summary>
+    public static void GetEnemiesList(string tag, List<SceneObject> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        AddUpTo(into, FindTagged("Enemy"), EnemiesBuffer);
+        AddOtherGroups(into, tag, EnemiesBuffer);
     }
 
     /// <summary>The members of every group other than the given one, in tag order; at most 100.</summary>
@@ -91,7 +105,8 @@ public static partial class Utils
     public static T? GetHealTarget<T>(float heal)
         where T : class, ISquadMember
     {
-        var candidates = new List<T>();
+        var candidates = HealCandidates<T>.List;
+        candidates.Clear();
         foreach (var member in FindTagged("Player"))
         {
             if (member.Get<T>() is { } controller && !controller.IsDead())
@@ -133,6 +148,7 @@ public static partial class Utils
             }
         }
 
+        candidates.Clear();
         return chosen;
 
         static float Ratio(T member) => member.Health / member.HealthMax;
@@ -219,14 +235,17 @@ public static partial class Utils
         return MathF.Sqrt(speedSquared) * Vector3.Normalize(direction);
     }
 
-    private static IReadOnlyList<SceneObject> FindTagged(string tag) =>
-        ActiveSceneOrNull() is { } scene ? scene.FindAllWithTag(tag) : [];
+    private static List<SceneObject> FindTagged(string tag)
+    {
+        Tagged.Clear();
+        ActiveSceneOrNull()?.FindAllWithTag(tag, Tagged);
+        return Tagged;
+    }
 
     private static void AddOtherGroups(List<SceneObject> found, string? ownTag, int limit)
     {
-        for (var g = 0; g <= 9; g++)
+        foreach (var tag in GroupTags)
         {
-            var tag = "G" + Text(g);
             if (!string.Equals(tag, ownTag, StringComparison.Ordinal))
             {
                 AddUpTo(found, FindTagged(tag), limit);
@@ -234,11 +253,16 @@ public static partial class Utils
         }
     }
 
-    private static void AddUpTo(List<SceneObject> found, IReadOnlyList<SceneObject> more, int limit)
+    private static void AddUpTo(List<SceneObject> found, List<SceneObject> more, int limit)
     {
         for (var i = 0; i < more.Count && found.Count < limit; i++)
         {
             found.Add(more[i]);
         }
+    }
+
+    private static class HealCandidates<T>
+    {
+        public static readonly List<T> List = [];
     }
 }

@@ -66,6 +66,37 @@ public sealed class EffectsAndSoundTests
         Assert.Equal(count, fx.Particles.Count);
     }
 
+    [Theory]
+    [InlineData(EffectPreset.Explosion, false, null)]
+    [InlineData(EffectPreset.Swing, false, null)]
+    [InlineData(EffectPreset.Coin, false, 40)]
+    [InlineData(EffectPreset.Heal, false, null)]
+    [InlineData(EffectPreset.Rain, true, null)]
+    [InlineData(EffectPreset.Muzzle, true, null)]
+    public void The_first_play_of_a_set_up_effect_finds_room_for_all_its_particles(EffectPreset preset, bool loop, int? burst)
+    {
+        // A pooled shot's effect plays for the first time in the middle of a fight: no list may grow then.
+        ParticleEffect fx = null!;
+        using var host = new WorldHost(scene => fx = scene.Create("Fx").Add<ParticleEffect>(p =>
+        {
+            p.Preset = preset;
+            p.Loop = loop;
+            p.BurstCount = burst;
+            p.PlayOnEnable = false;
+        }));
+        var most = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        fx.Play();
+        for (var i = 0; i < 90; i++)
+        {
+            fx.Advance(1f / 30f, Vector3.Zero);
+            most = Math.Max(most, fx.Particles.Count);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(most > 0);
+    }
+
     [Fact]
     public void Particles_hold_at_time_scale_zero_and_are_drawn_with_the_camera()
     {
