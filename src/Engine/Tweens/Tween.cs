@@ -129,6 +129,17 @@ public static class Tween
         return Add(owner, NoTrack.Instance, 0f).After(seconds);
     }
 
+    /// <summary>
+    /// The same timer as <see cref="Delay(Scene, float)"/> with <see cref="TweenHandle.OnDone"/>, for callers that
+    /// keep no handle: made again from finished ones instead of new each time.
+    /// </summary>
+    public static void DelayedCall(Scene scene, float seconds, Action done)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(done);
+        EngineHost.Current.Tweens.AddDelayedCall(scene, seconds, done);
+    }
+
     /// <summary>A timer that lives as long as the scene.</summary>
     public static TweenHandle Delay(Scene scene, float seconds)
     {

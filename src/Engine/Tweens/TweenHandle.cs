@@ -54,10 +54,15 @@ public sealed class TweenHandle
     internal bool OwnerGone => Owner is { IsDestroyed: true } || OwnerScene is { IsLoaded: false };
 
     /// <summary>Starts over as a new tween on another owner and track, as if just made.</summary>
-    internal void Reuse(SceneObject owner, TweenTrack newTrack, float duration)
+    internal void Reuse(SceneObject owner, TweenTrack newTrack, float duration) => Reuse(owner, null, newTrack, duration);
+
+    /// <summary>Starts over as a new tween of no object that lives as long as the scene, with the same track.</summary>
+    internal void Reuse(Scene scene, float duration) => Reuse(null, scene, track, duration);
+
+    private void Reuse(SceneObject? owner, Scene? scene, TweenTrack newTrack, float duration)
     {
         Owner = owner;
-        OwnerScene = null;
+        OwnerScene = scene;
         track = newTrack;
         Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
         CreatedFrame = Host.Time.Frame;

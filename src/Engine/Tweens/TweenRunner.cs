@@ -8,6 +8,7 @@ internal sealed class TweenRunner(EngineHost host)
     private readonly List<TweenHandle> running = [];
     private readonly Stack<TweenHandle> spareFills = new();
     private readonly Stack<TweenHandle> spareRotations = new();
+    private readonly Stack<TweenHandle> spareDelays = new();
 
     public int Count => running.Count;
 
@@ -63,7 +64,12 @@ internal sealed class TweenRunner(EngineHost host)
             }
             else if (tween.Reusable)
             {
-                (tween.Track is RotationTrack ? spareRotations : spareFills).Push(tween);
+                (tween.Track switch
+                {
+                    RotationTrack => spareRotations,
+                    NoTrack => spareDelays,
+                    _ => spareFills,
+                }).Push(tween);
             }
         }
 
@@ -104,6 +110,23 @@ internal sealed class TweenRunner(EngineHost host)
         }
 
         running.Add(tween);
+    }
+
+    /// <summary>A scene's timer for a caller that keeps no handle, made from a spare one when there is one.</summary>
+    public void AddDelayedCall(Scene scene, float seconds, Action done)
+    {
+        TweenHandle tween;
+        if (spareDelays.TryPop(out var spare))
+        {
+            spare.Reuse(scene, 0f);
+            tween = spare;
+        }
+        else
+        {
+            tween = new TweenHandle(host, null, scene, NoTrack.Instance, 0f) { Reusable = true };
+        }
+
+        running.Add(tween.After(seconds).OnDone(done));
     }
 
     /// <summary>Kills the tweens of a target, optionally completing them first; how many there were.</summary>

@@ -193,7 +193,8 @@ public sealed partial class CharacterController
             return;
         }
 
-        foreach (var enemyObject in Scene.FindAllWithTag("Enemy"))
+        Scene.FindAllWithTag("Enemy", opponentTargets);
+        foreach (var enemyObject in opponentTargets)
         {
             if (enemyObject.Get<EnemyController>() is not { } enemy || enemy.IsDead()
                 || System.Numerics.Vector3.Distance(enemyObject.Position, Object.Position) >= TauntRadius)

@@ -17,6 +17,10 @@ public sealed partial class CharacterController
 
     private readonly List<(CastController Hit, SceneObject Target)> opponentsNear = [];
     private readonly List<SceneObject> opponentTargets = [];
+    private Action? agroAfterSkill;
+    private string? skillHealText;
+    private float skillHealAmount;
+    private string agroTanker = string.Empty;
 
     public void DoSkill() => DoSkill(false);
 
@@ -89,14 +93,8 @@ public sealed partial class CharacterController
                     weapon.skill?.Play();
                     StopAttack();
                     SetTrigger("HitSkill");
-                    var tanker = cwId;
-                    Utils.Delay(0.7f).OnDone(() =>
-                    {
-                        if (!IsDestroyed)
-                        {
-                            TangkerAgro(tanker);
-                        }
-                    });
+                    agroTanker = cwId;
+                    Utils.DelayCall(0.7f, agroAfterSkill ??= AgroAfterSkill);
                 }
                 else
                 {
@@ -198,6 +196,27 @@ public sealed partial class CharacterController
         return found;
     }
 
+    /// <summary>The taunt of a tanker's skill, 0.7 s after it: the id is the tanker's at the skill's start.</summary>
+    private void AgroAfterSkill()
+    {
+        if (!IsDestroyed)
+        {
+            TangkerAgro(agroTanker);
+        }
+    }
+
+    /// <summary>"+N" of the skill's heal; the member's amount only changes with its level, so the last text is kept.</summary>
+    private string SkillHealText(float amount)
+    {
+        if (skillHealText is null || !skillHealAmount.Equals(amount))
+        {
+            skillHealAmount = amount;
+            skillHealText = "+" + amount.ToString("0.#######", CultureInfo.InvariantCulture);
+        }
+
+        return skillHealText;
+    }
+
     private void Strike(CastController target, float damage)
     {
         target.TransactionGetDamaged(damage, false, true);
@@ -223,7 +242,7 @@ public sealed partial class CharacterController
         weapon.skill?.Play();
         PlaySound(s => s.SE_WEAPON_HEAL);
         target.Heal(amount);
-        target.PlayGetHealAnim("+" + amount.ToString("0.#######", CultureInfo.InvariantCulture));
+        target.PlayGetHealAnim(SkillHealText(amount));
         if (StageManager is { isPlay: true } && !CM.isEvent)
         {
             weapon.GainExperience("HL", 2);

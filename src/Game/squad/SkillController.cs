@@ -17,7 +17,7 @@ public sealed class SkillController : Component
     /// <summary>The skill of the healer "HL010" also fills and fires between parts.</summary>
     public const string AlwaysOnHealer = "HL010";
 
-    private const float Step = 0.05f;
+    private const float DrainEvery = 0.05f;
 
     /// <summary>True from the moment the gauge completes until the skill starts.</summary>
     public bool doSkillAvailable;
@@ -37,6 +37,22 @@ public sealed class SkillController : Component
 
     /// <summary>The gauge: 1 = full cover, drained towards 0; below 0 the skill is due.</summary>
     public float delay = 1f;
+
+    // The three routines of the gauge run every few seconds for every member: their bodies and
+    // routine objects are kept and run again (see RoutineSteps), so a fight makes no garbage here.
+    private readonly GaugeDrain drain;
+    private readonly SkillDue due;
+    private readonly SkillRun run;
+    private Routine? drainSlot;
+    private Routine? dueSlot;
+    private Routine? runSlot;
+
+    public SkillController()
+    {
+        drain = new GaugeDrain(this);
+        due = new SkillDue(this);
+        run = new SkillRun(this);
+    }
 
     protected override void OnStart() => StageManager = Scene.Find("SceneScript")?.Get<StageManager>();
 
@@ -82,7 +98,7 @@ public sealed class SkillController : Component
     public void StartSkill()
     {
         StopRoutine(nameof(GoDelay));
-        StartRoutine(nameof(GoDelay), GoDelay());
+        StartRoutine(ref drainSlot, nameof(GoDelay), GoDelay());
     }
 
     /// <summary>After a fall: cover full, animations and the three routines stopped.</summary>
@@ -112,96 +128,13 @@ public sealed class SkillController : Component
     }
 
     /// <summary>The gauge drain: every 0.05 s it loses one frame's Δt × 2.5 / W while the member may use its skill.</summary>
-    public IEnumerator<Wait> GoDelay()
-    {
-        delay = 1f;
-        while (true)
-        {
-            var member = characterController;
-            if (member is null || member.IsDestroyed)
-            {
-                yield break;
-            }
-
-            if (StageManager is not { isPlay: true } && !string.Equals(member.cwId, AlwaysOnHealer, StringComparison.Ordinal))
-            {
-                yield break;
-            }
-
-            if (delay < 0f)
-            {
-                border?.Play();
-                StartRoutine(nameof(GoDelayForAuto), GoDelayForAuto());
-                yield break;
-            }
-
-            if (member.isSkillActive)
-            {
-                var w = GaugeTime(member);
-                if (!float.IsFinite(w) || w <= 0f)
-                {
-                    Log.Warn("Skill gauge of " + member.Object.Name + " stopped: its gauge time is " + w.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    yield break;
-                }
-
-                delay += Clock.Delta / (w / -2.5f);
-                SetCover(delay);
-            }
-
-            yield return Wait.Seconds(Step);
-        }
-    }
+    public IEnumerator<Wait> GoDelay() => drain.Restart();
 
     /// <summary>The skill is due: it fires at once while the stage plays (a healer's always).</summary>
-    public IEnumerator<Wait> GoDelayForAuto()
-    {
-        doSkillAvailable = true;
-        if (characterController is { } member && (StageManager is { isPlay: true } || member.weaponType == 90))
-        {
-            member.DoSkill(true);
-        }
-
-        yield return Wait.NextFrame;
-    }
+    public IEnumerator<Wait> GoDelayForAuto() => due.Restart();
 
     /// <summary>The skill run: 4 s for types 30, 40, 50, 60 and 80, 1.5 s for the others.</summary>
-    public IEnumerator<Wait> GoDoSkill()
-    {
-        if (characterController is not { } member)
-        {
-            yield break;
-        }
-
-        var idx = member.characterIdx;
-        SetUsingSkill(idx, "Y");
-        if (AppSound.instance is { } sound)
-        {
-            sound.PlaySound(sound.SE_SKILL);
-            sound.PlaySound(Utils.GetSkillSound(member.cwId));
-        }
-
-        active?.Play("SkillDo");
-        var suspended = member.weaponType is 10 or 11 or 12 or 20 or 90;
-        if (suspended)
-        {
-            member.isAttackActive = false;
-        }
-
-        member.DoSkillAction(true);
-        yield return Wait.Seconds(SkillSeconds(member.weaponType));
-        if (!member.IsDestroyed)
-        {
-            member.DoSkillAction(false);
-            if (suspended)
-            {
-                member.isAttackActive = true;
-            }
-        }
-
-        active?.Stop();
-        StartSkill();
-        SetUsingSkill(idx, "N");
-    }
+    public IEnumerator<Wait> GoDoSkill() => run.Restart();
 
     /// <summary>How long a skill of that weapon type runs.</summary>
     public static float SkillSeconds(int weaponType) => weaponType is 30 or 40 or 50 or 60 or 80 ? 4f : 1.5f;
@@ -210,7 +143,7 @@ public sealed class SkillController : Component
     {
         doSkillAvailable = false;
         StopRoutine(nameof(GoDelayForAuto));
-        StartRoutine(nameof(GoDoSkill), GoDoSkill());
+        StartRoutine(ref runSlot, nameof(GoDoSkill), GoDoSkill());
     }
 
     /// <summary>Shows the effect for "Play", hides it for "Stop".</summary>
@@ -249,6 +182,138 @@ public sealed class SkillController : Component
         if (image is not null)
         {
             image.FillAmount = fill;
+        }
+    }
+
+    /// <summary>The body of <see cref="GoDelay"/>: the gauge filled on the first pass, then one drain pass every 0.05 s.</summary>
+    private sealed class GaugeDrain(SkillController gauge) : RoutineSteps
+    {
+        protected override Wait? Step(int step)
+        {
+            if (step == 0)
+            {
+                gauge.delay = 1f;
+            }
+
+            var member = gauge.characterController;
+            if (member is null || member.IsDestroyed)
+            {
+                return null;
+            }
+
+            if (gauge.StageManager is not { isPlay: true } && !string.Equals(member.cwId, AlwaysOnHealer, StringComparison.Ordinal))
+            {
+                return null;
+            }
+
+            if (gauge.delay < 0f)
+            {
+                gauge.border?.Play();
+                gauge.StartRoutine(ref gauge.dueSlot, nameof(GoDelayForAuto), gauge.GoDelayForAuto());
+                return null;
+            }
+
+            if (member.isSkillActive)
+            {
+                var w = GaugeTime(member);
+                if (!float.IsFinite(w) || w <= 0f)
+                {
+                    Log.Warn("Skill gauge of " + member.Object.Name + " stopped: its gauge time is " + w.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    return null;
+                }
+
+                gauge.delay += Clock.Delta / (w / -2.5f);
+                gauge.SetCover(gauge.delay);
+            }
+
+            return Wait.Seconds(DrainEvery);
+        }
+
+        protected override RoutineSteps Copy() => new GaugeDrain(gauge);
+    }
+
+    /// <summary>The body of <see cref="GoDelayForAuto"/>: the skill becomes available and fires, then one frame.</summary>
+    private sealed class SkillDue(SkillController gauge) : RoutineSteps
+    {
+        protected override Wait? Step(int step)
+        {
+            if (step > 0)
+            {
+                return null;
+            }
+
+            gauge.doSkillAvailable = true;
+            if (gauge.characterController is { } member && (gauge.StageManager is { isPlay: true } || member.weaponType == 90))
+            {
+                member.DoSkill(true);
+            }
+
+            return Wait.NextFrame;
+        }
+
+        protected override RoutineSteps Copy() => new SkillDue(gauge);
+    }
+
+    /// <summary>The body of <see cref="GoDoSkill"/>: the skill starts, runs its time, ends, and the gauge starts again.</summary>
+    private sealed class SkillRun(SkillController gauge) : RoutineSteps
+    {
+        private CharacterController? member;
+        private int idx;
+        private bool suspended;
+
+        protected override Wait? Step(int step) => step switch
+        {
+            0 => Begin(),
+            1 => End(),
+            _ => null,
+        };
+
+        protected override RoutineSteps Copy() => new SkillRun(gauge);
+
+        private Wait? Begin()
+        {
+            if (gauge.characterController is not { } who)
+            {
+                return null;
+            }
+
+            member = who;
+            idx = who.characterIdx;
+            SetUsingSkill(idx, "Y");
+            if (AppSound.instance is { } sound)
+            {
+                sound.PlaySound(sound.SE_SKILL);
+                sound.PlaySound(Utils.GetSkillSound(who.cwId));
+            }
+
+            gauge.active?.Play("SkillDo");
+            suspended = who.weaponType is 10 or 11 or 12 or 20 or 90;
+            if (suspended)
+            {
+                who.isAttackActive = false;
+            }
+
+            who.DoSkillAction(true);
+            return Wait.Seconds(SkillSeconds(who.weaponType));
+        }
+
+        private Wait? End()
+        {
+            var who = member!;
+            member = null;
+            if (!who.IsDestroyed)
+            {
+                who.DoSkillAction(false);
+                if (suspended)
+                {
+                    who.isAttackActive = true;
+                }
+            }
+
+            gauge.active?.Stop();
+            gauge.StartSkill();
+            SetUsingSkill(idx, "N");
+            return null;
         }
     }
 }

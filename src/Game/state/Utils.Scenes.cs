@@ -180,6 +180,22 @@ public static partial class Utils
             : Tween.Delay(scene, seconds);
     }
 
+    /// <summary>
+    /// <see cref="Delay"/> with the action attached, for a caller that keeps no handle: in a scene
+    /// without the "Delay" object the timer is made again from finished ones, so a fight's timers make no garbage.
+    /// </summary>
+    public static void DelayCall(float seconds, Action action)
+    {
+        var scene = Scenes.Active;
+        if (scene.FindWithTag("Delay") is not null)
+        {
+            Delay(seconds).OnDone(action);
+            return;
+        }
+
+        Tween.DelayedCall(scene, seconds, action);
+    }
+
     private static int WalkStages(string[] ids, int field)
     {
         var progress = GetData("user_stage");
