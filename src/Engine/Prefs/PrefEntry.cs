@@ -48,7 +48,8 @@ internal sealed class PrefEntry
         if (chars.Length < value.Length)
         {
             // The old buffer stays readable while the new one fills: the value may be a slice of it.
-            var grown = new char[Math.Max(value.Length, chars.Length * 2)];
+            // Some room to spare, so a text that grows by a few characters does not grow the buffer again.
+            var grown = new char[Math.Max(value.Length + (value.Length / 8) + 16, chars.Length * 2)];
             value.CopyTo(grown);
             chars = grown;
         }

@@ -21,7 +21,8 @@ public sealed class TovikDataPackString
     /// <summary>The dictionary to pack; entries keep the order in which their keys were first added.</summary>
     public OrderedDictionary<string, object?> dataList = new(StringComparer.Ordinal);
 
-    // Reused by the span forms, which run on every level-up; they grow to the largest table and stay.
+    // Reused by the span forms, which run on every level-up; they grow to the largest table (with a
+    // little room to spare) and stay.
     // Main thread only, like the preference store.
     private char[] encoded = [];
     private char[] decoded = [];
@@ -48,7 +49,7 @@ public sealed class TovikDataPackString
         var length = ((bytes.Length + 2) / 3) * 4;
         if (encoded.Length < length)
         {
-            encoded = new char[Math.Max(length, encoded.Length * 2)];
+            encoded = new char[Math.Max(length + (length / 8) + 16, encoded.Length * 2)];
         }
 
         Convert.TryToBase64Chars(bytes, encoded, out var written);
@@ -72,7 +73,7 @@ public sealed class TovikDataPackString
         {
             if (decoded.Length < byteCount / 2)
             {
-                decoded = new char[Math.Max(byteCount / 2, decoded.Length * 2)];
+                decoded = new char[Math.Max((byteCount / 2) + (byteCount / 16) + 16, decoded.Length * 2)];
             }
 
             var chars = decoded.AsSpan(0, byteCount / 2);
