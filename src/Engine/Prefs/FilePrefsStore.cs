@@ -52,6 +52,8 @@ public sealed class FilePrefsStore : IPrefsStore
 
     public string GetString(string key, string defaultValue = "") => table.GetString(key, defaultValue);
 
+    public ReadOnlySpan<char> GetStringSpan(string key) => table.GetChars(key);
+
     public int GetInt(string key, int defaultValue = 0) => table.GetInt(key, defaultValue);
 
     public float GetFloat(string key, float defaultValue = 0f) => table.GetFloat(key, defaultValue);
@@ -61,6 +63,8 @@ public sealed class FilePrefsStore : IPrefsStore
         ArgumentNullException.ThrowIfNull(value);
         dirty |= table.Set(key, PrefValue.Of(value));
     }
+
+    public void SetStringSpan(string key, ReadOnlySpan<char> value) => dirty |= table.Set(key, value);
 
     public void SetInt(string key, int value) => dirty |= table.Set(key, PrefValue.Of(value));
 

@@ -15,6 +15,18 @@ public interface IPrefsStore
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stores a text given as a span. A store may copy it into a buffer it reuses, so a large text
+    /// rewritten often allocates nothing; this form makes a string.
+    /// </summary>
+    void SetStringSpan(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
+
+    /// <summary>
+    /// The stored text without making a string; empty when the key is missing or holds another type.
+    /// The span is valid until the key is next written.
+    /// </summary>
+    ReadOnlySpan<char> GetStringSpan(string key) => GetString(key, string.Empty);
+
     void SetInt(string key, int value);
 
     void SetFloat(string key, float value);

@@ -7,6 +7,8 @@ public sealed class MemoryPrefsStore : IPrefsStore
 
     public string GetString(string key, string defaultValue = "") => table.GetString(key, defaultValue);
 
+    public ReadOnlySpan<char> GetStringSpan(string key) => table.GetChars(key);
+
     public int GetInt(string key, int defaultValue = 0) => table.GetInt(key, defaultValue);
 
     public float GetFloat(string key, float defaultValue = 0f) => table.GetFloat(key, defaultValue);
@@ -16,6 +18,8 @@ public sealed class MemoryPrefsStore : IPrefsStore
         ArgumentNullException.ThrowIfNull(value);
         table.Set(key, PrefValue.Of(value));
     }
+
+    public void SetStringSpan(string key, ReadOnlySpan<char> value) => table.Set(key, value);
 
     public void SetInt(string key, int value) => table.Set(key, PrefValue.Of(value));
 

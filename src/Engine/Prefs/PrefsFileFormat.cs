@@ -40,7 +40,7 @@ internal static class PrefsFileFormat
             {
                 case PrefKind.String:
                     writer.WriteString("type", "string");
-                    writer.WriteString("value", value.Text);
+                    writer.WriteString("value", value.Chars);
                     break;
                 case PrefKind.Int:
                     writer.WriteString("type", "int");

@@ -2,20 +2,28 @@ namespace Engine;
 
 /// <summary>
 /// The typed key/value map both stores keep in memory. A read of the wrong type gives the
-/// caller's default; a write replaces the value and its type.
+/// caller's default; a write replaces the value and its type. Each key keeps its
+/// <see cref="PrefEntry"/>, so a text rewritten from a span reuses that entry's buffer.
 /// </summary>
 internal sealed class PrefsTable
 {
-    private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PrefEntry> values = new(StringComparer.Ordinal);
 
     public int Count => values.Count;
 
-    public IEnumerable<KeyValuePair<string, PrefValue>> Entries => values;
+    public IEnumerable<KeyValuePair<string, PrefEntry>> Entries => values;
 
     public string GetString(string key, string defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
         return values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text : defaultValue;
+    }
+
+    /// <summary>The stored text without making a string; empty when the key is missing or holds another type.</summary>
+    public ReadOnlySpan<char> GetChars(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Chars : [];
     }
 
     public int GetInt(string key, int defaultValue)
@@ -34,12 +42,29 @@ internal sealed class PrefsTable
     public bool Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && old.Equals(value))
+        if (values.TryGetValue(key, out var entry))
         {
-            return false;
+            return entry.Set(value);
         }
 
-        values[key] = value;
+        entry = new PrefEntry();
+        entry.Set(value);
+        values[key] = entry;
+        return true;
+    }
+
+    /// <summary>Stores a text from a span; false when the key already held exactly this text.</summary>
+    public bool Set(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var entry))
+        {
+            return entry.Set(value);
+        }
+
+        entry = new PrefEntry();
+        entry.Set(value);
+        values[key] = entry;
         return true;
     }
 

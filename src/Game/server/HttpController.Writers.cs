@@ -11,6 +11,12 @@ public sealed partial class HttpController
     /// <summary>The item type of each inventory block, in block order.</summary>
     private static readonly string[] BlockTypes = ["P", "A", "S"];
 
+    // The roster rewrite's buffers: every slot's built row back to back (slot i from builtRowStart[i]
+    // to builtRowStart[i + 1]) and the rewritten table. They grow to the largest roster and stay.
+    private static readonly int[] builtRowStart = new int[CM.RosterSize + 1];
+    private static char[] builtRows = new char[CM.RosterSize * 128];
+    private static char[] rosterText = new char[CM.RosterSize * 256];
+
     /// <summary>Stores a text as a local table, normalised like a downloaded one.</summary>
     public static bool SetData(string tableName, string dump)
     {
@@ -27,26 +33,43 @@ public sealed partial class HttpController
     /// <summary>Replaces the rows whose column 1 (the slot number) equals the key; nothing is sent.</summary>
     public static void UpdateUserCharacterData(string tableName, string key, string value) => ReplaceRows(tableName, 1, key, value);
 
-    /// <summary>Rewrites the stored roster rows of every slot from the roster arrays; slots without a stored row are not added.</summary>
+    /// <summary>
+    /// Rewrites the stored roster rows of every slot from the roster arrays; slots without a stored row
+    /// are not added. A stored row is replaced by the built row whose column 1 (the slot number) is the
+    /// same text; when two built rows share it, the later slot's row wins.
+    /// Runs on every level-up, so it works in buffers kept between calls and allocates nothing once they
+    /// have grown. Main thread only, like the preference store.
+    /// </summary>
     public static void UpdateUserCharacterAllData()
     {
-        var built = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (var i = 0; i < CM.characterCnt; i++)
+        var slots = Math.Clamp(CM.characterCnt, 0, CM.RosterSize);
+        var builtLength = 0;
+        for (var i = 0; i < slots; i++)
         {
-            var row = Utils.MakeUserCharacterRow(i);
-            built[Column(row, 1)] = row;
+            builtRowStart[i] = builtLength;
+            Utils.AppendUserCharacterRow(ref builtRows, ref builtLength, i);
         }
 
-        var rows = ReadTable("user_character").Split('\n');
-        for (var k = 0; k < rows.Length; k++)
+        builtRowStart[slots] = builtLength;
+
+        var stored = Utils.data.GetPreferenceStringUTF8Span("user_character");
+        var length = 0;
+        while (true)
         {
-            if (built.TryGetValue(Column(rows[k], 1), out var row))
+            var end = stored.IndexOf('\n');
+            var line = end < 0 ? stored : stored[..end];
+            var slot = BuiltSlotOf(Column1(line), slots);
+            Utils.AppendText(ref rosterText, ref length, slot < 0 ? line : builtRows.AsSpan(builtRowStart[slot], builtRowStart[slot + 1] - builtRowStart[slot]));
+            if (end < 0)
             {
-                rows[k] = row;
+                break;
             }
+
+            Utils.AppendText(ref rosterText, ref length, "\n");
+            stored = stored[(end + 1)..];
         }
 
-        Utils.data.SetPreferenceStringUTF8("user_character", string.Join('\n', rows));
+        Utils.data.SetPreferenceStringUTF8Span("user_character", rosterText.AsSpan(0, length));
     }
 
     /// <summary>
@@ -194,6 +217,35 @@ public sealed partial class HttpController
         var text = string.Join('\n', rows);
         Utils.data.SetPreferenceStringUTF8(tableName, text);
         return text;
+    }
+
+    /// <summary>The last slot whose built row has this column 1; -1 for none.</summary>
+    private static int BuiltSlotOf(ReadOnlySpan<char> column1, int slots)
+    {
+        for (var i = slots - 1; i >= 0; i--)
+        {
+            var row = builtRows.AsSpan(builtRowStart[i], builtRowStart[i + 1] - builtRowStart[i]);
+            if (Column1(row).SequenceEqual(column1))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The text between a row's first and second ","; "" for a row without a ",".</summary>
+    private static ReadOnlySpan<char> Column1(ReadOnlySpan<char> row)
+    {
+        var first = row.IndexOf(',');
+        if (first < 0)
+        {
+            return [];
+        }
+
+        var rest = row[(first + 1)..];
+        var second = rest.IndexOf(',');
+        return second < 0 ? rest : rest[..second];
     }
 
     private static string Column(string row, int column)

@@ -21,11 +21,70 @@ public sealed class TovikDataPackString
     /// <summary>The dictionary to pack; entries keep the order in which their keys were first added.</summary>
     public OrderedDictionary<string, object?> dataList = new(StringComparer.Ordinal);
 
+    // Reused by the span forms, which run on every level-up; they grow to the largest table (with a
+    // little room to spare) and stay.
+    // Main thread only, like the preference store.
+    private char[] encoded = [];
+    private char[] decoded = [];
+
     /// <summary>Stores the encoded value under the key; the store is not forced to disk.</summary>
     public void SetPreferenceStringUTF8(string key, string? value) => Prefs.SetString(key, Encode(value ?? string.Empty));
 
     /// <summary>The decoded text stored under the key, or "" when nothing is stored.</summary>
     public string GetPreferenceStringUTF8(string key) => Decode(Prefs.GetString(key, string.Empty), key);
+
+    /// <summary>
+    /// <see cref="SetPreferenceStringUTF8(string, string?)"/> for a text given as a span: the same stored
+    /// value, written through a buffer this instance reuses, so a repeated write allocates nothing.
+    /// </summary>
+    public void SetPreferenceStringUTF8Span(string key, ReadOnlySpan<char> value)
+    {
+        if (!BitConverter.IsLittleEndian)
+        {
+            Prefs.SetString(key, Encode(value.ToString()));
+            return;
+        }
+
+        var bytes = MemoryMarshal.AsBytes(value);
+        var length = ((bytes.Length + 2) / 3) * 4;
+        if (encoded.Length < length)
+        {
+            encoded = new char[Math.Max(length + (length / 8) + 16, encoded.Length * 2)];
+        }
+
+        Convert.TryToBase64Chars(bytes, encoded, out var written);
+        Prefs.SetStringSpan(key, encoded.AsSpan(0, written));
+    }
+
+    /// <summary>
+    /// <see cref="GetPreferenceStringUTF8"/> as a span over a buffer this instance reuses: valid until the
+    /// next call of this method. Only a damaged stored value (read as <see cref="Decode"/> reads it) makes a string.
+    /// </summary>
+    public ReadOnlySpan<char> GetPreferenceStringUTF8Span(string key)
+    {
+        var stored = Prefs.GetStringSpan(key);
+        if (stored.IsEmpty)
+        {
+            return [];
+        }
+
+        var byteCount = (stored.Length / 4 * 3) - CountPadding(stored);
+        if (BitConverter.IsLittleEndian && byteCount >= 0 && byteCount % 2 == 0)
+        {
+            if (decoded.Length < byteCount / 2)
+            {
+                decoded = new char[Math.Max((byteCount / 2) + (byteCount / 16) + 16, decoded.Length * 2)];
+            }
+
+            var chars = decoded.AsSpan(0, byteCount / 2);
+            if (Convert.TryFromBase64Chars(stored, MemoryMarshal.AsBytes(chars), out var written) && written == byteCount)
+            {
+                return chars;
+            }
+        }
+
+        return Decode(stored.ToString(), key);
+    }
 
     public void Clear() => dataList.Clear();
 
@@ -192,7 +251,7 @@ public sealed class TovikDataPackString
         }
     }
 
-    private static int CountPadding(string text)
+    private static int CountPadding(ReadOnlySpan<char> text)
     {
         var n = 0;
         for (var i = text.Length - 1; i >= 0 && n < 2 && text[i] == '='; i--)

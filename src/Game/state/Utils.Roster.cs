@@ -250,33 +250,89 @@ public static partial class Utils
     /// <summary>The slot's "user_character" row: 19 columns, each followed by ",".</summary>
     internal static string MakeUserCharacterRow(int i)
     {
-        var columns = new string?[UC.Count];
-        columns[UC.userId] = CM.userId;
-        columns[UC.Slot] = Text(CM.characterId[i]);
-        columns[UC.characterLevel] = Text(CM.characterLevel[i]);
-        columns[UC.characterPositionPoint] = CM.characterPositionPoint[i];
-        columns[UC.characterWeaponId] = CM.characterWeaponId[i];
-        columns[UC.characterHpAddPmt] = RowFloat(CM.characterHpAddPmt[i]);
-        columns[UC.characterDfAddPmt] = RowFloat(CM.characterDfAddPmt[i]);
-        columns[UC.Unused7] = "0";
-        columns[UC.weaponDamageAddPmt] = RowFloat(CM.weaponDamageAddPmt[i]);
-        columns[UC.Unused9] = "0";
-        columns[UC.weaponShootCycleTimeAddPmt] = RowFloat(CM.weaponShootCycleTimeAddPmt[i]);
-        columns[UC.weaponSkillWaitingTimeAddPmt] = RowFloat(CM.weaponSkillWaitingTimeAddPmt[i]);
-        columns[UC.weaponSkillAutoYN] = CM.weaponSkillAutoYN[i];
-        columns[UC.Unused13] = "0";
-        columns[UC.characterAppliedItems] = CM.characterAppliedItems[i];
-        columns[UC.characterFlagYN] = CM.characterFlagYN[i];
-        columns[UC.characterLevelHighCnt] = Text(CM.characterLevelHighCnt[i]);
-        columns[UC.characterLevelExp] = Text(CM.characterLevelExp[i]);
-        columns[UC.subWeaponId] = CM.subWeaponId[i];
-        var row = new StringBuilder();
-        foreach (var column in columns)
+        var row = new char[128];
+        var length = 0;
+        AppendUserCharacterRow(ref row, ref length, i);
+        return new string(row, 0, length);
+    }
+
+    /// <summary>
+    /// Appends the row <see cref="MakeUserCharacterRow"/> gives at <paramref name="length"/>, growing the
+    /// buffer when it is too small; nothing else is allocated.
+    /// </summary>
+    internal static void AppendUserCharacterRow(ref char[] buffer, ref int length, int i)
+    {
+        AppendColumn(ref buffer, ref length, CM.userId);
+        AppendColumn(ref buffer, ref length, CM.characterId[i]);
+        AppendColumn(ref buffer, ref length, CM.characterLevel[i]);
+        AppendColumn(ref buffer, ref length, CM.characterPositionPoint[i]);
+        AppendColumn(ref buffer, ref length, CM.characterWeaponId[i]);
+        AppendColumn(ref buffer, ref length, CM.characterHpAddPmt[i]);
+        AppendColumn(ref buffer, ref length, CM.characterDfAddPmt[i]);
+        AppendColumn(ref buffer, ref length, "0");
+        AppendColumn(ref buffer, ref length, CM.weaponDamageAddPmt[i]);
+        AppendColumn(ref buffer, ref length, "0");
+        AppendColumn(ref buffer, ref length, CM.weaponShootCycleTimeAddPmt[i]);
+        AppendColumn(ref buffer, ref length, CM.weaponSkillWaitingTimeAddPmt[i]);
+        AppendColumn(ref buffer, ref length, CM.weaponSkillAutoYN[i]);
+        AppendColumn(ref buffer, ref length, "0");
+        AppendColumn(ref buffer, ref length, CM.characterAppliedItems[i]);
+        AppendColumn(ref buffer, ref length, CM.characterFlagYN[i]);
+        AppendColumn(ref buffer, ref length, CM.characterLevelHighCnt[i]);
+        AppendColumn(ref buffer, ref length, CM.characterLevelExp[i]);
+        AppendColumn(ref buffer, ref length, CM.subWeaponId[i]);
+    }
+
+    /// <summary>Appends the text at <paramref name="length"/>, growing the buffer (to at least double) when it is too small.</summary>
+    internal static void AppendText(ref char[] buffer, ref int length, ReadOnlySpan<char> text)
+    {
+        Reserve(ref buffer, length, text.Length);
+        text.CopyTo(buffer.AsSpan(length));
+        length += text.Length;
+    }
+
+    private static void AppendColumn(ref char[] buffer, ref int length, string? text)
+    {
+        AppendText(ref buffer, ref length, text);
+        AppendText(ref buffer, ref length, ",");
+    }
+
+    private static void AppendColumn(ref char[] buffer, ref int length, int n)
+    {
+        // The same digits as Text(n).
+        int written;
+        while (!n.TryFormat(buffer.AsSpan(length), out written, default, CultureInfo.InvariantCulture))
         {
-            row.Append(column ?? "").Append(',');
+            Reserve(ref buffer, length, buffer.Length - length + 16);
         }
 
-        return row.ToString();
+        length += written;
+        AppendText(ref buffer, ref length, ",");
+    }
+
+    private static void AppendColumn(ref char[] buffer, ref int length, float value)
+    {
+        // The same digits as RowFloat(value).
+        int written;
+        while (!value.TryFormat(buffer.AsSpan(length), out written, "G7", CultureInfo.InvariantCulture))
+        {
+            Reserve(ref buffer, length, buffer.Length - length + 32);
+        }
+
+        length += written;
+        AppendText(ref buffer, ref length, ",");
+    }
+
+    private static void Reserve(ref char[] buffer, int length, int more)
+    {
+        if (buffer.Length - length >= more)
+        {
+            return;
+        }
+
+        var grown = new char[Math.Max(length + more, buffer.Length * 2)];
+        buffer.AsSpan(0, length).CopyTo(grown);
+        buffer = grown;
     }
 
     /// <summary>A float in its general form: at most seven significant digits, "." as the point.</summary>
