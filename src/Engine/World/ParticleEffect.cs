@@ -18,6 +18,7 @@ public sealed class ParticleEffect : Component
     private int plays;
     private bool loop;
     private int? burstCount;
+    private int limit;
 
     public ParticleEffect() => ReserveForOnePlay();
 
@@ -172,8 +173,9 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>
-    /// Room, made when the effect is set up, for the particles one play can have alive at once:
-    /// a pooled shot's first hit in a fight then finds its list already grown.
+    /// Room, made when the effect is set up, for the particles of two plays alive at once: a pooled
+    /// shot's first hits in a fight then find the list already grown. A third play over the first two
+    /// (a shot that pierces a row of enemies) takes the places of the oldest particles instead of growing it.
     /// </summary>
     private void ReserveForOnePlay()
     {
@@ -181,15 +183,14 @@ public sealed class ParticleEffect : Component
         var life = float.IsFinite(look.Life) ? Math.Max(0f, look.Life) : 0f;
         var bursts = loop && Duration > 0f ? (int)MathF.Min(64f, MathF.Ceiling(life / Duration) + 1f) : 1;
         var stream = look.Rate > 0f && float.IsFinite(look.Rate) ? (int)MathF.Min(4096f, MathF.Ceiling(look.Rate * life) + 1f) : 0;
-        particles.EnsureCapacity((burst * bursts) + stream);
+        limit = Math.Max(1, 2 * ((burst * bursts) + stream));
+        particles.EnsureCapacity(limit);
     }
 
     private void EmitBurst()
     {
         var burst = BurstCount ?? look.Burst;
 
-        // Room for the whole burst at once: an effect's first play grows its list in one step.
-        particles.EnsureCapacity(particles.Count + burst);
         for (var i = 0; i < burst; i++)
         {
             Emit(i);
@@ -225,6 +226,12 @@ public sealed class ParticleEffect : Component
 
         velocity += look.Lift * Scale;
         var life = look.Life * Next(0.8f, 1f);
+        if (particles.Count >= limit)
+        {
+            // Particles mostly die in the order they were made: the first is about the nearest its end.
+            particles.RemoveAt(0);
+        }
+
         particles.Add(new Particle(start, velocity, 0f, life, look.Size * Scale, StartColor ?? look.Color));
     }
 

@@ -28,9 +28,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
 
     private static readonly string?[] LevelTexts = new string?[1000];
     private static readonly string?[] DeckPaths = new string?[64];
-
-    private string? dealMeterShown;
-    private int dealMeterShownKilo;
+    private static readonly string?[] MeterTexts = new string?[1 << 14];
 
     /// <summary>Another player's member in a battle; it skips the own-squad steps.</summary>
     public bool isOpponent;
@@ -470,21 +468,20 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
     }
 
     /// <summary>Writes the deck card's deal text: "0", or the floor of a hundredth of the meter.</summary>
-    public void CalDealMeter()
-    {
-        // Every 5 s per member: the text is made again only when the shown thousands change.
-        var kilo = dealMeter == 0f ? -1 : Utils.GetKilo(dealMeter * 10f);
-        if (dealMeterShown is null || kilo != dealMeterShownKilo)
-        {
-            dealMeterShownKilo = kilo;
-            dealMeterShown = DealMeterText(dealMeter);
-        }
-
-        SetText(DealMeterDeck, dealMeterShown);
-    }
+    public void CalDealMeter() => SetText(DealMeterDeck, DealMeterText(dealMeter));
 
     /// <summary>The deal meter as the deck card shows it.</summary>
-    public static string DealMeterText(float meter) => meter == 0f ? "0" : Text(Utils.GetKilo(meter * 10f));
+    public static string DealMeterText(float meter)
+    {
+        if (meter == 0f)
+        {
+            return "0";
+        }
+
+        // Every member's meter is shown again every 5 s: each number's text is made once.
+        var kilo = Utils.GetKilo(meter * 10f);
+        return (uint)kilo < (uint)MeterTexts.Length ? MeterTexts[kilo] ??= Text(kilo) : Text(kilo);
+    }
 
     /// <summary>Damage meter, damage per second and meter seconds to 0.</summary>
     public void ResetDealMeter()

@@ -73,7 +73,7 @@ public sealed class EffectsAndSoundTests
     [InlineData(EffectPreset.Heal, false, null)]
     [InlineData(EffectPreset.Rain, true, null)]
     [InlineData(EffectPreset.Muzzle, true, null)]
-    public void The_first_play_of_a_set_up_effect_finds_room_for_all_its_particles(EffectPreset preset, bool loop, int? burst)
+    public void The_first_plays_of_a_set_up_effect_find_room_for_their_particles(EffectPreset preset, bool loop, int? burst)
     {
         // A pooled shot's effect plays for the first time in the middle of a fight: no list may grow then.
         ParticleEffect fx = null!;
@@ -86,9 +86,14 @@ public sealed class EffectsAndSoundTests
         }));
         var most = 0;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        fx.Play();
         for (var i = 0; i < 90; i++)
         {
+            // Four plays close together, as a shot piercing a row of enemies gives: the oldest make room.
+            if (i is 0 or 1 or 2 or 3)
+            {
+                fx.Play();
+            }
+
             fx.Advance(1f / 30f, Vector3.Zero);
             most = Math.Max(most, fx.Particles.Count);
         }
