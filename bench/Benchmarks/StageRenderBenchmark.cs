@@ -35,6 +35,7 @@ public class StageRenderBenchmark
     public const int Members = 11;
     public const int DensePart = 5;
     public const int EnemiesAtOnce = 14;
+    public const int TenSeconds = 300;
 
     private const string EmptyScene = "bench-render-empty";
     private const string UserId = "U";
@@ -54,7 +55,7 @@ public class StageRenderBenchmark
         host.Step(5);
     }
 
-    [GlobalSetup(Target = nameof(DensestPartFrame))]
+    [GlobalSetup(Targets = [nameof(DensestPartFrame), nameof(DensestPartTenSeconds)])]
     public void SetupDensest()
     {
         Start();
@@ -103,6 +104,19 @@ public class StageRenderBenchmark
 
     [Benchmark]
     public void DensestPartFrame() => host!.Step();
+
+    /// <summary>
+    /// The same frames 300 at a time (ten seconds of the fight): the memory column then averages over
+    /// every member's skill, level-up, meter and the bosses' skills, which one short iteration may miss.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = TenSeconds)]
+    public void DensestPartTenSeconds()
+    {
+        for (var i = 0; i < TenSeconds; i++)
+        {
+            host!.Step();
+        }
+    }
 
     [GlobalCleanup]
     public void Cleanup()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Render;
 
@@ -9,7 +10,14 @@ namespace Engine.Ui;
 /// </summary>
 public sealed class UiText : UiGraphic, ITextTarget
 {
-    private string text = string.Empty;
+    private static readonly string[] DigitTexts = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    // Null while a number set by SetNumber is shown and nobody has read its text yet.
+    private string? text = string.Empty;
+    private bool showsNumber;
+    private long number;
+    private long runsNumber;
+    private List<TextRun>? digits;
 
     // The last parse and the last drawn copy, kept while their inputs hold so a still text costs
     // no allocation per frame.
@@ -29,8 +37,29 @@ public sealed class UiText : UiGraphic, ITextTarget
 
     public string Text
     {
-        get => text;
-        set => text = value ?? string.Empty;
+        get => text ??= number.ToString(CultureInfo.InvariantCulture);
+        set
+        {
+            text = value ?? string.Empty;
+            showsNumber = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows a whole number, as <see cref="Text"/> would show its decimal text, without making that
+    /// text: each digit is drawn from a shared one-character run, and the text is made only when read.
+    /// For a counter that changes every few seconds all fight long (a damage meter).
+    /// </summary>
+    public void SetNumber(long value)
+    {
+        if (showsNumber && number == value)
+        {
+            return;
+        }
+
+        showsNumber = true;
+        number = value;
+        text = null;
     }
 
     public float FontSize { get; set; } = 36f;
@@ -47,6 +76,12 @@ public sealed class UiText : UiGraphic, ITextTarget
     /// <summary>The runs to draw, sizes in reference units.</summary>
     public IReadOnlyList<TextRun> Runs()
     {
+        if (showsNumber)
+        {
+            return NumberRuns();
+        }
+
+        var text = this.text!;
         if (runs is null || !string.Equals(runsText, text, StringComparison.Ordinal) || runsSize != FontSize || runsColor != Color || runsRich != RichText)
         {
             if (text.Length > 0 && (!RichText || !Engine.Text.RichText.HasTags(text)))
@@ -67,6 +102,27 @@ public sealed class UiText : UiGraphic, ITextTarget
         }
 
         return runs;
+    }
+
+    /// <summary>The digits of the shown number, one run each, in a list the widget keeps.</summary>
+    private List<TextRun> NumberRuns()
+    {
+        if (digits is null || !ReferenceEquals(runs, digits) || runsNumber != number || runsSize != FontSize || runsColor != Color)
+        {
+            digits ??= new List<TextRun>(20);
+            digits.Clear();
+            Span<char> chars = stackalloc char[20];
+            number.TryFormat(chars, out var length, default, CultureInfo.InvariantCulture);
+            foreach (var c in chars[..length])
+            {
+                digits.Add(new TextRun(c is >= '0' and <= '9' ? DigitTexts[c - '0'] : "-", FontSize, Color));
+            }
+
+            (runs, runsNumber, runsText, runsSize, runsColor) = (digits, number, null, FontSize, Color);
+            runsVersion++;
+        }
+
+        return digits;
     }
 
     /// <summary>The size of the text on one line per line break, in reference units.</summary>

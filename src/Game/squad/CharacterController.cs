@@ -28,7 +28,6 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
 
     private static readonly string?[] LevelTexts = new string?[1000];
     private static readonly string?[] DeckPaths = new string?[64];
-    private static readonly string?[] MeterTexts = new string?[1 << 14];
 
     /// <summary>Another player's member in a battle; it skips the own-squad steps.</summary>
     public bool isOpponent;
@@ -468,20 +467,20 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
     }
 
     /// <summary>Writes the deck card's deal text: "0", or the floor of a hundredth of the meter.</summary>
-    public void CalDealMeter() => SetText(DealMeterDeck, DealMeterText(dealMeter));
+    public void CalDealMeter()
+    {
+        // Every 5 s per member all fight long: shown as a number, so the rising meter makes no texts.
+        if (DealMeterDeck?.Get<UiText>() is { } shown)
+        {
+            shown.SetNumber(DealMeterKilo(dealMeter));
+        }
+    }
 
     /// <summary>The deal meter as the deck card shows it.</summary>
-    public static string DealMeterText(float meter)
-    {
-        if (meter == 0f)
-        {
-            return "0";
-        }
+    public static string DealMeterText(float meter) => Text(DealMeterKilo(meter));
 
-        // Every member's meter is shown again every 5 s: each number's text is made once.
-        var kilo = Utils.GetKilo(meter * 10f);
-        return (uint)kilo < (uint)MeterTexts.Length ? MeterTexts[kilo] ??= Text(kilo) : Text(kilo);
-    }
+    /// <summary>The number the deck card shows for a damage meter: its tenfold in thousands, 0 for none.</summary>
+    public static int DealMeterKilo(float meter) => meter == 0f ? 0 : Utils.GetKilo(meter * 10f);
 
     /// <summary>Damage meter, damage per second and meter seconds to 0.</summary>
     public void ResetDealMeter()

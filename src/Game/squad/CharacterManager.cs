@@ -75,9 +75,9 @@ public sealed class CharacterManager : Component, IStageCharacterManager
     /// <summary>The loss check: with no active member left, "MissionFailure" follows 1 s later, once.</summary>
     public void CheckCharacter()
     {
-        foreach (var child in Object.Children)
+        for (var i = 0; i < Object.ChildCount; i++)
         {
-            if (child.ActiveSelf)
+            if (Object.Child(i).ActiveSelf)
             {
                 return;
             }

@@ -44,4 +44,45 @@ public sealed class TextRunBufferTests
         Assert.Equal("12", a.DrawnRuns(1f, 1f)[0].Text);
         Assert.Equal("13", b.DrawnRuns(1f, 1f)[0].Text);
     }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(7L)]
+    [InlineData(15667L)]
+    [InlineData(-42L)]
+    [InlineData(long.MinValue)]
+    public void A_number_is_drawn_and_read_as_its_decimal_text(long value)
+    {
+        var text = new UiText { Text = "old", FontSize = 10f };
+        text.SetNumber(value);
+
+        var expected = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(expected, string.Concat(text.Runs().Select(r => r.Text)));
+        Assert.Equal(expected, string.Concat(text.DrawnRuns(2f, 1f).Select(r => r.Text)));
+        Assert.All(text.DrawnRuns(2f, 1f), r => Assert.Equal(20f, r.FontSize));
+        Assert.Equal(expected, text.Text);
+
+        text.Text = "after";
+        Assert.Equal(["after"], text.Runs().Select(r => r.Text));
+    }
+
+    [Fact]
+    public void A_counter_shown_as_a_number_makes_no_garbage_while_its_digits_keep_their_count()
+    {
+        var text = new UiText { FontSize = 10f };
+        text.SetNumber(1000);
+        _ = text.DrawnRuns(1f, 1f);
+        text.SetNumber(1001);
+        _ = text.DrawnRuns(1f, 1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 1002L; n < 1400L; n++)
+        {
+            text.SetNumber(n);
+            _ = text.DrawnRuns(1f, 1f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1399", string.Concat(text.Runs().Select(r => r.Text)));
+    }
 }
