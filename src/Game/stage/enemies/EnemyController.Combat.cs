@@ -70,7 +70,7 @@ public sealed partial class EnemyController
                 if (skillIdx > skillNum)
                 {
                     skillIdx = 0;
-                    StartRoutine(nameof(DoSkill), DoSkill());
+                    StartSkill();
                 }
                 else if (!isSkill)
                 {
@@ -527,7 +527,13 @@ public sealed partial class EnemyController
         }
 
         nav.Resume();
-        nav.SetDestination(to);
+
+        // Off the walkable area the agent cannot take a destination: asking anyway only writes a warning, every tick.
+        if (nav.IsOnMesh)
+        {
+            nav.SetDestination(to);
+        }
+
         Trigger(enemyAnimWalk);
     }
 
