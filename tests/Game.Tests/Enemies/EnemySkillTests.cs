@@ -74,4 +74,74 @@ public sealed class EnemySkillTests
         boss.StartRoutine(nameof(EnemyController.DoSkill), boss.DoSkill());
         Assert.Equal(1300f, boss.hp);
     }
+
+    /// <summary>What a member at 5 m takes in the skill's first three seconds: "H" a hit, "E:name" an effect, "@" the frame after the start.</summary>
+    [Theory]
+    [InlineData("BossHeal", "")]
+    [InlineData("BossShield", "")]
+    [InlineData("BossSleep", "E:Sleep@21")]
+    [InlineData("NamedRangeSwing", "H30@12 H30@33 H30@54")]
+    [InlineData("NamedRangeBomb", "H90@39")]
+    [InlineData("NamedOnePunch", "H900@50 E:KnockBack@50")]
+    [InlineData("NamedKnockBack", "H30@18 E:KnockBack@18")]
+    [InlineData("NamedPlasma", "H30@30 E:Plasma@30")]
+    public void A_skill_strikes_at_its_moments(string skill, string expected)
+    {
+        using var field = new FieldHost();
+        var member = field.AddMember(new Vector3(5f, 0f, 0f));
+        var caster = field.Spawn("bs", Vector3.Zero, hp: 1000f, power: 30f, skill: skill);
+        caster.isWork = false;
+        caster.nav!.Stop();
+        caster.characterController = member;
+        var seen = new List<string>();
+        var (hits, extras) = (0, 0);
+        caster.StartRoutine(nameof(EnemyController.DoSkill), caster.DoSkill());
+        for (var frame = 1; frame <= 90; frame++)
+        {
+            field.Step();
+            for (; hits < member.Hits.Count; hits++)
+            {
+                seen.Add(FormattableString.Invariant($"H{member.Hits[hits].Damage}@{frame}"));
+            }
+
+            for (; extras < member.Extra.Count; extras++)
+            {
+                seen.Add(FormattableString.Invariant($"E:{member.Extra[extras].Name}@{frame}"));
+            }
+        }
+
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
+    /// <summary>
+    /// The targets are the squad on the field when the skill starts: one who comes later is spared,
+    /// one who falls or leaves before the strike is passed over.
+    /// </summary>
+    [Theory]
+    [InlineData("NamedRangeSwing")]
+    [InlineData("NamedRangeBomb")]
+    [InlineData("NamedKnockBack")]
+    [InlineData("NamedPlasma")]
+    [InlineData("BossSleep")]
+    public void A_strike_takes_the_squad_of_the_skill_start_that_still_lives(string skill)
+    {
+        using var field = new FieldHost();
+        var standing = field.AddMember(new Vector3(4f, 0f, 0f));
+        var fallen = field.AddMember(new Vector3(-4f, 0f, 0f));
+        var gone = field.AddMember(new Vector3(0f, 0f, 4f));
+        var caster = field.Spawn("nm", Vector3.Zero, hp: 1000f, skill: skill);
+        caster.isWork = false;
+        caster.nav!.Stop();
+        caster.StartRoutine(nameof(EnemyController.DoSkill), caster.DoSkill());
+        var late = field.AddMember(new Vector3(0f, 0f, -4f));
+        fallen.hp = 0f;
+        gone.Object.Destroy();
+        field.Seconds(3f);
+
+        Assert.True(standing.Hits.Count + standing.Extra.Count > 0);
+        Assert.Empty(fallen.Hits);
+        Assert.Empty(fallen.Extra);
+        Assert.Empty(late.Hits);
+        Assert.Empty(late.Extra);
+    }
 }

@@ -23,6 +23,9 @@ public sealed partial class AppSound : Component
 
     private readonly SoundSource[] effects = new SoundSource[AppSoundEffects.All.Count];
 
+    // Delayed plays come every few seconds in a fight, often two at once: their bodies and routines are kept.
+    private readonly List<DelayedPlay> delayedPlays = [];
+
     /// <summary>Whether an advert or the screen saver has this scene's sound muted; a scene that keeps it on mutes again at its start.</summary>
     private bool blanketMute;
 
@@ -97,8 +100,14 @@ public sealed partial class AppSound : Component
         source.Play();
     }
 
-    public void PlaySoundDelay(SoundSource? source, float time) =>
-        StartRoutine(nameof(PlaySoundDelayProc), PlaySoundDelayProc(source, time));
+    /// <summary>Plays the effect after <paramref name="time"/> game seconds; several may wait at once.</summary>
+    public void PlaySoundDelay(SoundSource? source, float time)
+    {
+        var play = IdleDelayedPlay();
+        play.Source = source;
+        play.Time = time;
+        StartRoutine(ref play.Slot, nameof(PlaySoundDelayProc), play.Restart());
+    }
 
     public void StopSound(SoundSource? source) => source?.Stop();
 
@@ -204,10 +213,34 @@ public sealed partial class AppSound : Component
         return -1;
     }
 
-    private IEnumerator<Wait> PlaySoundDelayProc(SoundSource? source, float time)
+    /// <summary>A pooled delayed play that waits for nothing, or a new one when every play in the pool waits.</summary>
+    private DelayedPlay IdleDelayedPlay()
     {
-        yield return Wait.Seconds(time);
+        foreach (var play in delayedPlays)
+        {
+            if (!play.IsBusy)
+            {
+                return play;
+            }
+        }
+
+        var added = new DelayedPlay(this);
+        delayedPlays.Add(added);
+        return added;
+    }
+
+    /// <summary>The steps of a delayed play: the wait, then the sound.</summary>
+    private Wait? PlaySoundDelayProc(DelayedPlay play, int step)
+    {
+        if (step == 0)
+        {
+            return Wait.Seconds(play.Time);
+        }
+
+        var source = play.Source;
+        play.Source = null;
         PlaySound(source);
+        return null;
     }
 
     /// <summary>The group's first source carries every track; any extra one (left by older code) stays stopped.</summary>
@@ -245,5 +278,17 @@ public sealed partial class AppSound : Component
     {
         Log.Warn("no " + ManagerObjectName + " in scene " + Scene.Name + "; the bank makes its own");
         return Scene.Create(ManagerObjectName).Add<TovikSoundManager>();
+    }
+
+    /// <summary>One delayed play of the pool, with the routine that runs it.</summary>
+    private sealed class DelayedPlay(AppSound bank) : RoutineSteps
+    {
+        public Routine? Slot;
+        public SoundSource? Source;
+        public float Time;
+
+        protected override Wait? Step(int step) => bank.PlaySoundDelayProc(this, step);
+
+        protected override RoutineSteps Copy() => new DelayedPlay(bank) { Source = Source, Time = Time };
     }
 }

@@ -13,6 +13,9 @@ public sealed partial class EnemyController
     /// <summary>Weapon types a long-distance enemy goes for: everyone who shoots from afar or heals.</summary>
     private static readonly int[] LongDistanceTargets = [30, 31, 40, 50, 60, 80, 90];
 
+    /// <summary>The marks of the dropped-item notice, all put out when it closes.</summary>
+    private static readonly string[] DropMarks = ["MarkBoss", "MarkNamed"];
+
     /// <summary>The thinking routine: one tick at once, then one every 1.15 s while the enemy works.</summary>
     public IEnumerator<Wait> DoCheckPosition()
     {
@@ -70,7 +73,7 @@ public sealed partial class EnemyController
                 if (skillIdx > skillNum)
                 {
                     skillIdx = 0;
-                    StartRoutine(nameof(DoSkill), DoSkill());
+                    StartSkill();
                 }
                 else if (!isSkill)
                 {
@@ -276,7 +279,7 @@ public sealed partial class EnemyController
         Utils.Delay(2.3f).OnDone(() =>
         {
             getItem?.SetActive(false);
-            foreach (var name in (string[])["MarkBoss", "MarkNamed"])
+            foreach (var name in DropMarks)
             {
                 if (canvas?.Find("ScreenUI/Effects/GetItem/Item/ItemImg/" + name)?.Get<UiImage>() is { } m)
                 {
@@ -527,7 +530,13 @@ public sealed partial class EnemyController
         }
 
         nav.Resume();
-        nav.SetDestination(to);
+
+        // Off the walkable area the agent cannot take a destination: asking anyway only writes a warning, every tick.
+        if (nav.IsOnMesh)
+        {
+            nav.SetDestination(to);
+        }
+
         Trigger(enemyAnimWalk);
     }
 

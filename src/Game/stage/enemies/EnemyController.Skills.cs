@@ -13,62 +13,18 @@ public sealed partial class EnemyController
     public const float HealAmount = 500f;
     public const float ShieldTime = 5f;
 
+    /// <summary>The three strikes of a range swing: the wait before its swing, then the wait before it lands.</summary>
+    private static readonly (float Trigger, float Strike)[] Swings = [(0.1f, 0.3f), (0.5f, 0.2f), (0.5f, 0.2f)];
+
+    // A boss fires its skill every dozen seconds for a whole fight: the run and its routine are kept.
+    private SkillRun? skillRun;
+    private Routine? skillSlot;
+
     /// <summary>One skill run: the charge sound, the type's timed steps, one second more, then the flag clears.</summary>
-    public IEnumerator<Wait> DoSkill()
-    {
-        StageSound.Play(s => s.SE_ENEMY_SKILL_LOAD);
-        isSkill = true;
-        var steps = enemySkillType switch
-        {
-            "BossHeal" => BossHeal(),
-            "BossShield" => BossShield(),
-            "BossSleep" => BossSleep(),
-            "NamedRangeSwing" => NamedRangeSwing(),
-            "NamedRangeBomb" => NamedRangeBomb(),
-            "NamedOnePunch" => NamedOnePunch(),
-            "NamedKnockBack" => NamedKnockBack(),
-            "NamedPlasma" => NamedPlasma(),
-            _ => null,
-        };
-        while (steps is not null && steps.MoveNext())
-        {
-            yield return steps.Current;
-        }
+    public IEnumerator<Wait> DoSkill() => (skillRun ??= new SkillRun(this)).Restart();
 
-        yield return Wait.Seconds(1f);
-        isSkill = false;
-        yield return Wait.NextFrame;
-    }
-
-    private IEnumerator<Wait> BossHeal()
-    {
-        if ((FirstLiving("nm") ?? FirstLiving("bs")) is { } healed)
-        {
-            Trigger("SkillHeal");
-            ChildParts.Play(Object, "Effects/Healing");
-            healed.hp += HealAmount;
-            ChildParts.Play(healed.Object, "Effects/Heal");
-            StageSound.PlayDelay(s => s.SE_ENEMY_SKILL_HEAL, 0.7f);
-        }
-
-        yield break;
-    }
-
-    private IEnumerator<Wait> BossShield()
-    {
-        isShield = false;
-        if (FirstLiving("nm") is { } named)
-        {
-            Shield(named);
-        }
-
-        if (!isShield && FirstLiving("bs") is { } boss)
-        {
-            Shield(boss);
-        }
-
-        yield break;
-    }
+    /// <summary>Fires the skill in the enemy's kept routine; it stops by the name <see cref="DoSkill"/> like any other.</summary>
+    internal void StartSkill() => StartRoutine(ref skillSlot, nameof(DoSkill), DoSkill());
 
     private void Shield(EnemyController shielded)
     {
@@ -80,144 +36,287 @@ public sealed partial class EnemyController
         StageSound.PlayDelay(s => s.SE_ENEMY_SKILL_SHEILD, 0.7f);
     }
 
-    private IEnumerator<Wait> BossSleep()
-    {
-        var players = Utils.GetCharacterList();
-        Trigger("SkillHeal");
-        ChildParts.Play(Object, "Effects/SkillFog");
-        yield return Wait.Seconds(0.7f);
-        StageSound.Play(s => s.SE_ENEMY_SKILL_SLEEP);
-        foreach (var member in Living(players))
-        {
-            member.GetExtraAttack("Sleep", 3f);
-        }
-    }
-
-    private IEnumerator<Wait> NamedRangeSwing()
-    {
-        var players = Utils.GetCharacterList();
-        ChildParts.Play(Object, "Effects/SkillSwing");
-        (float Trigger, float Strike)[] swings = [(0.1f, 0.3f), (0.5f, 0.2f), (0.5f, 0.2f)];
-        foreach (var (beforeTrigger, beforeStrike) in swings)
-        {
-            yield return Wait.Seconds(beforeTrigger);
-            Trigger("SkillSwing");
-            yield return Wait.Seconds(beforeStrike);
-            StageSound.Play(s => s.SE_ENEMY_SKILL_SWING);
-            Zoom();
-            foreach (var member in Within(players, SwingReach))
-            {
-                member.PlayBloodEffect();
-                member.TransactionGetDamaged(power);
-            }
-        }
-    }
-
-    private IEnumerator<Wait> NamedRangeBomb()
-    {
-        var players = Utils.GetCharacterList();
-        Trigger("SkillRangeBomb");
-        ChildParts.Play(Object, "Effects/SkillRangeBomb");
-        yield return Wait.Seconds(1.3f);
-        StageSound.Play(s => s.SE_ENEMY_SKILL_BOMB);
-        Zoom();
-        foreach (var member in Within(players, BombReach))
-        {
-            member.PlayBloodEffect();
-            member.TransactionGetDamaged(3f * power);
-        }
-    }
-
-    private IEnumerator<Wait> NamedOnePunch()
-    {
-        Trigger("SkillOnePunch");
-        ChildParts.Play(Object, "Effects/SkillOnePunch");
-        yield return Wait.Seconds(1.65f);
-        StageSound.Play(s => s.SE_ENEMY_SKILL_ONEPUNCH);
-        Zoom();
-        if (characterController is { } member)
-        {
-            member.TransactionGetDamaged(30f * power);
-            member.GetExtraAttack("KnockBack", 2f);
-            member.PlayBloodEffect();
-        }
-    }
-
-    private IEnumerator<Wait> NamedKnockBack()
-    {
-        var players = Utils.GetCharacterList();
-        Trigger("SkillKnockBack");
-        ChildParts.Play(Object, "Effects/SkillKnockBack");
-        yield return Wait.Seconds(0.6f);
-        foreach (var member in Within(players, KnockBackReach))
-        {
-            member.TransactionGetDamaged(power);
-            member.GetExtraAttack("KnockBack", 2f);
-        }
-
-        yield return Wait.Seconds(0.52f);
-        StageSound.Play(s => s.SE_ENEMY_SKILL_BOMB);
-        Zoom();
-    }
-
-    private IEnumerator<Wait> NamedPlasma()
-    {
-        Utils.Log("Enemy DoSkill:" + enemySkillType);
-        var players = Utils.GetCharacterList();
-        Trigger("SkillPlasma");
-        ChildParts.Play(Object, "Effects/SkillPlasma");
-        EnemyArt.DrawPlasma(Object, players);
-        yield return Wait.Seconds(1f);
-        StageSound.Play(s => s.SE_WEAPON_PLASMA);
-        Zoom();
-        foreach (var member in Living(players))
-        {
-            member.TransactionGetDamaged(power);
-            member.GetExtraAttack("Plasma", 2.5f);
-        }
-    }
-
     private void Zoom() => StageCarmeraController?.SkillZoom();
 
-    /// <summary>The first living enemy of a kind among the active enemies, in list order.</summary>
-    private static EnemyController? FirstLiving(string kind)
+    /// <summary>
+    /// The steps of one skill run. The type is read and the squad is taken at the run's start; a strike
+    /// hits those of them that still exist and live at its moment. Lists are the run's own and kept.
+    /// </summary>
+    private sealed class SkillRun(EnemyController enemy) : RoutineSteps
     {
-        foreach (var o in Utils.GetEnemyList())
+        private readonly List<SceneObject> players = [];
+        private readonly List<SceneObject> found = [];
+        private readonly List<CastController> struck = [];
+        private string type = string.Empty;
+        private bool typeDone;
+        private bool cooledDown;
+
+        protected override RoutineSteps Copy() => new SkillRun(enemy);
+
+        protected override Wait? Step(int step)
         {
-            if (o.Get<EnemyController>() is { } e && e.enemyType == kind && !e.IsDead())
+            if (step == 0)
             {
-                return e;
+                StageSound.Play(s => s.SE_ENEMY_SKILL_LOAD);
+                enemy.isSkill = true;
+                type = enemy.enemySkillType;
+                typeDone = false;
+                cooledDown = false;
+                players.Clear();
+            }
+
+            if (!typeDone)
+            {
+                if (TypeStep(step) is { } wait)
+                {
+                    return wait;
+                }
+
+                typeDone = true;
+                return Wait.Seconds(1f);
+            }
+
+            if (!cooledDown)
+            {
+                enemy.isSkill = false;
+                cooledDown = true;
+                return Wait.NextFrame;
+            }
+
+            players.Clear();
+            return null;
+        }
+
+        /// <summary>Stretch <paramref name="n"/> of the type's own steps; null once the type is through.</summary>
+        private Wait? TypeStep(int n) => type switch
+        {
+            "BossHeal" => BossHeal(),
+            "BossShield" => BossShield(),
+            "BossSleep" => BossSleep(n),
+            "NamedRangeSwing" => NamedRangeSwing(n),
+            "NamedRangeBomb" => NamedRangeBomb(n),
+            "NamedOnePunch" => NamedOnePunch(n),
+            "NamedKnockBack" => NamedKnockBack(n),
+            "NamedPlasma" => NamedPlasma(n),
+            _ => null,
+        };
+
+        private Wait? BossHeal()
+        {
+            if ((FirstLiving("nm") ?? FirstLiving("bs")) is { } healed)
+            {
+                enemy.Trigger("SkillHeal");
+                ChildParts.Play(enemy.Object, "Effects/Healing");
+                healed.hp += HealAmount;
+                ChildParts.Play(healed.Object, "Effects/Heal");
+                StageSound.PlayDelay(s => s.SE_ENEMY_SKILL_HEAL, 0.7f);
+            }
+
+            return null;
+        }
+
+        private Wait? BossShield()
+        {
+            enemy.isShield = false;
+            if (FirstLiving("nm") is { } named)
+            {
+                enemy.Shield(named);
+            }
+
+            if (!enemy.isShield && FirstLiving("bs") is { } boss)
+            {
+                enemy.Shield(boss);
+            }
+
+            return null;
+        }
+
+        private Wait? BossSleep(int n)
+        {
+            if (n == 0)
+            {
+                TakePlayers();
+                enemy.Trigger("SkillHeal");
+                ChildParts.Play(enemy.Object, "Effects/SkillFog");
+                return Wait.Seconds(0.7f);
+            }
+
+            StageSound.Play(s => s.SE_ENEMY_SKILL_SLEEP);
+            foreach (var member in players)
+            {
+                if (Living(member) is { } hit)
+                {
+                    hit.GetExtraAttack("Sleep", 3f);
+                }
+            }
+
+            return null;
+        }
+
+        /// <summary>Step 0 readies the swing; then every swing takes two steps: it starts, then it lands.</summary>
+        private Wait? NamedRangeSwing(int n)
+        {
+            if (n == 0)
+            {
+                TakePlayers();
+                ChildParts.Play(enemy.Object, "Effects/SkillSwing");
+                return Wait.Seconds(Swings[0].Trigger);
+            }
+
+            var swing = (n - 1) / 2;
+            if ((n - 1) % 2 == 0)
+            {
+                enemy.Trigger("SkillSwing");
+                return Wait.Seconds(Swings[swing].Strike);
+            }
+
+            StageSound.Play(s => s.SE_ENEMY_SKILL_SWING);
+            enemy.Zoom();
+            foreach (var member in Within(SwingReach))
+            {
+                member.PlayBloodEffect();
+                member.TransactionGetDamaged(enemy.power);
+            }
+
+            return swing + 1 < Swings.Length ? Wait.Seconds(Swings[swing + 1].Trigger) : (Wait?)null;
+        }
+
+        private Wait? NamedRangeBomb(int n)
+        {
+            if (n == 0)
+            {
+                TakePlayers();
+                enemy.Trigger("SkillRangeBomb");
+                ChildParts.Play(enemy.Object, "Effects/SkillRangeBomb");
+                return Wait.Seconds(1.3f);
+            }
+
+            StageSound.Play(s => s.SE_ENEMY_SKILL_BOMB);
+            enemy.Zoom();
+            foreach (var member in Within(BombReach))
+            {
+                member.PlayBloodEffect();
+                member.TransactionGetDamaged(3f * enemy.power);
+            }
+
+            return null;
+        }
+
+        private Wait? NamedOnePunch(int n)
+        {
+            if (n == 0)
+            {
+                enemy.Trigger("SkillOnePunch");
+                ChildParts.Play(enemy.Object, "Effects/SkillOnePunch");
+                return Wait.Seconds(1.65f);
+            }
+
+            StageSound.Play(s => s.SE_ENEMY_SKILL_ONEPUNCH);
+            enemy.Zoom();
+            if (enemy.characterController is { } member)
+            {
+                member.TransactionGetDamaged(30f * enemy.power);
+                member.GetExtraAttack("KnockBack", 2f);
+                member.PlayBloodEffect();
+            }
+
+            return null;
+        }
+
+        private Wait? NamedKnockBack(int n)
+        {
+            switch (n)
+            {
+                case 0:
+                    TakePlayers();
+                    enemy.Trigger("SkillKnockBack");
+                    ChildParts.Play(enemy.Object, "Effects/SkillKnockBack");
+                    return Wait.Seconds(0.6f);
+                case 1:
+                    foreach (var member in Within(KnockBackReach))
+                    {
+                        member.TransactionGetDamaged(enemy.power);
+                        member.GetExtraAttack("KnockBack", 2f);
+                    }
+
+                    return Wait.Seconds(0.52f);
+                default:
+                    StageSound.Play(s => s.SE_ENEMY_SKILL_BOMB);
+                    enemy.Zoom();
+                    return null;
             }
         }
 
-        return null;
-    }
-
-    /// <summary>Members of the snapshot that still exist and live at this moment.</summary>
-    private static IEnumerable<CastController> Living(List<SceneObject> players)
-    {
-        foreach (var o in players)
+        private Wait? NamedPlasma(int n)
         {
-            if (SceneObject.Alive(o) && Utils.GetEnemyController<CastController>(o) is { } hit && !hit.IsDead())
+            if (n == 0)
             {
-                yield return hit;
+                Utils.Log("Enemy DoSkill:NamedPlasma");
+                TakePlayers();
+                enemy.Trigger("SkillPlasma");
+                ChildParts.Play(enemy.Object, "Effects/SkillPlasma");
+                EnemyArt.DrawPlasma(enemy.Object, players);
+                return Wait.Seconds(1f);
             }
-        }
-    }
 
-    private List<CastController> Within(List<SceneObject> players, float reach)
-    {
-        var found = new List<CastController>();
-        var here = Object.Position;
-        foreach (var o in players)
-        {
-            if (SceneObject.Alive(o) && Utils.GetEnemyController<CastController>(o) is { } hit && !hit.IsDead()
-                && Vector3.Distance(o.Position, here) < reach)
+            StageSound.Play(s => s.SE_WEAPON_PLASMA);
+            enemy.Zoom();
+            foreach (var member in players)
             {
-                found.Add(hit);
+                if (Living(member) is { } hit)
+                {
+                    hit.TransactionGetDamaged(enemy.power);
+                    hit.GetExtraAttack("Plasma", 2.5f);
+                }
             }
+
+            return null;
         }
 
-        return found;
+        /// <summary>The squad members on the field now: the run's targets.</summary>
+        private void TakePlayers()
+        {
+            players.Clear();
+            enemy.Scene.FindAllWithTag("Player", players);
+        }
+
+        /// <summary>The first living enemy of a kind among the active enemies, in list order.</summary>
+        private EnemyController? FirstLiving(string kind)
+        {
+            found.Clear();
+            enemy.Scene.FindAllWithTag("Enemy", found);
+            EnemyController? first = null;
+            foreach (var o in found)
+            {
+                if (o.Get<EnemyController>() is { } e && e.enemyType == kind && !e.IsDead())
+                {
+                    first = e;
+                    break;
+                }
+            }
+
+            found.Clear();
+            return first;
+        }
+
+        /// <summary>A member of the run's targets that still exists and lives at this moment, or none.</summary>
+        private static CastController? Living(SceneObject o) =>
+            SceneObject.Alive(o) && Utils.GetEnemyController<CastController>(o) is { } hit && !hit.IsDead() ? hit : null;
+
+        /// <summary>The living targets closer than the reach, all chosen before the first is struck.</summary>
+        private List<CastController> Within(float reach)
+        {
+            struck.Clear();
+            var here = enemy.Object.Position;
+            foreach (var o in players)
+            {
+                if (Living(o) is { } hit && Vector3.Distance(o.Position, here) < reach)
+                {
+                    struck.Add(hit);
+                }
+            }
+
+            return struck;
+        }
     }
 }

@@ -19,6 +19,9 @@ public sealed partial class EnemyController : Component, CastController
 {
     public const float ThinkInterval = 1.15f;
 
+    /// <summary>The status effects a named enemy shows at twice their size.</summary>
+    private static readonly string[] NamedScaledEffects = ["Effects/PlasmaEffect", "Effects/FreezingEffect"];
+
     public float hpMax;
     public float hp;
     public float power;
@@ -242,7 +245,7 @@ public sealed partial class EnemyController : Component, CastController
 
         if (enemyType == "nm")
         {
-            foreach (var path in (string[])["Effects/PlasmaEffect", "Effects/FreezingEffect"])
+            foreach (var path in NamedScaledEffects)
             {
                 if (Object.Find(path) is { } effect)
                 {

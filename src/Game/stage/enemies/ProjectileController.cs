@@ -110,7 +110,12 @@ public sealed class ProjectileController : Component
 
         if (weaponType == 130)
         {
-            Utils.Log("SubWeapon Blaze:" + target.Name);
+            // Only a test account logs; the text is not made for every other contact of a fight.
+            if (Utils.IsTestId())
+            {
+                Utils.Log("SubWeapon Blaze:" + target.Name);
+            }
+
             if (target.Get<EnemyController>() is { } enemy && !enemy.IsDead())
             {
                 enemy.TransactionGetDamaged(Damage, false, false);
