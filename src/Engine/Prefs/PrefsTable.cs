@@ -39,33 +39,23 @@ internal sealed class PrefsTable
     }
 
     /// <summary>Stores the value; false when the key already held exactly this value.</summary>
-    public bool Set(string key, PrefValue value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var entry))
-        {
-            return entry.Set(value);
-        }
-
-        entry = new PrefEntry();
-        entry.Set(value);
-        values[key] = entry;
-        return true;
-    }
+    public bool Set(string key, PrefValue value) => EntryOf(key, out var added).Set(value) || added;
 
     /// <summary>Stores a text from a span; false when the key already held exactly this text.</summary>
-    public bool Set(string key, ReadOnlySpan<char> value)
+    public bool Set(string key, ReadOnlySpan<char> value) => EntryOf(key, out var added).Set(value) || added;
+
+    /// <summary>The key's entry, made empty when the key is new.</summary>
+    private PrefEntry EntryOf(string key, out bool added)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var entry))
+        added = !values.TryGetValue(key, out var entry);
+        if (added)
         {
-            return entry.Set(value);
+            entry = new PrefEntry();
+            values[key] = entry;
         }
 
-        entry = new PrefEntry();
-        entry.Set(value);
-        values[key] = entry;
-        return true;
+        return entry!;
     }
 
     public bool HasKey(string key)
