@@ -3,6 +3,7 @@ using Engine;
 using Engine.Render;
 using Engine.Ui;
 using Engine.World;
+using Game.State;
 using UiKit = Engine.Ui.Ui;
 using Look = Game.SceneBuilders.StageCanvasLook;
 
@@ -43,10 +44,16 @@ public static class LobbyMenuBuilder
         var clan = Panel(menu, "MenuClan");
         LobbyPanels.BuddyList(clan);
         var ranking = Panel(menu, "MenuRanking");
-        var mask = UiKit.Node(ranking, "RankingMask", UiPlace.Stretch(0f, 0f, 0f, 0f));
+        var mask = UiKit.Node(ranking, "RankingMask", UiPlace.Stretch(0f, 0f, 0f, 110f));
         mask.Add<UiImage>(i => i.Color = Color.Clear);
         mask.Add<UiClip>();
-        var rankingPanel = UiKit.Node(mask, "Panel", UiPlace.TopBand(100f));
+        var ids = Utils.GetStageId();
+        var rankingPanel = UiKit.Node(mask, "Panel", UiPlace.TopBand(StageCanvasRanking.EntryGap + (ids.Length * (StageCanvasRanking.EntryHeight + StageCanvasRanking.EntryGap))));
+        for (var i = 0; i < ids.Length; i++)
+        {
+            StageCanvasRanking.Entry(rankingPanel, ids[i], i);
+        }
+
         mask.Add<UiScrollView>(s =>
         {
             s.Vertical = true;

@@ -37,35 +37,39 @@ public static class LobbyPanels
         return panel;
     }
 
+    /// <summary>The rank panel filling its parent: the standing on top, the stage lines below, the cover over both.</summary>
+    public static SceneObject RankPanel(SceneObject parent) =>
+        RankPanel(parent, UiPlace.TopBand(RankHeader), UiPlace.Stretch(0f, 0f, 0f, RankHeader + 10f), UiPlace.Fill);
+
     /// <summary>"RankingInfo" with the player's standing, "TutorialCover" over it, and "RankingMask/Panel" with a line per stage from the ninth.</summary>
-    public static SceneObject RankPanel(SceneObject parent)
+    public static SceneObject RankPanel(SceneObject parent, UiPlace infoPlace, UiPlace linesPlace, UiPlace coverPlace)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var info = UiKit.Node(parent, "RankingInfo", UiPlace.TopBand(RankHeader));
-        var flag = Look.Box(info, "Falg", UiPlace.TopLeft(16f, -10f, 330f, 250f), Look.NightLight, 20f);
-        Look.Label(flag, "Title", UiPlace.TopBand(60f, -10f), string.Empty, 30f, Muted);
-        Look.Title(flag, "Grade", UiPlace.Stretch(10f, 10f, 10f, 70f), string.Empty, 50f);
-        var count = Look.Box(info, "EnemyCount", UiPlace.Stretch(362f, RankHeader - 260f, 16f, 10f), Look.NightLight, 20f);
-        Look.Label(count, "Title", UiPlace.TopBand(60f, -10f), string.Empty, 30f, Muted);
-        Look.Label(count, "Score", UiPlace.Stretch(20f, 80f, 20f, 80f), string.Empty, 44f, Look.Gold);
-        UiKit.Slider(count, "Slider", UiPlace.BottomBand(30f, 30f), Look.Gold, Look.Night).Object.Get<UiRect>()!.Stretch(30f, 30f, 30f, 190f);
-        var figures = UiKit.Node(info, "Info", UiPlace.Stretch(16f, 10f, 16f, 280f));
+        var info = UiKit.Node(parent, "RankingInfo", infoPlace);
+        var flag = Look.Box(info, "Falg", UiPlace.TopLeft(16f, -10f, 330f, 190f), Look.NightLight, 20f);
+        Look.Label(flag, "Title", UiPlace.TopBand(50f, -8f), string.Empty, 28f, Muted);
+        Look.Title(flag, "Grade", UiPlace.Stretch(10f, 10f, 10f, 60f), string.Empty, 48f);
+        var count = Look.Box(info, "EnemyCount", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(173f, -10f), new Vector2(-378f, 190f)), Look.NightLight, 20f);
+        Look.Label(count, "Title", UiPlace.TopBand(50f, -8f), string.Empty, 28f, Muted);
+        Look.Label(count, "Score", UiPlace.Stretch(20f, 52f, 20f, 58f), string.Empty, 40f, Look.Gold);
+        UiKit.Slider(count, "Slider", UiPlace.BottomBand(24f, 20f), Look.Gold, Look.Night).Object.Get<UiRect>()!.Stretch(30f, 20f, 30f, 146f);
+        var figures = UiKit.Node(info, "Info", UiPlace.Stretch(16f, 10f, 16f, 210f));
         string[] parts = ["Top", "TopRange", "Named", "Boss"];
         for (var i = 0; i < parts.Length; i++)
         {
             var at = new Vector2(i * 0.25f, 0f);
             var box = Look.Box(figures, parts[i], new UiPlace(at, at + new Vector2(0.25f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-12f, 0f)), Look.NightLight, 18f);
-            Look.Label(box, "Title", UiPlace.TopBand(80f, -8f), string.Empty, 26f, Muted).Wrap = true;
-            Look.Label(box, "Value", UiPlace.Stretch(8f, 10f, 8f, 100f), string.Empty, 36f, Look.Body);
+            Look.Label(box, "Title", UiPlace.TopBand(64f, -6f), string.Empty, 24f, Muted).Wrap = true;
+            Look.Label(box, "Value", UiPlace.Stretch(8f, 8f, 8f, 72f), string.Empty, 32f, Look.Body);
         }
 
-        var cover = UiKit.Image(parent, "TutorialCover", UiPlace.Fill, new Color(0.04f, 0.05f, 0.09f, 0.88f));
+        var cover = UiKit.Image(parent, "TutorialCover", coverPlace, new Color(0.04f, 0.05f, 0.09f, 0.88f));
         cover.Radius = 20f;
         var coverBg = UiKit.Node(cover.Object, "BG", UiPlace.Center(0f, 0f, 860f, 300f));
         Look.Label(coverBg, "Text", UiPlace.Fill, string.Empty, 36f).Wrap = true;
         cover.Object.SetActive(false);
 
-        var mask = UiKit.Node(parent, "RankingMask", UiPlace.Stretch(0f, 0f, 0f, RankHeader + 10f));
+        var mask = UiKit.Node(parent, "RankingMask", linesPlace);
         mask.Add<UiImage>(i => i.Color = Color.Clear);
         mask.Add<UiClip>();
         var ids = Utils.GetStageId();
