@@ -80,6 +80,7 @@ public sealed partial class HttpController : Component
         pendingAddDecks = null;
         FinishedGets.Clear();
         IntroManager.GateWaits = 0;
+        LoadingManager.RejectedDownloads = 0;
         FreeSlot = NoFreeSlot;
         UnsentGrants.ResetStatics();
         SetQueue.ResetStatics();
