@@ -69,7 +69,7 @@ public static class StageSimulator
         var profile = options.Profile ?? Path.Combine(Path.GetTempPath(), "velmorra-simulate-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Directory.CreateDirectory(profile);
+            ProfileFolder.OwnerOnlyFolder(profile);
             if (options.Shots is not null)
             {
                 Directory.CreateDirectory(options.Shots);
@@ -112,6 +112,7 @@ public static class StageSimulator
 
         // Every run starts from the process's first state, also when one process runs several.
         GameStatics.Reset();
+        ProfileFolder.OwnerOnlyFolder(profile);
 
         // The clips take seconds to make: made beside the server's start and the sign-up, as the windowed
         // game does, the stage finds its music ready instead of making it on the main thread.

@@ -119,7 +119,8 @@ public sealed class DesignDataRoadTests(Xunit.Abstractions.ITestOutputHelper out
         File.WriteAllText(file, string.Join('\n', rows));
     }
 
-    private static List<string> HistoryData(string playerData, string kind)
+    /// <summary>The data of the server's history-log rows of that kind, oldest first.</summary>
+    internal static List<string> HistoryData(string playerData, string kind)
     {
         using var db = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(playerData, "player.db") + ";Mode=ReadOnly;Pooling=False");
         db.Open();
