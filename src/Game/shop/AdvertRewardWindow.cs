@@ -114,7 +114,17 @@ public sealed class AdvertRewardWindow
         if (scene.Find("Canvas/ButtonController")?.Get<ButtonController>() is { } buttons)
         {
             buttons.CallLater(CloseMethod, closeAfter);
+            return;
         }
+
+        // A scene without stage buttons (the lobby) closes the window itself.
+        Tween.DelayedCall(scene, closeAfter, () =>
+        {
+            if (!Window.IsDestroyed)
+            {
+                Window.SetActive(false);
+            }
+        });
     }
 
     /// <summary>The catalogue's icons on "Canvas".</summary>
