@@ -159,7 +159,7 @@ public sealed class RouletteManager : Component
 
         if (turnImage is not null)
         {
-            turnImage.Color = locked ? buttonColorOver : buttonColor;
+            turnImage.Tint = locked ? buttonColorOver : buttonColor;
         }
 
         if (!_isStarted)

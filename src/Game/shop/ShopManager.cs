@@ -118,7 +118,17 @@ public sealed partial class ShopManager : Component, IHudShopManager, ILobbyShop
         }
     }
 
-    protected override void OnWake() => ItemOnSale ??= Assets.LoadTemplate(ItemOnSalePath);
+    protected override void OnWake()
+    {
+        ItemOnSale ??= Assets.LoadTemplate(ItemOnSalePath);
+
+        // The stage buttons build the lists when they start; a scene's one shop screen is theirs.
+        buttonController ??= Scene.Find("Canvas/ButtonController")?.Get<ButtonController>();
+        if (buttonController is { ShopManager: null })
+        {
+            buttonController.ShopManager = this;
+        }
+    }
 
     private SceneObject? Row(Template? template, SceneObject? panel, int position, Vector2 step)
     {
@@ -130,7 +140,9 @@ public sealed partial class ShopManager : Component, IHudShopManager, ILobbyShop
         row.LocalScale = Vector3.One;
         if (row.Get<UiRect>() is { } rect)
         {
+            // Each list's rows take the list's own height (or the cash width) and follow one another.
             rect.AnchoredPosition = step * position;
+            rect.SizeDelta = step.Y != 0f ? new Vector2(0f, MathF.Abs(step.Y)) : new Vector2(step.X, 0f);
         }
 
         return row;
