@@ -42,6 +42,8 @@ public static class LobbyCanvasBuilder
     public static void Finish(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
+        // The bottom bar's request form opens over the sections and the menu, so the bar draws after them.
+        canvas.Find("BottomLine")!.SiblingIndex = canvas.ChildCount - 1;
         Options(canvas);
         Quit(canvas);
         Windows(canvas);

@@ -68,10 +68,11 @@ public static class LobbyMenuBuilder
         var shop = Panel(canvas, "Shop");
         UiKit.Image(shop, "BG", UiPlace.Fill, Look.Night).CatchesPointer = false;
         shop.Find("BG")!.SetActive(false);
-        Panel(canvas, "ShopButtons");
-        Panel(canvas, "Inventory");
-        Panel(canvas, "CharactersPosition");
-        Panel(canvas, "Deck");
+        // Holders the shop and the roster fill; empty, they show nothing over the shop.
+        foreach (var holder in new[] { "ShopButtons", "Inventory", "CharactersPosition", "Deck" })
+        {
+            UiKit.Node(canvas, holder, PanelArea).SetActive(false);
+        }
 
         Tabs(canvas.Find("BottomLine")!);
         LobbyCatalogue.Build(Popup(canvas, "CharacterWeaponList"));
@@ -120,9 +121,9 @@ public static class LobbyMenuBuilder
             var place = new UiPlace(at, at + new Vector2(0.2f, 0f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-12f, 140f));
             var tab = UiKit.Node(row, MenuTabs[i], place);
             tab.Add<UiButton>();
+            // The background takes the tap for the tab's button above it.
             var face = UiKit.Image(tab, "BG", UiPlace.Fill, Color.White);
             face.Radius = 18f;
-            face.CatchesPointer = false;
             var shade = UiKit.Image(tab, "Face", UiPlace.Stretch(4f, 4f, 4f, 4f), Look.NightLight);
             shade.Radius = 16f;
             shade.CatchesPointer = false;
