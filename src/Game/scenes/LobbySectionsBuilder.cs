@@ -53,9 +53,10 @@ public static class LobbySectionsBuilder
         Look.Label(row, "Record", UiPlace.BottomLeft(24f, 20f, 560f, 56f), string.Empty, 32f, Look.Body, TextAlign.MiddleLeft);
         var conn = Look.Button(row, "ConnButton", UiPlace.Right(-24f, 0f, 320f, 150f), Look.Warning, string.Empty, 38f);
         conn.Object.Find("Text")!.Name = "Title";
-        var cover = UiKit.Image(row, "Cover", UiPlace.Fill, new Color(0.04f, 0.05f, 0.09f, 0.82f));
+        // A veil over the event once the tutorial is behind the player; the button under it still plays.
+        var cover = UiKit.Image(row, "Cover", UiPlace.Fill, new Color(0.04f, 0.05f, 0.09f, 0.45f));
         cover.Radius = 22f;
-        UiKit.Image(cover.Object, "Icon", UiPlace.Center(0f, 0f, 90f, 90f), Color.White, Game.Hud.HudIcons.Lock).CatchesPointer = false;
+        cover.CatchesPointer = false;
         cover.Object.SetActive(false);
     }
 }
