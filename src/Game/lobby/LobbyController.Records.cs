@@ -171,6 +171,8 @@ public sealed partial class LobbyController
         {
             if (entry.Find("UserRank" + Num(k)) is { ActiveSelf: false } slot)
             {
+                // The note that there is no record stands where the first record goes.
+                entry.Find("NoRecord")?.SetActive(false);
                 slot.SetActive(true);
                 SetText(slot.Find("Text"), "<size=60>Lv." + row.Get(1) + " </size> " + TimeText(row.Get(2)) + "\" ");
                 return;

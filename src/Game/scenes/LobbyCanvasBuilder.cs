@@ -55,7 +55,7 @@ public static class LobbyCanvasBuilder
     private static void TopLine(SceneObject canvas)
     {
         var top = Look.Box(canvas, "TopLine", UiPlace.TopBand(TopHeight), Look.Night, 0f);
-        var gold = Look.Box(top, "Gold", UiPlace.Left(24f, 0f, 360f, 96f), Look.NightLight, 20f);
+        var gold = Look.Box(top, "Gold", UiPlace.Left(20f, 0f, 330f, 96f), Look.NightLight, 20f);
         UiKit.Image(gold, "Icon", UiPlace.Left(12f, 0f, 72f, 72f), Color.White, HudIcons.Coin).CatchesPointer = false;
         Look.Label(gold, "Gold", UiPlace.Stretch(96f, 0f, 70f, 0f), "0", 44f, Look.Gold, TextAlign.MiddleRight);
         Look.Label(gold, "K", UiPlace.Right(-14f, 0f, 56f, 96f), string.Empty, 44f, Look.Gold, TextAlign.MiddleLeft);
@@ -63,14 +63,16 @@ public static class LobbyCanvasBuilder
         string[] captions = ["AUTO", "RANK", "BOOK", "CLAN", "MENU"];
         for (var i = 0; i < buttons.Length; i++)
         {
-            var x = -24f - ((buttons.Length - 1 - i) * 128f);
-            Look.Button(top, buttons[i], UiPlace.Right(x, 0f, 118f, 96f), i == 0 ? Look.Primary : Look.Secondary, captions[i], 26f);
+            // Right-aligned and narrow, so the row stays clear of the gold on a narrower phone.
+            var x = -20f - ((buttons.Length - 1 - i) * 112f);
+            Look.Button(top, buttons[i], UiPlace.Right(x - 52f, 0f, 104f, 96f), i == 0 ? Look.Primary : Look.Secondary, captions[i], 24f);
         }
     }
 
     private static void Characters(SceneObject canvas)
     {
-        var characters = UiKit.Node(canvas, "Characters", UiPlace.Top(0f, -CarouselTop, 1080f, CarouselHeight));
+        // As wide as the screen, so its mask cuts the neighbouring cards at the screen's edges.
+        var characters = UiKit.Node(canvas, "Characters", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -CarouselTop), new Vector2(0f, CarouselHeight)));
         var scroll = UiKit.Node(characters, "Scroll", UiPlace.Stretch(0f, 60f, 0f, 0f));
         scroll.Add<UiImage>(i => i.Color = Color.Clear);
         scroll.Add<UiClip>();
@@ -126,28 +128,14 @@ public static class LobbyCanvasBuilder
         var holder = Look.Window(canvas, "Options");
         holder.SetActive(true);
         var options = Look.Box(holder, "Options", UiPlace.Center(0f, 0f, 920f, 1100f));
-        Look.Title(options, "Title", UiPlace.Top(0f, -30f, 840f, 80f), string.Empty, 48f);
+        Look.Title(options, "Title", UiPlace.Top(0f, -30f, 640f, 80f), string.Empty, 48f);
         var rows = new[] { "OptionBGMSound", "OptionFXSound", "Language" };
         for (var i = 0; i < rows.Length; i++)
         {
-            var line = UiKit.Node(options, rows[i], UiPlace.Top(0f, -150f - (i * 150f), 840f, 130f));
-            line.Add<UiText>(t =>
-            {
-                t.FontSize = 36f;
-                t.Color = Look.Body;
-                t.Align = TextAlign.MiddleLeft;
-            });
-            Look.Button(line, "Button", UiPlace.Right(0f, 0f, 280f, 110f), Look.Secondary, string.Empty);
+            OptionRow(options, rows[i], -150f - (i * 150f), Look.Secondary, string.Empty);
         }
 
-        var quit = UiKit.Node(options, "QuitGame", UiPlace.Top(0f, -620f, 840f, 130f));
-        quit.Add<UiText>(t =>
-        {
-            t.FontSize = 36f;
-            t.Color = Look.Body;
-            t.Align = TextAlign.MiddleLeft;
-        });
-        Look.Button(quit, "Button", UiPlace.Right(0f, 0f, 280f, 110f), Look.Danger, "QUIT");
+        OptionRow(options, "QuitGame", -620f, Look.Danger, "QUIT");
         var flag = UiKit.Node(options, "Flag", UiPlace.Top(0f, -770f, 840f, 130f));
         Look.Button(flag, "Button", UiPlace.Right(0f, 0f, 280f, 110f), Look.Neutral, "FLAG");
         var regist = UiKit.Node(options, "Regist", UiPlace.Top(0f, -920f, 840f, 130f));
@@ -157,7 +145,7 @@ public static class LobbyCanvasBuilder
 
         var languages = Look.Box(holder, "Languages", UiPlace.Center(0f, 0f, 920f, 1100f));
         var langOptions = UiKit.Node(languages, "Options", UiPlace.Fill);
-        Look.Title(langOptions, "Title", UiPlace.Top(0f, -30f, 840f, 80f), string.Empty, 48f);
+        Look.Title(langOptions, "Title", UiPlace.Top(0f, -30f, 640f, 80f), string.Empty, 48f);
         var labels = new[] { ("English", 1), ("한국어", 2) };
         for (var i = 0; i < labels.Length; i++)
         {
@@ -168,7 +156,7 @@ public static class LobbyCanvasBuilder
         languages.SetActive(false);
 
         var flags = Look.Box(holder, "Flags", UiPlace.Center(0f, 0f, 920f, 1100f));
-        Look.Title(flags, "Title", UiPlace.Top(0f, -30f, 840f, 80f), "FLAG", 48f);
+        Look.Title(flags, "Title", UiPlace.Top(0f, -30f, 640f, 80f), "FLAG", 48f);
         Look.Button(flags, "Close", UiPlace.TopRight(-20f, -20f, 90f, 90f), Look.Neutral, "X", 40f);
         flags.SetActive(false);
 
@@ -181,6 +169,13 @@ public static class LobbyCanvasBuilder
         registPage.SetActive(false);
         holder.Add<Options>();
         holder.SetActive(false);
+    }
+
+    /// <summary>An options line: its label is the line's own text (the labels are written to the line), its button beside it on the right.</summary>
+    private static void OptionRow(SceneObject options, string name, float y, Color face, string caption)
+    {
+        var line = Look.Label(options, name, UiPlace.Top(-200f, y, 440f, 130f), string.Empty, 36f, Look.Body, TextAlign.MiddleLeft);
+        Look.Button(line.Object, "Button", UiPlace.Right(320f, 0f, 280f, 110f), face, caption);
     }
 
     private static void Quit(SceneObject canvas)

@@ -38,7 +38,7 @@ public static class LobbyMenuBuilder
         Clips(menu, group);
 
         var hunters = Panel(menu, "MenuHunters");
-        var heading = UiKit.Node(hunters, "CharacterWeaponList", UiPlace.TopBand(120f));
+        var heading = UiKit.Node(hunters, "CharacterWeaponList", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-240f, 120f)));
         var headingBg = UiKit.Node(heading, "BG", UiPlace.Fill);
         Look.Title(headingBg, "Text1", UiPlace.Fill, string.Empty, 44f);
         var clan = Panel(menu, "MenuClan");

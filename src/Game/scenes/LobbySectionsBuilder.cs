@@ -22,9 +22,9 @@ public static class LobbySectionsBuilder
         Look.Label(info, "Info", UiPlace.Fill, string.Empty, 30f, Look.Body);
         var battle = UiKit.Node(section, "Battle", UiPlace.Stretch(24f, 0f, 24f, LobbyStageSectionBuilder.TabHeight + 100f));
         var panel = UiKit.Node(battle, "Panel", UiPlace.Fill);
-        foreach (var (name, y) in new[] { ("Battle1", -20f), ("Battle2", -220f) })
+        foreach (var (name, y) in new[] { ("Battle1", -10f), ("Battle2", -170f) })
         {
-            var button = Look.Box(panel, name, UiPlace.Top(0f, y, 980f, 180f), Look.NightLight, 22f);
+            var button = Look.Box(panel, name, UiPlace.Top(0f, y, 980f, 150f), Look.NightLight, 22f);
             var over = UiKit.Image(button, "ConnButtonOver", UiPlace.Fill, Color.Clear);
             over.Radius = 22f;
             over.BorderWidth = 6f;
@@ -45,7 +45,7 @@ public static class LobbySectionsBuilder
     /// <summary>"Event1": the event stage's play button, reward, countdown, record and the cover for new players.</summary>
     private static void Event(SceneObject panel)
     {
-        var row = Look.Box(panel, "Event1", UiPlace.Top(0f, -420f, 980f, 260f), Look.NightLight, 22f);
+        var row = Look.Box(panel, "Event1", UiPlace.Top(0f, -330f, 980f, 240f), Look.NightLight, 22f);
         var reward = UiKit.Node(row, "Reward", UiPlace.TopLeft(24f, -20f, 560f, 110f));
         Look.Label(reward, "Title", UiPlace.TopBand(48f), string.Empty, 30f, Color.Parse("#AEB8CF"), TextAlign.MiddleLeft);
         Look.Label(reward, "Text", UiPlace.BottomBand(60f), string.Empty, 44f, Look.Gold, TextAlign.MiddleLeft);

@@ -33,6 +33,8 @@ internal sealed class LobbyHost : IDisposable
         DeviceInfo.SystemLanguageName = "English";
         Http.WhenAny().Reply(string.Empty).Held();
         GameScenes.RegisterAll();
+        // As the desktop sets it: a granted item takes the shop's free slot.
+        HttpController.FreeSlot = static (type, itemId) => Game.State.ConstantManager.shop?.GetSlotId(type, itemId) ?? string.Empty;
     }
 
     public GameTestHost Test { get; }
