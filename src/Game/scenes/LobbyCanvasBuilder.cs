@@ -42,8 +42,10 @@ public static class LobbyCanvasBuilder
     public static void Finish(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        // The bottom bar's request form opens over the sections and the menu, so the bar draws after them.
-        canvas.Find("BottomLine")!.SiblingIndex = canvas.ChildCount - 1;
+        // The bottom bar's request form opens over the sections and the menu, so the bar draws after them
+        // and before the pop-up panels, which cover it.
+        var bottom = canvas.Find("BottomLine")!;
+        bottom.SiblingIndex = canvas.Find("CharacterWeaponList") is { } firstPopup ? firstPopup.SiblingIndex - 1 : canvas.ChildCount - 1;
         Options(canvas);
         Quit(canvas);
         Windows(canvas);
@@ -136,8 +138,8 @@ public static class LobbyCanvasBuilder
         }
 
         OptionRow(options, "QuitGame", -620f, Look.Danger, "QUIT");
-        var flag = UiKit.Node(options, "Flag", UiPlace.Top(0f, -770f, 840f, 130f));
-        Look.Button(flag, "Button", UiPlace.Right(0f, 0f, 280f, 110f), Look.Neutral, "FLAG");
+        var flag = UiKit.Node(options, "Flag", UiPlace.Top(-200f, -770f, 440f, 130f));
+        Look.Button(flag, "Button", UiPlace.Right(320f, 0f, 280f, 110f), Look.Neutral, "FLAG");
         var regist = UiKit.Node(options, "Regist", UiPlace.Top(0f, -920f, 840f, 130f));
         Look.Button(regist, "Signup", UiPlace.Center(0f, 0f, 520f, 110f), Look.Primary, string.Empty);
         regist.SetActive(false);
@@ -219,7 +221,7 @@ public static class LobbyCanvasBuilder
     {
         var window = Look.Window(full, "DailyReward");
         Look.Box(window, "Frame", UiPlace.Center(0f, 0f, 1040f, 1000f));
-        LobbyPanels.DailyReward(window);
+        LobbyPanels.DailyReward(window, UiPlace.Center(0f, 430f, 900f, 90f));
         Look.Button(window, "Close", UiPlace.Center(0f, -420f, 300f, 100f), Look.Neutral, "OK");
     }
 

@@ -25,11 +25,13 @@ public static class LobbyPanels
     private static readonly Color Muted = Color.Parse("#AEB8CF");
 
     /// <summary>The calendar: "Title/Text" over the controller's object, whose "Calendar" holds the days.</summary>
-    public static SceneObject DailyReward(SceneObject window)
+    public static SceneObject DailyReward(SceneObject window) => DailyReward(window, UiPlace.Top(0f, -30f, 900f, 90f));
+
+    public static SceneObject DailyReward(SceneObject window, UiPlace titlePlace)
     {
         ArgumentNullException.ThrowIfNull(window);
         LobbyTemplates.Register();
-        var title = UiKit.Node(window, "Title", UiPlace.Top(0f, -30f, 900f, 90f));
+        var title = UiKit.Node(window, "Title", titlePlace);
         Look.Title(title, "Text", UiPlace.Fill, string.Empty, 50f);
         var panel = UiKit.Node(window, "Panel", UiPlace.Center(0f, -20f, 1000f, 760f));
         UiKit.Node(panel, "Calendar", UiPlace.Fill);
