@@ -36,6 +36,7 @@ public static class StageScene
         StageFieldBuilder.Build(scene, canvas);
         StageEnemiesBuilder.Build(scene, canvas);
         StageSquadBuilder.Build(scene, canvas);
+        StageShopParts.Build(scene, canvas);
         StageCanvasBuilder.Build(scene, canvas);
         // The developer panel draws over everything.
         if (canvas.Find(AdminGate.PanelName) is { } admin)
