@@ -18,7 +18,7 @@ namespace Game.Tests.CharacterInfo;
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
-    public WindowHost(string inventory = CharacterWindowFixture.NewPlayerInventory, long gold = 0, int diamonds = 0, int language = ScreenLanguages.English, IRenderBackend? backend = null)
+    public WindowHost(string inventory = CharacterWindowFixture.NewPlayerInventory, long gold = 0, int diamonds = 0, int language = ScreenLanguages.English, IRenderBackend? backend = null, int width = ScreenWindow.Width, int height = ScreenWindow.Height)
     {
         Input = new ScriptedInput();
         Test = new GameTestHost(new GameTestSetup
@@ -26,9 +26,9 @@ internal sealed class WindowHost : IDisposable
             Backend = backend ?? new NullBackend(),
             Input = Input,
             WallClock = new FixedWallClock(ScreenHost.Now),
-            ScreenWidth = ScreenWindow.Width,
-            ScreenHeight = ScreenWindow.Height,
-            Window = new WindowOptions { Width = ScreenWindow.Width, Height = ScreenWindow.Height, Hidden = true },
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Window = new WindowOptions { Width = width, Height = height, Hidden = true },
         });
         ServerSettings.UseServer("http://server.test");
         DeviceInfo.SystemLanguageName = "English";
