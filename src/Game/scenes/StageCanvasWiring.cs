@@ -125,8 +125,6 @@ public static class StageCanvasWiring
         On(canvas, "WindowsFull/CharacterInfo/Body/ButtonClose", buttons.ButtonCloseCharacterInfo);
         On(canvas, "WindowsFull/PassiveItemInfo/Body/ButtonClose", () => buttons.PassiveItemInfo?.SetActive(false));
         On(canvas, "WindowsFull/SubWeaponInfo/Body/ButtonClose", () => buttons.SubWeaponInfo?.SetActive(false));
-        On(canvas, "WindowsFull/RankingCharactersInfo/Body/ButtonClose", () => canvas.Find("WindowsFull/RankingCharactersInfo")?.SetActive(false));
-        On(canvas, "WindowsFull/CharacterRemoveConfirm/Alert/NoBtn", () => canvas.Find("WindowsFull/CharacterRemoveConfirm")?.SetActive(false));
     }
 
     private static UiText? Text(SceneObject canvas, string path) => canvas.Find(path)?.Get<UiText>();
