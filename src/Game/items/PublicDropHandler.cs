@@ -43,7 +43,8 @@ public sealed class PublicDropHandler : Engine.Component, IDropHandler
                     return;
                 }
 
-                Scene.FindByName("ButtonController")?.Get<ButtonController>()?.ChangeCharacters(
+                var buttons = Scene.Find("Canvas/ButtonController")?.Get<ButtonController>() ?? Scene.FindByName("ButtonController")?.Get<ButtonController>();
+                buttons?.ChangeCharacters(
                     own.characterIdx, target.characterIdx, own.characterPosition, Object.Parent!.Name);
                 break;
             default:

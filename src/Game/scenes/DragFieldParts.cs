@@ -19,6 +19,24 @@ public static class DragFieldParts
         bg.Object.SetActive(false);
     }
 
+    /// <summary>
+    /// Back to front at the bottom of "ScreenUI": the drag's dimming, the position plates, then the
+    /// name plates, so a plate can be pressed where it stands over a position plate, and a drop over
+    /// a name plate falls through to the position plate beneath while the name plates let it pass.
+    /// </summary>
+    public static void Layer(SceneObject screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        var at = 0;
+        foreach (var name in new[] { "DragBg", "PositionPlates", "NamePlates" })
+        {
+            if (screen.Find(name) is { } layer)
+            {
+                layer.SiblingIndex = at++;
+            }
+        }
+    }
+
     /// <summary>A formation point's "PositionEffect": a looping ring that plays while a handle is dragged.</summary>
     public static void PositionEffect(SceneObject point)
     {

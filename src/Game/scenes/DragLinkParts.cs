@@ -50,6 +50,10 @@ public static class DragLinkParts
 
         marker.characterIdx = -1;
         target.Add<PublicDropHandler>();
+        // A drop target takes drops only with a child of its own.
+        var edge = UiKit.Image(target, "Edge", UiPlace.Stretch(-4f, -4f, -4f, -4f), Color.Clear);
+        edge.Radius = 52f;
+        edge.CatchesPointer = false;
     }
 
     private static void Handle(SceneObject handle)

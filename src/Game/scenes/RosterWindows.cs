@@ -41,6 +41,10 @@ public static class RosterWindows
         }
 
         RemoveButtons(canvas, buttons);
+        if (canvas.Find("ScreenUI") is { } screen)
+        {
+            DragFieldParts.Layer(screen);
+        }
     }
 
     /// <summary>"RemoveButton" on every card of the in-stage character list, bound to its roster slot.</summary>

@@ -96,6 +96,12 @@ internal sealed class RosterField : IDisposable
     {
         Test.StepUntil(() => Members().Count(m => m.Object.ActiveInScene) >= 3 && Scene.Find("Canvas/ScreenUI/NamePlates/CharacterNames")!.ChildCount >= 3, 900, "the squad on the field");
         Step(30);
+        // The part's story covers the field at the start: a player taps it away first.
+        for (var guard = 0; guard < 10 && Scene.Find("Canvas/ScreenUI/PartStory/Button") is { ActiveInScene: true } story; guard++)
+        {
+            Tap(story);
+            Step(15);
+        }
     }
 
     public IReadOnlyList<CharacterController> Members() =>
@@ -123,6 +129,18 @@ internal sealed class RosterField : IDisposable
     public void Press(Vector2 from, Vector2 to, int moves = 6)
     {
         Input.PointerDown(from);
+        for (var k = 1; k <= moves; k++)
+        {
+            Input.PointerMove(Vector2.Lerp(from, to, k / (float)moves));
+        }
+
+        Play();
+    }
+
+    /// <summary>Moves the held pointer on in steps.</summary>
+    public void MoveTo(Vector2 to, int moves = 6)
+    {
+        var from = UiSystem.Current!.Pointer.Position;
         for (var k = 1; k <= moves; k++)
         {
             Input.PointerMove(Vector2.Lerp(from, to, k / (float)moves));
