@@ -46,6 +46,12 @@ public static class PlayCounters
     /// <summary>Quick-bar items dropped on a member and spent.</summary>
     public static int Drops;
 
+    /// <summary>Passive items that went onto a character from the character window.</summary>
+    public static int ItemsApplied;
+
+    /// <summary>Levels gained by roster slots.</summary>
+    public static int LevelUps;
+
     public static void Reset()
     {
         Swaps = 0;
@@ -61,5 +67,7 @@ public static class PlayCounters
         Saves = 0;
         RankingRequests = 0;
         RewardsGranted = 0;
+        ItemsApplied = 0;
+        LevelUps = 0;
     }
 }
