@@ -66,8 +66,17 @@ public sealed class MatchServer : ISocketIoHandler, IAsyncDisposable
             cancellationToken: cancellationToken).ConfigureAwait(false);
         if (options.ConditionPort is { } port)
         {
-            match.probe = await SocketIoServer.StartAsync(options.Address, port, NoSockets.Instance, new object(), match.log, options.Timings,
-                app => app.MapGet("/condition", () => Results.Text(ConditionBody)), cancellationToken).ConfigureAwait(false);
+            try
+            {
+                match.probe = await SocketIoServer.StartAsync(options.Address, port, NoSockets.Instance, new object(), match.log, options.Timings,
+                    app => app.MapGet("/condition", () => Results.Text(ConditionBody)), cancellationToken).ConfigureAwait(false);
+            }
+            catch
+            {
+                // Half a match server would hold the port another game's probe looks at.
+                await match.server.StopAsync().ConfigureAwait(false);
+                throw;
+            }
         }
 
         if (options.RunsOwnTicks)
@@ -75,7 +84,6 @@ public sealed class MatchServer : ISocketIoHandler, IAsyncDisposable
             match.ticker = match.TickLoop();
         }
 
-        match.log("match server listening on " + match.BaseAddress);
         return match;
     }
 
