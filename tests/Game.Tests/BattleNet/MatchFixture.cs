@@ -12,6 +12,7 @@ internal sealed class MatchFixture : IDisposable
     public MatchFixture(string servers, string devMode = "N", Action<Engine.Net.ScriptedHttpTransport>? http = null)
     {
         Host = new GameTestHost(new GameTestSetup { Sockets = Sockets });
+        ConstantManager.Langs.Script = Game.Tests.Screens.ScreenLanguages.Table(Game.Tests.Screens.ScreenLanguages.English);
         ConstantManager.devMode = devMode;
         ConstantManager.userId = "dXNlcjE.";
         Utils.WriteStoredTable("servers", servers);

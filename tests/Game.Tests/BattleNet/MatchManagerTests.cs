@@ -95,7 +95,7 @@ public sealed class MatchManagerTests
         Assert.Null(f.Match.matchingUrl);
         Assert.Empty(f.Sockets.Channels);
         Assert.Equal(CM.Langs.GetScript(MatchManager.NoServerKey), f.Info);
-        Assert.NotEqual(MatchManager.NoServerKey, f.Info);
+        Assert.Equal("No battle server answers. Please try again later.", f.Info);
         Assert.False(f.Match.isChosen);
     }
 
