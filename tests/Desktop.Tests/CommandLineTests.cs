@@ -25,6 +25,9 @@ public sealed class CommandLineTests
     [InlineData("--match-server https://host", "--match-server needs an http address")]
     [InlineData("--match-address 10.0.0.5", "--match-address needs a loopback address")]
     [InlineData("--match-address ::1", "--match-address needs a loopback address")]
+    [InlineData("--simulate STG_01 --seed x", "x")]
+    [InlineData("--simulate STG_01 --seed 1 --frames 5", "--frames does not go with --simulate")]
+    [InlineData("--simulate STG_01 --seed", "--seed")]
     public void Bad_input_is_refused_with_a_message_that_names_it(string args, string message)
     {
         var error = new StringWriter();

@@ -26,8 +26,10 @@ public sealed class SocketIoServer : IAsyncDisposable
 
     public int Port => BaseAddress.Port;
 
-    /// <param name="gate">Every handler call holds this lock, so a handler never runs twice at once.</param>
-    /// <param name="extra">More routes on the same port (the match server's probe page).</param>
+    /// <summary>
+    /// Starts listening. Every handler call holds <paramref name="gate"/>, so a handler never runs twice
+    /// at once; <paramref name="extra"/> adds routes on the same port (the match server's probe page).
+    /// </summary>
     public static async Task<SocketIoServer> StartAsync(IPAddress address, int port, ISocketIoHandler handler, object gate, Action<string> log,
         SocketIoTimings? timings = null, Action<WebApplication>? extra = null, CancellationToken cancellationToken = default)
     {

@@ -1,56 +1,67 @@
-using System.Numerics;
 using Engine;
 using Engine.Ui;
 using Game.Battlenet;
 using CM = Game.State.ConstantManager;
-using UiKit = Engine.Ui.Ui;
+using Look = Game.SceneBuilders.StageCanvasLook;
 
 namespace Game.SceneBuilders;
 
 /// <summary>
-/// The lobby's Battle Net section: the matching info text and the two battle buttons ("Battle1"
-/// free for all, "Battle2" one against one), each with the "ConnButtonOver" mark of a registered
-/// button; and <see cref="MatchManager"/> on "SceneScript", which drives them.
+/// Battle Net's part of the lobby's "BattleSection": the matching on "SceneScript", the matching
+/// line shown, and the two battle boxes made buttons ("Battle1" free for all, "Battle2" one
+/// against one) whose "ConnButtonOver" marks the registered one.
 /// </summary>
 public static class LobbyBattleSection
 {
-    public const string Name = "BattleSection";
-
-    private static readonly Color OverGold = StartupLook.Gold;
-
-    /// <summary>Builds the section under the lobby's canvas at the given place and puts the matching on "SceneScript".</summary>
-    public static SceneObject Build(Scene scene, SceneObject canvas, UiPlace place)
+    public static void Mount(Scene scene, SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(canvas);
         var script = scene.Find("SceneScript") ?? scene.Create("SceneScript");
         var match = script.Get<MatchManager>() ?? script.Add<MatchManager>();
+        if (canvas.Find("BattleSection") is not { } section)
+        {
+            return;
+        }
 
-        var section = StartupLook.Panel(canvas, Name, place);
-        StartupLook.Title(section, "Title", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(-40f, 64f)),
-            CM.Langs.GetScript("LOB032"), 44f);
-        var infomation = UiKit.Node(section, "Infomation", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(-40f, 56f)));
-        var info = UiKit.Text(infomation, "Info", UiPlace.Fill, "Battle Net", 30f, StartupLook.Body);
-        info.Wrap = false;
+        // The lobby's tabs show and hide "Infomation" and "Battle"; they stay as the lobby left them.
+        if (section.Find("Infomation/Info")?.Get<UiText>() is { } info && info.Text.Length == 0)
+        {
+            info.Text = "Battle Net";
+        }
 
-        var battle = UiKit.Node(section, "Battle", new UiPlace(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(-40f, 120f)));
-        var panel = UiKit.Node(battle, "Panel", UiPlace.Fill);
-        Button(panel, "Battle1", 0f, StartupLook.Secondary, CM.Langs.GetScript("BTAL_015"), () => match.MatchAndStart("PS"));
-        Button(panel, "Battle2", 0.5f, StartupLook.Primary, CM.Langs.GetScript("BTAL_016"), () => match.MatchAndStart("T1"));
-        return section;
+        Button(section.Find("Battle/Panel/Battle1"), CM.Langs.GetScript("BTAL_015"), () => match.MatchAndStart("PS"));
+        Button(section.Find("Battle/Panel/Battle2"), CM.Langs.GetScript("BTAL_016"), () => match.MatchAndStart("T1"));
     }
 
-    private static void Button(SceneObject panel, string name, float left, Color face, string label, Action press)
+    private static void Button(SceneObject? box, string label, Action press)
     {
-        var place = new UiPlace(new Vector2(left, 0f), new Vector2(left + 0.5f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16f, 0f));
-        var button = StartupLook.Button(panel, name, place, face, label, press, 38f);
-        // The registered button's mark: a gold bar along its lower edge.
-        var over = UiKit.Image(button.Object, "ConnButtonOver",
-            new UiPlace(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-28f, 12f)), OverGold);
-        over.Radius = 6f;
-        over.BorderWidth = 2f;
-        over.BorderColor = StartupLook.GoldEdge;
-        over.CatchesPointer = false;
-        over.Object.SetActive(false);
+        if (box is null)
+        {
+            return;
+        }
+
+        Look.Label(box, "Text", UiPlace.Fill, label, 46f, Look.Body);
+        box.Add<UiButton>(b => b.OnClick.Add(press));
+        // The mark, a gold bar along the lower edge, is shown and hidden by its object, as the matching does it.
+        if (box.Find("ConnButtonOver") is { } over)
+        {
+            if (over.Get<UiImage>() is { } image)
+            {
+                image.Enabled = true;
+                image.Color = Look.Gold;
+                image.BorderWidth = 0f;
+                image.Radius = 6f;
+            }
+
+            if (over.Get<UiRect>() is { } rect)
+            {
+                new UiPlace(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1f, 0f), new System.Numerics.Vector2(0.5f, 0f),
+                    new System.Numerics.Vector2(0f, 14f), new System.Numerics.Vector2(-60f, 14f)).ApplyTo(rect);
+            }
+
+            over.SetActive(false);
+            over.SiblingIndex = box.ChildCount - 1;
+        }
     }
 }

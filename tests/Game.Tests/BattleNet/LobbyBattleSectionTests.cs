@@ -12,13 +12,15 @@ namespace Game.Tests.BattleNet;
 [Collection(ScreenCollection.Name)]
 public sealed class LobbyBattleSectionTests(ScreenWindow window)
 {
-    private static readonly UiPlace Place = new(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 400f));
-
     private static void Build(Scene scene)
     {
         var canvas = Engine.Ui.Ui.Root(scene, "Canvas");
         StartupLook.Ground(canvas, "BG");
-        LobbyBattleSection.Build(scene, canvas, Place);
+        LobbySectionsBuilder.BattleSection(canvas);
+        LobbyBattleSection.Mount(scene, canvas);
+        // The battle tab is open.
+        canvas.Find("BattleSection/Infomation")!.SetActive(true);
+        canvas.Find("BattleSection/Battle")!.SetActive(true);
     }
 
     [Fact]
@@ -58,7 +60,7 @@ public sealed class LobbyBattleSectionTests(ScreenWindow window)
         PictureAssert.NotBlank(shot.Picture, minColors: 20);
         var one = shot[MatchManager.PanelPath + "/Battle1"];
         var two = shot[MatchManager.PanelPath + "/Battle2"];
-        Assert.True(one.X + one.Width <= two.X, "the two buttons do not overlap");
+        Assert.True(one.Y + one.Height <= two.Y, "the two buttons do not overlap");
         Assert.True(shot[MatchManager.InfoPath].Y + shot[MatchManager.InfoPath].Height <= one.Y, "the info text sits above the buttons");
     }
 }
