@@ -42,20 +42,7 @@ public static class StageSimulator
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    /// <summary>Runs a simulation from the command line; the exit code is 0 for won or lost in sync, 1 otherwise, 2 for bad options.</summary>
-    public static int Run(IReadOnlyList<string> args)
-    {
-        var options = SimulateOptions.Parse(args, out var error);
-        if (options is null)
-        {
-            Console.Error.WriteLine(error);
-            return 2;
-        }
-
-        return Run(options);
-    }
-
-    /// <summary>Runs a simulation with checked options; the exit codes of <see cref="Run(IReadOnlyList{string})"/>.</summary>
+    /// <summary>Runs a simulation with checked options; the exit code is 0 for won or lost in sync, 1 otherwise, 2 for bad options.</summary>
     public static int Run(SimulateOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -402,24 +389,15 @@ public static class StageSimulator
                 return "unknown stage \"" + options.Stage + "\"; known stages: " + known;
             }
 
-            // As a stage button does: the stored row's current stage becomes this one (opened, if it was not).
+            // As a stage button does: the stage becomes the current one (opened, if it was not), and the
+            // stored row is rewritten by the game's own writer, from the stored row read back first
+            // (a stage button is pressed where the player's state has been read; this transit comes first).
             var num = Utils.GetStageNum(options.Stage);
-            if (num >= 0)
+            if (num >= 0 && DataController.ReadUserRow())
             {
-                var rows = Utils.data.GetPreferenceStringUTF8("user").Split('\n');
-                for (var i = 0; i < rows.Length; i++)
-                {
-                    var cols = rows[i].Split(',');
-                    if (cols.Length > 33 && string.Equals(cols[0], CM.userId, StringComparison.Ordinal))
-                    {
-                        var last = int.TryParse(cols[32], NumberStyles.Integer, Invariant, out var l) ? l : 0;
-                        cols[32] = Math.Max(last, num).ToString(Invariant);
-                        cols[33] = num.ToString(Invariant);
-                        rows[i] = string.Join(',', cols);
-                    }
-                }
-
-                Utils.data.SetPreferenceStringUTF8("user", string.Join('\n', rows));
+                CM.userLastStage = Math.Max(CM.userLastStage, num);
+                CM.userCurStage = num;
+                HttpController.SetUserData("gold");
             }
 
             CM.stageId = options.Stage;

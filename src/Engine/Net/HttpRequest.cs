@@ -51,6 +51,8 @@ public sealed class HttpRequest : IWaitable
     internal int Generation { get; }
 
     /// <summary>Posts a form (application/x-www-form-urlencoded), keeping the field order.</summary>
+    /// <param name="url">The address posted to.</param>
+    /// <param name="fields">The form's fields, in the order they are sent.</param>
     /// <param name="sceneBound">
     /// False for a request whose reply must count whatever scene is open when it lands, such as a
     /// poll that takes messages off the server; true (the default) drops a reply once its scene closes.
