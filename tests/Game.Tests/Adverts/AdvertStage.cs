@@ -104,6 +104,13 @@ internal sealed class AdvertStage : IDisposable
         TestHost.Play();
     }
 
+    /// <summary>A mouse tap at the centre of that object's screen rectangle (rows of a list share their name).</summary>
+    public void Tap(SceneObject target)
+    {
+        Input.Tap((target.Get<UiRect>() ?? throw new InvalidOperationException("no rectangle on " + target.Name)).ScreenRect.Center);
+        TestHost.Play();
+    }
+
     public static string Stamp(DateTime at) => at.ToString(ClickableADController.TimeFormat, CultureInfo.InvariantCulture);
 
     public void Dispose() => TestHost.Dispose();

@@ -63,7 +63,7 @@ public sealed class StorePurchaseTests
         stage.Tap("Canvas/MenuUI/Menu/MenuButtons/CashItemShop");
         var gold = CM.userGold;
         var saves = stage.Posts("data_save_transaction").Count + stage.Http.Sent.Count(r => r.FieldValue("type") == "data_save_transaction");
-        stage.Tap(PathOf(RowOf(stage, "SC011")) + "/BuyButton");
+        stage.Tap(RowOf(stage, "SC011").Find("BuyButton")!);
         Assert.True(stage.Http.Sent.Count(r => r.FieldValue("type") == "data_save_transaction") + stage.Posts("data_save_transaction").Count > saves);
         Assert.NotNull(stage.Scene.Find(PurchaseDialog.RootName));
         stage.Tap(PurchaseDialog.BuyPath);
@@ -164,17 +164,6 @@ public sealed class StorePurchaseTests
     {
         var ids = CM.shop.GetShopCashList().Where(p => p.expire_dt is { Length: 0 }).Select(p => p.id).ToList();
         return stage.Scene.Find(CashContent)!.Children[ids.IndexOf(shopId)];
-    }
-
-    private static string PathOf(SceneObject o)
-    {
-        var path = o.Name;
-        for (var p = o.Parent; p is not null; p = p.Parent)
-        {
-            path = p.Name + "/" + path;
-        }
-
-        return path;
     }
 
     private static string Toast(AdvertStage stage) =>
