@@ -43,6 +43,7 @@ public static class LobbyScene
         // ---- Parts other subsystems mount into the lobby: one line each. ----
         // The character window and grids, the roster and "RankingCharactersInfo", the shop lists,
         // the roulette, "ADManager" and "Promotion", and Battle Net's match controls go here.
+        LobbyBattleSection.Mount(scene, canvas);
 
         LobbyCanvasBuilder.Finish(canvas);
     }

@@ -119,6 +119,7 @@ public sealed partial class HttpController
         if (string.Equals(tableName, "user_character", StringComparison.Ordinal))
         {
             FinishAddDecks();
+            FinishRemoval();
         }
     }
 
@@ -169,6 +170,7 @@ public sealed partial class HttpController
                 CallbackAddDecks(result);
                 break;
             case "user_character_remove" or "user_character_get":
+                NoteRemoval(tableName, prm, result);
                 GetUserData("user_character");
                 break;
             case "user_by_name":
