@@ -39,7 +39,7 @@ public static class LobbyCanvasBuilder
     }
 
     /// <summary>The layers that draw over the sections, the button controller, and the developer panel last.</summary>
-    public static void Finish(SceneObject canvas)
+    public static ButtonController Finish(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         // The bottom bar's request form opens over the sections and the menu, so the bar draws after them
@@ -49,9 +49,10 @@ public static class LobbyCanvasBuilder
         Options(canvas);
         Quit(canvas);
         Windows(canvas);
-        UiKit.Node(canvas, "ButtonController", UiPlace.Fill).Add<ButtonController>();
+        var buttons = UiKit.Node(canvas, "ButtonController", UiPlace.Fill).Add<ButtonController>();
         AdminPanel.Build(canvas);
         LobbyWiring.Wire(canvas.Scene, canvas);
+        return buttons;
     }
 
     private static void TopLine(SceneObject canvas)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Render;
 using Engine.Ui;
@@ -17,8 +18,7 @@ public static class LobbySectionsBuilder
         ArgumentNullException.ThrowIfNull(canvas);
         var section = UiKit.Node(canvas, "BattleSection", LobbyStageSectionBuilder.SectionArea);
         LobbyStageSectionBuilder.SectionTab(section, 1);
-        var info = UiKit.Node(section, "Infomation", UiPlace.Stretch(24f, 0f, 24f, LobbyStageSectionBuilder.TabHeight + 10f));
-        UiPlace.Top(0f, -LobbyStageSectionBuilder.TabHeight - 10f, 1000f, 80f).ApplyTo(info.Get<UiRect>()!);
+        var info = UiKit.Node(section, "Infomation", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -LobbyStageSectionBuilder.TabHeight - 10f), new Vector2(-48f, 80f)));
         Look.Label(info, "Info", UiPlace.Fill, string.Empty, 30f, Look.Body);
         var battle = UiKit.Node(section, "Battle", UiPlace.Stretch(24f, 0f, 24f, LobbyStageSectionBuilder.TabHeight + 100f));
         var panel = UiKit.Node(battle, "Panel", UiPlace.Fill);

@@ -36,6 +36,7 @@ public sealed class LobbyLayoutTests
         LobbyStates.Store(state);
         CM.userLanguage = language;
         Game.State.Utils.WriteStoredTable("languages", ScreenLanguages.Reply(language));
+        CM.Langs.Script = Game.State.Utils.GetData("languages");
         lobby.Boot(3);
         LobbyStates.Enter(lobby, state);
         // The shop's lists and the inventory grids join the lobby later; every other seam it uses is built.

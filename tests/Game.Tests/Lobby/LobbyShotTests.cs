@@ -44,6 +44,7 @@ public sealed class LobbyShotTests(ScreenWindow window)
                 LobbyStates.Store(state);
                 CM.userLanguage = language;
                 Game.State.Utils.WriteStoredTable("languages", ScreenLanguages.Reply(language));
+                CM.Langs.Script = Game.State.Utils.GetData("languages");
                 lobby.Boot(3);
                 LobbyStates.Enter(lobby, state);
                 foreach (var (path, rect, _, text) in ShownTexts.Of(lobby.Scene))

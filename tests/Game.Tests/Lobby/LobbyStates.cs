@@ -26,6 +26,8 @@ internal static class LobbyStates
                 _ => string.Empty,
             });
         CM.userStageLevel = 3;
+        // Reached from a stage, the texts are already loaded when the lobby is built.
+        CM.Langs.Script = Utils.GetData("languages");
         if (state == "clan-full")
         {
             Utils.WriteStoredTable("user_buddies", string.Join('\n',
