@@ -343,5 +343,11 @@ public sealed partial class LobbyController
                 }
             }
         }
+
+        // The difficulty tabs belong to the stage map; the section tab they sit under stays.
+        for (var step = 1; step <= 3; step++)
+        {
+            StageMode?.Find("Tab/Step" + Num(step) + "Btn")?.SetActive(stage);
+        }
     }
 }
