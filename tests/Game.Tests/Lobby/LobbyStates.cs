@@ -94,7 +94,7 @@ internal static class LobbyStates
                 c.CallbackPromotionFriends("1,FRD0,x," + Utils.EncStr("Quinn") + ",x,x,x,1500\n2,FRD1,x," + Utils.EncStr("미라") + ",x,x,x,300");
                 break;
             case "notice":
-                Utils.WriteStoredTable("notice", "0002,A,,Maintenance tonight,점검 안내,,,Maintenance tonight");
+                Utils.WriteStoredTable("notice", "0002,A,,,,Maintenance tonight: the servers rest from two to four in the morning.,오늘 밤 점검: 새벽 2시부터 4시까지 서버를 쉽니다.,Maintenance tonight");
                 c.CallBackNotice();
                 break;
             case "catalogue":
