@@ -122,6 +122,7 @@ public sealed partial class LobbyController
         }
 
         StageProgress? previous = null;
+        var redrawNext = false;
         for (var j = 0; j < ids.Length && j < rowTexts.Length; j++)
         {
             var texts = rowTexts[j];
@@ -131,17 +132,45 @@ public sealed partial class LobbyController
             }
 
             var own = texts.Read(_dataUserStage);
-            DrawStageRow(row, texts, j, own, previous);
+            // A row is drawn again only when it or the row before it changed: the lock looks back one row.
+            var changed = !texts.Drawn;
+            if (changed || redrawNext)
+            {
+                DrawStageRow(row, texts, j, own, previous);
+                texts.Drawn = true;
+            }
+
+            redrawNext = changed;
+
             previous = own;
         }
 
-        var flash = string.IsNullOrEmpty(CM.stageId) ? currStageNum
-            : string.Equals(CM.stageId, "BTN", StringComparison.Ordinal) || CM.stageId.Contains("EVT", StringComparison.Ordinal) ? -1
-            : Array.IndexOf(ids, CM.stageId);
+        var flash = FlashRow(ids);
         if (flash >= 0 && flash < rowTexts.Length)
         {
             rowTexts[flash].Flash?.SetActive(true);
         }
+    }
+
+    private string? flashFor;
+    private int flashRow = -1;
+
+    /// <summary>The row the current stage flashes on, found again only when the stage changed.</summary>
+    private int FlashRow(string[] ids)
+    {
+        var id = CM.stageId;
+        if (string.IsNullOrEmpty(id))
+        {
+            return currStageNum;
+        }
+
+        if (!ReferenceEquals(id, flashFor))
+        {
+            flashFor = id;
+            flashRow = string.Equals(id, "BTN", StringComparison.Ordinal) || id.Contains("EVT", StringComparison.Ordinal) ? -1 : Array.IndexOf(ids, id);
+        }
+
+        return flashRow;
     }
 
     private void BuildStageRows(string[] ids)
@@ -226,7 +255,11 @@ public sealed partial class LobbyController
                 helperPart?.Find("Character")?.SetActive(false);
                 return;
             case StageProgress.NoHelper:
-                helperPart?.SetActive(false);
+                if (helperPart is { ActiveSelf: true })
+                {
+                    helperPart.SetActive(false);
+                }
+
                 return;
             default:
                 break;

@@ -52,6 +52,9 @@ public sealed class StageRowText(string key, string stageId, string index)
 
     public string? Time { get; set; }
 
+    /// <summary>True once the row shows its progress as last read.</summary>
+    public bool Drawn { get; set; }
+
     private SceneObject? row;
     private string? progressText;
     private string? timeText;
@@ -74,6 +77,7 @@ public sealed class StageRowText(string key, string stageId, string index)
 
         readFrom = userStage;
         readCount = userStage.Count;
+        var before = progress;
         var found = userStage.TryGetValue(Key, out var stored);
         var info = found ? stored!.Get(UserStageColumns.userStageInfo) : null;
         var time = found ? stored!.Get(UserStageColumns.userStageTimeRec) : null;
@@ -86,7 +90,12 @@ public sealed class StageRowText(string key, string stageId, string index)
         progressText = info;
         timeText = time;
         progress = found ? StageProgress.From(stored!) : StageProgress.None;
-        Title = null;
+        if (progress != before)
+        {
+            Title = null;
+            Drawn = false;
+        }
+
         return progress;
     }
 }
