@@ -10,7 +10,7 @@ namespace Game.Battlenet;
 
 public sealed partial class SocketManager
 {
-    private static readonly Color OwnName = Color.Parse("#00E2FF");
+    private static readonly Color OwnNameColor = Color.Parse("#00E2FF");
     private static readonly Color Opponent = Color.Parse("#FF3700");
     private static readonly Color OwnDot = Color.Parse("#00DBFF");
     private static readonly Color TeamDot = Color.Parse("#1EFF00");
@@ -78,7 +78,7 @@ public sealed partial class SocketManager
 
             if (name is not null && IsOwn(slot))
             {
-                name.Color = OwnName;
+                name.Color = OwnNameColor;
             }
         }
         else if (name is not null)
@@ -126,7 +126,7 @@ public sealed partial class SocketManager
     /// <summary>One tick of the apply routine: other squads, status panel and minimap, release check.</summary>
     public void ApplySlots()
     {
-        var own = Utils.getUserNameEnc();
+        var own = OwnName;
         for (var s = 0; s < N; s++)
         {
             if (string.IsNullOrEmpty(userId[s]) || string.Equals(userId[s], own, StringComparison.Ordinal) || string.IsNullOrEmpty(userPositions[s]))
