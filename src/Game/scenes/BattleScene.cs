@@ -22,7 +22,12 @@ public static class BattleScene
     private const int Groups = 10;
     private const int Rows = 4;
 
-    public static void Register() => Scenes.Register(SceneNames.Full(BaseName), Build);
+    /// <summary>Under its full name and, since the transit scene loads a battle by the bare name, under that too.</summary>
+    public static void Register()
+    {
+        Scenes.Register(SceneNames.Full(BaseName), Build);
+        Scenes.Register(BaseName, Build);
+    }
 
     public static void Build(Scene scene)
     {
