@@ -53,6 +53,7 @@ public sealed partial class SocketManager
             return;
         }
 
+        row.SetActive(true);
         var name = row.Find("UserName")?.Get<UiText>();
         if (name is not null)
         {
@@ -70,6 +71,7 @@ public sealed partial class SocketManager
                 if (block?.Find("Mark")?.Get<UiImage>() is { } mark && m < ids.Length)
                 {
                     mark.Sprite = sprites?.GetMarkSprite(ids[m]);
+                    mark.Enabled = mark.Sprite is not null;
                 }
 
                 Fill(block, "HP", 1f);
