@@ -152,8 +152,9 @@ public sealed class SocketIoChannel : ISocketChannel
         // One after another, so events leave in the order they were sent.
         lock (sendGate)
         {
-            sending = sending.ContinueWith(_ => client.EmitAsync(evt, text), TaskScheduler.Default).Unwrap()
-                .ContinueWith(_ => traffic.CountSent(), TaskScheduler.Default);
+            // Counted when asked for, so a waiter never takes an event still on its way for none.
+            traffic.CountSent();
+            sending = sending.ContinueWith(_ => client.EmitAsync(evt, text), TaskScheduler.Default).Unwrap();
         }
     }
 

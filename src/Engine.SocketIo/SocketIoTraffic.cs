@@ -1,7 +1,7 @@
 namespace Engine.SocketIo;
 
 /// <summary>
-/// Events the channels sent (once out) and received (once queued, dropped ones included), and
+/// Events the channels sent (once asked for) and received (once queued, dropped ones included), and
 /// connects not yet settled: a stepped run waits on them so a frame always sees the same events.
 /// </summary>
 public sealed class SocketIoTraffic

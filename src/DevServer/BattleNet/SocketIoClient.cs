@@ -290,14 +290,13 @@ public sealed class SocketIoClient
 
     private void Send(string text)
     {
-        var counted = text.StartsWith("42", StringComparison.Ordinal);
-        _ = SendAsync(text).ContinueWith(_ =>
+        // Counted when asked for, so a waiter never takes an event still on its way for none.
+        if (!IsClosed && text.StartsWith("42", StringComparison.Ordinal))
         {
-            if (counted)
-            {
-                counters.CountSent();
-            }
-        }, TaskScheduler.Default);
+            counters.CountSent();
+        }
+
+        _ = SendAsync(text);
     }
 
     private async Task SendAsync(string text)

@@ -1,7 +1,7 @@
 namespace DevServer.BattleNet;
 
 /// <summary>
-/// Events a server's clients have had handled and events sent to them, counted as each completes:
+/// Events a server's clients have had handled and events sent to them (counted when asked for):
 /// a stepped run waits until both sides agree before its next frame, so it is the same every time.
 /// </summary>
 public sealed class SocketIoCounters

@@ -301,6 +301,7 @@ public sealed partial class SocketManager
         Log.Info(">>" + own + " = " + kill!.Killer);
         if (string.Equals(kill.Killer, own, StringComparison.Ordinal))
         {
+            Kills++;
             var rules = Rules();
             var wins = 0;
             if (rules is not null)

@@ -73,6 +73,9 @@ public sealed partial class SocketManager : Component, IServerSocketManager, IHu
 
     public int Refused { get; private set; }
 
+    /// <summary>Kills the server credited to the own user.</summary>
+    public int Kills { get; private set; }
+
     /// <summary>The own encoded name, taken once: a guest's is worked out from its id each time it is asked for.</summary>
     private string OwnName => ownName ??= Utils.getUserNameEnc();
 
