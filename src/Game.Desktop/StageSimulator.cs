@@ -459,9 +459,18 @@ public static class StageSimulator
             }
 
             var end = Stopwatch.StartNew();
-            for (var i = 0; i < 2 || (PostsOpen && end.Elapsed < EndWait); i++)
+            for (var frames = 0; frames < 2 || (PostsOpen && end.Elapsed < EndWait); frames++)
             {
-                transport.WaitForReplies(ReplyWait);
+                // A post the server holds past a frame's wait is waited for without playing on.
+                if (frames >= 2 && transport.Waiting > 0)
+                {
+                    transport.WaitForAll(EndWait - end.Elapsed);
+                }
+                else
+                {
+                    transport.WaitForReplies(ReplyWait);
+                }
+
                 host.Step(1);
             }
         }
