@@ -63,6 +63,7 @@ public static class TableShapes
         ["user_buddies"] = new(7, [], MayBeEmpty: true),
         ["notice"] = new(8, [], MayBeEmpty: true),
         ["stages_event"] = new(13, [Cell.Int(6), Cell.Int(8)], MayBeEmpty: true),
+        ["weapons"] = new(14, [Cell.Int(8)], MayBeEmpty: true),
     };
 
     /// <summary>True when the client knows the shape of the table.</summary>
