@@ -75,6 +75,11 @@ public static class StageSimulator
                 Console.Error.WriteLine("seam missing: " + missed);
             }
 
+            foreach (var warning in outcome.Warnings)
+            {
+                Console.Error.WriteLine("warning: " + warning);
+            }
+
             Console.WriteLine(outcome.Line);
             return outcome.ExitCode;
         }
@@ -230,6 +235,7 @@ public static class StageSimulator
         private readonly SimulatedPlayer player = new(input);
         private readonly CharacterWindowVisit visit = new(input);
         private readonly Stopwatch wall = new();
+        private readonly List<string> warnings = [];
         private int errors;
         private bool redirected;
         private bool stageStarted;
@@ -268,7 +274,7 @@ public static class StageSimulator
                 wall.Stop();
                 var facts = Facts(result, gameSeconds, saves, sync);
                 var ok = result is "won" or "lost" && sync == "ok";
-                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed] };
+                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings] };
             }
             finally
             {
@@ -551,6 +557,10 @@ public static class StageSimulator
             if (kind == LogKind.Exception)
             {
                 errors++;
+            }
+            else if (kind >= LogKind.Warning)
+            {
+                warnings.Add(message);
             }
         }
 
