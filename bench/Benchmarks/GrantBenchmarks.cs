@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Benchmarks.Check;
 using Engine;
 using Engine.Net;
 using Game.Items;
@@ -16,6 +17,7 @@ namespace Benchmarks;
 /// stored table, rebuilds and posts, and should cost a few rebuilds at most.
 /// </summary>
 [MemoryDiagnoser]
+[Target(nameof(GetItemOfAHeldPassiveItem), TargetKind.TimeAtMost, 4)]
 public class GrantBenchmarks
 {
     [GlobalSetup]
@@ -71,35 +73,4 @@ public class GrantBenchmarks
         {
         }
     }
-}
-
-/// <summary>An item lookup in a 2,000-row catalogue against a plain dictionary lookup of the same records.</summary>
-[MemoryDiagnoser]
-public class CatalogueBenchmarks
-{
-    private readonly Items catalogue = new();
-    private readonly Dictionary<string, ItemsData> byId = new(StringComparer.Ordinal);
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        var table = new OrderedTable();
-        for (var i = 0; i < 2000; i++)
-        {
-            var id = "IT" + i.ToString("D4", CultureInfo.InvariantCulture);
-            table[i] = new TableRow([id, "Item", "0", "", "", "P", "HP", "5", "", "", "", ""]);
-        }
-
-        catalogue.SetItemsData(table);
-        foreach (var item in catalogue.items!)
-        {
-            byId.TryAdd(item.id!, item);
-        }
-    }
-
-    [Benchmark(Baseline = true)]
-    public string? DictionaryLookup() => byId.TryGetValue("IT1999", out var item) ? item.type : null;
-
-    [Benchmark]
-    public string? GetItemInfo() => catalogue.GetItemInfo("IT1999").type;
 }

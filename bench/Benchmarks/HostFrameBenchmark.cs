@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Benchmarks.Check;
 using Engine;
 using Engine.Ui;
 using Engine.World;
@@ -17,6 +18,8 @@ namespace Benchmarks;
 /// plain and rich texts and a clipped list, composed into the draw list each frame.
 /// </summary>
 [MemoryDiagnoser]
+[Target(nameof(SteppedFrame), TargetKind.BytesAtMost, 0)]
+[Target(nameof(SteppedWorldAndCanvasFrame), TargetKind.BytesAtMost, 0)]
 public class HostFrameBenchmark
 {
     private const int Objects = 2000;

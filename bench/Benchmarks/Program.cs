@@ -1,8 +1,22 @@
 using BenchmarkDotNet.Running;
+using Benchmarks.Check;
 
 namespace Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// BenchmarkDotNet's own command line, or <c>--check [NAME]</c>: every target in short jobs (those of
+    /// the classes whose name holds NAME), one line each, exit code 1 on any miss.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && string.Equals(args[0], "--check", StringComparison.Ordinal))
+        {
+            return Checks.Run(args.Length > 1 ? args[1] : string.Empty, Console.Out);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
+using Benchmarks.Check;
 using Engine;
 using Game.Server;
 using Game.State;
@@ -12,6 +13,7 @@ namespace Benchmarks;
 /// against the split-and-join rewrite it replaced. Target: 0 B allocated per save.
 /// </summary>
 [MemoryDiagnoser]
+[Target(nameof(LevelUpSave), TargetKind.BytesAtMost, 0)]
 public class RosterSaveBenchmark
 {
     private const string Table = "user_character";

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Benchmarks.Check;
 using Engine;
 using Engine.Render;
 using Engine.World;
@@ -19,6 +20,7 @@ namespace Benchmarks;
 /// cancelled, in the same run. Steady frames must not allocate.
 /// </summary>
 [MemoryDiagnoser]
+[Target(nameof(RunningPart), TargetKind.BytesAtMost, 0)]
 public class StageFlowFrameBenchmark : StageSceneFrameBenchmark
 {
     private const string StageRow = "STG_01,,STG_01_title,0,2,3,N,R,60;50,5;5,300,2B3A55;8C8C9C;3A4258,0.01,3,Y,1.5,12";

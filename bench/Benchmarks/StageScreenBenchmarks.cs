@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Benchmarks.Check;
 using Engine;
 using Engine.Render;
 using Game;
@@ -18,6 +19,7 @@ namespace Benchmarks;
 /// switched off, in the same run. Steady frames must not allocate.
 /// </summary>
 [MemoryDiagnoser]
+[Target(nameof(FullCanvas), TargetKind.BytesAtMost, 0)]
 public class StageScreenFrameBenchmark : StageSceneFrameBenchmark
 {
     [GlobalSetup(Target = nameof(TreeWithoutControllers))]
@@ -78,54 +80,5 @@ public class StageScreenFrameBenchmark : StageSceneFrameBenchmark
         }
 
         Host.Step(30);
-    }
-}
-
-/// <summary>The sprite catalogue's item lookup against a plain dictionary lookup of the same ids.</summary>
-[MemoryDiagnoser]
-public class SpriteLookupBenchmark
-{
-    private static readonly string[] Ids = ["IT010", "IT061", "CA201", "SW090", "PMPKGB", "IT999"];
-
-    private readonly Sprites sprites = new();
-    private readonly Dictionary<string, SpriteRef?> plain = new(StringComparer.Ordinal);
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        foreach (var id in Ids)
-        {
-            plain[id] = sprites.GetItemSprite(id);
-        }
-    }
-
-    [Benchmark(Baseline = true)]
-    public int Dictionary()
-    {
-        var found = 0;
-        foreach (var id in Ids)
-        {
-            if (plain.TryGetValue(id, out var s) && s is not null)
-            {
-                found++;
-            }
-        }
-
-        return found;
-    }
-
-    [Benchmark]
-    public int GetItemSprite()
-    {
-        var found = 0;
-        foreach (var id in Ids)
-        {
-            if (sprites.GetItemSprite(id) is not null)
-            {
-                found++;
-            }
-        }
-
-        return found;
     }
 }

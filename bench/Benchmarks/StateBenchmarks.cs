@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Benchmarks.Check;
 using Engine;
 using Game.State;
 
@@ -12,6 +13,8 @@ namespace Benchmarks;
 /// worst case since few cells can be shared; and a cached read.
 /// </summary>
 [MemoryDiagnoser]
+[Target(nameof(GetData), TargetKind.TimeAtMost, 2)]
+[Target(nameof(GetDataByOrder), TargetKind.TimeAtMost, 2)]
 public class StateBenchmarks
 {
     private string stored = string.Empty;

@@ -5,8 +5,9 @@ namespace ServerLoad;
 /// <summary>Starts the server process, signs up players, loads each endpoint in turn and prints the table.</summary>
 internal static class LoadBenchmark
 {
-    private const double DownloadTarget = 1_000;
-    private const double SaveTarget = 2_000;
+    // Shares of the bare endpoint's rate in the same run: a fixed rate would pass on a fast machine whatever the server costs.
+    private const double DownloadTarget = 0.25;
+    private const double SaveTarget = 0.25;
 
     /// <summary>Runs every endpoint; true when every target was met and no request failed.</summary>
     public static async Task<bool> RunAsync(LoadOptions options, TextWriter output, CancellationToken cancellationToken)
@@ -58,7 +59,7 @@ internal static class LoadBenchmark
 
         output.WriteLine();
         ResultTable.Write(output, results, results[0]);
-        var missed = results.Where(r => r.MetTarget == false || r.Failed > 0).Select(r => r.Scenario.Name).ToList();
+        var missed = results.Where(r => r.MetTarget(results[0]) == false || r.Failed > 0).Select(r => r.Scenario.Name).ToList();
         output.WriteLine();
         output.WriteLine(missed.Count == 0
             ? "all targets met, no failed requests"

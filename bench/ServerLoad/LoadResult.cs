@@ -5,5 +5,9 @@ internal sealed record LoadResult(LoadScenario Scenario, long Succeeded, long Fa
 {
     public double PerSecond => Elapsed > TimeSpan.Zero ? Succeeded / Elapsed.TotalSeconds : 0;
 
-    public bool? MetTarget => Scenario.TargetPerSecond is { } target ? PerSecond >= target : null;
+    /// <summary>The rate over the bare endpoint's of the same run.</summary>
+    public double OfBare(LoadResult bare) => bare.PerSecond > 0 ? PerSecond / bare.PerSecond : 0;
+
+    /// <summary>Null for an endpoint without a target.</summary>
+    public bool? MetTarget(LoadResult bare) => Scenario.TargetOfBare is { } target ? OfBare(bare) >= target : null;
 }

@@ -11,7 +11,7 @@ internal static class ResultTable
         var rows = new List<string[]> { header };
         foreach (var r in results)
         {
-            var target = r.Scenario.TargetPerSecond;
+            var target = r.Scenario.TargetOfBare;
             rows.Add(
             [
                 r.Scenario.Name,
@@ -21,9 +21,9 @@ internal static class ResultTable
                 r.PerSecond.ToString("N0", CultureInfo.InvariantCulture),
                 r.P50Ms.ToString("F2", CultureInfo.InvariantCulture),
                 r.P99Ms.ToString("F2", CultureInfo.InvariantCulture),
-                bare.PerSecond > 0 ? (r.PerSecond / bare.PerSecond).ToString("P1", CultureInfo.InvariantCulture) : "-",
-                target is { } t ? ">= " + t.ToString("N0", CultureInfo.InvariantCulture) : "-",
-                r.MetTarget switch { true => "PASS", false => "FAIL", null => "-" },
+                bare.PerSecond > 0 ? r.OfBare(bare).ToString("P1", CultureInfo.InvariantCulture) : "-",
+                target is { } t ? ">= " + t.ToString("P0", CultureInfo.InvariantCulture) : "-",
+                r.MetTarget(bare) switch { true => "PASS", false => "FAIL", null => "-" },
             ]);
         }
 

@@ -127,6 +127,10 @@ public sealed class RaylibBackend : IRenderBackend
     }
 
     /// <summary>The window size for a screen of <paramref name="screenHeight"/> pixels (see <see cref="WindowOptions.FitScreenShare"/>).</summary>
+    /// <param name="width">The render target's width.</param>
+    /// <param name="height">The render target's height.</param>
+    /// <param name="screenHeight">The desktop's height in pixels.</param>
+    /// <param name="share">The part of the desktop's height the window may take.</param>
     /// <param name="dpiScale">The desktop's content scale (2 on a doubled HiDPI screen); the window grows by it first.</param>
     internal static (int Width, int Height) FittedSize(int width, int height, int screenHeight, float share, float dpiScale = 1f)
     {
@@ -267,7 +271,10 @@ public sealed class RaylibBackend : IRenderBackend
             Raylib_cs.Raylib.ClearBackground(frame.Clear.ToRaylib());
             foreach (var pass in frame.Worlds)
             {
-                WorldRenderer.Draw(pass, meshes!, worldWidth, worldHeight);
+                if (!pass.OverUi)
+                {
+                    WorldRenderer.Draw(pass, meshes!, worldWidth, worldHeight);
+                }
             }
 
             Raylib_cs.Raylib.EndTextureMode();
@@ -289,11 +296,21 @@ public sealed class RaylibBackend : IRenderBackend
         {
             foreach (var pass in frame.Worlds)
             {
-                WorldRenderer.Draw(pass, meshes!, renderWidth, renderHeight);
+                if (!pass.OverUi)
+                {
+                    WorldRenderer.Draw(pass, meshes!, renderWidth, renderHeight);
+                }
             }
         }
 
         ui.Draw(frame.Ui);
+        foreach (var pass in frame.Worlds)
+        {
+            if (pass.OverUi)
+            {
+                WorldRenderer.Draw(pass, meshes!, renderWidth, renderHeight);
+            }
+        }
         Raylib_cs.Raylib.EndTextureMode();
         icons!.EndFrame();
 

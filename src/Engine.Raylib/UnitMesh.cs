@@ -136,7 +136,7 @@ internal sealed class UnitMesh
         }
     }
 
-    /// <summary>A unit square on the face centred at <paramref name="center"/> (0.5 out along the normal).</summary>
+    /// <summary>A unit square on the face 0.5 out along <paramref name="normal"/>.</summary>
     private void Face(Vector3 normal, Vector3 right, Vector3 up) => Face(normal * 0.5f, right, up, normal);
 
     private void Face(Vector3 center, Vector3 right, Vector3 up, Vector3 normal)

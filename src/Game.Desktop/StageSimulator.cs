@@ -34,22 +34,15 @@ public static class StageSimulator
     private const string FailureDialog = "Canvas/WindowsFull/Notify/Alert/AutoRestart";
     private const float BeforeStageLimit = 600f;
 
+    /// <summary>Refused start-up downloads after which the run ends: bad design data does not mend itself.</summary>
+    public const int RejectionsBeforeError = 3;
+
+    /// <summary>The longest the end of a run waits for posts still open before it compares.</summary>
+    public static readonly TimeSpan EndWait = TimeSpan.FromSeconds(30);
+
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    /// <summary>Runs a simulation from the command line; the exit code is 0 for won or lost in sync, 1 otherwise, 2 for bad options.</summary>
-    public static int Run(IReadOnlyList<string> args)
-    {
-        var options = SimulateOptions.Parse(args, out var error);
-        if (options is null)
-        {
-            Console.Error.WriteLine(error);
-            return 2;
-        }
-
-        return Run(options);
-    }
-
-    /// <summary>Runs a simulation with checked options; the exit codes of <see cref="Run(IReadOnlyList{string})"/>.</summary>
+    /// <summary>Runs a simulation with checked options; the exit code is 0 for won or lost in sync, 1 otherwise, 2 for bad options.</summary>
     public static int Run(SimulateOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -63,7 +56,7 @@ public static class StageSimulator
         var profile = options.Profile ?? Path.Combine(Path.GetTempPath(), "velmorra-simulate-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Directory.CreateDirectory(profile);
+            ProfileFolder.OwnerOnlyFolder(profile);
             if (options.Shots is not null)
             {
                 Directory.CreateDirectory(options.Shots);
@@ -106,6 +99,7 @@ public static class StageSimulator
 
         // Every run starts from the process's first state, also when one process runs several.
         GameStatics.Reset();
+        ProfileFolder.OwnerOnlyFolder(profile);
 
         // The clips take seconds to make: made beside the server's start and the sign-up, as the windowed
         // game does, the stage finds its music ready instead of making it on the main thread.
@@ -114,7 +108,7 @@ public static class StageSimulator
             ? await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = Path.Combine(profile, "server"), ConsoleLogging = false })
             : null;
         var baseAddress = options.Server ?? server!.BaseAddress;
-        using var http = new HttpClientTransport(ReplyWait);
+        using var http = new HttpClientTransport(ReplyWait, ServerSettings.IsDataPage);
         var transport = new ReplyWaitingTransport(http);
         var prefs = new FilePrefsStore(profile, ["userId"]);
         var input = new ScriptedInput();
@@ -143,6 +137,10 @@ public static class StageSimulator
             var run = new SimulationRun(options, host, transport, input, backend);
             var outcome = run.Play();
             prefs.Save();
+
+            // As the windowed host does: the way out (and its quit record) gets a moment to reach the server.
+            host.Dispose();
+            Http.WaitForReplies(EngineHost.ShutdownSendLimit);
             return outcome;
         }
         finally
@@ -284,6 +282,12 @@ public static class StageSimulator
                 // Replies of requests already sent are in before the frame runs, whatever the server's latency.
                 transport.WaitForReplies(ReplyWait);
                 host.Step(1);
+                if (LoadingManager.RejectedDownloads >= RejectionsBeforeError)
+                {
+                    errors += LoadingManager.RejectedDownloads;
+                    return "error";
+                }
+
                 if (errors > 0)
                 {
                     return "error";
@@ -339,6 +343,13 @@ public static class StageSimulator
                     continue;
                 }
 
+                if (scene.Find("SceneScript")?.Get<StageManager>() is { SetupFault: not null })
+                {
+                    // The stage's rows cannot be played: it stopped before placing anything, and stays so.
+                    errors++;
+                    return "error";
+                }
+
                 Observe(scene);
                 shots?.Look(scene, Clock.Now);
                 if (scene.Find(FailureDialog) is { ActiveInScene: true })
@@ -378,24 +389,15 @@ public static class StageSimulator
                 return "unknown stage \"" + options.Stage + "\"; known stages: " + known;
             }
 
-            // As a stage button does: the stored row's current stage becomes this one (opened, if it was not).
+            // As a stage button does: the stage becomes the current one (opened, if it was not), and the
+            // stored row is rewritten by the game's own writer, from the stored row read back first
+            // (a stage button is pressed where the player's state has been read; this transit comes first).
             var num = Utils.GetStageNum(options.Stage);
-            if (num >= 0)
+            if (num >= 0 && DataController.ReadUserRow())
             {
-                var rows = Utils.data.GetPreferenceStringUTF8("user").Split('\n');
-                for (var i = 0; i < rows.Length; i++)
-                {
-                    var cols = rows[i].Split(',');
-                    if (cols.Length > 33 && string.Equals(cols[0], CM.userId, StringComparison.Ordinal))
-                    {
-                        var last = int.TryParse(cols[32], NumberStyles.Integer, Invariant, out var l) ? l : 0;
-                        cols[32] = Math.Max(last, num).ToString(Invariant);
-                        cols[33] = num.ToString(Invariant);
-                        rows[i] = string.Join(',', cols);
-                    }
-                }
-
-                Utils.data.SetPreferenceStringUTF8("user", string.Join('\n', rows));
+                CM.userLastStage = Math.Max(CM.userLastStage, num);
+                CM.userCurStage = num;
+                HttpController.SetUserData("gold");
             }
 
             CM.stageId = options.Stage;
@@ -448,25 +450,33 @@ public static class StageSimulator
             }
         }
 
-        /// <summary>The full save the quit path sends, with its reply in before the comparison.</summary>
+        /// <summary>The full save the quit path sends; then every post made has ended before the comparison, or the run says so.</summary>
         private void QuitSave()
         {
-            if (string.IsNullOrEmpty(CM.userId))
+            if (!string.IsNullOrEmpty(CM.userId))
             {
-                return;
+                HttpController.SetUserData("data_save_transaction");
             }
 
-            HttpController.SetUserData("data_save_transaction");
-            for (var i = 0; i < 30 && (i < 2 || transport.Waiting > 0); i++)
+            var end = Stopwatch.StartNew();
+            for (var i = 0; i < 2 || (PostsOpen && end.Elapsed < EndWait); i++)
             {
                 transport.WaitForReplies(ReplyWait);
                 host.Step(1);
             }
         }
 
+        private bool PostsOpen => transport.Waiting > 0 || HttpController.SetsOpen;
+
         /// <summary>Downloads the player's tables as a new device would and compares them with the local copies.</summary>
         private string Sync()
         {
+            if (PostsOpen)
+            {
+                // A post still on its way may land after the comparison and change what the server keeps.
+                return "open";
+            }
+
             if (string.IsNullOrEmpty(CM.userId))
             {
                 return "diff:" + string.Join(',', SyncedTables);

@@ -22,6 +22,9 @@ public sealed class CommandLineTests
     [InlineData("--simulate STG_01 --seed 1 --stepped", "--stepped does not go with --simulate")]
     [InlineData("--simulate STG_01 --seed 1 --max-game-seconds -5", "--max-game-seconds needs a positive number")]
     [InlineData("--seed 3", "--seed works only with --simulate")]
+    [InlineData("--simulate STG_01 --seed x", "x")]
+    [InlineData("--simulate STG_01 --seed 1 --frames 5", "--frames does not go with --simulate")]
+    [InlineData("--simulate STG_01 --seed", "--seed")]
     public void Bad_input_is_refused_with_a_message_that_names_it(string args, string message)
     {
         var error = new StringWriter();

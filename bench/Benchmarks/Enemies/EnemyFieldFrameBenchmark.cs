@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Benchmarks.Check;
 using Engine;
 using Game;
 using Game.SceneBuilders;
@@ -18,6 +19,8 @@ namespace Benchmarks.Enemies;
 /// most 256 B a frame once steady.
 /// </summary>
 [MemoryDiagnoser]
+[Target(nameof(FullestPartFrame), TargetKind.TimeAtMost, 2)]
+[Target(nameof(FullestPartFrame), TargetKind.BytesAtMost, 256)]
 public class EnemyFieldFrameBenchmark : StageSceneFrameBenchmark
 {
     private const string StageRow = "STG_10,,STG_10_title,0,1,3,N,S,60;50,5;5,300,2B3A55;8C8C9C;3A4258,0.01,3,Y,1.5,17";

@@ -301,8 +301,7 @@ public sealed class EngineHost : IDisposable
         return condition();
     }
 
-    /// <summary>Asks the windowed loop to end after this frame.</summary>
-    /// <summary>Any thread (a signal handler, say) may ask; the loop reads it between frames.</summary>
+    /// <summary>Asks the windowed loop to end after this frame. Any thread (a signal handler, say) may ask; the loop reads it between frames.</summary>
     public void Quit() => Volatile.Write(ref quitRequested, true);
 
     /// <summary>Sets the render-target size; the window scales it.</summary>
@@ -566,10 +565,10 @@ public sealed class EngineHost : IDisposable
 
     internal void SceneLoaded(Scene scene) => Log.Info($"scene {scene.Name} loaded");
 
-    /// <summary>Tells the scene the application quits and saves the preferences, once.</summary>
     /// <summary>The longest the way out waits for requests still on their way.</summary>
     public static readonly TimeSpan ShutdownSendLimit = TimeSpan.FromSeconds(3);
 
+    /// <summary>Tells the scene the application quits and saves the preferences, once.</summary>
     private void Shutdown()
     {
         if (shutDown)

@@ -28,6 +28,7 @@ public sealed class DesktopPlatform
     /// <summary>
     /// Registers every stand-in on <paramref name="host"/> and adds the push poller to its systems.
     /// </summary>
+    /// <param name="host">The host the stand-ins go on.</param>
     /// <param name="serverBase">The local server's address, for the push page.</param>
     /// <param name="userId">The signed-in player's id, or "" while there is none.</param>
     public static DesktopPlatform Install(EngineHost host, string serverBase, Func<string> userId)

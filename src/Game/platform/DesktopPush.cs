@@ -24,6 +24,7 @@ public sealed class DesktopPush : EngineSystem, IPush
 
     /// <param name="serverBase">The local server's address, such as "http://127.0.0.1:5000".</param>
     /// <param name="userId">The signed-in player's id, or "" while there is none.</param>
+    /// <param name="pollSeconds">Seconds between two polls of the push page.</param>
     public DesktopPush(string serverBase, Func<string> userId, float pollSeconds = 3f)
     {
         ArgumentNullException.ThrowIfNull(serverBase);

@@ -20,6 +20,9 @@ internal static class ShowcaseWorld
 
     private static readonly EffectPreset[] Effects = [EffectPreset.Coin, EffectPreset.Heal, EffectPreset.Explosion, EffectPreset.LevelUp];
 
+    /// <summary>Builds the showcase's world in the scene.</summary>
+    /// <param name="scene">The scene to build in.</param>
+    /// <param name="movers">How many moving shapes.</param>
     /// <param name="viewportBottom">Normalized height below the camera's viewport (the canvas part).</param>
     public static void Build(Scene scene, int movers, float viewportBottom)
     {

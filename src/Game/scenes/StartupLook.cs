@@ -78,6 +78,10 @@ public static class StartupLook
     /// A panel: "Shadow" and "Face" (the rounded, bordered fill that catches the pointer, so
     /// nothing behind it takes a tap) as its first children, then whatever the caller adds.
     /// </summary>
+    /// <param name="parent">The object the panel goes under.</param>
+    /// <param name="name">The panel object's name.</param>
+    /// <param name="place">Where the panel sits in its parent.</param>
+    /// <param name="fill">The face's colour; null takes the default panel colour.</param>
     /// <param name="dim">A window over the screen: a 55% black "Dim" behind it covers the whole screen and takes its taps.</param>
     public static SceneObject Panel(SceneObject parent, string name, UiPlace place, Color? fill = null, bool dim = false)
     {

@@ -154,6 +154,21 @@ public sealed class DataController : Component
         }
     }
 
+    /// <summary>
+    /// Reads the signed-in player's stored "user" row into the state, as a stage's fill does; false
+    /// when there is no such row. Lets a writer of that row start from what is stored.
+    /// </summary>
+    public static bool ReadUserRow()
+    {
+        if (string.IsNullOrEmpty(CM.userId) || !Utils.GetData("user").TryGetValue(CM.userId, out var user))
+        {
+            return false;
+        }
+
+        FillUser(user, new TovikDataPackString());
+        return true;
+    }
+
     private static void FillUser(TableRow u, TovikDataPackString pack)
     {
         CM.userName = u.Get(UserColumns.userName);

@@ -40,18 +40,6 @@ public sealed class StageSimulatorTests(Xunit.Abstractions.ITestOutputHelper out
         Directory.Delete(profile + "-2", recursive: true);
     }
 
-    [Theory]
-    [InlineData(new[] { "--simulate", "STG_01" }, "--simulate needs --seed N")]
-    [InlineData(new[] { "--simulate", "STG_01", "--seed", "x" }, "--seed needs a whole number, not \"x\"")]
-    [InlineData(new[] { "--simulate", "STG_01", "--seed", "1", "--max-game-seconds", "-5" }, "--max-game-seconds needs a positive number, not \"-5\"")]
-    [InlineData(new[] { "--simulate", "STG_01", "--seed", "1", "--frames", "5" }, "unknown option --frames")]
-    [InlineData(new[] { "--simulate", "STG_01", "--seed" }, "--seed needs a value")]
-    public void Bad_options_give_a_one_line_reason(string[] args, string reason)
-    {
-        Assert.Null(SimulateOptions.Parse(args, out var error));
-        Assert.Equal(reason, error);
-    }
-
     [Fact]
     public void The_line_prints_a_dash_for_every_count_whose_subsystem_has_not_joined()
     {

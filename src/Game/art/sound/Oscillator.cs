@@ -3,6 +3,8 @@ namespace Game.Art.Sound;
 /// <summary>Band-limited (PolyBLEP) waveforms evaluated at a phase in cycles.</summary>
 public static class Oscillator
 {
+    /// <summary>One sample of the waveform.</summary>
+    /// <param name="wave">The waveform.</param>
     /// <param name="phase">Position in the cycle, 0 to 1.</param>
     /// <param name="increment">Phase advance per sample (frequency / sample rate); softens the jumps of square and saw.</param>
     public static double Sample(Waveform wave, double phase, double increment) => wave switch

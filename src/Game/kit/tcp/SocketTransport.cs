@@ -240,6 +240,8 @@ public abstract class SocketTransport : IDisposable
     }
 
     /// <summary>Opens a stream to the peer within <see cref="ConnectTimeout"/>; null when it cannot.</summary>
+    /// <param name="address">The peer's host name or address.</param>
+    /// <param name="port">The peer's port.</param>
     /// <param name="noSendBuffer">Sends straight from the caller's buffer (send buffer size 0).</param>
     protected Socket? OpenConnection(string address, int port, bool noSendBuffer)
     {

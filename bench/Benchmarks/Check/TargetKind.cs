@@ -1,0 +1,14 @@
+namespace Benchmarks.Check;
+
+/// <summary>How a target compares a benchmark's figure with its baseline of the same run.</summary>
+public enum TargetKind
+{
+    /// <summary>The figure's time per operation over the baseline's is at most the limit.</summary>
+    TimeAtMost,
+
+    /// <summary>The figure's operations per second over the baseline's are at least the limit.</summary>
+    RateAtLeast,
+
+    /// <summary>The figure allocates at most the limit in bytes per operation (the baseline's bytes are shown beside it).</summary>
+    BytesAtMost,
+}
