@@ -35,6 +35,8 @@ public static class LobbyCanvasBuilder
         TopLine(canvas);
         Characters(canvas);
         BottomLine(canvas);
+        // The window layer exists before the other parts add their windows to it; it goes on top at the finish.
+        Windows(canvas);
         return canvas;
     }
 
@@ -46,9 +48,10 @@ public static class LobbyCanvasBuilder
         // and before the pop-up panels, which cover it.
         var bottom = canvas.Find("BottomLine")!;
         bottom.SiblingIndex = canvas.Find("CharacterWeaponList") is { } firstPopup ? firstPopup.SiblingIndex - 1 : canvas.ChildCount - 1;
+        Tutorial(canvas);
         Options(canvas);
         Quit(canvas);
-        Windows(canvas);
+        canvas.Find("WindowsFull")!.SiblingIndex = canvas.ChildCount - 1;
         var buttons = UiKit.Node(canvas, "ButtonController", UiPlace.Fill).Add<ButtonController>();
         AdminPanel.Build(canvas);
         LobbyWiring.Wire(canvas.Scene, canvas);
@@ -241,7 +244,6 @@ public static class LobbyCanvasBuilder
 
     private static void Windows(SceneObject canvas)
     {
-        Tutorial(canvas);
         var full = UiKit.Panel(canvas, "WindowsFull", UiPlace.Fill);
         var dim = UiKit.Image(full, "BG", UiPlace.Fill, Look.Dim);
         dim.Enabled = false;

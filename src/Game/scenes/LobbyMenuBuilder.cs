@@ -65,7 +65,8 @@ public static class LobbyMenuBuilder
         glass.CatchesPointer = false;
         Panel(menu, "MenuCharacterList");
 
-        var shop = Panel(canvas, "Shop");
+        // The shop's list buttons run across its top; its tab closes it.
+        var shop = Panel(canvas, "Shop", closeButton: false);
         UiKit.Image(shop, "BG", UiPlace.Fill, Look.Night).CatchesPointer = false;
         shop.Find("BG")!.SetActive(false);
         // Holders the shop and the roster fill; empty, they show nothing over the shop.
@@ -94,10 +95,14 @@ public static class LobbyMenuBuilder
         player.AddClip("MenuHide", 0.1f, ClipWrap.Once, t => group.Alpha = 1f - Math.Clamp(t / 0.1f, 0f, 1f));
     }
 
-    private static SceneObject Panel(SceneObject parent, string name)
+    private static SceneObject Panel(SceneObject parent, string name, bool closeButton = true)
     {
         var panel = Look.Box(parent, name, PanelArea, Look.Night, 26f);
-        Look.Button(panel, "Close", UiPlace.TopRight(-16f, -16f, 90f, 90f), Look.Neutral, "X", 40f);
+        if (closeButton)
+        {
+            Look.Button(panel, "Close", UiPlace.TopRight(-16f, -16f, 90f, 90f), Look.Neutral, "X", 40f);
+        }
+
         panel.SetActive(false);
         return panel;
     }

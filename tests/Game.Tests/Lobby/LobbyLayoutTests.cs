@@ -39,8 +39,7 @@ public sealed class LobbyLayoutTests
         CM.Langs.Script = Game.State.Utils.GetData("languages");
         lobby.Boot(3);
         LobbyStates.Enter(lobby, state);
-        // The shop's lists and the inventory grids join the lobby later; every other seam it uses is built.
-        Assert.True(Game.State.Seams.Missed.All(m => m.Contains("(ILobbyShopManager)", StringComparison.Ordinal) || m.Contains("(IShopUserInventory)", StringComparison.Ordinal)), string.Join("\n", Game.State.Seams.Missed));
+        Assert.True(Game.State.Seams.Misses == 0, string.Join("\n", Game.State.Seams.Missed));
         Assert.True(Faults(lobby.Scene, width, height) is var faults && faults.Count == 0, string.Join("\n", Faults(lobby.Scene, width, height)));
     }
 

@@ -8,7 +8,7 @@ namespace Game.Tests.Lobby;
 [Collection(ScreenCollection.Name)]
 public sealed class LobbyShotTests(ScreenWindow window)
 {
-    public static TheoryData<string> ShotStates => new() { "main", "clan-full", "calendar", "catalogue", "weapons", "rank", "options", "event", "ranking", "friend" };
+    public static TheoryData<string> ShotStates => new() { "main", "shop", "clan-full", "calendar", "catalogue", "weapons", "rank", "options", "event", "ranking", "friend" };
 
     [SkippableTheory]
     [MemberData(nameof(ShotStates))]
