@@ -128,12 +128,15 @@ public static class LobbyPanels
         Look.Label(box, "UserId", UiPlace.BottomBand(54f), string.Empty, 26f, Muted);
     }
 
+    /// <summary>"BuddyList" filling its parent.</summary>
+    public static SceneObject BuddyList(SceneObject parent) => BuddyList(parent, UiPlace.Fill);
+
     /// <summary>"BuddyList": the heading, the rows, the empty note and the request form with its button.</summary>
-    public static SceneObject BuddyList(SceneObject parent)
+    public static SceneObject BuddyList(SceneObject parent, UiPlace place)
     {
         ArgumentNullException.ThrowIfNull(parent);
         LobbyTemplates.Register();
-        var list = UiKit.Node(parent, "BuddyList", UiPlace.Fill);
+        var list = UiKit.Node(parent, "BuddyList", place);
         // The heading keeps clear of a close button in the panel's corner.
         var bg = UiKit.Node(list, "BG", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-240f, 100f)));
         Look.Title(bg, "Text", UiPlace.Fill, string.Empty, 44f);

@@ -16,17 +16,17 @@ public sealed class StageMenuPanelsTests
     private const string Menu = "Canvas/MenuUI/Menu/";
 
     /// <summary>The stage scene on a host with a mouse, its menu open.</summary>
-    private static LobbyHost Stage()
+    private static LobbyHost Stage(int width = 540, int height = 960, int language = ScreenLanguages.English)
     {
-        var host = new LobbyHost(now: ScreenHost.Now);
+        var host = new LobbyHost(width, height, ScreenHost.Now);
         foreach (var table in new[] { "daily_reward", "items", "shop", "globals", "characters_weapon", "stages_opened", "stages" })
         {
             Utils.WriteStoredTable(table, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", table + ".txt")).Trim());
         }
 
-        CM.userLanguage = ScreenLanguages.English;
+        CM.userLanguage = language;
         StageScreenFixture.Store();
-        Utils.WriteStoredTable("languages", ScreenLanguages.Reply(ScreenLanguages.English));
+        Utils.WriteStoredTable("languages", ScreenLanguages.Reply(language));
         host.Test.Boot(SceneNames.Full(StageScene.BaseName), 20);
         host.Scene.Find("Canvas/ButtonController")!.Get<ButtonController>()!.MenuOpen();
         host.Step(2);
@@ -81,5 +81,42 @@ public sealed class StageMenuPanelsTests
         screen.Http.Release(request, HttpResult.Success("3"));
         screen.Step(2);
         Assert.Equal(string.Empty, list.Find("MakeABuddy/InputId")!.Get<Engine.Ui.UiTextInput>()!.Text);
+    }
+
+    public static TheoryData<string, int, int, int> LayoutCases()
+    {
+        var cases = new TheoryData<string, int, int, int>();
+        foreach (var tab in new[] { "DailyReward", "Ranking", "Clan" })
+        {
+            foreach (var language in new[] { ScreenLanguages.English, ScreenLanguages.Korean })
+            {
+                foreach (var (w, h) in new[] { (540, 960), (720, 960), (540, 1170) })
+                {
+                    cases.Add(tab, language, w, h);
+                }
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(LayoutCases))]
+    public void The_three_panels_fit_the_menu_in_both_languages_and_three_phone_shapes(string tab, int language, int width, int height)
+    {
+        using var screen = Stage(width, height, language);
+        if (tab == "Clan")
+        {
+            Utils.WriteStoredTable("user_buddies", string.Join('\n',
+                Utils.EncStr("Quinn") + ",S,,0,0,0,0",
+                Utils.EncStr("미라") + ",R,,0,0,0,0",
+                Utils.EncStr("Orrin") + ",R,L,5,12,30,1234567"));
+        }
+
+        CM.rankTotalScore = 1234567;
+        screen.Tap(Menu + "MenuButtons/" + tab);
+        screen.Step(6);
+        var faults = LobbyLayoutTests.Faults(screen.Scene, width, height);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }
