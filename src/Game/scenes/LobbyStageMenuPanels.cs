@@ -30,7 +30,8 @@ public static class LobbyStageMenuPanels
                 LobbyPanels.RankPanel(panel, UiPlace.TopBand(RankHeader), UiPlace.BottomBand(RankLines, 86f), UiPlace.TopBand(RankHeader));
                 break;
             case "Clan":
-                LobbyPanels.BuddyList(panel);
+                // The form stays above the menu's counters along its foot.
+                LobbyPanels.BuddyList(panel, UiPlace.Stretch(0f, 86f, 0f, 0f));
                 break;
             default:
                 break;
