@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Render;
 using Engine.Ui;
 using Game.Kit;
 using Look = Game.SceneBuilders.StageCanvasLook;
@@ -32,22 +33,25 @@ public static class VirtualPadPart
         var buttons = canvas.Find("ScreenButtons") ?? UiKit.Node(canvas, "ScreenButtons", UiPlace.Fill);
         var pad = UiKit.Node(buttons, "VRPad", UiPlace.Fill);
         UiKit.Node(pad, "TUIPadCamera", UiPlace.Fill);
-        var back = UiKit.Image(pad, "SlidePadBack", UiPlace.Center(0f, 0f, 26f, 26f), Look.Night.WithAlpha(0.45f));
-        back.Radius = 13f;
-        back.BorderWidth = 0.5f;
-        back.BorderColor = Look.Body.WithAlpha(0.6f);
-        back.CatchesPointer = false;
+        // Discs without borders: the renderer draws disc fills smooth and borders in a few segments.
+        // A light rim disc with a darker face over it reads as a ring on the field.
+        var back = Disc(pad, "SlidePadBack", 26f, Look.Body.WithAlpha(0.3f));
         back.Object.LocalScale = new Vector3(PadUnit, PadUnit, 1f);
-        var knob = UiKit.Image(back.Object, "SlidePad", UiPlace.Center(0f, 0f, 12f, 12f), TovikVirtualPad.KnobIdle);
-        knob.Radius = 6f;
-        knob.BorderWidth = 0.4f;
-        knob.BorderColor = Look.Body.WithAlpha(0.8f);
-        knob.CatchesPointer = false;
+        Disc(back.Object, "Face", 22f, Look.Night.WithAlpha(0.45f));
+        Disc(back.Object, "SlidePad", 12f, TovikVirtualPad.KnobIdle);
         return pad.Add<TovikVirtualPad>(p =>
         {
             p.initSpeed = InitSpeed;
             p.oriPositionAngle = OriPositionAngle;
             p.autoLayout = true;
         });
+    }
+
+    private static UiImage Disc(SceneObject parent, string name, float size, Color color)
+    {
+        var disc = UiKit.Image(parent, name, UiPlace.Center(0f, 0f, size, size), color);
+        disc.Radius = size / 2f;
+        disc.CatchesPointer = false;
+        return disc;
     }
 }

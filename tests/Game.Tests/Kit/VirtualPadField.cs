@@ -32,6 +32,8 @@ internal sealed class VirtualPadField : IDisposable
             scene =>
             {
                 scene.FindWithTag("StartPoint")!.Position = AnchorStart;
+                // The members spawn where the squad root stands.
+                scene.Find("Characters")!.Position = AnchorStart;
                 extra?.Invoke(scene);
                 VirtualPadPart.Build(scene.Find("Canvas")!);
             },
