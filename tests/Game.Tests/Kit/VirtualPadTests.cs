@@ -54,6 +54,20 @@ public sealed class VirtualPadTests
         Assert.Equal(heading, f.Pad.positionDirection);
     }
 
+    [Theory]
+    [InlineData(TOVIKVPAD_SLIDEPADVALUEMODE.PAD_XY_SCREEN_WW, 0.5f, 0.5f)]
+    [InlineData(TOVIKVPAD_SLIDEPADVALUEMODE.PAD_XY_SCREEN_WH, 0.5f, 0.25f)]
+    [InlineData(TOVIKVPAD_SLIDEPADVALUEMODE.PAD_XY_SCREEN_HH, 0.25f, 0.25f)]
+    public void The_value_mode_picks_the_screen_sizes_that_divide_the_drag(TOVIKVPAD_SLIDEPADVALUEMODE mode, float h, float v)
+    {
+        using var f = new VirtualPadField();
+        f.Pad.padValMode = mode;
+        f.Press(Start);
+        // 10 pixels each way on a 500 x 1000 screen.
+        f.HoldValues(Start, 0.5f, 0.5f);
+        Assert.Equal((h, v), (f.Pad.horizontal, f.Pad.vertical));
+    }
+
     [Fact]
     public void A_tiny_sideways_drag_turns_the_anchor_without_moving_it()
     {
@@ -147,6 +161,19 @@ public sealed class VirtualPadTests
         var height = f.Camera.Position.Y;
         f.HoldValues(Start, 0f, 1f, frames: 4);
         Assert.Equal(new Vector3(f.Anchor.Position.X, height, f.Anchor.Position.Z - 45.5f), f.Camera.Position);
+    }
+
+    [Fact]
+    public void The_battle_auto_battle_is_the_one_the_pad_switches_off()
+    {
+        using var f = new VirtualPadField(extra: scene => scene.Create("BattlenetCharacters").Add<Game.Squad.AICombat>());
+        var battle = f.Field.Scene.Find("BattlenetCharacters")!.Get<Game.Squad.AICombat>()!;
+        Assert.Same(battle, f.Pad.AICombat);
+        battle.PlayAutoBattle();
+        f.Press(Start);
+        f.HoldValues(Start, 0f, 1f, frames: 2);
+        Assert.False(battle.isAutoBattle);
+        Assert.True(f.Anchor.LocalPosition.Z > VirtualPadField.AnchorStart.Z);
     }
 
     [Fact]
