@@ -49,8 +49,15 @@ public static class ShopListsBuilder
             return null;
         }
 
-        panel.Find("Shop")?.DestroyNow();
+        // The old list's top edge is kept: the owned-item grid above it may have moved it down.
+        var old = panel.Find("Shop");
+        var top = old?.Get<UiRect>()?.OffsetMax;
+        old?.DestroyNow();
         var holder = UiKit.Node(panel, "Shop", UiPlace.Fill);
+        if (top is { } edge && holder.Get<UiRect>() is { } rect)
+        {
+            rect.OffsetMax = edge;
+        }
         var scroll = UiKit.Scroll(holder, "Mask", UiPlace.Fill, vertical, "Viewport", "Content", 0f);
         var content = scroll.Content!.Object;
         if (!vertical)
