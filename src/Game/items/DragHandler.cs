@@ -96,6 +96,7 @@ public sealed class DragHandler : Component, IDragBeginHandler, IDragHandler, ID
             marker.SetActive(true);
             SetMarker(marker, false, null);
             PublicDragHandler.PositionEffects(Scene, true);
+            PublicDragHandler.GuideLetsThrough(Scene, true);
         }
         else
         {
@@ -188,6 +189,7 @@ public sealed class DragHandler : Component, IDragBeginHandler, IDragHandler, ID
         if (!Object.IsDestroyed)
         {
             PublicDragHandler.PositionEffects(Scene, false);
+            PublicDragHandler.GuideLetsThrough(Scene, false);
         }
 
         if (!spend || !string.Equals(stayOnDragAfter, "DragHandler", StringComparison.Ordinal) || plate?.Get<Character>() is not { } target)

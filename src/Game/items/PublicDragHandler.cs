@@ -87,6 +87,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
         }
 
         PositionEffects(Scene, true);
+        GuideLetsThrough(Scene, true);
         itemBeingDragged = link;
         if (group is not null)
         {
@@ -211,6 +212,19 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
         }
     }
 
+    /// <summary>
+    /// While something is dragged the tutorial's tap targets let the pointer through: the one over the
+    /// position plates would otherwise take every drop meant for them.
+    /// </summary>
+    public static void GuideLetsThrough(Scene scene, bool through)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (scene.Find("Canvas/GuidePointButtons") is { } guide)
+        {
+            (guide.Get<UiGroup>() ?? guide.Add<UiGroup>()).CatchesPointer = !through;
+        }
+    }
+
     /// <summary>"Point0n/PositionEffect" below 10, "Pointn/PositionEffect" from 10.</summary>
     public static string EffectPath(int n) => n switch
     {
@@ -241,6 +255,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
         if (!Object.IsDestroyed)
         {
             PositionEffects(Scene, false);
+            GuideLetsThrough(Scene, false);
         }
 
         if (link is { IsDestroyed: false })
