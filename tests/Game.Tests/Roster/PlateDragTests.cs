@@ -89,6 +89,22 @@ public sealed class PlateDragTests
         Assert.True(CharacterController.FlatDistance(a.Object.Position, a.startPoint.Position) < CharacterController.SlotRadius);
     }
 
+    [Fact]
+    public void The_tutorial_pointer_over_the_position_plates_lets_a_drop_through_and_takes_taps_again_after()
+    {
+        using var f = new RosterField();
+        f.UntilSquadStands();
+        f.Find("Canvas/GuidePoint").Get<Game.Stage.GuideController>()!.ActiveGuide("ChangeCharacterPosition", "Right");
+        f.Step(2);
+        var guide = f.Find("Canvas/GuidePointButtons/ChangeCharacterPosition");
+        Assert.Equal(guide, Engine.Ui.UiSystem.Current!.HitsAt(RosterField.CenterOf(f.PositionPlate("Point03")))[0]);
+
+        f.Drag(RosterField.CenterOf(f.NamePlate(0)), RosterField.CenterOf(f.PositionPlate("Point03")));
+
+        Assert.Equal(("Point03", "Point01"), (CM.characterPositionPoint[0], CM.characterPositionPoint[2]));
+        Assert.Equal(guide, Engine.Ui.UiSystem.Current!.HitsAt(RosterField.CenterOf(f.PositionPlate("Point02")))[0]);
+    }
+
     [Theory]
     [InlineData(false, 14, 16)]
     [InlineData(true, -1, 5)]
