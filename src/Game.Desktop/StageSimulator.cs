@@ -163,6 +163,7 @@ public static class StageSimulator
             + " saves=" + f.Saves.ToString(Invariant) + " ranking=" + f.Ranking.ToString(Invariant) + " reward=" + (f.Reward ?? "-")
             + " misses=" + f.Misses.ToString(Invariant) + " errors=" + f.Errors.ToString(Invariant)
             + " game_s=" + f.GameSeconds.ToString("0.00", Invariant) + " sync=" + f.Sync
+            + " items=" + f.ItemsApplied.ToString(Invariant) + " levelups=" + f.LevelUps.ToString(Invariant)
             + " wall_s=" + f.WallSeconds.ToString("0.00", Invariant) + " speed=" + speed;
     }
 
@@ -228,6 +229,7 @@ public static class StageSimulator
     private sealed class SimulationRun(SimulateOptions options, EngineHost host, ReplyWaitingTransport transport, ScriptedInput input, RaylibBackend? backend)
     {
         private readonly SimulatedPlayer player = new(input);
+        private readonly CharacterWindowVisit visit = new(input);
         private readonly Stopwatch wall = new();
         private int errors;
         private bool redirected;
@@ -373,6 +375,13 @@ public static class StageSimulator
                 if (Clock.Now - stageStart >= options.MaxGameSeconds)
                 {
                     return "timeout";
+                }
+
+                var playing = scene.Find("SceneScript")?.Get<StageManager>() is { isPlay: true };
+                visit.Look(scene, Clock.Now, !playing && (shots?.MenuDone ?? true), shots);
+                if (!visit.Done && !playing)
+                {
+                    continue;
                 }
 
                 if (player.Look(scene, Clock.Now) is { } tapped)
@@ -528,6 +537,8 @@ public static class StageSimulator
                 Ranking = PlayCounters.RankingRequests,
                 Reward = stageScreen || PlayCounters.RewardsGranted > 0 ? (PlayCounters.RewardsGranted > 0 ? "granted" : "none") : null,
                 Misses = Seams.Misses,
+                ItemsApplied = PlayCounters.ItemsApplied,
+                LevelUps = PlayCounters.LevelUps,
                 Errors = errors,
                 GameSeconds = gameSeconds,
                 Sync = sync,

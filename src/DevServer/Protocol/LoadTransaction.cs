@@ -30,7 +30,7 @@ internal static class LoadTransaction
             .Append(LocalTableText.JoinColumns(user)).Append('^')
             .Append(LocalTableText.JoinRows(ctx.Session.CharacterRows(ctx.UserId))).Append('^')
             .Append(LocalTableText.JoinRows(ctx.Session.StageRows(ctx.UserId))).Append('^')
-            .Append(ctx.Data.Table("servers")).Append('^')
+            .Append(ctx.Options.ServersTable ?? ctx.Data.Table("servers")).Append('^')
             .Append(LocalTableText.JoinRows(ctx.Session.InventoryRows(ctx.UserId))).Append('^')
             .Append(newer ? ctx.Data.DesignSectionsText : EmptyDesignSections);
         return reply.ToString();

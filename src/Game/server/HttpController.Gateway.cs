@@ -274,10 +274,10 @@ public sealed partial class HttpController
     /// <summary>The developer panel under the canvas.</summary>
     private const string AdminPath = "Canvas/Admin";
 
-    /// <summary>The buddy list under the menu overlay (the object tagged "MenuUI").</summary>
+    /// <summary>The buddy list under the menu overlay (the object tagged "MenuUI"): the stage menu's clan tab or the lobby's clan menu.</summary>
     private static IServerBuddyListManager? BuddyList()
     {
-        if (MenuUi()?.Find("Clan/BuddyList") is { } list)
+        if (MenuUi() is { } menu && (menu.Find("Clan/BuddyList") ?? menu.Find("MenuClan/BuddyList")) is { } list)
         {
             return Seams.Find<IServerBuddyListManager>(list, "MenuUI/Clan/BuddyList");
         }

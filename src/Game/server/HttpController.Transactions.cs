@@ -141,6 +141,14 @@ public sealed partial class HttpController
     /// <summary>The full save: local tables and roster first, then one request of nine sections.</summary>
     private static void FullSave()
     {
+        if (!LoadingManager.HasStoredPlayer())
+        {
+            // Without the player's downloaded row every total here is a default (gold 0, no guide
+            // step): sent, it would overwrite the account on the server with nothing.
+            Engine.Log.Warn("Full save not sent: the player's tables were never downloaded");
+            return;
+        }
+
         StoreUserRow();
         var rank = Utils.GetUserRankData();
         var inventory = InventoryText(out _);
