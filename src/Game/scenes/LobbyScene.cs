@@ -46,5 +46,7 @@ public static class LobbyScene
         LobbyBattleSection.Mount(scene, canvas);
 
         LobbyCanvasBuilder.Finish(canvas);
+        // The roster's windows go under the lobby's own, once they are made.
+        RosterWindows.Mount(canvas);
     }
 }

@@ -20,11 +20,14 @@ public static class RosterWindows
     private static readonly string[] SheetStats = ["Hp", "Pw", "Sc", "Sw", "Dt", "He"];
     private static readonly string[] HelperStats = ["Hp", "Df", "Pw", "Sc", "Sw", "Dt", "He"];
 
-    /// <summary>Builds the parts under the canvas (the windows just under the toast) and binds their buttons.</summary>
-    public static void Mount(SceneObject canvas, ButtonController buttons)
+    /// <summary>
+    /// Builds the parts under the canvas (the windows just under the toast) and binds their buttons to
+    /// the canvas's "ButtonController", looked up at the tap, so a scene may add that controller later.
+    /// </summary>
+    public static void Mount(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(buttons);
+        var buttons = new Buttons(canvas);
         var full = canvas.Find("WindowsFull") ?? UiKit.Node(canvas, "WindowsFull", UiPlace.Fill);
         var under = full.Find("BG") is { } toast ? toast.SiblingIndex : full.ChildCount;
         foreach (var window in new[] { HelperInfo(full), CharacterRemoveConfirm(full), RankingCharactersInfo(full) })
@@ -48,10 +51,8 @@ public static class RosterWindows
     }
 
     /// <summary>"RemoveButton" on every card of the in-stage character list, bound to its roster slot.</summary>
-    public static void RemoveButtons(SceneObject canvas, ButtonController buttons)
+    private static void RemoveButtons(SceneObject canvas, Buttons buttons)
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(buttons);
         var panel = canvas.Scene.FindWithTag("MenuUI")?.Find("MenuCharacterList/Panel") ?? canvas.Find("MenuUI/Menu/MenuCharacterList/Panel");
         for (var i = 0; panel?.Find("CharacterInfo" + Num(i)) is { } card; i++)
         {
@@ -209,6 +210,22 @@ public static class RosterWindows
             limit.CatchesPointer = false;
             limit.Object.SetActive(false);
         }
+    }
+
+    /// <summary>The canvas's button controller, found when a button is tapped.</summary>
+    private sealed class Buttons(SceneObject canvas)
+    {
+        private ButtonController? Controller => canvas.Find("ButtonController")?.Get<ButtonController>();
+
+        public void ButtonCloseHelperInfo() => Controller?.ButtonCloseHelperInfo();
+
+        public void ButtonOpenHelperInfo() => Controller?.ButtonOpenHelperInfo();
+
+        public void ButtonUserCharacterRemoveCancel() => Controller?.ButtonUserCharacterRemoveCancel();
+
+        public void ButtonCloseStageRankingCharacterInfo() => Controller?.ButtonCloseStageRankingCharacterInfo();
+
+        public void ButtonUserCharacterRemove(int idx) => Controller?.ButtonUserCharacterRemove(idx);
     }
 
     private static void On(SceneObject root, string path, Action action)
