@@ -43,6 +43,24 @@ public sealed class ItemDragTests
         Assert.Equal(at, RosterField.CenterOf(Icon(f, Passive + "PassiveSlot1")));
     }
 
+    [Fact]
+    public void An_active_item_moved_into_the_first_three_cells_of_its_grid_goes_onto_the_quick_bar()
+    {
+        using var f = new RosterField(inventory: "IT510,R,5,ActiveSlot5,,\nIT011,R,1,PassiveSlot0,,");
+        f.UntilSquadStands();
+        Assert.Empty(f.Find(QuickBar + "ActiveSlot2").Children);
+        f.Tap(f.Find("Canvas/ScreenUI/MenuButton"));
+        f.Step(5);
+        f.Tap(f.Find("Canvas/MenuUI/Menu/MenuButtons/ActiveItemShop"));
+        f.Step(10);
+
+        f.Drag(Icon(f, "Canvas/MenuUI/Menu/ActiveItemShop/Inventory/List/ActiveSlot5"), f.Find("Canvas/MenuUI/Menu/ActiveItemShop/Inventory/List/ActiveSlot2"));
+
+        Assert.Equal("ActiveSlot2", Cell("IT510"));
+        Assert.Equal("IT510", Icon(f, QuickBar + "ActiveSlot2").Get<Item>()!.id);
+        Assert.Contains("IT510,R,5,ActiveSlot2", StoredInventory(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("P", "PassiveSlot3", true)]
     [InlineData("P", "ActiveSlot3", false)]

@@ -25,6 +25,7 @@ public sealed class PlateDragTests
         Assert.Equal(handle.colorOver, ring.Color);
         Assert.True(link.Find("MarkB/HL")!.ActiveSelf, "the healer's mark under the pointer");
         Assert.True(f.Find("Canvas/ScreenUI/DragBg").ActiveSelf);
+        Assert.True(f.Find("Canvas/ButtonController").Get<Game.Hud.ButtonController>()!.isDragging);
         Assert.True(f.Scene.FindWithTag("StartPoint")!.Find("Point01/PositionEffect")!.Get<ParticleEffect>()!.IsPlaying);
         // The other plates let the pointer through to the position plates beneath while the drag lasts.
         Assert.False(f.NamePlate(2).Get<UiImage>()!.CatchesPointer);
@@ -39,6 +40,7 @@ public sealed class PlateDragTests
         Assert.False(f.Find("Canvas/ScreenUI/DragBg").ActiveSelf);
         Assert.False(f.Scene.FindWithTag("StartPoint")!.Find("Point01/PositionEffect")!.Get<ParticleEffect>()!.IsPlaying);
         Assert.True(f.NamePlate(2).Get<UiImage>()!.CatchesPointer);
+        Assert.False(f.Find("Canvas/ButtonController").Get<Game.Hud.ButtonController>()!.isDragging);
         Assert.Null(PublicDragHandler.itemBeingDragged);
         Assert.Equal("Point01", CM.characterPositionPoint[0]);
     }
@@ -163,6 +165,10 @@ public sealed class PlateDragTests
 
         f.Drag(RosterField.CenterOf(f.NamePlate(1)), RosterField.CenterOf(f.PositionPlate("Point04")));
         f.Drag(f.NamePlate(1), f.Card(0));
+        // A target without a child of its own takes no drop.
+        f.PositionPlate("Point03").Find("Edge")!.DestroyNow();
+        f.Drag(RosterField.CenterOf(f.NamePlate(1)), RosterField.CenterOf(f.PositionPlate("Point03")));
+        Assert.Contains(RosterField.LogLines, l => l.EndsWith(" Wrong Controll 2\n", StringComparison.Ordinal));
         f.Step(30);
 
         Assert.Equal(points, CM.characterPositionPoint);
