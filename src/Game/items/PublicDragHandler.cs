@@ -22,6 +22,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
     public const float FreezeGuard = 10f;
 
     private static readonly string[] Classes = ["TK", "DL", "HL"];
+    private static readonly string[] GuideLayers = ["Canvas/GuidePointButtons", "Canvas/GuideStage"];
     private static readonly string[] MarkAPaths = ["Link/MarkA/TK", "Link/MarkA/DL", "Link/MarkA/HL"];
     private static readonly string[] MarkBPaths = ["Link/MarkB/TK", "Link/MarkB/DL", "Link/MarkB/HL"];
 
@@ -213,15 +214,18 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
     }
 
     /// <summary>
-    /// While something is dragged the tutorial's tap targets let the pointer through: the one over the
-    /// position plates would otherwise take every drop meant for them.
+    /// While something is dragged the tutorial's tap targets and the help cards let the pointer through:
+    /// the target over the position plates, or a card shown in mid-drag, would otherwise take the drop.
     /// </summary>
     public static void GuideLetsThrough(Scene scene, bool through)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (scene.Find("Canvas/GuidePointButtons") is { } guide)
+        foreach (var path in GuideLayers)
         {
-            (guide.Get<UiGroup>() ?? guide.Add<UiGroup>()).CatchesPointer = !through;
+            if (scene.Find(path) is { } guide)
+            {
+                (guide.Get<UiGroup>() ?? guide.Add<UiGroup>()).CatchesPointer = !through;
+            }
         }
     }
 

@@ -107,6 +107,23 @@ public sealed class PlateDragTests
         Assert.Equal(guide, Engine.Ui.UiSystem.Current!.HitsAt(RosterField.CenterOf(f.PositionPlate("Point02")))[0]);
     }
 
+    [Fact]
+    public void A_help_card_that_shows_in_mid_drag_does_not_take_the_drop()
+    {
+        using var f = new RosterField();
+        f.UntilSquadStands();
+        var buttons = f.Find("Canvas/ButtonController").Get<Game.Hud.ButtonController>()!;
+
+        f.Press(RosterField.CenterOf(f.NamePlate(0)), RosterField.CenterOf(f.PositionPlate("Point03")));
+        buttons.StartRoutine(buttons.ShowGuide("ChangePosition", 0f));
+        f.Step(3);
+        Assert.True(f.Find("Canvas/GuideStage/ChangePosition").ActiveInScene);
+        f.Release(RosterField.CenterOf(f.PositionPlate("Point03")));
+
+        Assert.Equal(("Point03", "Point01"), (CM.characterPositionPoint[0], CM.characterPositionPoint[2]));
+        Assert.True(f.Find("Canvas/GuideStage").Get<UiGroup>()!.CatchesPointer, "the card takes taps again");
+    }
+
     [Theory]
     [InlineData(false, 14, 16)]
     [InlineData(true, -1, 5)]
