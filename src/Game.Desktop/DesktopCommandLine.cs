@@ -112,6 +112,16 @@ public static class DesktopCommandLine
                 r.AddError("--simulate needs --seed N");
             }
 
+            var battle = string.Equals(r.GetValue(Simulate)?.Trim(), "BTN", StringComparison.Ordinal);
+            if (battle && r.GetValue(Mode) is not ("T1" or "PS"))
+            {
+                r.AddError("--simulate BTN needs --mode T1 or --mode PS");
+            }
+            else if (!battle && r.GetResult(Mode) is { Implicit: false })
+            {
+                r.AddError("--mode works only with --simulate BTN");
+            }
+
             foreach (var other in new Option[] { Stepped, Frames, Shot, Scene, DevTools })
             {
                 if (r.GetResult(other) is { Implicit: false })
@@ -123,7 +133,7 @@ public static class DesktopCommandLine
             return;
         }
 
-        foreach (var own in new Option[] { Seed, MaxGameSeconds, Shots })
+        foreach (var own in new Option[] { Seed, MaxGameSeconds, Shots, Mode })
         {
             if (r.GetResult(own) is { Implicit: false })
             {
@@ -149,6 +159,12 @@ public static class DesktopCommandLine
         Description = "Game time after which a --simulate run stops as a time-out (default 3600).",
         HelpName = "S",
         CustomParser = ParseGameSeconds,
+    };
+
+    public static readonly Option<string?> Mode = new("--mode")
+    {
+        Description = "The battle button of a --simulate BTN run: T1 (one against one) or PS (free for all).",
+        HelpName = "T1|PS",
     };
 
     public static readonly Option<string?> Shots = new("--shots")
@@ -179,6 +195,7 @@ public static class DesktopCommandLine
             {
                 Stage = stage.Trim(),
                 Seed = result.GetValue(Seed) ?? 0,
+                Mode = result.GetValue(Mode),
                 Profile = result.GetValue(Profile) is { } p ? Path.GetFullPath(p) : null,
                 Server = result.GetValue(Server),
                 MaxGameSeconds = result.GetValue(MaxGameSeconds) ?? new SimulateOptions().MaxGameSeconds,
@@ -229,7 +246,7 @@ public static class DesktopCommandLine
     {
         var root = new RootCommand($"{GameInfo.Title}: a squad action game in a desktop window, with its development server built in.")
         {
-            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, MaxGameSeconds, Shots,
+            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, MaxGameSeconds, Shots, Mode,
         };
         root.Validators.Add(CheckSimulation);
         foreach (var option in root.Options.OfType<VersionOption>())

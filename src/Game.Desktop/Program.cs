@@ -21,7 +21,7 @@ public static class Program
         if (options.Simulate is { } simulation)
         {
             // The simulator makes its own host and, without --profile, a temporary profile.
-            return StageSimulator.Run(simulation);
+            return simulation.Mode is null ? StageSimulator.Run(simulation) : BattleSimulator.Run(simulation);
         }
 
         string profile;

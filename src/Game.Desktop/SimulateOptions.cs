@@ -7,6 +7,9 @@ public sealed record SimulateOptions
 
     public int Seed { get; init; }
 
+    /// <summary>The battle button of a Battle Net run (<c>--simulate BTN --mode T1|PS</c>); null for a stage.</summary>
+    public string? Mode { get; init; }
+
     /// <summary>The profile folder; null runs on a fresh temporary one that is removed afterwards.</summary>
     public string? Profile { get; init; }
 

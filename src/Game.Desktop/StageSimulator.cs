@@ -75,6 +75,11 @@ public static class StageSimulator
                 Console.Error.WriteLine("seam missing: " + missed);
             }
 
+            foreach (var warning in outcome.Warnings)
+            {
+                Console.Error.WriteLine("warning: " + warning);
+            }
+
             Console.WriteLine(outcome.Line);
             return outcome.ExitCode;
         }
@@ -231,6 +236,7 @@ public static class StageSimulator
         private readonly SimulatedPlayer player = new(input);
         private readonly CharacterWindowVisit visit = new(input);
         private readonly Stopwatch wall = new();
+        private readonly List<string> warnings = [];
         private int errors;
         private bool redirected;
         private bool stageStarted;
@@ -272,7 +278,7 @@ public static class StageSimulator
                 wall.Stop();
                 var facts = Facts(result, gameSeconds, saves, sync);
                 var ok = result is "won" or "lost" && sync == "ok";
-                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed] };
+                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings] };
             }
             finally
             {
@@ -474,9 +480,18 @@ public static class StageSimulator
             }
 
             var end = Stopwatch.StartNew();
-            for (var i = 0; i < 2 || (PostsOpen && end.Elapsed < EndWait); i++)
+            for (var frames = 0; frames < 2 || (PostsOpen && end.Elapsed < EndWait); frames++)
             {
-                transport.WaitForReplies(ReplyWait);
+                // A post the server holds past a frame's wait is waited for without playing on.
+                if (frames >= 2 && transport.Waiting > 0)
+                {
+                    transport.WaitForAll(EndWait - end.Elapsed);
+                }
+                else
+                {
+                    transport.WaitForReplies(ReplyWait);
+                }
+
                 host.Step(1);
             }
         }
@@ -551,6 +566,10 @@ public static class StageSimulator
             if (kind == LogKind.Exception)
             {
                 errors++;
+            }
+            else if (kind >= LogKind.Warning)
+            {
+                warnings.Add(message);
             }
         }
 

@@ -106,4 +106,37 @@ public sealed class RealSocketTests : IAsyncLifetime
         Until(() => got.Any(g => g.Event == "lost"), "the loss");
         Assert.DoesNotContain(got, g => g.Event == "connect");
     }
+
+    [Fact]
+    public async Task A_transport_that_goes_quiet_is_lost_once_after_the_silence()
+    {
+        // A server whose pings never come: the channel gives up on it after its silence.
+        var quiet = new SocketIoTimings(TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5));
+        await using var server = await SocketIoServer.StartAsync(IPAddress.Loopback, 0, new Silent(), new object(), _ => { }, quiet);
+        using var channel = new SocketIoFactory(queue) { Silence = TimeSpan.FromSeconds(2) }.Create(server.BaseAddress.GetLeftPart(UriPartial.Authority));
+        channel.OnConnect(() => got.Add(("connect", string.Empty)));
+        channel.OnDisconnect(reason => got.Add(("lost", reason)));
+        channel.Connect();
+        Until(() => got.Any(g => g.Event == "connect"), "connect");
+        Until(() => got.Any(g => g.Event == "lost"), "the loss");
+        Assert.Contains("nothing received", Last("lost"), StringComparison.Ordinal);
+        Thread.Sleep(1200);
+        queue.Drain();
+        Assert.Single(got, g => g.Event == "lost");
+    }
+
+    private sealed class Silent : ISocketIoHandler
+    {
+        public void Connected(SocketIoClient client)
+        {
+        }
+
+        public void Event(SocketIoClient client, string name, string text)
+        {
+        }
+
+        public void Closed(SocketIoClient client, string reason)
+        {
+        }
+    }
 }
