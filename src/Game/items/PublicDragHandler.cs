@@ -55,7 +55,10 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
     public Color colorOver = Color.Parse("#FF1E00") with { A = 0.5f };
 
     private readonly List<UiImage> platesOff = [];
+    private readonly SceneObject?[] marksA = new SceneObject?[3];
+    private readonly SceneObject?[] marksB = new SceneObject?[3];
     private SceneObject? link;
+    private UiRect? linkRect;
     private UiImage? changeImage;
     private UiGroup? group;
 
@@ -67,6 +70,13 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
         ButtonController = Scene.Find("Canvas/ButtonController")?.Get<ButtonController>();
         DragBg = Scene.Find("Canvas/ScreenUI/DragBg")?.Get<UiImage>();
         link = Object.Find("Link");
+        linkRect = link?.Get<UiRect>();
+        for (var k = 0; k < Classes.Length; k++)
+        {
+            marksA[k] = Object.Find(MarkAPaths[k]);
+            marksB[k] = Object.Find(MarkBPaths[k]);
+        }
+
         changeImage = Object.Find("Link/ChangeImage")?.Get<UiImage>();
         group = Object.Get<UiGroup>() ?? Object.Add<UiGroup>();
         CollectNamePlates();
@@ -98,7 +108,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
         CancelCalls(nameof(PreventFreezing));
         CallLater(nameof(PreventFreezing), FreezeGuard);
         Character = Object.Get<Character>();
-        ShowClass(MarkAPaths, ClassOf(Character?.characterIdx ?? -1));
+        ShowClass(marksA, ClassOf(Character?.characterIdx ?? -1));
         Reset();
         stayOnDragBefore = string.Empty;
         stayOnDragAfter = string.Empty;
@@ -123,7 +133,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
             return;
         }
 
-        if (link!.Get<UiRect>() is { } rect)
+        if (linkRect is { } rect)
         {
             rect.ScreenPosition = pointer.Position;
         }
@@ -156,7 +166,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
                     changeImage.Color = colorOver;
                 }
 
-                ShowClass(MarkBPaths, ClassOf(other.characterIdx));
+                ShowClass(marksB, ClassOf(other.characterIdx));
                 return;
             }
 
@@ -295,15 +305,15 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
             changeImage.Color = colorOri;
         }
 
-        ShowClass(MarkBPaths, null);
+        ShowClass(marksB, null);
         over = false;
     }
 
-    private void ShowClass(string[] paths, string? role)
+    private static void ShowClass(SceneObject?[] marks, string? role)
     {
-        for (var k = 0; k < paths.Length; k++)
+        for (var k = 0; k < marks.Length; k++)
         {
-            if (Object.Find(paths[k]) is { } mark && mark.ActiveSelf != (role == Classes[k]))
+            if (marks[k] is { IsDestroyed: false } mark && mark.ActiveSelf != (role == Classes[k]))
             {
                 mark.SetActive(role == Classes[k]);
             }
