@@ -23,13 +23,13 @@ public abstract class StageSceneFrameBenchmark
     public void Cleanup() => Host.Dispose();
 
     /// <summary>A fresh host with every game scene registered; statics are reset and the log is silent.</summary>
-    protected void StartHost() => Host = new EngineHost(QuietStageHostOptions(new NullBackend()));
+    protected void StartHost(Engine.Input.IInputSource? input = null) => Host = new EngineHost(QuietStageHostOptions(new NullBackend(), input: input));
 
     /// <summary>
     /// Options of a stage benchmark's host at the phone's size over the given backend: statics reset,
     /// the log silent, every request answered empty, every game scene registered.
     /// </summary>
-    internal static HostOptions QuietStageHostOptions(IRenderBackend backend, WindowOptions? window = null)
+    internal static HostOptions QuietStageHostOptions(IRenderBackend backend, WindowOptions? window = null, Engine.Input.IInputSource? input = null)
     {
         Log.Console = null;
         GameStatics.Reset();
@@ -49,6 +49,7 @@ public abstract class StageSceneFrameBenchmark
             ScreenWidth = 540,
             ScreenHeight = 960,
             Window = window ?? new WindowOptions(),
+            Input = input,
         };
     }
 

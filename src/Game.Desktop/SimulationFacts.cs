@@ -17,6 +17,9 @@ public sealed record SimulationFacts
     public int? Revived { get; init; }
     public int? Skills { get; init; }
     public int Saves { get; init; }
+    public int? Swaps { get; init; }
+    public int? Moves { get; init; }
+    public int? Drops { get; init; }
     public int Ranking { get; init; }
     public string? Reward { get; init; }
     public int Misses { get; init; }

@@ -164,6 +164,7 @@ public static class StageSimulator
             + " parts=" + f.PartsCleared.ToString(Invariant) + "/" + f.PartCount.ToString(Invariant)
             + " spawned=" + N(f.Spawned) + " killed=" + N(f.Killed) + " deployed=" + N(f.Deployed) + " attacks=" + N(f.Attacks)
             + " hits=" + N(f.Hits) + " died=" + N(f.Died) + " revived=" + N(f.Revived) + " skills=" + N(f.Skills)
+            + " swaps=" + N(f.Swaps) + " moves=" + N(f.Moves) + " drops=" + N(f.Drops)
             + " saves=" + f.Saves.ToString(Invariant) + " ranking=" + f.Ranking.ToString(Invariant) + " reward=" + (f.Reward ?? "-")
             + " misses=" + f.Misses.ToString(Invariant) + " errors=" + f.Errors.ToString(Invariant)
             + " game_s=" + f.GameSeconds.ToString("0.00", Invariant) + " sync=" + f.Sync
@@ -251,6 +252,9 @@ public static class StageSimulator
         private bool winSeen;
         private bool nextTapped;
         private readonly StageShots? shots = backend is null || options.Shots is null ? null : new StageShots(backend, options.Shots, input);
+        private ScriptedDrags? scriptedDrags;
+
+        private ScriptedDrags drags => scriptedDrags ??= new ScriptedDrags(input, shots is null ? null : shots.Shoot);
 
         public SimulationOutcome Play()
         {
@@ -390,6 +394,8 @@ public static class StageSimulator
                 {
                     nextTapped |= string.Equals(tapped, SimulatedPlayer.NextStageButton, StringComparison.Ordinal);
                 }
+
+                drags.Look(scene, Clock.Now);
             }
         }
 
@@ -540,6 +546,9 @@ public static class StageSimulator
                 Revived = deployedSeen ? PlayCounters.Revived : null,
                 Skills = deployedSeen ? PlayCounters.Skills : null,
                 Saves = saves,
+                Swaps = deployedSeen ? PlayCounters.Swaps : null,
+                Moves = deployedSeen ? PlayCounters.Moves : null,
+                Drops = deployedSeen ? PlayCounters.Drops : null,
                 Ranking = PlayCounters.RankingRequests,
                 Reward = stageScreen || PlayCounters.RewardsGranted > 0 ? (PlayCounters.RewardsGranted > 0 ? "granted" : "none") : null,
                 Misses = Seams.Misses,

@@ -20,6 +20,7 @@ public sealed partial class ButtonController
     private const string LineUpPath = "WindowsFull/RankingCharactersInfo";
 
     private static readonly string[] HealParts = ["HeMark", "HeBG", "HeTitle", "HeValue"];
+    private static readonly string[] SheetParts = ["Mark", "CharacterImg", "Type", "Skill", "Spec"];
 
     /// <summary>Fills and opens the card of the stage's helper character from its "characters_weapon" row.</summary>
     public void ButtonOpenHelperInfo()
@@ -159,6 +160,12 @@ public sealed partial class ButtonController
         {
             if (window.Find("Character" + Num(k)) is { } sheet)
             {
+                // A point without a character leaves its sheet an empty panel.
+                foreach (var part in SheetParts)
+                {
+                    sheet.Find(part)?.SetActive(sheets[k].Length > 0);
+                }
+
                 UIController?.DrawRankingCharacter(sheet, sheets[k]);
             }
         }

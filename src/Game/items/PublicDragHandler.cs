@@ -22,6 +22,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
     public const float FreezeGuard = 10f;
 
     private static readonly string[] Classes = ["TK", "DL", "HL"];
+    private static readonly string[] GuideLayers = ["Canvas/GuidePointButtons", "Canvas/GuideStage"];
     private static readonly string[] MarkAPaths = ["Link/MarkA/TK", "Link/MarkA/DL", "Link/MarkA/HL"];
     private static readonly string[] MarkBPaths = ["Link/MarkB/TK", "Link/MarkB/DL", "Link/MarkB/HL"];
 
@@ -54,7 +55,10 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
     public Color colorOver = Color.Parse("#FF1E00") with { A = 0.5f };
 
     private readonly List<UiImage> platesOff = [];
+    private readonly SceneObject?[] marksA = new SceneObject?[3];
+    private readonly SceneObject?[] marksB = new SceneObject?[3];
     private SceneObject? link;
+    private UiRect? linkRect;
     private UiImage? changeImage;
     private UiGroup? group;
 
@@ -66,6 +70,13 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
         ButtonController = Scene.Find("Canvas/ButtonController")?.Get<ButtonController>();
         DragBg = Scene.Find("Canvas/ScreenUI/DragBg")?.Get<UiImage>();
         link = Object.Find("Link");
+        linkRect = link?.Get<UiRect>();
+        for (var k = 0; k < Classes.Length; k++)
+        {
+            marksA[k] = Object.Find(MarkAPaths[k]);
+            marksB[k] = Object.Find(MarkBPaths[k]);
+        }
+
         changeImage = Object.Find("Link/ChangeImage")?.Get<UiImage>();
         group = Object.Get<UiGroup>() ?? Object.Add<UiGroup>();
         CollectNamePlates();
@@ -87,6 +98,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
         }
 
         PositionEffects(Scene, true);
+        GuideLetsThrough(Scene, true);
         itemBeingDragged = link;
         if (group is not null)
         {
@@ -96,7 +108,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
         CancelCalls(nameof(PreventFreezing));
         CallLater(nameof(PreventFreezing), FreezeGuard);
         Character = Object.Get<Character>();
-        ShowClass(MarkAPaths, ClassOf(Character?.characterIdx ?? -1));
+        ShowClass(marksA, ClassOf(Character?.characterIdx ?? -1));
         Reset();
         stayOnDragBefore = string.Empty;
         stayOnDragAfter = string.Empty;
@@ -121,7 +133,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
             return;
         }
 
-        if (link!.Get<UiRect>() is { } rect)
+        if (linkRect is { } rect)
         {
             rect.ScreenPosition = pointer.Position;
         }
@@ -154,7 +166,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
                     changeImage.Color = colorOver;
                 }
 
-                ShowClass(MarkBPaths, ClassOf(other.characterIdx));
+                ShowClass(marksB, ClassOf(other.characterIdx));
                 return;
             }
 
@@ -211,6 +223,22 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
         }
     }
 
+    /// <summary>
+    /// While something is dragged the tutorial's tap targets and the help cards let the pointer through:
+    /// the target over the position plates, or a card shown in mid-drag, would otherwise take the drop.
+    /// </summary>
+    public static void GuideLetsThrough(Scene scene, bool through)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        foreach (var path in GuideLayers)
+        {
+            if (scene.Find(path) is { } guide)
+            {
+                (guide.Get<UiGroup>() ?? guide.Add<UiGroup>()).CatchesPointer = !through;
+            }
+        }
+    }
+
     /// <summary>"Point0n/PositionEffect" below 10, "Pointn/PositionEffect" from 10.</summary>
     public static string EffectPath(int n) => n switch
     {
@@ -241,6 +269,7 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
         if (!Object.IsDestroyed)
         {
             PositionEffects(Scene, false);
+            GuideLetsThrough(Scene, false);
         }
 
         if (link is { IsDestroyed: false })
@@ -276,15 +305,15 @@ public sealed class PublicDragHandler : Component, IDragBeginHandler, IDragHandl
             changeImage.Color = colorOri;
         }
 
-        ShowClass(MarkBPaths, null);
+        ShowClass(marksB, null);
         over = false;
     }
 
-    private void ShowClass(string[] paths, string? role)
+    private static void ShowClass(SceneObject?[] marks, string? role)
     {
-        for (var k = 0; k < paths.Length; k++)
+        for (var k = 0; k < marks.Length; k++)
         {
-            if (Object.Find(paths[k]) is { } mark && mark.ActiveSelf != (role == Classes[k]))
+            if (marks[k] is { IsDestroyed: false } mark && mark.ActiveSelf != (role == Classes[k]))
             {
                 mark.SetActive(role == Classes[k]);
             }

@@ -50,6 +50,7 @@ public static class DragFieldParts
             p.PlayOnEnable = false;
             p.StartColor = Color.Parse("#00FF89");
             p.Seed = 5;
+            p.BurstCount = 8;
         });
     }
 }

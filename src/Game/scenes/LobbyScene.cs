@@ -45,8 +45,8 @@ public static class LobbyScene
         LobbyShopParts.Build(scene, canvas);
         CharacterInfoPart.Mount(canvas);
 
-        var buttons = LobbyCanvasBuilder.Finish(canvas);
-        // ---- Parts that bind to the canvas's button controller: one line each. ----
-        RosterWindows.Mount(canvas, buttons);
+        LobbyCanvasBuilder.Finish(canvas);
+        // The roster's windows go under the lobby's own, once they are made.
+        RosterWindows.Mount(canvas);
     }
 }

@@ -20,11 +20,14 @@ public static class RosterWindows
     private static readonly string[] SheetStats = ["Hp", "Pw", "Sc", "Sw", "Dt", "He"];
     private static readonly string[] HelperStats = ["Hp", "Df", "Pw", "Sc", "Sw", "Dt", "He"];
 
-    /// <summary>Builds the parts under the canvas (the windows just under the toast) and binds their buttons.</summary>
-    public static void Mount(SceneObject canvas, ButtonController buttons)
+    /// <summary>
+    /// Builds the parts under the canvas (the windows just under the toast) and binds their buttons to
+    /// the canvas's "ButtonController", looked up at the tap, so a scene may add that controller later.
+    /// </summary>
+    public static void Mount(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(buttons);
+        var buttons = new Buttons(canvas);
         var full = canvas.Find("WindowsFull") ?? UiKit.Node(canvas, "WindowsFull", UiPlace.Fill);
         var under = full.Find("BG") is { } toast ? toast.SiblingIndex : full.ChildCount;
         foreach (var window in new[] { HelperInfo(full), CharacterRemoveConfirm(full), RankingCharactersInfo(full) })
@@ -48,10 +51,8 @@ public static class RosterWindows
     }
 
     /// <summary>"RemoveButton" on every card of the in-stage character list, bound to its roster slot.</summary>
-    public static void RemoveButtons(SceneObject canvas, ButtonController buttons)
+    private static void RemoveButtons(SceneObject canvas, Buttons buttons)
     {
-        ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(buttons);
         var panel = canvas.Scene.FindWithTag("MenuUI")?.Find("MenuCharacterList/Panel") ?? canvas.Find("MenuUI/Menu/MenuCharacterList/Panel");
         for (var i = 0; panel?.Find("CharacterInfo" + Num(i)) is { } card; i++)
         {
@@ -171,7 +172,7 @@ public static class RosterWindows
         var mark = UiKit.Image(sheet, "Mark", UiPlace.TopLeft(14f, -14f, 60f, 60f), Color.White);
         mark.CatchesPointer = false;
         Look.Label(mark.Object, "HeroName", UiPlace.Left(70f, 0f, 600f, 50f), string.Empty, 28f, Look.Gold, TextAlign.MiddleLeft).Wrap = false;
-        UiKit.Image(sheet, "CharacterImg", UiPlace.Left(14f, -20f, 180f, 180f), Color.White).CatchesPointer = false;
+        UiKit.Image(sheet, "CharacterImg", UiPlace.TopLeft(24f, -72f, 150f, 150f), Color.White).CatchesPointer = false;
         Look.Label(sheet, "Type", UiPlace.TopRight(-90f, -14f, 160f, 50f), string.Empty, 26f, Look.Body, TextAlign.MiddleRight);
         UiKit.Image(sheet, "Skill", UiPlace.TopRight(-14f, -14f, 60f, 60f), Color.White).CatchesPointer = false;
         var spec = UiKit.Node(sheet, "Spec", UiPlace.Stretch(210f, 70f, 14f, 80f));
@@ -179,12 +180,21 @@ public static class RosterWindows
         {
             var x = (s % 3) * 245f;
             var row = s / 3;
-            Look.Label(spec, SheetStats[s] + "Title", UiPlace.TopLeft(x, -row * 60f, 90f, 54f), SheetStats[s].ToUpperInvariant(), 26f, Look.Gold, TextAlign.MiddleLeft);
-            Look.Label(spec, SheetStats[s] + "Value", UiPlace.TopLeft(x + 90f, -row * 60f, 150f, 54f), string.Empty, 26f, Look.Body, TextAlign.MiddleLeft);
+            // The heal row leaves room at its left for its mark.
+            var shift = SheetStats[s] == "He" ? 26f : 0f;
+            Look.Label(spec, SheetStats[s] + "Title", UiPlace.TopLeft(x + shift, -row * 60f, 90f, 54f), SheetStats[s].ToUpperInvariant(), 26f, Look.Gold, TextAlign.MiddleLeft);
+            Look.Label(spec, SheetStats[s] + "Value", UiPlace.TopLeft(x + shift + 90f, -row * 60f, 150f - (shift * 1.2f), 54f), string.Empty, 26f, Look.Body, TextAlign.MiddleLeft);
         }
 
-        UiKit.Image(spec, "HeMark", UiPlace.TopLeft(490f, -60f, 40f, 40f), Color.White).Object.SetActive(false);
-        UiKit.Image(spec, "HeBG", UiPlace.TopLeft(490f, -60f, 245f, 54f), new Color(1f, 1f, 1f, 0.08f)).Object.SetActive(false);
+        var heBg = UiKit.Image(spec, "HeBG", UiPlace.TopLeft(486f, -58f, 250f, 58f), new Color(0.3f, 0.7f, 0.42f, 0.18f));
+        heBg.Radius = 10f;
+        heBg.CatchesPointer = false;
+        heBg.Object.SiblingIndex = 0;
+        heBg.Object.SetActive(false);
+        var heMark = UiKit.Image(spec, "HeMark", UiPlace.TopLeft(492f, -77f, 20f, 20f), Color.Parse("#4CB36B"));
+        heMark.Radius = 10f;
+        heMark.CatchesPointer = false;
+        heMark.Object.SetActive(false);
         var slots = UiKit.Node(sheet, "Slots", UiPlace.BottomBand(62f, 8f));
         for (var k = 0; k < 10; k++)
         {
@@ -200,6 +210,22 @@ public static class RosterWindows
             limit.CatchesPointer = false;
             limit.Object.SetActive(false);
         }
+    }
+
+    /// <summary>The canvas's button controller, found when a button is tapped.</summary>
+    private sealed class Buttons(SceneObject canvas)
+    {
+        private ButtonController? Controller => canvas.Find("ButtonController")?.Get<ButtonController>();
+
+        public void ButtonCloseHelperInfo() => Controller?.ButtonCloseHelperInfo();
+
+        public void ButtonOpenHelperInfo() => Controller?.ButtonOpenHelperInfo();
+
+        public void ButtonUserCharacterRemoveCancel() => Controller?.ButtonUserCharacterRemoveCancel();
+
+        public void ButtonCloseStageRankingCharacterInfo() => Controller?.ButtonCloseStageRankingCharacterInfo();
+
+        public void ButtonUserCharacterRemove(int idx) => Controller?.ButtonUserCharacterRemove(idx);
     }
 
     private static void On(SceneObject root, string path, Action action)

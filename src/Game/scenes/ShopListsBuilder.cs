@@ -53,9 +53,16 @@ public static class ShopListsBuilder
             return null;
         }
 
-        panel.Find("Shop")?.DestroyNow();
+        // The old list's top edge is kept: the owned-item grid above it may have moved it down.
+        var old = panel.Find("Shop");
+        var top = old?.Get<UiRect>()?.OffsetMax;
+        old?.DestroyNow();
         // It ends above the menu's counters, which sit over the foot of the tab panels.
         var holder = UiKit.Node(panel, "Shop", UiPlace.Stretch(0f, 90f, 0f, 0f));
+        if (top is { } edge && holder.Get<UiRect>() is { } rect)
+        {
+            rect.OffsetMax = edge;
+        }
         var scroll = UiKit.Scroll(holder, "Mask", UiPlace.Fill, vertical, "Viewport", "Content", 0f);
         var content = scroll.Content!.Object;
         if (!vertical)

@@ -39,6 +39,8 @@ public sealed class SimulatorRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         Assert.StartsWith("SIMULATE stage=STG_01 seed=7 result=won parts=3/3 ", first.Line, StringComparison.Ordinal);
         Assert.Contains(" saves=3 ranking=1 reward=granted misses=0 errors=0 ", first.Line, StringComparison.Ordinal);
         Assert.Contains(" sync=ok ", first.Line, StringComparison.Ordinal);
+        // The scripted player's three drags: a deck swap, a position swap and a quick-bar item on a member.
+        Assert.Matches(" swaps=[1-9][0-9]* moves=[1-9][0-9]* drops=[1-9][0-9]* ", first.Line);
         Assert.Equal(0, first.ExitCode);
     }
 

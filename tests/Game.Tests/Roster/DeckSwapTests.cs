@@ -75,6 +75,7 @@ public sealed class DeckSwapTests
         Assert.False(f.Find(RosterField.Decks + "Deck4/Button/Link").ActiveSelf, "a locked card shows no link");
         Assert.Null(PublicDragHandler.itemBeingDragged);
         f.Release(RosterField.CenterOf(f.Card(1)));
+        Assert.Contains(RosterField.LogLines, l => l.EndsWith(" Wrong Controll 1\n", StringComparison.Ordinal));
         Assert.Equal("Point02", CM.characterPositionPoint[1]);
         Assert.Equal("Point00", CM.characterPositionPoint[4]);
 
@@ -123,6 +124,15 @@ public sealed class DeckSwapTests
         Assert.Equal("Point03", f.Member(4).StartPoint);
         Assert.DoesNotContain(f.Members(), m => m.characterIdx == 2);
         Assert.Equal(3, f.Members().Count);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_free_slots_are_the_empty_rows_of_the_roster(int empty)
+    {
+        using var f = new RosterField(emptySlots: empty);
+        Assert.Equal(empty, f.Find("Canvas/ScreenUI/CharacterDecks").Get<Game.Hud.DeckController>()!.GetSlotCount());
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class PlateDragTests
         Assert.Equal(handle.colorOver, ring.Color);
         Assert.True(link.Find("MarkB/HL")!.ActiveSelf, "the healer's mark under the pointer");
         Assert.True(f.Find("Canvas/ScreenUI/DragBg").ActiveSelf);
+        Assert.True(f.Find("Canvas/ButtonController").Get<Game.Hud.ButtonController>()!.isDragging);
         Assert.True(f.Scene.FindWithTag("StartPoint")!.Find("Point01/PositionEffect")!.Get<ParticleEffect>()!.IsPlaying);
         // The other plates let the pointer through to the position plates beneath while the drag lasts.
         Assert.False(f.NamePlate(2).Get<UiImage>()!.CatchesPointer);
@@ -39,6 +40,7 @@ public sealed class PlateDragTests
         Assert.False(f.Find("Canvas/ScreenUI/DragBg").ActiveSelf);
         Assert.False(f.Scene.FindWithTag("StartPoint")!.Find("Point01/PositionEffect")!.Get<ParticleEffect>()!.IsPlaying);
         Assert.True(f.NamePlate(2).Get<UiImage>()!.CatchesPointer);
+        Assert.False(f.Find("Canvas/ButtonController").Get<Game.Hud.ButtonController>()!.isDragging);
         Assert.Null(PublicDragHandler.itemBeingDragged);
         Assert.Equal("Point01", CM.characterPositionPoint[0]);
     }
@@ -87,6 +89,39 @@ public sealed class PlateDragTests
         // The members walk to their new points.
         f.Step(240);
         Assert.True(CharacterController.FlatDistance(a.Object.Position, a.startPoint.Position) < CharacterController.SlotRadius);
+    }
+
+    [Fact]
+    public void The_tutorial_pointer_over_the_position_plates_lets_a_drop_through_and_takes_taps_again_after()
+    {
+        using var f = new RosterField();
+        f.UntilSquadStands();
+        f.Find("Canvas/GuidePoint").Get<Game.Stage.GuideController>()!.ActiveGuide("ChangeCharacterPosition", "Right");
+        f.Step(2);
+        var guide = f.Find("Canvas/GuidePointButtons/ChangeCharacterPosition");
+        Assert.Equal(guide, Engine.Ui.UiSystem.Current!.HitsAt(RosterField.CenterOf(f.PositionPlate("Point03")))[0]);
+
+        f.Drag(RosterField.CenterOf(f.NamePlate(0)), RosterField.CenterOf(f.PositionPlate("Point03")));
+
+        Assert.Equal(("Point03", "Point01"), (CM.characterPositionPoint[0], CM.characterPositionPoint[2]));
+        Assert.Equal(guide, Engine.Ui.UiSystem.Current!.HitsAt(RosterField.CenterOf(f.PositionPlate("Point02")))[0]);
+    }
+
+    [Fact]
+    public void A_help_card_that_shows_in_mid_drag_does_not_take_the_drop()
+    {
+        using var f = new RosterField();
+        f.UntilSquadStands();
+        var buttons = f.Find("Canvas/ButtonController").Get<Game.Hud.ButtonController>()!;
+
+        f.Press(RosterField.CenterOf(f.NamePlate(0)), RosterField.CenterOf(f.PositionPlate("Point03")));
+        buttons.StartRoutine(buttons.ShowGuide("ChangePosition", 0f));
+        f.Step(3);
+        Assert.True(f.Find("Canvas/GuideStage/ChangePosition").ActiveInScene);
+        f.Release(RosterField.CenterOf(f.PositionPlate("Point03")));
+
+        Assert.Equal(("Point03", "Point01"), (CM.characterPositionPoint[0], CM.characterPositionPoint[2]));
+        Assert.True(f.Find("Canvas/GuideStage").Get<UiGroup>()!.CatchesPointer, "the card takes taps again");
     }
 
     [Theory]
@@ -147,6 +182,10 @@ public sealed class PlateDragTests
 
         f.Drag(RosterField.CenterOf(f.NamePlate(1)), RosterField.CenterOf(f.PositionPlate("Point04")));
         f.Drag(f.NamePlate(1), f.Card(0));
+        // A target without a child of its own takes no drop.
+        f.PositionPlate("Point03").Find("Edge")!.DestroyNow();
+        f.Drag(RosterField.CenterOf(f.NamePlate(1)), RosterField.CenterOf(f.PositionPlate("Point03")));
+        Assert.Contains(RosterField.LogLines, l => l.EndsWith(" Wrong Controll 2\n", StringComparison.Ordinal));
         f.Step(30);
 
         Assert.Equal(points, CM.characterPositionPoint);

@@ -121,3 +121,26 @@ public sealed class PopupTests
         f.Step();
     }
 }
+
+/// <summary>The roster's windows mounted in the lobby: a line-up opens and closes there as on the stage.</summary>
+public sealed class LobbyLineUpTests
+{
+    [Fact]
+    public void The_lobby_opens_and_closes_a_ranked_line_up_in_its_own_windows()
+    {
+        using var lobby = new Game.Tests.Lobby.LobbyHost();
+        Game.Tests.Lobby.LobbyFixture.Store();
+        lobby.Boot(10);
+        var buttons = lobby.Scene.Find("Canvas/ButtonController")!.Get<ButtonController>()!;
+
+        buttons.ButtonStageRankingCharacterInfo("X,0,0,12,Point01,TK010,0,0,0,2,0,0,0,N,0,", "Lv.12", string.Empty, "Quinn");
+        lobby.Step(2);
+        var window = lobby.Scene.Find("Canvas/WindowsFull/RankingCharactersInfo")!;
+        Assert.True(window.ActiveInScene);
+        Assert.Equal("Quinn", window.Find("TitleWithoutRecord/UserId")!.Get<UiText>()!.Text);
+
+        lobby.Input.Tap(window.Find("ButtonClose")!.Get<UiRect>()!.ScreenRect.Center);
+        lobby.Step(4);
+        Assert.False(window.ActiveSelf);
+    }
+}

@@ -102,6 +102,29 @@ internal sealed class RosterField : IDisposable
             Tap(story);
             Step(15);
         }
+
+        // The card the story names follows it within 2.5 s; a player taps it away too.
+        for (var frame = 0; frame < 100; frame++)
+        {
+            Step();
+            if (Scene.Find("Canvas/GuideStage") is { ActiveInScene: true } guide
+                && guide.Children.FirstOrDefault(c => c.ActiveSelf && Game.Hud.ButtonController.GuideCards.Contains(c.Name)) is { } card)
+            {
+                Tap(card);
+            }
+        }
+
+        // The camera settles on the squad before a player drags anything.
+        var plates = Scene.Find("Canvas/ScreenUI/NamePlates/CharacterNames")!;
+        for (var guard = 0; guard < 60; guard++)
+        {
+            var before = plates.Children.Select(p => CenterOf(p)).ToArray();
+            Step(10);
+            if (before.Zip(plates.Children.Select(p => CenterOf(p))).All(x => Vector2.Distance(x.First, x.Second) < 0.5f))
+            {
+                return;
+            }
+        }
     }
 
     public IReadOnlyList<CharacterController> Members() =>
