@@ -21,7 +21,7 @@ public static class Program
         if (options.Simulate is { } simulation)
         {
             // The simulator makes its own host and, without --profile, a temporary profile.
-            return StageSimulator.Run(simulation);
+            return simulation.LastSeed is null ? StageSimulator.Run(simulation) : SimulationBatch.Run(simulation, Console.Out);
         }
 
         string profile;

@@ -47,13 +47,13 @@ internal sealed class PlayerStore
     {
         if (!writes)
         {
-            return await Task.Run(() => Run(false, work)).ConfigureAwait(false);
+            return await Task.Run(() => Transaction(false, work)).ConfigureAwait(false);
         }
 
         await writeGate.WaitAsync().ConfigureAwait(false);
         try
         {
-            return Run(true, work);
+            return Transaction(true, work);
         }
         finally
         {
@@ -61,7 +61,35 @@ internal sealed class PlayerStore
         }
     }
 
-    private T Run<T>(bool writes, Func<PlayerSession, T> work)
+    /// <summary>The same on the caller's thread, for a server answered in process.</summary>
+    public T Run<T>(bool writes, Func<PlayerSession, T> work)
+    {
+        if (!writes)
+        {
+            return Transaction(false, work);
+        }
+
+        writeGate.Wait();
+        try
+        {
+            return Transaction(true, work);
+        }
+        finally
+        {
+            writeGate.Release();
+        }
+    }
+
+    /// <summary>Runs the handler on the store in a <see cref="Run{T}"/> or <see cref="RunAsync{T}"/> way.</summary>
+    public delegate Task<string> Runner(bool writes, Func<PlayerSession, string> work);
+
+    /// <summary>The asynchronous way, for requests over HTTP.</summary>
+    public Task<string> RunOverHttp(bool writes, Func<PlayerSession, string> work) => RunAsync(writes, work);
+
+    /// <summary>The caller's thread, for requests answered in process: the task is complete when it is returned.</summary>
+    public Task<string> RunInProcess(bool writes, Func<PlayerSession, string> work) => Task.FromResult(Run(writes, work));
+
+    private T Transaction<T>(bool writes, Func<PlayerSession, T> work)
     {
         using var connection = new SqliteConnection(connectionString);
         connection.Open();

@@ -99,7 +99,7 @@ public sealed class UiSystem : EngineSystem
         }
 
         hitScene = scene;
-        router.Route(frame, topHitAt);
+        router.Route(frame, topHitAt, hover: !host.SkipsPictureWork);
         hitScene = null;
         if (FocusedInput is { } input && input.ActiveAndEnabled && input.Type(frame))
         {

@@ -71,17 +71,30 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>
-    /// The touching pairs through a sweep along x: only shapes whose bounds meet along x are tested,
-    /// and the pairs are taken in the order the full double loop would find them. False (nothing done)
-    /// when a bound is not finite.
+    /// The touching pairs through a sweep along x or z, whichever the shapes spread wider on: only
+    /// shapes whose bounds meet along it are tested, and the pairs are taken in the order the full
+    /// double loop would find them. False (nothing done) when a bound is not finite.
     /// </summary>
     private bool FindBySweep(ReadOnlySpan<LiveShape> shapes)
     {
+        // A field laid out along z would have every shape meet every other along x.
+        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            var c = shapes[i].Center;
+            minX = MathF.Min(minX, c.X);
+            maxX = MathF.Max(maxX, c.X);
+            minZ = MathF.Min(minZ, c.Z);
+            maxZ = MathF.Max(maxZ, c.Z);
+        }
+
+        var alongZ = maxZ - minZ > maxX - minX;
         sweep.Clear();
         for (var i = 0; i < shapes.Length; i++)
         {
-            var left = shapes[i].Center.X - shapes[i].Radius;
-            if (!float.IsFinite(left) || !float.IsFinite(shapes[i].Center.X + shapes[i].Radius))
+            var at = Along(shapes[i].Center, alongZ);
+            var left = at - shapes[i].Radius;
+            if (!float.IsFinite(left) || !float.IsFinite(at + shapes[i].Radius))
             {
                 return false;
             }
@@ -95,7 +108,7 @@ internal sealed class TriggerTracker
         for (var p = 0; p < sorted.Length; p++)
         {
             var a = sorted[p].Index;
-            var right = shapes[a].Center.X + shapes[a].Radius;
+            var right = Along(shapes[a].Center, alongZ) + shapes[a].Radius;
 
             // A margin well above rounding, so no pair the exact test would take is passed over.
             right += 1e-3f + (1e-5f * MathF.Abs(right));
@@ -118,6 +131,8 @@ internal sealed class TriggerTracker
 
         return true;
     }
+
+    private static float Along(System.Numerics.Vector3 at, bool z) => z ? at.Z : at.X;
 
     /// <summary>Whether two shapes (the earlier first) make a touching pair: a trigger, something that moves, overlapping volumes.</summary>
     private static bool Touch(in LiveShape a, in LiveShape b)

@@ -235,9 +235,12 @@ public sealed class WorldSystem : EngineSystem
             projectors.Add(cam.Projector(w, h));
         }
 
-        foreach (var shape in scene.Each<ShapeRenderer>())
+        // Headless, only shapes whose object hears of it are looked at; none at all when nothing in the scene hears.
+        var onlyHeard = host.SkipsPictureWork;
+        var shapes = onlyHeard && scene.VisibilityHearers == 0 ? default : scene.Each<ShapeRenderer>();
+        foreach (var shape in shapes)
         {
-            if (!shape.Enabled)
+            if (!shape.Enabled || (onlyHeard && !shape.Object.HearsVisibility))
             {
                 continue;
             }
