@@ -271,7 +271,10 @@ public sealed class RaylibBackend : IRenderBackend
             Raylib_cs.Raylib.ClearBackground(frame.Clear.ToRaylib());
             foreach (var pass in frame.Worlds)
             {
-                WorldRenderer.Draw(pass, meshes!, worldWidth, worldHeight);
+                if (!pass.OverUi)
+                {
+                    WorldRenderer.Draw(pass, meshes!, worldWidth, worldHeight);
+                }
             }
 
             Raylib_cs.Raylib.EndTextureMode();
@@ -293,11 +296,21 @@ public sealed class RaylibBackend : IRenderBackend
         {
             foreach (var pass in frame.Worlds)
             {
-                WorldRenderer.Draw(pass, meshes!, renderWidth, renderHeight);
+                if (!pass.OverUi)
+                {
+                    WorldRenderer.Draw(pass, meshes!, renderWidth, renderHeight);
+                }
             }
         }
 
         ui.Draw(frame.Ui);
+        foreach (var pass in frame.Worlds)
+        {
+            if (pass.OverUi)
+            {
+                WorldRenderer.Draw(pass, meshes!, renderWidth, renderHeight);
+            }
+        }
         Raylib_cs.Raylib.EndTextureMode();
         icons!.EndFrame();
 

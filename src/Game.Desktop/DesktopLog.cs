@@ -34,13 +34,23 @@ public sealed class DesktopLog : IDisposable
         var path = System.IO.Path.Combine(folder, FileName);
         try
         {
-            Directory.CreateDirectory(folder);
+            ProfileFolder.OwnerOnlyFolder(folder);
+            var previous = System.IO.Path.Combine(folder, "velmorra.1.log");
             if (File.Exists(path))
             {
-                File.Move(path, System.IO.Path.Combine(folder, "velmorra.1.log"), overwrite: true);
+                File.Move(path, previous, overwrite: true);
             }
 
-            var writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            // The log names requests and scenes of the account: its owner's only, as the preferences are.
+            ProfileFolder.OwnerOnlyFile(previous);
+            var file = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows())
+            {
+                file.UnixCreateMode = ProfileFolder.FileMode;
+            }
+
+            var writer = new StreamWriter(path, new System.Text.UTF8Encoding(false), file) { AutoFlush = true };
+            ProfileFolder.OwnerOnlyFile(path);
             var log = new DesktopLog(path, writer);
             log.Write($"{GameInfo.Title} started {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}", string.Empty, LogKind.Info);
             return log;

@@ -38,7 +38,7 @@ public sealed class DesktopSession : IAsyncDisposable
         ServerSettings.UseServer(baseAddress.ToString());
 
         var prefs = new FilePrefsStore(profile, ["userId"]);
-        var transport = new HttpClientTransport();
+        var transport = new HttpClientTransport(HttpClientTransport.DefaultTimeout, ServerSettings.IsDataPage);
         var backend = new RaylibBackend();
         var window = new Engine.Render.WindowOptions { Title = GameInfo.Title, Hidden = mode.HiddenWindow, Icon = StartupLook.GameIcon };
         var host = new EngineHost(new HostOptions

@@ -9,7 +9,9 @@ namespace Game.Desktop;
 public sealed class ReplyWaitingTransport(IHttpTransport inner) : IHttpTransport
 {
     private readonly object gate = new();
-    private int waiting;
+
+    // Each request still waiting for its reply, with when it was sent.
+    private readonly Dictionary<HttpRequest, long> open = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Requests sent whose reply has not arrived.</summary>
     public int Waiting
@@ -18,7 +20,7 @@ public sealed class ReplyWaitingTransport(IHttpTransport inner) : IHttpTransport
         {
             lock (gate)
             {
-                return waiting;
+                return open.Count;
             }
         }
     }
@@ -32,7 +34,7 @@ public sealed class ReplyWaitingTransport(IHttpTransport inner) : IHttpTransport
         ArgumentNullException.ThrowIfNull(complete);
         lock (gate)
         {
-            waiting++;
+            open[request] = Environment.TickCount64;
             Tables.Add(request.FieldValue("table") ?? "log:" + request.FieldValue("type"));
         }
 
@@ -41,27 +43,32 @@ public sealed class ReplyWaitingTransport(IHttpTransport inner) : IHttpTransport
             complete(result);
             lock (gate)
             {
-                waiting--;
+                open.Remove(request);
                 Monitor.PulseAll(gate);
             }
         });
     }
 
-    /// <summary>Blocks until no reply is outstanding or the real-time limit passes; false on the limit.</summary>
+    /// <summary>
+    /// Blocks until every request sent has its reply or has waited <paramref name="limit"/> since it
+    /// was sent; false when some are still open. A request the server holds longer than that is
+    /// waited for once, not again at every frame, and it stays open until it ends.
+    /// </summary>
     public bool WaitForReplies(TimeSpan limit)
     {
-        var end = DateTime.UtcNow + limit;
+        var limitMs = (long)limit.TotalMilliseconds;
         lock (gate)
         {
-            while (waiting > 0)
+            while (open.Count > 0)
             {
-                var left = end - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero)
+                var latest = open.Values.Max() + limitMs;
+                var left = latest - Environment.TickCount64;
+                if (left <= 0)
                 {
                     return false;
                 }
 
-                Monitor.Wait(gate, left);
+                Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
             }
         }
 

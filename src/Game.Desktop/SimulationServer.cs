@@ -17,7 +17,7 @@ public sealed class SimulationServer : IDisposable
     {
         BaseAddress = baseAddress;
         this.embedded = embedded;
-        http = new HttpClientTransport(StageSimulator.ReplyWait);
+        http = new HttpClientTransport(StageSimulator.ReplyWait, ServerSettings.IsDataPage);
         Transport = new ReplyWaitingTransport(embedded is null ? http : new InProcessTransport(embedded, http));
     }
 

@@ -34,6 +34,12 @@ public static class StageSimulator
     private const string FailureDialog = "Canvas/WindowsFull/Notify/Alert/AutoRestart";
     private const float BeforeStageLimit = 600f;
 
+    /// <summary>Refused start-up downloads after which the run ends: bad design data does not mend itself.</summary>
+    public const int RejectionsBeforeError = 3;
+
+    /// <summary>The longest the end of a run waits for posts still open before it compares.</summary>
+    public static readonly TimeSpan EndWait = TimeSpan.FromSeconds(30);
+
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     /// <summary>Runs a simulation with checked options; the exit code is 0 for won or lost in sync, 1 otherwise, 2 for bad options.</summary>
@@ -54,7 +60,7 @@ public static class StageSimulator
         var profile = options.Profile ?? Path.Combine(Path.GetTempPath(), "velmorra-simulate-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Directory.CreateDirectory(profile);
+            ProfileFolder.OwnerOnlyFolder(profile);
             if (options.Shots is not null)
             {
                 Directory.CreateDirectory(options.Shots);
@@ -102,6 +108,7 @@ public static class StageSimulator
 
         // Every run starts from the process's first state, also when one process runs several.
         GameStatics.Reset();
+        ProfileFolder.OwnerOnlyFolder(profile);
 
         // The clips take seconds to make: made beside the server's start and the sign-up, as the windowed
         // game does, the stage finds its music ready instead of making it on the main thread.
@@ -137,6 +144,10 @@ public static class StageSimulator
             var run = new SimulationRun(options, host, transport, input, backend) { Download = server.Download };
             var outcome = run.Play();
             prefs.Save();
+
+            // As the windowed host does: the way out (and its quit record) gets a moment to reach the server.
+            host.Dispose();
+            Http.WaitForReplies(EngineHost.ShutdownSendLimit);
             return outcome;
         }
         finally
@@ -291,6 +302,12 @@ public static class StageSimulator
                 // Replies of requests already sent are in before the frame runs, whatever the server's latency.
                 transport.WaitForReplies(ReplyWait);
                 host.Step(1);
+                if (LoadingManager.RejectedDownloads >= RejectionsBeforeError)
+                {
+                    errors += LoadingManager.RejectedDownloads;
+                    return "error";
+                }
+
                 if (errors > 0)
                 {
                     return "error";
@@ -344,6 +361,13 @@ public static class StageSimulator
                     stageScene = scene.Name;
                     options.StageSceneReady?.Invoke(scene);
                     continue;
+                }
+
+                if (scene.Find("SceneScript")?.Get<StageManager>() is { SetupFault: not null })
+                {
+                    // The stage's rows cannot be played: it stopped before placing anything, and stays so.
+                    errors++;
+                    return "error";
                 }
 
                 Observe(scene);
@@ -446,25 +470,33 @@ public static class StageSimulator
             }
         }
 
-        /// <summary>The full save the quit path sends, with its reply in before the comparison.</summary>
+        /// <summary>The full save the quit path sends; then every post made has ended before the comparison, or the run says so.</summary>
         private void QuitSave()
         {
-            if (string.IsNullOrEmpty(CM.userId))
+            if (!string.IsNullOrEmpty(CM.userId))
             {
-                return;
+                HttpController.SetUserData("data_save_transaction");
             }
 
-            HttpController.SetUserData("data_save_transaction");
-            for (var i = 0; i < 30 && (i < 2 || transport.Waiting > 0); i++)
+            var end = Stopwatch.StartNew();
+            for (var i = 0; i < 2 || (PostsOpen && end.Elapsed < EndWait); i++)
             {
                 transport.WaitForReplies(ReplyWait);
                 host.Step(1);
             }
         }
 
+        private bool PostsOpen => transport.Waiting > 0 || HttpController.SetsOpen;
+
         /// <summary>Downloads the player's tables as a new device would and compares them with the local copies.</summary>
         private string Sync()
         {
+            if (PostsOpen)
+            {
+                // A post still on its way may land after the comparison and change what the server keeps.
+                return "open";
+            }
+
             if (string.IsNullOrEmpty(CM.userId))
             {
                 return "diff:" + string.Join(',', SyncedTables);

@@ -41,5 +41,6 @@ public static class GameStatics
 
         // items and shop
         Items.ItemsCanvas.ResetStatics();
+        Shop.IAPManager.ResetStatics();
     }
 }

@@ -21,12 +21,7 @@ internal sealed class PlayerStore
     /// <summary>A store whose database is brought to the last of <paramref name="schemaSteps"/>; tests pass a next version.</summary>
     internal PlayerStore(string databasePath, IReadOnlyList<string> schemaSteps)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath));
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
+        OwnerOnly.PrepareDatabase(databasePath);
         connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = databasePath,

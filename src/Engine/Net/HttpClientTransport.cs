@@ -12,6 +12,7 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
     private readonly HttpClient client;
+    private readonly Func<HttpRequest, bool> untimed;
 
     public HttpClientTransport()
         : this(DefaultTimeout)
@@ -19,16 +20,30 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
     }
 
     public HttpClientTransport(TimeSpan timeout)
+        : this(timeout, static _ => false)
     {
+    }
+
+    /// <param name="timeout">How long a request may take before it fails.</param>
+    /// <param name="untimed">
+    /// Requests that get no time-out of the transport's own: they end only with their reply or a
+    /// network error. A request given up while the server still works on it may land after a newer
+    /// one of the same kind, so a caller that keeps posts in order asks for this.
+    /// </param>
+    public HttpClientTransport(TimeSpan timeout, Func<HttpRequest, bool> untimed)
+    {
+        ArgumentNullException.ThrowIfNull(untimed);
         var handler = new SocketsHttpHandler
         {
             // Pooled connections are renewed now and then so a changed DNS entry is picked up.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
-        client = new HttpClient(handler) { Timeout = timeout };
+        client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        Timeout = timeout;
+        this.untimed = untimed;
     }
 
-    public TimeSpan Timeout => client.Timeout;
+    public TimeSpan Timeout { get; }
 
     public void Send(HttpRequest request, Action<HttpResult> complete)
     {
@@ -58,6 +73,9 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
     private async Task RunAsync(HttpRequest request, Action<HttpResult> complete)
     {
         HttpResult result;
+        var timed = !untimed(request) && Timeout != System.Threading.Timeout.InfiniteTimeSpan;
+        using var limit = timed ? new CancellationTokenSource(Timeout) : null;
+        var token = limit?.Token ?? CancellationToken.None;
         try
         {
             using var message = new HttpRequestMessage(
@@ -69,15 +87,19 @@ public sealed class HttpClientTransport : IHttpTransport, IDisposable
                 message.Content = new FormUrlEncodedContent(request.Fields);
             }
 
-            using var response = await client.SendAsync(message).ConfigureAwait(false);
+            using var response = await client.SendAsync(message, token).ConfigureAwait(false);
             var delimited = IsDelimited(response);
-            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             result = !response.IsSuccessStatusCode
                 ? HttpResult.Failure(HttpResult.StatusLine(response.Version, status, response.ReasonPhrase), status, body)
                 : delimited
                     ? HttpResult.Success(body, status)
                     : HttpResult.Failure(NotDelimited, status, body);
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            result = HttpResult.Failure("Timeout: no reply within " + Timeout.TotalSeconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) + " s");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -45,6 +45,8 @@ public sealed class HttpRequest : IWaitable
 
     private Action<HttpResult>? Dropped { get; init; }
 
+    private Action? Ended { get; init; }
+
     /// <summary>The scene generation at creation; the reply only counts in that generation.</summary>
     internal int Generation { get; }
 
@@ -57,11 +59,16 @@ public sealed class HttpRequest : IWaitable
     /// </param>
     /// <param name="name">What the request is, for the log (never its values); null names it by address and field names.</param>
     /// <param name="dropped">Takes a reply that came after its scene closed, so whatever it carried can still be kept.</param>
-    public static HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, bool sceneBound = true, string? name = null, Action<HttpResult>? dropped = null)
+    /// <param name="ended">
+    /// Runs on the main thread once the reply or the transport's error has come, whether or not
+    /// anyone waits for it and whether or not its scene is still open.
+    /// </param>
+    public static HttpRequest PostForm(string url, IReadOnlyList<KeyValuePair<string, string>> fields, bool sceneBound = true, string? name = null,
+        Action<HttpResult>? dropped = null, Action? ended = null)
     {
         ArgumentNullException.ThrowIfNull(url);
         ArgumentNullException.ThrowIfNull(fields);
-        return Http.Send(gen => new HttpRequest("POST", url, [.. fields], sceneBound ? gen : Unbound) { Name = name, Dropped = dropped });
+        return Http.Send(gen => new HttpRequest("POST", url, [.. fields], sceneBound ? gen : Unbound) { Name = name, Dropped = dropped, Ended = ended });
     }
 
     public static HttpRequest Get(string url)
@@ -98,6 +105,7 @@ public sealed class HttpRequest : IWaitable
         {
             Log.Info($"Reply dropped, its scene has closed: {Name ?? ToString()}");
             Dropped?.Invoke(result);
+            Ended?.Invoke();
             return;
         }
 
@@ -106,5 +114,6 @@ public sealed class HttpRequest : IWaitable
         Failed = result.Failed;
         ErrorText = result.Error ?? string.Empty;
         IsDone = true;
+        Ended?.Invoke();
     }
 }

@@ -17,6 +17,9 @@ public sealed class WorldPass
     /// <summary>Viewport in normalized screen units (0..1, origin bottom-left as cameras use it).</summary>
     public RectF Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>Drawn after the interface, over it, at the frame's own size.</summary>
+    public bool OverUi { get; set; }
+
     /// <summary>Clear colour of the viewport; null leaves what earlier passes drew.</summary>
     public Color? Background { get; set; }
     public Color Ambient { get; set; } = new(0.5f, 0.5f, 0.5f);

@@ -38,6 +38,9 @@ public sealed class ViewCamera : Component
     /// <summary>Bit n set: objects on layer n are drawn.</summary>
     public int CullMask { get; set; } = ~0;
 
+    /// <summary>True draws this camera's view over the interface instead of under it (a model shown in a window).</summary>
+    public bool OverUi { get; set; }
+
     /// <summary>The first active camera tagged "MainCamera" in the active scene.</summary>
     public static ViewCamera? Main
     {
@@ -118,6 +121,7 @@ public sealed class ViewCamera : Component
         p.NearClip = NearClip;
         p.FarClip = FarClip;
         p.Viewport = Viewport;
+        p.OverUi = OverUi;
         p.Background = ClearBackground ? Background : null;
         p.Ambient = look.Ambient;
         p.Fog = look.Fog;

@@ -106,6 +106,7 @@ public sealed partial class ButtonController : Component, IStageButtonController
         Canvas ??= Scene.Find("Canvas");
         UIController = Scene.Find("Canvas")?.Get<UIController>();
         Sprites ??= Object.Parent?.Get<Sprites>();
+        UserInventory ??= Canvas?.Get<IHudUserInventory>();
         StageManager = Scene.Find("SceneScript")?.Get<StageManager>();
         if (Scene.FindWithTag("ADManager") is { } ads)
         {

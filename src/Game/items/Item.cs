@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Render;
+using Engine.Ui;
 using Game.Hud;
 using CM = Game.State.ConstantManager;
 
@@ -7,6 +9,8 @@ namespace Game.Items;
 /// <summary>The item an icon or a list row stands for: the twelve catalogue fields of its id.</summary>
 public sealed class Item : Component, IHudItem
 {
+    public const float FlashSeconds = 0.15f;
+
     public string? id;
     public string? name;
     public string? object_name;
@@ -43,8 +47,46 @@ public sealed class Item : Component, IHudItem
         description = row.description;
     }
 
-    /// <summary>Flashes the icon's highlight line after a purchase.</summary>
+    /// <summary>Destroys the icon: at once, or at the end of this frame.</summary>
+    public void RemoveFromSlot(bool immediate)
+    {
+        if (Object.IsDestroyed)
+        {
+            return;
+        }
+
+        if (immediate)
+        {
+            Object.DestroyNow();
+        }
+        else
+        {
+            Object.Destroy();
+        }
+    }
+
+    public void RemoveFromSlot() => RemoveFromSlot(true);
+
+    /// <summary>Kept for the scene's bindings; it does nothing.</summary>
+    public void EffectZoom(bool flag) => _ = flag;
+
+    /// <summary>Flashes the icon's highlight line after a purchase: twice up and down in 0.15 s, then off.</summary>
     public void ItemFlash()
     {
+        if (Object.Find("LineHighLight")?.Get<UiImage>() is not { } line)
+        {
+            return;
+        }
+
+        Tween.Kill(line.Object);
+        line.Enabled = true;
+        var c = line.Color;
+        line.Color = new Color(c.R, c.G, c.B, 0f);
+        Tween.Alpha(line, 1f, FlashSeconds).Loops(2, LoopKind.Yoyo).OnDone(() =>
+        {
+            var now = line.Color;
+            line.Color = new Color(now.R, now.G, now.B, 0f);
+            line.Enabled = false;
+        });
     }
 }

@@ -16,6 +16,7 @@ public static class GameScenes
         LoadingScene.Register();
         IntroScene.Register();
         TransitScene.Register();
+        LobbyScene.Register();
         StageScene.Register();
         EventScene.Register();
         // Only tests and `--scene SHOWCASE` open it; the game flow never does.

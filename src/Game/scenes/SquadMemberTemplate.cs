@@ -115,6 +115,10 @@ public static class SquadMemberTemplate
         Effect(effects, "PlasmaEffect", EffectPreset.Spawn, Vector3.Zero, colour: new Color(0.45f, 0.65f, 1f));
         Effect(effects, "SleepEffect", EffectPreset.Dead, new Vector3(0f, 2.2f, 0f), colour: new Color(0.8f, 0.8f, 1f, 0.7f));
         Effect(effects, "Spawn", EffectPreset.Spawn, Vector3.Zero);
+        // The display models' light, on only in the windows.
+        var dummyLight = scene.Create("DummyLight", effects);
+        Shape(dummyLight, ShapeKind.Disc, new Vector3(2.2f, 0.01f, 2.2f), new Vector3(0f, 0.02f, 0f), new Color(1f, 0.95f, 0.7f, 0.5f));
+        dummyLight.SetActive(false);
 
         if (!combat)
         {

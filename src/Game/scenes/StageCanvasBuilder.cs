@@ -30,6 +30,7 @@ public static class StageCanvasBuilder
         ad.SetActive(false);
         Quit(canvas);
         StageCanvasWindows.Build(canvas);
+        CharacterInfoPart.Mount(canvas);
         return canvas;
     }
 

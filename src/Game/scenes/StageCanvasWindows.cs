@@ -46,10 +46,7 @@ public static class StageCanvasWindows
         WinRanking(full);
         var levelUp = Look.Window(full, "StageLevelUp");
         Look.Title(Look.Box(levelUp, "Alert", UiPlace.Center(0f, 0f, 800f, 300f)), "Title", UiPlace.Fill, string.Empty, 52f);
-        CharacterInfo(full);
         RankingCharactersInfo(full);
-        InfoWindow(full, "PassiveItemInfo");
-        InfoWindow(full, "SubWeaponInfo");
         CharacterRemoveConfirm(full);
         PushInfo(full);
         DownloadNotice(full);
@@ -183,27 +180,6 @@ public static class StageCanvasWindows
         UiKit.Image(item, "Image", UiPlace.Top(0f, -10f, 160f, 160f), Color.White, kind == "Gold" ? HudIcons.Coin : kind == "Diamond" ? HudIcons.Diamond : null);
         Look.Label(item, "Text", UiPlace.Bottom(0f, 0f, 190f, 60f), string.Empty, 36f, Look.Gold);
         slot.SetActive(false);
-    }
-
-    private static void CharacterInfo(SceneObject full)
-    {
-        var window = Look.Window(full, "CharacterInfo");
-        var body = Dialog(window, "Body", 960f, 1300f);
-        Look.Title(body, "Title", UiPlace.Top(0f, -30f, 880f, 80f), string.Empty, 48f);
-        Look.Label(body, "Info", UiPlace.Stretch(40f, 200f, 40f, 240f), string.Empty, 34f).Wrap = true;
-        var gold = Look.Box(body, "Gold", UiPlace.Top(0f, -120f, 330f, 84f), Look.NightLight);
-        UiKit.Image(gold, "Icon", UiPlace.Left(10f, 0f, 64f, 64f), Color.White, HudIcons.Coin).CatchesPointer = false;
-        Look.Label(gold, "Value", UiPlace.Stretch(80f, 0f, 64f, 0f), "0", 40f, Look.Gold, TextAlign.MiddleRight);
-        Look.Label(gold, "K", UiPlace.Right(-14f, 0f, 48f, 84f), string.Empty, 40f, Look.Gold, TextAlign.MiddleLeft);
-        Look.Button(body, "ButtonClose", UiPlace.Bottom(0f, 40f, 420f, 120f), Look.Neutral, "X", 44f);
-    }
-
-    private static void InfoWindow(SceneObject full, string name)
-    {
-        var window = Look.Window(full, name);
-        var body = Dialog(window, "Body", 900f, 700f);
-        Look.Title(body, "Title", UiPlace.Top(0f, -30f, 820f, 80f), string.Empty, 44f);
-        Look.Button(body, "ButtonClose", UiPlace.Bottom(0f, 30f, 360f, 110f), Look.Neutral, "X", 44f);
     }
 
     private static void CharacterRemoveConfirm(SceneObject full)

@@ -19,8 +19,8 @@ public static class StageCanvasWiring
         ui.enemyBar = canvas.Find("ScreenUI/EnemyBar/Bar");
         ui.userGold = Text(canvas, "ScreenUI/Gold/Value");
         ui.userGoldK = Text(canvas, "ScreenUI/Gold/K");
-        ui.infoGold = Text(canvas, "WindowsFull/CharacterInfo/Body/Gold/Value");
-        ui.infoGoldK = Text(canvas, "WindowsFull/CharacterInfo/Body/Gold/K");
+        ui.infoGold = Text(canvas, "WindowsFull/CharacterInfo/Shop/Gold/Value");
+        ui.infoGoldK = Text(canvas, "WindowsFull/CharacterInfo/Shop/Gold/K");
         ui.shopGold = Text(canvas, "MenuUI/Menu/Wallet/Gold/Value");
         ui.shopGoldK = Text(canvas, "MenuUI/Menu/Wallet/Gold/K");
         ui.shopDiamond = Text(canvas, "MenuUI/Menu/Wallet/Diamond/Value");
@@ -45,6 +45,8 @@ public static class StageCanvasWiring
         buttons.Characters = canvas.Scene.Find("Characters");
         buttons.PassiveItemInfo = canvas.Find("WindowsFull/PassiveItemInfo");
         buttons.SubWeaponInfo = canvas.Find("WindowsFull/SubWeaponInfo");
+        buttons.ActiveItemInfo = canvas.Find("WindowsFull/ActiveItemInfo");
+        buttons.UserInventory = canvas.Get<Game.Items.UserInventory>();
         buttons.Sprites = canvas.Get<Sprites>();
 
         On(canvas, "ScreenUI/MenuButton", buttons.MenuOpen);
@@ -122,9 +124,6 @@ public static class StageCanvasWiring
             buttons.MoveStage();
         });
         On(canvas, "WindowsFull/StageLevelUp", buttons.StageLevelClose);
-        On(canvas, "WindowsFull/CharacterInfo/Body/ButtonClose", buttons.ButtonCloseCharacterInfo);
-        On(canvas, "WindowsFull/PassiveItemInfo/Body/ButtonClose", () => buttons.PassiveItemInfo?.SetActive(false));
-        On(canvas, "WindowsFull/SubWeaponInfo/Body/ButtonClose", () => buttons.SubWeaponInfo?.SetActive(false));
         On(canvas, "WindowsFull/RankingCharactersInfo/Body/ButtonClose", () => canvas.Find("WindowsFull/RankingCharactersInfo")?.SetActive(false));
         On(canvas, "WindowsFull/CharacterRemoveConfirm/Alert/NoBtn", () => canvas.Find("WindowsFull/CharacterRemoveConfirm")?.SetActive(false));
     }

@@ -27,6 +27,7 @@ public static class StageScene
         script.Add<StageManager>();
         // Idle in scenes whose name holds no "EVT"; the enemies and the canvas read it in every play scene.
         script.Add<EventController>();
+        script.Add<Game.Items.DummyCharacterManager>();
         AppSound.AddTo(scene);
         scene.Create("HttpController").Add<HttpController>();
         // The stage screen's tree first, so the flow and the enemies add their panels inside its layers;
@@ -35,6 +36,7 @@ public static class StageScene
         StageFieldBuilder.Build(scene, canvas);
         StageEnemiesBuilder.Build(scene, canvas);
         StageSquadBuilder.Build(scene, canvas);
+        StageShopParts.Build(scene, canvas);
         StageCanvasBuilder.Build(scene, canvas);
         // The developer panel draws over everything.
         if (canvas.Find(AdminGate.PanelName) is { } admin)

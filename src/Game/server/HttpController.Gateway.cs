@@ -19,43 +19,36 @@ public sealed partial class HttpController
         }
     }
 
-    /// <summary>Posts one "set"; when it has finished in any way, the next post of its table goes out.</summary>
+    /// <summary>
+    /// Posts one "set". The next post of its table goes out only once this one has ended, with its
+    /// reply or a transport error, also when its scene has closed and nobody waits for the reply:
+    /// the server then never takes an older copy after a newer one.
+    /// </summary>
     private static void SendSet(string tableName, string prm)
     {
         var url = ServerSettings.CurrentDataPage;
-        var finished = false;
-        void Finished()
-        {
-            if (finished)
-            {
-                return;
-            }
-
-            finished = true;
-            if (SetQueue.Finish(tableName) is { } next)
-            {
-                SendSet(tableName, next);
-            }
-        }
-
-        var request = Post(url, DataPageForm.Build("set", tableName, prm, withUserInformation: true), Finished);
+        var request = Post(url, DataPageForm.Build("set", tableName, prm, withUserInformation: true), ended: () => Ended(tableName));
         if (request is null)
         {
             OnSetDone(tableName, prm, url, HttpResult.Failure("no transport"));
-            Finished();
+            Ended(tableName);
             return;
         }
 
-        if (!Await(request, result =>
-            {
-                OnSetDone(tableName, prm, url, result);
-                Finished();
-            }))
+        Await(request, result => OnSetDone(tableName, prm, url, result));
+    }
+
+    /// <summary>A post of the table has ended: the next one waiting goes out.</summary>
+    private static void Ended(string tableName)
+    {
+        if (SetQueue.Finish(tableName) is { } next)
         {
-            // Nobody waits for this reply, so nothing can tell when it lands: keep the rest moving.
-            Finished();
+            SendSet(tableName, next);
         }
     }
+
+    /// <summary>True while a "set" sent, or one waiting behind it, has not ended.</summary>
+    public static bool SetsOpen => SetQueue.AnyOpen;
 
     /// <summary>A "get" request: stores the reply as the local table of that name, then routes it.</summary>
     public static void HTTPLoadConnection(string tableName, string prm)

@@ -80,6 +80,7 @@ public sealed partial class HttpController : Component
         pendingAddDecks = null;
         FinishedGets.Clear();
         IntroManager.GateWaits = 0;
+        LoadingManager.RejectedDownloads = 0;
         FreeSlot = NoFreeSlot;
         UnsentGrants.ResetStatics();
         SetQueue.ResetStatics();
@@ -200,7 +201,7 @@ public sealed partial class HttpController : Component
     }
 
     /// <summary>Posts a form; null when no transport is configured or it refused at once.</summary>
-    private static HttpRequest? Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields, Action? whenDropped = null)
+    private static HttpRequest? Post(string url, IReadOnlyList<KeyValuePair<string, string>> fields, Action? ended = null)
     {
         if (Http.Transport is null)
         {
@@ -209,11 +210,7 @@ public sealed partial class HttpController : Component
         }
 
         var finishedBefore = LateReply.FinishedGets(fields);
-        return HttpRequest.PostForm(url, fields, name: LateReply.Name(fields), dropped: result =>
-        {
-            LateReply.Keep(fields, result, finishedBefore);
-            whenDropped?.Invoke();
-        });
+        return HttpRequest.PostForm(url, fields, name: LateReply.Name(fields), dropped: result => LateReply.Keep(fields, result, finishedBefore), ended: ended);
     }
 
     /// <summary>Waits for the reply on the current gateway; false (the reply goes unhandled) when the scene has none.</summary>

@@ -52,6 +52,9 @@ public sealed class LoadingManager : Component
     /// <summary>Tables the latest visit of the loading scene stored before it moved on.</summary>
     public static int LastStoredCount { get; private set; }
 
+    /// <summary>Start-up downloads refused as malformed since the last reset, over every visit.</summary>
+    public static int RejectedDownloads { get; internal set; }
+
     /// <summary>Failed attempts of this visit.</summary>
     public int Failures { get; private set; }
 
@@ -109,10 +112,10 @@ public sealed class LoadingManager : Component
         }
     }
 
-    /// <summary>Downloads once the server holds the stored grants; otherwise goes on with the stored tables.</summary>
-    private void AfterResend(bool accepted)
+    /// <summary>Downloads once the server holds the stored grants (or refused them for good); otherwise goes on with the stored tables.</summary>
+    private void AfterResend(bool downloadMayFollow)
     {
-        if (accepted)
+        if (downloadMayFollow)
         {
             HTTPConnection("data_load_transaction", CM.dataVersion + ";Y", false);
             return;
@@ -208,6 +211,9 @@ public sealed class LoadingManager : Component
             // under a new data version would never be repaired by later launches.
             if (StartupReply.Problem(reply, CM.userId, out var sections) is { } problem)
             {
+                // The log file says why, naming the first bad cell, so bad design data can be found.
+                RejectedDownloads++;
+                Log.Warn("Start-up download refused, nothing stored: " + problem);
                 Failed(tableName, "malformed reply: " + problem);
                 yield break;
             }

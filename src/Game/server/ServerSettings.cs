@@ -46,6 +46,16 @@ public static class ServerSettings
         SecondLogPageUrl = root + LogPagePath;
     }
 
+    /// <summary>
+    /// True for a post to either data page. These get no time-out of the transport's own: a post
+    /// given up while the server still works on it could land after a newer one of its table.
+    /// </summary>
+    public static bool IsDataPage(Engine.Net.HttpRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        return request.Url.EndsWith(DevDataPagePath, StringComparison.Ordinal);
+    }
+
     /// <summary>The data page the requests go to now.</summary>
     public static string CurrentDataPage => State.ConstantManager.useDEVDB ? DevDataPageUrl : DataPageUrl;
 

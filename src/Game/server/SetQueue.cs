@@ -4,7 +4,7 @@ namespace Game.Server;
 /// Posts of one table go out one at a time. Many kinds post a whole table ("user_inventory" with
 /// "save" carries every row), and the wire does not keep two requests in order: an older copy
 /// answered last would overwrite the newer one on the server. A post waits while an earlier post
-/// of its table is unanswered and goes out when that one has finished, answered or not.
+/// of its table has not ended and goes out when that one has its reply or its transport error.
 /// </summary>
 internal static class SetQueue
 {
@@ -42,6 +42,9 @@ internal static class SetQueue
 
     /// <summary>How many posts of the table wait behind the one in flight.</summary>
     public static int WaitingCount(string tableName) => Waiting.TryGetValue(tableName, out var queue) ? queue.Count : 0;
+
+    /// <summary>True while a post of any table has not ended.</summary>
+    public static bool AnyOpen => Waiting.Count > 0;
 
     public static void ResetStatics() => Waiting.Clear();
 }

@@ -14,15 +14,18 @@ public static class TableShapes
     private static readonly Dictionary<string, Shape> Shapes = new(StringComparer.Ordinal)
     {
         ["versions"] = new(2, [Cell.Text(1)]),
+        // The player's own tables hold what the server would take back in a save: currencies and
+        // quantities from 0 to their type's maximum, so a stored row never makes every later save refused.
         ["user"] = new(41, [
-            Cell.Int(7), Cell.Long(8), Cell.Int(9), Cell.Int(10), Cell.Int(11), Cell.Int(12), Cell.Int(13),
-            Cell.Int(19), Cell.Int(32), Cell.Int(33), Cell.Int(40)]),
+            Cell.Int(7), Cell.Currency(8), Cell.Quantity(9), Cell.Quantity(10), Cell.Quantity(11), Cell.Quantity(12), Cell.Quantity(13),
+            Cell.Quantity(15), Cell.Ints(17, 2), Cell.Int(19), Cell.Quantity(32), Cell.Quantity(33), Cell.Quantity(35), Cell.Quantity(36),
+            Cell.Quantity(37), Cell.Quantity(38), Cell.Quantity(40)]),
         ["user_character"] = new(19, [
-            Cell.Int(2), Cell.Text(4), Cell.Float(5), Cell.Float(6), Cell.Float(8), Cell.Float(10), Cell.Float(11),
-            Cell.Int(16), Cell.Int(17)], MayBeEmpty: true),
-        ["user_stage"] = new(5, [Cell.Float(4)], MayBeEmpty: true),
-        ["servers"] = new(4, []),
-        ["user_inventory"] = new(6, [Cell.Int(2)], MayBeEmpty: true),
+            Cell.Quantity(2), Cell.Text(4), Cell.Float(5), Cell.Float(6), Cell.Float(8), Cell.Float(10), Cell.Float(11),
+            Cell.Quantity(16), Cell.Quantity(17)], MayBeEmpty: true),
+        ["user_stage"] = new(5, [Cell.Fields(3, 4), Cell.Time(4)], MayBeEmpty: true),
+        ["servers"] = new(4, [Cell.Text(0), Cell.Address(1), Cell.Flag(3)]),
+        ["user_inventory"] = new(6, [Cell.Text(0), Cell.Quantity(2)], MayBeEmpty: true),
         ["globals"] = new(50, [
             Cell.Float(2), Cell.Float(3), Cell.Float(4), Cell.Float(5), Cell.Float(6), Cell.Float(7), Cell.Float(8), Cell.Float(9), Cell.IntGroups(10, 5, 5), Cell.Ints(11, 5), Cell.Ints(12, 2), Cell.Watches(13, 3),
             Cell.Ints(15, 2), Cell.Int(16), Cell.Float(22), Cell.Float(23), Cell.Int(25), Cell.Float(27), Cell.Float(28),
@@ -50,8 +53,8 @@ public static class TableShapes
         ["shop"] = new(8, [Cell.Int(4), Cell.Int(5)]),
         ["shop_cash"] = new(11, [Cell.Int(3), Cell.Float(4), Cell.Float(5), Cell.Float(6), Cell.Float(7)], MayBeEmpty: true),
         ["daily_reward"] = new(5, []),
-        ["limitline"] = new(4, []),
-        ["bomber"] = new(0, [], MayBeEmpty: true),
+        ["limitline"] = new(4, [Cell.Text(1), Cell.Layout(2)]),
+        ["bomber"] = new(3, [Cell.Text(0), Cell.Int(2)], MayBeEmpty: true),
         ["push_reward"] = new(2, []),
         ["stage_story"] = new(7, [Cell.Float(4), Cell.Float(5)], MayBeEmpty: true),
         ["roulette"] = new(6, []),
@@ -107,7 +110,8 @@ public static class TableShapes
             var columns = rows[r].Split(',');
             if (columns.Length < shape.Columns)
             {
-                return "row " + Text(r) + " has " + Text(columns.Length) + " columns, " + Text(shape.Columns) + " expected";
+                return Row(tableName, r, columns) + " column " + Text(columns.Length) + " is missing: the row has " + Text(columns.Length)
+                    + " columns, " + Text(shape.Columns) + " expected";
             }
 
             if (r == 0 && shape.FirstKey is { } key && !string.Equals(columns[0], key, StringComparison.Ordinal))
@@ -119,7 +123,7 @@ public static class TableShapes
             {
                 if (!cell.Reads(columns[cell.Column]))
                 {
-                    return "row " + Text(r) + " column " + Text(cell.Column) + " is not " + cell.What;
+                    return Row(tableName, r, columns) + " column " + Text(cell.Column) + " is not " + cell.What;
                 }
             }
 
@@ -146,6 +150,14 @@ public static class TableShapes
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// "row 3 (STG_01_2)": the row number and, for a log reader, a design row's key. The player's
+    /// own rows are keyed by the id, which never goes into a log.
+    /// </summary>
+    private static string Row(string tableName, int r, string[] columns) =>
+        "row " + Text(r) + (!tableName.StartsWith("user", StringComparison.Ordinal) && columns[0].Length is > 0 and <= 40
+            ? " (" + columns[0] + ")" : string.Empty);
+
     private sealed record Shape(int Columns, Cell[] Cells, bool MayBeEmpty = false, string? FirstKey = null);
 
     private enum Kind
@@ -158,6 +170,13 @@ public static class TableShapes
         Floats,
         IntGroups,
         Watches,
+        Currency,
+        Count,
+        Fields,
+        Time,
+        Address,
+        Flag,
+        Layout,
     }
 
     /// <summary>A cell the client parses: a number, or a ";" list of at least <see cref="Count"/> numbers.</summary>
@@ -179,6 +198,27 @@ public static class TableShapes
 
         public static Cell Watches(int column, int count) => new(column, Kind.Watches, count);
 
+        /// <summary>A currency total: a whole number from 0 to the largest 64-bit one.</summary>
+        public static Cell Currency(int column) => new(column, Kind.Currency);
+
+        /// <summary>A quantity or counter: a whole number from 0 to the largest 32-bit one.</summary>
+        public static Cell Quantity(int column) => new(column, Kind.Count);
+
+        /// <summary>Exactly <paramref name="count"/> fields joined by ";".</summary>
+        public static Cell Fields(int column, int count) => new(column, Kind.Fields, count);
+
+        /// <summary>A time in seconds: digits with an optional decimal point, never negative.</summary>
+        public static Cell Time(int column) => new(column, Kind.Time);
+
+        /// <summary>A web address ("http://" or "https://").</summary>
+        public static Cell Address(int column) => new(column, Kind.Address);
+
+        /// <summary>"Y" or "N".</summary>
+        public static Cell Flag(int column) => new(column, Kind.Flag);
+
+        /// <summary>Groups joined by "|" of four whole numbers joined by ";".</summary>
+        public static Cell Layout(int column) => new(column, Kind.Layout, 4);
+
         public string What => Kind switch
         {
             Kind.Text => "filled",
@@ -188,7 +228,14 @@ public static class TableShapes
             Kind.Ints => Count.ToString(CultureInfo.InvariantCulture) + " whole numbers",
             Kind.Floats => Count.ToString(CultureInfo.InvariantCulture) + " numbers",
             Kind.IntGroups => Groups.ToString(CultureInfo.InvariantCulture) + " groups of whole numbers",
-            _ => Count.ToString(CultureInfo.InvariantCulture) + " time:skip pairs",
+            Kind.Watches => Count.ToString(CultureInfo.InvariantCulture) + " time:skip pairs",
+            Kind.Currency => "a whole number from 0 to " + long.MaxValue.ToString(CultureInfo.InvariantCulture),
+            Kind.Count => "a whole number from 0 to " + int.MaxValue.ToString(CultureInfo.InvariantCulture),
+            Kind.Fields => Count.ToString(CultureInfo.InvariantCulture) + " fields joined by ;",
+            Kind.Time => "a time in seconds",
+            Kind.Address => "a web address",
+            Kind.Flag => "Y or N",
+            _ => "groups of four whole numbers joined by |",
         };
 
         public bool Reads(string cell) => Kind switch
@@ -200,7 +247,14 @@ public static class TableShapes
             Kind.Ints => List(cell, ';', Count, IsInt),
             Kind.Floats => List(cell, ';', Count, IsFloat),
             Kind.IntGroups => List(cell, '/', Groups, g => List(g, ';', Count, IsInt)),
-            _ => List(cell, ';', Count, p => List(p, ':', 2, IsInt)),
+            Kind.Watches => List(cell, ';', Count, p => List(p, ':', 2, IsInt)),
+            Kind.Currency => long.TryParse(cell, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var total) && total >= 0,
+            Kind.Count => int.TryParse(cell, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= 0,
+            Kind.Fields => cell.Split(';').Length == Count,
+            Kind.Time => double.TryParse(cell, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var t) && double.IsFinite(t),
+            Kind.Address => cell.StartsWith("http://", StringComparison.Ordinal) || cell.StartsWith("https://", StringComparison.Ordinal),
+            Kind.Flag => cell is "Y" or "N",
+            _ => cell.Split('|').All(g => g.Split(';').Length == Count && g.Split(';').All(IsInt)),
         };
 
         private static bool IsInt(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);

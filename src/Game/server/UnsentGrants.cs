@@ -67,8 +67,9 @@ public static class UnsentGrants
 
     /// <summary>
     /// Posts the stored inventory and the stored player row's gold, diamonds and roulette cards,
-    /// all at once, and waits for every reply; <paramref name="done"/> learns whether all answered "1".
-    /// The mark is cleared only then.
+    /// all at once, and waits for every reply; <paramref name="done"/> learns whether the download may
+    /// go ahead: all answered "1", or the server read and refused the rest as invalid. The mark is
+    /// cleared only then; a post that failed on the way keeps it for the next launch.
     /// </summary>
     public static IEnumerator<Wait> Resend(Action<bool> done)
     {
@@ -87,12 +88,22 @@ public static class UnsentGrants
             yield return request;
         }
 
-        var allAccepted = Http.Transport is not null
-            && requests.TrueForAll(r => !r.Failed && string.Equals(r.Text, "1", StringComparison.Ordinal));
+        var allAccepted = Http.Transport is not null && requests.TrueForAll(IsAccepted);
+        var refused = Http.Transport is not null && !allAccepted && requests.TrueForAll(r => IsAccepted(r) || IsRefusedAsInvalid(r));
         if (allAccepted)
         {
             Prefs.DeleteKey(PrefsKey);
             Prefs.Save();
+        }
+        else if (refused)
+        {
+            // The server answered and will never take these totals (a stored value it calls invalid):
+            // sending them again at every launch would block the account for good. Its copy wins.
+            Prefs.DeleteKey(PrefsKey);
+            Prefs.Save();
+            var tables = string.Join(' ', requests.Where(IsRefusedAsInvalid).Select(r => r.FieldValue("table")));
+            Log.Warn("Unsent grants refused as invalid (" + tables + "): the mark is dropped and the server's copy is downloaded");
+            HttpController.ErrLog("unsentGrant dropped, refused as invalid: " + tables);
         }
         else
         {
@@ -100,9 +111,16 @@ public static class UnsentGrants
             failed = true;
         }
 
-        Log.Info("Unsent grants sent again: " + (allAccepted ? "accepted" : "not accepted, kept"));
-        done(allAccepted);
+        Log.Info("Unsent grants sent again: " + (allAccepted ? "accepted" : refused ? "refused, dropped" : "not accepted, kept"));
+        done(allAccepted || refused);
     }
+
+    /// <summary>HTTP status of a request the server read and refused for what it carries.</summary>
+    public const int RefusedAsInvalid = 400;
+
+    private static bool IsAccepted(HttpRequest r) => !r.Failed && string.Equals(r.Text, "1", StringComparison.Ordinal);
+
+    private static bool IsRefusedAsInvalid(HttpRequest r) => r.Failed && r.Status == RefusedAsInvalid;
 
     /// <summary>Forgets the counts of this run; the preference stays.</summary>
     public static void ResetStatics()

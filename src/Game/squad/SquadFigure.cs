@@ -36,6 +36,15 @@ public sealed class SquadFigure : Component
     private bool flashing;
     private Color bodyColour;
 
+    /// <summary>Seconds left of the victory turn, and the turn the figure had before it.</summary>
+    private float victory;
+    private Vector3 poseEuler;
+    private bool swaying;
+    private float swayPhase;
+
+    /// <summary>The display models' poses: a victory turn with the weapon up, and a helper's waiting sway.</summary>
+    public const float VictorySeconds = 0.8f;
+
     protected override void OnStart()
     {
         animator = Object.Get<StateAnimator>();
@@ -97,6 +106,7 @@ public sealed class SquadFigure : Component
             }
         }
 
+        Pose(dt);
         if (fallen && tilt < 80f)
         {
             tilt = MathF.Min(80f, tilt + (dt * 200f));
@@ -109,6 +119,28 @@ public sealed class SquadFigure : Component
             flash = MathF.Max(0f, flash - dt);
             flashing = flash > 0f;
             body.Material.Color = flashing ? Color.White : bodyColour;
+        }
+    }
+
+    private void Pose(float dt)
+    {
+        if (victory > 0f)
+        {
+            victory = MathF.Max(0f, victory - dt);
+            var turn = 360f * (1f - (victory / VictorySeconds));
+            Object.LocalEuler = victory > 0f ? poseEuler + new Vector3(0f, turn, 0f) : poseEuler;
+            if (weapon is not null)
+            {
+                weapon.LocalPosition = weaponRest + new Vector3(0f, victory > 0f ? 0.4f * MathF.Sin(turn * MathF.PI / 360f) : 0f, 0f);
+            }
+
+            return;
+        }
+
+        if (swaying)
+        {
+            swayPhase += dt * 2f;
+            Object.LocalEuler = poseEuler + new Vector3(0f, 15f * MathF.Sin(swayPhase), 0f);
         }
     }
 
@@ -140,6 +172,28 @@ public sealed class SquadFigure : Component
         foreach (var name in Consumed)
         {
             animator.ResetTrigger(name);
+        }
+
+        if (animator.IsTriggerSet("Victory"))
+        {
+            animator.ResetTrigger("Victory");
+            if (victory <= 0f && !swaying)
+            {
+                poseEuler = Object.LocalEuler;
+            }
+
+            victory = VictorySeconds;
+        }
+
+        if (animator.IsTriggerSet("HelperInCase"))
+        {
+            animator.ResetTrigger("HelperInCase");
+            if (victory <= 0f && !swaying)
+            {
+                poseEuler = Object.LocalEuler;
+            }
+
+            swaying = true;
         }
 
         if (animator.IsTriggerSet("Dead"))

@@ -11,6 +11,7 @@ namespace Game.Stage;
 public static class StagePartCheck
 {
     public const int MaxParts = 20;
+    public const int EnemyQuotaColumn = 22;
     public const int GuideDistanceColumn = 30;
     public const int RoadSignNextColumn = 37;
     public const int CenterPointColumn = 39;
@@ -39,7 +40,8 @@ public static class StagePartCheck
                 return new StagePartFault("stage_parts", key, 0, "no row for the part");
             }
 
-            var fault = Numbers(row, key, CenterPointColumn, 6, false)
+            var fault = Quota(row, key)
+                ?? Numbers(row, key, CenterPointColumn, 6, false)
                 ?? Numbers(row, key, RoadSignNextColumn, 6, true)
                 ?? Numbers(row, key, GuideDistanceColumn, 6, true)
                 ?? Numbers(row, key, CameraTargetColumn, 4, false)
@@ -80,6 +82,15 @@ public static class StagePartCheck
         }
 
         return values;
+    }
+
+    /// <summary>The part's enemy quota: the part ends once that many have come, so a negative one never ends it.</summary>
+    private static StagePartFault? Quota(TableRow row, string key)
+    {
+        var text = row.TryGetValue(EnemyQuotaColumn, out var t) ? t.Trim() : string.Empty;
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var quota) && quota >= 0
+            ? null
+            : new StagePartFault("stage_parts", key, EnemyQuotaColumn, "enemy quota \"" + text + "\" is not a whole number from 0");
     }
 
     private static StagePartFault? Numbers(TableRow row, string key, int column, int count, bool emptyAllowed)

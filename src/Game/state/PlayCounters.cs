@@ -37,6 +37,12 @@ public static class PlayCounters
     /// <summary>Stage and rank rewards that went through the grant operation.</summary>
     public static int RewardsGranted;
 
+    /// <summary>Passive items that went onto a character from the character window.</summary>
+    public static int ItemsApplied;
+
+    /// <summary>Levels gained by roster slots.</summary>
+    public static int LevelUps;
+
     public static void Reset()
     {
         Spawned = 0;
@@ -49,5 +55,7 @@ public static class PlayCounters
         Saves = 0;
         RankingRequests = 0;
         RewardsGranted = 0;
+        ItemsApplied = 0;
+        LevelUps = 0;
     }
 }

@@ -36,6 +36,9 @@ internal sealed class ProtocolClient : IAsyncDisposable
 
     public ProtocolTransport Transport { get; private set; } = null!;
 
+    /// <summary>What stands between the client and the server at the next launch; null for nothing.</summary>
+    public HostileProxy? Proxy { get; set; }
+
     public MemoryPrefsStore Prefs { get; } = new();
 
     public EngineHost Host => (host ?? throw new InvalidOperationException("not launched")).Host;
@@ -63,6 +66,16 @@ internal sealed class ProtocolClient : IAsyncDisposable
     public IEnumerable<string[]> History => Transport.Exchanges
         .Where(e => e.ToLogPage && e.Type == "history")
         .Select(e => HistoryRecord.Split(e.Data) ?? [e.Data]);
+
+    /// <summary>The player's tables as a new device would download them now, past any proxy, by table name.</summary>
+    public async Task<Dictionary<string, string>> FreshDownload()
+    {
+        var sections = (await dev.PostData("get", "data_load_transaction", CM.userId, "202001010;Y")).Split('^');
+        return StartupTables.Names.Select((name, i) => (name, i)).ToDictionary(t => t.name, t => sections[t.i + 1]);
+    }
+
+    /// <summary>A proxy in front of the real network, for <see cref="Proxy"/>.</summary>
+    public HostileProxy NewProxy() => new(network);
 
     public static async Task<ProtocolClient> StartAsync()
     {
@@ -93,7 +106,7 @@ internal sealed class ProtocolClient : IAsyncDisposable
     public void Launch()
     {
         host?.Dispose();
-        Transport = new ProtocolTransport(network);
+        Transport = new ProtocolTransport(Proxy is null ? network : Proxy);
         host = new GameTestHost(new GameTestSetup { Systems = [], Http = Transport, Prefs = Prefs, WallClock = new FixedWallClock(DeviceNow), RngSeed = 5 });
         ServerSettings.UseServer(Server.BaseAddress.ToString());
         DeviceInfo.SystemLanguageName = "English";

@@ -15,7 +15,8 @@ public sealed class StartupGarbageTests(DownloadFixture good) : IClassFixture<Do
 {
     private static readonly string[] Keys = [.. StartupTables.Names, "languages", "userId", "dataVersion"];
 
-    public static TheoryData<string> Cases() => ["junk carets", "html with carets", "cut last row", "no user row", "non-numeric cell", "27 sections", "no flag", "bad globals", "bad language"];
+    public static TheoryData<string> Cases() => ["junk carets", "html with carets", "cut last row", "no user row", "non-numeric cell", "27 sections", "no flag", "bad globals", "bad language",
+        "negative gold", "gold past its type", "negative quantity", "swapped servers and limitline", "cut bomber cell", "garbage bomber"];
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -43,6 +44,11 @@ public sealed class StartupGarbageTests(DownloadFixture good) : IClassFixture<Do
 
         Assert.Equal("202001010", Utils.data.GetPreferenceStringUTF8("dataVersion"));
         Assert.Equal(good.UserId, Utils.data.GetPreferenceStringUTF8("userId"));
+        second.Dispose();
+
+        // Nothing of the garbage stays behind to block the next launch: an honest reply is stored whole.
+        using var third = Launch(prefs, good.Download, good.Languages, storedVersion: "202001010");
+        Assert.Equal(StartupTables.FullCount, LoadingManager.LastStoredCount);
     }
 
     private (string Reply, string Language) Garbage(string kind) => kind switch
@@ -55,8 +61,21 @@ public sealed class StartupGarbageTests(DownloadFixture good) : IClassFixture<Do
         "27 sections" => (good.Download[..good.Download.LastIndexOf('^')], good.Languages),
         "no flag" => ("X" + good.Download[1..], good.Languages),
         "bad globals" => (good.WithSection(7, _ => "d"), good.Languages),
+        "negative gold" => (good.WithSection(2, rows => ReplaceColumn(rows, 8, "-5000")), good.Languages),
+        "gold past its type" => (good.WithSection(2, rows => ReplaceColumn(rows, 8, "9223372036854775808")), good.Languages),
+        "negative quantity" => (good.WithSection(6, _ => "IT010," + good.UserId + ",-3,,,"), good.Languages),
+        "swapped servers and limitline" => (Swapped(5, 22), good.Languages),
+        "cut bomber cell" => (good.WithSection(23, rows => rows[..rows.LastIndexOf(',')]), good.Languages),
+        "garbage bomber" => (good.WithSection(23, _ => "ZZ#1\n\u0001\u0002"), good.Languages),
         _ => (good.Download, "<!DOCTYPE html><html><body>Bad gateway</body></html>"),
     };
+
+    private string Swapped(int a, int b)
+    {
+        var sections = good.Sections;
+        (sections[a], sections[b]) = (sections[b], sections[a]);
+        return string.Join('^', sections);
+    }
 
     private static string ReplaceColumn(string rows, int column, string text)
     {

@@ -6,7 +6,7 @@ namespace Game.Tests.Stage;
 /// <summary>The stage flow's rules that need no scene: row checks, rank rewards, the event reward, guide steps.</summary>
 public sealed class StageRulesTests
 {
-    private const string Good = "STG_01_0,,-18,22,0,45,90,0,0,0,90,30,0,0,270,12,0,0,270,3,0,5,8,sm,0,0,1,Z01,,,{30},,,G0,S0,,N1,{37},,{39},{40},{41},,0";
+    private const string Good = "STG_01_0,,-18,22,0,45,90,0,0,0,90,30,0,0,270,12,0,0,270,3,0,5,{22},sm,0,0,1,Z01,,,{30},,,G0,S0,,N1,{37},,{39},{40},{41},,0";
 
     public static TheoryData<string, string, int?> Rows => new()
     {
@@ -20,6 +20,10 @@ public sealed class StageRulesTests
         { "30=|37=8;0;4;0;270;0|39=0;0;0;0;90;0|40=10;0;0|41=0;8;0", "a camera target of three", 40 },
         { "30=|37=8;0;4;0;270;0|39=0;0;0;0;90;0|40=10;0;0;0|41=0;8", "a squad light of two", 41 },
         { "30=|37=8;0;4;0;270;0|39=0;0;0;0;90;NaN|40=10;0;0;0|41=0;8;0", "a waiting pose with NaN", 39 },
+        { "22=-5|30=|37=8;0;4;0;270;0|39=0;0;0;0;90;0|40=10;0;0;0|41=0;8;0", "a negative enemy quota", 22 },
+        { "22=abc|30=|37=8;0;4;0;270;0|39=0;0;0;0;90;0|40=10;0;0;0|41=0;8;0", "an enemy quota that is not a number", 22 },
+        { "22=2.5|30=|37=8;0;4;0;270;0|39=0;0;0;0;90;0|40=10;0;0;0|41=0;8;0", "an enemy quota of a fraction", 22 },
+        { "22=0|30=|37=8;0;4;0;270;0|39=0;0;0;0;90;0|40=10;0;0;0|41=0;8;0", "no enemies in the part", null },
     };
 
     [Theory]
@@ -32,6 +36,8 @@ public sealed class StageRulesTests
             var (column, value) = (pair[..pair.IndexOf('=')], pair[(pair.IndexOf('=') + 1)..]);
             text = text.Replace("{" + column + "}", value, StringComparison.Ordinal);
         }
+
+        text = text.Replace("{22}", "8", StringComparison.Ordinal);
 
         var parts = Utils.ParseKeyed(text);
         var fault = StagePartCheck.Check("STG_01", "1", parts);
@@ -50,7 +56,7 @@ public sealed class StageRulesTests
     [InlineData("2", 0)]
     public void The_part_count_is_1_to_20_and_every_part_has_its_row(string count, int column)
     {
-        var parts = Utils.ParseKeyed(Good.Replace("{30}", string.Empty, StringComparison.Ordinal).Replace("{37}", string.Empty, StringComparison.Ordinal)
+        var parts = Utils.ParseKeyed(Good.Replace("{22}", "8", StringComparison.Ordinal).Replace("{30}", string.Empty, StringComparison.Ordinal).Replace("{37}", string.Empty, StringComparison.Ordinal)
             .Replace("{39}", "0;0;0;0;0;0", StringComparison.Ordinal).Replace("{40}", "1;2;3;4", StringComparison.Ordinal).Replace("{41}", "1;2;3", StringComparison.Ordinal));
         var fault = StagePartCheck.Check("STG_01", count, parts);
         Assert.NotNull(fault);

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Engine;
+using Engine.Render;
+using Engine.Ui;
+using Game.Hud;
+using Game.Lobby;
+using Game.Server;
+using UiKit = Engine.Ui.Ui;
+using Look = Game.SceneBuilders.StageCanvasLook;
+
+namespace Game.SceneBuilders;
+
+/// <summary>
+/// The lobby's canvas: the top bar with the gold counter, the character carousel, the bottom bar,
+/// the options, the quit dialog and the window layer with the toast. The other lobby parts add
+/// their sections between <see cref="Root"/> and <see cref="Finish"/>.
+/// </summary>
+public static class LobbyCanvasBuilder
+{
+    public const float TopHeight = 130f;
+    public const float CarouselTop = 140f;
+    public const float CarouselHeight = 700f;
+    public const float BottomHeight = 300f;
+
+    public static readonly Color Backdrop = Color.Parse("#121728");
+
+    public static SceneObject Root(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var canvas = UiKit.Root(scene, "Canvas");
+        canvas.Add<LobbyCanvas>();
+        canvas.Add<Sprites>();
+        canvas.Add<UIEffect>();
+        StartupLook.Ground(canvas, "Ground");
+        TopLine(canvas);
+        Characters(canvas);
+        BottomLine(canvas);
+        return canvas;
+    }
+
+    /// <summary>The layers that draw over the sections, the button controller, and the developer panel last.</summary>
+    public static void Finish(SceneObject canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        Options(canvas);
+        Quit(canvas);
+        Windows(canvas);
+        UiKit.Node(canvas, "ButtonController", UiPlace.Fill).Add<ButtonController>();
+        AdminPanel.Build(canvas);
+    }
+
+    private static void TopLine(SceneObject canvas)
+    {
+        var top = Look.Box(canvas, "TopLine", UiPlace.TopBand(TopHeight), Look.Night, 0f);
+        var gold = Look.Box(top, "Gold", UiPlace.Left(24f, 0f, 360f, 96f), Look.NightLight, 20f);
+        UiKit.Image(gold, "Icon", UiPlace.Left(12f, 0f, 72f, 72f), Color.White, HudIcons.Coin).CatchesPointer = false;
+        Look.Label(gold, "Gold", UiPlace.Stretch(96f, 0f, 70f, 0f), "0", 44f, Look.Gold, TextAlign.MiddleRight);
+        Look.Label(gold, "K", UiPlace.Right(-14f, 0f, 56f, 96f), string.Empty, 44f, Look.Gold, TextAlign.MiddleLeft);
+    }
+
+    private static void Characters(SceneObject canvas)
+    {
+        var characters = UiKit.Node(canvas, "Characters", UiPlace.Top(0f, -CarouselTop, 1080f, CarouselHeight));
+        var scroll = UiKit.Node(characters, "Scroll", UiPlace.Stretch(0f, 60f, 0f, 0f));
+        scroll.Add<UiImage>(i => i.Color = Color.Clear);
+        scroll.Add<UiClip>();
+        var panel = UiKit.Node(scroll, "Panel", new UiPlace(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(100f, 0f)));
+        // The strip starts half a card left of the centre, so the first card stands in the middle.
+        panel.Get<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
+        var view = scroll.Add<UiScrollView>(s =>
+        {
+            s.Horizontal = true;
+            s.Vertical = false;
+            s.Inertia = false;
+            s.Viewport = scroll.Get<UiRect>();
+            s.Content = panel.Get<UiRect>();
+        });
+        // The paging dots stand 414 above this node, under the cards.
+        UiKit.Node(characters, "Paging", UiPlace.Center(0f, -764f, 10f, 10f));
+        var centre = UiKit.Node(characters, "Center", UiPlace.Center(0f, 0f, 10f, 10f));
+        var pager = characters.Add<ScrollSnapController>(p =>
+        {
+            p.panel = panel.Get<UiRect>();
+            p.centerL = centre.Get<UiRect>();
+            p.centerR = centre.Get<UiRect>();
+        });
+        view.DragBegan += pager.StartDrag;
+        view.DragEnded += pager.EndDrag;
+    }
+
+    private static void BottomLine(SceneObject canvas)
+    {
+        var bottom = Look.Box(canvas, "BottomLine", UiPlace.BottomBand(BottomHeight), Look.Night, 0f);
+        var info = UiKit.Node(bottom, "UserInfo", UiPlace.TopLeft(24f, -16f, 560f, 100f));
+        var user = UiKit.Image(info, "Button", UiPlace.Fill, Look.NightLight);
+        user.Radius = 18f;
+        var userButton = user.Object.Add<UiButton>();
+        userButton.Enabled = false;
+        Look.Label(info, "UserId", UiPlace.Stretch(20f, 0f, 20f, 0f), string.Empty, 36f, Look.Body, TextAlign.MiddleLeft);
+        var require = UiKit.Node(bottom, "RequireButton", UiPlace.TopRight(-24f, -16f, 420f, 100f));
+        Look.Button(require, "Button", UiPlace.Fill, Look.Secondary, string.Empty, 30f);
+        RequireForm(bottom);
+    }
+
+    private static void RequireForm(SceneObject bottom)
+    {
+        // The form opens over the whole screen though it belongs to the bottom bar.
+        var form = Look.Box(bottom, "RequireForm", UiPlace.Bottom(0f, 360f, 960f, 900f));
+        Look.Title(form, "Title", UiPlace.Top(0f, -24f, 880f, 80f), string.Empty, 46f);
+        Look.Label(form, "Info", UiPlace.Top(0f, -110f, 880f, 120f), string.Empty, 30f).Wrap = true;
+        var fields = UiKit.Node(form, "Form", UiPlace.Stretch(40f, 200f, 40f, 250f));
+        var field = UiKit.Input(fields, "Field", UiPlace.Fill, string.Empty, 32f, 500);
+        field.Object.Get<UiImage>()!.Radius = 14f;
+        Look.Button(form, "YesBtn", UiPlace.Bottom(-210f, 40f, 380f, 110f), Look.Primary, string.Empty);
+        Look.Button(form, "NoBtn", UiPlace.Bottom(210f, 40f, 380f, 110f), Look.Neutral, "X", 40f);
+        form.SetActive(false);
+    }
+
+    private static void Options(SceneObject canvas)
+    {
+        var holder = Look.Window(canvas, "Options");
+        holder.SetActive(true);
+        var options = Look.Box(holder, "Options", UiPlace.Center(0f, 0f, 920f, 1100f));
+        Look.Title(options, "Title", UiPlace.Top(0f, -30f, 840f, 80f), string.Empty, 48f);
+        var rows = new[] { "OptionBGMSound", "OptionFXSound", "Language" };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var line = UiKit.Node(options, rows[i], UiPlace.Top(0f, -150f - (i * 150f), 840f, 130f));
+            line.Add<UiText>(t =>
+            {
+                t.FontSize = 36f;
+                t.Color = Look.Body;
+                t.Align = TextAlign.MiddleLeft;
+            });
+            Look.Button(line, "Button", UiPlace.Right(0f, 0f, 280f, 110f), Look.Secondary, string.Empty);
+        }
+
+        var quit = UiKit.Node(options, "QuitGame", UiPlace.Top(0f, -620f, 840f, 130f));
+        quit.Add<UiText>(t =>
+        {
+            t.FontSize = 36f;
+            t.Color = Look.Body;
+            t.Align = TextAlign.MiddleLeft;
+        });
+        Look.Button(quit, "Button", UiPlace.Right(0f, 0f, 280f, 110f), Look.Danger, "QUIT");
+        var flag = UiKit.Node(options, "Flag", UiPlace.Top(0f, -770f, 840f, 130f));
+        Look.Button(flag, "Button", UiPlace.Right(0f, 0f, 280f, 110f), Look.Neutral, "FLAG");
+        var regist = UiKit.Node(options, "Regist", UiPlace.Top(0f, -920f, 840f, 130f));
+        Look.Button(regist, "Signup", UiPlace.Center(0f, 0f, 520f, 110f), Look.Primary, string.Empty);
+        regist.SetActive(false);
+        Look.Button(options, "Close", UiPlace.TopRight(-20f, -20f, 90f, 90f), Look.Neutral, "X", 40f);
+
+        var languages = Look.Box(holder, "Languages", UiPlace.Center(0f, 0f, 920f, 1100f));
+        var langOptions = UiKit.Node(languages, "Options", UiPlace.Fill);
+        Look.Title(langOptions, "Title", UiPlace.Top(0f, -30f, 840f, 80f), string.Empty, 48f);
+        var labels = new[] { ("English", 1), ("한국어", 2) };
+        for (var i = 0; i < labels.Length; i++)
+        {
+            Look.Button(langOptions, "Language" + labels[i].Item2.ToString(System.Globalization.CultureInfo.InvariantCulture), UiPlace.Top(0f, -150f - (i * 150f), 600f, 120f), Look.Secondary, labels[i].Item1);
+        }
+
+        Look.Button(languages, "Close", UiPlace.TopRight(-20f, -20f, 90f, 90f), Look.Neutral, "X", 40f);
+        languages.SetActive(false);
+
+        var flags = Look.Box(holder, "Flags", UiPlace.Center(0f, 0f, 920f, 1100f));
+        Look.Title(flags, "Title", UiPlace.Top(0f, -30f, 840f, 80f), "FLAG", 48f);
+        Look.Button(flags, "Close", UiPlace.TopRight(-20f, -20f, 90f, 90f), Look.Neutral, "X", 40f);
+        flags.SetActive(false);
+
+        var registPage = Look.Box(holder, "Regist", UiPlace.Center(0f, 0f, 920f, 700f));
+        Look.Title(registPage, "Title", UiPlace.Top(0f, -24f, 860f, 70f), string.Empty, 44f);
+        var registForm = UiKit.Node(registPage, "Form", UiPlace.Center(0f, 60f, 860f, 240f));
+        UiKit.Input(registForm, "Id", UiPlace.Top(0f, 0f, 860f, 100f), string.Empty, 34f, 16);
+        Look.Label(registForm, "IdGuide", UiPlace.Bottom(0f, 0f, 860f, 110f), string.Empty, 28f).Wrap = true;
+        Look.Button(registPage, "YesBtn", UiPlace.Bottom(0f, 30f, 360f, 110f), Look.Primary, string.Empty);
+        registPage.SetActive(false);
+        holder.Add<Options>();
+        holder.SetActive(false);
+    }
+
+    private static void Quit(SceneObject canvas)
+    {
+        var quit = Look.Window(canvas, "Quit");
+        var body = Look.Box(quit, "Body", UiPlace.Center(0f, 0f, 860f, 420f));
+        _ = body;
+        Look.Title(quit, "Title", UiPlace.Center(0f, 100f, 780f, 90f), string.Empty, 44f);
+        Look.Button(quit, "Quit", UiPlace.Center(-200f, -100f, 360f, 110f), Look.Danger, string.Empty);
+        Look.Button(quit, "Cancel", UiPlace.Center(200f, -100f, 360f, 110f), Look.Neutral, string.Empty);
+    }
+
+    private static void Windows(SceneObject canvas)
+    {
+        var full = UiKit.Panel(canvas, "WindowsFull", UiPlace.Fill);
+        var dim = UiKit.Image(full, "BG", UiPlace.Fill, Look.Dim);
+        dim.Enabled = false;
+        dim.CatchesPointer = false;
+        dim.Object.SetActive(false);
+        var levelUp = Look.Window(full, "StageLevelUp");
+        var box = Look.Box(levelUp, "Alert", UiPlace.Center(0f, 0f, 800f, 360f));
+        Look.Title(box, "Title", UiPlace.Top(0f, -30f, 740f, 120f), string.Empty, 48f);
+        Look.Button(box, "Close", UiPlace.Bottom(0f, 30f, 300f, 110f), Look.Primary, "OK");
+
+        var alert = UiKit.Node(full, "Alert", UiPlace.Fill);
+        var anim = Look.Box(alert, "Anim", UiPlace.Center(0f, 240f, 900f, 170f), new Color(0.1f, 0.12f, 0.2f, 0.96f));
+        UiKit.Image(anim, "Mark", UiPlace.Left(28f, 0f, 96f, 96f), Color.White, HudIcons.Alert).CatchesPointer = false;
+        Look.Label(anim, "NotifyMessage", UiPlace.Stretch(140f, 12f, 24f, 12f), string.Empty, 36f, Look.Body, TextAlign.MiddleLeft).Wrap = true;
+        anim.Add<AlertAnimation>();
+        anim.SetActive(false);
+    }
+}

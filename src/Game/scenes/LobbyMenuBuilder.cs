@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine;
+using Engine.Render;
+using Engine.Ui;
+using Engine.World;
+using UiKit = Engine.Ui.Ui;
+using Look = Game.SceneBuilders.StageCanvasLook;
+
+namespace Game.SceneBuilders;
+
+/// <summary>
+/// The lobby's side menu (tag "MenuUI") with its five panels and tab row, the shop's holders, and
+/// the three pop-up panels: catalogue, buddies and rank.
+/// </summary>
+public static class LobbyMenuBuilder
+{
+    public static readonly string[] MenuTabs = ["Hunters", "Clan", "Ranking", "Shop", "CharacterList"];
+
+    private static readonly string[] TabCaptions = ["HUNTERS", "CLAN", "RANKING", "SHOP", "CHARACTERS"];
+
+    /// <summary>Where the side menu's panels stand: between the bars.</summary>
+    public static UiPlace PanelArea => UiPlace.Stretch(16f, LobbyCanvasBuilder.BottomHeight + 10f, 16f, LobbyCanvasBuilder.TopHeight + 10f);
+
+    public static void Build(SceneObject canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var backdrop = UiKit.Image(canvas, "MenuBG", UiPlace.Stretch(0f, LobbyCanvasBuilder.BottomHeight, 0f, LobbyCanvasBuilder.TopHeight), Look.Dim);
+        backdrop.Enabled = false;
+        backdrop.CatchesPointer = false;
+
+        var menu = UiKit.Node(canvas, "Menu", UiPlace.Fill);
+        menu.Tag = "MenuUI";
+        var group = menu.Add<UiGroup>();
+        var bg = UiKit.Image(menu, "BG", UiPlace.Center(-625f, -59f, 300f, 1300f), new Color(0.57f, 0.69f, 0.78f, 0.12f));
+        bg.Radius = 30f;
+        bg.CatchesPointer = false;
+        Clips(menu, group);
+
+        var hunters = Panel(menu, "MenuHunters");
+        var heading = UiKit.Node(hunters, "CharacterWeaponList", UiPlace.TopBand(120f));
+        var headingBg = UiKit.Node(heading, "BG", UiPlace.Fill);
+        Look.Title(headingBg, "Text1", UiPlace.Fill, string.Empty, 44f);
+        var clan = Panel(menu, "MenuClan");
+        BuddyPanel(clan);
+        var ranking = Panel(menu, "MenuRanking");
+        var mask = UiKit.Node(ranking, "RankingMask", UiPlace.Stretch(0f, 0f, 0f, 0f));
+        mask.Add<UiImage>(i => i.Color = Color.Clear);
+        mask.Add<UiClip>();
+        var rankingPanel = UiKit.Node(mask, "Panel", UiPlace.TopBand(100f));
+        mask.Add<UiScrollView>(s =>
+        {
+            s.Vertical = true;
+            s.Horizontal = false;
+            s.Viewport = mask.Get<UiRect>();
+            s.Content = rankingPanel.Get<UiRect>();
+        });
+        var glass = UiKit.Image(ranking, "HourGlass", UiPlace.Center(0f, 0f, 120f, 120f), Color.White);
+        glass.CatchesPointer = false;
+        Panel(menu, "MenuCharacterList");
+
+        var shop = Panel(canvas, "Shop");
+        UiKit.Image(shop, "BG", UiPlace.Fill, Look.Night).CatchesPointer = false;
+        shop.Find("BG")!.SetActive(false);
+        Panel(canvas, "ShopButtons");
+        Panel(canvas, "Inventory");
+        Panel(canvas, "CharactersPosition");
+        Panel(canvas, "Deck");
+
+        Tabs(canvas.Find("BottomLine")!);
+        Popup(canvas, "CharacterWeaponList");
+        Popup(canvas, "BuddyList");
+        Popup(canvas, "Rank");
+    }
+
+    /// <summary>The slide clips of the side menu: in from below, out by fading.</summary>
+    private static void Clips(SceneObject menu, UiGroup group)
+    {
+        var player = menu.Add<ClipPlayer>(p => p.PlayOnEnable = false);
+        player.AddClip("MenuShowUp", 0.2f, ClipWrap.Once, t =>
+        {
+            var k = Math.Clamp(t / 0.2f, 0f, 1f);
+            group.Alpha = k;
+            menu.LocalPosition = new Vector3(0f, -120f * (1f - k), 0f);
+        });
+        player.AddClip("MenuHide", 0.1f, ClipWrap.Once, t => group.Alpha = 1f - Math.Clamp(t / 0.1f, 0f, 1f));
+    }
+
+    private static SceneObject Panel(SceneObject parent, string name)
+    {
+        var panel = Look.Box(parent, name, PanelArea, Look.Night, 26f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject Popup(SceneObject canvas, string name)
+    {
+        var window = Look.Window(canvas, name);
+        var box = Look.Box(window, "Body", UiPlace.Stretch(24f, 120f, 24f, 120f));
+        Look.Button(box, "Close", UiPlace.TopRight(-16f, -16f, 90f, 90f), Look.Neutral, "X", 40f);
+        return window;
+    }
+
+    /// <summary>"MenuClan/BuddyList": the heading, the rows, the empty note and the request form.</summary>
+    private static void BuddyPanel(SceneObject clan)
+    {
+        var list = UiKit.Node(clan, "BuddyList", UiPlace.Fill);
+        var bg = UiKit.Node(list, "BG", UiPlace.TopBand(100f));
+        Look.Title(bg, "Text", UiPlace.Fill, string.Empty, 44f);
+        var mask = UiKit.Node(list, "ListMask", UiPlace.Stretch(16f, 170f, 16f, 110f));
+        mask.Add<UiImage>(i => i.Color = Color.Clear);
+        mask.Add<UiClip>();
+        var panel = UiKit.Node(mask, "Panel", UiPlace.TopBand(110f));
+        mask.Add<UiScrollView>(s =>
+        {
+            s.Vertical = true;
+            s.Horizontal = false;
+            s.Viewport = mask.Get<UiRect>();
+            s.Content = panel.Get<UiRect>();
+        });
+        Look.Label(list, "NoData", UiPlace.Center(0f, 0f, 900f, 100f), string.Empty, 34f).Object.SetActive(false);
+        var make = UiKit.Node(list, "MakeABuddy", UiPlace.BottomBand(130f, 20f));
+        UiKit.Input(make, "InputId", UiPlace.Stretch(20f, 10f, 320f, 10f), string.Empty, 34f, 12).Object.Get<UiImage>()!.Radius = 14f;
+        Look.Button(make, "Button", UiPlace.Right(-20f, 0f, 280f, 110f), Look.Primary, "+", 48f);
+    }
+
+    /// <summary>The five tab buttons along the bottom bar, each with its background "BG".</summary>
+    private static void Tabs(SceneObject bottom)
+    {
+        var row = UiKit.Node(bottom, "Menu", UiPlace.BottomBand(150f, 16f));
+        for (var i = 0; i < MenuTabs.Length; i++)
+        {
+            var at = new Vector2(i / 5f, 0.5f);
+            var place = new UiPlace(at, at + new Vector2(0.2f, 0f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-12f, 140f));
+            var tab = UiKit.Node(row, MenuTabs[i], place);
+            tab.Add<UiButton>();
+            var face = UiKit.Image(tab, "BG", UiPlace.Fill, Color.White);
+            face.Radius = 18f;
+            face.CatchesPointer = false;
+            var shade = UiKit.Image(tab, "Face", UiPlace.Stretch(4f, 4f, 4f, 4f), Look.NightLight);
+            shade.Radius = 16f;
+            shade.CatchesPointer = false;
+            Look.Label(tab, "Text", UiPlace.Stretch(6f, 0f, 6f, 0f), TabCaptions[i], 26f, Look.Body);
+        }
+    }
+}
