@@ -25,5 +25,5 @@ public sealed class InProcessTransport(InProcessServer server, IHttpTransport in
 
     /// <summary>The reply as the HTTP transport hands it over.</summary>
     public static HttpResult Result(DevServer.Protocol.PageReply reply) =>
-        reply.Status is >= 200 and < 300 ? HttpResult.Success(reply.Body, reply.Status) : HttpResult.ErrorStatus(reply.Status, reply.Body);
+        reply.Status is >= 200 and < 300 ? HttpResult.Success(reply.Text, reply.Status) : HttpResult.ErrorStatus(reply.Status, reply.Text);
 }

@@ -52,7 +52,7 @@ public sealed class SimulationServer : IDisposable
         }
 
         // As over HTTP, the body is read whatever the status: a refusal has no sections, so every table differs.
-        return StageSimulator.Sections(embedded.Answer("POST", new Uri(ServerSettings.CurrentDataPage).AbsolutePath, StageSimulator.DownloadForm()).Body);
+        return StageSimulator.Sections(embedded.Answer("POST", new Uri(ServerSettings.CurrentDataPage).AbsolutePath, StageSimulator.DownloadForm()).Text);
     }
 
     public void Dispose()

@@ -46,13 +46,13 @@ public sealed class InProcessReplyTests
             {
                 var (status, body) = await http.PostFormAsync(path, form);
                 var reply = inProcess.Answer("POST", path, form);
-                Assert.True((int)status == reply.Status && body == reply.Body,
+                Assert.True((int)status == reply.Status && body == reply.Text,
                     path + " " + string.Join('&', form.Take(2).Select(f => f.Key + "=" + f.Value)) + ": over HTTP " + (int)status + " " + Shown(body)
-                    + ", in process " + reply.Status + " " + Shown(reply.Body));
+                    + ", in process " + reply.Status + " " + Shown(reply.Text));
             }
 
             var (getStatus, getBody) = await GetAsync(http, LocalServer.ConditionPath);
-            Assert.Equal(((int)getStatus, getBody), (inProcess.Answer("GET", LocalServer.ConditionPath, []).Status, inProcess.Answer("GET", LocalServer.ConditionPath, []).Body));
+            Assert.Equal(((int)getStatus, getBody), (inProcess.Answer("GET", LocalServer.ConditionPath, []).Status, inProcess.Answer("GET", LocalServer.ConditionPath, []).Text));
         }
         finally
         {

@@ -10,7 +10,13 @@ namespace DevServer.Protocol;
 /// </summary>
 internal sealed class DataPage
 {
-    private sealed record Route(bool Writes, Func<RequestContext, string> Handle, bool FreeText = false);
+    private sealed record Route(bool Writes, Func<RequestContext, PageReply> Answer, bool FreeText = false)
+    {
+        public Route(bool Writes, Func<RequestContext, string> Handle, bool FreeText = false)
+            : this(Writes, ctx => new PageReply(200, Handle(ctx)), FreeText)
+        {
+        }
+    }
 
     private readonly Dictionary<string, Route> gets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Route> sets = new(StringComparer.Ordinal);
@@ -81,14 +87,14 @@ internal sealed class DataPage
     public async Task HandleAsync(HttpContext http)
     {
         var reply = await AnswerAsync(() => FormReader.ReadAsync(http, options.MaxFormBytes), store.RunOverHttp).ConfigureAwait(false);
-        await Reply.WriteAsync(http, reply.Status, reply.Body).ConfigureAwait(false);
+        await Reply.WriteAsync(http, reply).ConfigureAwait(false);
     }
 
     /// <summary>The reply to a form posted in process; the same text as over HTTP.</summary>
     public PageReply Answer(IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>> fields) =>
         AnswerAsync(() => Task.FromResult(fields), store.RunInProcess).GetAwaiter().GetResult();
 
-    private async Task<PageReply> AnswerAsync(Func<Task<IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>>>> read, PlayerStore.Runner run)
+    private async Task<PageReply> AnswerAsync(Func<Task<IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>>>> read, PlayerStore.Runner<PageReply> run)
     {
         DataPageForm? form = null;
         try
@@ -111,8 +117,7 @@ internal sealed class DataPage
             }
 
             var now = options.Clock.GetLocalNow();
-            var reply = await run(route.Writes, session => route.Handle(new RequestContext(form, session, data, options, now))).ConfigureAwait(false);
-            return new PageReply(200, reply);
+            return await run(route.Writes, session => route.Answer(new RequestContext(form, session, data, options, now))).ConfigureAwait(false);
         }
         catch (RequestRefusedException refused)
         {

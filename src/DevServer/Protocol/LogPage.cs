@@ -14,14 +14,14 @@ internal sealed class LogPage(PlayerStore store, LocalServerOptions options, Ser
     public async Task HandleAsync(HttpContext http)
     {
         var reply = await AnswerAsync(() => FormReader.ReadAsync(http, options.MaxFormBytes), store.RunOverHttp).ConfigureAwait(false);
-        await Reply.WriteAsync(http, reply.Status, reply.Body).ConfigureAwait(false);
+        await Reply.WriteAsync(http, reply).ConfigureAwait(false);
     }
 
     /// <summary>The reply to a form posted in process; the same text as over HTTP.</summary>
     public PageReply Answer(IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>> fields) =>
         AnswerAsync(() => Task.FromResult(fields), store.RunInProcess).GetAwaiter().GetResult();
 
-    private async Task<PageReply> AnswerAsync(Func<Task<IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>>>> read, PlayerStore.Runner run)
+    private async Task<PageReply> AnswerAsync(Func<Task<IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>>>> read, PlayerStore.Runner<PageReply> run)
     {
         try
         {
@@ -35,7 +35,7 @@ internal sealed class LogPage(PlayerStore store, LocalServerOptions options, Ser
             }
 
             var at = options.Clock.GetLocalNow().ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            await run(true, session =>
+            return await run(true, session =>
             {
                 switch (type)
                 {
@@ -50,9 +50,8 @@ internal sealed class LogPage(PlayerStore store, LocalServerOptions options, Ser
                         throw RequestRefusedException.BadInput("unknown log type " + DataPageForm.Printable(type));
                 }
 
-                return string.Empty;
+                return new PageReply(200, "1");
             }).ConfigureAwait(false);
-            return new PageReply(200, "1");
         }
         catch (RequestRefusedException refused)
         {

@@ -24,7 +24,7 @@ internal sealed class PushPage(PlayerStore store, LocalServerOptions options, Se
     /// <summary>The reply to a take form posted in process.</summary>
     public PageReply AnswerTake(IEnumerable<KeyValuePair<string, StringValues>> fields) => InProcess(fields, Take);
 
-    private Task<PageReply> Queue(Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>> read, PlayerStore.Runner run) => AnswerAsync(read, run, "push queue", (form, session, at) =>
+    private Task<PageReply> Queue(Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>> read, PlayerStore.Runner<PageReply> run) => AnswerAsync(read, run, "push queue", (form, session, at) =>
     {
         var values = SimpleForm.Read(form, "id", "rewardId", "text");
         var id = KnownUser(session, values["id"]);
@@ -44,7 +44,7 @@ internal sealed class PushPage(PlayerStore store, LocalServerOptions options, Se
         return "1";
     });
 
-    private Task<PageReply> Take(Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>> read, PlayerStore.Runner run) => AnswerAsync(read, run, "push take", (form, session, _) =>
+    private Task<PageReply> Take(Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>> read, PlayerStore.Runner<PageReply> run) => AnswerAsync(read, run, "push take", (form, session, _) =>
     {
         var id = KnownUser(session, SimpleForm.Read(form, "id")["id"]);
         return LocalTableText.JoinRows(session.TakePushes(id).Select(m => m.RewardId + "," + m.Text));
@@ -60,24 +60,23 @@ internal sealed class PushPage(PlayerStore store, LocalServerOptions options, Se
         return session.UserRow(id) is null ? throw RequestRefusedException.UnknownUser() : id;
     }
 
-    private async Task OverHttp(HttpContext http, Func<Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>>, PlayerStore.Runner, Task<PageReply>> page)
+    private async Task OverHttp(HttpContext http, Func<Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>>, PlayerStore.Runner<PageReply>, Task<PageReply>> page)
     {
         var reply = await page(() => FormReader.ReadAsync(http, options.MaxFormBytes), store.RunOverHttp).ConfigureAwait(false);
-        await Reply.WriteAsync(http, reply.Status, reply.Body).ConfigureAwait(false);
+        await Reply.WriteAsync(http, reply).ConfigureAwait(false);
     }
 
-    private PageReply InProcess(IEnumerable<KeyValuePair<string, StringValues>> fields, Func<Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>>, PlayerStore.Runner, Task<PageReply>> page) =>
+    private PageReply InProcess(IEnumerable<KeyValuePair<string, StringValues>> fields, Func<Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>>, PlayerStore.Runner<PageReply>, Task<PageReply>> page) =>
         page(() => Task.FromResult(fields), store.RunInProcess).GetAwaiter().GetResult();
 
-    private async Task<PageReply> AnswerAsync(Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>> read, PlayerStore.Runner run, string what,
+    private async Task<PageReply> AnswerAsync(Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>> read, PlayerStore.Runner<PageReply> run, string what,
         Func<IEnumerable<KeyValuePair<string, StringValues>>, PlayerSession, string, string> work)
     {
         try
         {
             var form = await read().ConfigureAwait(false);
             var at = options.Clock.GetLocalNow().ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var reply = await run(true, session => work(form, session, at)).ConfigureAwait(false);
-            return new PageReply(200, reply);
+            return await run(true, session => new PageReply(200, work(form, session, at))).ConfigureAwait(false);
         }
         catch (RequestRefusedException refused)
         {

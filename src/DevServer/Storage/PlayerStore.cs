@@ -76,13 +76,13 @@ internal sealed class PlayerStore
     }
 
     /// <summary>Runs the handler on the store in a <see cref="Run{T}"/> or <see cref="RunAsync{T}"/> way.</summary>
-    public delegate Task<string> Runner(bool writes, Func<PlayerSession, string> work);
+    public delegate Task<T> Runner<T>(bool writes, Func<PlayerSession, T> work);
 
     /// <summary>The asynchronous way, for requests over HTTP.</summary>
-    public Task<string> RunOverHttp(bool writes, Func<PlayerSession, string> work) => RunAsync(writes, work);
+    public Task<T> RunOverHttp<T>(bool writes, Func<PlayerSession, T> work) => RunAsync(writes, work);
 
     /// <summary>The caller's thread, for requests answered in process: the task is complete when it is returned.</summary>
-    public Task<string> RunInProcess(bool writes, Func<PlayerSession, string> work) => Task.FromResult(Run(writes, work));
+    public Task<T> RunInProcess<T>(bool writes, Func<PlayerSession, T> work) => Task.FromResult(Run(writes, work));
 
     private T Transaction<T>(bool writes, Func<PlayerSession, T> work)
     {
