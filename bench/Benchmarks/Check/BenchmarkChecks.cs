@@ -9,7 +9,7 @@ using BenchmarkDotNet.Running;
 namespace Benchmarks.Check;
 
 /// <summary>Runs every benchmark class that states a target, in short jobs, and holds each target against its baseline.</summary>
-public static class BenchmarkChecks
+internal static class BenchmarkChecks
 {
     /// <summary>The classes with targets whose name contains the filter (all when it is empty).</summary>
     public static Type[] Classes(string filter) =>
