@@ -119,9 +119,13 @@ public sealed class UiSystem : EngineSystem
             return;
         }
 
+        var skipLooks = host.SkipsPictureWork;
         foreach (var widget in scene.Each<IUiRefresh>())
         {
-            widget.Refresh();
+            if (!skipLooks || !widget.OnlyLooks)
+            {
+                widget.Refresh();
+            }
         }
 
         if (!host.Options.ComposeDrawItems)

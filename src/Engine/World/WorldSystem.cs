@@ -228,16 +228,16 @@ public sealed class WorldSystem : EngineSystem
         var now = ++lookNumber;
         float w = host.RenderWidth, h = host.RenderHeight;
 
-        // Nothing moves while the shapes are looked at: each camera's projection is taken once.
-        projectors.Clear();
-        foreach (var cam in cameras)
-        {
-            projectors.Add(cam.Projector(w, h));
-        }
-
         // Headless, only shapes whose object hears of it are looked at; none at all when nothing in the scene hears.
         var onlyHeard = host.SkipsPictureWork;
         var shapes = onlyHeard && scene.VisibilityHearers == 0 ? default : scene.Each<ShapeRenderer>();
+
+        // Nothing moves while the shapes are looked at: each camera's projection is taken once.
+        projectors.Clear();
+        for (var i = 0; i < cameras.Count && !(onlyHeard && scene.VisibilityHearers == 0); i++)
+        {
+            projectors.Add(cameras[i].Projector(w, h));
+        }
         foreach (var shape in shapes)
         {
             if (!shape.Enabled || (onlyHeard && !shape.Object.HearsVisibility))
