@@ -42,13 +42,34 @@ internal static class Program
         CustomParser = r => ParsePort(r, "--probe-port"),
     };
 
+    private static readonly Option<System.Net.IPAddress> Address = new("--address")
+    {
+        Description = "Loopback address the match and battle servers listen on (default 127.0.0.1).",
+        HelpName = "IP",
+        DefaultValueFactory = _ => System.Net.IPAddress.Loopback,
+        CustomParser = ParseLoopback,
+    };
+
+    private static readonly Option<bool> Match = new("--match")
+    {
+        Description = "Also run the Battle Net match server (port 5691, probe on 5690) and its battle rooms.",
+    };
+
+    private static readonly Option<double?> Bots = new("--bots")
+    {
+        Description = "\"off\", or the seconds a lone match registration waits before a bot joins it (default 5).",
+        HelpName = "off|S",
+        DefaultValueFactory = _ => 5,
+        CustomParser = ParseBots,
+    };
+
     public static async Task<int> Main(string[] args)
     {
         var root = new RootCommand("The Velmorra development server: data page, log page and default game data.")
         {
-            Port, Data, Design, TestAccounts, ProbePort,
+            Port, Data, Design, TestAccounts, ProbePort, Address, Match, Bots,
         };
-        root.SetAction((result, cancel) => RunAsync(Options(result), cancel));
+        root.SetAction((result, cancel) => RunAsync(Options(result), result, cancel));
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0 && parsed.Action is not System.CommandLine.Invocation.CommandLineAction { ClearsParseErrors: true })
         {
@@ -85,12 +106,60 @@ internal static class Program
         return options;
     }
 
-    private static async Task<int> RunAsync(LocalServerOptions options, CancellationToken cancel)
+    private static async Task<int> RunAsync(LocalServerOptions options, ParseResult result, CancellationToken cancel)
     {
+        var address = result.GetValue(Address)!;
+        if (result.GetValue(Match) && !address.Equals(System.Net.IPAddress.Loopback))
+        {
+            options.ServersTable = "0,http://" + address + ",Local,Y,dev";
+        }
+
         await using var server = await LocalServer.StartAsync(options, cancel).ConfigureAwait(false);
         Console.WriteLine("data page " + server.DataPageAddress + ", player data " + options.DatabasePath);
+        await using var match = result.GetValue(Match)
+            ? await DevServer.BattleNet.MatchServer.StartAsync(new DevServer.BattleNet.BattleNetOptions
+            {
+                Address = address,
+                BotsAfterSeconds = result.GetValue(Bots),
+                Log = Console.WriteLine,
+            }, cancel).ConfigureAwait(false)
+            : null;
+        if (match is not null)
+        {
+            Console.WriteLine("match server listening on " + match.BaseAddress.GetLeftPart(UriPartial.Authority));
+        }
+
         await server.WaitForShutdownAsync(CancellationToken.None).ConfigureAwait(false);
         return 0;
+    }
+
+    private static System.Net.IPAddress ParseLoopback(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!System.Net.IPAddress.TryParse(text, out var ip) || !System.Net.IPAddress.IsLoopback(ip))
+        {
+            result.AddError($"--address needs a loopback address such as 127.0.0.2, not \"{text}\"");
+            return System.Net.IPAddress.Loopback;
+        }
+
+        return ip;
+    }
+
+    private static double? ParseBots(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (text == "off")
+        {
+            return null;
+        }
+
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)
+        {
+            result.AddError($"--bots needs off or a number of seconds, not \"{text}\"");
+            return 5;
+        }
+
+        return seconds;
     }
 
     private static int? ParsePort(ArgumentResult result, string name)

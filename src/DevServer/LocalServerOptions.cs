@@ -38,6 +38,9 @@ public sealed class LocalServerOptions
     /// <summary>Also answer the match-server latency probe "/condition" on this loopback port.</summary>
     public int? MatchProbePort { get; set; }
 
+    /// <summary>The "servers" table the start-up download serves in place of the data folder's (the game's match server choice).</summary>
+    public string? ServersTable { get; set; }
+
     /// <summary>The clock for dates stored and event countdowns; tests pass a fixed one.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 

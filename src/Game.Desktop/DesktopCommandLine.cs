@@ -23,6 +23,20 @@ public static class DesktopCommandLine
         CustomParser = ParseServer,
     };
 
+    public static readonly Option<Uri?> MatchServer = new("--match-server")
+    {
+        Description = "Use this Battle Net match server (base address, http://HOST) instead of starting the match and battle servers.",
+        HelpName = "URL",
+        CustomParser = r => ParseHttp(r, "--match-server"),
+    };
+
+    public static readonly Option<System.Net.IPAddress?> MatchAddress = new("--match-address")
+    {
+        Description = "Loopback address (127.0.0.N) the started match and battle servers listen on (default 127.0.0.1).",
+        HelpName = "IP",
+        CustomParser = ParseLoopback,
+    };
+
     public static readonly Option<string?> Profile = new("--profile")
     {
         Description = "Keep preferences, the log and the embedded server's player database in DIR (default: the user's local application data, Velmorra/).",
@@ -167,6 +181,8 @@ public static class DesktopCommandLine
         return new DesktopOptions
         {
             Server = result.GetValue(Server),
+            MatchServer = result.GetValue(MatchServer),
+            MatchAddress = result.GetValue(MatchAddress) ?? System.Net.IPAddress.Loopback,
             Profile = result.GetValue(Profile) is { } profile ? Path.GetFullPath(profile) : null,
             Scene = result.GetValue(Scene) is { } scene ? ResolveScene(scene) : null,
             DevTools = result.GetValue(DevTools),
@@ -228,7 +244,7 @@ public static class DesktopCommandLine
     {
         var root = new RootCommand($"{GameInfo.Title}: a squad action game in a desktop window, with its development server built in.")
         {
-            Server, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, Seeds, MaxGameSeconds, Shots,
+            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, Seeds, MaxGameSeconds, Shots,
         };
         root.Validators.Add(CheckSimulation);
         foreach (var option in root.Options.OfType<VersionOption>())
@@ -253,6 +269,31 @@ public static class DesktopCommandLine
         });
         root.SetAction(result => run(ToOptions(result)));
         return root;
+    }
+
+    private static Uri? ParseHttp(ArgumentResult result, string name)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp)
+        {
+            result.AddError($"{name} needs an http address, not \"{text}\"");
+            return null;
+        }
+
+        return uri;
+    }
+
+    private static System.Net.IPAddress? ParseLoopback(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!System.Net.IPAddress.TryParse(text, out var ip) || !System.Net.IPAddress.IsLoopback(ip)
+            || ip.AddressFamily != System.Net.Sockets.AddressFamily.InterNetwork)
+        {
+            result.AddError($"--match-address needs a loopback address such as 127.0.0.2, not \"{text}\"");
+            return null;
+        }
+
+        return ip;
     }
 
     private static Uri? ParseServer(ArgumentResult result)

@@ -25,6 +25,12 @@ public sealed record DesktopOptions
     /// <summary>Opens the developer screens (TCP test, template menus, portrait line-up) to this player.</summary>
     public bool DevTools { get; init; }
 
+    /// <summary>Base address of a match server to use; no match or battle server is started then.</summary>
+    public Uri? MatchServer { get; init; }
+
+    /// <summary>The loopback address the embedded match and battle servers listen on.</summary>
+    public System.Net.IPAddress MatchAddress { get; init; } = System.Net.IPAddress.Loopback;
+
     /// <summary>A stage simulation instead of the game (see <see cref="StageSimulator"/>); null plays the game.</summary>
     public SimulateOptions? Simulate { get; init; }
 }

@@ -10,9 +10,10 @@ namespace Game.Desktop;
 /// <summary>Everything a run of the game holds: the embedded server, the preferences, the network, the window and the host.</summary>
 public sealed class DesktopSession : IAsyncDisposable
 {
-    private DesktopSession(LocalServer? server, FilePrefsStore prefs, HttpClientTransport transport, RaylibBackend backend, EngineHost host)
+    private DesktopSession(LocalServer? server, EmbeddedBattleNet? battleNet, FilePrefsStore prefs, HttpClientTransport transport, RaylibBackend backend, EngineHost host)
     {
         Server = server;
+        BattleNet = battleNet;
         Prefs = prefs;
         Transport = transport;
         Backend = backend;
@@ -20,6 +21,9 @@ public sealed class DesktopSession : IAsyncDisposable
     }
 
     public LocalServer? Server { get; }
+
+    /// <summary>The match and battle servers started with the game; null with --match-server.</summary>
+    public EmbeddedBattleNet? BattleNet { get; }
 
     public FilePrefsStore Prefs { get; }
 
@@ -33,12 +37,16 @@ public sealed class DesktopSession : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(mode);
-        var server = options.Server is null ? await StartEmbeddedServer(profile).ConfigureAwait(false) : null;
+        var battleNet = options.MatchServer is null ? await EmbeddedBattleNet.StartAsync(options.MatchAddress).ConfigureAwait(false) : null;
+        var servers = options.MatchServer is { } match ? EmbeddedBattleNet.ServersRow(match)
+            : options.MatchAddress.Equals(System.Net.IPAddress.Loopback) ? null : EmbeddedBattleNet.ServersRow(options.MatchAddress);
+        var server = options.Server is null ? await StartEmbeddedServer(profile, servers).ConfigureAwait(false) : null;
         var baseAddress = options.Server ?? server!.BaseAddress;
         ServerSettings.UseServer(baseAddress.ToString());
 
         var prefs = new FilePrefsStore(profile, ["userId"]);
         var transport = new HttpClientTransport(HttpClientTransport.DefaultTimeout, ServerSettings.IsDataPage);
+        var queue = new MainThreadQueue();
         var backend = new RaylibBackend();
         var window = new Engine.Render.WindowOptions { Title = GameInfo.Title, Hidden = mode.HiddenWindow, Icon = StartupLook.GameIcon };
         var host = new EngineHost(new HostOptions
@@ -46,6 +54,8 @@ public sealed class DesktopSession : IAsyncDisposable
             Backend = backend,
             Systems = DefaultSystems.Create(),
             Http = transport,
+            MainThread = queue,
+            Sockets = new Engine.SocketIo.SocketIoFactory(queue),
             Prefs = prefs,
             Window = window,
             SteppedReplyWait = mode.ReplyWait,
@@ -55,7 +65,7 @@ public sealed class DesktopSession : IAsyncDisposable
             ScreenHeight = window.Height,
         });
 
-        var session = new DesktopSession(server, prefs, transport, backend, host);
+        var session = new DesktopSession(server, battleNet, prefs, transport, backend, host);
         try
         {
             _ = Game.Art.Sound.SoundLibrary.Shared.WarmUpAsync();
@@ -82,9 +92,14 @@ public sealed class DesktopSession : IAsyncDisposable
         {
             await Server.DisposeAsync().ConfigureAwait(false);
         }
+
+        if (BattleNet is not null)
+        {
+            await BattleNet.DisposeAsync().ConfigureAwait(false);
+        }
     }
 
-    private static async Task<LocalServer> StartEmbeddedServer(string profile)
+    private static async Task<LocalServer> StartEmbeddedServer(string profile, string? servers)
     {
         var server = await LocalServer.StartAsync(new LocalServerOptions
         {
@@ -92,6 +107,7 @@ public sealed class DesktopSession : IAsyncDisposable
             PlayerDataDirectory = Path.Combine(profile, "server"),
             // The game owns Ctrl+C and SIGTERM: it quits through its own path and stops the server then.
             StopsOnConsoleSignals = false,
+            ServersTable = servers,
         }).ConfigureAwait(false);
         Log.Info($"Embedded server at {server.BaseAddress}");
         return server;

@@ -21,6 +21,11 @@ public sealed record SimulationFacts
     public string? Reward { get; init; }
     public int Misses { get; init; }
     public int Errors { get; init; }
+
+    /// <summary>Passive items the player applied from the character window.</summary>
+    public int ItemsApplied { get; init; }
+
+    public int LevelUps { get; init; }
     public float GameSeconds { get; init; }
     public string Sync { get; init; } = "ok";
     public float WallSeconds { get; init; }

@@ -57,6 +57,9 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
         Done,
     }
 
+    /// <summary>The menu was shot and closed (or could not be): the screen is free again.</summary>
+    public bool MenuDone => menu == MenuStep.Done;
+
     /// <summary>The states shot so far, in order.</summary>
     public List<string> Taken { get; } = [];
 

@@ -169,6 +169,7 @@ public static class StageSimulator
             + " saves=" + f.Saves.ToString(Invariant) + " ranking=" + f.Ranking.ToString(Invariant) + " reward=" + (f.Reward ?? "-")
             + " misses=" + f.Misses.ToString(Invariant) + " errors=" + f.Errors.ToString(Invariant)
             + " game_s=" + f.GameSeconds.ToString("0.00", Invariant) + " sync=" + f.Sync
+            + " items=" + f.ItemsApplied.ToString(Invariant) + " levelups=" + f.LevelUps.ToString(Invariant)
             + " wall_s=" + f.WallSeconds.ToString("0.00", Invariant) + " speed=" + speed;
     }
 
@@ -244,9 +245,9 @@ public static class StageSimulator
     private sealed class SimulationRun(SimulateOptions options, EngineHost host, ReplyWaitingTransport transport, ScriptedInput input, RaylibBackend? backend)
     {
         private readonly SimulatedPlayer player = new(input);
+        private readonly CharacterWindowVisit visit = new(input);
 
         /// <summary>The player's tables as a new device downloads them.</summary>
-        public Func<Dictionary<string, string>> Download { get; init; } = () => FreshDownload(ReplyWait);
         private readonly Stopwatch wall = new();
         private int errors;
         private bool redirected;
@@ -263,6 +264,9 @@ public static class StageSimulator
         private bool winSeen;
         private bool nextTapped;
         private readonly StageShots? shots = backend is null || options.Shots is null ? null : new StageShots(backend, options.Shots, input);
+
+        /// <summary>The player's tables as a new device downloads them.</summary>
+        public Func<Dictionary<string, string>> Download { get; init; } = () => FreshDownload(ReplyWait);
 
         public SimulationOutcome Play()
         {
@@ -389,6 +393,13 @@ public static class StageSimulator
                 if (Clock.Now - stageStart >= options.MaxGameSeconds)
                 {
                     return "timeout";
+                }
+
+                var playing = scene.Find("SceneScript")?.Get<StageManager>() is { isPlay: true };
+                visit.Look(scene, Clock.Now, !playing && (shots?.MenuDone ?? true), shots);
+                if (!visit.Done && !playing)
+                {
+                    continue;
                 }
 
                 if (player.Look(scene, Clock.Now) is { } tapped)
@@ -539,6 +550,8 @@ public static class StageSimulator
                 Ranking = PlayCounters.RankingRequests,
                 Reward = stageScreen || PlayCounters.RewardsGranted > 0 ? (PlayCounters.RewardsGranted > 0 ? "granted" : "none") : null,
                 Misses = Seams.Misses,
+                ItemsApplied = PlayCounters.ItemsApplied,
+                LevelUps = PlayCounters.LevelUps,
                 Errors = errors,
                 GameSeconds = gameSeconds,
                 Sync = sync,

@@ -22,6 +22,9 @@ public sealed class CommandLineTests
     [InlineData("--simulate STG_01 --seed 1 --stepped", "--stepped does not go with --simulate")]
     [InlineData("--simulate STG_01 --seed 1 --max-game-seconds -5", "--max-game-seconds needs a positive number")]
     [InlineData("--seed 3", "--seed works only with --simulate")]
+    [InlineData("--match-server https://host", "--match-server needs an http address")]
+    [InlineData("--match-address 10.0.0.5", "--match-address needs a loopback address")]
+    [InlineData("--match-address ::1", "--match-address needs a loopback address")]
     [InlineData("--simulate STG_01 --seed x", "x")]
     [InlineData("--simulate STG_01 --seed 1 --frames 5", "--frames does not go with --simulate")]
     [InlineData("--simulate STG_01 --seed", "--seed")]
@@ -120,8 +123,18 @@ public sealed class CommandLineTests
         DesktopCommandLine.Run(["--help"], _ => 0, output, new StringWriter());
         var lines = output.ToString().Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)).ToList();
 
-        Assert.Equal(13, lines.Count);
+        Assert.Equal(15, lines.Count);
         Assert.All(lines, l => Assert.Matches(@"^\s*--\S+( <\S+>)?\s{2,}\S", l));
+    }
+
+    [Fact]
+    public void The_match_options_are_taken_as_given()
+    {
+        var o = Options("--match-server http://10.1.2.3 --match-address 127.0.0.9");
+        Assert.Equal(new Uri("http://10.1.2.3"), o.MatchServer);
+        Assert.Equal(System.Net.IPAddress.Parse("127.0.0.9"), o.MatchAddress);
+        Assert.Equal("1,http://10.1.2.3,10.1.2.3,Y,remote", EmbeddedBattleNet.ServersRow(o.MatchServer!));
+        Assert.Equal(System.Net.IPAddress.Loopback, Options(string.Empty).MatchAddress);
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public sealed class DefaultDataTests
     [InlineData("servers", 5)]
     [InlineData("notice", 8)]
     [InlineData("stages_event", 13)]
+    [InlineData("weapons", 14)]
     [InlineData("versions", 2)]
     [InlineData("languages", 3)]
     [InlineData("new_player/user", 41)]

@@ -35,6 +35,7 @@ internal sealed class GameTestHost : IDisposable
             Http = setup.Http ?? Http,
             Prefs = setup.Prefs ?? new MemoryPrefsStore(),
             WallClock = setup.WallClock,
+            Sockets = setup.Sockets,
             RngSeed = setup.RngSeed,
             ThrowOnException = true,
             TargetFrameRate = setup.FrameRate,
@@ -148,6 +149,9 @@ internal sealed class GameTestSetup
     public IPrefsStore? Prefs { get; init; }
 
     public IWallClock? WallClock { get; init; }
+
+    /// <summary>Socket.IO channels (an in-memory set, normally); null leaves the host without any.</summary>
+    public ISocketFactory? Sockets { get; init; }
 
     public int? RngSeed { get; init; } = 7;
 

@@ -22,7 +22,9 @@ internal static class BenchmarkChecks
 
     public static List<CheckLine> Run(IReadOnlyList<Type> classes)
     {
-        var config = ManualConfig.CreateMinimumViable().AddDiagnoser(MemoryDiagnoser.Default).WithOptions(ConfigOptions.DisableLogFile);
+        // A shared machine builds slowly: the default two minutes for the generated project are not enough there.
+        var config = ManualConfig.CreateMinimumViable().AddDiagnoser(MemoryDiagnoser.Default).WithOptions(ConfigOptions.DisableLogFile)
+            .WithBuildTimeout(TimeSpan.FromMinutes(10));
         var runs = classes.Select(t => Shortened(BenchmarkConverter.TypeToBenchmarks(t, config))).ToArray();
         var summaries = runs.Length == 0 ? [] : BenchmarkRunner.Run(runs);
         var lines = new List<CheckLine>();

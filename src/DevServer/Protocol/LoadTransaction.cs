@@ -30,7 +30,7 @@ internal static class LoadTransaction
             .Append(LocalTableText.JoinColumns(user)).Append('^')
             .Append(LocalTableText.JoinRows(ctx.Session.CharacterRows(ctx.UserId))).Append('^')
             .Append(LocalTableText.JoinRows(ctx.Session.StageRows(ctx.UserId))).Append('^')
-            .Append(ctx.Data.Table("servers")).Append('^')
+            .Append(ctx.Options.ServersTable ?? ctx.Data.Table("servers")).Append('^')
             .Append(LocalTableText.JoinRows(ctx.Session.InventoryRows(ctx.UserId))).Append('^');
 
         // The design sections are the same for every player: kept once with their bytes.

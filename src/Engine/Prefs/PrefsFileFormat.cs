@@ -75,7 +75,7 @@ internal static class PrefsFileFormat
     /// </summary>
     public static PrefsTable Read(ReadOnlyMemory<byte> bytes, Action<string>? dropped = null)
     {
-        bytes = WithoutBom(bytes);
+        bytes = AsUtf8(bytes);
         try
         {
             using var document = JsonDocument.Parse(bytes);
@@ -94,7 +94,7 @@ internal static class PrefsFileFormat
     public static PrefsTable Recover(ReadOnlyMemory<byte> bytes, IReadOnlyList<string> firstKeys)
     {
         ArgumentNullException.ThrowIfNull(firstKeys);
-        bytes = WithoutBom(bytes);
+        bytes = AsUtf8(bytes);
         var table = new PrefsTable();
         var reader = new Utf8JsonReader(bytes.Span, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         string? key = null;
@@ -154,10 +154,48 @@ internal static class PrefsFileFormat
         return table;
     }
 
-    private static ReadOnlyMemory<byte> WithoutBom(ReadOnlyMemory<byte> bytes)
+    /// <summary>
+    /// The file's text as UTF-8 without a mark. An editor may have saved the store as UTF-8 with a
+    /// mark or as UTF-16 with or without one; the store's JSON holds no NUL byte in UTF-8, so a NUL
+    /// beside the first character tells UTF-16 and its byte order.
+    /// </summary>
+    internal static ReadOnlyMemory<byte> AsUtf8(ReadOnlyMemory<byte> bytes)
     {
-        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
-        return bytes.Span.StartsWith(bom) ? bytes[bom.Length..] : bytes;
+        var span = bytes.Span;
+        ReadOnlySpan<byte> utf8Mark = [0xEF, 0xBB, 0xBF];
+        if (span.StartsWith(utf8Mark))
+        {
+            return bytes[utf8Mark.Length..];
+        }
+
+        System.Text.Encoding? wide = null;
+        var skip = 0;
+        if (span.Length >= 2 && span[0] == 0xFF && span[1] == 0xFE)
+        {
+            (wide, skip) = (System.Text.Encoding.Unicode, 2);
+        }
+        else if (span.Length >= 2 && span[0] == 0xFE && span[1] == 0xFF)
+        {
+            (wide, skip) = (System.Text.Encoding.BigEndianUnicode, 2);
+        }
+        else if (span.Length >= 2 && span[0] != 0 && span[1] == 0)
+        {
+            wide = System.Text.Encoding.Unicode;
+        }
+        else if (span.Length >= 2 && span[0] == 0 && span[1] != 0)
+        {
+            wide = System.Text.Encoding.BigEndianUnicode;
+        }
+
+        if (wide is null)
+        {
+            return bytes;
+        }
+
+        var body = span[skip..];
+
+        // A cut file may end in half a character; what is whole is read.
+        return System.Text.Encoding.UTF8.GetBytes(wide.GetString(body[..(body.Length & ~1)]));
     }
 
     private static int IndexOf(IReadOnlyList<string> keys, string key)

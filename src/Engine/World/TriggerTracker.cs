@@ -28,7 +28,10 @@ internal sealed class TriggerTracker
             {
                 var volume = shape.Volume();
                 var (center, radius) = volume.Bounds();
-                live.Add(new LiveShape(shape, volume, center, radius, IsMover(shape), shape.IsTrigger));
+
+                // The body is looked up once a step: pairs ask for it again and again.
+                var body = shape.AttachedBody;
+                live.Add(new LiveShape(shape, volume, center, radius, body is not null || IsOnAgent(shape), shape.IsTrigger, body));
             }
         }
 
@@ -145,7 +148,7 @@ internal sealed class TriggerTracker
 
         var reach = a.Radius + b.Radius;
         return !(System.Numerics.Vector3.DistanceSquared(a.Center, b.Center) > reach * reach)
-            && !SameCarrier(a.Shape, b.Shape) && a.Volume.Overlaps(b.Volume);
+            && !SameCarrier(a, b) && a.Volume.Overlaps(b.Volume);
     }
 
     private void AddPair(HitShape a, HitShape b)
@@ -171,18 +174,10 @@ internal sealed class TriggerTracker
         touchingSet.Clear();
     }
 
-    private static bool IsMover(HitShape shape) => shape.AttachedBody is not null || shape.Object.GetInParent<NavAgent>() is not null;
+    private static bool IsOnAgent(HitShape shape) => shape.Object.GetInParent<NavAgent>() is not null;
 
-    private static bool SameCarrier(HitShape a, HitShape b)
-    {
-        if (a.Object == b.Object)
-        {
-            return true;
-        }
-
-        var body = a.AttachedBody;
-        return body is not null && body == b.AttachedBody;
-    }
+    private static bool SameCarrier(in LiveShape a, in LiveShape b) =>
+        a.Shape.Object == b.Shape.Object || (a.Body is not null && a.Body == b.Body);
 
     private static void Deliver(EngineHost host, ShapePair pair, bool entered)
     {
@@ -229,7 +224,7 @@ internal sealed class TriggerTracker
 
     private readonly record struct SweepEntry(float Left, int Index);
 
-    private readonly record struct LiveShape(HitShape Shape, WorldVolume Volume, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger);
+    private readonly record struct LiveShape(HitShape Shape, WorldVolume Volume, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger, Body? Body);
 
     private readonly record struct ShapePair(HitShape First, HitShape Second)
     {

@@ -38,6 +38,9 @@ public sealed class ViewCamera : Component
     /// <summary>Bit n set: objects on layer n are drawn.</summary>
     public int CullMask { get; set; } = ~0;
 
+    /// <summary>A light of its own for this camera's view instead of the scene's ambient (a model shown in a window).</summary>
+    public Color? Ambient { get; set; }
+
     /// <summary>True draws this camera's view over the interface instead of under it (a model shown in a window).</summary>
     public bool OverUi { get; set; }
 
@@ -123,7 +126,7 @@ public sealed class ViewCamera : Component
         p.Viewport = Viewport;
         p.OverUi = OverUi;
         p.Background = ClearBackground ? Background : null;
-        p.Ambient = look.Ambient;
+        p.Ambient = Ambient ?? look.Ambient;
         p.Fog = look.Fog;
         p.FogColor = look.FogColor;
         p.FogDensity = look.FogDensity;

@@ -294,9 +294,11 @@ public sealed partial class ButtonController
         Notify?.SetActive(false);
         Pause?.SetActive(false);
         Utils.SetTimeScaleUpDown("down");
-        if (string.Equals(CM.gameMode, "B", StringComparison.Ordinal))
+        // A battle scene holds the Battle Net client on "SceneScript": leave the battle server there
+        // (once; the client ignores a second leave) and keep the replay flag.
+        if (Scene.Find("SceneScript")?.Get<IHudSocketManager>() is { } battle)
         {
-            Seams.Find<IHudSocketManager>(Scene.Find("SceneScript"), "SocketManager")?.QuitUser();
+            battle.QuitUser();
         }
         else
         {

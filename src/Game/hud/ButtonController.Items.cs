@@ -27,6 +27,9 @@ public sealed partial class ButtonController
         ("4", 4, -1, "CA230"),
     ];
 
+    /// <summary>The combine's uniform draw from a half-open range; a test scripts it.</summary>
+    public Func<int, int, int> RandomRange { get; set; } = Rng.Range;
+
     /// <summary>A shop row's buy button: coin sound, the row's icon flashes, the shop id is bought.</summary>
     public void ButtonBuyItem(SceneObject? localTransform, string itemId)
     {
@@ -216,7 +219,7 @@ public sealed partial class ButtonController
             var (_, rateAt, mythAt, consolation) = CombineRolls[roll];
             var rate = Rate(rateAt);
             var myth = mythAt >= 0 ? Rate(mythAt) : -1;
-            var r = Rng.Range(0, 100);
+            var r = RandomRange(0, 100);
             Utils.Log("random:" + r.ToString(Invariant) + " / rate:" + rate.ToString(Invariant) + " / rateMyth:" + myth.ToString(Invariant));
             if (r <= myth || r <= rate)
             {

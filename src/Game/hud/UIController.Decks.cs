@@ -137,6 +137,13 @@ public sealed partial class UIController
             {
                 face.Color = new Color(1f, 1f, 1f, 0.25f);
             }
+
+            // A free slot's card is its locked cover.
+            if (empty.Find("Button")?.Get<UiButton>() is { } cover)
+            {
+                cover.OnClick.RemoveAll();
+                cover.OnClick.Add(() => ButtonController?.ButtonDeckCover("0"));
+            }
         }
 
         FitDeckBar(bar, n);

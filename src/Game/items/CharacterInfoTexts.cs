@@ -106,7 +106,7 @@ public static class CharacterInfoTexts
         {
             // Without its row the sub-weapon has no kind and no figures to show.
             Log(id);
-            return ("Icon", Utils.GetSubWeaponValue(i), "(+0)");
+            return ("Icon", string.Empty, "(+0)");
         }
 
         var v = Utils.GetSubWeaponValue(i);

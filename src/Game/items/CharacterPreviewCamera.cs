@@ -39,6 +39,7 @@ public sealed class CharacterPreviewCamera : Component
         view.OverUi = true;
         view.ClearBackground = false;
         view.Depth = 100;
+        view.Ambient = new Engine.Color(0.95f, 0.95f, 0.95f);
         view.FieldOfView = FieldOfView;
         view.FarClip = 5000f;
         view.NearClip = 10f;

@@ -13,7 +13,17 @@ public static class ItemsCanvas
     /// <summary>Raised with the language key of every toast a grant, sale or purchase shows.</summary>
     public static event Action<string>? AlertShown;
 
-    public static void SetUserGold() => Controller()?.SetUserGold();
+    /// <summary>The gold counter: the stage screen's, or in the lobby the lobby's own.</summary>
+    public static void SetUserGold()
+    {
+        if (Controller() is { } screen)
+        {
+            screen.SetUserGold();
+            return;
+        }
+
+        Lobby()?.SetUserGold();
+    }
 
     public static void SetUserDiamond() => Controller()?.SetUserDiamond();
 
@@ -23,11 +33,20 @@ public static class ItemsCanvas
     public static void ShowAlert(string key)
     {
         AlertShown?.Invoke(key);
-        Controller()?.ShowAlert(ConstantManager.Langs.GetScript(key));
+        var text = ConstantManager.Langs.GetScript(key);
+        if (Controller() is { } screen)
+        {
+            screen.ShowAlert(text);
+            return;
+        }
+
+        Lobby()?.ShowAlert(text);
     }
 
     /// <summary>Forgets the listeners; part of the game's reset for tests.</summary>
     public static void ResetStatics() => AlertShown = null;
 
     private static UIController? Controller() => ItemsScene.Find("Canvas")?.Get<UIController>();
+
+    private static IItemsLobbyController? Lobby() => ItemsScene.Find("SceneScript")?.Get<IItemsLobbyController>();
 }

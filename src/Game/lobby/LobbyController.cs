@@ -4,8 +4,10 @@ using Engine.Platform;
 using Engine.Render;
 using Engine.Ui;
 using Game.Hud;
+using Game.Items;
 using Game.Kit;
 using Game.Server;
+using Game.Shop;
 using Game.State;
 using CM = Game.State.ConstantManager;
 
@@ -16,7 +18,7 @@ namespace Game.Lobby;
 /// the toast and the one way out of the scene. The map, the entry popups, the menus and the
 /// ranking displays are further parts of the same class.
 /// </summary>
-public sealed partial class LobbyController : Component, IServerLobbyScript, IHudLobbyController
+public sealed partial class LobbyController : Component, IServerLobbyScript, IHudLobbyController, IShopLobbyController, IItemsLobbyController
 {
     /// <summary>The lobby runs at this frame rate.</summary>
     public const int FrameRate = 50;

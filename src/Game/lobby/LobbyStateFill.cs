@@ -18,7 +18,7 @@ public sealed class LobbyStateFill : Component
         // Every play scene writes its mode at its start, so an unset mode means none ran yet.
         if (CM.gameMode is null)
         {
-            Filled = DataController.FillState(null);
+            Filled = DataController.FillState(Object.Get<IStageLevel>());
         }
     }
 }

@@ -127,6 +127,51 @@ public sealed class DesktopPush : EngineSystem, IPush
         inFlight = HttpRequest.PostForm(TakeAddress, [new KeyValuePair<string, string>("id", id)], sceneBound: false);
     }
 
+    /// <summary>Longest message text the push page queues.</summary>
+    public const int MaxTextLength = 512;
+
+    /// <summary>Longest push code the server keeps.</summary>
+    public const int MaxCodeLength = 64;
+
+    private static readonly char[] CodeBreakers = [',', '\n', '\r', '^', ';', '>', '/', '|', ' ', '\t', ':'];
+    private static readonly char[] TextBreakers = [',', '\r', '^'];
+
+    /// <summary>
+    /// True when a take reply is what the push page sends: rows of "code,text", the code a short
+    /// token and the text one table cell. A proxy's or server's error page is none, and nothing of
+    /// it may reach the player's row as a push code.
+    /// </summary>
+    public static bool IsCodeReply(string? text)
+    {
+        if (text is not null && Game.Server.TableShapes.HasHtml(text))
+        {
+            return false;
+        }
+
+        foreach (var row in (text ?? string.Empty).Split('\n'))
+        {
+            var line = row.TrimEnd('\r');
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            var comma = line.IndexOf(',', StringComparison.Ordinal);
+            if (comma < 0 || comma > MaxCodeLength || line.IndexOfAny(CodeBreakers, 0, comma) >= 0)
+            {
+                return false;
+            }
+
+            var body = line.AsSpan(comma + 1);
+            if (body.Length > MaxTextLength || body.IndexOfAny(TextBreakers) >= 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>The rows of a take reply: "rewardId,text" each, split at the first comma.</summary>
     public static List<Dictionary<string, string>> ParseReply(string text)
     {
@@ -157,6 +202,12 @@ public sealed class DesktopPush : EngineSystem, IPush
         if (request.Failed)
         {
             Log.Info("Push poll failed: " + request.ErrorText);
+            return;
+        }
+
+        if (!IsCodeReply(request.Text))
+        {
+            Log.Warn("Push poll reply dropped, it is not push codes (" + request.Text.Length.ToString(CultureInfo.InvariantCulture) + " characters)");
             return;
         }
 

@@ -28,15 +28,20 @@ public static class AdvertButtonsBuilder
         var face = UiKit.Image(parent, name, UiPlace.TopRight(-160f, top, Width, Height), Color.Clear);
         face.Object.Tag = name;
         face.Object.Add<UiButton>();
-        var disc = UiKit.Image(face.Object, "Disc", UiPlace.Top(0f, 0f, 128f, 128f), Look.Night);
-        disc.Radius = 64f;
+        var disc = UiKit.Image(face.Object, "Disc", UiPlace.Top(0f, 0f, 120f, 120f), Look.Night);
+        disc.Radius = 60f;
         disc.BorderWidth = 4f;
         disc.BorderColor = Look.Edge;
         disc.CatchesPointer = false;
-        var slider = UiKit.Node(face.Object, "Slider", UiPlace.Top(0f, -8f, 112f, 112f));
-        var area = UiKit.Node(slider, "FillArea", UiPlace.Fill);
-        var fill = UiKit.Bar(area, "Fill", UiPlace.Fill, FillColor, FillKind.Radial360, 0f);
-        fill.Radius = 56f;
+        Look.Label(disc.Object, "Mark", UiPlace.Center(0f, 0f, 96f, 40f), mark, 28f, Look.Gold);
+
+        // The cool-down's progress as a bar under the disc.
+        var slider = UiKit.Image(face.Object, "Slider", UiPlace.Top(0f, -128f, 124f, 16f), new Color(0f, 0f, 0f, 0.6f));
+        slider.Radius = 8f;
+        slider.CatchesPointer = false;
+        var area = UiKit.Node(slider.Object, "FillArea", UiPlace.Stretch(2f, 2f, 2f, 2f));
+        var fill = UiKit.Bar(area, "Fill", UiPlace.Fill, FillColor, FillKind.Horizontal, 0f);
+        fill.Radius = 6f;
         fill.CatchesPointer = false;
 
         // The ready flash also brings the fill back from the dimmed cool-down look.
@@ -46,12 +51,8 @@ public static class AdvertButtonsBuilder
             var glow = MathF.Abs(MathF.Sin(t / 0.6f * MathF.PI * 2f));
             fill.Color = Color.Lerp(FillColor, Color.White, glow);
         });
-        var inner = UiKit.Image(face.Object, "Inner", UiPlace.Top(0f, -24f, 80f, 80f), Look.NightLight);
-        inner.Radius = 40f;
-        inner.CatchesPointer = false;
-        Look.Label(inner.Object, "Mark", UiPlace.Fill, mark, 24f, Look.Gold);
-        Look.Label(face.Object, "ADText", UiPlace.Top(0f, -96f, 140f, 30f), string.Empty, 22f, Look.Body);
-        Look.Label(face.Object, "Text", UiPlace.Bottom(0f, 0f, Width, 64f), string.Empty, 26f, Look.Body).Wrap = true;
+        Look.Label(face.Object, "ADText", UiPlace.Top(0f, -146f, Width, 26f), string.Empty, 22f, Look.Body);
+        Look.Label(face.Object, "Text", UiPlace.Bottom(0f, 0f, Width, 30f), string.Empty, 24f, Look.Body).Wrap = false;
         if (name == ClickableADController.FirstName)
         {
             var box = UiKit.Node(face.Object, "EventItemBox", UiPlace.TopRight(12f, 8f, 64f, 40f));

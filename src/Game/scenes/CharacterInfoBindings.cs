@@ -9,6 +9,12 @@ public sealed class CharacterInfoBindings : Component
 {
     protected override void OnStart()
     {
+        // The shop's lists may have been built again after the grids.
+        foreach (var (panel, _, _) in ItemGridsBuilder.Grids)
+        {
+            ItemGridsBuilder.MakeRoom(Object.Find("MenuUI/Menu/" + panel));
+        }
+
         if (Object.Find("ButtonController")?.Get<ButtonController>() is not { } buttons)
         {
             return;

@@ -154,7 +154,7 @@ public static class CharacterInfoWindowBuilder
         Look.Label(slot, "Desc", UiPlace.TopLeft(170f, -76f, 200f, 50f), string.Empty, 28f, Look.Gold, TextAlign.MiddleLeft);
         Look.Button(slot, "Button", UiPlace.BottomRight(-12f, 12f, 100f, 70f), Look.Danger, "X", 36f);
 
-        var limit = Look.Box(slots, "Item10Limit", place, new Color(0.06f, 0.07f, 0.12f, 0.92f), 18f);
+        var limit = Look.Box(slots, "Item10Limit", place, Look.NightLight, 18f);
         limit.Add<UiButton>();
         UiKit.Image(limit, "Plus", UiPlace.Left(50f, 0f, 80f, 80f), Look.Gold, HudIcons.Guide).CatchesPointer = false;
         Look.Label(limit, "Text", UiPlace.Stretch(150f, 10f, 16f, 10f), string.Empty, 34f, Look.Gold, TextAlign.MiddleLeft);

@@ -47,6 +47,7 @@ public static class DeckTemplate
         face.BorderColor = Look.Edge;
         face.Object.Add<UiButton>();
         face.Object.Add<Character>();
+        DragLinkParts.DeckFace(face.Object);
         // The pulse of the face while the member's skill runs.
         face.Object.Add<ClipPlayer>(p => p.PlayOnEnable = false).AddClip("SkillDo", 0.6f, ClipWrap.Loop, t =>
         {

@@ -19,6 +19,7 @@ public static class GameScenes
         TransitScene.Register();
         LobbyScene.Register();
         StageScene.Register();
+        BattleScene.Register();
         EventScene.Register();
         // Only tests and `--scene SHOWCASE` open it; the game flow never does.
         ShowcaseScene.Register();

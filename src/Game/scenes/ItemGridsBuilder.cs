@@ -54,13 +54,19 @@ public static class ItemGridsBuilder
             }
         }
 
-        // The shop's own list keeps the rest of the panel.
-        if (panel.Find("Shop")?.Get<UiRect>() is { } shop)
+        MakeRoom(panel);
+        return list;
+    }
+
+    /// <summary>The shop's own list keeps the rest of the panel, under the grid; again after a list was rebuilt.</summary>
+    public static void MakeRoom(SceneObject? panel)
+    {
+        if (panel?.Find("Inventory")?.Get<UiRect>() is not { } grid || panel.Find("Shop")?.Get<UiRect>() is not { } shop)
         {
-            shop.OffsetMax = new System.Numerics.Vector2(shop.OffsetMax.X, -(height + 10f));
+            return;
         }
 
-        return list;
+        shop.OffsetMax = new System.Numerics.Vector2(shop.OffsetMax.X, -(grid.SizeDelta.Y + 10f));
     }
 
     /// <summary>The quick bar under "ScreenUI": three slots and, hidden, their drag markers with the class images.</summary>

@@ -49,7 +49,9 @@ public static class ItemPopupsBuilder
             point.Object.SetActive(false);
         }
 
-        var loading = UiKit.Panel(popup, "BuffLoading", UiPlace.Fill, new Color(0f, 0f, 0f, 0.6f));
+        // The loading shade lets taps through: the popup's buttons stay live while a combine loads.
+        var loading = UiKit.Panel(popup, "BuffLoading", UiPlace.Center(0f, -260f, 840f, 330f), new Color(0f, 0f, 0f, 0.6f));
+        loading.Get<UiImage>()!.CatchesPointer = false;
         var circle = UiKit.Node(loading, "Circle", UiPlace.Center(0f, 40f, 140f, 140f));
         var ring = UiKit.Image(circle, "Ring", UiPlace.Fill, Color.Clear);
         ring.Radius = 70f;

@@ -47,6 +47,7 @@ public static class LobbyCanvasBuilder
         Windows(canvas);
         UiKit.Node(canvas, "ButtonController", UiPlace.Fill).Add<ButtonController>();
         AdminPanel.Build(canvas);
+        LobbyWiring.Wire(canvas.Scene, canvas);
     }
 
     private static void TopLine(SceneObject canvas)
@@ -56,6 +57,13 @@ public static class LobbyCanvasBuilder
         UiKit.Image(gold, "Icon", UiPlace.Left(12f, 0f, 72f, 72f), Color.White, HudIcons.Coin).CatchesPointer = false;
         Look.Label(gold, "Gold", UiPlace.Stretch(96f, 0f, 70f, 0f), "0", 44f, Look.Gold, TextAlign.MiddleRight);
         Look.Label(gold, "K", UiPlace.Right(-14f, 0f, 56f, 96f), string.Empty, 44f, Look.Gold, TextAlign.MiddleLeft);
+        string[] buttons = ["AutoPlay", "Rank", "Catalogue", "Buddy", "Option"];
+        string[] captions = ["AUTO", "RANK", "BOOK", "CLAN", "MENU"];
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var x = -24f - ((buttons.Length - 1 - i) * 128f);
+            Look.Button(top, buttons[i], UiPlace.Right(x, 0f, 118f, 96f), i == 0 ? Look.Primary : Look.Secondary, captions[i], 26f);
+        }
     }
 
     private static void Characters(SceneObject canvas)
@@ -67,14 +75,6 @@ public static class LobbyCanvasBuilder
         var panel = UiKit.Node(scroll, "Panel", new UiPlace(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(100f, 0f)));
         // The strip starts half a card left of the centre, so the first card stands in the middle.
         panel.Get<UiRect>()!.Pivot = new Vector2(0f, 0.5f);
-        var view = scroll.Add<UiScrollView>(s =>
-        {
-            s.Horizontal = true;
-            s.Vertical = false;
-            s.Inertia = false;
-            s.Viewport = scroll.Get<UiRect>();
-            s.Content = panel.Get<UiRect>();
-        });
         // The paging dots stand 414 above this node, under the cards.
         UiKit.Node(characters, "Paging", UiPlace.Center(0f, -764f, 10f, 10f));
         var centre = UiKit.Node(characters, "Center", UiPlace.Center(0f, 0f, 10f, 10f));
@@ -84,8 +84,11 @@ public static class LobbyCanvasBuilder
             p.centerL = centre.Get<UiRect>();
             p.centerR = centre.Get<UiRect>();
         });
-        view.DragBegan += pager.StartDrag;
-        view.DragEnded += pager.EndDrag;
+        scroll.Add<CarouselDrag>(d =>
+        {
+            d.Strip = panel.Get<UiRect>();
+            d.Pager = pager;
+        });
     }
 
     private static void BottomLine(SceneObject canvas)
@@ -188,17 +191,71 @@ public static class LobbyCanvasBuilder
         Look.Button(quit, "Cancel", UiPlace.Center(200f, -100f, 360f, 110f), Look.Neutral, string.Empty);
     }
 
+    /// <summary>The tutorial window (nothing in the lobby opens it) and the notice window.</summary>
+    private static void Tutorial(SceneObject canvas)
+    {
+        var tutorial = Look.Window(canvas, "Tutorial");
+        var box = Look.Box(tutorial, "Panel", UiPlace.Center(0f, 0f, 920f, 900f));
+        Look.Title(box, "Title", UiPlace.Top(0f, -30f, 840f, 80f), "TUTORIAL", 48f);
+        Look.Button(box, "Close", UiPlace.Bottom(0f, 30f, 300f, 110f), Look.Neutral, "OK");
+
+        var notice = Look.Window(canvas, "Notice");
+        var panel = Look.Box(notice, "Panel", UiPlace.Center(0f, 0f, 940f, 1100f));
+        var intro = UiKit.Node(panel, "Introduce", UiPlace.Fill);
+        Look.Title(intro, "TitlePublic", UiPlace.Top(0f, -30f, 860f, 80f), string.Empty, 44f);
+        Look.Title(intro, "TitlePersonal", UiPlace.Top(0f, -30f, 860f, 80f), string.Empty, 44f).Object.SetActive(false);
+        var contents = UiKit.Node(intro, "Contents", UiPlace.Stretch(40f, 170f, 40f, 140f));
+        Look.Label(contents, "Text", UiPlace.Fill, string.Empty, 32f, Look.Body, TextAlign.UpperLeft).Wrap = true;
+        Look.Button(panel, "Close", UiPlace.Bottom(0f, 30f, 300f, 110f), Look.Neutral, "OK");
+    }
+
+    private static void PromotionFriends(SceneObject full)
+    {
+        var window = Look.Window(full, "PromotionFriends");
+        var box = Look.Box(window, "Panel", UiPlace.Center(0f, 0f, 920f, 720f));
+        _ = box;
+        Look.Label(window, "NotifyMessage", UiPlace.Center(0f, 60f, 840f, 460f), string.Empty, 34f).Wrap = true;
+        Look.Button(window, "Button", UiPlace.Center(0f, -260f, 360f, 110f), Look.Primary, string.Empty);
+    }
+
+    private static void Calendar(SceneObject full)
+    {
+        var window = Look.Window(full, "DailyReward");
+        Look.Box(window, "Frame", UiPlace.Center(0f, 0f, 1040f, 1000f));
+        LobbyPanels.DailyReward(window);
+        Look.Button(window, "Close", UiPlace.Center(0f, -420f, 300f, 100f), Look.Neutral, "OK");
+    }
+
+    private static void PushWindow(SceneObject full, string name, bool withImage)
+    {
+        var window = Look.Window(full, name);
+        Look.Box(window, "Panel", UiPlace.Center(0f, 0f, 900f, 640f));
+        if (withImage)
+        {
+            UiKit.Image(window, "ItemImage", UiPlace.Center(0f, 170f, 120f, 120f), Color.White).CatchesPointer = false;
+        }
+
+        Look.Label(window, "NotifyMessage", UiPlace.Center(0f, withImage ? -10f : 60f, 820f, withImage ? 200f : 360f), string.Empty, 34f).Wrap = true;
+        Look.Button(window, "Button", UiPlace.Center(0f, -220f, 360f, 110f), Look.Primary, string.Empty);
+    }
+
     private static void Windows(SceneObject canvas)
     {
+        Tutorial(canvas);
         var full = UiKit.Panel(canvas, "WindowsFull", UiPlace.Fill);
         var dim = UiKit.Image(full, "BG", UiPlace.Fill, Look.Dim);
         dim.Enabled = false;
         dim.CatchesPointer = false;
         dim.Object.SetActive(false);
         var levelUp = Look.Window(full, "StageLevelUp");
-        var box = Look.Box(levelUp, "Alert", UiPlace.Center(0f, 0f, 800f, 360f));
-        Look.Title(box, "Title", UiPlace.Top(0f, -30f, 740f, 120f), string.Empty, 48f);
-        Look.Button(box, "Close", UiPlace.Bottom(0f, 30f, 300f, 110f), Look.Primary, "OK");
+        Look.Box(levelUp, "Alert", UiPlace.Center(0f, 0f, 800f, 360f));
+        Look.Title(levelUp, "Title", UiPlace.Center(0f, 70f, 740f, 120f), string.Empty, 48f);
+        Look.Button(levelUp, "Close", UiPlace.Center(0f, -90f, 300f, 110f), Look.Primary, "OK");
+
+        PromotionFriends(full);
+        Calendar(full);
+        PushWindow(full, "PushReward", withImage: true);
+        PushWindow(full, "PushRequest", withImage: false);
 
         var alert = UiKit.Node(full, "Alert", UiPlace.Fill);
         var anim = Look.Box(alert, "Anim", UiPlace.Center(0f, 240f, 900f, 170f), new Color(0.1f, 0.12f, 0.2f, 0.96f));

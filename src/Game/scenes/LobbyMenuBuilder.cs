@@ -3,6 +3,7 @@ using Engine;
 using Engine.Render;
 using Engine.Ui;
 using Engine.World;
+using Game.State;
 using UiKit = Engine.Ui.Ui;
 using Look = Game.SceneBuilders.StageCanvasLook;
 
@@ -31,7 +32,7 @@ public static class LobbyMenuBuilder
         var menu = UiKit.Node(canvas, "Menu", UiPlace.Fill);
         menu.Tag = "MenuUI";
         var group = menu.Add<UiGroup>();
-        var bg = UiKit.Image(menu, "BG", UiPlace.Center(-625f, -59f, 300f, 1300f), new Color(0.57f, 0.69f, 0.78f, 0.12f));
+        var bg = UiKit.Image(menu, "BG", UiPlace.Center(-625f, -59f, 160f, 1300f), new Color(0.57f, 0.69f, 0.78f, 0.12f));
         bg.Radius = 30f;
         bg.CatchesPointer = false;
         Clips(menu, group);
@@ -41,12 +42,18 @@ public static class LobbyMenuBuilder
         var headingBg = UiKit.Node(heading, "BG", UiPlace.Fill);
         Look.Title(headingBg, "Text1", UiPlace.Fill, string.Empty, 44f);
         var clan = Panel(menu, "MenuClan");
-        BuddyPanel(clan);
+        LobbyPanels.BuddyList(clan);
         var ranking = Panel(menu, "MenuRanking");
-        var mask = UiKit.Node(ranking, "RankingMask", UiPlace.Stretch(0f, 0f, 0f, 0f));
+        var mask = UiKit.Node(ranking, "RankingMask", UiPlace.Stretch(0f, 0f, 0f, 110f));
         mask.Add<UiImage>(i => i.Color = Color.Clear);
         mask.Add<UiClip>();
-        var rankingPanel = UiKit.Node(mask, "Panel", UiPlace.TopBand(100f));
+        var ids = Utils.GetStageId();
+        var rankingPanel = UiKit.Node(mask, "Panel", UiPlace.TopBand(StageCanvasRanking.EntryGap + (ids.Length * (StageCanvasRanking.EntryHeight + StageCanvasRanking.EntryGap))));
+        for (var i = 0; i < ids.Length; i++)
+        {
+            StageCanvasRanking.Entry(rankingPanel, ids[i], i);
+        }
+
         mask.Add<UiScrollView>(s =>
         {
             s.Vertical = true;
@@ -67,9 +74,10 @@ public static class LobbyMenuBuilder
         Panel(canvas, "Deck");
 
         Tabs(canvas.Find("BottomLine")!);
-        Popup(canvas, "CharacterWeaponList");
+        LobbyCatalogue.Build(Popup(canvas, "CharacterWeaponList"));
         Popup(canvas, "BuddyList");
-        Popup(canvas, "Rank");
+        var rank = Popup(canvas, "Rank");
+        LobbyPanels.RankPanel(UiKit.Node(rank, "Panel", UiPlace.Stretch(40f, 140f, 40f, 240f)));
     }
 
     /// <summary>The slide clips of the side menu: in from below, out by fading.</summary>
@@ -88,6 +96,7 @@ public static class LobbyMenuBuilder
     private static SceneObject Panel(SceneObject parent, string name)
     {
         var panel = Look.Box(parent, name, PanelArea, Look.Night, 26f);
+        Look.Button(panel, "Close", UiPlace.TopRight(-16f, -16f, 90f, 90f), Look.Neutral, "X", 40f);
         panel.SetActive(false);
         return panel;
     }
@@ -96,31 +105,9 @@ public static class LobbyMenuBuilder
     {
         var window = Look.Window(canvas, name);
         var box = Look.Box(window, "Body", UiPlace.Stretch(24f, 120f, 24f, 120f));
+        Look.Title(box, "Title", UiPlace.TopBand(100f, -10f), string.Empty, 44f);
         Look.Button(box, "Close", UiPlace.TopRight(-16f, -16f, 90f, 90f), Look.Neutral, "X", 40f);
         return window;
-    }
-
-    /// <summary>"MenuClan/BuddyList": the heading, the rows, the empty note and the request form.</summary>
-    private static void BuddyPanel(SceneObject clan)
-    {
-        var list = UiKit.Node(clan, "BuddyList", UiPlace.Fill);
-        var bg = UiKit.Node(list, "BG", UiPlace.TopBand(100f));
-        Look.Title(bg, "Text", UiPlace.Fill, string.Empty, 44f);
-        var mask = UiKit.Node(list, "ListMask", UiPlace.Stretch(16f, 170f, 16f, 110f));
-        mask.Add<UiImage>(i => i.Color = Color.Clear);
-        mask.Add<UiClip>();
-        var panel = UiKit.Node(mask, "Panel", UiPlace.TopBand(110f));
-        mask.Add<UiScrollView>(s =>
-        {
-            s.Vertical = true;
-            s.Horizontal = false;
-            s.Viewport = mask.Get<UiRect>();
-            s.Content = panel.Get<UiRect>();
-        });
-        Look.Label(list, "NoData", UiPlace.Center(0f, 0f, 900f, 100f), string.Empty, 34f).Object.SetActive(false);
-        var make = UiKit.Node(list, "MakeABuddy", UiPlace.BottomBand(130f, 20f));
-        UiKit.Input(make, "InputId", UiPlace.Stretch(20f, 10f, 320f, 10f), string.Empty, 34f, 12).Object.Get<UiImage>()!.Radius = 14f;
-        Look.Button(make, "Button", UiPlace.Right(-20f, 0f, 280f, 110f), Look.Primary, "+", 48f);
     }
 
     /// <summary>The five tab buttons along the bottom bar, each with its background "BG".</summary>

@@ -2,6 +2,7 @@ using Engine;
 using Game.Kit;
 using Game.Lobby;
 using Game.Server;
+using Game.Stage;
 
 namespace Game.SceneBuilders;
 
@@ -26,6 +27,8 @@ public static class LobbyScene
         LobbyTemplates.Register();
         var script = scene.Create("SceneScript");
         script.Add<ExceptionManager>();
+        // The difficulty reached, which the fill asks for and the level-up window shows.
+        script.Add<LevelController>();
         script.Add<LobbyStateFill>();
         script.Add<LobbyController>();
         AppSound.AddTo(scene);
@@ -40,6 +43,7 @@ public static class LobbyScene
         // ---- Parts other subsystems mount into the lobby: one line each. ----
         // The character window and grids, the roster and "RankingCharactersInfo", the shop lists,
         // the roulette, "ADManager" and "Promotion", and Battle Net's match controls go here.
+        LobbyBattleSection.Mount(scene, canvas);
 
         LobbyCanvasBuilder.Finish(canvas);
     }

@@ -3,6 +3,8 @@ using System.Numerics;
 using Engine;
 using Engine.Render;
 using Engine.Ui;
+using Engine.World;
+using Game.Lobby;
 using UiKit = Engine.Ui.Ui;
 using Look = Game.SceneBuilders.StageCanvasLook;
 
@@ -43,7 +45,15 @@ public static class LobbyStageSectionBuilder
         info.Add<UiClip>();
         var menuInfo = UiKit.Node(info, "MenuInfomation", UiPlace.Fill);
         var line = UiKit.Node(menuInfo, "Info", UiPlace.Fill);
-        Look.Label(line, "InfoAnim", UiPlace.Fill, string.Empty, 30f, Look.Body, TextAlign.MiddleLeft);
+        var ticker = Look.Label(line, "InfoAnim", UiPlace.Left(0f, 0f, 1400f, 80f), string.Empty, 30f, Look.Body, TextAlign.MiddleLeft);
+        ticker.Object.Add<StateAnimator>(a => a.Controller = NewsTicker.Definition);
+        ticker.Object.Add<NewsTicker>();
+        siren.Object.Add<ClipPlayer>(p =>
+        {
+            p.PlayOnEnable = false;
+            p.DefaultClip = "Siren";
+        }).AddClip("Siren", 0.8f, ClipWrap.Loop, t =>
+            siren.Color = siren.Color with { A = 0.45f + (0.55f * MathF.Abs(MathF.Sin(t / 0.8f * MathF.PI))) });
 
         var stages = UiKit.Node(section, "Stages", UiPlace.Stretch(0f, 0f, 0f, TabHeight + 100f));
         stages.Add<UiImage>(i => i.Color = Color.Clear);

@@ -35,6 +35,10 @@ public static class LobbyTemplates
         Once("Common/PagingPoint", o => Dot(o, Look.Edge));
         Once("Common/PagingPointOver", o => Dot(o, Look.Gold, over: true));
         Once("Common/StageList", StageRow);
+        Once("Common/BuddyList", LobbyPanels.BuddyRow);
+        Once("Common/RewardDay", LobbyPanels.RewardDay);
+        Once("Common/CharacterList", LobbyCatalogue.CharacterRow);
+        Once("Common/WeaponList", LobbyCatalogue.WeaponRow);
     }
 
     private static void Once(string path, Action<SceneObject> build)
@@ -87,11 +91,10 @@ public static class LobbyTemplates
         bench.CatchesPointer = false;
         foreach (var (name, letter) in new[] { ("Front", "F"), ("Left", "L"), ("Right", "R"), ("Back", "B") })
         {
-            var mark = UiKit.Image(position, name, UiPlace.Fill, Look.Secondary);
-            mark.Radius = 32f;
+            // The letter is part of the picture, so a mark that is not enabled shows nothing at all.
+            var mark = UiKit.Image(position, name, UiPlace.Fill, Color.White, Lettered("lobby-position-" + letter, Look.Secondary, letter));
             mark.Enabled = false;
             mark.CatchesPointer = false;
-            Look.Label(mark.Object, "Text", UiPlace.Fill, letter, 30f, Color.White);
         }
 
         Look.Label(card, "Name", UiPlace.TopLeft(350f, -24f, 400f, 60f), string.Empty, 34f, Look.Gold, TextAlign.MiddleLeft);
@@ -128,6 +131,11 @@ public static class LobbyTemplates
         var skill = UiKit.Node(card, "Skill", UiPlace.BottomRight(-24f, 24f, 96f, 96f));
         UiKit.Image(skill, "Skill", UiPlace.Fill, Color.White).CatchesPointer = false;
     }
+
+    /// <summary>A round badge with a letter drawn into it.</summary>
+    public static SpriteRef Lettered(string id, Color face, string letter) => HudIcons.Make(id, r => r
+        .Add(HudIcons.Circle(0f, 0f, 1f, face))
+        .Add(HudIcons.Label(0.2f, 0.2f, 0.6f, Color.White, letter)));
 
     private static void Dot(SceneObject dot, Color colour, bool over = false)
     {

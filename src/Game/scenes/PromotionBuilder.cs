@@ -17,20 +17,20 @@ namespace Game.SceneBuilders;
 /// </summary>
 public static class PromotionBuilder
 {
-    public const float Width = 760f;
-    public const float Height = 460f;
+    public const float Width = 600f;
+    public const float Height = 380f;
     public const float ShowSeconds = 0.3f;
     public const float HideSeconds = 0.25f;
 
     public static PromotionManager Build(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var root = UiKit.Node(canvas, PromotionManager.ObjectName, UiPlace.Center(0f, 380f, Width, Height));
+        var root = UiKit.Node(canvas, PromotionManager.ObjectName, UiPlace.Center(-80f, 300f, Width, Height));
         root.Tag = PromotionManager.Tag;
         var popup = Look.Box(root, "Popup", UiPlace.Fill, Look.Night, 28f);
         var group = popup.Add<UiGroup>();
-        Look.Label(popup, "Text", UiPlace.Stretch(250f, 150f, 90f, 30f), string.Empty, 34f, Look.Body).Wrap = true;
-        var reward = UiKit.Node(popup, "Reward", UiPlace.Left(30f, 20f, 200f, 200f));
+        Look.Label(popup, "Text", UiPlace.Stretch(230f, 140f, 80f, 30f), string.Empty, 30f, Look.Body).Wrap = true;
+        var reward = UiKit.Node(popup, "Reward", UiPlace.Left(24f, 20f, 190f, 200f));
         var icons = new Sprites();
         foreach (var (offer, package) in PromotionPackage.ByOffer)
         {
@@ -40,11 +40,11 @@ public static class PromotionBuilder
         var gold = UiKit.Node(reward, "RewardGold", UiPlace.Fill);
         UiKit.Image(gold, "Icon", UiPlace.Top(0f, 0f, 150f, 150f), Color.White, HudIcons.Coin).CatchesPointer = false;
         var amount = UiKit.Node(gold, "Gold", UiPlace.BottomBand(60f));
-        Look.Label(amount, "Gold", UiPlace.Left(0f, 0f, 110f, 60f), string.Empty, 40f, Look.Gold, TextAlign.MiddleRight);
-        Look.Label(amount, "Text", UiPlace.Right(0f, 0f, 90f, 60f), string.Empty, 26f, Look.Body, TextAlign.MiddleLeft);
+        Look.Label(amount, "Gold", UiPlace.Left(0f, 0f, 80f, 60f), string.Empty, 40f, Look.Gold, TextAlign.MiddleRight);
+        Look.Label(amount, "Text", UiPlace.Right(0f, 0f, 106f, 60f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
         gold.SetActive(false);
 
-        var watch = Look.Button(popup, "ADButton", UiPlace.BottomRight(-30f, 30f, 320f, 100f), Look.Primary, "AD", 36f);
+        var watch = Look.Button(popup, "ADButton", UiPlace.BottomRight(-24f, 24f, 300f, 96f), Look.Primary, "AD", 36f);
         _ = watch;
         var manager = root.Add<PromotionManager>();
         Look.Button(popup, "Close", UiPlace.TopRight(-14f, -14f, 70f, 70f), Look.Neutral, "X", 34f).OnClick.Add(manager.ClosePopup);
@@ -83,7 +83,7 @@ public static class PromotionBuilder
         var card = Look.Box(reward, offer, UiPlace.Fill, Look.NightLight, 24f);
         card.Get<UiImage>()!.CatchesPointer = false;
         var n = package.Items.Length;
-        var size = n > 2 ? 80f : 110f;
+        var size = 80f;
         for (var i = 0; i < n; i++)
         {
             var column = n > 2 ? i % 2 : i;

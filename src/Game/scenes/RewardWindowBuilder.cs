@@ -60,8 +60,8 @@ public static class RewardWindowBuilder
         line.SetActive(false);
 
         var gold = UiKit.Node(window, "Gold", UiPlace.Center(0f, 90f, 820f, 320f));
-        Holder(gold, "Item1", UiPlace.Center(-150f, 0f, 220f, 300f), 200f, false);
-        var next = Look.Box(gold, "Next", UiPlace.Center(230f, 0f, 300f, 220f), Look.NightLight, 20f);
+        Holder(gold, "Item1", UiPlace.Center(0f, 0f, 220f, 300f), 200f, false);
+        var next = Look.Box(gold, "Next", UiPlace.Center(270f, 20f, 240f, 200f), Look.NightLight, 20f);
         Look.Label(next, "InfoText", UiPlace.TopBand(70f, -14f), string.Empty, 30f, Look.Body);
         Look.Label(next, "Text", UiPlace.Stretch(10f, 20f, 10f, 90f), string.Empty, 48f, Look.Gold);
         next.SetActive(false);

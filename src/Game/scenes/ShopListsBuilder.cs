@@ -15,17 +15,21 @@ public static class ShopListsBuilder
 {
     public const string ContentPath = "Shop/Mask/Viewport/Content";
 
-    /// <summary>The stage menu's tabs: the lists go into the tabs' scrolls and the screen onto "ShopManager" under the menu.</summary>
+    /// <summary>
+    /// The stage menu's tabs: the lists go into the tabs' scrolls; the screen sits on "Canvas/ShopManager",
+    /// awake from the scene's start, so the stage buttons find it when they build the lists.
+    /// </summary>
     public static ShopManager BuildStage(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var menu = canvas.Find("MenuUI/Menu") ?? throw new InvalidOperationException("the stage menu is built first");
-        return Build(menu, menu.Find("PassiveItemShop"), menu.Find("ActiveItemShop"), menu.Find("SubWeaponShop"), menu.Find("CashItemShop"));
+        return Build(canvas, menu.Find("PassiveItemShop"), menu.Find("ActiveItemShop"), menu.Find("SubWeaponShop"), menu.Find("CashItemShop"));
     }
 
     /// <summary>
     /// Puts the lists into the four panels (a vertical scroll each, the real-money one sideways) and
-    /// the screen on a new "ShopManager" under <paramref name="window"/>; the lobby passes its own panels.
+    /// the screen on a new "ShopManager" under <paramref name="window"/>, which should be active when
+    /// the scene starts; the lobby passes its own panels.
     /// </summary>
     public static ShopManager Build(SceneObject window, SceneObject? passive, SceneObject? active, SceneObject? subWeapon, SceneObject? cash)
     {
@@ -50,7 +54,8 @@ public static class ShopListsBuilder
         }
 
         panel.Find("Shop")?.DestroyNow();
-        var holder = UiKit.Node(panel, "Shop", UiPlace.Fill);
+        // It ends above the menu's counters, which sit over the foot of the tab panels.
+        var holder = UiKit.Node(panel, "Shop", UiPlace.Stretch(0f, 90f, 0f, 0f));
         var scroll = UiKit.Scroll(holder, "Mask", UiPlace.Fill, vertical, "Viewport", "Content", 0f);
         var content = scroll.Content!.Object;
         if (!vertical)

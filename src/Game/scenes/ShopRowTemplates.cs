@@ -93,7 +93,7 @@ public static class ShopRowTemplates
 
         var cover = UiKit.Image(row, "RemoveAdCover", UiPlace.Top(0f, -10f, 560f, CashHeight), new Color(0f, 0f, 0f, 0.72f));
         cover.Radius = 28f;
-        Look.Label(cover.Object, "Text", UiPlace.Center(0f, 0f, 500f, 200f), string.Empty, 40f, Look.Gold).Wrap = true;
+        Look.Label(cover.Object, "Text", UiPlace.Bottom(0f, 14f, 520f, 70f), string.Empty, 38f, Look.Gold).Wrap = false;
         cover.Object.SetActive(false);
     }
 

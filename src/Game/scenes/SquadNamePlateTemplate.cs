@@ -28,6 +28,7 @@ public static class SquadNamePlateTemplate
         var drag = UiKit.Image(o, "DragHandler", UiPlace.Center(0f, 0f, 200f, 70f), new Color(0f, 0f, 0f, 0f));
         drag.Object.Add<UiButton>(b => b.Target = drag);
         drag.Object.Add<Character>();
+        DragLinkParts.NamePlate(drag.Object);
         var back = UiKit.Image(o, "HPBarBG", UiPlace.Center(0f, -14f, 170f, 18f), Frame);
         back.Radius = 8f;
         back.BorderWidth = 2f;

@@ -49,6 +49,7 @@ public static class StageCanvasBuilder
 
         var buttons = UiKit.Node(canvas, "ButtonController", UiPlace.Fill);
         StageCanvasWiring.Wire(canvas, buttons.Add<ButtonController>());
+        RosterWindows.Mount(canvas, buttons.Get<ButtonController>()!);
         // Last child of the canvas, so the developer panel draws over everything; it opens only for test accounts.
         AdminPanel.Build(canvas);
     }

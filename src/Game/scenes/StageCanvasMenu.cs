@@ -47,7 +47,6 @@ public static class StageCanvasMenu
 
             if (tab == "Ranking")
             {
-                UiKit.Node(panel, "RankingInfo", UiPlace.Fill);
                 panel.Add<RankingTabList>();
             }
 
@@ -56,12 +55,14 @@ public static class StageCanvasMenu
                 Setting(panel);
             }
 
+            LobbyStageMenuPanels.Build(tab, panel);
+
             panel.SetActive(false);
         }
 
         Wallet(menu);
         // The list scrolls, so it ends above the wallet instead of running under it.
-        StageCanvasRanking.Build(menu, UiPlace.Stretch(16f, 236f, 16f, (TabHeight * 2f) + 30f));
+        StageCanvasRanking.Build(menu, LobbyStageMenuPanels.RankingListPlace((TabHeight * 2f) + 30f));
         CharacterList(menu, area);
         Look.Button(menu, "Close", UiPlace.Bottom(0f, 24f, 420f, 110f), Look.Neutral, "X", 44f);
         layer.SetActive(false);

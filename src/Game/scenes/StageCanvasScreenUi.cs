@@ -27,6 +27,7 @@ public static class StageCanvasScreenUi
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var screen = UiKit.Node(canvas, "ScreenUI", UiPlace.Fill);
+        DragFieldParts.DragBg(screen);
 
         var plates = UiKit.Node(screen, "PositionPlates", UiPlace.Fill);
         for (var k = 1; k <= PositionPlates; k++)
@@ -67,7 +68,7 @@ public static class StageCanvasScreenUi
         ring.CatchesPointer = false;
         Look.Label(plate, "Number", UiPlace.Fill, number.ToString(CultureInfo.InvariantCulture), 30f, new Color(1f, 1f, 1f, 0.7f));
         // The drop target of name plates and deck cards.
-        UiKit.Image(plate, "DropHandler", UiPlace.Fill, Color.Clear);
+        DragLinkParts.PositionTarget(UiKit.Image(plate, "DropHandler", UiPlace.Fill, Color.Clear).Object);
     }
 
     private static void HudEntry(SceneObject huds, int index)

@@ -11,8 +11,6 @@ namespace Game.SceneBuilders;
 /// <summary>"Canvas/WindowsFull": the stage's dialogs and notices, each hidden until opened; the toast and its backdrop on top.</summary>
 public static class StageCanvasWindows
 {
-    public const int RankedSheets = 4;
-
     public static SceneObject Build(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
@@ -46,8 +44,6 @@ public static class StageCanvasWindows
         WinRanking(full);
         var levelUp = Look.Window(full, "StageLevelUp");
         Look.Title(Look.Box(levelUp, "Alert", UiPlace.Center(0f, 0f, 800f, 300f)), "Title", UiPlace.Fill, string.Empty, 52f);
-        RankingCharactersInfo(full);
-        CharacterRemoveConfirm(full);
         PushInfo(full);
         DownloadNotice(full);
 
@@ -180,74 +176,6 @@ public static class StageCanvasWindows
         UiKit.Image(item, "Image", UiPlace.Top(0f, -10f, 160f, 160f), Color.White, kind == "Gold" ? HudIcons.Coin : kind == "Diamond" ? HudIcons.Diamond : null);
         Look.Label(item, "Text", UiPlace.Bottom(0f, 0f, 190f, 60f), string.Empty, 36f, Look.Gold);
         slot.SetActive(false);
-    }
-
-    private static void CharacterRemoveConfirm(SceneObject full)
-    {
-        var window = Look.Window(full, "CharacterRemoveConfirm");
-        var alert = Dialog(window, "Alert", 880f, 480f);
-        Look.Title(alert, "WelcomeMessage", UiPlace.Top(0f, -30f, 800f, 80f), string.Empty, 44f);
-        Look.Label(alert, "NotifyMessage", UiPlace.Stretch(40f, 170f, 40f, 120f), string.Empty, 34f).Wrap = true;
-        Look.Button(alert, "YesBtn", UiPlace.Bottom(-200f, 30f, 360f, 110f), Look.Danger, string.Empty);
-        Look.Button(alert, "NoBtn", UiPlace.Bottom(200f, 30f, 360f, 110f), Look.Neutral, string.Empty);
-    }
-
-    /// <summary>"RankingCharactersInfo": the ranked player's line-up, four stat sheets.</summary>
-    private static void RankingCharactersInfo(SceneObject full)
-    {
-        var window = Look.Window(full, "RankingCharactersInfo");
-        var body = Dialog(window, "Body", 1020f, 1500f);
-        var with = UiKit.Node(body, "TitleWithRecord", UiPlace.TopBand(90f, -20f));
-        Look.Title(with, "Level", UiPlace.Stretch(30f, 0f, 400f, 0f), string.Empty, 40f);
-        Look.Label(with, "Record", UiPlace.Right(-30f, 0f, 360f, 90f), string.Empty, 36f, Look.Body, TextAlign.MiddleRight);
-        var without = UiKit.Node(body, "TitleWithoutRecord", UiPlace.TopBand(90f, -20f));
-        Look.Title(without, "Level", UiPlace.Fill, string.Empty, 40f);
-        without.SetActive(false);
-        Look.Label(body, "UserId", UiPlace.TopBand(60f, -110f), string.Empty, 32f);
-        for (var i = 0; i < RankedSheets; i++)
-        {
-            Sheet(body, "Character" + i.ToString(CultureInfo.InvariantCulture), -190f - (300f * i));
-        }
-
-        Look.Button(body, "ButtonClose", UiPlace.Bottom(0f, 20f, 360f, 90f), Look.Neutral, "X", 40f);
-    }
-
-    private static void Sheet(SceneObject body, string name, float y)
-    {
-        var sheet = Look.Box(body, name, UiPlace.Top(0f, y, 960f, 280f), Look.NightLight, 18f);
-        var mark = UiKit.Image(sheet, "Mark", UiPlace.TopLeft(14f, -14f, 60f, 60f), Color.White);
-        mark.CatchesPointer = false;
-        Look.Label(mark.Object, "HeroName", UiPlace.Left(70f, 0f, 260f, 50f), string.Empty, 28f, Look.Gold, TextAlign.MiddleLeft);
-        UiKit.Image(sheet, "CharacterImg", UiPlace.Left(14f, -20f, 180f, 180f), Color.White).CatchesPointer = false;
-        UiKit.Image(sheet, "Type", UiPlace.TopLeft(340f, -14f, 50f, 50f), Color.White).CatchesPointer = false;
-        UiKit.Image(sheet, "Skill", UiPlace.TopLeft(400f, -14f, 50f, 50f), Color.White).CatchesPointer = false;
-        var spec = UiKit.Node(sheet, "Spec", UiPlace.Stretch(210f, 70f, 14f, 80f));
-        string[] stats = ["Hp", "Pw", "Sc", "Sw", "Dt", "He"];
-        for (var s = 0; s < stats.Length; s++)
-        {
-            var x = (s % 3) * 245f;
-            var row = s / 3;
-            Look.Label(spec, stats[s] + "Title", UiPlace.TopLeft(x, -row * 60f, 90f, 54f), stats[s].ToUpperInvariant(), 26f, Look.Gold, TextAlign.MiddleLeft);
-            Look.Label(spec, stats[s] + "Value", UiPlace.TopLeft(x + 90f, -row * 60f, 150f, 54f), string.Empty, 26f, Look.Body, TextAlign.MiddleLeft);
-        }
-
-        UiKit.Image(spec, "HeMark", UiPlace.TopLeft(490f, -60f, 40f, 40f), Color.White).Object.SetActive(false);
-        UiKit.Image(spec, "HeBG", UiPlace.TopLeft(490f, -60f, 245f, 54f), new Color(1f, 1f, 1f, 0.08f)).Object.SetActive(false);
-        var slots = UiKit.Node(sheet, "Slots", UiPlace.BottomBand(62f, 8f));
-        for (var k = 0; k < 10; k++)
-        {
-            var slot = UiKit.Image(slots, "Item" + k.ToString(CultureInfo.InvariantCulture), UiPlace.BottomLeft(210f + (k * 72f), 0f, 62f, 62f), Look.Night);
-            slot.Radius = 10f;
-            slot.CatchesPointer = false;
-        }
-
-        for (var k = 1; k <= 7; k++)
-        {
-            var limit = UiKit.Image(slots, "Item" + k.ToString(CultureInfo.InvariantCulture) + "Limit", UiPlace.BottomLeft(210f + ((k + 2) * 72f), 0f, 62f, 62f), new Color(0f, 0f, 0f, 0.7f));
-            limit.Radius = 10f;
-            limit.CatchesPointer = false;
-            limit.Object.SetActive(false);
-        }
     }
 
     private static void PushInfo(SceneObject full)

@@ -124,8 +124,6 @@ public static class StageCanvasWiring
             buttons.MoveStage();
         });
         On(canvas, "WindowsFull/StageLevelUp", buttons.StageLevelClose);
-        On(canvas, "WindowsFull/RankingCharactersInfo/Body/ButtonClose", () => canvas.Find("WindowsFull/RankingCharactersInfo")?.SetActive(false));
-        On(canvas, "WindowsFull/CharacterRemoveConfirm/Alert/NoBtn", () => canvas.Find("WindowsFull/CharacterRemoveConfirm")?.SetActive(false));
     }
 
     private static UiText? Text(SceneObject canvas, string path) => canvas.Find(path)?.Get<UiText>();

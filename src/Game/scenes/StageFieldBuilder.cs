@@ -409,6 +409,7 @@ public static class StageFieldBuilder
             point.LocalPosition = FormationSlot(i);
             Shape(scene, point, "Disc", ShapeKind.Disc, new Vector3(0f, 0.045f, 0f), new Vector3(1.1f, 1f, 1.1f), slot);
             scene.Create("PositionPoint", point).LocalPosition = new Vector3(0f, 0.05f, 0f);
+            DragFieldParts.PositionEffect(point);
             point.Add<HitSphere>(h =>
             {
                 h.IsTrigger = true;

@@ -119,6 +119,7 @@ public sealed partial class HttpController
         if (string.Equals(tableName, "user_character", StringComparison.Ordinal))
         {
             FinishAddDecks();
+            FinishRemoval();
         }
     }
 
@@ -169,6 +170,7 @@ public sealed partial class HttpController
                 CallbackAddDecks(result);
                 break;
             case "user_character_remove" or "user_character_get":
+                NoteRemoval(tableName, prm, result);
                 GetUserData("user_character");
                 break;
             case "user_by_name":
@@ -272,10 +274,10 @@ public sealed partial class HttpController
     /// <summary>The developer panel under the canvas.</summary>
     private const string AdminPath = "Canvas/Admin";
 
-    /// <summary>The buddy list under the menu overlay (the object tagged "MenuUI").</summary>
+    /// <summary>The buddy list under the menu overlay (the object tagged "MenuUI"): the stage menu's clan tab or the lobby's clan menu.</summary>
     private static IServerBuddyListManager? BuddyList()
     {
-        if (MenuUi()?.Find("Clan/BuddyList") is { } list)
+        if (MenuUi() is { } menu && (menu.Find("Clan/BuddyList") ?? menu.Find("MenuClan/BuddyList")) is { } list)
         {
             return Seams.Find<IServerBuddyListManager>(list, "MenuUI/Clan/BuddyList");
         }

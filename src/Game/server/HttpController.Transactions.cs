@@ -12,6 +12,9 @@ public sealed partial class HttpController
 
     private static string? pendingAddDecks;
 
+    /// <summary>The roster slot of an accepted removal whose roster download has not finished.</summary>
+    private static int? pendingRemoval;
+
     /// <summary>Sends the stage sync with the local date and time as "Y;M;D;h;m".</summary>
     public static void DataStageTransaction()
     {
@@ -138,6 +141,14 @@ public sealed partial class HttpController
     /// <summary>The full save: local tables and roster first, then one request of nine sections.</summary>
     private static void FullSave()
     {
+        if (!LoadingManager.HasStoredPlayer())
+        {
+            // Without the player's downloaded row every total here is a default (gold 0, no guide
+            // step): sent, it would overwrite the account on the server with nothing.
+            Engine.Log.Warn("Full save not sent: the player's tables were never downloaded");
+            return;
+        }
+
         StoreUserRow();
         var rank = Utils.GetUserRankData();
         var inventory = InventoryText(out _);
@@ -206,6 +217,27 @@ public sealed partial class HttpController
         {
             Seams.Miss<IServerButtonController>(hc?.Object.Scene, "ButtonController");
         }
+    }
+
+    /// <summary>An accepted removal: the button controller hears of it once the new roster rows are stored.</summary>
+    private static void NoteRemoval(string tableName, string prm, string result)
+    {
+        if (string.Equals(tableName, "user_character_remove", StringComparison.Ordinal) && string.Equals(result, "1", StringComparison.Ordinal)
+            && int.TryParse(prm, System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out var slot))
+        {
+            pendingRemoval = slot;
+        }
+    }
+
+    private static void FinishRemoval()
+    {
+        if (pendingRemoval is not { } slot)
+        {
+            return;
+        }
+
+        pendingRemoval = null;
+        LiveButtonController()?.CallbackUserCharacterRemove(slot);
     }
 
     private static void RejectReply(string tableName)

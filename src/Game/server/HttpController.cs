@@ -78,6 +78,7 @@ public sealed partial class HttpController : Component
         NetworkAlertShown = null;
         NetworkAlertCount = 0;
         pendingAddDecks = null;
+        pendingRemoval = null;
         FinishedGets.Clear();
         IntroManager.GateWaits = 0;
         LoadingManager.RejectedDownloads = 0;

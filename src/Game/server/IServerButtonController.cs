@@ -9,6 +9,11 @@ public interface IServerButtonController
     /// <summary>The "add_decks" reply, once the new roster rows are stored.</summary>
     void CallbackAddCharacters(string data);
 
+    /// <summary>An accepted removal of the roster slot, once the new roster rows are stored.</summary>
+    void CallbackUserCharacterRemove(int characterIdx)
+    {
+    }
+
     /// <summary>Opens the in-stage menu on its settings tab (the back key).</summary>
     void MenuOpenOption();
 }

@@ -21,7 +21,7 @@ public static class ReplyCheck
     /// </summary>
     public static readonly IReadOnlySet<string> MayBeEmpty = new HashSet<string>(StringComparer.Ordinal)
     {
-        "user_buddies", "notice", "stages_event",
+        "user_buddies", "notice", "stages_event", "weapons",
     };
 
     /// <summary>A reply to a get of <paramref name="tableName"/> that may be stored as that table.</summary>

@@ -38,13 +38,44 @@ public static class StartupReply
             return "no data version";
         }
 
+        var split = sections;
+        string? TableText(string table) => Array.IndexOf(StartupTables.Names, table) is var i and >= 0 ? split[i + 1] : null;
         var last = string.Equals(flag, "Y", StringComparison.Ordinal) ? StartupTables.SectionCount - 1 : StartupTables.LatestCount;
         for (var s = 1; s <= last; s++)
         {
             var name = StartupTables.NameOfSection(s);
-            if (TableShapes.Problem(name, sections[s], userId) is { } problem)
+            if (TableShapes.Problem(name, sections[s], userId, TableText) is { } problem)
             {
                 return name + ": " + problem;
+            }
+        }
+
+        return StagePositions(sections, userId);
+    }
+
+    /// <summary>
+    /// The player's last and current stage are positions in the opened-stage list, which a save
+    /// sends back and the server refuses past the list's end.
+    /// </summary>
+    private static string? StagePositions(string[] sections, string userId)
+    {
+        var opened = sections[Array.IndexOf(StartupTables.Names, "stages_opened") + 1].Trim();
+        var count = opened.Length == 0 ? 0 : opened.Split('\n').Length;
+        foreach (var row in sections[Array.IndexOf(StartupTables.Names, "user") + 1].Trim().Split('\n'))
+        {
+            var columns = row.Split(',');
+            if (!string.Equals(columns[0], userId, StringComparison.Ordinal) || columns.Length <= State.UserColumns.userCurStage)
+            {
+                continue;
+            }
+
+            foreach (var column in new[] { State.UserColumns.userLastStage, State.UserColumns.userCurStage })
+            {
+                if (int.Parse(columns[column], System.Globalization.CultureInfo.InvariantCulture) >= Math.Max(1, count))
+                {
+                    return "user: the player's row column " + column.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                        + " is past the " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " opened stages";
+                }
             }
         }
 

@@ -13,7 +13,7 @@ public static class TableShapes
 
     private static readonly Dictionary<string, Shape> Shapes = new(StringComparer.Ordinal)
     {
-        ["versions"] = new(2, [Cell.Text(1)]),
+        ["versions"] = new(2, [Cell.Version(1)]),
         // The player's own tables hold what the server would take back in a save: currencies and
         // quantities from 0 to their type's maximum, so a stored row never makes every later save refused.
         ["user"] = new(41, [
@@ -31,12 +31,12 @@ public static class TableShapes
             Cell.Ints(15, 2), Cell.Int(16), Cell.Float(22), Cell.Float(23), Cell.Int(25), Cell.Float(27), Cell.Float(28),
             Cell.Float(30), Cell.Int(32), Cell.Int(37), Cell.Float(38), Cell.Floats(40, 3), Cell.Int(41), Cell.Floats(42, 1),
             Cell.Ints(43, 2), Cell.Float(46), Cell.Ints(47, 5), Cell.Ints(48, 3), Cell.Float(49)], FirstKey: "global_variables"),
-        ["ad_info"] = new(3, []),
+        ["ad_info"] = new(3, [], RequiredKeys: State.DataController.AdInfoKeys),
         ["characters_weapon"] = new(18, [
             Cell.Float(3), Cell.Float(4), Cell.Int(5), Cell.Int(8), Cell.Int(9), Cell.Float(10), Cell.Float(11), Cell.Float(12),
             Cell.Float(13), Cell.Float(14), Cell.Float(15), Cell.Float(16), Cell.Float(17)]),
         ["stages"] = new(17, [Cell.Int(4), Cell.Int(5), Cell.Floats(8, 2), Cell.Float(10), Cell.Float(12), Cell.Float(13), Cell.Float(15), Cell.Int(16)]),
-        ["stages_opened"] = new(1, [Cell.Text(0)]),
+        ["stages_opened"] = new(1, [Cell.Text(0)], RefersTo: (0, "stages")),
         ["events_opened"] = new(0, [], MayBeEmpty: true),
         ["stage_level"] = new(11, [
             Cell.Floats(2, 4), Cell.Floats(3, 4), Cell.Floats(4, 4), Cell.Floats(5, 4), Cell.Floats(6, 4), Cell.Floats(7, 4),
@@ -46,16 +46,16 @@ public static class TableShapes
             Cell.Floats(8, 1), Cell.Floats(9, 1), Cell.Floats(10, 1), Cell.Floats(11, 1), Cell.Floats(12, 1), Cell.Floats(13, 1),
             Cell.Floats(14, 1), Cell.Floats(15, 1), Cell.Floats(16, 1), Cell.Floats(17, 1), Cell.Floats(18, 1), Cell.Floats(19, 1),
             Cell.Floats(20, 1), Cell.Int(21), Cell.Int(22), Cell.Int(24), Cell.Int(25), Cell.Float(26)]),
-        ["stage_parts_boss"] = new(3, [], MayBeEmpty: true),
-        ["stage_parts_named"] = new(5, [], MayBeEmpty: true),
+        ["stage_parts_boss"] = new(3, [Cell.PartKey(0)], MayBeEmpty: true),
+        ["stage_parts_named"] = new(5, [Cell.PartKey(0)], MayBeEmpty: true),
         ["items"] = new(12, [Cell.Float(7)]),
         ["item_drop"] = new(5, [Cell.Int(3)]),
         ["shop"] = new(8, [Cell.Int(4), Cell.Int(5)]),
         ["shop_cash"] = new(11, [Cell.Int(3), Cell.Float(4), Cell.Float(5), Cell.Float(6), Cell.Float(7)], MayBeEmpty: true),
-        ["daily_reward"] = new(5, []),
+        ["daily_reward"] = new(5, [Cell.Int(0)]),
         ["limitline"] = new(4, [Cell.Text(1), Cell.Layout(2)]),
         ["bomber"] = new(3, [Cell.Text(0), Cell.Int(2)], MayBeEmpty: true),
-        ["push_reward"] = new(2, []),
+        ["push_reward"] = new(2, [], RefersTo: (1, "items")),
         ["stage_story"] = new(7, [Cell.Float(4), Cell.Float(5)], MayBeEmpty: true),
         ["roulette"] = new(6, []),
         ["sub_weapons"] = new(4, [Cell.Float(2)]),
@@ -63,6 +63,7 @@ public static class TableShapes
         ["user_buddies"] = new(7, [], MayBeEmpty: true),
         ["notice"] = new(8, [], MayBeEmpty: true),
         ["stages_event"] = new(13, [Cell.Int(6), Cell.Int(8)], MayBeEmpty: true),
+        ["weapons"] = new(14, [Cell.Int(8)], MayBeEmpty: true),
     };
 
     /// <summary>True when the client knows the shape of the table.</summary>
@@ -72,8 +73,10 @@ public static class TableShapes
     /// Null when <paramref name="text"/> may be stored as <paramref name="tableName"/>; otherwise
     /// what is wrong, naming the row and column. For "user" the player's own row must be present
     /// when <paramref name="userId"/> is given. A table without a known shape needs only be no HTML page.
+    /// With <paramref name="tableText"/> (the other tables of the same download), a column that names
+    /// rows of another table must name rows that are there.
     /// </summary>
-    public static string? Problem(string tableName, string? text, string? userId = null)
+    public static string? Problem(string tableName, string? text, string? userId = null, Func<string, string?>? tableText = null)
     {
         ArgumentNullException.ThrowIfNull(tableName);
         if (text is null)
@@ -100,6 +103,8 @@ public static class TableShapes
 
         var rows = body.Split('\n');
         var playerFound = userId is null || !string.Equals(tableName, "user", StringComparison.Ordinal);
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        var referred = shape.RefersTo is { } refers && tableText?.Invoke(refers.Table) is { } other ? Column0(other) : null;
         for (var r = 0; r < rows.Length; r++)
         {
             if (shape.Columns > 0 && rows[r].Length == 0)
@@ -127,7 +132,18 @@ public static class TableShapes
                 }
             }
 
+            if (referred is not null && !referred.Contains(columns[shape.RefersTo!.Value.Column]))
+            {
+                return Row(tableName, r, columns) + " column " + Text(shape.RefersTo.Value.Column) + " names no row of \"" + shape.RefersTo.Value.Table + "\"";
+            }
+
+            keys.Add(columns[0]);
             playerFound |= string.Equals(columns[0], userId, StringComparison.Ordinal);
+        }
+
+        if (shape.RequiredKeys?.FirstOrDefault(k => !keys.Contains(k)) is { } missing)
+        {
+            return "no row \"" + missing + "\"";
         }
 
         return playerFound ? null : "no row of the player";
@@ -158,7 +174,12 @@ public static class TableShapes
         "row " + Text(r) + (!tableName.StartsWith("user", StringComparison.Ordinal) && columns[0].Length is > 0 and <= 40
             ? " (" + columns[0] + ")" : string.Empty);
 
-    private sealed record Shape(int Columns, Cell[] Cells, bool MayBeEmpty = false, string? FirstKey = null);
+    /// <summary>Column 0 of every row of a table text.</summary>
+    private static HashSet<string> Column0(string text) =>
+        new(text.Trim().Split('\n').Select(r => r.Split(',')[0]), StringComparer.Ordinal);
+
+    private sealed record Shape(int Columns, Cell[] Cells, bool MayBeEmpty = false, string? FirstKey = null,
+        IReadOnlyList<string>? RequiredKeys = null, (int Column, string Table)? RefersTo = null);
 
     private enum Kind
     {
@@ -177,6 +198,8 @@ public static class TableShapes
         Address,
         Flag,
         Layout,
+        Version,
+        PartKey,
     }
 
     /// <summary>A cell the client parses: a number, or a ";" list of at least <see cref="Count"/> numbers.</summary>
@@ -216,6 +239,12 @@ public static class TableShapes
         /// <summary>"Y" or "N".</summary>
         public static Cell Flag(int column) => new(column, Kind.Flag);
 
+        /// <summary>A version: digits and points, such as "202001010" or "6.0.0".</summary>
+        public static Cell Version(int column) => new(column, Kind.Version);
+
+        /// <summary>A part's row key "stageId_part_k": its last two fields whole numbers.</summary>
+        public static Cell PartKey(int column) => new(column, Kind.PartKey);
+
         /// <summary>Groups joined by "|" of four whole numbers joined by ";".</summary>
         public static Cell Layout(int column) => new(column, Kind.Layout, 4);
 
@@ -235,6 +264,8 @@ public static class TableShapes
             Kind.Time => "a time in seconds",
             Kind.Address => "a web address",
             Kind.Flag => "Y or N",
+            Kind.Version => "a version",
+            Kind.PartKey => "a part key stage_part_number",
             _ => "groups of four whole numbers joined by |",
         };
 
@@ -254,6 +285,8 @@ public static class TableShapes
             Kind.Time => double.TryParse(cell, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var t) && double.IsFinite(t),
             Kind.Address => cell.StartsWith("http://", StringComparison.Ordinal) || cell.StartsWith("https://", StringComparison.Ordinal),
             Kind.Flag => cell is "Y" or "N",
+            Kind.Version => cell.Length > 0 && cell.All(c => char.IsAsciiDigit(c) || c == '.'),
+            Kind.PartKey => cell.Split('_') is { Length: >= 3 } fields && IsInt(fields[^1]) && IsInt(fields[^2]),
             _ => cell.Split('|').All(g => g.Split(';').Length == Count && g.Split(';').All(IsInt)),
         };
 

@@ -109,6 +109,7 @@ public sealed class ClickableADController : Component
         flashAnim = fill?.Get<ClipPlayer>();
         text = Object.Find("Text")?.Get<UiText>();
         AdvertRewardWindow.SetText(Object.Find("ADText"), CM.Langs.GetScript("ADTXT"));
+        AdvertRewardWindow.SetText(Object.Find("EventItemBox/ItemBox/Text"), "x" + StageTierCount().ToString(CultureInfo.InvariantCulture));
         SetTimeLine();
     }
 

@@ -144,6 +144,7 @@ public sealed class PromotionManager : Component, IItemsPromotionManager, ILobby
         ADManager = Scene.FindWithTag(ADManager.Tag)?.Get<ADManager>();
         StageManager = Scene.Find("SceneScript")?.Get<StageManager>();
         ButtonController = Scene.Find("Canvas/ButtonController")?.Get<ButtonController>();
+        AdvertRewardWindow.SetText(Object.Find("Popup/ADButton/Text"), CM.Langs.GetScript("ADTXT"));
         StartPromotion();
     }
 

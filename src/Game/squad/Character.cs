@@ -8,8 +8,8 @@ namespace Game.Squad;
 /// </summary>
 public sealed class Character : Component
 {
-    /// <summary>The roster index.</summary>
-    public int characterIdx;
+    /// <summary>The roster index, -1 for none.</summary>
+    public int characterIdx = -1;
 
     /// <summary>The field point name.</summary>
     public string characterPosition = string.Empty;

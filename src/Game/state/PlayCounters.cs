@@ -37,6 +37,15 @@ public static class PlayCounters
     /// <summary>Stage and rank rewards that went through the grant operation.</summary>
     public static int RewardsGranted;
 
+    /// <summary>Deck swaps recorded.</summary>
+    public static int Swaps;
+
+    /// <summary>Field position swaps that moved a member.</summary>
+    public static int Moves;
+
+    /// <summary>Quick-bar items dropped on a member and spent.</summary>
+    public static int Drops;
+
     /// <summary>Passive items that went onto a character from the character window.</summary>
     public static int ItemsApplied;
 
@@ -45,6 +54,9 @@ public static class PlayCounters
 
     public static void Reset()
     {
+        Swaps = 0;
+        Moves = 0;
+        Drops = 0;
         Spawned = 0;
         Deployed = 0;
         Attacks = 0;

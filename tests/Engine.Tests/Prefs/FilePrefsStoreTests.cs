@@ -172,6 +172,39 @@ public sealed class FilePrefsStoreTests : IDisposable
         Assert.Equal(userId ?? string.Empty, reopened.GetString("userId"));
     }
 
+    public static TheoryData<string, bool> Encodings() => new()
+    {
+        // encoding, whole file (false: cut in its last entry, so the id is salvaged)
+        { "utf-8", true }, { "utf-8 with mark", true }, { "utf-16le with mark", true }, { "utf-16le", true },
+        { "utf-16be with mark", true }, { "utf-16be", true }, { "utf-16le with mark", false }, { "utf-16be", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void A_store_saved_again_in_another_encoding_still_reads_and_keeps_its_id(string encoding, bool whole)
+    {
+        var text = Good + ",\"name\":{\"type\":\"string\",\"value\":\"\uD55C\uAE00 player\"}" + (whole ? "}}" : ",\"b\":{\"ty");
+        var (coding, mark) = encoding switch
+        {
+            "utf-8" => ((System.Text.Encoding)new System.Text.UTF8Encoding(false), false),
+            "utf-8 with mark" => (new System.Text.UTF8Encoding(true), true),
+            "utf-16le with mark" => (System.Text.Encoding.Unicode, true),
+            "utf-16le" => (System.Text.Encoding.Unicode, false),
+            "utf-16be with mark" => (System.Text.Encoding.BigEndianUnicode, true),
+            _ => (System.Text.Encoding.BigEndianUnicode, false),
+        };
+        var path = folder.File(FilePrefsStore.FileName);
+        File.WriteAllBytes(path, [.. mark ? coding.GetPreamble() : [], .. coding.GetBytes(text)]);
+
+        var store = new FilePrefsStore(folder.Path, ["userId"]);
+
+        Assert.Equal("ID1", store.GetString("userId"));
+        Assert.Equal(3, store.GetInt("a"));
+        Assert.Equal("\uD55C\uAE00 player", store.GetString("name"));
+        Assert.Equal(!whole, File.Exists(path + ".corrupt-1"));
+        Assert.Equal(whole ? 0 : 1, log.Of(LogKind.Error).Count);
+    }
+
     [Fact]
     public void The_file_is_written_readable_by_its_owner_only_and_the_first_keys_lead_it()
     {

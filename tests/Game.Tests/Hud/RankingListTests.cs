@@ -36,7 +36,7 @@ public sealed class RankingListTests
 
         // The first top place opens that player's line-up; a stage button starts its stage.
         Click(screen, "STG_01/Top0/Button");
-        Assert.Equal("Quinn", Text(screen, "Canvas/WindowsFull/RankingCharactersInfo/Body/UserId"));
+        Assert.Equal("Quinn", Text(screen, "Canvas/WindowsFull/RankingCharactersInfo/TitleWithoutRecord/UserId"));
         Click(screen, "STG_02/Mask/WithButton/Button");
         Assert.Equal("STG_02", CM.stageId);
         Assert.Equal("STG", CM.sceneParameter);

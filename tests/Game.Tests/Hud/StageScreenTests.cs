@@ -36,7 +36,7 @@ public sealed class StageScreenTests
         "Canvas/WindowsFull/GetADItem/Character", "Canvas/WindowsFull/StageReward", "Canvas/WindowsFull/WinRanking/Item/Item1/Image",
         "Canvas/WindowsFull/WinRanking/Gold/Item1/Text", "Canvas/WindowsFull/WinRanking/ButtonClose/Text", "Canvas/WindowsFull/StageLevelUp",
         "Canvas/WindowsFull/ScreenSaver", "Canvas/WindowsFull/AutoCombat/Anim/Text", "Canvas/WindowsFull/CharacterInfo",
-        "Canvas/WindowsFull/RankingCharactersInfo/Body/Character3/Spec/HeMark", "Canvas/WindowsFull/RankingCharactersInfo/Body/Character0/Slots/Item7Limit",
+        "Canvas/WindowsFull/RankingCharactersInfo/Character3/Spec/HeMark", "Canvas/WindowsFull/RankingCharactersInfo/Character0/Slots/Item7Limit",
         "Canvas/WindowsFull/PassiveItemInfo", "Canvas/WindowsFull/SubWeaponInfo", "Canvas/WindowsFull/CharacterRemoveConfirm/Alert/YesBtn",
     };
 
@@ -440,7 +440,7 @@ public sealed class StageScreenTests
         Assert.Equal("--:--", Text("Canvas/ScreenUI/RankingStageLevelBoard/Record"));
         Assert.Equal("      ---", Text("Canvas/ScreenUI/RankingStageLevelBoard/UserId"));
 
-        var sheet = screen.Scene.Find("Canvas/WindowsFull/RankingCharactersInfo/Body/Character0")!;
+        var sheet = screen.Scene.Find("Canvas/WindowsFull/RankingCharactersInfo/Character0")!;
         ui.DrawRankingCharacter(sheet, "not,a,record");
         Assert.Equal(string.Empty, sheet.Find("Spec/HpValue")!.Get<UiText>()!.Text);
 

@@ -106,6 +106,47 @@ public sealed class PushTests
         Assert.Empty(droppedTokens);
     }
 
+    public static TheoryData<string> GarbageReplies() =>
+    [
+        "<!DOCTYPE html><html><body>Bad gateway</body></html>",
+        "<html><body>RW01,x</body></html>",
+        "RW01,fine\n<!DOCTYPE html>",
+        "CODE WITH SPACE,x",
+        "RW;01,x",
+        "RW01,a,b",
+        "NOCOMMA",
+        "RW01," + new string('x', DesktopPush.MaxTextLength + 1),
+        new string('R', DesktopPush.MaxCodeLength + 1) + ",x",
+    ];
+
+    [Theory]
+    [MemberData(nameof(GarbageReplies))]
+    public void A_poll_reply_that_is_not_push_codes_is_dropped_whole_and_polling_goes_on(string garbage)
+    {
+        using var h = new PlatformHarness(userId: "u4");
+        h.Http.When(r => r.Url == TakeAddress).Reply("RW02,after");
+        h.Http.When(r => r.Url == TakeAddress).Reply(garbage).Once();
+        var got = new List<string>();
+        h.Platform.Push.Message += (_, d) => got.Add(d["rewardId"]);
+
+        h.Host.Step(2);
+        Assert.Empty(got);
+        h.Host.Step(30 * 4);
+        Assert.Equal("RW02", Assert.Single(got.Distinct()));
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("RW_GOLD01,\nREQ00,Come back soon", true)]
+    [InlineData(",no code\n", true)]
+    [InlineData("REQ01,line<br>two", true)]
+    [InlineData("RW01,a\r\nRW02,b\r\n", true)]
+    [InlineData("RW01,a\rb", false)]
+    public void A_reply_of_code_rows_is_push_codes(string reply, bool codes)
+    {
+        Assert.Equal(codes, DesktopPush.IsCodeReply(reply));
+    }
+
     [Theory]
     [InlineData("", 0, "", "")]
     [InlineData("RW01,", 1, "RW01", "")]

@@ -67,6 +67,9 @@ public sealed class BadCellFillTests(DownloadFixture good) : StateTestBase, ICla
         CM.userId = good.UserId;
         CM.characterCnt = 3;
 
+        // The player's row is there (without it no full save is sent at all); the roster tables are not.
+        ServerHarness.Store("user", good.Sections[2]);
+
         HttpController.SetUserData("data_save_transaction");
         harness.Host.Step(3);
 

@@ -134,6 +134,22 @@ public sealed class DispatcherTableTests
         Assert.Equal("7", sections[8]);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("OTHER,1,2")]
+    public void A_profile_without_the_players_downloaded_row_sends_no_full_save_and_rewrites_nothing(string storedUser)
+    {
+        using var harness = new ServerHarness();
+        SetUpPlayer();
+        ServerHarness.Store("user", storedUser);
+
+        HttpController.SetUserData("data_save_transaction");
+
+        Assert.Empty(harness.DataRequests("data_save_transaction"));
+        Assert.Equal(storedUser, ServerHarness.Stored("user"));
+        Assert.All(PlayerTables.Where(t => t != "user"), t => Assert.Equal(Initial(t), ServerHarness.Stored(t)));
+    }
+
     [Fact]
     public void Used_up_item_is_sent_with_an_empty_slot_and_todays_date()
     {
@@ -181,6 +197,9 @@ public sealed class DispatcherTableTests
     {
         "user_character" => CharacterTable,
         "user_stage" => StageTable,
+
+        // The player's downloaded row is there (its content is rewritten by every kind that stores the row).
+        "user" => "UID," + Old,
         _ => Old,
     };
 

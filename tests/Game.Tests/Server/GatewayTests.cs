@@ -55,7 +55,18 @@ public sealed class GatewayTests
         { "error status", r => r.FailStatus(502, "<html><body>Bad gateway</body></html>") },
         { "html page", r => r.Reply("<!DOCTYPE html><html>oops</html>") },
         { "empty text", r => r.Reply("") },
+        { "negative level", r => r.Reply(CharacterWith(2, "-3")) },
+        { "experience past its type", r => r.Reply(CharacterWith(17, "2147483648")) },
+        { "cut row", r => r.Reply(CharacterWith(2, "1")[..40]) },
     };
+
+    /// <summary>A stored-shape roster row with one cell changed.</summary>
+    private static string CharacterWith(int column, string value)
+    {
+        var cells = Game.Tests.Replies.GoodRows.Character("UID", 0, "TK010").Split(',');
+        cells[column] = value;
+        return string.Join(',', cells);
+    }
 
     [Theory]
     [MemberData(nameof(BadGets))]

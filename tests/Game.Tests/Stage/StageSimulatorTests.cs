@@ -49,7 +49,7 @@ public sealed class StageSimulatorTests(Xunit.Abstractions.ITestOutputHelper out
             GameSeconds = 312.4f, WallSeconds = 1.38f, Sync = "diff:user",
         });
         Assert.Equal("SIMULATE stage=STG_01 seed=7 result=timeout parts=0/3 spawned=44 killed=44 deployed=- attacks=- hits=- died=- revived=- "
-            + "skills=- saves=1 ranking=0 reward=- misses=0 errors=0 game_s=312.40 sync=diff:user wall_s=1.38 speed=226x", line);
+            + "skills=- saves=1 ranking=0 reward=- misses=0 errors=0 game_s=312.40 sync=diff:user items=0 levelups=0 wall_s=1.38 speed=226x", line);
     }
 
     private static string Head(string line) => line[..line.IndexOf(" wall_s=", StringComparison.Ordinal)];

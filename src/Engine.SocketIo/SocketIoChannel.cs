@@ -1,0 +1,215 @@
+using System.Text.Json;
+using Engine.Net;
+using SocketIOClient;
+using SocketIOClient.Transport;
+
+namespace Engine.SocketIo;
+
+/// <summary>
+/// One Socket.IO connection over SocketIOClient. The library calls back on pool threads, so every
+/// callback only queues work for the main thread. An argument that is not one string or number,
+/// or is longer than 64 KiB, is dropped with a log line. The transport counts as lost on the
+/// library's disconnect or error, or when nothing at all (pings included) arrived for
+/// <see cref="SocketIoFactory.Silence"/>; then the disconnect handler runs once.
+/// </summary>
+public sealed class SocketIoChannel : ISocketChannel
+{
+    public const int MaxText = 64 * 1024;
+
+    private readonly SocketIOClient.SocketIO client;
+    private readonly MainThreadQueue queue;
+    private readonly TimeSpan silence;
+    private readonly object sendGate = new();
+    private Task sending = Task.CompletedTask;
+    private Action? connected;
+    private Action<string>? disconnected;
+    private Timer? watch;
+    private long lastPacket = Environment.TickCount64;
+    private int lost;
+    private int closed;
+
+    internal SocketIoChannel(string url, MainThreadQueue queue, TimeSpan silence)
+    {
+        Url = url;
+        this.queue = queue;
+        this.silence = silence;
+        client = new SocketIOClient.SocketIO(url, new SocketIOOptions
+        {
+            EIO = 4,
+            Transport = TransportProtocol.WebSocket,
+            AutoUpgrade = false,
+            Reconnection = false,
+            ConnectionTimeout = TimeSpan.FromSeconds(10),
+        });
+        client.OnConnected += (_, _) =>
+        {
+            Touch();
+            IsConnected = true;
+            queue.Post(() => connected?.Invoke());
+        };
+        client.OnDisconnected += (_, reason) => Lose("disconnected: " + reason);
+        client.OnError += (_, error) => Lose("error: " + error);
+        client.OnPing += (_, _) => Touch();
+        client.OnPong += (_, _) => Touch();
+        client.OnAny((_, _) => Touch());
+    }
+
+    public string Url { get; }
+
+    public bool IsConnected { get; private set; }
+
+    public void OnConnect(Action handler) => connected = handler;
+
+    public void OnDisconnect(Action<string> handler) => disconnected = handler;
+
+    public void On(string evt, Action<string> handler)
+    {
+        client.On(evt, response =>
+        {
+            Touch();
+            if (!TryText(response, out var text, out var why))
+            {
+                Log.Warn("Socket.IO " + evt + " dropped: " + why);
+                return;
+            }
+
+            queue.Post(() =>
+            {
+                if (Volatile.Read(ref closed) == 0)
+                {
+                    handler(text);
+                }
+            });
+        });
+    }
+
+    private static bool TryText(SocketIOResponse response, out string text, out string why)
+    {
+        text = string.Empty;
+        why = string.Empty;
+        if (response.Count == 0)
+        {
+            return true;
+        }
+
+        JsonElement value;
+        try
+        {
+            value = response.GetValue(0);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            why = "unreadable argument";
+            return false;
+        }
+
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.String:
+                text = value.GetString() ?? string.Empty;
+                break;
+            case JsonValueKind.Number:
+                text = value.GetRawText();
+                break;
+            default:
+                why = "a " + value.ValueKind + " argument";
+                return false;
+        }
+
+        if (text.Length > MaxText)
+        {
+            text = string.Empty;
+            why = "longer than 64 KiB";
+            return false;
+        }
+
+        return true;
+    }
+
+    public void Emit(string evt, string text)
+    {
+        if (Volatile.Read(ref closed) != 0)
+        {
+            return;
+        }
+
+        // One after another, so events leave in the order they were sent.
+        lock (sendGate)
+        {
+            sending = sending.ContinueWith(_ => client.EmitAsync(evt, text), TaskScheduler.Default).Unwrap();
+        }
+    }
+
+    public void Connect()
+    {
+        watch ??= new Timer(_ => Watch(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+        Touch();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                await client.ConnectAsync().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Lose("connect failed: " + e.Message);
+            }
+        });
+    }
+
+    private void Touch() => Interlocked.Exchange(ref lastPacket, Environment.TickCount64);
+
+    private void Watch()
+    {
+        // A receiving loop that stalled delivers nothing and says nothing: time it out.
+        if (IsConnected && Environment.TickCount64 - Interlocked.Read(ref lastPacket) > (long)silence.TotalMilliseconds)
+        {
+            Lose("nothing received for " + silence.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        }
+    }
+
+    private void Lose(string reason)
+    {
+        IsConnected = false;
+        if (Volatile.Read(ref closed) != 0 || Interlocked.Exchange(ref lost, 1) != 0)
+        {
+            return;
+        }
+
+        queue.Post(() => disconnected?.Invoke(reason));
+    }
+
+    /// <summary>Closes after every event already emitted has gone out.</summary>
+    public void Disconnect()
+    {
+        if (Interlocked.Exchange(ref closed, 1) != 0)
+        {
+            return;
+        }
+
+        watch?.Dispose();
+        Task last;
+        lock (sendGate)
+        {
+            last = sending;
+        }
+
+        _ = last.ContinueWith(async _ =>
+        {
+            try
+            {
+                await client.DisconnectAsync().ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warn("Socket.IO close: " + e.Message);
+            }
+            finally
+            {
+                client.Dispose();
+            }
+        }, TaskScheduler.Default);
+    }
+
+    public void Dispose() => Disconnect();
+}

@@ -1,0 +1,109 @@
+using System.Net;
+using DevServer.BattleNet;
+using Engine;
+using Engine.Net;
+using Engine.SocketIo;
+
+namespace Game.Tests.BattleNet;
+
+/// <summary>The desktop's Socket.IO client against the development match server and a battle room, over loopback.</summary>
+public sealed class RealSocketTests : IAsyncLifetime
+{
+    private readonly MainThreadQueue queue = new();
+    private readonly List<(string Event, string Text)> got = [];
+    private MatchServer? match;
+
+    public async Task InitializeAsync() => match = await MatchServer.StartAsync(new BattleNetOptions
+    {
+        Address = IPAddress.Loopback,
+        MatchServerPort = 0,
+        ConditionPort = null,
+        BotsAfterSeconds = 0.2,
+    });
+
+    public async Task DisposeAsync() => await match!.DisposeAsync();
+
+    private ISocketChannel Channel(string url, params string[] events)
+    {
+        var channel = new SocketIoFactory(queue).Create(url);
+        channel.OnConnect(() => got.Add(("connect", string.Empty)));
+        channel.OnDisconnect(reason => got.Add(("lost", reason)));
+        foreach (var e in events)
+        {
+            channel.On(e, text => got.Add((e, text)));
+        }
+
+        return channel;
+    }
+
+    private void Until(Func<bool> condition, string what)
+    {
+        var end = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end)
+            {
+                throw new Xunit.Sdk.XunitException("never happened: " + what + "; got " + string.Join(" ", got));
+            }
+
+            queue.Drain();
+            Thread.Sleep(5);
+        }
+    }
+
+    private string Last(string evt) => got.Last(g => g.Event == evt).Text;
+
+    [Fact]
+    public async Task A_lone_registration_meets_a_bot_and_the_room_gives_a_bare_slot_and_lists_both()
+    {
+        var address = match!.BaseAddress.ToString().TrimEnd('/');
+        using var lobby = Channel(address, "host", "rspUserRegist");
+        lobby.Connect();
+        Until(() => got.Any(g => g.Event == "host"), "host");
+        lobby.Emit("rqsUserRegist", "dXNlcjE.|T1");
+        Until(() => got.Any(g => g.Event == "rspUserRegist"), "the match answer");
+        var answer = Last("rspUserRegist").Split('|');
+        Assert.Equal(["dXNlcjE.", "T1", "G1", "0"], new[] { answer[0], answer[2], answer[3], answer[4] });
+
+        var room = Channel("http://127.0.0.1:" + answer[1] + "/", "rspSetUserId", "rspCreateUser", "rspUserStatus", "rspNotSetUserId");
+        room.Connect();
+        Until(() => got.Count(g => g.Event == "connect") == 2, "room connect");
+        room.Emit("rqsSetUserId", "T3du|G1");
+        Until(() => got.Any(g => g.Event == "rspSetUserId"), "the slot");
+        Assert.Equal("1", Last("rspSetUserId"));
+        const string F = "10/1.5/8/0.9/1/0/2.5";
+        room.Emit("rqsSetUserCharacters", "1|TK010;DL010;HL010|Y;Y;Y|5;12;1;");
+        room.Emit("rqsSetUserStatusInit", "1|T3du|G1|1;0;2;90|Point01;Point02;Point03|30/5/0;30/5/0;30/5/0|N;N;N|" + F + ";" + F + ";" + F);
+        Until(() => got.Any(g => g.Event == "rspCreateUser"), "the listing");
+        var ids = Last("rspCreateUser").Split('|')[0].Split(',');
+        Assert.Equal("T3du", ids[1]);
+        Assert.NotEqual(string.Empty, ids[0]);
+        Until(() => got.Any(g => g.Event == "rspUserStatus"), "a relay");
+        Assert.DoesNotContain(got, g => g.Event == "lost");
+        room.Disconnect();
+        lobby.Disconnect();
+        await Task.Yield();
+    }
+
+    [Fact]
+    public async Task Polling_gets_engine_io_s_transport_unknown()
+    {
+        using var http = new HttpClient();
+        var reply = await http.GetAsync(new Uri(match!.BaseAddress, "/socket.io/?EIO=4&transport=polling"));
+        Assert.Equal(HttpStatusCode.BadRequest, reply.StatusCode);
+        Assert.Equal("{\"code\":0,\"message\":\"Transport unknown\"}", await reply.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public void A_refused_connection_is_reported_as_lost()
+    {
+        using var probe = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        using var channel = Channel("http://127.0.0.1:" + port);
+        channel.Connect();
+        Until(() => got.Any(g => g.Event == "lost"), "the loss");
+        Assert.DoesNotContain(got, g => g.Event == "connect");
+    }
+}
