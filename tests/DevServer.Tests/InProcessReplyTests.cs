@@ -1,3 +1,5 @@
+using DevServer.Protocol;
+
 namespace DevServer.Tests;
 
 /// <summary>
@@ -25,7 +27,6 @@ public sealed class InProcessReplyTests
         Data("get", "user", "bad id!", ""),
         (LocalServer.DataPagePath, [new("type", "get"), new("table", "user")]),
         (LocalServer.DataPagePath, [.. Data("get", "user", Id, "").Form, new("type", "get")]),
-        (LocalServer.DataPagePath, [.. Data("set", "temp_log", Id, new string('x', 70 * 1024)).Form]),
         (LocalServer.LogPagePath, [new("type", "history"), new("data", "a record")]),
         (LocalServer.LogPagePath, [new("type", "nothing"), new("data", "x")]),
         (LocalServer.PushPath, [new("id", Id), new("rewardId", "PR001"), new("text", "hello")]),
@@ -50,6 +51,9 @@ public sealed class InProcessReplyTests
                     path + " " + string.Join('&', form.Take(2).Select(f => f.Key + "=" + f.Value)) + ": over HTTP " + (int)status + " " + Shown(body)
                     + ", in process " + reply.Status + " " + Shown(reply.Text));
             }
+
+            // Over HTTP a form over the cap may also end as a closed connection (the server stops reading it), so it is held to the refusal alone.
+            Assert.Equal(new PageReply(413, "ERROR: form too long"), inProcess.Answer("POST", LocalServer.DataPagePath, Data("set", "temp_log", Id, new string('x', 70 * 1024)).Form));
 
             var (getStatus, getBody) = await GetAsync(http, LocalServer.ConditionPath);
             Assert.Equal(((int)getStatus, getBody), (inProcess.Answer("GET", LocalServer.ConditionPath, []).Status, inProcess.Answer("GET", LocalServer.ConditionPath, []).Text));
