@@ -13,6 +13,9 @@ internal sealed class PlayerStore
     // SQLite takes one writer at a time; queueing writers here avoids busy retries inside the driver.
     private readonly SemaphoreSlim writeGate = new(1, 1);
 
+    // Open connections kept between requests: opening and setting one up again is a good part of a small request.
+    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> idle = [];
+
     public PlayerStore(string databasePath)
         : this(databasePath, SchemaVersion.Steps)
     {
@@ -86,23 +89,49 @@ internal sealed class PlayerStore
 
     private T Transaction<T>(bool writes, Func<PlayerSession, T> work)
     {
-        using var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using (var pragma = connection.CreateCommand())
+        var connection = Take();
+        T result;
+        try
         {
-            pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
-            pragma.ExecuteNonQuery();
+            using var transaction = connection.BeginTransaction(deferred: !writes);
+            result = work(new PlayerSession(connection, transaction));
+            transaction.Commit();
+        }
+        catch
+        {
+            // A refused or failed request hands its connection back closed: the next one starts afresh.
+            connection.Dispose();
+            throw;
         }
 
-        using var transaction = connection.BeginTransaction(deferred: !writes);
-        var result = work(new PlayerSession(connection, transaction));
-        transaction.Commit();
+        idle.Add(connection);
         return result;
     }
 
-    /// <summary>Closes the pooled connections of this file, so the folder can be removed after a stop.</summary>
+    /// <summary>An open connection with the request settings applied once, kept between requests.</summary>
+    private SqliteConnection Take()
+    {
+        if (idle.TryTake(out var kept))
+        {
+            return kept;
+        }
+
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
+        pragma.ExecuteNonQuery();
+        return connection;
+    }
+
+    /// <summary>Closes the kept and pooled connections of this file, so the folder can be removed after a stop.</summary>
     public void ReleaseFiles()
     {
+        while (idle.TryTake(out var kept))
+        {
+            kept.Dispose();
+        }
+
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }
