@@ -20,6 +20,9 @@ public sealed class SocketIoChannel : ISocketChannel
     private readonly MainThreadQueue queue;
     private readonly TimeSpan silence;
     private readonly object sendGate = new();
+    private readonly SocketIoTraffic traffic;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> handled = new(StringComparer.Ordinal);
+    private int settled = 1;
     private Task sending = Task.CompletedTask;
     private Action? connected;
     private Action<string>? disconnected;
@@ -28,8 +31,9 @@ public sealed class SocketIoChannel : ISocketChannel
     private int lost;
     private int closed;
 
-    internal SocketIoChannel(string url, MainThreadQueue queue, TimeSpan silence)
+    internal SocketIoChannel(string url, MainThreadQueue queue, TimeSpan silence, SocketIoTraffic traffic)
     {
+        this.traffic = traffic;
         Url = url;
         this.queue = queue;
         this.silence = silence;
@@ -45,13 +49,29 @@ public sealed class SocketIoChannel : ISocketChannel
         {
             Touch();
             IsConnected = true;
-            queue.Post(() => connected?.Invoke());
+            queue.Post(() =>
+            {
+                // A connect that lands after the close belongs to nobody.
+                if (Volatile.Read(ref closed) == 0)
+                {
+                    connected?.Invoke();
+                }
+            });
+            Settle();
         };
         client.OnDisconnected += (_, reason) => Lose("disconnected: " + reason);
         client.OnError += (_, error) => Lose("error: " + error);
         client.OnPing += (_, _) => Touch();
         client.OnPong += (_, _) => Touch();
-        client.OnAny((_, _) => Touch());
+        client.OnAny((name, _) =>
+        {
+            Touch();
+            // An event nobody handles still counts as received; handled ones count once queued.
+            if (!handled.ContainsKey(name))
+            {
+                traffic.CountReceived();
+            }
+        });
     }
 
     public string Url { get; }
@@ -64,12 +84,14 @@ public sealed class SocketIoChannel : ISocketChannel
 
     public void On(string evt, Action<string> handler)
     {
+        handled[evt] = true;
         client.On(evt, response =>
         {
             Touch();
             if (!TryText(response, out var text, out var why))
             {
-                Log.Warn("Socket.IO " + evt + " dropped: " + why);
+                queue.Post(() => Log.Warn("Socket.IO " + evt + " dropped: " + why));
+                traffic.CountReceived();
                 return;
             }
 
@@ -80,6 +102,7 @@ public sealed class SocketIoChannel : ISocketChannel
                     handler(text);
                 }
             });
+            traffic.CountReceived();
         });
     }
 
@@ -136,6 +159,8 @@ public sealed class SocketIoChannel : ISocketChannel
         // One after another, so events leave in the order they were sent.
         lock (sendGate)
         {
+            // Counted when asked for, so a waiter never takes an event still on its way for none.
+            traffic.CountSent();
             sending = sending.ContinueWith(_ => client.EmitAsync(evt, text), TaskScheduler.Default).Unwrap();
         }
     }
@@ -144,6 +169,11 @@ public sealed class SocketIoChannel : ISocketChannel
     {
         watch ??= new Timer(_ => Watch(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
         Touch();
+        if (Interlocked.Exchange(ref settled, 0) == 1)
+        {
+            traffic.CountConnecting(1);
+        }
+
         _ = Task.Run(async () =>
         {
             try
@@ -177,6 +207,15 @@ public sealed class SocketIoChannel : ISocketChannel
         }
 
         queue.Post(() => disconnected?.Invoke(reason));
+        Settle();
+    }
+
+    private void Settle()
+    {
+        if (Interlocked.Exchange(ref settled, 1) == 0)
+        {
+            traffic.CountConnecting(-1);
+        }
     }
 
     /// <summary>Closes after every event already emitted has gone out.</summary>
@@ -187,6 +226,7 @@ public sealed class SocketIoChannel : ISocketChannel
             return;
         }
 
+        Settle();
         watch?.Dispose();
         Task last;
         lock (sendGate)

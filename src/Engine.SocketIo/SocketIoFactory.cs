@@ -8,5 +8,8 @@ public sealed class SocketIoFactory(MainThreadQueue queue) : ISocketFactory
     /// <summary>A quiet transport is lost after this long (the server's ping interval plus ping timeout).</summary>
     public TimeSpan Silence { get; init; } = TimeSpan.FromSeconds(45);
 
-    public ISocketChannel Create(string url) => new SocketIoChannel(url, queue, Silence);
+    public ISocketChannel Create(string url) => new SocketIoChannel(url, queue, Silence, Counters);
+
+    /// <summary>What every channel of this factory sent and received so far.</summary>
+    public SocketIoTraffic Counters { get; } = new();
 }

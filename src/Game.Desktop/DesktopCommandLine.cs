@@ -119,6 +119,21 @@ public static class DesktopCommandLine
                 r.AddError("--shots does not go with --seeds");
             }
 
+            var battle = string.Equals(r.GetValue(Simulate)?.Trim(), "BTN", StringComparison.Ordinal);
+            if (battle && r.GetValue(Mode) is not ("T1" or "PS"))
+            {
+                r.AddError("--simulate BTN needs --mode T1 or --mode PS");
+            }
+            else if (!battle && r.GetResult(Mode) is { Implicit: false })
+            {
+                r.AddError("--mode works only with --simulate BTN");
+            }
+
+            if (battle && batch)
+            {
+                r.AddError("--seeds does not go with --simulate BTN");
+            }
+
             foreach (var other in new Option[] { Stepped, Frames, Shot, Scene, DevTools })
             {
                 if (r.GetResult(other) is { Implicit: false })
@@ -130,7 +145,7 @@ public static class DesktopCommandLine
             return;
         }
 
-        foreach (var own in new Option[] { Seed, Seeds, MaxGameSeconds, Shots })
+        foreach (var own in new Option[] { Seed, Seeds, MaxGameSeconds, Shots, Mode })
         {
             if (r.GetResult(own) is { Implicit: false })
             {
@@ -165,6 +180,12 @@ public static class DesktopCommandLine
         CustomParser = ParseGameSeconds,
     };
 
+    public static readonly Option<string?> Mode = new("--mode")
+    {
+        Description = "The battle button of a --simulate BTN run: T1 (one against one) or PS (free for all).",
+        HelpName = "T1|PS",
+    };
+
     public static readonly Option<string?> Shots = new("--shots")
     {
         Description = "Folder for the screenshots of a --simulate run (opens a hidden window).",
@@ -194,6 +215,7 @@ public static class DesktopCommandLine
                 Stage = stage.Trim(),
                 Seed = result.GetValue(Seed) ?? result.GetValue(Seeds)?.First ?? 0,
                 LastSeed = result.GetValue(Seeds)?.Last,
+                Mode = result.GetValue(Mode),
                 Profile = result.GetValue(Profile) is { } p ? Path.GetFullPath(p) : null,
                 Server = result.GetValue(Server),
                 MaxGameSeconds = result.GetValue(MaxGameSeconds) ?? new SimulateOptions().MaxGameSeconds,
@@ -244,7 +266,7 @@ public static class DesktopCommandLine
     {
         var root = new RootCommand($"{GameInfo.Title}: a squad action game in a desktop window, with its development server built in.")
         {
-            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, Seeds, MaxGameSeconds, Shots,
+            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, Seeds, MaxGameSeconds, Shots, Mode,
         };
         root.Validators.Add(CheckSimulation);
         foreach (var option in root.Options.OfType<VersionOption>())

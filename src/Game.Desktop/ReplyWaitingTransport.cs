@@ -49,6 +49,27 @@ public sealed class ReplyWaitingTransport(IHttpTransport inner) : IHttpTransport
         });
     }
 
+    /// <summary>Blocks until no request is open, however long each has waited, or <paramref name="limit"/> passes; false on the limit.</summary>
+    public bool WaitForAll(TimeSpan limit)
+    {
+        var end = Environment.TickCount64 + (long)limit.TotalMilliseconds;
+        lock (gate)
+        {
+            while (open.Count > 0)
+            {
+                var left = end - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    return false;
+                }
+
+                Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>
     /// Blocks until every request sent has its reply or has waited <paramref name="limit"/> since it
     /// was sent; false when some are still open. A request the server holds longer than that is

@@ -10,6 +10,9 @@ public sealed record SimulateOptions
     /// <summary>The last seed of a batch (<c>--seeds A-B</c>), which plays every seed from <see cref="Seed"/> on; null for one run.</summary>
     public int? LastSeed { get; init; }
 
+    /// <summary>The battle button of a Battle Net run (<c>--simulate BTN --mode T1|PS</c>); null for a stage.</summary>
+    public string? Mode { get; init; }
+
     /// <summary>The profile folder; null runs on a fresh temporary one that is removed afterwards.</summary>
     public string? Profile { get; init; }
 

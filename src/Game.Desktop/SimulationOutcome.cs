@@ -11,4 +11,7 @@ public sealed record SimulationOutcome(string Line, int ExitCode, string? BadOpt
 
     /// <summary>The seams that found nothing during the run.</summary>
     public IReadOnlyList<string> Missed { get; init; } = [];
+
+    /// <summary>The warnings and errors logged during the run, such as the bad cell a refused download names.</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = [];
 }

@@ -79,6 +79,11 @@ public static class StageSimulator
                 Console.Error.WriteLine("seam missing: " + missed);
             }
 
+            foreach (var warning in outcome.Warnings)
+            {
+                Console.Error.WriteLine("warning: " + warning);
+            }
+
             output.WriteLine(outcome.Line);
             if (outcome.Facts is { } facts)
             {
@@ -246,9 +251,8 @@ public static class StageSimulator
     {
         private readonly SimulatedPlayer player = new(input);
         private readonly CharacterWindowVisit visit = new(input);
-
-        /// <summary>The player's tables as a new device downloads them.</summary>
         private readonly Stopwatch wall = new();
+        private readonly List<string> warnings = [];
         private int errors;
         private bool redirected;
         private bool stageStarted;
@@ -290,7 +294,7 @@ public static class StageSimulator
                 wall.Stop();
                 var facts = Facts(result, gameSeconds, saves, sync);
                 var ok = result is "won" or "lost" && sync == "ok";
-                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Facts = facts };
+                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings], Facts = facts };
             }
             finally
             {
@@ -490,9 +494,18 @@ public static class StageSimulator
             }
 
             var end = Stopwatch.StartNew();
-            for (var i = 0; i < 2 || (PostsOpen && end.Elapsed < EndWait); i++)
+            for (var frames = 0; frames < 2 || (PostsOpen && end.Elapsed < EndWait); frames++)
             {
-                transport.WaitForReplies(ReplyWait);
+                // A post the server holds past a frame's wait is waited for without playing on.
+                if (frames >= 2 && transport.Waiting > 0)
+                {
+                    transport.WaitForAll(EndWait - end.Elapsed);
+                }
+                else
+                {
+                    transport.WaitForReplies(ReplyWait);
+                }
+
                 host.Step(1);
             }
         }
@@ -564,6 +577,10 @@ public static class StageSimulator
             if (kind == LogKind.Exception)
             {
                 errors++;
+            }
+            else if (kind >= LogKind.Warning)
+            {
+                warnings.Add(message);
             }
         }
 

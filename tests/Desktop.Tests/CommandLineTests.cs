@@ -22,6 +22,10 @@ public sealed class CommandLineTests
     [InlineData("--simulate STG_01 --seed 1 --stepped", "--stepped does not go with --simulate")]
     [InlineData("--simulate STG_01 --seed 1 --max-game-seconds -5", "--max-game-seconds needs a positive number")]
     [InlineData("--seed 3", "--seed works only with --simulate")]
+    [InlineData("--simulate BTN --seed 1", "--simulate BTN needs --mode T1 or --mode PS")]
+    [InlineData("--simulate BTN --seed 1 --mode X9", "--simulate BTN needs --mode T1 or --mode PS")]
+    [InlineData("--simulate STG_01 --seed 1 --mode T1", "--mode works only with --simulate BTN")]
+    [InlineData("--mode T1", "--mode works only with --simulate")]
     [InlineData("--match-server https://host", "--match-server needs an http address")]
     [InlineData("--match-address 10.0.0.5", "--match-address needs a loopback address")]
     [InlineData("--match-address ::1", "--match-address needs a loopback address")]
@@ -32,6 +36,7 @@ public sealed class CommandLineTests
     [InlineData("--simulate STG_01 --seeds 7", "--seeds needs a range")]
     [InlineData("--simulate STG_01 --seeds 1-3 --seed 2", "--seed and --seeds do not go together")]
     [InlineData("--seeds 1-3", "--seeds works only with --simulate")]
+    [InlineData("--simulate BTN --mode T1 --seeds 1-3", "--seeds does not go with --simulate BTN")]
     public void Bad_input_is_refused_with_a_message_that_names_it(string args, string message)
     {
         var error = new StringWriter();
@@ -123,7 +128,7 @@ public sealed class CommandLineTests
         DesktopCommandLine.Run(["--help"], _ => 0, output, new StringWriter());
         var lines = output.ToString().Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)).ToList();
 
-        Assert.Equal(15, lines.Count);
+        Assert.Equal(16, lines.Count);
         Assert.All(lines, l => Assert.Matches(@"^\s*--\S+( <\S+>)?\s{2,}\S", l));
     }
 

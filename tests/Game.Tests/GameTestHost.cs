@@ -35,7 +35,7 @@ internal sealed class GameTestHost : IDisposable
             Http = setup.Http ?? Http,
             Prefs = setup.Prefs ?? new MemoryPrefsStore(),
             WallClock = setup.WallClock,
-            Sockets = setup.Sockets,
+            Sockets = setup.Sockets ?? (setup.RealSockets ? new Engine.SocketIo.SocketIoFactory(Queue) : null),
             RngSeed = setup.RngSeed,
             ThrowOnException = true,
             TargetFrameRate = setup.FrameRate,
@@ -152,6 +152,9 @@ internal sealed class GameTestSetup
 
     /// <summary>Socket.IO channels (an in-memory set, normally); null leaves the host without any.</summary>
     public ISocketFactory? Sockets { get; init; }
+
+    /// <summary>Real Socket.IO channels on the host's queue, when <see cref="Sockets"/> is null.</summary>
+    public bool RealSockets { get; init; }
 
     public int? RngSeed { get; init; } = 7;
 

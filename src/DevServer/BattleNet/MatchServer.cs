@@ -58,6 +58,26 @@ public sealed class MatchServer : ISocketIoHandler, IAsyncDisposable
         }
     }
 
+    /// <summary>Events handled and sent by the match connection and every room so far.</summary>
+    public (long Handled, long Sent) Traffic
+    {
+        get
+        {
+            long handled = server?.Counters.Handled ?? 0;
+            long sent = server?.Counters.Sent ?? 0;
+            lock (gate)
+            {
+                foreach (var run in rooms)
+                {
+                    handled += run.Server?.Counters.Handled ?? 0;
+                    sent += run.Server?.Counters.Sent ?? 0;
+                }
+            }
+
+            return (handled, sent);
+        }
+    }
+
     public static async Task<MatchServer> StartAsync(BattleNetOptions options, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);

@@ -22,11 +22,13 @@ public sealed class SocketIoClient
     private readonly Action<string> log;
     private readonly SemaphoreSlim sending = new(1, 1);
     private readonly CancellationTokenSource stop = new();
+    private readonly SocketIoCounters counters;
     private long lastPong = Environment.TickCount64;
     private int closed;
 
-    internal SocketIoClient(WebSocket socket, ISocketIoHandler handler, object gate, Action<string> log, SocketIoTimings timings)
+    internal SocketIoClient(WebSocket socket, ISocketIoHandler handler, object gate, Action<string> log, SocketIoTimings timings, SocketIoCounters counters)
     {
+        this.counters = counters;
         this.socket = socket;
         this.handler = handler;
         this.gate = gate;
@@ -186,6 +188,7 @@ public sealed class SocketIoClient
                 return false;
             case '2':
                 Event(rest);
+                counters.CountHandled();
                 return true;
             case '3':
                 log("Socket.IO " + Id + ": acknowledgements are not served");
@@ -285,7 +288,16 @@ public sealed class SocketIoClient
         }
     }
 
-    private void Send(string text) => _ = SendAsync(text);
+    private void Send(string text)
+    {
+        // Counted when asked for, so a waiter never takes an event still on its way for none.
+        if (!IsClosed && text.StartsWith("42", StringComparison.Ordinal))
+        {
+            counters.CountSent();
+        }
+
+        _ = SendAsync(text);
+    }
 
     private async Task SendAsync(string text)
     {

@@ -21,6 +21,8 @@ public sealed class SocketIoServer : IAsyncDisposable
         BaseAddress = baseAddress;
     }
 
+    public SocketIoCounters Counters { get; } = new();
+
     /// <summary>"http://IP:port/".</summary>
     public Uri BaseAddress { get; }
 
@@ -67,7 +69,7 @@ public sealed class SocketIoServer : IAsyncDisposable
             }
 
             using var socket = await http.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-            var client = new SocketIoClient(socket, handler, gate, log, timings ?? SocketIoTimings.Default);
+            var client = new SocketIoClient(socket, handler, gate, log, timings ?? SocketIoTimings.Default, server!.Counters);
             lock (server!.clients)
             {
                 server.clients.Add(client);

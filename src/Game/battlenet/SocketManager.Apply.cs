@@ -10,7 +10,7 @@ namespace Game.Battlenet;
 
 public sealed partial class SocketManager
 {
-    private static readonly Color OwnName = Color.Parse("#00E2FF");
+    private static readonly Color OwnNameColor = Color.Parse("#00E2FF");
     private static readonly Color Opponent = Color.Parse("#FF3700");
     private static readonly Color OwnDot = Color.Parse("#00DBFF");
     private static readonly Color TeamDot = Color.Parse("#1EFF00");
@@ -53,6 +53,7 @@ public sealed partial class SocketManager
             return;
         }
 
+        row.SetActive(true);
         var name = row.Find("UserName")?.Get<UiText>();
         if (name is not null)
         {
@@ -70,6 +71,7 @@ public sealed partial class SocketManager
                 if (block?.Find("Mark")?.Get<UiImage>() is { } mark && m < ids.Length)
                 {
                     mark.Sprite = sprites?.GetMarkSprite(ids[m]);
+                    mark.Enabled = mark.Sprite is not null;
                 }
 
                 Fill(block, "HP", 1f);
@@ -78,7 +80,7 @@ public sealed partial class SocketManager
 
             if (name is not null && IsOwn(slot))
             {
-                name.Color = OwnName;
+                name.Color = OwnNameColor;
             }
         }
         else if (name is not null)
@@ -126,7 +128,7 @@ public sealed partial class SocketManager
     /// <summary>One tick of the apply routine: other squads, status panel and minimap, release check.</summary>
     public void ApplySlots()
     {
-        var own = Utils.getUserNameEnc();
+        var own = OwnName;
         for (var s = 0; s < N; s++)
         {
             if (string.IsNullOrEmpty(userId[s]) || string.Equals(userId[s], own, StringComparison.Ordinal) || string.IsNullOrEmpty(userPositions[s]))

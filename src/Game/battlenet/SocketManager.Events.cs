@@ -27,7 +27,7 @@ public sealed partial class SocketManager
         channel.On(BattleEvents.Host, text => Take(text, t =>
         {
             Log.Info("SV[<]:" + t);
-            Emit(BattleEvents.Server, BattleRequests.ServerHello(Utils.getUserNameEnc()));
+            Emit(BattleEvents.Server, BattleRequests.ServerHello(OwnName));
             return true;
         }));
         channel.On(BattleEvents.SlotGiven, text => Take(text, SetUserId));
@@ -72,7 +72,7 @@ public sealed partial class SocketManager
                 return false;
             }
 
-            if (string.Equals(name, Utils.getUserNameEnc(), StringComparison.Ordinal))
+            if (string.Equals(name, OwnName, StringComparison.Ordinal))
             {
                 Log.Info("Forced quit from server: " + name);
             }
@@ -220,7 +220,7 @@ public sealed partial class SocketManager
             }
         }
 
-        var own = Utils.getUserNameEnc();
+        var own = OwnName;
         for (var s = 0; s < N; s++)
         {
             var id = userId[s];
@@ -297,10 +297,11 @@ public sealed partial class SocketManager
             return false;
         }
 
-        var own = Utils.getUserNameEnc();
+        var own = OwnName;
         Log.Info(">>" + own + " = " + kill!.Killer);
         if (string.Equals(kill.Killer, own, StringComparison.Ordinal))
         {
+            Kills++;
             var rules = Rules();
             var wins = 0;
             if (rules is not null)

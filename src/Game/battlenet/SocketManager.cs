@@ -73,6 +73,14 @@ public sealed partial class SocketManager : Component, IServerSocketManager, IHu
 
     public int Refused { get; private set; }
 
+    /// <summary>Kills the server credited to the own user.</summary>
+    public int Kills { get; private set; }
+
+    /// <summary>The own encoded name, taken once: a guest's is worked out from its id each time it is asked for.</summary>
+    private string OwnName => ownName ??= Utils.getUserNameEnc();
+
+    private string? ownName;
+
     /// <summary>The player has left the battle server (rqsUserQuit went out).</summary>
     public bool HasLeft => hasLeft;
 
@@ -167,14 +175,14 @@ public sealed partial class SocketManager : Component, IServerSocketManager, IHu
             yield return Wait.RealSeconds(0.1f);
         }
 
-        Emit(BattleEvents.SetUserId, BattleRequests.SetUserId(Utils.getUserNameEnc(), CM.battlenetTagGroup ?? string.Empty));
+        Emit(BattleEvents.SetUserId, BattleRequests.SetUserId(OwnName, CM.battlenetTagGroup ?? string.Empty));
     }
 
     /// <summary>The status line of the own squad as it stands.</summary>
     public string GetUserStatus()
     {
         FillStatus();
-        return statusLine.Build(userSeq, Utils.getUserNameEnc(), CM.battlenetTagGroup ?? string.Empty, status);
+        return statusLine.Build(userSeq, OwnName, CM.battlenetTagGroup ?? string.Empty, status);
     }
 
     /// <summary>The status line and the three members' weapon figures.</summary>

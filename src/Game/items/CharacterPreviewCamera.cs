@@ -31,6 +31,8 @@ public sealed class CharacterPreviewCamera : Component
     ];
 
     private ViewCamera? view;
+    private SceneObject?[] covering = [];
+    private (SceneObject? Window, UiRect? Stage)[] showing = [];
 
     protected override void OnWake()
     {
@@ -50,6 +52,8 @@ public sealed class CharacterPreviewCamera : Component
 
     protected override void OnStart()
     {
+        covering = [.. Covering.Select(Scene.Find)];
+        showing = [.. Showing.Select(s => (Scene.Find(s.Window), Scene.Find(s.Stage)?.Get<UiRect>()))];
         foreach (var camera in Scene.FindAll<ViewCamera>())
         {
             if (camera != view)
@@ -71,19 +75,19 @@ public sealed class CharacterPreviewCamera : Component
 
     private UiRect? Stage()
     {
-        foreach (var path in Covering)
+        foreach (var o in covering)
         {
-            if (Scene.Find(path) is { ActiveInScene: true })
+            if (o is { ActiveInScene: true })
             {
                 return null;
             }
         }
 
-        foreach (var (window, stage) in Showing)
+        foreach (var (window, stage) in showing)
         {
-            if (Scene.Find(window) is { ActiveInScene: true } && Scene.Find(stage)?.Get<UiRect>() is { } rect)
+            if (window is { ActiveInScene: true } && stage is not null)
             {
-                return rect;
+                return stage;
             }
         }
 

@@ -74,12 +74,12 @@ public sealed partial class UserInventory
         }
 
         var picked = Recommend(characterId);
-        Clear(list);
+        Trim(list, picked.Count);
         for (var k = 0; k < picked.Count; k++)
         {
             var offer = picked[k];
             var id = offer.item_id ?? string.Empty;
-            var row = Scene.Instantiate(ItemOnApplication, list);
+            var row = k < list.ChildCount ? list.Child(k) : Scene.Instantiate(ItemOnApplication, list);
             if (row is null)
             {
                 return;
@@ -197,7 +197,6 @@ public sealed partial class UserInventory
             return;
         }
 
-        Clear(list);
         for (var k = 0; k < count; k++)
         {
             Height(list, 225f + (RowStep * k));
@@ -207,6 +206,8 @@ public sealed partial class UserInventory
         {
             fill(k);
         }
+
+        Trim(list, count);
     }
 
     private SceneObject? Row(SceneObject? list, string? slotInfo, int k, string id)
@@ -216,12 +217,24 @@ public sealed partial class UserInventory
             return null;
         }
 
-        var holder = Scene.Create(slotInfo ?? string.Empty, list);
-        var place = holder.Add<UiRect>();
-        place.AnchorMin = place.AnchorMax = place.Pivot = new Vector2(0.5f, 1f);
-        place.SizeDelta = new Vector2(880f, RowStep);
-        place.AnchoredPosition = new Vector2(0f, -RowStep * k);
-        var row = Scene.Instantiate(ItemOnApplication, holder);
+        var name = slotInfo ?? string.Empty;
+        SceneObject? row = null;
+        if (k < list.ChildCount && string.Equals(list.Child(k).Name, name, StringComparison.Ordinal) && list.Child(k).ChildCount == 1)
+        {
+            // The same record in the same place: its row is filled again instead of made again.
+            row = list.Child(k).Child(0);
+        }
+        else
+        {
+            Trim(list, k);
+            var holder = Scene.Create(name, list);
+            var place = holder.Add<UiRect>();
+            place.AnchorMin = place.AnchorMax = place.Pivot = new Vector2(0.5f, 1f);
+            place.SizeDelta = new Vector2(880f, RowStep);
+            place.AnchoredPosition = new Vector2(0f, -RowStep * k);
+            row = Scene.Instantiate(ItemOnApplication, holder);
+        }
+
         if (row is null)
         {
             return null;
@@ -280,11 +293,12 @@ public sealed partial class UserInventory
         }
     }
 
-    private static void Clear(SceneObject list)
+    /// <summary>Removes, at once, every row of the list from position <paramref name="keep"/> on.</summary>
+    private static void Trim(SceneObject list, int keep)
     {
-        foreach (var child in list.Children.ToArray())
+        while (list.ChildCount > keep)
         {
-            child.DestroyNow();
+            list.Child(list.ChildCount - 1).DestroyNow();
         }
     }
 

@@ -20,9 +20,15 @@ public static class BattleScene
     public const string BaseName = "BTN";
 
     private const int Groups = 10;
-    private const int Rows = 4;
+    private const int Rows = 2;
+    private const float RowStep = 86f;
 
-    public static void Register() => Scenes.Register(SceneNames.Full(BaseName), Build);
+    /// <summary>Under its full name and, since the transit scene loads a battle by the bare name, under that too.</summary>
+    public static void Register()
+    {
+        Scenes.Register(SceneNames.Full(BaseName), Build);
+        Scenes.Register(BaseName, Build);
+    }
 
     public static void Build(Scene scene)
     {
@@ -55,25 +61,31 @@ public static class BattleScene
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>One block per group tag, each with rows of a name and three members' mark, health and defence.</summary>
+    /// <summary>
+    /// One block per group tag, stacked from the top centre, each with rows of a name and three
+    /// members' mark, health and defence. A row shows once the battle client draws it.
+    /// </summary>
     private static void StatusPanel(SceneObject screenUi, string mode)
     {
-        var status = UiKit.Node(screenUi.Find("UserStatus") ?? UiKit.Node(screenUi, "UserStatus", UiPlace.Fill), mode, UiPlace.TopLeft(20f, -250f, 420f, 900f));
+        var status = UiKit.Node(screenUi.Find("UserStatus") ?? UiKit.Node(screenUi, "UserStatus", UiPlace.Fill), mode, UiPlace.Top(0f, -230f, 440f, 1400f));
         for (var g = 0; g < Groups; g++)
         {
-            var group = UiKit.Node(status, "G" + Number(g), UiPlace.Fill);
-            group.SetActive(false);
+            var group = UiKit.Node(status, "G" + Number(g), UiPlace.TopLeft(0f, -g * (Rows * RowStep + 10f), 440f, Rows * RowStep));
             for (var r = 0; r < Rows; r++)
             {
-                var row = Look.Box(group, Number(r), UiPlace.TopLeft(0f, -r * 110f, 420f, 100f), Look.Night.WithAlpha(0.8f), 14f);
-                Look.Label(row, "UserName", UiPlace.TopLeft(14f, -6f, 392f, 34f), string.Empty, 26f, Look.Body, TextAlign.MiddleLeft);
+                var row = Look.Box(group, Number(r), UiPlace.TopLeft(0f, -r * RowStep, 440f, RowStep - 6f), Look.Night.WithAlpha(0.8f), 14f);
+                Look.Label(row, "UserName", UiPlace.TopLeft(14f, -4f, 412f, 30f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
                 for (var m = 0; m < 3; m++)
                 {
-                    var block = UiKit.Node(row, "Character" + Number(m), UiPlace.TopLeft(14f + m * 132f, -44f, 124f, 50f));
-                    UiKit.Image(block, "Mark", UiPlace.TopLeft(0f, 0f, 44f, 44f), Color.White).CatchesPointer = false;
-                    UiKit.Bar(block, "HP", UiPlace.TopLeft(50f, -6f, 70f, 14f), Look.Primary).CatchesPointer = false;
-                    UiKit.Bar(block, "DF", UiPlace.TopLeft(50f, -26f, 70f, 14f), Look.Secondary).CatchesPointer = false;
+                    var block = UiKit.Node(row, "Character" + Number(m), UiPlace.TopLeft(14f + m * 140f, -36f, 130f, 40f));
+                    var mark = UiKit.Image(block, "Mark", UiPlace.TopLeft(0f, 0f, 38f, 38f), Color.White);
+                    mark.CatchesPointer = false;
+                    mark.Enabled = false;
+                    UiKit.Bar(block, "HP", UiPlace.TopLeft(44f, -4f, 82f, 12f), Look.Primary).CatchesPointer = false;
+                    UiKit.Bar(block, "DF", UiPlace.TopLeft(44f, -22f, 82f, 12f), Look.Secondary).CatchesPointer = false;
                 }
+
+                row.SetActive(false);
             }
         }
     }

@@ -20,8 +20,6 @@ public static class RouletteBuilder
     public const float SectorRadius = 285f;
     public const float TextRadius = 160f;
 
-    private static readonly Color[] SectorColors = [Color.Parse("#2E3B63"), Color.Parse("#3A2E63")];
-
     /// <summary>Fills <paramref name="panel"/> (the menu's "Roulette" tab, or the lobby's roulette window) and wires its buttons.</summary>
     public static RouletteManager Build(SceneObject panel)
     {
@@ -47,7 +45,7 @@ public static class RouletteBuilder
         pointer.Radius = 20f;
         pointer.CatchesPointer = false;
 
-        var spin = UiKit.Image(panel, "ButtonSpin", UiPlace.Bottom(-250f, 170f, 300f, 120f), Color.Clear);
+        var spin = UiKit.Image(panel, "ButtonSpin", UiPlace.Bottom(-170f, 260f, 300f, 120f), Color.Clear);
         var spinFace = UiKit.Image(spin.Object, "Image", UiPlace.Fill, Look.Primary);
         spinFace.Radius = 22f;
         spinFace.CatchesPointer = false;
@@ -55,9 +53,9 @@ public static class RouletteBuilder
         roulette.TurnButton = spin.Object.Add<UiButton>();
         roulette.TurnButton.OnClick.Add(roulette.TurnWheel);
 
-        var auto = Look.Button(panel, "ButtonAuto", UiPlace.Bottom(80f, 170f, 300f, 120f), Look.Secondary, "AUTO", 40f);
+        var auto = Look.Button(panel, "ButtonAuto", UiPlace.Bottom(170f, 260f, 300f, 120f), Look.Secondary, "AUTO", 40f);
         auto.OnClick.Add(() => roulette.TurnWheel(true));
-        var stop = Look.Button(panel, "ButtonStop", UiPlace.Bottom(80f, 40f, 300f, 110f), Look.Danger, string.Empty, 40f);
+        var stop = Look.Button(panel, "ButtonStop", UiPlace.Bottom(170f, 130f, 300f, 110f), Look.Danger, string.Empty, 40f);
         stop.OnClick.Add(roulette.StopAuto);
         stop.Object.SetActive(false);
         return roulette;
@@ -71,15 +69,13 @@ public static class RouletteBuilder
         var direction = new Vector2(-MathF.Sin(radians), MathF.Cos(radians));
         var name = "Sector" + s.ToString(CultureInfo.InvariantCulture);
         var at = direction * SectorRadius;
-        var plate = UiKit.Image(circle, name, UiPlace.Center(at.X, at.Y, 170f, 170f), SectorColors[s % 2]);
-        plate.Radius = 85f;
+        // The sector's picture is its plate: the fewer objects turn, the cheaper a turning frame.
+        var plate = UiKit.Image(circle, name, UiPlace.Center(at.X, at.Y, 150f, 150f), Color.White);
         plate.CatchesPointer = false;
         plate.Object.LocalEuler = new Vector3(0f, 0f, angle);
-        var image = UiKit.Image(plate.Object, "Image", UiPlace.Center(0f, 8f, 120f, 120f), Color.White);
-        image.CatchesPointer = false;
-        roulette.rewardImage[s] = image;
+        roulette.rewardImage[s] = plate;
         var textAt = direction * TextRadius;
-        var text = Look.Label(circle, name + "Text", UiPlace.Center(textAt.X, textAt.Y, 150f, 56f), string.Empty, 34f, Look.Gold);
+        var text = UiKit.Text(circle, name + "Text", UiPlace.Center(textAt.X, textAt.Y, 150f, 56f), string.Empty, 34f, Look.Gold);
         text.Wrap = false;
         text.Object.LocalEuler = new Vector3(0f, 0f, angle);
         roulette.rewardText[s] = text;

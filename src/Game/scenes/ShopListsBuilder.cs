@@ -23,25 +23,25 @@ public static class ShopListsBuilder
     {
         ArgumentNullException.ThrowIfNull(canvas);
         var menu = canvas.Find("MenuUI/Menu") ?? throw new InvalidOperationException("the stage menu is built first");
-        return Build(canvas, menu.Find("PassiveItemShop"), menu.Find("ActiveItemShop"), menu.Find("SubWeaponShop"), menu.Find("CashItemShop"));
+        var host = UiKit.Node(canvas, "ShopManager", UiPlace.Fill);
+        return Build(host, menu.Find("PassiveItemShop"), menu.Find("ActiveItemShop"), menu.Find("SubWeaponShop"), menu.Find("CashItemShop"));
     }
 
     /// <summary>
     /// Puts the lists into the four panels (a vertical scroll each, the real-money one sideways) and
-    /// the screen on a new "ShopManager" under <paramref name="window"/>, which should be active when
-    /// the scene starts; the lobby passes its own panels.
+    /// the screen on <paramref name="host"/> (the stage's "Canvas/ShopManager", the lobby's "Shop").
     /// </summary>
-    public static ShopManager Build(SceneObject window, SceneObject? passive, SceneObject? active, SceneObject? subWeapon, SceneObject? cash)
+    public static ShopManager Build(SceneObject host, SceneObject? passive, SceneObject? active, SceneObject? subWeapon, SceneObject? cash)
     {
-        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(host);
         ShopRowTemplates.Register();
-        var shop = UiKit.Node(window, "ShopManager", UiPlace.Fill).Add<ShopManager>();
+        var shop = host.Add<ShopManager>();
         shop.PassivePanel = Content(passive, true);
         shop.ActivePanel = Content(active, true);
         shop.SubWeaponPanel = Content(subWeapon, true);
         shop.CashPanel = Content(cash, false);
         shop.ItemOnCash = Assets.LoadTemplate(ShopRowTemplates.CashPath);
-        shop.IAPManager = window.Scene.FindWithTag(IAPManager.Tag)?.Get<IAPManager>();
+        shop.IAPManager = host.Scene.FindWithTag(IAPManager.Tag)?.Get<IAPManager>();
         return shop;
     }
 

@@ -92,6 +92,11 @@ public sealed partial class HttpController
         if (result.Failed || shapeProblem is not null)
         {
             var error = result.Failed ? result.Error! : shapeProblem!;
+            if (!result.Failed)
+            {
+                Log.Warn("Download of \"" + tableName + "\" refused, nothing stored: " + error);
+            }
+
             Utils.Log("ERR:" + error + "\ntableName:" + tableName);
             NetLog("WWW-ERR:" + tableName + "/Error:" + error);
             ShowNetworkAlert();

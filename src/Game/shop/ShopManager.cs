@@ -74,6 +74,7 @@ public sealed partial class ShopManager : Component, IHudShopManager, ILobbyShop
         }
 
         ItemOnSale ??= Assets.LoadTemplate(ItemOnSalePath);
+        buttonController ??= Scene.Find("Canvas/ButtonController")?.Get<ButtonController>();
         passiveItems = CM.shop.GetShopPassiveList();
         activeItems = CM.shop.GetShopActiveList();
         subWeapons = CM.shop.GetShopSubWeaponList();

@@ -170,6 +170,18 @@ public sealed class AdvertButtonTests
         Assert.Equal(1, stage.Scene.Find(Button1)!.Get<Engine.Ui.UiButton>()!.OnClick.Count);
     }
 
+    [Fact]
+    public void An_empty_draw_for_button_twos_preview_or_its_next_tier_shows_a_dash()
+    {
+        using var stage = new AdvertStage(beforeBoot: () => Utils.WriteStoredTable("item_drop", "A,DT0,CA111,100,"));
+        Assert.Equal("<color=#D61B85>100</color>", stage.Scene.Find(Button2 + "/Text")!.Get<Engine.Ui.UiText>()!.Text);
+        stage.Ads.TabAD2CallBack();
+        Assert.Equal(ClickableADController.NoPreview, stage.RewardWindow.Find("Gold/Next/Text")!.Get<Engine.Ui.UiText>()!.Text);
+
+        using var empty = new AdvertStage(beforeBoot: () => Utils.WriteStoredTable("item_drop", "A,DT9,CA111,100,"));
+        Assert.Equal("<color=#D61B85>" + ClickableADController.NoPreview + "</color>", empty.Scene.Find(Button2 + "/Text")!.Get<Engine.Ui.UiText>()!.Text);
+    }
+
     private static string DropItem(string code) =>
         CM.itemDropData!.Values.First(r => r.Get(0) == "A" && r.Get(1) == code).Get(2);
 }

@@ -70,14 +70,14 @@ public sealed class RealSocketTests : IAsyncLifetime
         Until(() => got.Count(g => g.Event == "connect") == 2, "room connect");
         room.Emit("rqsSetUserId", "T3du|G1");
         Until(() => got.Any(g => g.Event == "rspSetUserId"), "the slot");
-        Assert.Equal("1", Last("rspSetUserId"));
+        Assert.Equal("0", Last("rspSetUserId"));
         const string F = "10/1.5/8/0.9/1/0/2.5";
-        room.Emit("rqsSetUserCharacters", "1|TK010;DL010;HL010|Y;Y;Y|5;12;1;");
-        room.Emit("rqsSetUserStatusInit", "1|T3du|G1|1;0;2;90|Point01;Point02;Point03|30/5/0;30/5/0;30/5/0|N;N;N|" + F + ";" + F + ";" + F);
+        room.Emit("rqsSetUserCharacters", "0|TK010;DL010;HL010|Y;Y;Y|5;12;1;");
+        room.Emit("rqsSetUserStatusInit", "0|T3du|G1|1;0;2;90|Point01;Point02;Point03|30/5/0;30/5/0;30/5/0|N;N;N|" + F + ";" + F + ";" + F);
         Until(() => got.Any(g => g.Event == "rspCreateUser"), "the listing");
         var ids = Last("rspCreateUser").Split('|')[0].Split(',');
-        Assert.Equal("T3du", ids[1]);
-        Assert.NotEqual(string.Empty, ids[0]);
+        Assert.Equal("T3du", ids[0]);
+        Assert.NotEqual(string.Empty, ids[9]);
         Until(() => got.Any(g => g.Event == "rspUserStatus"), "a relay");
         Assert.DoesNotContain(got, g => g.Event == "lost");
         room.Disconnect();
@@ -105,5 +105,38 @@ public sealed class RealSocketTests : IAsyncLifetime
         channel.Connect();
         Until(() => got.Any(g => g.Event == "lost"), "the loss");
         Assert.DoesNotContain(got, g => g.Event == "connect");
+    }
+
+    [Fact]
+    public async Task A_transport_that_goes_quiet_is_lost_once_after_the_silence()
+    {
+        // A server whose pings never come: the channel gives up on it after its silence.
+        var quiet = new SocketIoTimings(TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5));
+        await using var server = await SocketIoServer.StartAsync(IPAddress.Loopback, 0, new Silent(), new object(), _ => { }, quiet);
+        using var channel = new SocketIoFactory(queue) { Silence = TimeSpan.FromSeconds(2) }.Create(server.BaseAddress.GetLeftPart(UriPartial.Authority));
+        channel.OnConnect(() => got.Add(("connect", string.Empty)));
+        channel.OnDisconnect(reason => got.Add(("lost", reason)));
+        channel.Connect();
+        Until(() => got.Any(g => g.Event == "connect"), "connect");
+        Until(() => got.Any(g => g.Event == "lost"), "the loss");
+        Assert.Contains("nothing received", Last("lost"), StringComparison.Ordinal);
+        Thread.Sleep(1200);
+        queue.Drain();
+        Assert.Single(got, g => g.Event == "lost");
+    }
+
+    private sealed class Silent : ISocketIoHandler
+    {
+        public void Connected(SocketIoClient client)
+        {
+        }
+
+        public void Event(SocketIoClient client, string name, string text)
+        {
+        }
+
+        public void Closed(SocketIoClient client, string reason)
+        {
+        }
     }
 }

@@ -71,7 +71,7 @@ public sealed class CharacterWindowLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    private static string Inventory(string state)
+    internal static string Inventory(string state)
     {
         var count = state switch
         {
@@ -86,7 +86,7 @@ public sealed class CharacterWindowLayoutTests
         return string.Join("\n", rows);
     }
 
-    private static void Enter(WindowHost host, string state)
+    internal static void Enter(WindowHost host, string state)
     {
         var buttons = host.Buttons;
         CM.characterAppliedItems[1] = state == "ten" ? "IT011;IT012;IT013" : string.Empty;

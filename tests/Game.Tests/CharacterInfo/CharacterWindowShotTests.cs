@@ -2,21 +2,45 @@ using Game.Tests.Screens;
 
 namespace Game.Tests.CharacterInfo;
 
-/// <summary>The character window drawn in a hidden window, judged from the PNGs.</summary>
+/// <summary>The character window, its popups, the menu's grids and the cooling quick bar drawn in a hidden window, judged from the PNGs.</summary>
 [Collection(ScreenCollection.Name)]
 public sealed class CharacterWindowShotTests(ScreenWindow window)
 {
-    [SkippableTheory]
-    [InlineData(ScreenLanguages.English)]
-    [InlineData(ScreenLanguages.Korean)]
-    public void The_window_shows_the_model_the_figures_the_slots_and_the_lists(int language)
+    public static TheoryData<string, int> States()
     {
-        var shot = ScreenShot.Take(window, "character-window" + (language == ScreenLanguages.Korean ? "-ko" : string.Empty), s =>
+        var cases = new TheoryData<string, int>();
+        foreach (var state in new[] { "three", "ten", "sub-tab", "popup-3", "popup-5", "loading", "result", "sub-popup", "cooling", "grid" })
         {
-            CharacterWindowFixture.Boot(s, gold: 5000, language: language);
-            CharacterWindowFixture.Buttons(s.Scene).ButtonOpenCharacterInfo(1);
-            s.Host.Step(30);
+            cases.Add(state, ScreenLanguages.English);
+        }
+
+        cases.Add("three", ScreenLanguages.Korean);
+        cases.Add("popup-3", ScreenLanguages.Korean);
+        return cases;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(States))]
+    public void Each_state_draws_something_a_player_can_read(string state, int language)
+    {
+        var picture = window.Run(backend =>
+        {
+            using var host = new WindowHost(CharacterWindowLayoutTests.Inventory(state), gold: 150_000, diamonds: 10, language: language, backend: backend);
+            if (state == "grid")
+            {
+                host.Buttons.MenuOpen();
+            }
+            else
+            {
+                CharacterWindowLayoutTests.Enter(host, state);
+            }
+
+            host.Step(20);
+            var file = Path.Combine(Path.GetTempPath(), "shots", "character-" + state + (language == ScreenLanguages.Korean ? "-ko" : string.Empty) + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            backend.SaveScreenshot(file);
+            return PngPicture.Load(file);
         });
-        PictureAssert.NotBlank(shot.Picture, minColors: 20);
+        PictureAssert.NotBlank(picture, minColors: 20);
     }
 }

@@ -185,8 +185,13 @@ public sealed class CharacterWindowTests
     {
         using var host = new WindowHost();
         CM.subWeaponId[0] = string.Empty;
+        host.Open(1);
         host.Open(0);
         Assert.Equal(CM.Langs.GetScript("STG085"), host.Text(Slots + "Item10Limit/Text"));
+
+        // The remove button still holds the other character's action; the cover takes the tap.
+        host.Tap(Slots + "Item10/Button");
+        Assert.Equal("SW010", CM.subWeaponId[1]);
         host.Tap(Slots + "Item10Limit");
         Assert.True(host.Shown("Canvas/WindowsFull/CharacterInfo/Inventory/SubWeaponInventory"));
         Assert.False(host.Shown("Canvas/WindowsFull/CharacterInfo/Inventory/PassiveItemInventory"));

@@ -100,18 +100,23 @@ public sealed class ItemActionsTests
 
     // Held, roll, item granted (or the consolation), popup after: refilled with the count left, or closed.
     [Theory]
-    [InlineData(5, 30, "IT013", "3")]
-    [InlineData(5, 31, "CA202", "3")]
-    [InlineData(2, 0, "IT013", "")]
-    public void A_combine_loads_two_seconds_rolls_shows_its_result_and_then_refills_or_closes(int held, int roll, string granted, string after)
+    [InlineData("IT012", 5, 30, "IT013", "3")]
+    [InlineData("IT012", 5, 31, "CA202", "3")]
+    [InlineData("IT012", 2, 0, "IT013", "")]
+    [InlineData("IT013", 5, 2, "IT015", "3")]    // grade 3: the myth rate first
+    [InlineData("IT013", 5, 3, "IT014", "3")]
+    [InlineData("IT013", 5, 20, "IT014", "3")]
+    [InlineData("IT013", 5, 21, "CA230", "3")]
+    public void A_combine_loads_two_seconds_rolls_shows_its_result_and_then_refills_or_closes(string item, int held, int roll, string granted, string after)
     {
-        using var host = new WindowHost("IT012,U," + held.ToString(CultureInfo.InvariantCulture) + ",PassiveSlot0,,", diamonds: 5);
+        using var host = new WindowHost(item + ",U," + held.ToString(CultureInfo.InvariantCulture) + ",PassiveSlot0,,", diamonds: 5);
         CM.itemCombineRate = [30, 30, 20, 2, 20];
         host.Buttons.RandomRange = (_, _) => roll;
         var gold = CM.userGold;
-        host.Buttons.ButtonPassiveItemInfo(null, "IT012", held);
+        host.Buttons.ButtonPassiveItemInfo(null, item, held);
         host.Step(2);
-        Assert.Equal("1", host.Text(Passive + "/ItemCombine/CombineButton/ItemImageC/Text"));
+        var price = item == "IT012" ? 1 : 2;
+        Assert.Equal(price.ToString(CultureInfo.InvariantCulture), host.Text(Passive + "/ItemCombine/CombineButton/ItemImageC/Text"));
 
         host.Tap(Passive + "/ItemCombine/CombineButton");
         Assert.True(host.Shown(Passive + "/BuffLoading"));
@@ -120,13 +125,15 @@ public sealed class ItemActionsTests
         host.Seconds(0.2f);
         Assert.False(host.Shown(Passive + "/BuffLoading"));
         Assert.True(host.Shown(Passive + "/GetItem"));
-        Assert.Equal(granted != "CA202", host.Shown(Passive + "/GetItem/Item"));
-        Assert.Equal(4, CM.userDiamond);
-        Assert.Equal((held - 2).ToString(CultureInfo.InvariantCulture), StoredQuantity("IT012"));
-        if (granted == "CA202")
+        var consolation = granted.StartsWith("CA", StringComparison.Ordinal);
+        Assert.Equal(!consolation, host.Shown(Passive + "/GetItem/Item"));
+        Assert.Equal(5 - price, CM.userDiamond);
+        Assert.Equal((held - 2).ToString(CultureInfo.InvariantCulture), StoredQuantity(item));
+        if (consolation)
         {
-            Assert.Equal(gold + 12000, CM.userGold);
-            Assert.Equal("12K", host.Text(Passive + "/GetItem/Gold/Gold/Text"));
+            var amount = long.Parse(CM.items.GetItemInfo(granted).apply_add!, CultureInfo.InvariantCulture);
+            Assert.Equal(gold + amount, CM.userGold);
+            Assert.Equal(Utils.getNumberOfK(amount), host.Text(Passive + "/GetItem/Gold/Gold/Text"));
         }
         else
         {

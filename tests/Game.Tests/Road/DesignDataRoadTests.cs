@@ -79,6 +79,7 @@ public sealed class DesignDataRoadTests(Xunit.Abstractions.ITestOutputHelper out
         Assert.Matches(" game_s=0\\.\\d\\d ", outcome.Line);
         Assert.Equal(1, outcome.ExitCode);
         Assert.Contains(lines, l => l.Contains(named, StringComparison.Ordinal));
+        Assert.Contains(outcome.Warnings, l => l.Contains(named, StringComparison.Ordinal));
 
         if (named.StartsWith("table=", StringComparison.Ordinal))
         {

@@ -67,17 +67,18 @@ internal sealed class RoadSession : IAsyncDisposable
     /// <summary>The prompts the player tapped, by path.</summary>
     public IReadOnlyList<string> Tapped => player?.Tapped ?? [];
 
-    public static async Task<RoadSession> StartAsync()
+    /// <param name="servers">The "servers" table the server hands out; null keeps the default data's.</param>
+    public static async Task<RoadSession> StartAsync(string? servers = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "velmorra-road-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var session = new RoadSession(folder);
-        session.server = await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = folder, ConsoleLogging = false });
+        session.server = await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = folder, ConsoleLogging = false, ServersTable = servers });
         return session;
     }
 
     /// <summary>Starts the game as a fresh process would, on this session's preference store.</summary>
-    public void Launch(int seed = 7)
+    public void Launch(int seed = 7, bool realSockets = false)
     {
         game?.Dispose();
         Input = new ScriptedInput();
@@ -91,6 +92,7 @@ internal sealed class RoadSession : IAsyncDisposable
             ScreenWidth = 540,
             ScreenHeight = 960,
             SteppedReplyWait = ReplyWait,
+            RealSockets = realSockets,
         });
         Log.Message -= Record;
         Log.Message += Record;
@@ -155,6 +157,26 @@ internal sealed class RoadSession : IAsyncDisposable
         if (!condition())
         {
             throw new Xunit.Sdk.XunitException("never happened: " + what + " (" + State() + ")");
+        }
+    }
+
+    /// <summary>
+    /// Steps at the game's own pace in wall time (a frame, then its length of sleep) until the
+    /// condition holds: servers on the other end of a socket keep the wall clock.
+    /// </summary>
+    public void StepPaced(Func<bool> condition, TimeSpan limit, string what)
+    {
+        var end = DateTime.UtcNow + limit;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > end)
+            {
+                throw new Xunit.Sdk.XunitException("never happened: " + what + " (" + State() + ")");
+            }
+
+            Host.Step();
+            Note();
+            Thread.Sleep(1000 / 30);
         }
     }
 

@@ -5,25 +5,38 @@ using System.Text;
 namespace Game.Tests.Server;
 
 /// <summary>
-/// A loopback stand-in for a server that is slow on one post: it answers every form post with
-/// "1", but works on the posts whose "prm" is <see cref="HeldPrm"/> for <see cref="HoldFor"/>
-/// first. It keeps, in the order it took them, the "prm" of every post, as a store would keep the last.
+/// A loopback stand-in for a server that is slow on some posts: it holds the form posts that
+/// <see cref="Holds"/> picks for <see cref="HoldFor"/>, then answers "1", or, with an upstream
+/// server, passes every post on to it and hands back its reply (a small proxy in front of the
+/// development server). It keeps, in the order it took them, the "prm" of every post, as a store
+/// would keep the last.
 /// </summary>
 internal sealed class HoldingServer : IDisposable
 {
     private readonly TcpListener listener = new(IPAddress.Loopback, 0);
     private readonly List<string> taken = [];
     private readonly CancellationTokenSource stop = new();
+    private readonly HttpClient? upstream;
+    private readonly Uri? upstreamBase;
 
+    /// <summary>A server holding the posts whose "prm" is <paramref name="heldPrm"/>.</summary>
     public HoldingServer(string heldPrm, TimeSpan holdFor)
+        : this(form => form.GetValueOrDefault("prm") == heldPrm, holdFor, null)
     {
-        HeldPrm = heldPrm;
+    }
+
+    /// <summary>A server holding the posts <paramref name="holds"/> picks; with <paramref name="upstreamBase"/>, a proxy in front of it.</summary>
+    public HoldingServer(Func<IReadOnlyDictionary<string, string>, bool> holds, TimeSpan holdFor, Uri? upstreamBase)
+    {
+        Holds = holds;
         HoldFor = holdFor;
+        this.upstreamBase = upstreamBase;
+        upstream = upstreamBase is null ? null : new HttpClient { Timeout = TimeSpan.FromSeconds(60) };
         listener.Start();
         _ = AcceptAsync();
     }
 
-    public string HeldPrm { get; }
+    public Func<IReadOnlyDictionary<string, string>, bool> Holds { get; }
 
     public TimeSpan HoldFor { get; }
 
@@ -41,10 +54,49 @@ internal sealed class HoldingServer : IDisposable
         }
     }
 
+    /// <summary>The "table" of every data-page post, in the order the server took them.</summary>
+    public IReadOnlyList<string> TakenTables
+    {
+        get
+        {
+            lock (taken)
+            {
+                return [.. tables];
+            }
+        }
+    }
+
+    private readonly List<string> tables = [];
+    private readonly List<string> arrived = [];
+    private readonly List<int> takenArrivals = [];
+
+    /// <summary>For the posts of one table: which one to arrive each taken post was (0 the first), in the order taken.</summary>
+    public IReadOnlyList<int> TakenInArrivalOrder(string table)
+    {
+        lock (taken)
+        {
+            var ofTable = Enumerable.Range(0, arrived.Count).Where(i => arrived[i] == table).ToList();
+            return [.. takenArrivals.Where(i => arrived[i] == table).Select(i => ofTable.IndexOf(i))];
+        }
+    }
+
+    /// <summary>The "table" of every data-page post, in the order the posts reached the server.</summary>
+    public IReadOnlyList<string> ArrivedTables
+    {
+        get
+        {
+            lock (taken)
+            {
+                return [.. arrived];
+            }
+        }
+    }
+
     public void Dispose()
     {
         stop.Cancel();
         listener.Stop();
+        upstream?.Dispose();
         stop.Dispose();
     }
 
@@ -73,29 +125,52 @@ internal sealed class HoldingServer : IDisposable
             try
             {
                 var stream = client.GetStream();
-                var form = await ReadFormAsync(stream);
-                var prm = WebUtility.UrlDecode(form.Split('&').Select(f => f.Split('=', 2)).FirstOrDefault(f => f[0] == "prm")?.ElementAtOrDefault(1) ?? string.Empty);
-                if (prm == HeldPrm)
+                var (path, body) = await ReadFormAsync(stream);
+                var form = body.Split('&', StringSplitOptions.RemoveEmptyEntries).Select(f => f.Split('=', 2))
+                    .GroupBy(f => WebUtility.UrlDecode(f[0])).ToDictionary(g => g.Key, g => WebUtility.UrlDecode(g.First().ElementAtOrDefault(1) ?? string.Empty));
+                int arrival;
+                lock (taken)
+                {
+                    arrival = arrived.Count;
+                    arrived.Add(form.GetValueOrDefault("table") ?? string.Empty);
+                }
+
+                if (Holds(form))
                 {
                     await Task.Delay(HoldFor, stop.Token);
                 }
 
-                lock (taken)
+                var (status, text) = (200, "1");
+                if (upstream is not null)
                 {
-                    taken.Add(prm);
+                    using var content = new StringContent(body, Encoding.ASCII, "application/x-www-form-urlencoded");
+                    using var answer = await upstream.PostAsync(new Uri(upstreamBase!, path), content, stop.Token);
+                    (status, text) = ((int)answer.StatusCode, await answer.Content.ReadAsStringAsync(stop.Token));
                 }
 
-                var reply = Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: text/plain\r\nContent-Length: 1\r\nConnection: close\r\n\r\n1");
-                await stream.WriteAsync(reply, stop.Token);
+                lock (taken)
+                {
+                    taken.Add(form.GetValueOrDefault("prm") ?? string.Empty);
+                    tables.Add(form.GetValueOrDefault("table") ?? string.Empty);
+                    takenArrivals.Add(arrival);
+                }
+
+                var bytes = Encoding.UTF8.GetBytes(text);
+                var head = Encoding.ASCII.GetBytes("HTTP/1.1 " + status.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + " X\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: " + bytes.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + "\r\nConnection: close\r\n\r\n");
+                await stream.WriteAsync(head, stop.Token);
+                await stream.WriteAsync(bytes, stop.Token);
             }
-            catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or HttpRequestException)
             {
                 // The client went away, or the test is over.
             }
         }
     }
 
-    private static async Task<string> ReadFormAsync(NetworkStream stream)
+    /// <summary>The request's path and its form body.</summary>
+    private static async Task<(string Path, string Body)> ReadFormAsync(NetworkStream stream)
     {
         var buffer = new List<byte>();
         var chunk = new byte[4096];
@@ -105,7 +180,7 @@ internal sealed class HoldingServer : IDisposable
             var n = await stream.ReadAsync(chunk);
             if (n == 0)
             {
-                return string.Empty;
+                return ("/", string.Empty);
             }
 
             buffer.AddRange(chunk.AsSpan(0, n).ToArray());
@@ -125,7 +200,8 @@ internal sealed class HoldingServer : IDisposable
             buffer.AddRange(chunk.AsSpan(0, n).ToArray());
         }
 
-        return Encoding.ASCII.GetString([.. buffer.Skip(headerEnd + 4).Take(length)]);
+        var path = headers.Split("\r\n")[0].Split(' ') is { Length: >= 2 } line ? line[1] : "/";
+        return (path, Encoding.ASCII.GetString([.. buffer.Skip(headerEnd + 4).Take(length)]));
     }
 
     private static int IndexOfBlankLine(List<byte> bytes)
