@@ -1,6 +1,7 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Benchmarks.Check;
 using Engine;
 using Engine.Net;
 using Engine.Raylib;
@@ -21,7 +22,9 @@ namespace Benchmarks;
 /// <summary>
 /// Whole drawn frames of the densest default part, STG_10's sixth (14 enemies on the field, both
 /// bosses among them), with a squad of 11 and the stage screen's canvas, in a 540 x 960 window,
-/// against an empty scene through the same host, systems and raylib backend in the same run.
+/// against an empty scene through the same host, systems and raylib backend in the same run, and
+/// against the floor of any drawn frame here: a bare raylib clear of the window plus one draw of a
+/// 540 x 960 render texture, the least a frame of the game's picture costs.
 /// Op/s is frames per second; the memory columns give the allocation of a steady frame. The stage
 /// is the stored default data, as a player who reached the part would have it; once both bosses
 /// are out, nobody dies any more (health out of reach, enemy strikes for nothing), so every measured
@@ -30,6 +33,8 @@ namespace Benchmarks;
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
 [OperationsPerSecond]
 [MemoryDiagnoser]
+[Target(nameof(DensestPartFrame), TargetKind.RateAtLeast, 0.5, Against = nameof(RenderTextureFloorFrame))]
+[Target(nameof(DensestPartTenSeconds), TargetKind.BytesAtMost, 0)]
 public class StageRenderBenchmark
 {
     public const int Members = 11;
@@ -44,6 +49,7 @@ public class StageRenderBenchmark
 
     private RaylibBackend? backend;
     private EngineHost? host;
+    private Raylib_cs.RenderTexture2D floor;
 
     [GlobalSetup(Target = nameof(EmptySceneFrame))]
     public void SetupEmpty()
@@ -53,6 +59,16 @@ public class StageRenderBenchmark
         host!.Boot(EmptyScene);
         Window();
         host.Step(5);
+    }
+
+    [GlobalSetup(Target = nameof(RenderTextureFloorFrame))]
+    public void SetupFloor()
+    {
+        SetupEmpty();
+        floor = Raylib_cs.Raylib.LoadRenderTexture(540, 960);
+        Raylib_cs.Raylib.BeginTextureMode(floor);
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.DarkGray);
+        Raylib_cs.Raylib.EndTextureMode();
     }
 
     [GlobalSetup(Targets = [nameof(DensestPartFrame), nameof(DensestPartTenSeconds)])]
@@ -102,6 +118,16 @@ public class StageRenderBenchmark
     [Benchmark(Baseline = true)]
     public void EmptySceneFrame() => host!.Step();
 
+    /// <summary>Straight raylib, no host: clear the window, draw the render texture over all of it, swap.</summary>
+    [Benchmark]
+    public void RenderTextureFloorFrame()
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.DrawTextureRec(floor.Texture, new Raylib_cs.Rectangle(0, 0, 540, -960), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
     [Benchmark]
     public void DensestPartFrame() => host!.Step();
 
@@ -121,6 +147,11 @@ public class StageRenderBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        if (floor.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(floor);
+        }
+
         host?.Dispose();
         backend?.Dispose();
     }

@@ -55,8 +55,11 @@ internal sealed class DataPageClient : IDisposable
     /// <summary>The start-up download with a fresh version: the flag "Y" and all 28 sections.</summary>
     public async Task<bool> FullDownloadAsync(string id, CancellationToken cancellationToken)
     {
-        var (status, body) = await PostAsync("get", "data_load_transaction", id, FreshDataVersion + ";Y", null, cancellationToken).ConfigureAwait(false);
-        return status == HttpStatusCode.OK && body.StartsWith("Y^", StringComparison.Ordinal) && body.Count(c => c == '^') == 27;
+        // The reply is checked as the bytes it came in ("^" is one byte in UTF-8 and in no other character):
+        // the client shares the machine with the server, so its own work is kept small.
+        using var response = await SendAsync("get", "data_load_transaction", id, FreshDataVersion + ";Y", null, cancellationToken).ConfigureAwait(false);
+        var body = await response.Content.ReadAsByteArrayAsync(cancellationToken).ConfigureAwait(false);
+        return response.StatusCode == HttpStatusCode.OK && body.AsSpan().StartsWith("Y^"u8) && body.AsSpan().Count((byte)'^') == 27;
     }
 
     /// <summary>The smallest save: one user column.</summary>
@@ -71,6 +74,12 @@ internal sealed class DataPageClient : IDisposable
     private async Task<(HttpStatusCode Status, string Body)> PostAsync(
         string type, string table, string id, string prm, string? uinfo, CancellationToken cancellationToken)
     {
+        using var response = await SendAsync(type, table, id, prm, uinfo, cancellationToken).ConfigureAwait(false);
+        return (response.StatusCode, await response.Content.ReadAsStringAsync(cancellationToken).ConfigureAwait(false));
+    }
+
+    private async Task<HttpResponseMessage> SendAsync(string type, string table, string id, string prm, string? uinfo, CancellationToken cancellationToken)
+    {
         var form = new StringBuilder(160)
             .Append("type=").Append(Uri.EscapeDataString(type))
             .Append("&table=").Append(Uri.EscapeDataString(table))
@@ -84,7 +93,6 @@ internal sealed class DataPageClient : IDisposable
 
         using var content = new ByteArrayContent(Encoding.UTF8.GetBytes(form.ToString()));
         content.Headers.ContentType = FormType;
-        using var response = await http.PostAsync(dataPage, content, cancellationToken).ConfigureAwait(false);
-        return (response.StatusCode, await response.Content.ReadAsStringAsync(cancellationToken).ConfigureAwait(false));
+        return await http.PostAsync(dataPage, content, cancellationToken).ConfigureAwait(false);
     }
 }

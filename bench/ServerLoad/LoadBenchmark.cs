@@ -61,6 +61,15 @@ internal static class LoadBenchmark
         ResultTable.Write(output, results, results[0]);
         var missed = results.Where(r => r.MetTarget(results[0]) == false || r.Failed > 0).Select(r => r.Scenario.Name).ToList();
         output.WriteLine();
+        foreach (var r in results.Where(r => r.Scenario.TargetOfBare is not null))
+        {
+            output.WriteLine(new Benchmarks.Check.CheckLine("ServerLoad." + r.Scenario.Name.Split(' ')[0],
+                r.PerSecond.ToString("0", CultureInfo.InvariantCulture) + "/s" + (r.Failed > 0 ? " (" + r.Failed.ToString(CultureInfo.InvariantCulture) + " failed)" : string.Empty),
+                results[0].PerSecond.ToString("0", CultureInfo.InvariantCulture) + "/s bare", r.OfBare(results[0]),
+                "rate>=" + r.Scenario.TargetOfBare!.Value.ToString("0.##", CultureInfo.InvariantCulture) + "x", r.MetTarget(results[0]) == true && r.Failed == 0));
+        }
+
+        output.WriteLine();
         output.WriteLine(missed.Count == 0
             ? "all targets met, no failed requests"
             : "target missed or requests failed: " + string.Join(", ", missed));

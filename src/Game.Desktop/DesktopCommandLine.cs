@@ -107,9 +107,16 @@ public static class DesktopCommandLine
         var simulating = r.GetResult(Simulate) is { Implicit: false };
         if (simulating)
         {
-            if (r.GetResult(Seed) is not { Implicit: false })
+            var seeded = r.GetResult(Seed) is { Implicit: false };
+            var batch = r.GetResult(Seeds) is { Implicit: false };
+            if (seeded == batch)
             {
-                r.AddError("--simulate needs --seed N");
+                r.AddError(seeded ? "--seed and --seeds do not go together" : "--simulate needs --seed N (or --seeds A-B)");
+            }
+
+            if (batch && r.GetResult(Shots) is { Implicit: false })
+            {
+                r.AddError("--shots does not go with --seeds");
             }
 
             var battle = string.Equals(r.GetValue(Simulate)?.Trim(), "BTN", StringComparison.Ordinal);
@@ -120,6 +127,11 @@ public static class DesktopCommandLine
             else if (!battle && r.GetResult(Mode) is { Implicit: false })
             {
                 r.AddError("--mode works only with --simulate BTN");
+            }
+
+            if (battle && batch)
+            {
+                r.AddError("--seeds does not go with --simulate BTN");
             }
 
             foreach (var other in new Option[] { Stepped, Frames, Shot, Scene, DevTools })
@@ -133,7 +145,7 @@ public static class DesktopCommandLine
             return;
         }
 
-        foreach (var own in new Option[] { Seed, MaxGameSeconds, Shots, Mode })
+        foreach (var own in new Option[] { Seed, Seeds, MaxGameSeconds, Shots, Mode })
         {
             if (r.GetResult(own) is { Implicit: false })
             {
@@ -152,6 +164,13 @@ public static class DesktopCommandLine
     {
         Description = "The seed of a --simulate run: the same seed plays the same run.",
         HelpName = "N",
+    };
+
+    public static readonly Option<(int First, int Last)?> Seeds = new("--seeds")
+    {
+        Description = "Play every seed from A to B of a --simulate stage in one process, each on a fresh profile: a line per seed, then a BATCH line.",
+        HelpName = "A-B",
+        CustomParser = ParseSeeds,
     };
 
     public static readonly Option<float?> MaxGameSeconds = new("--max-game-seconds")
@@ -194,7 +213,8 @@ public static class DesktopCommandLine
             Simulate = result.GetValue(Simulate) is { } stage ? new SimulateOptions
             {
                 Stage = stage.Trim(),
-                Seed = result.GetValue(Seed) ?? 0,
+                Seed = result.GetValue(Seed) ?? result.GetValue(Seeds)?.First ?? 0,
+                LastSeed = result.GetValue(Seeds)?.Last,
                 Mode = result.GetValue(Mode),
                 Profile = result.GetValue(Profile) is { } p ? Path.GetFullPath(p) : null,
                 Server = result.GetValue(Server),
@@ -246,7 +266,7 @@ public static class DesktopCommandLine
     {
         var root = new RootCommand($"{GameInfo.Title}: a squad action game in a desktop window, with its development server built in.")
         {
-            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, MaxGameSeconds, Shots, Mode,
+            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, Seeds, MaxGameSeconds, Shots, Mode,
         };
         root.Validators.Add(CheckSimulation);
         foreach (var option in root.Options.OfType<VersionOption>())
@@ -320,6 +340,22 @@ public static class DesktopCommandLine
         }
 
         return frames;
+    }
+
+    private static (int First, int Last)? ParseSeeds(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        var dash = text.Length > 1 ? text.IndexOf('-', 1) : -1;
+        if (dash < 0
+            || !int.TryParse(text.AsSpan(0, dash), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var first)
+            || !int.TryParse(text.AsSpan(dash + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var last)
+            || last < first)
+        {
+            result.AddError($"--seeds needs a range of whole numbers A-B with A <= B, not \"{text}\"");
+            return null;
+        }
+
+        return (first, last);
     }
 
     private static float? ParseGameSeconds(ArgumentResult result)

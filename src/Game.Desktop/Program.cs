@@ -21,7 +21,8 @@ public static class Program
         if (options.Simulate is { } simulation)
         {
             // The simulator makes its own host and, without --profile, a temporary profile.
-            return simulation.Mode is null ? StageSimulator.Run(simulation) : BattleSimulator.Run(simulation);
+            return simulation.Mode is not null ? BattleSimulator.Run(simulation)
+                : simulation.LastSeed is null ? StageSimulator.Run(simulation) : SimulationBatch.Run(simulation, Console.Out);
         }
 
         string profile;

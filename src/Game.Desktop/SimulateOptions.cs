@@ -7,6 +7,9 @@ public sealed record SimulateOptions
 
     public int Seed { get; init; }
 
+    /// <summary>The last seed of a batch (<c>--seeds A-B</c>), which plays every seed from <see cref="Seed"/> on; null for one run.</summary>
+    public int? LastSeed { get; init; }
+
     /// <summary>The battle button of a Battle Net run (<c>--simulate BTN --mode T1|PS</c>); null for a stage.</summary>
     public string? Mode { get; init; }
 
@@ -19,6 +22,9 @@ public sealed record SimulateOptions
 
     /// <summary>Folder for screenshots of the run; with it the run opens a (hidden) window.</summary>
     public string? Shots { get; init; }
+
+    /// <summary>Leaves out the host's work that only feeds the picture (on unless a test compares the game without it).</summary>
+    public bool SkipPictureWork { get; init; } = true;
 
     /// <summary>Runs on the stage scene before its first frame (tests put their stand-ins in here); none from the command line.</summary>
     public Action<Engine.Scene>? StageSceneReady { get; init; }

@@ -6,6 +6,9 @@ public sealed record SimulationOutcome(string Line, int ExitCode, string? BadOpt
     /// <summary>The prompts the scripted player tapped, in order.</summary>
     public IReadOnlyList<string> Taps { get; init; } = [];
 
+    /// <summary>What the run found; null when its options were refused.</summary>
+    public SimulationFacts? Facts { get; init; }
+
     /// <summary>The seams that found nothing during the run.</summary>
     public IReadOnlyList<string> Missed { get; init; } = [];
 

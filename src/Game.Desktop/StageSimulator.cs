@@ -43,9 +43,13 @@ public static class StageSimulator
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     /// <summary>Runs a simulation with checked options; the exit code is 0 for won or lost in sync, 1 otherwise, 2 for bad options.</summary>
-    public static int Run(SimulateOptions options)
+    public static int Run(SimulateOptions options) => Run(options, Console.Out, null);
+
+    /// <summary>The same, writing the line to <paramref name="output"/> and handing what the run found (when it ran) to <paramref name="finished"/>.</summary>
+    public static int Run(SimulateOptions options, TextWriter output, Action<SimulationFacts>? finished)
     {
         ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
         if (options.Shots is not null && !RaylibBackend.DisplayAvailable)
         {
             Console.Error.WriteLine("--shots needs a display (run under xvfb-run)");
@@ -80,7 +84,12 @@ public static class StageSimulator
                 Console.Error.WriteLine("warning: " + warning);
             }
 
-            Console.WriteLine(outcome.Line);
+            output.WriteLine(outcome.Line);
+            if (outcome.Facts is { } facts)
+            {
+                finished?.Invoke(facts);
+            }
+
             return outcome.ExitCode;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -109,12 +118,9 @@ public static class StageSimulator
         // The clips take seconds to make: made beside the server's start and the sign-up, as the windowed
         // game does, the stage finds its music ready instead of making it on the main thread.
         _ = Game.Art.Sound.SoundLibrary.Shared.WarmUpAsync();
-        await using var server = options.Server is null
-            ? await LocalServer.StartAsync(new LocalServerOptions { Port = 0, PlayerDataDirectory = Path.Combine(profile, "server"), ConsoleLogging = false })
-            : null;
-        var baseAddress = options.Server ?? server!.BaseAddress;
-        using var http = new HttpClientTransport(ReplyWait, ServerSettings.IsDataPage);
-        var transport = new ReplyWaitingTransport(http);
+        using var server = SimulationServer.Start(options.Server, profile);
+        var baseAddress = server.BaseAddress;
+        var transport = server.Transport;
         var prefs = new FilePrefsStore(profile, ["userId"]);
         var input = new ScriptedInput();
         using var backend = options.Shots is null ? null : new RaylibBackend();
@@ -135,11 +141,12 @@ public static class StageSimulator
 
                 // Only shots look at a frame; without them drawing would be most of a frame's work.
                 ComposeDrawItems = backend is not null,
+                SkipPictureWork = options.SkipPictureWork,
             });
             ServerSettings.UseServer(baseAddress.ToString());
             GameScenes.RegisterAll();
             DesktopServices.Install(host, baseAddress);
-            var run = new SimulationRun(options, host, transport, input, backend);
+            var run = new SimulationRun(options, host, transport, input, backend) { Download = server.Download };
             var outcome = run.Play();
             prefs.Save();
 
@@ -180,13 +187,23 @@ public static class StageSimulator
     public static Dictionary<string, string> FreshDownload(TimeSpan timeout)
     {
         using var client = new HttpClient { Timeout = timeout };
-        using var form = new FormUrlEncodedContent(
-        [
-            new("type", "get"), new("table", "data_load_transaction"), new("id", CM.userId),
-            new("gcode", CM.gcode ?? string.Empty), new("prm", "202001010;Y"),
-        ]);
+        using var form = new FormUrlEncodedContent(DownloadForm());
         var reply = client.PostAsync(new Uri(ServerSettings.CurrentDataPage), form).GetAwaiter().GetResult()
             .Content.ReadAsStringAsync().GetAwaiter().GetResult();
+        return Sections(reply);
+    }
+
+    /// <summary>The form of a new device's full download of the signed-in player.</summary>
+    public static KeyValuePair<string, string>[] DownloadForm() =>
+    [
+        new("type", "get"), new("table", "data_load_transaction"), new("id", CM.userId),
+        new("gcode", CM.gcode ?? string.Empty), new("prm", "202001010;Y"),
+    ];
+
+    /// <summary>A full download's reply by section name.</summary>
+    public static Dictionary<string, string> Sections(string reply)
+    {
+        ArgumentNullException.ThrowIfNull(reply);
         var sections = reply.Split('^');
         var downloaded = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var s = 1; s < sections.Length && s <= StartupTables.Names.Length; s++)
@@ -256,6 +273,9 @@ public static class StageSimulator
 
         private ScriptedDrags drags => scriptedDrags ??= new ScriptedDrags(input, shots is null ? null : shots.Shoot);
 
+        /// <summary>The player's tables as a new device downloads them.</summary>
+        public Func<Dictionary<string, string>> Download { get; init; } = () => FreshDownload(ReplyWait);
+
         public SimulationOutcome Play()
         {
             Log.Message += CountErrors;
@@ -278,7 +298,7 @@ public static class StageSimulator
                 wall.Stop();
                 var facts = Facts(result, gameSeconds, saves, sync);
                 var ok = result is "won" or "lost" && sync == "ok";
-                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings] };
+                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings], Facts = facts };
             }
             finally
             {
@@ -514,7 +534,7 @@ public static class StageSimulator
 
             try
             {
-                var differ = Differences(FreshDownload(ReplyWait), Utils.data.GetPreferenceStringUTF8);
+                var differ = Differences(Download(), Utils.data.GetPreferenceStringUTF8);
                 return differ.Count == 0 ? "ok" : "diff:" + string.Join(',', differ);
             }
             catch (HttpRequestException)

@@ -29,6 +29,7 @@ public static class GameStatics
         ServerSettings.ResetToDefaults();
         DeviceInfo.Reset();
         StateGateway.Install();
+        Kit.AppSound.InstallStateSound();
 
         // stage
         EnemyDataGaps.Reset();

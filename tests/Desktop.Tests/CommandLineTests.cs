@@ -32,6 +32,11 @@ public sealed class CommandLineTests
     [InlineData("--simulate STG_01 --seed x", "x")]
     [InlineData("--simulate STG_01 --seed 1 --frames 5", "--frames does not go with --simulate")]
     [InlineData("--simulate STG_01 --seed", "--seed")]
+    [InlineData("--simulate STG_01 --seeds 5-2", "--seeds needs a range of whole numbers A-B with A <= B, not \"5-2\"")]
+    [InlineData("--simulate STG_01 --seeds 7", "--seeds needs a range")]
+    [InlineData("--simulate STG_01 --seeds 1-3 --seed 2", "--seed and --seeds do not go together")]
+    [InlineData("--seeds 1-3", "--seeds works only with --simulate")]
+    [InlineData("--simulate BTN --mode T1 --seeds 1-3", "--seeds does not go with --simulate BTN")]
     public void Bad_input_is_refused_with_a_message_that_names_it(string args, string message)
     {
         var error = new StringWriter();
@@ -85,6 +90,8 @@ public sealed class CommandLineTests
         Assert.Equal(
             new SimulateOptions { Stage = "STG_01", Seed = 7, MaxGameSeconds = 600f, Server = new Uri("http://example.test/"), Profile = "/tmp/sim" },
             options.Simulate);
+        Assert.Equal((1, 20), (Options("--simulate STG_01 --seeds 1-20").Simulate!.Seed, Options("--simulate STG_01 --seeds 1-20").Simulate!.LastSeed));
+        Assert.Equal((-3, -1), (Options("--simulate STG_01 --seeds=-3--1").Simulate!.Seed, Options("--simulate STG_01 --seeds=-3--1").Simulate!.LastSeed));
         Assert.Null(Options(string.Empty).Simulate);
     }
 
@@ -121,7 +128,7 @@ public sealed class CommandLineTests
         DesktopCommandLine.Run(["--help"], _ => 0, output, new StringWriter());
         var lines = output.ToString().Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)).ToList();
 
-        Assert.Equal(15, lines.Count);
+        Assert.Equal(16, lines.Count);
         Assert.All(lines, l => Assert.Matches(@"^\s*--\S+( <\S+>)?\s{2,}\S", l));
     }
 

@@ -59,4 +59,50 @@ public sealed class HeadlessComposeTests
         Assert.Equal(compose, backend.LastFrame.Ui.Count > 0);
         Assert.Equal(4, backend.FramesPresented);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_tap_clicks_and_a_watcher_added_later_hears_its_shape_come_into_view_whether_or_not_the_picture_work_is_left_out(bool compose, bool skip)
+    {
+        var input = new ScriptedInput();
+        var clicks = 0;
+        SceneObject box = null!;
+        SceneObject button = null!;
+        using var host = new EngineHost(new HostOptions
+        {
+            Backend = new NullBackend(),
+            Input = input,
+            Systems = DefaultSystems.Create(),
+            ThrowOnException = true,
+            ComposeDrawItems = compose,
+            SkipPictureWork = skip,
+        });
+        var name = "headless-tap-" + Interlocked.Increment(ref sceneCount).ToString(CultureInfo.InvariantCulture);
+        Scenes.Register(name, s =>
+        {
+            s.Create("MainCamera", tag: "MainCamera").Add<ViewCamera>();
+            box = s.Create("Box");
+            box.Position = new Vector3(0f, 0f, -10f);
+            box.Add<ShapeRenderer>();
+            button = Engine.Ui.Ui.Image(Engine.Ui.Ui.Root(s, "Canvas"), "Button", UiPlace.BottomLeft(0f, 0f, 200f, 200f)).Object;
+            button.Add<UiButton>().OnClick.Add(() => clicks++);
+        });
+        host.Boot(name);
+        host.Step(2);
+
+        // The pointer rests over the button between taps; only the taps count.
+        input.PointerMove(button.Get<UiRect>()!.ScreenRect.Center);
+        host.Step(5);
+        input.Tap(button.Get<UiRect>()!.ScreenRect.Center);
+        host.Step(3);
+        var watcher = box.Add<Watcher>();
+        host.Step(2);
+        box.Position = new Vector3(0f, 0f, 10f);
+        host.Step(2);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal([true], watcher.Visibility);
+    }
 }

@@ -9,7 +9,7 @@ using BenchmarkDotNet.Running;
 namespace Benchmarks.Check;
 
 /// <summary>Runs every benchmark class that states a target, in short jobs, and holds each target against its baseline.</summary>
-public static class BenchmarkChecks
+internal static class BenchmarkChecks
 {
     /// <summary>The classes with targets whose name contains the filter (all when it is empty).</summary>
     public static Type[] Classes(string filter) =>
@@ -22,7 +22,9 @@ public static class BenchmarkChecks
 
     public static List<CheckLine> Run(IReadOnlyList<Type> classes)
     {
-        var config = ManualConfig.CreateMinimumViable().AddDiagnoser(MemoryDiagnoser.Default).WithOptions(ConfigOptions.DisableLogFile);
+        // A shared machine builds slowly: the default two minutes for the generated project are not enough there.
+        var config = ManualConfig.CreateMinimumViable().AddDiagnoser(MemoryDiagnoser.Default).WithOptions(ConfigOptions.DisableLogFile)
+            .WithBuildTimeout(TimeSpan.FromMinutes(10));
         var runs = classes.Select(t => Shortened(BenchmarkConverter.TypeToBenchmarks(t, config))).ToArray();
         var summaries = runs.Length == 0 ? [] : BenchmarkRunner.Run(runs);
         var lines = new List<CheckLine>();

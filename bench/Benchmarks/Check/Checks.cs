@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Benchmarks.Check;
 
 /// <summary>The <c>--check</c> run: the benchmarks' targets, then the simulator's, each line printed again together at the end.</summary>
-public static class Checks
+internal static class Checks
 {
     public static int Run(string filter, TextWriter output)
     {
@@ -12,6 +12,11 @@ public static class Checks
         if (filter.Length == 0 || "simulator".Contains(filter, StringComparison.OrdinalIgnoreCase))
         {
             lines.AddRange(SimulatorCheck.Run());
+        }
+
+        if (filter.Length == 0 || "serverload".Contains(filter, StringComparison.OrdinalIgnoreCase))
+        {
+            lines.AddRange(ServerLoadCheck.Run());
         }
 
         output.WriteLine();

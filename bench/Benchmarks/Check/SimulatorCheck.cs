@@ -7,7 +7,7 @@ namespace Benchmarks.Check;
 /// The simulator as a user runs it, in processes of its own: a cold single run of STG_01 and the batch
 /// of seeds 1 to 20, each held to its speed (game seconds per wall second); each is the other's baseline.
 /// </summary>
-public static class SimulatorCheck
+internal static class SimulatorCheck
 {
     public const double BatchTarget = 500;
     public const double ColdTarget = 150;

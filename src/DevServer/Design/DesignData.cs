@@ -31,6 +31,7 @@ internal sealed partial class DesignData
         AppVersion = appVersion;
         VersionsTable = "data," + dataVersion + "\napp," + appVersion;
         DesignSectionsText = string.Join(LocalTableText.SectionSeparator, DownloadTables.DesignSections.Select(Table));
+        DesignSections = new Protocol.ReplyTail(DesignSectionsText);
         OpenedStages = [.. LocalTableText.Rows(Table("stages_opened")).Select(r => LocalTableText.Columns(r)[0])];
     }
 
@@ -45,6 +46,9 @@ internal sealed partial class DesignData
 
     /// <summary>Sections 7 to 27 of the start-up download, already joined by "^".</summary>
     public string DesignSectionsText { get; }
+
+    /// <summary>The same as the end of a reply, with its bytes: they change only with the data set.</summary>
+    internal Protocol.ReplyTail DesignSections { get; }
 
     /// <summary>Column 0 of "stages_opened", in order: the stage positions the game counts by.</summary>
     public IReadOnlyList<string> OpenedStages { get; }

@@ -10,7 +10,13 @@ namespace DevServer.Protocol;
 /// </summary>
 internal sealed class DataPage
 {
-    private sealed record Route(bool Writes, Func<RequestContext, string> Handle, bool FreeText = false);
+    private sealed record Route(bool Writes, Func<RequestContext, PageReply> Answer, bool FreeText = false)
+    {
+        public Route(bool Writes, Func<RequestContext, string> Handle, bool FreeText = false)
+            : this(Writes, ctx => new PageReply(200, Handle(ctx)), FreeText)
+        {
+        }
+    }
 
     private readonly Dictionary<string, Route> gets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Route> sets = new(StringComparer.Ordinal);
@@ -80,10 +86,20 @@ internal sealed class DataPage
 
     public async Task HandleAsync(HttpContext http)
     {
+        var reply = await AnswerAsync(() => FormReader.ReadAsync(http, options.MaxFormBytes), store.RunOverHttp).ConfigureAwait(false);
+        await Reply.WriteAsync(http, reply).ConfigureAwait(false);
+    }
+
+    /// <summary>The reply to a form posted in process; the same text as over HTTP.</summary>
+    public PageReply Answer(IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>> fields) =>
+        AnswerAsync(() => Task.FromResult(fields), store.RunInProcess).GetAwaiter().GetResult();
+
+    private async Task<PageReply> AnswerAsync(Func<Task<IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>>>> read, PlayerStore.Runner<PageReply> run)
+    {
         DataPageForm? form = null;
         try
         {
-            form = DataPageForm.Parse(await FormReader.ReadAsync(http, options.MaxFormBytes).ConfigureAwait(false));
+            form = DataPageForm.Parse(await read().ConfigureAwait(false));
             var routes = form.Type switch
             {
                 "get" => gets,
@@ -101,19 +117,17 @@ internal sealed class DataPage
             }
 
             var now = options.Clock.GetLocalNow();
-            var reply = await store.RunAsync(route.Writes,
-                session => route.Handle(new RequestContext(form, session, data, options, now))).ConfigureAwait(false);
-            await Reply.WriteAsync(http, 200, reply).ConfigureAwait(false);
+            return await run(route.Writes, session => route.Answer(new RequestContext(form, session, data, options, now))).ConfigureAwait(false);
         }
         catch (RequestRefusedException refused)
         {
             log.Refused(form is null ? "data page" : DataPageForm.Printable(form.Type) + " " + DataPageForm.Printable(form.Table), refused);
-            await Reply.WriteAsync(http, refused.StatusCode, refused.Reply).ConfigureAwait(false);
+            return new PageReply(refused.StatusCode, refused.Reply);
         }
         catch (Exception fault) when (fault is not OperationCanceledException)
         {
             log.Fault(form is null ? "data page" : DataPageForm.Printable(form.Type) + " " + DataPageForm.Printable(form.Table), fault);
-            await Reply.WriteAsync(http, 500, "ERROR: server fault").ConfigureAwait(false);
+            return PageReply.Fault;
         }
     }
 

@@ -14,7 +14,7 @@ internal static class LoadTransaction
 {
     private static readonly string EmptyDesignSections = new('^', DownloadTables.DesignSections.Length - 1);
 
-    public static string Build(RequestContext ctx)
+    public static PageReply Build(RequestContext ctx)
     {
         var parts = ctx.Prm.Split(';');
         if (parts.Length is < 1 or > 2 || parts[0].Length == 0 || !CellText.IsToken(parts[0]))
@@ -24,15 +24,16 @@ internal static class LoadTransaction
 
         var user = ctx.ServedUserRow();
         var newer = !string.Equals(parts[0], ctx.Data.DataVersion, StringComparison.Ordinal);
-        var reply = new StringBuilder(ctx.Data.DesignSectionsText.Length + 4096);
+        var reply = new StringBuilder(4096);
         reply.Append(newer ? "Y" : "N").Append('^')
             .Append(ctx.Data.VersionsTable).Append('^')
             .Append(LocalTableText.JoinColumns(user)).Append('^')
             .Append(LocalTableText.JoinRows(ctx.Session.CharacterRows(ctx.UserId))).Append('^')
             .Append(LocalTableText.JoinRows(ctx.Session.StageRows(ctx.UserId))).Append('^')
             .Append(ctx.Options.ServersTable ?? ctx.Data.Table("servers")).Append('^')
-            .Append(LocalTableText.JoinRows(ctx.Session.InventoryRows(ctx.UserId))).Append('^')
-            .Append(newer ? ctx.Data.DesignSectionsText : EmptyDesignSections);
-        return reply.ToString();
+            .Append(LocalTableText.JoinRows(ctx.Session.InventoryRows(ctx.UserId))).Append('^');
+
+        // The design sections are the same for every player: kept once with their bytes.
+        return newer ? new PageReply(200, reply.ToString()) { Tail = ctx.Data.DesignSections } : new PageReply(200, reply.Append(EmptyDesignSections).ToString());
     }
 }

@@ -13,9 +13,19 @@ internal sealed class LogPage(PlayerStore store, LocalServerOptions options, Ser
 
     public async Task HandleAsync(HttpContext http)
     {
+        var reply = await AnswerAsync(() => FormReader.ReadAsync(http, options.MaxFormBytes), store.RunOverHttp).ConfigureAwait(false);
+        await Reply.WriteAsync(http, reply).ConfigureAwait(false);
+    }
+
+    /// <summary>The reply to a form posted in process; the same text as over HTTP.</summary>
+    public PageReply Answer(IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>> fields) =>
+        AnswerAsync(() => Task.FromResult(fields), store.RunInProcess).GetAwaiter().GetResult();
+
+    private async Task<PageReply> AnswerAsync(Func<Task<IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>>>> read, PlayerStore.Runner<PageReply> run)
+    {
         try
         {
-            var form = SimpleForm.Read(await FormReader.ReadAsync(http, options.MaxFormBytes).ConfigureAwait(false), "type", "data");
+            var form = SimpleForm.Read(await read().ConfigureAwait(false), "type", "data");
             var type = form["type"];
             var data = form["data"];
             if (data.Length > MaxRecordLength)
@@ -25,7 +35,7 @@ internal sealed class LogPage(PlayerStore store, LocalServerOptions options, Ser
             }
 
             var at = options.Clock.GetLocalNow().ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            await store.RunAsync(true, session =>
+            return await run(true, session =>
             {
                 switch (type)
                 {
@@ -40,19 +50,18 @@ internal sealed class LogPage(PlayerStore store, LocalServerOptions options, Ser
                         throw RequestRefusedException.BadInput("unknown log type " + DataPageForm.Printable(type));
                 }
 
-                return 0;
+                return new PageReply(200, "1");
             }).ConfigureAwait(false);
-            await Reply.WriteAsync(http, 200, "1").ConfigureAwait(false);
         }
         catch (RequestRefusedException refused)
         {
             log.Refused("log page", refused);
-            await Reply.WriteAsync(http, refused.StatusCode, refused.Reply).ConfigureAwait(false);
+            return new PageReply(refused.StatusCode, refused.Reply);
         }
         catch (Exception fault) when (fault is not OperationCanceledException)
         {
             log.Fault("log page", fault);
-            await Reply.WriteAsync(http, 500, "ERROR: server fault").ConfigureAwait(false);
+            return PageReply.Fault;
         }
     }
 }

@@ -1,6 +1,7 @@
 using DevServer.Storage;
 using DevServer.Tables;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Primitives;
 
 namespace DevServer.Protocol;
 
@@ -13,7 +14,17 @@ internal sealed class PushPage(PlayerStore store, LocalServerOptions options, Se
 {
     public const int MaxTextLength = 512;
 
-    public Task QueueAsync(HttpContext http) => RunAsync(http, "push queue", (form, session, at) =>
+    public Task QueueAsync(HttpContext http) => OverHttp(http, Queue);
+
+    public Task TakeAsync(HttpContext http) => OverHttp(http, Take);
+
+    /// <summary>The reply to a queue form posted in process; the same text as over HTTP.</summary>
+    public PageReply AnswerQueue(IEnumerable<KeyValuePair<string, StringValues>> fields) => InProcess(fields, Queue);
+
+    /// <summary>The reply to a take form posted in process.</summary>
+    public PageReply AnswerTake(IEnumerable<KeyValuePair<string, StringValues>> fields) => InProcess(fields, Take);
+
+    private Task<PageReply> Queue(Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>> read, PlayerStore.Runner<PageReply> run) => AnswerAsync(read, run, "push queue", (form, session, at) =>
     {
         var values = SimpleForm.Read(form, "id", "rewardId", "text");
         var id = KnownUser(session, values["id"]);
@@ -33,7 +44,7 @@ internal sealed class PushPage(PlayerStore store, LocalServerOptions options, Se
         return "1";
     });
 
-    public Task TakeAsync(HttpContext http) => RunAsync(http, "push take", (form, session, _) =>
+    private Task<PageReply> Take(Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>> read, PlayerStore.Runner<PageReply> run) => AnswerAsync(read, run, "push take", (form, session, _) =>
     {
         var id = KnownUser(session, SimpleForm.Read(form, "id")["id"]);
         return LocalTableText.JoinRows(session.TakePushes(id).Select(m => m.RewardId + "," + m.Text));
@@ -49,25 +60,33 @@ internal sealed class PushPage(PlayerStore store, LocalServerOptions options, Se
         return session.UserRow(id) is null ? throw RequestRefusedException.UnknownUser() : id;
     }
 
-    private async Task RunAsync(HttpContext http, string what,
-        Func<IEnumerable<KeyValuePair<string, Microsoft.Extensions.Primitives.StringValues>>, PlayerSession, string, string> work)
+    private async Task OverHttp(HttpContext http, Func<Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>>, PlayerStore.Runner<PageReply>, Task<PageReply>> page)
+    {
+        var reply = await page(() => FormReader.ReadAsync(http, options.MaxFormBytes), store.RunOverHttp).ConfigureAwait(false);
+        await Reply.WriteAsync(http, reply).ConfigureAwait(false);
+    }
+
+    private PageReply InProcess(IEnumerable<KeyValuePair<string, StringValues>> fields, Func<Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>>, PlayerStore.Runner<PageReply>, Task<PageReply>> page) =>
+        page(() => Task.FromResult(fields), store.RunInProcess).GetAwaiter().GetResult();
+
+    private async Task<PageReply> AnswerAsync(Func<Task<IEnumerable<KeyValuePair<string, StringValues>>>> read, PlayerStore.Runner<PageReply> run, string what,
+        Func<IEnumerable<KeyValuePair<string, StringValues>>, PlayerSession, string, string> work)
     {
         try
         {
-            var form = await FormReader.ReadAsync(http, options.MaxFormBytes).ConfigureAwait(false);
+            var form = await read().ConfigureAwait(false);
             var at = options.Clock.GetLocalNow().ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            var reply = await store.RunAsync(true, session => work(form, session, at)).ConfigureAwait(false);
-            await Reply.WriteAsync(http, 200, reply).ConfigureAwait(false);
+            return await run(true, session => new PageReply(200, work(form, session, at))).ConfigureAwait(false);
         }
         catch (RequestRefusedException refused)
         {
             log.Refused(what, refused);
-            await Reply.WriteAsync(http, refused.StatusCode, refused.Reply).ConfigureAwait(false);
+            return new PageReply(refused.StatusCode, refused.Reply);
         }
         catch (Exception fault) when (fault is not OperationCanceledException)
         {
             log.Fault(what, fault);
-            await Reply.WriteAsync(http, 500, "ERROR: server fault").ConfigureAwait(false);
+            return PageReply.Fault;
         }
     }
 }

@@ -13,6 +13,9 @@ internal sealed class PlayerStore
     // SQLite takes one writer at a time; queueing writers here avoids busy retries inside the driver.
     private readonly SemaphoreSlim writeGate = new(1, 1);
 
+    // Open connections kept between requests: opening and setting one up again is a good part of a small request.
+    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> idle = [];
+
     public PlayerStore(string databasePath)
         : this(databasePath, SchemaVersion.Steps)
     {
@@ -42,13 +45,13 @@ internal sealed class PlayerStore
     {
         if (!writes)
         {
-            return await Task.Run(() => Run(false, work)).ConfigureAwait(false);
+            return await Task.Run(() => Transaction(false, work)).ConfigureAwait(false);
         }
 
         await writeGate.WaitAsync().ConfigureAwait(false);
         try
         {
-            return Run(true, work);
+            return Transaction(true, work);
         }
         finally
         {
@@ -56,25 +59,79 @@ internal sealed class PlayerStore
         }
     }
 
-    private T Run<T>(bool writes, Func<PlayerSession, T> work)
+    /// <summary>The same on the caller's thread, for a server answered in process.</summary>
+    public T Run<T>(bool writes, Func<PlayerSession, T> work)
     {
-        using var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using (var pragma = connection.CreateCommand())
+        if (!writes)
         {
-            pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
-            pragma.ExecuteNonQuery();
+            return Transaction(false, work);
         }
 
-        using var transaction = connection.BeginTransaction(deferred: !writes);
-        var result = work(new PlayerSession(connection, transaction));
-        transaction.Commit();
+        writeGate.Wait();
+        try
+        {
+            return Transaction(true, work);
+        }
+        finally
+        {
+            writeGate.Release();
+        }
+    }
+
+    /// <summary>Runs the handler on the store in a <see cref="Run{T}"/> or <see cref="RunAsync{T}"/> way.</summary>
+    public delegate Task<T> Runner<T>(bool writes, Func<PlayerSession, T> work);
+
+    /// <summary>The asynchronous way, for requests over HTTP.</summary>
+    public Task<T> RunOverHttp<T>(bool writes, Func<PlayerSession, T> work) => RunAsync(writes, work);
+
+    /// <summary>The caller's thread, for requests answered in process: the task is complete when it is returned.</summary>
+    public Task<T> RunInProcess<T>(bool writes, Func<PlayerSession, T> work) => Task.FromResult(Run(writes, work));
+
+    private T Transaction<T>(bool writes, Func<PlayerSession, T> work)
+    {
+        var connection = Take();
+        T result;
+        try
+        {
+            using var transaction = connection.BeginTransaction(deferred: !writes);
+            result = work(new PlayerSession(connection, transaction));
+            transaction.Commit();
+        }
+        catch
+        {
+            // A refused or failed request hands its connection back closed: the next one starts afresh.
+            connection.Dispose();
+            throw;
+        }
+
+        idle.Add(connection);
         return result;
     }
 
-    /// <summary>Closes the pooled connections of this file, so the folder can be removed after a stop.</summary>
+    /// <summary>An open connection with the request settings applied once, kept between requests.</summary>
+    private SqliteConnection Take()
+    {
+        if (idle.TryTake(out var kept))
+        {
+            return kept;
+        }
+
+        var connection = new SqliteConnection(connectionString);
+        connection.Open();
+        using var pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
+        pragma.ExecuteNonQuery();
+        return connection;
+    }
+
+    /// <summary>Closes the kept and pooled connections of this file, so the folder can be removed after a stop.</summary>
     public void ReleaseFiles()
     {
+        while (idle.TryTake(out var kept))
+        {
+            kept.Dispose();
+        }
+
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }

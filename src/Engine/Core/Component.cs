@@ -67,6 +67,7 @@ public abstract class Component
     internal long CreatedFrame { get; set; }
     internal bool HasFrameHook { get; set; }
     internal bool HasFixedHook { get; set; }
+    internal bool HasVisibilityHook { get; set; }
     internal Ui.UiPart UiPart { get; set; }
 
     /// <summary>Its object's <see cref="SceneObject.ActiveInScene"/>, kept here so a walk over many components need not visit their objects.</summary>

@@ -322,11 +322,16 @@ public sealed class SceneObject
         component.HasFrameHook = hooks.Frame;
         component.HasFixedHook = hooks.Fixed;
         component.UiPart = hooks.Ui;
+        component.HasVisibilityHook = hooks.Visibility;
+        HearsVisibility |= hooks.Visibility;
         component.OnActiveObject = ActiveInScene;
         components.Add(component);
         init?.Invoke(component);
         Scene.Register(component);
     }
+
+    /// <summary>A component that hears of visibility was ever added: its shapes' visibility is reported even when nothing is drawn.</summary>
+    internal bool HearsVisibility { get; private set; }
 
     public T? Get<T>() where T : class
     {

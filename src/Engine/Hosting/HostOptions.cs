@@ -60,6 +60,14 @@ public sealed class HostOptions
     /// </summary>
     public bool ComposeDrawItems { get; init; } = true;
 
+    /// <summary>
+    /// With <see cref="ComposeDrawItems"/> off, also leaves out work that only feeds the picture:
+    /// visibility is looked at only for objects with a component that hears of it, and while no
+    /// pointer is down the UI is not searched for what lies under it (a touch screen has no hover).
+    /// On by default; a test turns it off to show the game plays the same.
+    /// </summary>
+    public bool SkipPictureWork { get; init; } = true;
+
     /// <summary>Tests: an exception in game code fails the frame instead of being logged.</summary>
     public bool ThrowOnException { get; init; }
 

@@ -297,10 +297,18 @@ public sealed class Scene
         return bucket;
     }
 
+    /// <summary>Components that hear of visibility ever registered here (never lowered: a bound that is only ever too high).</summary>
+    internal int VisibilityHearers { get; private set; }
+
     internal void Register(Component c)
     {
         c.CreatedFrame = Host.Time.Frame;
         components.Add(c);
+        if (c.HasVisibilityHook)
+        {
+            VisibilityHearers++;
+        }
+
         if (c.HasFrameHook)
         {
             framed.Add(c);
@@ -640,6 +648,11 @@ public sealed class Scene
             }
 
             components.Add(c);
+            if (c.HasVisibilityHook)
+            {
+                VisibilityHearers++;
+            }
+
             if (c.HasFrameHook)
             {
                 framed.Add(c);

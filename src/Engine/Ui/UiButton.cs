@@ -68,6 +68,9 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
         over = false;
     }
 
+    /// <summary>The refresh only tints.</summary>
+    bool IUiRefresh.OnlyLooks => true;
+
     public void Refresh()
     {
         if ((Target ?? Object.Get<UiImage>()) is { } graphic)

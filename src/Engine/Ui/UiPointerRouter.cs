@@ -33,7 +33,8 @@ internal sealed class UiPointerRouter
         info.UnderPointer = null;
     }
 
-    public void Route(InputFrame frame, Func<Vector2, SceneObject?> hitAt)
+    /// <summary>One frame of the pointer; without <paramref name="hover"/> nothing is looked for under a pointer that is not down.</summary>
+    public void Route(InputFrame frame, Func<Vector2, SceneObject?> hitAt, bool hover = true)
     {
         var pos = frame.PointerPosition;
         info.Delta = seen ? pos - last : Vector2.Zero;
@@ -42,12 +43,14 @@ internal sealed class UiPointerRouter
         last = pos;
         seen = true;
 
-        var under = hitAt(pos);
-        info.UnderPointer = under;
         if (!SceneObject.Alive(hovered))
         {
             hovered = null;
         }
+
+        var idle = !frame.PointerPressed && !frame.PointerReleased && !info.IsHeld && frame.Wheel == 0f;
+        var under = hover || !idle ? hitAt(pos) : hovered;
+        info.UnderPointer = under;
 
         if (under != hovered)
         {

@@ -99,7 +99,7 @@ public sealed class UiSystem : EngineSystem
         }
 
         hitScene = scene;
-        router.Route(frame, topHitAt);
+        router.Route(frame, topHitAt, hover: !host.SkipsPictureWork);
         hitScene = null;
         if (FocusedInput is { } input && input.ActiveAndEnabled && input.Type(frame))
         {
@@ -119,9 +119,13 @@ public sealed class UiSystem : EngineSystem
             return;
         }
 
+        var skipLooks = host.SkipsPictureWork;
         foreach (var widget in scene.Each<IUiRefresh>())
         {
-            widget.Refresh();
+            if (!skipLooks || !widget.OnlyLooks)
+            {
+                widget.Refresh();
+            }
         }
 
         if (!host.Options.ComposeDrawItems)

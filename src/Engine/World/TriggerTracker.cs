@@ -28,7 +28,10 @@ internal sealed class TriggerTracker
             {
                 var volume = shape.Volume();
                 var (center, radius) = volume.Bounds();
-                live.Add(new LiveShape(shape, volume, center, radius, IsMover(shape), shape.IsTrigger));
+
+                // The body is looked up once a step: pairs ask for it again and again.
+                var body = shape.AttachedBody;
+                live.Add(new LiveShape(shape, volume, center, radius, body is not null || IsOnAgent(shape), shape.IsTrigger, body));
             }
         }
 
@@ -71,17 +74,30 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>
-    /// The touching pairs through a sweep along x: only shapes whose bounds meet along x are tested,
-    /// and the pairs are taken in the order the full double loop would find them. False (nothing done)
-    /// when a bound is not finite.
+    /// The touching pairs through a sweep along x or z, whichever the shapes spread wider on: only
+    /// shapes whose bounds meet along it are tested, and the pairs are taken in the order the full
+    /// double loop would find them. False (nothing done) when a bound is not finite.
     /// </summary>
     private bool FindBySweep(ReadOnlySpan<LiveShape> shapes)
     {
+        // A field laid out along z would have every shape meet every other along x.
+        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            var c = shapes[i].Center;
+            minX = MathF.Min(minX, c.X);
+            maxX = MathF.Max(maxX, c.X);
+            minZ = MathF.Min(minZ, c.Z);
+            maxZ = MathF.Max(maxZ, c.Z);
+        }
+
+        var alongZ = maxZ - minZ > maxX - minX;
         sweep.Clear();
         for (var i = 0; i < shapes.Length; i++)
         {
-            var left = shapes[i].Center.X - shapes[i].Radius;
-            if (!float.IsFinite(left) || !float.IsFinite(shapes[i].Center.X + shapes[i].Radius))
+            var at = Along(shapes[i].Center, alongZ);
+            var left = at - shapes[i].Radius;
+            if (!float.IsFinite(left) || !float.IsFinite(at + shapes[i].Radius))
             {
                 return false;
             }
@@ -95,7 +111,7 @@ internal sealed class TriggerTracker
         for (var p = 0; p < sorted.Length; p++)
         {
             var a = sorted[p].Index;
-            var right = shapes[a].Center.X + shapes[a].Radius;
+            var right = Along(shapes[a].Center, alongZ) + shapes[a].Radius;
 
             // A margin well above rounding, so no pair the exact test would take is passed over.
             right += 1e-3f + (1e-5f * MathF.Abs(right));
@@ -119,6 +135,8 @@ internal sealed class TriggerTracker
         return true;
     }
 
+    private static float Along(System.Numerics.Vector3 at, bool z) => z ? at.Z : at.X;
+
     /// <summary>Whether two shapes (the earlier first) make a touching pair: a trigger, something that moves, overlapping volumes.</summary>
     private static bool Touch(in LiveShape a, in LiveShape b)
     {
@@ -130,7 +148,7 @@ internal sealed class TriggerTracker
 
         var reach = a.Radius + b.Radius;
         return !(System.Numerics.Vector3.DistanceSquared(a.Center, b.Center) > reach * reach)
-            && !SameCarrier(a.Shape, b.Shape) && a.Volume.Overlaps(b.Volume);
+            && !SameCarrier(a, b) && a.Volume.Overlaps(b.Volume);
     }
 
     private void AddPair(HitShape a, HitShape b)
@@ -156,18 +174,10 @@ internal sealed class TriggerTracker
         touchingSet.Clear();
     }
 
-    private static bool IsMover(HitShape shape) => shape.AttachedBody is not null || shape.Object.GetInParent<NavAgent>() is not null;
+    private static bool IsOnAgent(HitShape shape) => shape.Object.GetInParent<NavAgent>() is not null;
 
-    private static bool SameCarrier(HitShape a, HitShape b)
-    {
-        if (a.Object == b.Object)
-        {
-            return true;
-        }
-
-        var body = a.AttachedBody;
-        return body is not null && body == b.AttachedBody;
-    }
+    private static bool SameCarrier(in LiveShape a, in LiveShape b) =>
+        a.Shape.Object == b.Shape.Object || (a.Body is not null && a.Body == b.Body);
 
     private static void Deliver(EngineHost host, ShapePair pair, bool entered)
     {
@@ -214,7 +224,7 @@ internal sealed class TriggerTracker
 
     private readonly record struct SweepEntry(float Left, int Index);
 
-    private readonly record struct LiveShape(HitShape Shape, WorldVolume Volume, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger);
+    private readonly record struct LiveShape(HitShape Shape, WorldVolume Volume, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger, Body? Body);
 
     private readonly record struct ShapePair(HitShape First, HitShape Second)
     {

@@ -228,16 +228,19 @@ public sealed class WorldSystem : EngineSystem
         var now = ++lookNumber;
         float w = host.RenderWidth, h = host.RenderHeight;
 
+        // Headless, only shapes whose object hears of it are looked at; none at all when nothing in the scene hears.
+        var onlyHeard = host.SkipsPictureWork;
+        var shapes = onlyHeard && scene.VisibilityHearers == 0 ? default : scene.Each<ShapeRenderer>();
+
         // Nothing moves while the shapes are looked at: each camera's projection is taken once.
         projectors.Clear();
-        foreach (var cam in cameras)
+        for (var i = 0; i < cameras.Count && !(onlyHeard && scene.VisibilityHearers == 0); i++)
         {
-            projectors.Add(cam.Projector(w, h));
+            projectors.Add(cameras[i].Projector(w, h));
         }
-
-        foreach (var shape in scene.Each<ShapeRenderer>())
+        foreach (var shape in shapes)
         {
-            if (!shape.Enabled)
+            if (!shape.Enabled || (onlyHeard && !shape.Object.HearsVisibility))
             {
                 continue;
             }

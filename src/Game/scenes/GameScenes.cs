@@ -11,6 +11,7 @@ public static class GameScenes
     public static void RegisterAll()
     {
         StateGateway.Install();
+        Kit.AppSound.InstallStateSound();
         // The squad's member and name plate templates, which the portrait tool uses too.
         StageSquadBuilder.RegisterTemplates();
         LoadingScene.Register();

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using Game.Kit;
 using CM = Game.State.ConstantManager;
 
 namespace Game.State;
@@ -146,7 +145,7 @@ public sealed class DataController : Component
     protected override void OnStart()
     {
         Clock.Scale = CM.globalTimeScale;
-        AppSound.instance?.PlayBGM(CM.stageId ?? string.Empty);
+        Utils.Sound()?.PlayStageMusic(CM.stageId ?? string.Empty);
         var adverts = Object.Scene.FindWithTag("ADManager")?.Get<IAdvertStart>();
         if (adverts is { isStarted: false })
         {

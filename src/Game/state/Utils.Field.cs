@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Platform;
 using Engine.World;
-using Game.Kit;
 using CM = Game.State.ConstantManager;
 
 namespace Game.State;
@@ -155,7 +154,7 @@ public static partial class Utils
     }
 
     /// <summary>The character's skill sound in the scene's sound bank; none for an id without one.</summary>
-    public static SoundSource? GetSkillSound(string cwId) => AppSound.instance?.GetSkillSound(cwId);
+    public static SoundSource? GetSkillSound(string cwId) => Sound()?.SkillSound(cwId);
 
     /// <summary>48 for screens less tall than 1.8 times their width, else 54.</summary>
     public static float GetProperFieldOfView() => GetProperFieldOfView(DeviceScreen.NativeWidth, DeviceScreen.NativeHeight);

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Kit;
 using CM = Game.State.ConstantManager;
 
 namespace Game.State;
@@ -30,7 +29,7 @@ public static partial class Utils
     /// <summary>Starts a stage from a stage button, through the transit scene.</summary>
     public static void PlayButton(string stageId)
     {
-        AppSound.instance?.PlaySound(AppSound.instance.SE_TAB_MENU);
+        Sound()?.PlayTabMenu();
         var p = BaseNameOf(stageId);
         Log("SceneName:" + p + " StageId:" + stageId + " StageMode:" + Text(CM.userStageMode));
         CM.userCurStage = GetStageNum(stageId);
@@ -47,7 +46,7 @@ public static partial class Utils
     /// </summary>
     public static void MoveStageThroughDummy(string direction)
     {
-        AppSound.instance?.StopSound(AppSound.instance.SE_REWARD);
+        Sound()?.StopReward();
         var ids = GetStageId();
         var current = CM.stageId ?? string.Empty;
         var i = Array.IndexOf(ids, current);

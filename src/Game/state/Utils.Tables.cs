@@ -178,6 +178,13 @@ public static partial class Utils
         private const int MaxSharedLength = 24;
         private const int MaxShared = 8192;
 
+        // A column whose first cells are nearly all new (positions, times) is not looked up any more:
+        // sharing only saves memory where cells repeat, and a miss costs a hash and an insert.
+        private const int TrialCells = 64;
+
+        private int[] tried = new int[32];
+        private int[] repeats = new int[32];
+
         private readonly Dictionary<string, string> shared = new(StringComparer.Ordinal);
         private readonly Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup;
 
@@ -189,27 +196,35 @@ public static partial class Utils
             var i = 0;
             foreach (var column in line.Split(','))
             {
-                columns[i] = i == 0 ? line[column].ToString() : Text(line[column]);
+                columns[i] = i == 0 ? line[column].ToString() : Text(line[column], i);
                 i++;
             }
 
             return columns;
         }
 
-        private string Text(ReadOnlySpan<char> column)
+        private string Text(ReadOnlySpan<char> column, int index)
         {
             if (column.IsEmpty)
             {
                 return string.Empty;
             }
 
-            if (column.Length > MaxSharedLength)
+            if (index >= tried.Length)
+            {
+                Array.Resize(ref tried, Math.Max(index + 1, tried.Length * 2));
+                Array.Resize(ref repeats, tried.Length);
+            }
+
+            if (column.Length > MaxSharedLength || (tried[index] >= TrialCells && repeats[index] * 4 < tried[index]))
             {
                 return column.ToString();
             }
 
+            tried[index]++;
             if (lookup.TryGetValue(column, out var known))
             {
+                repeats[index]++;
                 return known;
             }
 
