@@ -19,10 +19,11 @@ public sealed class BattleSetUpTests
         Assert.True(enemy.ActiveSelf);
         var unit = enemy.Get<Game.Stage.EnemyController>()!;
         Assert.Equal(30f, unit.power);
+        Assert.Equal(4f, enemy.Get<Engine.World.NavAgent>()!.Speed);
         Assert.Equal("sm", unit.enemyType);
         Assert.Equal(new System.Numerics.Vector3(1f), enemy.LocalScale);
         Assert.Equal(f.Find("Parts/MapElements/EnemiesSpawnPoints/" + mode + "/0/0").Position, enemy.Position);
-        Assert.False(f.Find("BattlenetEnemies/" + groups.ToString(System.Globalization.CultureInfo.InvariantCulture) is var _ ? "9/E94" : string.Empty).ActiveSelf == (groups < 10));
+        Assert.Equal(groups == 10, f.Find("BattlenetEnemies/9/E90").ActiveSelf);
     }
 
     [Fact]
