@@ -81,9 +81,10 @@ public sealed partial class BattlenetManager
             member.hpMax = build.Conditions[k].Hp;
             member.dfMax = build.Conditions[k].Df;
             ScaleOfType(o, member.weaponType, build.Levels[k]);
-            if (o.Find("Weapon")?.Get<WeaponManager>() is { } weapon)
+            if (o.Find("Weapon") is { } holder)
             {
-                weapon.weaponSpec = build.Figures[k];
+                // The figures ride on the weapon holder, where a deck change rebuilds the weapon from them.
+                (holder.Get<WeaponManager>() ?? holder.Add<WeaponManager>()).weaponSpec = build.Figures[k];
             }
 
             if (o.Get<NavAgent>() is { } agent)
