@@ -49,7 +49,14 @@ public sealed class SocketIoChannel : ISocketChannel
         {
             Touch();
             IsConnected = true;
-            queue.Post(() => connected?.Invoke());
+            queue.Post(() =>
+            {
+                // A connect that lands after the close belongs to nobody.
+                if (Volatile.Read(ref closed) == 0)
+                {
+                    connected?.Invoke();
+                }
+            });
             Settle();
         };
         client.OnDisconnected += (_, reason) => Lose("disconnected: " + reason);

@@ -51,10 +51,10 @@ public sealed class BattleRoom
 
     private bool TeamMode => Mode is "T1" or "T2" or "T5";
 
-    /// <summary>A bot takes the next free slot, already listed.</summary>
+    /// <summary>A bot takes the last free slot, already listed, so the players who join take the first ones.</summary>
     public void AddBot(BattleBot bot, string group)
     {
-        var slot = Array.IndexOf(slots, null);
+        var slot = Array.LastIndexOf(slots, null);
         if (slot < 0)
         {
             return;

@@ -53,7 +53,11 @@ public static partial class Utils
         ConstantManager.mainAdDailyLimit = data.GetPreferenceStringUTF8("mainAdDailyLimit");
         var today = GetDate("yyyyMMdd")!;
         var stored = ConstantManager.mainAdDailyLimit;
-        if (!string.IsNullOrEmpty(stored) && string.Equals(stored.Split(';')[0], today, StringComparison.Ordinal))
+
+        // Today's quota is kept only when its count reads; anything else counts as no quota stored.
+        var parts = (stored ?? string.Empty).Split(';');
+        if (parts.Length == 2 && string.Equals(parts[0], today, StringComparison.Ordinal)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
         {
             return;
         }

@@ -192,18 +192,18 @@ public sealed class BattleRoomTests
         var room = Room();
         var a = new RecordingPeer();
         room.AddBot(new BattleBot(3, "Qm90MDAx"), "G2");
-        Join(room, a, "QUFB", "G1", 1);
-        Assert.Contains("Qm90MDAx", a.Of("rspCreateUser").Last(), StringComparison.Ordinal);
+        Join(room, a, "QUFB", "G1", 0);
+        Assert.Equal("Qm90MDAx", a.Of("rspCreateUser").Last().Split('|')[0].Split(',')[9]);
         for (var i = 0; i < 4 * 120 && !a.Of("rspUserQuit").Any(); i++)
         {
-            room.Event(a, "rqsUserStatus", Line(1, "QUFB", "G1"));
+            room.Event(a, "rqsUserStatus", Line(0, "QUFB", "G1"));
             clock.Advance(0.25);
             room.Tick();
         }
 
         Assert.Equal(["G2", "G2"], a.Of("rspDefeat"));
-        Assert.Equal(["0"], a.Of("rspUserQuit"));
-        var places = a.Of("rspUserStatus").Select(s => s.Split('|')[0].Split(',')[0]).Distinct().Count();
+        Assert.Equal(["9"], a.Of("rspUserQuit"));
+        var places = a.Of("rspUserStatus").Select(s => s.Split('|')[0].Split(',')[9]).Distinct().Count();
         Assert.True(places > 10);
     }
 }

@@ -78,6 +78,18 @@ public sealed class AdvertServiceTests
         Assert.False(CM.isADIAP);
     }
 
+    [Theory]
+    [InlineData("{0};3", "{0};3")]
+    [InlineData("{0};many", "{0};5")]
+    [InlineData("20240306;3", "{0};5")]
+    [InlineData("garbage", "{0};5")]
+    public void Each_stage_start_keeps_todays_quota_and_starts_a_new_one_for_another_day_or_a_text_that_does_not_read(string stored, string kept)
+    {
+        var today = AdvertStage.Now.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture);
+        using var stage = new AdvertStage(beforeBoot: () => Utils.SetPrefsData("mainAdDailyLimit", string.Format(System.Globalization.CultureInfo.InvariantCulture, stored, today)));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, kept, today), CM.mainAdDailyLimit);
+    }
+
     [Fact]
     public void A_test_account_leaves_no_advert_record_and_gets_the_sample_units()
     {

@@ -29,7 +29,7 @@ public sealed class ReferencePeerTests
         using var node = NodePeer.Start("drive-servers.js", Url(match), "dXNlcjE.", "T3du", "solo");
         var code = node.Wait(Limit);
         Assert.True(code == 0, string.Join(" | ", node.Lines));
-        Assert.Contains(node.Lines, l => l.Contains("\"slot\":1", StringComparison.Ordinal));
+        Assert.Contains(node.Lines, l => l.Contains("\"slot\":0", StringComparison.Ordinal));
         Assert.Contains(node.Lines, l => l.Contains("survived garbage", StringComparison.Ordinal));
     }
 
