@@ -363,8 +363,9 @@ public sealed partial class BattlenetManager : Component, IBattlenetManager, ISh
         {
             if (map is not null && SocketManager is { } client)
             {
-                foreach (var dot in map.Children)
+                for (var d = 0; d < map.ChildCount; d++)
                 {
+                    var dot = map.Child(d);
                     if (dot.Name == "LimitLine" || !int.TryParse(dot.Name, NumberStyles.None, Invariant, out var slot) || slot >= client.userGroup.Length)
                     {
                         continue;

@@ -9,8 +9,10 @@ public static class EnemyTally
     {
         var living = 0;
         var total = 0;
-        foreach (var state in states)
+        // An index walk: a foreach over the interface would box its enumerator on every pass.
+        for (var g = 0; g < states.Count; g++)
         {
+            var state = states[g];
             if (string.IsNullOrEmpty(state))
             {
                 continue;
