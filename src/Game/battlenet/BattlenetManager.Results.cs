@@ -327,7 +327,13 @@ public sealed partial class BattlenetManager
         }
 
         RespawnUser();
-        StageManager?.ManualStart();
+        if (StageManager is { } stage)
+        {
+            // The stage's start spawns the squad from the roster again: the old members make way, or the squad doubles.
+            ClearSquad();
+            stage.ManualStart();
+            LightFirstMember();
+        }
         if (SocketManager is { } status)
         {
             // The stage's start makes its anchor anew: the status sent from now on reads the new one.
@@ -380,13 +386,10 @@ public sealed partial class BattlenetManager
             if (AICombat is { } ai)
             {
                 ai.DummyCharacter = null;
-                if (ai.isAutoBattle)
-                {
-                    o.Find("Light")?.SetActive(i == 0);
-                }
             }
         }
 
+        LightFirstMember();
         var menu = Scene.FindWithTag("MenuUI");
         foreach (var side in new[] { "Front", "Left", "Right", "Back" })
         {
@@ -418,6 +421,31 @@ public sealed partial class BattlenetManager
         Array.Fill(CM.characterDfOnDeck, -9999f);
         CharacterManager?.CancelCalls(nameof(Squad.CharacterManager.CheckCharacter));
         CharacterManager?.CallRepeating(nameof(Squad.CharacterManager.CheckCharacter), Squad.CharacterManager.LossCheckFirst, Squad.CharacterManager.LossCheckEvery);
+    }
+
+    private void ClearSquad()
+    {
+        var squad = CharacterManager?.Object;
+        for (var i = squad?.ChildCount - 1 ?? -1; i >= 0; i--)
+        {
+            var o = squad!.Child(i);
+            o.Get<CharacterController>()?.NamePlateCanvas?.DestroyNow();
+            o.DestroyNow();
+        }
+    }
+
+    /// <summary>Under auto battle only the first member shows its light.</summary>
+    private void LightFirstMember()
+    {
+        if (AICombat is not { isAutoBattle: true } || CharacterManager?.Object is not { } squad)
+        {
+            return;
+        }
+
+        for (var i = 0; i < squad.ChildCount && i < 3; i++)
+        {
+            squad.Child(i).Find("Light")?.SetActive(i == 0);
+        }
     }
 
     public void FinalWinBattleNet() => StartFinal(null);

@@ -93,6 +93,13 @@ public sealed class BattleResultTests
         Assert.Equal(1, f.Rules.Respawns);
         Assert.Equal(new Vector2(point.Position.X, point.Position.Z), new Vector2(f.SquadAt.X, f.SquadAt.Z));
         Assert.False(f.Shown(Results + "T1/Defeat"));
+
+        // One squad still, and the status sent from now on reads the stage's new anchor.
+        f.Seconds(1.2f);
+        Assert.Equal(3, f.Find("Characters").ChildCount);
+        var anchor = f.Scene.FindWithTag("StartPoint")!;
+        Assert.False(anchor.IsDestroyed);
+        Assert.Same(anchor, f.Client.StartPoint);
     }
 
     [Fact]
