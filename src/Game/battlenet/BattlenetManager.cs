@@ -69,7 +69,12 @@ public sealed partial class BattlenetManager : Component, IBattlenetManager, ISh
         enemiesGroup = BattleModes.Groups(CM.battlenetMode);
         if (enemiesGroup is null)
         {
-            Log.Warn("Battle mode " + (CM.battlenetMode ?? "(none)") + " has no enemy groups");
+            Log.Warn("Battle mode " + (CM.battlenetMode ?? "(none)") + " has no enemy groups: no battle starts");
+            if (Scene.Find("SceneScript")?.Get<SocketManager>() is { } client)
+            {
+                // Without groups there is nothing to report to a battle server: no connection is made.
+                client.Enabled = false;
+            }
         }
 
         LayOutField(CM.battlenetMode);

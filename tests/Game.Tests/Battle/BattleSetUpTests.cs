@@ -40,12 +40,14 @@ public sealed class BattleSetUpTests
     }
 
     [Fact]
-    public void An_unknown_mode_places_no_group()
+    public void An_unknown_mode_places_no_group_and_makes_no_connection()
     {
         using var f = new BattleRulesFixture("X9");
         Assert.Null(f.Rules.enemiesGroup);
         Assert.All(f.Client.enemiesConditionGroup, t => Assert.Null(t));
         Assert.False(f.Find("BattlenetEnemies/0/E00").ActiveSelf);
+        f.Seconds(1f);
+        Assert.Empty(f.Sockets.Channels);
     }
 
     [Fact]
