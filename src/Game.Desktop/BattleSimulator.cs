@@ -161,6 +161,8 @@ public static class BattleSimulator
         private bool matched;
         private float battleStart = -1f;
         private SocketManager? client;
+        private BattlenetManager? rules;
+        private float? finalSeen;
         private readonly HashSet<string> opponents = new(StringComparer.Ordinal);
         private int pendingTaps;
         private string lastScene = string.Empty;
@@ -195,7 +197,7 @@ public static class BattleSimulator
                 var sync = differ.Count == 0 ? "ok" : "differs";
                 wall.Stop();
                 var line = Line(result, gameSeconds, saves, sync);
-                var ok = result == "left" && sync == "ok";
+                var ok = result is "left" or "final-win" or "final-defeat" && sync == "ok";
                 return new SimulationOutcome(line, ok ? 0 : 1, null) { Missed = [.. Seams.Missed] };
             }
             finally
@@ -290,7 +292,7 @@ public static class BattleSimulator
                 {
                     if (leaving)
                     {
-                        return "left";
+                        return rules?.Final is { } final ? "final-" + final : "left";
                     }
 
                     Lobby(scene);
@@ -331,6 +333,7 @@ public static class BattleSimulator
         private string? Battle(Scene scene)
         {
             client ??= scene.Find("SceneScript")?.Get<SocketManager>();
+            rules ??= scene.Find("BattlenetCharacters")?.Get<BattlenetManager>();
             if (client is null)
             {
                 return null;
@@ -361,6 +364,19 @@ public static class BattleSimulator
                 autoTapped = TapWhenShown(scene, AutoBattleButton) || combat.isAutoBattle;
             }
 
+            // A final result: its Lobby button, a game second after it shows.
+            if (rules?.Final is { } final)
+            {
+                var lobby = FinalLobby(final);
+                finalSeen = scene.Find(lobby) is { ActiveInScene: true } ? finalSeen ?? Clock.Now : null;
+                if (!leaving && finalSeen is { } seen && Clock.Now - seen >= 1f && TapWhenShown(scene, lobby))
+                {
+                    leaving = true;
+                }
+
+                return null;
+            }
+
             // The battle is over for this visit once every opponent has left: back to the lobby.
             var othersLeft = opponents.Count > 0 && client.userId.All(id => string.IsNullOrEmpty(id) || id == own);
             if (othersLeft && !leaving)
@@ -377,6 +393,9 @@ public static class BattleSimulator
 
             return null;
         }
+
+        private string FinalLobby(string final) =>
+            "Canvas/WindowsFull/MatchResult/" + options.Mode + "/" + (final == "win" ? "Win" : "Defeat") + "/FinalButtons/Lobby";
 
         private bool TapWhenShown(Scene scene, string path)
         {
@@ -395,12 +414,11 @@ public static class BattleSimulator
         {
             static string I(int n) => n.ToString(Invariant);
             var speed = wall.Elapsed.TotalSeconds > 0 ? (gameSeconds / wall.Elapsed.TotalSeconds).ToString("0", Invariant) + "x" : "-";
-            // The round, result and respawn fields belong to the battle rules; they print "-" until those keep them.
             return "SIMULATE stage=BTN mode=" + options.Mode + " seed=" + I(options.Seed) + " result=" + result
                 + " matched=" + (matched ? "1" : "0") + " slot=" + (client?.userSeq is { Length: > 0 } s ? s : "-")
                 + " opponents=" + I(opponents.Count) + " sent=" + I(client?.Sent ?? 0) + " received=" + I(client?.Received ?? 0)
-                + " refused=" + I(client?.Refused ?? 0) + " rounds=- defeats=- wins=- respawns=- kills=" + I(client?.Kills ?? 0)
-                + " saves=" + I(saves) + " final=- quit=" + (client?.HasLeft == true ? "1" : "0")
+                + " refused=" + I(client?.Refused ?? 0) + " " + BattleTally.Rounds(rules) + " kills=" + I(client?.Kills ?? 0)
+                + " saves=" + I(saves) + " " + BattleTally.Final(rules) + " quit=" + (client?.HasLeft == true ? "1" : "0")
                 + " misses=" + I(Seams.Misses) + " errors=" + I(errors)
                 + " game_s=" + gameSeconds.ToString("0.00", Invariant) + " sync=" + sync
                 + " wall_s=" + wall.Elapsed.TotalSeconds.ToString("0.00", Invariant) + " speed=" + speed;
