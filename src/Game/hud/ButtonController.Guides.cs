@@ -40,11 +40,12 @@ public sealed partial class ButtonController
 
     /// <summary>
     /// The cards of the character window's tutorial: they draw over the window, and the controls
-    /// each points at (none for the last) stay uncovered, so a tap there reaches the window.
+    /// each points at (none for the last) stay uncovered, so a tap there reaches the window. An item
+    /// is set from the slots and the list under them, so that card leaves both open.
     /// </summary>
     public static readonly (string Card, string[] Targets)[] WindowGuideCards =
     [
-        ("SetItem", [Info + "Slots/Item0", Info + "Slots/Item9"]),
+        ("SetItem", [Info + "Slots/Item0", Info + "Slots/Item9", InventoryPanel + "/PassiveItemInventory"]),
         ("TabSubWeapon", [InventoryPanel + "/Title/SubWeaponButton"]),
         ("SetSubWeapon", [Info + "Slots/Item10"]),
         ("AfterSetItem", []),
@@ -252,11 +253,13 @@ public sealed partial class ButtonController
         }
 
         RectF? hole = null;
+        var aim = 0f;
         foreach (var target in WindowGuideCards[index].Targets)
         {
             if (Canvas?.Find(target)?.Get<UiRect>() is { } rect)
             {
                 var r = rect.ScreenRect;
+                aim = hole is null ? Part(r.Center.X - screen.X, screen.Width) : aim;
                 hole = hole is { } h
                     ? new RectF(MathF.Min(h.X, r.X), MathF.Min(h.Y, r.Y), MathF.Max(h.XMax, r.XMax) - MathF.Min(h.X, r.X), MathF.Max(h.YMax, r.YMax) - MathF.Min(h.Y, r.Y))
                     : r;
@@ -273,9 +276,9 @@ public sealed partial class ButtonController
         Strip(card, "Right", new Vector2(right, bottom), new Vector2(1f, top));
         if (hole is not null && card.Find("FocusDummy")?.Get<UiRect>() is { } marker)
         {
-            // The pointer, which points down, rests just over the uncovered controls.
+            // The pointer, which points down, rests just over the first control it points at.
             var size = own.Size;
-            marker.AnchoredPosition = new Vector2((((left + right) / 2f) - 0.5f) * size.X, ((top - 0.5f) * size.Y) + 65f);
+            marker.AnchoredPosition = new Vector2((aim - 0.5f) * size.X, ((top - 0.5f) * size.Y) + 65f);
         }
     }
 

@@ -26,10 +26,11 @@ public sealed class WindowGuideTests
         Assert.True(host.Shown(Window + "Inventory"), "the slot took the tap");
         Assert.True(host.Shown(Guide + "SetItem"));
 
-        // Beside them the card takes the tap and closes; the next card of the chain follows.
-        host.Tap(Window + "Info/HeroName");
+        // So does the list under them: the owned item goes on, the window opens again and the chain moves on.
+        var owned = host.Find(Window + "Inventory/PassiveItemInventory/Viewport/Content/PassiveSlot0").Child(0);
+        host.Tap(owned.Find("ApplyButton")!);
+        Assert.Equal("IT011", CM.characterAppliedItems[0]);
         Assert.False(host.Shown(Guide + "SetItem"));
-        Assert.True(host.Shown(Window + "Info"), "the window stays open");
         host.Seconds(0.8f);
         Assert.True(host.Shown(Guide + "TabSubWeapon"));
         host.Tap(Window + "Inventory/Title/SubWeaponButton");
@@ -38,7 +39,14 @@ public sealed class WindowGuideTests
         host.Seconds(0.8f);
         Assert.True(host.Shown(Guide + "SetSubWeapon"));
         Assert.False(InGuide(Under(host, Window + "Info/Slots/Item10")), "the sub-weapon slot is uncovered");
-        Assert.True(InGuide(Under(host, Window + "Info/HeroName")), "beside it the card takes the tap");
+
+        // Beside what it points at the card takes the tap and closes; the window stays and the last card follows.
+        Assert.True(InGuide(Under(host, Window + "Info/HeroName")));
+        host.Tap(Window + "Info/HeroName");
+        Assert.False(host.Shown(Guide + "SetSubWeapon"));
+        Assert.True(host.Shown(Window + "Info"), "the window stays open");
+        host.Seconds(0.8f);
+        Assert.True(host.Shown(Guide + "AfterSetItem"));
 
         // A card of the stage screen goes back under the menu and the windows.
         host.Buttons.CloseGuide();
