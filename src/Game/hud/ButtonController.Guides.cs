@@ -229,10 +229,10 @@ public sealed partial class ButtonController
         }
     }
 
-    /// <summary>A card of the character window goes over the windows; the others stay under the menu.</summary>
+    /// <summary>A card of the open character window goes over the windows; the others stay under the menu.</summary>
     private void LayerGuide(SceneObject guide, string cardName)
     {
-        var over = Array.FindIndex(WindowGuideCards, c => c.Card == cardName) >= 0;
+        var over = Array.FindIndex(WindowGuideCards, c => c.Card == cardName) >= 0 && CharacterInfoWindow() is { ActiveInScene: true };
         if (over && Canvas?.Find("WindowsFull") is { } windows && guide.SiblingIndex < windows.SiblingIndex)
         {
             guide.SiblingIndex = windows.SiblingIndex;
@@ -252,9 +252,11 @@ public sealed partial class ButtonController
             return;
         }
 
+        // With the window closed there is nothing to uncover: the card dims the whole screen.
         RectF? hole = null;
         var aim = 0f;
-        foreach (var target in WindowGuideCards[index].Targets)
+        var open = CharacterInfoWindow() is { ActiveInScene: true };
+        foreach (var target in open ? WindowGuideCards[index].Targets : [])
         {
             if (Canvas?.Find(target)?.Get<UiRect>() is { } rect)
             {
@@ -279,6 +281,15 @@ public sealed partial class ButtonController
             // The pointer, which points down, rests just over the first control it points at.
             var size = own.Size;
             marker.AnchoredPosition = new Vector2((aim - 0.5f) * size.X, ((top - 0.5f) * size.Y) + 65f);
+        }
+    }
+
+    /// <summary>The character window closed: the cards go back under the menu and the windows.</summary>
+    private void LowerGuide()
+    {
+        if (Canvas?.Find("GuideStage") is { } guide && Canvas.Find("MenuUI") is { } menu && guide.SiblingIndex > menu.SiblingIndex)
+        {
+            guide.SiblingIndex = menu.SiblingIndex;
         }
     }
 

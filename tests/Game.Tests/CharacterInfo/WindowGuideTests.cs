@@ -48,10 +48,14 @@ public sealed class WindowGuideTests
         host.Seconds(0.8f);
         Assert.True(host.Shown(Guide + "AfterSetItem"));
 
-        // A card of the stage screen goes back under the menu and the windows.
+        // With the window closed the cards go back under the menu and the windows, a window card too.
         host.Buttons.CloseGuide();
-        host.Buttons.StartRoutine(host.Buttons.ShowGuide("ChangeDeck", 0f));
+        host.Tap(Window + "ButtonClose");
+        Assert.False(host.Shown(Window + "Info"));
+        Assert.True(host.Find("Canvas/GuideStage").SiblingIndex < host.Find("Canvas/MenuUI").SiblingIndex);
+        host.Buttons.StartRoutine(host.Buttons.ShowGuide("TabSubWeapon", 0f));
         host.Step(2);
+        Assert.True(host.Shown(Guide + "TabSubWeapon"));
         Assert.True(host.Find("Canvas/GuideStage").SiblingIndex < host.Find("Canvas/MenuUI").SiblingIndex);
     }
 
