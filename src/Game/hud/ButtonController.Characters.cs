@@ -223,6 +223,7 @@ public sealed partial class ButtonController
     {
         Tap();
         CharacterInfoWindow()?.SetActive(false);
+        LowerGuide();
         CameraOff(false);
     }
 
@@ -238,6 +239,7 @@ public sealed partial class ButtonController
 
         WhitenSlots();
         CharacterInfoWindow()?.SetActive(false);
+        LowerGuide();
         CameraOff(false);
         Scene.Find("Parts/CharacterDummy")?.SetActive(false);
     }

@@ -38,6 +38,22 @@ public sealed partial class ButtonController
         ("SetItem", "GID131"), ("TabSubWeapon", "GID140"), ("SetSubWeapon", "GID142"), ("AppScore", "STG073"), ("SpeedUp", "GID138"),
     ];
 
+    /// <summary>
+    /// The cards of the character window's tutorial: they draw over the window, and the controls
+    /// each points at (none for the last) stay uncovered, so a tap there reaches the window. An item
+    /// is set from the slots and the list under them, so that card leaves both open.
+    /// </summary>
+    public static readonly (string Card, string[] Targets)[] WindowGuideCards =
+    [
+        ("SetItem", [Info + "Slots/Item0", Info + "Slots/Item9", InventoryPanel + "/PassiveItemInventory"]),
+        ("TabSubWeapon", [InventoryPanel + "/Title/SubWeaponButton"]),
+        ("SetSubWeapon", [Info + "Slots/Item10"]),
+        ("AfterSetItem", []),
+    ];
+
+    /// <summary>The four dim strips of a window card around the uncovered rectangle.</summary>
+    public static readonly string[] ShadeStrips = ["Top", "Bottom", "Left", "Right"];
+
     private static readonly string[] GuideStages = ["STG_04", "STG_05", "STG_06", "STG_07", "STG_08"];
 
     /// <summary>In the guide stages the guide buttons appear one by one.</summary>
@@ -84,7 +100,13 @@ public sealed partial class ButtonController
         FillGuideTexts(guide);
         var card = guide.Find(cardName);
         card?.SetActive(true);
+        LayerGuide(guide, cardName);
         guide.SetActive(true);
+        if (card is not null)
+        {
+            Uncover(card, cardName);
+        }
+
         if (card?.Find("Focus") is { } focus && card.Find("FocusDummy") is { } dummy)
         {
             Tween.Kill(focus);
@@ -205,6 +227,85 @@ public sealed partial class ButtonController
                 Utils.LoadPlayReview();
             });
         }
+    }
+
+    /// <summary>A card of the open character window goes over the windows; the others stay under the menu.</summary>
+    private void LayerGuide(SceneObject guide, string cardName)
+    {
+        var over = Array.FindIndex(WindowGuideCards, c => c.Card == cardName) >= 0 && CharacterInfoWindow() is { ActiveInScene: true };
+        if (over && Canvas?.Find("WindowsFull") is { } windows && guide.SiblingIndex < windows.SiblingIndex)
+        {
+            guide.SiblingIndex = windows.SiblingIndex;
+        }
+        else if (!over && Canvas?.Find("MenuUI") is { } menu && guide.SiblingIndex > menu.SiblingIndex)
+        {
+            guide.SiblingIndex = menu.SiblingIndex;
+        }
+    }
+
+    /// <summary>Lays the card's dim strips around the controls it points at and puts its pointer on them.</summary>
+    private void Uncover(SceneObject card, string cardName)
+    {
+        var index = Array.FindIndex(WindowGuideCards, c => c.Card == cardName);
+        if (index < 0 || card.Get<UiRect>() is not { } own || own.ScreenRect is not { Width: > 0f, Height: > 0f } screen)
+        {
+            return;
+        }
+
+        // With the window closed there is nothing to uncover: the card dims the whole screen.
+        RectF? hole = null;
+        var aim = 0f;
+        var open = CharacterInfoWindow() is { ActiveInScene: true };
+        foreach (var target in open ? WindowGuideCards[index].Targets : [])
+        {
+            if (Canvas?.Find(target)?.Get<UiRect>() is { } rect)
+            {
+                var r = rect.ScreenRect;
+                aim = hole is null ? Part(r.Center.X - screen.X, screen.Width) : aim;
+                hole = hole is { } h
+                    ? new RectF(MathF.Min(h.X, r.X), MathF.Min(h.Y, r.Y), MathF.Max(h.XMax, r.XMax) - MathF.Min(h.X, r.X), MathF.Max(h.YMax, r.YMax) - MathF.Min(h.Y, r.Y))
+                    : r;
+            }
+        }
+
+        // Parts of the card, y up: the hole's left, right, bottom and top.
+        var (left, right, bottom, top) = hole is { } u
+            ? (Part(u.X - screen.X, screen.Width), Part(u.XMax - screen.X, screen.Width), 1f - Part(u.YMax - screen.Y, screen.Height), 1f - Part(u.Y - screen.Y, screen.Height))
+            : (0f, 0f, 0f, 0f);
+        Strip(card, "Top", new Vector2(0f, top), Vector2.One);
+        Strip(card, "Bottom", Vector2.Zero, new Vector2(1f, bottom));
+        Strip(card, "Left", new Vector2(0f, bottom), new Vector2(left, top));
+        Strip(card, "Right", new Vector2(right, bottom), new Vector2(1f, top));
+        if (hole is not null && card.Find("FocusDummy")?.Get<UiRect>() is { } marker)
+        {
+            // The pointer, which points down, rests just over the first control it points at.
+            var size = own.Size;
+            marker.AnchoredPosition = new Vector2((aim - 0.5f) * size.X, ((top - 0.5f) * size.Y) + 65f);
+        }
+    }
+
+    /// <summary>The character window closed: the cards go back under the menu and the windows.</summary>
+    private void LowerGuide()
+    {
+        if (Canvas?.Find("GuideStage") is { } guide && Canvas.Find("MenuUI") is { } menu && guide.SiblingIndex > menu.SiblingIndex)
+        {
+            guide.SiblingIndex = menu.SiblingIndex;
+        }
+    }
+
+    private static float Part(float offset, float length) => Math.Clamp(offset / length, 0f, 1f);
+
+    private static void Strip(SceneObject card, string name, Vector2 from, Vector2 to)
+    {
+        if (card.Find("Shade/" + name)?.Get<UiRect>() is not { } strip)
+        {
+            return;
+        }
+
+        strip.AnchorMin = from;
+        strip.AnchorMax = Vector2.Max(from, to);
+        strip.OffsetMin = Vector2.Zero;
+        strip.OffsetMax = Vector2.Zero;
     }
 
     private static void FillGuideTexts(SceneObject guide)

@@ -12,7 +12,7 @@ namespace Game.Items;
 /// a part offers at its map spot, the helper just obtained and the developer line-up. They are the
 /// squad's own member templates with everything that fights or moves switched off.
 /// </summary>
-public sealed class DummyCharacterManager : Component, IStageDummyCharacterManager
+public sealed class DummyCharacterManager : Component, IStageDummyCharacterManager, Game.Kit.IKitDummyCharacterManager
 {
     /// <summary>The layer only the window's preview camera draws.</summary>
     public const int DummyLayer = 12;

@@ -84,14 +84,15 @@ public static class AdminPanel
             ("Review", "Store", admin.LoadPlayReview),
             ("BattleNetDebug", "BN debug", admin.BattleNetDebugMode),
             ("CodeSum", "Codes", admin.SendLanguageCodeSum),
+            ("HelperDummy", "Helpers", () => Game.Kit.DevTools.MakeAllHelperDummy(panel.Scene)),
         ];
-        const int PerRow = 5;
+        const int PerRow = 6;
         for (var i = 0; i < all.Length; i++)
         {
             var (name, label, click) = all[i];
-            var x = 20f + (i % PerRow * 204f);
+            var x = 20f + (i % PerRow * 170f);
             var y = -20f - (i / PerRow * 106f);
-            UiKit.Button(actions, name, UiPlace.TopLeft(x, y, 190f, 90f), ButtonFace, label, click, 26f);
+            UiKit.Button(actions, name, UiPlace.TopLeft(x, y, 160f, 90f), ButtonFace, label, click, 26f);
         }
     }
 }

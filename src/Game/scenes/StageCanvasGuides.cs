@@ -45,7 +45,22 @@ public static class StageCanvasGuides
 
     private static void Card(SceneObject layer, string name, string[] texts, float focusX, float focusY)
     {
-        var card = UiKit.Panel(layer, name, UiPlace.Fill, new Color(0f, 0f, 0f, 0.45f));
+        var dim = new Color(0f, 0f, 0f, 0.45f);
+        var card = UiKit.Panel(layer, name, UiPlace.Fill, dim);
+        if (Array.Exists(ButtonController.WindowGuideCards, c => c.Card == name))
+        {
+            // The dim is four strips laid around the controls the card points at when it shows; a tap on them closes it.
+            var plain = card.Get<UiImage>()!;
+            plain.Color = Color.Clear;
+            plain.CatchesPointer = false;
+            var shade = UiKit.Node(card, "Shade", UiPlace.Fill);
+            shade.SiblingIndex = 0;
+            foreach (var strip in ButtonController.ShadeStrips)
+            {
+                UiKit.Image(shade, strip, strip == "Top" ? UiPlace.Fill : UiPlace.BottomLeft(0f, 0f, 0f, 0f), dim);
+            }
+        }
+
         var body = Look.Box(card, "Body", UiPlace.Center(0f, 160f, 900f, 160f + (texts.Length * RowPitch)));
         body.Get<UiImage>()!.CatchesPointer = false;
         if (name != "AfterSetItem")

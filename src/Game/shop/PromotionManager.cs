@@ -89,6 +89,7 @@ public sealed class PromotionManager : Component, IItemsPromotionManager, ILobby
 
         Utils.Log("Promotion Trigger: " + PromotionPackage.EmptyHeal);
         flags[flag] = true;
+        SaveFlags();
         StartRoutine(ShowPopup(PromotionPackage.EmptyHeal, 0f));
     }
 
@@ -205,6 +206,7 @@ public sealed class PromotionManager : Component, IItemsPromotionManager, ILobby
         if (row.Flag < CM.promotionStatus.Length)
         {
             CM.promotionStatus[row.Flag] = true;
+            SaveFlags();
         }
 
         StartRoutine(ShowPopup(row.Offer, row.Delay));
@@ -245,8 +247,14 @@ public sealed class PromotionManager : Component, IItemsPromotionManager, ILobby
 
         Clips()?.Play(ShowClip);
         CallLater(ClosePopupFromInvoke, PopupSeconds);
-        HttpController.SetUserData("user_promotion_status", Utils.GetPromotionStatus());
+        SaveFlags();
     }
+
+    /// <summary>
+    /// The flags belong to the player record on the server. A set flag is saved at once too: the
+    /// scene can end in the delay before its popup, and the local row would then hold it alone.
+    /// </summary>
+    private static void SaveFlags() => HttpController.SetUserData("user_promotion_status", Utils.GetPromotionStatus());
 
     private void ClosePopupFromInvoke()
     {

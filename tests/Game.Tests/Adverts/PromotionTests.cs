@@ -48,6 +48,27 @@ public sealed class PromotionTests
     }
 
     [Fact]
+    public void A_flag_set_by_a_trigger_is_saved_before_its_popup_so_a_scene_ending_in_the_delay_loses_nothing()
+    {
+        using var stage = new AdvertStage();
+        CM.userGold = 3_700;
+        CM.stageId = "STG_02";
+        Array.Fill(CM.promotionStatus, false);
+        CM.promotionStatus[PromotionTrigger.Of("LessGold35KAD")!.Flag] = true;
+        var promotion = Promotion(stage);
+        var before = stage.Posts("user_promotion_status").Count;
+
+        promotion.CallNow("PromotionSearchDemon");
+
+        Assert.Equal("LessGold10KAD", promotion.CurrentOffer);
+        Assert.False(stage.Scene.Find(Popup)!.ActiveSelf);
+        var saved = stage.Posts("user_promotion_status");
+        Assert.Equal(before + 1, saved.Count);
+        Assert.Equal(Utils.GetPromotionStatus(), saved[^1].FieldValue("prm"));
+        Assert.Equal("1", saved[^1].FieldValue("prm")!.Split(';')[PromotionTrigger.Of("LessGold10KAD")!.Flag]);
+    }
+
+    [Fact]
     public void Package_a_opens_ten_seconds_after_a_scan_finds_part_one_of_the_first_stage_closes_itself_and_is_never_offered_again()
     {
         using var stage = new AdvertStage();
@@ -62,11 +83,13 @@ public sealed class PromotionTests
         Assert.False(popup.ActiveSelf);
         stage.Seconds(9f);
         Assert.False(popup.ActiveSelf);
-        var posts = stage.Posts("user_promotion_status").Count;
+        // Replies are held here: the trigger's save is in flight, so the popup's waits behind it.
+        int Saves() => stage.Posts("user_promotion_status").Count + Game.Server.SetQueue.WaitingCount("user_promotion_status");
+        var posts = Saves();
         stage.Seconds(1f);
         Assert.True(popup.ActiveSelf);
         Assert.True(popup.Find("Reward/ItemPackageA")!.ActiveSelf);
-        Assert.Equal(posts + 1, stage.Posts("user_promotion_status").Count);
+        Assert.Equal(posts + 1, Saves());
         Assert.Equal("Watch an advert and take item package A!", popup.Find("Text")!.Get<Engine.Ui.UiText>()!.Text);
         stage.Seconds(20.5f);
         Assert.False(popup.ActiveSelf);

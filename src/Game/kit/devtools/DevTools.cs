@@ -38,4 +38,15 @@ public static class DevTools
         UiKit.Text(canvas, LockedName, UiPlace.Center(0f, 0f, 960f, 200f), "Developer tools are off.", 48f);
         Log.Warn("Developer screen refused: " + scene.Name);
     }
+
+    /// <summary>The developer panel's helper line-up: every helper model at the map's helper places; test accounts only.</summary>
+    public static void MakeAllHelperDummy(Scene? scene)
+    {
+        if (!Utils.IsTestId())
+        {
+            return;
+        }
+
+        Seams.At<IKitDummyCharacterManager>(scene, "SceneScript")?.MakeAllHelperDummy();
+    }
 }
