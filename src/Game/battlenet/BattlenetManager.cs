@@ -4,6 +4,7 @@ using Engine;
 using Engine.Ui;
 using Engine.World;
 using Game.Hud;
+using Game.Kit;
 using Game.Shop;
 using Game.Squad;
 using Game.Stage;
@@ -61,8 +62,24 @@ public sealed partial class BattlenetManager : Component, IBattlenetManager, ISh
 
     public int winCount { get; set; }
 
+    /// <summary>The slide pad on "Canvas/ScreenButtons/VRPad"; none in a scene without it.</summary>
+    public TovikVirtualPad? TovikVirtualPad;
+
+    private bool inputEnable = true;
+
     /// <summary>Whether the slide pad may move the own squad; off from a result until the next respawn.</summary>
-    public bool isInputEnable { get; set; } = true;
+    public bool isInputEnable
+    {
+        get => inputEnable;
+        set
+        {
+            inputEnable = value;
+            if (TovikVirtualPad is not null)
+            {
+                TovikVirtualPad.isInputEnable = value;
+            }
+        }
+    }
 
     protected override void OnWake()
     {
@@ -139,6 +156,7 @@ public sealed partial class BattlenetManager : Component, IBattlenetManager, ISh
         limitLineN = Scene.Find("Parts/MapElements/LimitLine/North");
         EnemyCount = Scene.Find("Canvas/ScreenUI/TopInfo/EnemyCount")?.Get<UiText>();
         UIController = Scene.Find("Canvas")?.Get<UIController>();
+        TovikVirtualPad = Scene.Find("Canvas/ScreenButtons/VRPad")?.Get<TovikVirtualPad>();
         const string map = "Canvas/ScreenButtons/BattleNetMap/LimitLine/";
         EonMap = Scene.Find(map + "E");
         WonMap = Scene.Find(map + "W");

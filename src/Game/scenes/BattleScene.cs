@@ -61,6 +61,7 @@ public static class BattleScene
         }
 
         Minimap(canvas.Find("ScreenButtons") ?? UiKit.Node(canvas, "ScreenButtons", UiPlace.Fill));
+        VirtualPadPart.Build(canvas);
         // The rules come last: on waking they lay their field out over the objects above.
         var rules = others.Add<BattlenetManager>();
         BattleResultsPart.Build(scene, canvas, rules);

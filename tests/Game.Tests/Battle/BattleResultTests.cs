@@ -13,8 +13,11 @@ public sealed class BattleResultTests
     {
         using var f = new BattleRulesFixture("PS", group: "G3");
         f.Join();
+        var pad = f.Find("Canvas/ScreenButtons/VRPad").Get<Game.Kit.TovikVirtualPad>()!;
+        Assert.Same(pad, f.Rules.TovikVirtualPad);
         f.Channel.Deliver("rspDefeat", "G3");
         Assert.False(f.Rules.isInputEnable);
+        Assert.False(pad.isInputEnable);
         f.Host.Step(1);
         Assert.True(f.Shown(Results + "PS/Defeat"));
         Assert.True(f.Shown(Results + "PS/Defeat/Buttons"));
@@ -29,6 +32,7 @@ public sealed class BattleResultTests
         Assert.Equal(1, f.Rules.Respawns);
         Assert.Equal(1, f.Rules.Rounds);
         Assert.True(f.Rules.isInputEnable);
+        Assert.True(pad.isInputEnable);
         Assert.False(f.Shown(Results + "PS/Defeat"));
         f.Seconds(12f);
         Assert.Equal(1, f.Rules.Respawns);
