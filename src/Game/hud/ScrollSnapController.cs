@@ -23,6 +23,9 @@ public sealed class ScrollSnapController : ScrollSnapPager
     public float pagingSpeed = 5f;
     public SceneObject? paging;
 
+    /// <summary>The dots' names, made once: the walk repaints them every few seconds.</summary>
+    private string[] dotNames = [];
+
     /// <summary>Binds the cards the lobby drew and starts the automatic advance.</summary>
     public void ManualStart()
     {
@@ -37,6 +40,12 @@ public sealed class ScrollSnapController : ScrollSnapPager
         }
 
         distance = new float[count];
+        dotNames = new string[count + 1];
+        for (var d = 1; d <= count; d++)
+        {
+            dotNames[d] = "PagingPoint" + d.ToString(CultureInfo.InvariantCulture) + "Over";
+        }
+
         buttonDistance = FirstSpacing(vertical: false);
 
         // A single card has no page to walk to.
@@ -117,7 +126,7 @@ public sealed class ScrollSnapController : ScrollSnapPager
         SetMark("RightArrowOver", false);
         for (var d = 1; d <= n; d++)
         {
-            SetMark("PagingPoint" + d.ToString(CultureInfo.InvariantCulture) + "Over", false);
+            SetMark(DotName(d), false);
         }
 
         var page = _buttonIdx;
@@ -131,12 +140,12 @@ public sealed class ScrollSnapController : ScrollSnapPager
         SetMark("LeftArrowOver", true);
         if (page + 1 == n)
         {
-            SetMark("PagingPoint" + n.ToString(CultureInfo.InvariantCulture) + "Over", true);
+            SetMark(DotName(n), true);
             return;
         }
 
         SetMark("RightArrowOver", true);
-        SetMark("PagingPoint" + (page + 1).ToString(CultureInfo.InvariantCulture) + "Over", true);
+        SetMark(DotName(page + 1), true);
     }
 
     /// <summary>One step of the back-and-forth walk; a repeating call by name.</summary>
@@ -179,6 +188,8 @@ public sealed class ScrollSnapController : ScrollSnapPager
         _buttonIdx = page;
         Paging();
     }
+
+    private string DotName(int d) => d < dotNames.Length ? dotNames[d] : "PagingPoint" + d.ToString(CultureInfo.InvariantCulture) + "Over";
 
     private UiRect? Rect(int i) => i < button.Length ? button[i]?.Object.Get<UiRect>() : null;
 

@@ -148,6 +148,7 @@ public sealed class DailyRewardController : Component
                 {
                     image.Sprite = Sprites?.GetDailyItemSprite(icon);
                     image.SetNativeSize();
+                    FitInto(image, FaceSize);
                 }
 
                 LobbyController.SetText(day.Find("Anim/RewardG/Text"), long.TryParse(Amount(ids), NumberStyles.Integer, Invariant, out var gold) ? Utils.getNumberOfK(gold) : string.Empty);
@@ -165,6 +166,19 @@ public sealed class DailyRewardController : Component
             default:
                 break;
         }
+    }
+
+    /// <summary>The room a reward picture has on its day.</summary>
+    public const float FaceSize = 64f;
+
+    /// <summary>A picture at its native size, scaled down when that is larger than the room its face gives it.</summary>
+    public static void FitInto(UiImage image, float room)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var size = image.Object.Get<UiRect>()?.SizeDelta ?? Vector2.Zero;
+        var largest = MathF.Max(size.X, size.Y);
+        var scale = largest > room ? room / largest : 1f;
+        image.Object.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     private static bool Grant(string kind, string icon, string ids)

@@ -21,6 +21,9 @@ public sealed partial class LobbyController
     public const float CalendarSeconds = 10f;
     public const float PackageDelay = 1.2f;
 
+    /// <summary>The room the push reward's picture has in its window.</summary>
+    public const float PushPictureSize = 120f;
+
     /// <summary>The windows the calendar waits for, in the order it looks at them.</summary>
     public static readonly string[] SeriesWindows = ["Tutorial", "Notice", "WindowsFull/PromotionFriends"];
 
@@ -279,6 +282,7 @@ public sealed partial class LobbyController
                     ? Sprites?.GetGoldSprite(item?.object_name ?? string.Empty)
                     : Sprites?.GetItemSprite(itemId);
                 icon.SetNativeSize();
+                DailyRewardController.FitInto(icon, PushPictureSize);
             }
         }
         else if (window?.Find("Button")?.Get<UiButton>() is { } button)

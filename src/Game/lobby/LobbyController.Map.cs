@@ -106,35 +106,71 @@ public sealed partial class LobbyController
         DrawStagesData();
     }
 
+    private string[]? openedStages;
+    private StageRowText[] rowTexts = [];
+
+    /// <summary>The opened stages, read once a visit: the list does not change while the lobby is open.</summary>
+    private string[] OpenedStages => openedStages ??= Utils.GetStageId();
+
     /// <summary>Builds the rows on the first draw of the scene, then redraws every row.</summary>
     public void DrawStagesData()
     {
-        var ids = Utils.GetStageId();
+        var ids = OpenedStages;
         if (StagesPanel is null || StagesPanel.ChildCount == 0)
         {
             BuildStageRows(ids);
         }
 
         StageProgress? previous = null;
-        for (var j = 0; j < ids.Length; j++)
+        var redrawNext = false;
+        for (var j = 0; j < ids.Length && j < rowTexts.Length; j++)
         {
-            if (StagesPanel?.Find("StageList" + Num(j)) is not { } row)
+            var texts = rowTexts[j];
+            if (texts.Row is not { } row)
             {
                 continue;
             }
 
-            var own = StageProgress.Of(_dataUserStage, CM.userId, ids[j]);
-            DrawStageRow(row, ids[j], j, own, previous);
+            var own = texts.Read(_dataUserStage);
+            // A row is drawn again only when it or the row before it changed: the lock looks back one row.
+            var changed = !texts.Drawn;
+            if (changed || redrawNext)
+            {
+                DrawStageRow(row, texts, j, own, previous);
+                texts.Drawn = true;
+            }
+
+            redrawNext = changed;
+
             previous = own;
         }
 
-        var flash = string.IsNullOrEmpty(CM.stageId) ? currStageNum
-            : string.Equals(CM.stageId, "BTN", StringComparison.Ordinal) || CM.stageId.Contains("EVT", StringComparison.Ordinal) ? -1
-            : Utils.GetStageNum(CM.stageId);
-        if (flash >= 0)
+        var flash = FlashRow(ids);
+        if (flash >= 0 && flash < rowTexts.Length)
         {
-            StagesPanel?.Find("StageList" + Num(flash) + "/FlashEffect")?.SetActive(true);
+            rowTexts[flash].Flash?.SetActive(true);
         }
+    }
+
+    private string? flashFor;
+    private int flashRow = -1;
+
+    /// <summary>The row the current stage flashes on, found again only when the stage changed.</summary>
+    private int FlashRow(string[] ids)
+    {
+        var id = CM.stageId;
+        if (string.IsNullOrEmpty(id))
+        {
+            return currStageNum;
+        }
+
+        if (!ReferenceEquals(id, flashFor))
+        {
+            flashFor = id;
+            flashRow = string.Equals(id, "BTN", StringComparison.Ordinal) || id.Contains("EVT", StringComparison.Ordinal) ? -1 : Array.IndexOf(ids, id);
+        }
+
+        return flashRow;
     }
 
     private void BuildStageRows(string[] ids)
@@ -146,12 +182,16 @@ public sealed partial class LobbyController
         }
 
         var template = Assets.LoadTemplate(StageRowTemplate);
+        rowTexts = new StageRowText[ids.Length];
         for (var i = 0; i < ids.Length; i++)
         {
+            rowTexts[i] = new StageRowText(CM.userId + "_" + ids[i], ids[i], Num(i + 1));
             if (Scene.Instantiate(template, StagesPanel, "StageList" + Num(i)) is not { } row)
             {
                 continue;
             }
+
+            rowTexts[i].Row = row;
 
             if (StagesPanel.Get<UiRect>() is { } panel)
             {
@@ -178,29 +218,48 @@ public sealed partial class LobbyController
     private SpriteRef? RowBackground(int i) =>
         i < StageButtonBG.Length ? StageButtonBG[i] : StageButtonBG.Length > 0 ? StageButtonBG[0] : null;
 
-    private void DrawStageRow(SceneObject row, string stageId, int j, StageProgress own, StageProgress? previous)
+    private void DrawStageRow(SceneObject row, StageRowText texts, int j, StageProgress own, StageProgress? previous)
     {
-        SetText(row.Find("Info"), StageTitle(stageId).Replace("$T1", own.TitleCount, StringComparison.Ordinal));
-        SetText(row.Find("Lab"), own.BestTimeText);
-        row.Find("Cleared")?.SetActive(own.Cleared);
-        SetText(row.Find("Index"), own.Cleared ? string.Empty : Num(j + 1));
-        DrawHelper(row, own.Helper);
-        row.Find("Cover")?.SetActive(StageProgress.Covered(own, previous, j));
+        // The texts are made again only when the stored progress changed.
+        if (texts.Title is null)
+        {
+            texts.Title = StageTitle(texts.StageId).Replace("$T1", own.TitleCount, StringComparison.Ordinal);
+            texts.Time = own.BestTimeText;
+        }
+
+        SetText(texts.Info, texts.Title);
+        SetText(texts.Lab, texts.Time!);
+        texts.Cleared?.SetActive(own.Cleared);
+        SetText(texts.Number, own.Cleared ? string.Empty : texts.Index);
+        DrawHelper(row, texts.Helper, own.Helper);
+        texts.Cover?.SetActive(StageProgress.Covered(own, previous, j));
+    }
+
+    private static void SetText(UiText? label, string text)
+    {
+        if (label is not null && !ReferenceEquals(label.Text, text))
+        {
+            label.Text = text;
+        }
     }
 
     /// <summary>The stage's title text; an id without a "stages" row shows the id.</summary>
     public string StageTitle(string stageId) =>
         _dataStage.TryGetValue(stageId, out var stage) ? CM.Langs.GetScript(stage.Get(StagesColumns.Title)) : stageId;
 
-    private void DrawHelper(SceneObject row, string helper)
+    private void DrawHelper(SceneObject row, SceneObject? helperPart, string helper)
     {
         switch (helper)
         {
             case "EMPTY":
-                row.Find("Helper/Character")?.SetActive(false);
+                helperPart?.Find("Character")?.SetActive(false);
                 return;
             case StageProgress.NoHelper:
-                row.Find("Helper")?.SetActive(false);
+                if (helperPart is { ActiveSelf: true })
+                {
+                    helperPart.SetActive(false);
+                }
+
                 return;
             default:
                 break;

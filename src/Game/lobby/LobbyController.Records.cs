@@ -171,6 +171,8 @@ public sealed partial class LobbyController
         {
             if (entry.Find("UserRank" + Num(k)) is { ActiveSelf: false } slot)
             {
+                // The note that there is no record stands where the first record goes.
+                entry.Find("NoRecord")?.SetActive(false);
                 slot.SetActive(true);
                 SetText(slot.Find("Text"), "<size=60>Lv." + row.Get(1) + " </size> " + TimeText(row.Get(2)) + "\" ");
                 return;
@@ -340,6 +342,12 @@ public sealed partial class LobbyController
                     part.SetActive(on);
                 }
             }
+        }
+
+        // The difficulty tabs belong to the stage map; the section tab they sit under stays.
+        for (var step = 1; step <= 3; step++)
+        {
+            StageMode?.Find("Tab/Step" + Num(step) + "Btn")?.SetActive(stage);
         }
     }
 }

@@ -101,7 +101,9 @@ public sealed class RankManager : Component, IHudRankManager
     private static void DrawLine(SceneObject line, string stageId, int k, KeyedTable userStage, KeyedTable stages)
     {
         var own = userStage.TryGetValue(CM.userId + "_" + stageId, out var progress) ? progress.Get(UserStageColumns.userStageTimeRec) : "0";
-        LobbyController.SetText(line.Find("Stage/Name"), stages.TryGetValue(stageId, out var stage) ? Text(stage.Get(StagesColumns.Title)) : stageId);
+        // The stage title carries the clear count's place, filled as the stage map fills it.
+        var title = stages.TryGetValue(stageId, out var stage) ? Text(stage.Get(StagesColumns.Title)) : stageId;
+        LobbyController.SetText(line.Find("Stage/Name"), title.Replace("$T1", StageProgress.Of(userStage, CM.userId, stageId).TitleCount, StringComparison.Ordinal));
         line.Find("Focus")?.SetActive(string.Equals(stageId, CM.stageId, StringComparison.Ordinal));
         var best = CM.allStageRanking is { } all && all.TryGetValue(k, out var row) ? row : null;
         var holder = best?.Get(1) ?? string.Empty;

@@ -22,11 +22,13 @@ public readonly record struct StageProgress(int ClearCount, int Flag, string Bes
     public static StageProgress Of(KeyedTable userStage, string userId, string stageId)
     {
         ArgumentNullException.ThrowIfNull(userStage);
-        if (!userStage.TryGetValue(userId + "_" + stageId, out var row))
-        {
-            return None;
-        }
+        return userStage.TryGetValue(userId + "_" + stageId, out var row) ? From(row) : None;
+    }
 
+    /// <summary>The progress a stored row holds.</summary>
+    public static StageProgress From(TableRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
         var fields = row.Get(UserStageColumns.userStageInfo).Split(';');
         var completed = fields.Length > 1 && string.Equals(fields[1], "1", StringComparison.Ordinal) ? 1 : 0;
         var time = row.Get(UserStageColumns.userStageTimeRec);

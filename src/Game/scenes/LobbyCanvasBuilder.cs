@@ -35,25 +35,33 @@ public static class LobbyCanvasBuilder
         TopLine(canvas);
         Characters(canvas);
         BottomLine(canvas);
+        // The window layer exists before the other parts add their windows to it; it goes on top at the finish.
+        Windows(canvas);
         return canvas;
     }
 
     /// <summary>The layers that draw over the sections, the button controller, and the developer panel last.</summary>
-    public static void Finish(SceneObject canvas)
+    public static ButtonController Finish(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
+        // The bottom bar's request form opens over the sections and the menu, so the bar draws after them
+        // and before the pop-up panels, which cover it.
+        var bottom = canvas.Find("BottomLine")!;
+        bottom.SiblingIndex = canvas.Find("CharacterWeaponList") is { } firstPopup ? firstPopup.SiblingIndex - 1 : canvas.ChildCount - 1;
+        Tutorial(canvas);
         Options(canvas);
         Quit(canvas);
-        Windows(canvas);
-        UiKit.Node(canvas, "ButtonController", UiPlace.Fill).Add<ButtonController>();
+        canvas.Find("WindowsFull")!.SiblingIndex = canvas.ChildCount - 1;
+        var buttons = UiKit.Node(canvas, "ButtonController", UiPlace.Fill).Add<ButtonController>();
         AdminPanel.Build(canvas);
         LobbyWiring.Wire(canvas.Scene, canvas);
+        return buttons;
     }
 
     private static void TopLine(SceneObject canvas)
     {
         var top = Look.Box(canvas, "TopLine", UiPlace.TopBand(TopHeight), Look.Night, 0f);
-        var gold = Look.Box(top, "Gold", UiPlace.Left(24f, 0f, 360f, 96f), Look.NightLight, 20f);
+        var gold = Look.Box(top, "Gold", UiPlace.Left(20f, 0f, 330f, 96f), Look.NightLight, 20f);
         UiKit.Image(gold, "Icon", UiPlace.Left(12f, 0f, 72f, 72f), Color.White, HudIcons.Coin).CatchesPointer = false;
         Look.Label(gold, "Gold", UiPlace.Stretch(96f, 0f, 70f, 0f), "0", 44f, Look.Gold, TextAlign.MiddleRight);
         Look.Label(gold, "K", UiPlace.Right(-14f, 0f, 56f, 96f), string.Empty, 44f, Look.Gold, TextAlign.MiddleLeft);
@@ -61,14 +69,16 @@ public static class LobbyCanvasBuilder
         string[] captions = ["AUTO", "RANK", "BOOK", "CLAN", "MENU"];
         for (var i = 0; i < buttons.Length; i++)
         {
-            var x = -24f - ((buttons.Length - 1 - i) * 128f);
-            Look.Button(top, buttons[i], UiPlace.Right(x, 0f, 118f, 96f), i == 0 ? Look.Primary : Look.Secondary, captions[i], 26f);
+            // Right-aligned and narrow, so the row stays clear of the gold on a narrower phone.
+            var x = -20f - ((buttons.Length - 1 - i) * 112f);
+            Look.Button(top, buttons[i], UiPlace.Right(x - 52f, 0f, 104f, 96f), i == 0 ? Look.Primary : Look.Secondary, captions[i], 24f);
         }
     }
 
     private static void Characters(SceneObject canvas)
     {
-        var characters = UiKit.Node(canvas, "Characters", UiPlace.Top(0f, -CarouselTop, 1080f, CarouselHeight));
+        // As wide as the screen, so its mask cuts the neighbouring cards at the screen's edges.
+        var characters = UiKit.Node(canvas, "Characters", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -CarouselTop), new Vector2(0f, CarouselHeight)));
         var scroll = UiKit.Node(characters, "Scroll", UiPlace.Stretch(0f, 60f, 0f, 0f));
         scroll.Add<UiImage>(i => i.Color = Color.Clear);
         scroll.Add<UiClip>();
@@ -124,30 +134,16 @@ public static class LobbyCanvasBuilder
         var holder = Look.Window(canvas, "Options");
         holder.SetActive(true);
         var options = Look.Box(holder, "Options", UiPlace.Center(0f, 0f, 920f, 1100f));
-        Look.Title(options, "Title", UiPlace.Top(0f, -30f, 840f, 80f), string.Empty, 48f);
+        Look.Title(options, "Title", UiPlace.Top(0f, -30f, 640f, 80f), string.Empty, 48f);
         var rows = new[] { "OptionBGMSound", "OptionFXSound", "Language" };
         for (var i = 0; i < rows.Length; i++)
         {
-            var line = UiKit.Node(options, rows[i], UiPlace.Top(0f, -150f - (i * 150f), 840f, 130f));
-            line.Add<UiText>(t =>
-            {
-                t.FontSize = 36f;
-                t.Color = Look.Body;
-                t.Align = TextAlign.MiddleLeft;
-            });
-            Look.Button(line, "Button", UiPlace.Right(0f, 0f, 280f, 110f), Look.Secondary, string.Empty);
+            OptionRow(options, rows[i], -150f - (i * 150f), Look.Secondary, string.Empty);
         }
 
-        var quit = UiKit.Node(options, "QuitGame", UiPlace.Top(0f, -620f, 840f, 130f));
-        quit.Add<UiText>(t =>
-        {
-            t.FontSize = 36f;
-            t.Color = Look.Body;
-            t.Align = TextAlign.MiddleLeft;
-        });
-        Look.Button(quit, "Button", UiPlace.Right(0f, 0f, 280f, 110f), Look.Danger, "QUIT");
-        var flag = UiKit.Node(options, "Flag", UiPlace.Top(0f, -770f, 840f, 130f));
-        Look.Button(flag, "Button", UiPlace.Right(0f, 0f, 280f, 110f), Look.Neutral, "FLAG");
+        OptionRow(options, "QuitGame", -620f, Look.Danger, "QUIT");
+        var flag = UiKit.Node(options, "Flag", UiPlace.Top(-200f, -770f, 440f, 130f));
+        Look.Button(flag, "Button", UiPlace.Right(320f, 0f, 280f, 110f), Look.Neutral, "FLAG");
         var regist = UiKit.Node(options, "Regist", UiPlace.Top(0f, -920f, 840f, 130f));
         Look.Button(regist, "Signup", UiPlace.Center(0f, 0f, 520f, 110f), Look.Primary, string.Empty);
         regist.SetActive(false);
@@ -155,7 +151,7 @@ public static class LobbyCanvasBuilder
 
         var languages = Look.Box(holder, "Languages", UiPlace.Center(0f, 0f, 920f, 1100f));
         var langOptions = UiKit.Node(languages, "Options", UiPlace.Fill);
-        Look.Title(langOptions, "Title", UiPlace.Top(0f, -30f, 840f, 80f), string.Empty, 48f);
+        Look.Title(langOptions, "Title", UiPlace.Top(0f, -30f, 640f, 80f), string.Empty, 48f);
         var labels = new[] { ("English", 1), ("한국어", 2) };
         for (var i = 0; i < labels.Length; i++)
         {
@@ -166,7 +162,7 @@ public static class LobbyCanvasBuilder
         languages.SetActive(false);
 
         var flags = Look.Box(holder, "Flags", UiPlace.Center(0f, 0f, 920f, 1100f));
-        Look.Title(flags, "Title", UiPlace.Top(0f, -30f, 840f, 80f), "FLAG", 48f);
+        Look.Title(flags, "Title", UiPlace.Top(0f, -30f, 640f, 80f), "FLAG", 48f);
         Look.Button(flags, "Close", UiPlace.TopRight(-20f, -20f, 90f, 90f), Look.Neutral, "X", 40f);
         flags.SetActive(false);
 
@@ -179,6 +175,13 @@ public static class LobbyCanvasBuilder
         registPage.SetActive(false);
         holder.Add<Options>();
         holder.SetActive(false);
+    }
+
+    /// <summary>An options line: its label is the line's own text (the labels are written to the line), its button beside it on the right.</summary>
+    private static void OptionRow(SceneObject options, string name, float y, Color face, string caption)
+    {
+        var line = Look.Label(options, name, UiPlace.Top(-200f, y, 440f, 130f), string.Empty, 36f, Look.Body, TextAlign.MiddleLeft);
+        Look.Button(line.Object, "Button", UiPlace.Right(320f, 0f, 280f, 110f), face, caption);
     }
 
     private static void Quit(SceneObject canvas)
@@ -222,7 +225,7 @@ public static class LobbyCanvasBuilder
     {
         var window = Look.Window(full, "DailyReward");
         Look.Box(window, "Frame", UiPlace.Center(0f, 0f, 1040f, 1000f));
-        LobbyPanels.DailyReward(window);
+        LobbyPanels.DailyReward(window, UiPlace.Center(0f, 430f, 900f, 90f));
         Look.Button(window, "Close", UiPlace.Center(0f, -420f, 300f, 100f), Look.Neutral, "OK");
     }
 
@@ -241,7 +244,6 @@ public static class LobbyCanvasBuilder
 
     private static void Windows(SceneObject canvas)
     {
-        Tutorial(canvas);
         var full = UiKit.Panel(canvas, "WindowsFull", UiPlace.Fill);
         var dim = UiKit.Image(full, "BG", UiPlace.Fill, Look.Dim);
         dim.Enabled = false;

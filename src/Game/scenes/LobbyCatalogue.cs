@@ -24,8 +24,8 @@ public static class LobbyCatalogue
     {
         ArgumentNullException.ThrowIfNull(page);
         LobbyTemplates.Register();
-        var tabs = UiKit.Node(page, "Tabs", UiPlace.Stretch(40f, 0f, 150f, 140f));
-        UiPlace.TopBand(110f, -140f).ApplyTo(tabs.Get<UiRect>()!);
+        // Across the top of the page, short of the close button on the right.
+        var tabs = UiKit.Node(page, "Tabs", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-55f, -140f), new Vector2(-190f, 110f)));
         var area = UiPlace.Stretch(40f, 140f, 40f, 270f);
         foreach (var view in Views)
         {

@@ -38,7 +38,7 @@ public static class LobbyMenuBuilder
         Clips(menu, group);
 
         var hunters = Panel(menu, "MenuHunters");
-        var heading = UiKit.Node(hunters, "CharacterWeaponList", UiPlace.TopBand(120f));
+        var heading = UiKit.Node(hunters, "CharacterWeaponList", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-240f, 120f)));
         var headingBg = UiKit.Node(heading, "BG", UiPlace.Fill);
         Look.Title(headingBg, "Text1", UiPlace.Fill, string.Empty, 44f);
         var clan = Panel(menu, "MenuClan");
@@ -65,13 +65,15 @@ public static class LobbyMenuBuilder
         glass.CatchesPointer = false;
         Panel(menu, "MenuCharacterList");
 
-        var shop = Panel(canvas, "Shop");
+        // The shop's list buttons run across its top; its tab closes it.
+        var shop = Panel(canvas, "Shop", closeButton: false);
         UiKit.Image(shop, "BG", UiPlace.Fill, Look.Night).CatchesPointer = false;
         shop.Find("BG")!.SetActive(false);
-        Panel(canvas, "ShopButtons");
-        Panel(canvas, "Inventory");
-        Panel(canvas, "CharactersPosition");
-        Panel(canvas, "Deck");
+        // Holders the shop and the roster fill; empty, they show nothing over the shop.
+        foreach (var holder in new[] { "ShopButtons", "Inventory", "CharactersPosition", "Deck" })
+        {
+            UiKit.Node(canvas, holder, PanelArea).SetActive(false);
+        }
 
         Tabs(canvas.Find("BottomLine")!);
         LobbyCatalogue.Build(Popup(canvas, "CharacterWeaponList"));
@@ -93,10 +95,14 @@ public static class LobbyMenuBuilder
         player.AddClip("MenuHide", 0.1f, ClipWrap.Once, t => group.Alpha = 1f - Math.Clamp(t / 0.1f, 0f, 1f));
     }
 
-    private static SceneObject Panel(SceneObject parent, string name)
+    private static SceneObject Panel(SceneObject parent, string name, bool closeButton = true)
     {
         var panel = Look.Box(parent, name, PanelArea, Look.Night, 26f);
-        Look.Button(panel, "Close", UiPlace.TopRight(-16f, -16f, 90f, 90f), Look.Neutral, "X", 40f);
+        if (closeButton)
+        {
+            Look.Button(panel, "Close", UiPlace.TopRight(-16f, -16f, 90f, 90f), Look.Neutral, "X", 40f);
+        }
+
         panel.SetActive(false);
         return panel;
     }
@@ -120,9 +126,9 @@ public static class LobbyMenuBuilder
             var place = new UiPlace(at, at + new Vector2(0.2f, 0f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-12f, 140f));
             var tab = UiKit.Node(row, MenuTabs[i], place);
             tab.Add<UiButton>();
+            // The background takes the tap for the tab's button above it.
             var face = UiKit.Image(tab, "BG", UiPlace.Fill, Color.White);
             face.Radius = 18f;
-            face.CatchesPointer = false;
             var shade = UiKit.Image(tab, "Face", UiPlace.Stretch(4f, 4f, 4f, 4f), Look.NightLight);
             shade.Radius = 16f;
             shade.CatchesPointer = false;

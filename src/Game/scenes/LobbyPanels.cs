@@ -25,11 +25,13 @@ public static class LobbyPanels
     private static readonly Color Muted = Color.Parse("#AEB8CF");
 
     /// <summary>The calendar: "Title/Text" over the controller's object, whose "Calendar" holds the days.</summary>
-    public static SceneObject DailyReward(SceneObject window)
+    public static SceneObject DailyReward(SceneObject window) => DailyReward(window, UiPlace.Top(0f, -30f, 900f, 90f));
+
+    public static SceneObject DailyReward(SceneObject window, UiPlace titlePlace)
     {
         ArgumentNullException.ThrowIfNull(window);
         LobbyTemplates.Register();
-        var title = UiKit.Node(window, "Title", UiPlace.Top(0f, -30f, 900f, 90f));
+        var title = UiKit.Node(window, "Title", titlePlace);
         Look.Title(title, "Text", UiPlace.Fill, string.Empty, 50f);
         var panel = UiKit.Node(window, "Panel", UiPlace.Center(0f, -20f, 1000f, 760f));
         UiKit.Node(panel, "Calendar", UiPlace.Fill);
@@ -132,7 +134,8 @@ public static class LobbyPanels
         ArgumentNullException.ThrowIfNull(parent);
         LobbyTemplates.Register();
         var list = UiKit.Node(parent, "BuddyList", UiPlace.Fill);
-        var bg = UiKit.Node(list, "BG", UiPlace.TopBand(100f));
+        // The heading keeps clear of a close button in the panel's corner.
+        var bg = UiKit.Node(list, "BG", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-240f, 100f)));
         Look.Title(bg, "Text", UiPlace.Fill, string.Empty, 44f);
         var mask = UiKit.Node(list, "ListMask", UiPlace.Stretch(16f, 170f, 16f, 110f));
         mask.Add<UiImage>(i => i.Color = Color.Clear);
@@ -183,7 +186,7 @@ public static class LobbyPanels
     private static void Figure(SceneObject info, string name, float from, float to)
     {
         var box = UiKit.Node(info, name, new UiPlace(new Vector2(from, 0f), new Vector2(to, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-6f, 0f)));
-        Look.Label(box, "Text", UiPlace.TopBand(40f, -6f), string.Empty, 22f, Muted);
+        Look.Label(box, "Text", UiPlace.TopBand(44f, -4f), string.Empty, 20f, Muted);
         Look.Label(box, "Value", UiPlace.BottomBand(50f, 4f), string.Empty, 30f, Look.Body);
     }
 

@@ -41,10 +41,12 @@ public static class LobbyScene
         LobbyMenuBuilder.Build(canvas);
 
         // ---- Parts other subsystems mount into the lobby: one line each. ----
-        // The character window and grids, the roster and "RankingCharactersInfo", the shop lists,
-        // the roulette, "ADManager" and "Promotion", and Battle Net's match controls go here.
         LobbyBattleSection.Mount(scene, canvas);
+        LobbyShopParts.Build(scene, canvas);
+        CharacterInfoPart.Mount(canvas);
 
-        LobbyCanvasBuilder.Finish(canvas);
+        var buttons = LobbyCanvasBuilder.Finish(canvas);
+        // ---- Parts that bind to the canvas's button controller: one line each. ----
+        RosterWindows.Mount(canvas, buttons);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Render;
 using Engine.Ui;
@@ -17,14 +18,13 @@ public static class LobbySectionsBuilder
         ArgumentNullException.ThrowIfNull(canvas);
         var section = UiKit.Node(canvas, "BattleSection", LobbyStageSectionBuilder.SectionArea);
         LobbyStageSectionBuilder.SectionTab(section, 1);
-        var info = UiKit.Node(section, "Infomation", UiPlace.Stretch(24f, 0f, 24f, LobbyStageSectionBuilder.TabHeight + 10f));
-        UiPlace.Top(0f, -LobbyStageSectionBuilder.TabHeight - 10f, 1000f, 80f).ApplyTo(info.Get<UiRect>()!);
+        var info = UiKit.Node(section, "Infomation", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -LobbyStageSectionBuilder.TabHeight - 10f), new Vector2(-48f, 80f)));
         Look.Label(info, "Info", UiPlace.Fill, string.Empty, 30f, Look.Body);
         var battle = UiKit.Node(section, "Battle", UiPlace.Stretch(24f, 0f, 24f, LobbyStageSectionBuilder.TabHeight + 100f));
         var panel = UiKit.Node(battle, "Panel", UiPlace.Fill);
-        foreach (var (name, y) in new[] { ("Battle1", -20f), ("Battle2", -220f) })
+        foreach (var (name, y) in new[] { ("Battle1", -10f), ("Battle2", -170f) })
         {
-            var button = Look.Box(panel, name, UiPlace.Top(0f, y, 980f, 180f), Look.NightLight, 22f);
+            var button = Look.Box(panel, name, UiPlace.Top(0f, y, 980f, 150f), Look.NightLight, 22f);
             var over = UiKit.Image(button, "ConnButtonOver", UiPlace.Fill, Color.Clear);
             over.Radius = 22f;
             over.BorderWidth = 6f;
@@ -45,7 +45,7 @@ public static class LobbySectionsBuilder
     /// <summary>"Event1": the event stage's play button, reward, countdown, record and the cover for new players.</summary>
     private static void Event(SceneObject panel)
     {
-        var row = Look.Box(panel, "Event1", UiPlace.Top(0f, -420f, 980f, 260f), Look.NightLight, 22f);
+        var row = Look.Box(panel, "Event1", UiPlace.Top(0f, -330f, 980f, 240f), Look.NightLight, 22f);
         var reward = UiKit.Node(row, "Reward", UiPlace.TopLeft(24f, -20f, 560f, 110f));
         Look.Label(reward, "Title", UiPlace.TopBand(48f), string.Empty, 30f, Color.Parse("#AEB8CF"), TextAlign.MiddleLeft);
         Look.Label(reward, "Text", UiPlace.BottomBand(60f), string.Empty, 44f, Look.Gold, TextAlign.MiddleLeft);
@@ -53,9 +53,10 @@ public static class LobbySectionsBuilder
         Look.Label(row, "Record", UiPlace.BottomLeft(24f, 20f, 560f, 56f), string.Empty, 32f, Look.Body, TextAlign.MiddleLeft);
         var conn = Look.Button(row, "ConnButton", UiPlace.Right(-24f, 0f, 320f, 150f), Look.Warning, string.Empty, 38f);
         conn.Object.Find("Text")!.Name = "Title";
-        var cover = UiKit.Image(row, "Cover", UiPlace.Fill, new Color(0.04f, 0.05f, 0.09f, 0.82f));
+        // A veil over the event once the tutorial is behind the player; the button under it still plays.
+        var cover = UiKit.Image(row, "Cover", UiPlace.Fill, new Color(0.04f, 0.05f, 0.09f, 0.45f));
         cover.Radius = 22f;
-        UiKit.Image(cover.Object, "Icon", UiPlace.Center(0f, 0f, 90f, 90f), Color.White, Game.Hud.HudIcons.Lock).CatchesPointer = false;
+        cover.CatchesPointer = false;
         cover.Object.SetActive(false);
     }
 }

@@ -103,8 +103,8 @@ public static class LobbyTemplates
         for (var s = 0; s < SpecNames.Length; s++)
         {
             var line = UiKit.Node(spec, "Spec" + Num(s + 1), UiPlace.TopLeft(0f, -s * 50f, 400f, 48f));
-            Look.Label(line, "SpecName", UiPlace.Left(0f, 0f, 140f, 48f), SpecNames[s], 26f, Color.Parse("#AEB8CF"), TextAlign.MiddleLeft);
-            Look.Label(line, "SpecValue", UiPlace.Stretch(140f, 0f, 0f, 0f), string.Empty, 30f, Look.Body, TextAlign.MiddleLeft);
+            Look.Label(line, "SpecName", UiPlace.Left(0f, 0f, 180f, 48f), SpecNames[s], 24f, Color.Parse("#AEB8CF"), TextAlign.MiddleLeft);
+            Look.Label(line, "SpecValue", UiPlace.Stretch(184f, 0f, 0f, 0f), string.Empty, 30f, Look.Body, TextAlign.MiddleLeft);
             if (s == 6)
             {
                 line.SetActive(false);

@@ -38,7 +38,6 @@ public static class LobbyWiring
             On(menu, panel + "/Close", lobby.MenuHide);
         }
 
-        On(canvas, "Shop/Close", lobby.MenuHide);
         On(canvas, "BottomLine/RequireButton/Button", lobby.ShowRequire);
         On(canvas, "BottomLine/RequireForm/YesBtn", lobby.SetReqire);
         On(canvas, "BottomLine/RequireForm/NoBtn", lobby.CloseRequire);

@@ -49,6 +49,12 @@ internal static class ShownTexts
             {
                 return false;
             }
+
+            // A clipping mask cuts what lies outside it as a viewport does (the lobby's carousel shows its next card's edge).
+            if (a.Get<UiClip>() is not null && a.Get<UiRect>() is { } mask && !Inside(Grown(mask.ScreenRect), rect))
+            {
+                return false;
+            }
         }
 
         return true;

@@ -109,8 +109,14 @@ public sealed class EntrySeriesTests
         Assert.Equal("N", CM.constPlay[7]);
     }
 
+    /// <summary>A counter in place of the promotion card the lobby mounts, which answers the same call.</summary>
     private static OfferCounter Promotion(LobbyHost lobby)
     {
+        if (lobby.Scene.FindWithTag("Promotion") is { } card)
+        {
+            card.Tag = "Untagged";
+        }
+
         var holder = lobby.Scene.Create("Promotion");
         holder.Tag = "Promotion";
         return holder.Add<OfferCounter>();

@@ -17,12 +17,14 @@ internal sealed class LobbyHost : IDisposable
 {
     public static readonly DateTime Today = new(2026, 12, 27, 10, 0, 0, DateTimeKind.Local);
 
-    public LobbyHost(int width = 540, int height = 960, DateTime? now = null)
+    public LobbyHost(int width = 540, int height = 960, DateTime? now = null, Engine.Render.IRenderBackend? backend = null)
     {
         Input = new ScriptedInput();
         Clock = new FixedWallClock(now ?? Today);
         Test = new GameTestHost(new GameTestSetup
         {
+            Backend = backend,
+            Window = backend is null ? null : new Engine.Render.WindowOptions { Width = width, Height = height, Hidden = true },
             Input = Input,
             WallClock = Clock,
             ScreenWidth = width,
@@ -33,6 +35,8 @@ internal sealed class LobbyHost : IDisposable
         DeviceInfo.SystemLanguageName = "English";
         Http.WhenAny().Reply(string.Empty).Held();
         GameScenes.RegisterAll();
+        // As the desktop sets it: a granted item takes the shop's free slot.
+        HttpController.FreeSlot = static (type, itemId) => Game.State.ConstantManager.shop?.GetSlotId(type, itemId) ?? string.Empty;
     }
 
     public GameTestHost Test { get; }

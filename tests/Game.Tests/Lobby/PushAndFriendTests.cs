@@ -126,4 +126,57 @@ public sealed class PushAndFriendTests
         lobby.Lobby.CallbackPromotionFriends("1,FRD0,x,y,x,x,x,15");
         Assert.False(lobby.Shown("Canvas/WindowsFull/PromotionFriends"));
     }
+
+    [Fact]
+    public void The_public_notice_shows_first_and_closing_it_brings_the_personal_one()
+    {
+        using var lobby = new LobbyHost();
+        LobbyFixture.Store();
+        lobby.Boot(1);
+        Utils.WriteStoredTable("notice", "0002,A,,,,Maintenance tonight,점검 안내,Maintenance tonight\n0003,P,,,Your gift is here,,,");
+        lobby.Lobby.CallBackNotice();
+        lobby.Step();
+        Assert.True(lobby.Shown("Canvas/Notice/Panel/Introduce/TitlePublic"));
+        Assert.Equal("Maintenance tonight", lobby.Text("Canvas/Notice/Panel/Introduce/Contents/Text"));
+
+        lobby.Tap("Canvas/Notice/Panel/Close");
+        Assert.True(lobby.Shown("Canvas/Notice"));
+        Assert.True(lobby.Shown("Canvas/Notice/Panel/Introduce/TitlePersonal"));
+        Assert.Equal("Your gift is here", lobby.Text("Canvas/Notice/Panel/Introduce/Contents/Text"));
+        lobby.Tap("Canvas/Notice/Panel/Close");
+        Assert.False(lobby.Shown("Canvas/Notice"));
+    }
+
+    [Theory]
+    [InlineData("device-1", "server-1", 1)]
+    [InlineData("device-1", "device-1", 0)]
+    [InlineData("", "server-1", 0)]
+    public void The_push_id_goes_out_only_when_the_server_holds_another(string device, string server, int sent)
+    {
+        using var lobby = new LobbyHost();
+        LobbyFixture.Store();
+        lobby.Boot(1);
+        CM.userPushId = device;
+        CM.constPlay[9] = server;
+        lobby.Lobby.CheckPushId();
+        Assert.Equal(sent, lobby.Sent("user_push_id").Count);
+    }
+
+    [Theory]
+    [InlineData(0.15f, 480f, 2.54f, 28)]
+    [InlineData(0.15f, 160f, 2.54f, 9)]
+    [InlineData(0.15f, 480f, 0f, 0)]
+    public void The_drag_threshold_is_the_distance_on_the_glass_in_whole_pixels(float centimetres, float dpi, float inchToCm, int pixels) =>
+        Assert.Equal(pixels, LobbyController.DragThresholdPixels(centimetres, dpi, inchToCm));
+
+    [Fact]
+    public void The_difficulty_window_closes_by_its_button()
+    {
+        using var lobby = new LobbyHost();
+        LobbyFixture.Store();
+        lobby.Boot(1);
+        lobby.Scene.Find("Canvas/WindowsFull/StageLevelUp")!.SetActive(true);
+        lobby.Tap("Canvas/WindowsFull/StageLevelUp/Close");
+        Assert.False(lobby.Shown("Canvas/WindowsFull/StageLevelUp"));
+    }
 }

@@ -188,4 +188,21 @@ public sealed class StageMapTests
         Assert.True(lobby.Lobby.StageButtonBG.Length < 10, "the fixture has more rows than backgrounds");
         Assert.Same(first, lobby.Scene.Find(Rows + "9/BG/ButtonBG")!.Get<Engine.Ui.UiImage>()!.Sprite);
     }
+
+    [Fact]
+    public void A_redraw_after_the_progress_changed_draws_the_changed_row_and_the_lock_after_it()
+    {
+        using var lobby = new LobbyHost();
+        LobbyFixture.Store();
+        lobby.Boot();
+        Assert.Equal("1:-:open", Row(lobby, 0));
+        Assert.Equal("2:-:locked", Row(lobby, 1));
+
+        Utils.WriteStoredTable("user_stage", LobbyFixture.StageRows(1, "125"));
+        lobby.Lobby._dataUserStage = Utils.GetData("user_stage");
+        lobby.Lobby.DrawStagesData();
+        Assert.Equal("done:2:05:open", Row(lobby, 0));
+        Assert.Equal("2:-:open", Row(lobby, 1));
+        Assert.Equal("3:-:locked", Row(lobby, 2));
+    }
 }

@@ -1,32 +1,83 @@
 using Game.Lobby;
+using Game.State;
 using CM = Game.State.ConstantManager;
 
 namespace Game.Tests.Road;
 
 /// <summary>The road into the lobby and back, by mouse on the stepped host against the in-process development server.</summary>
-public sealed class LobbyRoadTests
+public sealed class LobbyRoadTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const string PauseButton = "Canvas/ScreenUI/PauseButton";
     private const string PauseLobby = "Canvas/WindowsFull/Pause/Alert/Lobby";
+    private const string Calendar = "Canvas/WindowsFull/DailyReward";
+
+    private static readonly DateTime FirstDay = new(2026, 12, 27, 9, 0, 0, DateTimeKind.Local);
 
     [Fact]
-    public async Task The_pause_menus_lobby_button_leads_through_transit_to_the_lobby_and_a_rows_play_back_into_its_stage()
+    public async Task A_guest_clears_the_first_stage_visits_the_lobby_gets_day_1_once_plays_on_and_the_next_day_gets_day_2()
     {
         await using var road = await RoadSession.StartAsync();
+        road.WallClock = new Engine.FixedWallClock(FirstDay);
         road.Launch();
-        road.SignUpAsGuest();
+        road.SignUpAsGuest(StageRoadTests.HardySquad);
+        road.TapAutoBattleWhenReady();
+        road.PlayUntil(() => CM.stageId == "STG_02" && road.InStage, "the second stage");
+        Assert.Equal("1", Progress(road, "STG_01").Split(';')[1]);
+
+        EnterLobby(road);
+        var gold = CM.userGold;
+        road.StepUntil(() => road.IsShown(Calendar), 50 * 3, "the calendar");
+        Assert.Equal("Day 1", road.Scene.Find(Calendar + "/Title/Text")!.Get<Engine.Ui.UiText>()!.Text);
+        road.Step(3);
+        var dayOne = CM.userGold - gold;
+        Assert.True(dayOne > 0, "day 1 granted its gold");
+        road.Step(50 * 11);
+        Assert.False(road.IsShown(Calendar), "the calendar closes by itself");
+        Assert.Equal(gold + dayOne, CM.userGold);
+
+        // The server holds the day and the gold.
+        var user = road.Download()["user"].Split(',');
+        Assert.Equal("20261227;1", user[UserColumns.DailyReward]);
+        Assert.Equal(CM.userGold.ToString(System.Globalization.CultureInfo.InvariantCulture), user[UserColumns.userGold]);
+
+        road.Tap("Canvas/StageSection/Stages/Panel/StageList1/PlayButton");
+        road.EnterStage();
+        Assert.Equal("STG_02", CM.stageId);
+        Assert.Equal("S", CM.gameMode);
+        Assert.Equal(["LOBBY", "DUMMY_XK", "STG_XK"], road.Visited.TakeLast(3));
+
+        // A relaunch lands in the stage, not in the lobby.
+        road.Launch();
+        road.EnterStage();
+        Assert.True(road.InStage);
+
+        // The same day: no calendar. The next day: day 2.
+        EnterLobby(road);
+        road.Step(50 * 3);
+        Assert.False(road.IsShown(Calendar));
+        road.WallClock.Advance(TimeSpan.FromDays(1));
+        road.Tap("Canvas/StageSection/Stages/Panel/StageList0/PlayButton");
+        road.EnterStage();
+        EnterLobby(road);
+        road.StepUntil(() => road.IsShown(Calendar), 50 * 3, "the second day's calendar");
+        Assert.Equal("Day 2", road.Scene.Find(Calendar + "/Title/Text")!.Get<Engine.Ui.UiText>()!.Text);
+        Assert.Equal("20261228;2", CM.constPlay[8]);
+        output.WriteLine(string.Join(" > ", road.Visited));
+        output.WriteLine(string.Join("\n", road.Problems.Take(10)));
+        Assert.Empty(road.Problems);
+    }
+
+    private static void EnterLobby(RoadSession road)
+    {
         road.StepUntil(() => road.IsShown(PauseButton), 600, "the pause button");
         road.Tap(PauseButton);
         road.Tap(PauseLobby);
         road.StepUntil(() => road.Host.ActiveScene?.Name == "LOBBY", 3000, "the lobby");
-        road.Step(5);
-        Assert.Contains(road.Visited, v => v.StartsWith("DUMMY", StringComparison.Ordinal));
+        road.Step(2);
         Assert.Equal("L", CM.gameMode);
         Assert.NotNull(road.Scene.Find("SceneScript")?.Get<LobbyController>());
-
-        road.Tap("Canvas/StageSection/Stages/Panel/StageList0/PlayButton");
-        road.EnterStage();
-        Assert.Equal("STG_01", CM.stageId);
-        Assert.Equal("S", CM.gameMode);
     }
+
+    private static string Progress(RoadSession road, string stageId) =>
+        road.Download()["user_stage"].Split('\n').Single(r => r.Contains("," + stageId + ",", StringComparison.Ordinal)).Split(',')[UserStageColumns.userStageInfo];
 }

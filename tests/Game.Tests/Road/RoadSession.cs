@@ -48,6 +48,9 @@ internal sealed class RoadSession : IAsyncDisposable
 
     public MemoryPrefsStore Prefs { get; } = new();
 
+    /// <summary>The device's date and time; the machine's when a test sets none.</summary>
+    public FixedWallClock? WallClock { get; set; }
+
     public RecordingTransport Transport { get; private set; } = null!;
 
     public ScriptedInput Input { get; private set; } = null!;
@@ -92,6 +95,7 @@ internal sealed class RoadSession : IAsyncDisposable
             ScreenWidth = 540,
             ScreenHeight = 960,
             SteppedReplyWait = ReplyWait,
+            WallClock = WallClock,
             RealSockets = realSockets,
         });
         Log.Message -= Record;

@@ -26,11 +26,8 @@ public sealed class LobbyShopPartsTests
         CM.items.SetItemsData(Utils.GetDataByOrder("items"));
         CM.shop.SetShopData(Utils.GetDataByOrder("shop"));
         CM.shop.SetShopCashData(Utils.GetDataByOrder("shop_cash"));
-        var name = GameTestHost.Register("lobby-shop", scene =>
-        {
-            LobbyScene.Build(scene);
-            LobbyShopParts.Build(scene, scene.Find("Canvas")!);
-        });
+        // The lobby mounts its shop parts itself.
+        var name = GameTestHost.Register("lobby-shop", LobbyScene.Build);
         screen.Boot(name, 5);
         var scene = screen.Scene;
         Assert.Equal(name, scene.Name);
