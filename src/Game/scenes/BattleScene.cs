@@ -35,12 +35,20 @@ public static class BattleScene
         ArgumentNullException.ThrowIfNull(scene);
         StageScene.Build(scene);
         scene.Find("SceneScript")!.Add<SocketManager>();
-        scene.Create("BattlenetCharacters");
+        var others = scene.Create("BattlenetCharacters");
         scene.Create("BattlenetEnemies");
+        BattleNamePlateTemplate.Register();
+        BattleFieldPart.Build(scene);
         var points = scene.Create("StartPoints", scene.Create("BattlenetParts"));
         for (var s = 0; s < BattleText.Slots; s++)
         {
-            scene.Create(Number(s), points);
+            var set = scene.Create(Number(s), points);
+            for (var p = 1; p <= 11; p++)
+            {
+                scene.Create("Point" + p.ToString("00", CultureInfo.InvariantCulture), set).LocalPosition = new System.Numerics.Vector3(((p - 1) % 4 * 2.6f) - 3.9f, 0f, -((p - 1) / 4) * 2.6f);
+            }
+
+            scene.Create(Number(s), others);
         }
 
         var canvas = scene.Find("Canvas")!;
@@ -53,6 +61,9 @@ public static class BattleScene
         }
 
         Minimap(canvas.Find("ScreenButtons") ?? UiKit.Node(canvas, "ScreenButtons", UiPlace.Fill));
+        // The rules come last: on waking they lay their field out over the objects above.
+        var rules = others.Add<BattlenetManager>();
+        BattleResultsPart.Build(scene, canvas, rules);
         if (canvas.Find(AdminGate.PanelName) is { } admin)
         {
             admin.SiblingIndex = canvas.Children.Count - 1;

@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.World;
+using Game.Battlenet;
+using Game.Stage;
+
+namespace Game.SceneBuilders;
+
+/// <summary>
+/// The battle's part of the field: own-squad spawn points of every mode, the enemy spawn-point
+/// groups, the fields of P and PS with their marks, and one enemy object per place of the largest
+/// groups under "BattlenetEnemies". The field runs up +z between x −70 and 61, z 137 and 268.
+/// </summary>
+public static class BattleFieldPart
+{
+    private static readonly string[] Modes = ["P", "PS", "T1", "T2", "T5", "U1"];
+
+    /// <summary>A model per kind place: the enemy art draws "Z" + number.</summary>
+    private static readonly string[] Models = ["Z01", "Z02", "Z03", "Z04", "Z05"];
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var parts = scene.Find("/Parts") ?? scene.Create("Parts");
+        var elements = parts.Find("MapElements") ?? scene.Create("MapElements", parts);
+        var spawn = scene.Create("SpawnPoints", elements);
+        var enemySpawn = scene.Create("EnemiesSpawnPoints", elements);
+        foreach (var mode in Modes)
+        {
+            var own = scene.Create(mode, spawn);
+            var places = mode switch { "P" => 10, "PS" => 4, "T1" or "T2" => 2, "T5" => 10, _ => 10 };
+            for (var i = 0; i < places; i++)
+            {
+                scene.Create(Text(i), own).Position = SpawnAt(i, places);
+            }
+
+            var groups = scene.Create(mode, enemySpawn);
+            var kinds = BattleModes.Groups(mode) ?? [];
+            for (var g = 0; g < kinds.Length; g++)
+            {
+                var group = scene.Create(Text(g), groups);
+                group.Position = GroupAt(g);
+                var size = kinds[g].Split(';').Length;
+                for (var j = 0; j < size; j++)
+                {
+                    scene.Create(Text(j), group).LocalPosition = new Vector3((j - ((size - 1) * 0.5f)) * 3f, 0f, (j % 2) * 2.5f);
+                }
+            }
+        }
+
+        Fields(scene);
+        Enemies(scene);
+    }
+
+    /// <summary>The own-squad places: both ends of the field for two sides, a ring for more.</summary>
+    private static Vector3 SpawnAt(int i, int count)
+    {
+        if (count == 2)
+        {
+            return i == 0 ? new Vector3(-4f, 0f, 150f) : new Vector3(-4f, 0f, 255f);
+        }
+
+        var a = i * MathF.Tau / count;
+        return new Vector3(-4.5f + (52f * MathF.Cos(a)), 0f, 202.5f + (52f * MathF.Sin(a)));
+    }
+
+    private static Vector3 GroupAt(int g)
+    {
+        var a = (g * MathF.Tau / BattleModes.MaxGroups) + 0.3f;
+        var r = g % 2 == 0 ? 24f : 38f;
+        return new Vector3(-4.5f + (r * MathF.Cos(a)), 0f, 202.5f + (r * MathF.Sin(a)));
+    }
+
+    private static void Fields(Scene scene)
+    {
+        var basis = scene.Create("Basis", scene.Find("/Fields") ?? scene.Create("Fields"));
+        var modes = scene.Create("Mode", basis);
+        foreach (var (mode, chars, groups) in new[] { ("P", 10, 10), ("PS", 4, 6) })
+        {
+            var field = scene.Create(mode, modes);
+            for (var i = 0; i < chars; i++)
+            {
+                var a = i * MathF.Tau / chars;
+                scene.Create("Char" + Text(i), field).Position = new Vector3(-4.5f + (55f * MathF.Cos(a)), 0f, 202.5f + (55f * MathF.Sin(a)));
+            }
+
+            for (var j = 0; j < groups; j++)
+            {
+                scene.Create("Enemy" + Text(j), field).Position = GroupAt(j) with { Y = 0f };
+            }
+        }
+    }
+
+    /// <summary>Ten group containers of five enemies, waiting hidden until the rules place them.</summary>
+    private static void Enemies(Scene scene)
+    {
+        EnemyArt.Register();
+        var root = scene.Find("/BattlenetEnemies") ?? scene.Create("BattlenetEnemies");
+        var plate = Assets.LoadTemplate(ObjectPool.NamePlatePath);
+        var plates = scene.Find("Canvas/ScreenUI/NamePlates/EnemyNames");
+        for (var g = 0; g < BattleModes.MaxGroups; g++)
+        {
+            var group = scene.Create(Text(g), root);
+            for (var j = 0; j < BattleModes.MaxGroupSize; j++)
+            {
+                var name = "E" + Text(g) + Text(j);
+                var enemy = scene.Instantiate(Assets.LoadTemplate(ObjectPool.EnemyModelPath(Models[j])), group, name);
+                if (enemy is null)
+                {
+                    continue;
+                }
+
+                if (enemy.Get<EnemyController>() is { } unit && plate is not null && scene.Instantiate(plate, plates, name) is { } namePlate)
+                {
+                    unit.NamePlateCanvas = namePlate;
+                    unit.HPBar = namePlate.Find("HPBar");
+                    unit.HPBarBG = namePlate.Find("HPBarBG");
+                    namePlate.SetActive(false);
+                }
+
+                enemy.SetActive(false);
+            }
+        }
+    }
+
+    private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
