@@ -27,16 +27,17 @@ internal sealed class SquadField : IDisposable
 
     private readonly Action<Scene>? extra;
 
-    public SquadField(Action<Scene>? extra = null, IRenderBackend? backend = null)
+    public SquadField(Action<Scene>? extra = null, IRenderBackend? backend = null, ScriptedInput? input = null, int width = 540, int height = 960)
     {
         this.extra = extra;
         TestHost = new GameTestHost(new GameTestSetup
         {
             Backend = backend ?? new NullBackend(),
             WallClock = new FixedWallClock(new DateTime(2024, 3, 7, 9, 5, 30, DateTimeKind.Local)),
-            ScreenWidth = 540,
-            ScreenHeight = 960,
-            Window = new WindowOptions { Width = 540, Height = 960, Hidden = true },
+            Input = input,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Window = new WindowOptions { Width = width, Height = height, Hidden = true },
         });
         TestHost.Http!.WhenAny().Reply(string.Empty).Held();
         CM.userId = "U";
