@@ -159,7 +159,7 @@ public sealed partial class ButtonController
         {
             if (window.Find("Character" + Num(k)) is { } sheet)
             {
-                UIController?.DrawRankingCharacter(sheet, sheets[k]);
+                DrawLineUpSheet(sheet, sheets[k]);
             }
         }
 
@@ -168,7 +168,7 @@ public sealed partial class ButtonController
             last.SetActive(sheets[3].Length > 0);
             if (sheets[3].Length > 0)
             {
-                UIController?.DrawRankingCharacter(last, sheets[3]);
+                DrawLineUpSheet(last, sheets[3]);
             }
         }
 

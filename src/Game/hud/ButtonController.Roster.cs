@@ -250,6 +250,18 @@ public sealed partial class ButtonController
         }
     }
 
+    /// <summary>One line-up sheet, drawn by the canvas controller where the scene has one, else from the shared tables (the lobby).</summary>
+    private void DrawLineUpSheet(SceneObject sheet, string record)
+    {
+        if (UIController is { } canvas)
+        {
+            canvas.DrawRankingCharacter(sheet, record);
+            return;
+        }
+
+        Hud.UIController.DrawRankingCharacter(sheet, record, CM._characters_weapon, Sprites ?? Canvas?.Get<Sprites>());
+    }
+
     private static bool InRoster(int idx) => idx >= 0 && idx < CM.characterPositionPoint.Length;
 
     /// <summary>The living member object of a roster slot; a destroyed one counts as none.</summary>
