@@ -166,7 +166,7 @@ public sealed partial class ButtonController
                     sheet.Find(part)?.SetActive(sheets[k].Length > 0);
                 }
 
-                UIController?.DrawRankingCharacter(sheet, sheets[k]);
+                DrawLineUpSheet(sheet, sheets[k]);
             }
         }
 
@@ -175,7 +175,7 @@ public sealed partial class ButtonController
             last.SetActive(sheets[3].Length > 0);
             if (sheets[3].Length > 0)
             {
-                UIController?.DrawRankingCharacter(last, sheets[3]);
+                DrawLineUpSheet(last, sheets[3]);
             }
         }
 

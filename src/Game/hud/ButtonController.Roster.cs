@@ -22,6 +22,9 @@ public sealed partial class ButtonController
     /// <summary>Below this many characters none can be removed.</summary>
     public const int RemoveMinimum = 5;
 
+    /// <summary>The in-stage menu's tab that opens the character list "MenuCharacterList".</summary>
+    public const string CharacterListTab = "CharacterList";
+
     private const string PositionPlatesPath = "Canvas/ScreenUI/PositionPlates/";
     private const string RemoveConfirmPath = "WindowsFull/CharacterRemoveConfirm";
 
@@ -224,6 +227,39 @@ public sealed partial class ButtonController
         }
 
         UIController?.ShowAlert(CM.Langs.GetScript("NT1016"));
+    }
+
+    /// <summary>The characters tab: the other panels close and the list is drawn afresh and shown.</summary>
+    public void TabCharacterList()
+    {
+        Tap();
+        isCalledMenu = true;
+        CloseAllMenu();
+        MenuOver(CharacterListTab);
+        UIController?.DrawCharacterList();
+        MenuTagged("MenuCharacterList")?.SetActive(true);
+    }
+
+    /// <summary>The character list is hidden whenever another panel of the menu takes its place.</summary>
+    private void HideCharacterList()
+    {
+        if (MenuTagged("MenuCharacterList") is { ActiveSelf: true } list)
+        {
+            DrawTab(CharacterListTab, false);
+            list.SetActive(false);
+        }
+    }
+
+    /// <summary>One line-up sheet, drawn by the canvas controller where the scene has one, else from the shared tables (the lobby).</summary>
+    private void DrawLineUpSheet(SceneObject sheet, string record)
+    {
+        if (UIController is { } canvas)
+        {
+            canvas.DrawRankingCharacter(sheet, record);
+            return;
+        }
+
+        Hud.UIController.DrawRankingCharacter(sheet, record, CM._characters_weapon, Sprites ?? Canvas?.Get<Sprites>());
     }
 
     private static bool InRoster(int idx) => idx >= 0 && idx < CM.characterPositionPoint.Length;

@@ -236,6 +236,7 @@ public sealed partial class ButtonController : Component, IStageButtonController
     /// <summary>Every shown panel is hidden and its tab drawn normal; hidden panels keep their tab drawing.</summary>
     public void CloseAllMenu()
     {
+        HideCharacterList();
         foreach (var tab in MenuTabs)
         {
             if (Panel(tab) is { ActiveSelf: true } panel)

@@ -83,11 +83,14 @@ public sealed partial class UIController
     }
 
     /// <summary>Fills one character sheet of a ranked player's line-up from a comma-separated record.</summary>
-    public void DrawRankingCharacter(SceneObject sheet, string record)
+    public void DrawRankingCharacter(SceneObject sheet, string record) =>
+        DrawRankingCharacter(sheet, record, DataController?._characters_weapon ?? CM._characters_weapon, Sprites);
+
+    /// <summary>The same sheet from a given character table and sprite catalogue, for a scene without this controller (the lobby).</summary>
+    public static void DrawRankingCharacter(SceneObject sheet, string record, KeyedTable? weapons, Sprites? sprites)
     {
         ArgumentNullException.ThrowIfNull(sheet);
         var c = (record ?? string.Empty).Split(',');
-        var weapons = DataController?._characters_weapon ?? CM._characters_weapon;
         if (c.Length < 16 || weapons is null || !weapons.TryGetValue(c[5], out var row))
         {
             Log.Warn("ranked line-up record not drawn: " + (c.Length > 5 ? c[5] : "(short record)"));
@@ -139,9 +142,9 @@ public sealed partial class UIController
             Put(sheet, "Type", langs.GetScript(typeKey));
         }
 
-        SetSprite(sheet, "Mark", Sprites?.GetMarkSprite(w));
+        SetSprite(sheet, "Mark", sprites?.GetMarkSprite(w));
         SetSprite(sheet, "CharacterImg", HudPortraits.Load("Images/Character_" + CM.gcode + "/body/" + w));
-        SetSprite(sheet, "Skill", Sprites?.GetSkillSprite(t));
+        SetSprite(sheet, "Skill", sprites?.GetSkillSprite(t));
         for (var k = 1; k <= 7; k++)
         {
             if (level >= 10 * k)
@@ -152,7 +155,7 @@ public sealed partial class UIController
 
         for (var j = 0; j < items.Length; j++)
         {
-            SetSprite(sheet, "Slots/Item" + Num(j), Sprites?.GetAppliableItemSprite(items[j]));
+            SetSprite(sheet, "Slots/Item" + Num(j), sprites?.GetAppliableItemSprite(items[j]));
         }
 
         if (t == 90)

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Ui;
 using Game.Battlenet;
-using CM = Game.State.ConstantManager;
 using Look = Game.SceneBuilders.StageCanvasLook;
 
 namespace Game.SceneBuilders;
@@ -30,18 +29,19 @@ public static class LobbyBattleSection
             info.Text = "Battle Net";
         }
 
-        Button(section.Find("Battle/Panel/Battle1"), CM.Langs.GetScript("BTAL_015"), () => match.MatchAndStart("PS"));
-        Button(section.Find("Battle/Panel/Battle2"), CM.Langs.GetScript("BTAL_016"), () => match.MatchAndStart("T1"));
+        var labels = section.Add<LobbyBattleLabels>();
+        Button(section.Find("Battle/Panel/Battle1"), labels, "BTAL_015", () => match.MatchAndStart("PS"));
+        Button(section.Find("Battle/Panel/Battle2"), labels, "BTAL_016", () => match.MatchAndStart("T1"));
     }
 
-    private static void Button(SceneObject? box, string label, Action press)
+    private static void Button(SceneObject? box, LobbyBattleLabels labels, string key, Action press)
     {
         if (box is null)
         {
             return;
         }
 
-        Look.Label(box, "Text", UiPlace.Fill, label, 46f, Look.Body);
+        labels.Add(Look.Label(box, "Text", UiPlace.Fill, string.Empty, 46f, Look.Body), key);
         box.Add<UiButton>(b => b.OnClick.Add(press));
         // The mark, a gold bar along the lower edge, is shown and hidden by its object, as the matching does it.
         if (box.Find("ConnButtonOver") is { } over)

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Ui;
+using Game.Kit;
 using Game.Shop;
 using UiKit = Engine.Ui.Ui;
 using Look = Game.SceneBuilders.StageCanvasLook;
@@ -23,15 +24,14 @@ public static class LobbyShopParts
         ArgumentNullException.ThrowIfNull(canvas);
         StageShopParts.Services(scene);
         var full = canvas.Find("WindowsFull") ?? UiKit.Node(canvas, "WindowsFull", UiPlace.Fill);
-        if (canvas.Find("Shop") is { } shop)
-        {
-            Shop(shop, canvas.Find("ShopButtons"));
-        }
-
         var roulette = Look.Window(full, "Roulette");
         var body = Look.Box(roulette, "Body", UiPlace.Stretch(20f, 120f, 20f, 200f));
         RouletteBuilder.Build(body);
         Look.Button(roulette, "ButtonClose", UiPlace.Bottom(0f, 20f, 360f, 90f), Look.Neutral, "X", 40f).OnClick.Add(() => roulette.SetActive(false));
+        if (canvas.Find("Shop") is { } shop)
+        {
+            Shop(shop, canvas.Find("ShopButtons"), roulette);
+        }
 
         if (full.Find("GetADItem") is null)
         {
@@ -48,8 +48,8 @@ public static class LobbyShopParts
         PromotionBuilder.Build(canvas);
     }
 
-    /// <summary>The four lists in the "Shop" panel, one shown at a time, and their buttons.</summary>
-    private static void Shop(SceneObject shop, SceneObject? buttons)
+    /// <summary>The four lists in the "Shop" panel, one shown at a time, their buttons and the roulette's button beside them.</summary>
+    private static void Shop(SceneObject shop, SceneObject? buttons, SceneObject roulette)
     {
         var panels = new SceneObject[Lists.Length];
         for (var i = 0; i < Lists.Length; i++)
@@ -67,8 +67,7 @@ public static class LobbyShopParts
         for (var i = 0; i < Lists.Length; i++)
         {
             var index = i;
-            var place = new UiPlace(new System.Numerics.Vector2(i / 4f, 1f), new System.Numerics.Vector2((i + 1) / 4f, 1f), new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0f, -40f), new System.Numerics.Vector2(-12f, 110f));
-            Look.Button(buttons, Lists[i], place, Look.Secondary, Captions[i], 32f).OnClick.Add(() =>
+            Look.Button(buttons, Lists[i], ButtonPlace(i), Look.Secondary, Captions[i], 32f).OnClick.Add(() =>
             {
                 for (var k = 0; k < panels.Length; k++)
                 {
@@ -76,5 +75,19 @@ public static class LobbyShopParts
                 }
             });
         }
+
+        // The lobby's one way to the wheel: the shop sells the cards it spins on.
+        Look.Button(buttons, "Roulette", ButtonPlace(Lists.Length), Look.Primary, "Roulette", 32f).OnClick.Add(() =>
+        {
+            AppSound.instance?.PlaySound(AppSound.instance.SE_TAB_MENU);
+            roulette.SetActive(true);
+        });
+    }
+
+    /// <summary>Place <paramref name="i"/> of the five buttons along the top of the shop.</summary>
+    private static UiPlace ButtonPlace(int i)
+    {
+        const float count = 5f;
+        return new UiPlace(new System.Numerics.Vector2(i / count, 1f), new System.Numerics.Vector2((i + 1) / count, 1f), new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0f, -40f), new System.Numerics.Vector2(-12f, 110f));
     }
 }

@@ -44,6 +44,11 @@ public static class RosterWindows
         }
 
         RemoveButtons(canvas, buttons);
+        if (canvas.Find("MenuUI/Menu/MenuButtons/" + ButtonController.CharacterListTab)?.Get<UiButton>() is { } tab)
+        {
+            tab.OnClick.Set(buttons.TabCharacterList);
+        }
+
         if (canvas.Find("ScreenUI") is { } screen)
         {
             DragFieldParts.Layer(screen);

@@ -17,7 +17,10 @@ public static class StageCanvasMenu
 
     public const int CharacterCards = 11;
 
+
     public const float TabHeight = 130f;
+
+    private static readonly SpriteRef SquadIcon = HudItemIcons.Badge("menu-squad", Color.Parse("#E8843A"), "Q");
 
     /// <summary>Short tab captions; the Parts give the tabs no language keys.</summary>
     private static readonly string[] Captions = ["Items", "Active", "Sub", "Cash", "Roulette", "Daily", "Ranking", "Clan", "Setting"];
@@ -32,8 +35,11 @@ public static class StageCanvasMenu
         var buttons = UiKit.Node(menu, "MenuButtons", UiPlace.TopBand(TabHeight * 2f, -16f));
         for (var i = 0; i < Tabs.Length; i++)
         {
-            Tab(buttons, Tabs[i], i);
+            Tab(buttons, Tabs[i], i, Captions[i], SpriteCatalogue.MenuImg[i]);
         }
+
+        // The roster's cards take the free place after the nine tabs.
+        Tab(buttons, ButtonController.CharacterListTab, Tabs.Length, "Squad", SquadIcon);
 
         var area = UiPlace.Stretch(16f, 150f, 16f, (TabHeight * 2f) + 30f);
         foreach (var tab in Tabs)
@@ -91,7 +97,7 @@ public static class StageCanvasMenu
         }
     }
 
-    private static void Tab(SceneObject buttons, string name, int index)
+    private static void Tab(SceneObject buttons, string name, int index, string caption, SpriteRef? icon)
     {
         // Each tab takes a fifth of the band, so a narrower canvas (a taller phone) keeps the row on screen.
         const int perRow = 5;
@@ -107,9 +113,9 @@ public static class StageCanvasMenu
         var over = UiKit.Image(bg.Object, "LineOver", UiPlace.BottomBand(6f), Look.Gold);
         over.CatchesPointer = false;
         over.Object.SetActive(false);
-        var image = UiKit.Image(tab, "Image", UiPlace.Top(0f, -10f, 64f, 64f), Color.Parse("#71CC43"), SpriteCatalogue.MenuImg[index]);
+        var image = UiKit.Image(tab, "Image", UiPlace.Top(0f, -10f, 64f, 64f), Color.Parse("#71CC43"), icon);
         image.CatchesPointer = false;
-        Look.Label(tab, "Text", UiPlace.BottomBand(40f, 6f), Captions[index], 24f, Look.Body);
+        Look.Label(tab, "Text", UiPlace.BottomBand(40f, 6f), caption, 24f, Look.Body);
     }
 
     private static void Setting(SceneObject panel)

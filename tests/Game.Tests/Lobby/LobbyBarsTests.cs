@@ -1,4 +1,5 @@
 using Game.Lobby;
+using Game.Tests.Screens;
 using CM = Game.State.ConstantManager;
 
 namespace Game.Tests.Lobby;
@@ -16,6 +17,24 @@ public sealed class LobbyBarsTests
     public void The_gold_counter_takes_the_plain_K_or_M_form(long gold, bool millions, string text, string mark)
     {
         Assert.Equal((text, mark), LobbyController.GoldForm(gold, millions));
+    }
+
+    [Theory]
+    [InlineData(ScreenLanguages.English)]
+    [InlineData(ScreenLanguages.Korean)]
+    public void A_lobby_opened_directly_captions_its_battle_boxes_in_the_players_language(int language)
+    {
+        using var lobby = new LobbyHost();
+        LobbyFixture.Store(language: language);
+        lobby.Boot();
+        lobby.Tap("Canvas/BattleSection/Tab");
+        lobby.Step(2);
+
+        foreach (var (box, key) in new[] { ("Battle1", "BTAL_015"), ("Battle2", "BTAL_016") })
+        {
+            var caption = lobby.Text("Canvas/BattleSection/Battle/Panel/" + box + "/Text");
+            Assert.Equal(ScreenLanguages.Table(language)[key].Get(1), caption);
+        }
     }
 
     [Fact]

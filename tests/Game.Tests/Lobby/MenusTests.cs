@@ -29,6 +29,28 @@ public sealed class MenusTests
     }
 
     [Fact]
+    public void The_shops_roulette_button_opens_the_wheel_which_spins_on_a_card_and_closes()
+    {
+        using var lobby = new LobbyHost();
+        LobbyFixture.Store();
+        lobby.Boot();
+        CM.rouletteCard = 1;
+        lobby.Tap(Tabs + "Shop");
+        Assert.False(lobby.Shown("Canvas/WindowsFull/Roulette"));
+
+        lobby.Tap("Canvas/ShopButtons/Roulette");
+        Assert.True(lobby.Shown("Canvas/WindowsFull/Roulette"));
+        lobby.Tap("Canvas/WindowsFull/Roulette/Body/ButtonSpin");
+        Assert.Equal(0, CM.rouletteCard);
+
+        // The spin's reward window has shown and closed itself.
+        lobby.Seconds(9f);
+        Assert.False(lobby.Shown("Canvas/WindowsFull/GetADItem"));
+        lobby.Tap("Canvas/WindowsFull/Roulette/ButtonClose");
+        Assert.False(lobby.Shown("Canvas/WindowsFull/Roulette"));
+    }
+
+    [Fact]
     public void A_tab_pressed_twice_slides_the_menu_out_and_removes_its_panel_0_1_s_later()
     {
         using var lobby = new LobbyHost();

@@ -126,6 +126,23 @@ public sealed class RecordsTests
     }
 
     [Fact]
+    public void A_top_place_opens_the_players_line_up_with_its_sheets_drawn()
+    {
+        using var lobby = new LobbyHost();
+        LobbyFixture.Store();
+        Hud.StageScreenFixture.StoreRanking();
+        lobby.Boot();
+        lobby.Tap("Canvas/BottomLine/Menu/Ranking");
+        lobby.Step(2);
+
+        lobby.Tap(Ranking + "STG_01/Top0/Button");
+        Assert.True(lobby.Shown("Canvas/WindowsFull/RankingCharactersInfo"));
+        var name = lobby.Text("Canvas/WindowsFull/RankingCharactersInfo/Character0/Mark/HeroName");
+        Assert.StartsWith("<size=50><color=#FF6D00>Lv.", name, StringComparison.Ordinal);
+        Assert.NotEmpty(lobby.Text("Canvas/WindowsFull/RankingCharactersInfo/Character0/Spec/HpValue"));
+    }
+
+    [Fact]
     public void The_ranking_tab_draws_once_a_visit_top_places_records_more_grades_and_locks()
     {
         using var lobby = new LobbyHost();

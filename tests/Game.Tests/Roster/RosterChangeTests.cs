@@ -46,6 +46,32 @@ public sealed class RosterChangeTests
     }
 
     [Fact]
+    public void The_characters_tab_draws_the_list_and_another_tab_takes_its_place()
+    {
+        using var f = new RosterField(BenchFirst);
+        f.UntilSquadStands();
+        OpenCharacterList(f);
+
+        var list = f.Find("Canvas/MenuUI/Menu/MenuCharacterList");
+        Assert.Contains(CM.characterName[1]!, list.Find("Panel/CharacterInfo1/Spec/Name")!.Get<UiText>()!.Text, StringComparison.Ordinal);
+        Assert.False(list.Find("Panel/CharacterInfo1/CoverImage")!.ActiveSelf);
+        Assert.True(list.Find("Panel/CharacterInfo5/CoverImage")!.ActiveSelf);
+        Assert.False(f.Find("Canvas/MenuUI/Menu/PassiveItemShop").ActiveSelf);
+
+        // A portrait opens that card's character.
+        f.Tap(list.Find("Panel/CharacterInfo1/CharacterImg")!);
+        Assert.Equal(1, f.Find("Canvas/ButtonController").Get<ButtonController>()!.nowOpenedCharacterInfoIdx);
+        f.Find("Canvas/ButtonController").Get<ButtonController>()!.ButtonCloseCharacterInfo();
+        f.Step(2);
+
+        f.Tap(f.Find("Canvas/MenuUI/Menu/MenuButtons/Clan"));
+        Assert.False(list.ActiveSelf);
+        Assert.True(f.Find("Canvas/MenuUI/Menu/Clan").ActiveSelf);
+        OpenCharacterList(f);
+        Assert.False(f.Find("Canvas/MenuUI/Menu/Clan").ActiveSelf);
+    }
+
+    [Fact]
     public void An_accepted_removal_redraws_from_the_servers_roster_and_members_below_take_their_new_index()
     {
         using var f = new RosterField(BenchFirst);
@@ -157,13 +183,13 @@ public sealed class RosterChangeTests
 
     private static string CardPath(int i) => "Canvas/MenuUI/Menu/MenuCharacterList/Panel/CharacterInfo" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The in-stage character list, as the menu shows it.</summary>
+    /// <summary>The in-stage character list, opened as a player does: the menu button, then the characters tab.</summary>
     private static void OpenCharacterList(RosterField f)
     {
-        f.Find("Canvas/MenuUI").SetActive(true);
-        f.Find("Canvas/MenuUI/Menu/MenuCharacterList").SetActive(true);
-        f.Find("Canvas").Get<UIController>()!.DrawCharacterList();
+        f.Tap(f.Find("Canvas/ScreenUI/MenuButton"));
+        f.Tap(f.Find("Canvas/MenuUI/Menu/MenuButtons/" + ButtonController.CharacterListTab));
         f.Step(2);
+        Assert.True(f.Find("Canvas/MenuUI/Menu/MenuCharacterList").ActiveSelf);
     }
 
     private sealed class LobbyStandIn : Component, IHudLobbyController
