@@ -231,6 +231,8 @@ public static class RosterWindows
         public void ButtonCloseStageRankingCharacterInfo() => Controller?.ButtonCloseStageRankingCharacterInfo();
 
         public void ButtonUserCharacterRemove(int idx) => Controller?.ButtonUserCharacterRemove(idx);
+
+        public void TabCharacterList() => Controller?.TabCharacterList();
     }
 
     private static void On(SceneObject root, string path, Action action)
