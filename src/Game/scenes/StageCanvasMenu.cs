@@ -195,7 +195,7 @@ public static class StageCanvasMenu
         Look.Label(spec, "Name", UiPlace.TopBand(44f), string.Empty, 32f, Look.Gold, TextAlign.MiddleLeft);
         var text = UiKit.Node(spec, "SpecText", UiPlace.Stretch(0f, 0f, 0f, 48f));
         // Three columns of two lines each (health and cycle, defence and skill wait, power and range), the total below.
-        // Each column takes a third of the spec's width, so none runs under the power-up button on a narrower card.
+        // Each column takes a third of the stat block's width, so none runs under the power-up button on a narrower card.
         for (var c = 0; c < 3; c++)
         {
             var column = new UiPlace(new Vector2(c / 3f, 1f), new Vector2((c + 1) / 3f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(-5f, 100f));
