@@ -14,7 +14,7 @@ internal sealed class PlayerStore
     private readonly SemaphoreSlim writeGate = new(1, 1);
 
     // Open connections kept between requests: opening and setting one up again is a good part of a small request.
-    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> idle = [];
+    private readonly System.Collections.Concurrent.ConcurrentBag<KeptConnection> idle = [];
 
     public PlayerStore(string databasePath)
         : this(databasePath, SchemaVersion.Steps)
@@ -45,7 +45,8 @@ internal sealed class PlayerStore
     {
         if (!writes)
         {
-            return await Task.Run(() => Transaction(false, work)).ConfigureAwait(false);
+            // Already on a pool thread: a read runs where it is, without a second hand-off.
+            return Transaction(false, work);
         }
 
         await writeGate.WaitAsync().ConfigureAwait(false);
@@ -93,7 +94,7 @@ internal sealed class PlayerStore
         T result;
         try
         {
-            using var transaction = connection.BeginTransaction(deferred: !writes);
+            using var transaction = connection.Connection.BeginTransaction(deferred: !writes);
             result = work(new PlayerSession(connection, transaction));
             transaction.Commit();
         }
@@ -109,20 +110,7 @@ internal sealed class PlayerStore
     }
 
     /// <summary>An open connection with the request settings applied once, kept between requests.</summary>
-    private SqliteConnection Take()
-    {
-        if (idle.TryTake(out var kept))
-        {
-            return kept;
-        }
-
-        var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
-        pragma.ExecuteNonQuery();
-        return connection;
-    }
+    private KeptConnection Take() => idle.TryTake(out var kept) ? kept : new KeptConnection(connectionString);
 
     /// <summary>Closes the kept and pooled connections of this file, so the folder can be removed after a stop.</summary>
     public void ReleaseFiles()

@@ -1,0 +1,61 @@
+using Microsoft.Data.Sqlite;
+
+namespace DevServer.Storage;
+
+/// <summary>
+/// An open connection kept between requests with its commands: a command kept by its text keeps its
+/// prepared statement, so a request pays for binding and stepping, not for parsing and planning again.
+/// Used by one request at a time.
+/// </summary>
+internal sealed class KeptConnection : IDisposable
+{
+    private readonly Dictionary<string, SqliteCommand> commands = new(StringComparer.Ordinal);
+
+    public KeptConnection(string connectionString)
+    {
+        Connection = new SqliteConnection(connectionString);
+        Connection.Open();
+        using var pragma = Connection.CreateCommand();
+        pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
+        pragma.ExecuteNonQuery();
+    }
+
+    public SqliteConnection Connection { get; }
+
+    /// <summary>The kept command of this text inside the transaction, with its parameters set to the values given.</summary>
+    public SqliteCommand Command(string sql, SqliteTransaction transaction, (string Name, object Value)[] values)
+    {
+        if (!commands.TryGetValue(sql, out var command))
+        {
+            command = Connection.CreateCommand();
+            command.CommandText = sql;
+            foreach (var (name, value) in values)
+            {
+                command.Parameters.AddWithValue(name, value);
+            }
+
+            commands.Add(sql, command);
+        }
+        else
+        {
+            foreach (var (name, value) in values)
+            {
+                command.Parameters[name].Value = value;
+            }
+        }
+
+        command.Transaction = transaction;
+        return command;
+    }
+
+    public void Dispose()
+    {
+        foreach (var command in commands.Values)
+        {
+            command.Dispose();
+        }
+
+        commands.Clear();
+        Connection.Dispose();
+    }
+}
