@@ -5,7 +5,7 @@ namespace DevServer.Storage;
 /// <summary>
 /// An open connection kept between requests with its commands: a command kept by its text keeps its
 /// prepared statement, so a request pays for binding and stepping, not for parsing and planning again.
-/// Used by one request at a time.
+/// The transaction statements are kept the same way. Used by one request at a time.
 /// </summary>
 internal sealed class KeptConnection : IDisposable
 {
@@ -22,8 +22,25 @@ internal sealed class KeptConnection : IDisposable
 
     public SqliteConnection Connection { get; }
 
-    /// <summary>The kept command of this text inside the transaction, with its parameters set to the values given.</summary>
-    public SqliteCommand Command(string sql, SqliteTransaction transaction, (string Name, object Value)[] values)
+    /// <summary>Starts the request's transaction: a writer takes the write lock at once, a reader at its first read.</summary>
+    public void Begin(bool writes) => Command(writes ? "BEGIN IMMEDIATE" : "BEGIN", []).ExecuteNonQuery();
+
+    public void Commit() => Command("COMMIT", []).ExecuteNonQuery();
+
+    /// <summary>
+    /// Undoes what a failed request left open, so the connection never goes back to the driver's pool
+    /// inside a transaction (SQLite may already have ended it itself).
+    /// </summary>
+    public void RollBack()
+    {
+        if (SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) == 0)
+        {
+            Command("ROLLBACK", []).ExecuteNonQuery();
+        }
+    }
+
+    /// <summary>The kept command of this text, with its parameters set to the values given.</summary>
+    public SqliteCommand Command(string sql, (string Name, object Value)[] values)
     {
         if (!commands.TryGetValue(sql, out var command))
         {
@@ -44,7 +61,6 @@ internal sealed class KeptConnection : IDisposable
             }
         }
 
-        command.Transaction = transaction;
         return command;
     }
 

@@ -4,14 +4,14 @@ using Microsoft.Data.Sqlite;
 namespace DevServer.Storage;
 
 /// <summary>The player tables inside one request's transaction. Every statement takes its values as parameters.</summary>
-internal sealed class PlayerSession(KeptConnection connection, SqliteTransaction transaction)
+internal sealed class PlayerSession(KeptConnection connection)
 {
     private int Execute(string sql, params (string, object)[] values) =>
-        connection.Command(sql, transaction, values).ExecuteNonQuery();
+        connection.Command(sql, values).ExecuteNonQuery();
 
     private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string, object)[] values)
     {
-        using var reader = connection.Command(sql, transaction, values).ExecuteReader();
+        using var reader = connection.Command(sql, values).ExecuteReader();
         var result = new List<T>();
         while (reader.Read())
         {

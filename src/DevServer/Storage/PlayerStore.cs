@@ -94,13 +94,23 @@ internal sealed class PlayerStore
         T result;
         try
         {
-            using var transaction = connection.Connection.BeginTransaction(deferred: !writes);
-            result = work(new PlayerSession(connection, transaction));
-            transaction.Commit();
+            connection.Begin(writes);
+            result = work(new PlayerSession(connection));
+            connection.Commit();
         }
         catch
         {
             // A refused or failed request hands its connection back closed: the next one starts afresh.
+            try
+            {
+                connection.RollBack();
+            }
+            catch (SqliteException)
+            {
+                // Not even undone: the driver's pool must not hand this connection out again.
+                SqliteConnection.ClearPool(connection.Connection);
+            }
+
             connection.Dispose();
             throw;
         }
