@@ -27,13 +27,28 @@ internal sealed class KeptConnection : IDisposable
 
     public void Commit() => Command("COMMIT", []).ExecuteNonQuery();
 
+    /// <summary>True inside a transaction; SQLite ends one itself on some faults.</summary>
+    public bool InTransaction => SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) == 0;
+
+    /// <summary>Marks where one write of a batch starts, so it alone can be undone.</summary>
+    public void Savepoint() => Command("SAVEPOINT request", []).ExecuteNonQuery();
+
+    public void ReleaseSavepoint() => Command("RELEASE request", []).ExecuteNonQuery();
+
+    /// <summary>Undoes the write since its savepoint and ends the savepoint; the batch goes on.</summary>
+    public void RollBackToSavepoint()
+    {
+        Command("ROLLBACK TO request", []).ExecuteNonQuery();
+        Command("RELEASE request", []).ExecuteNonQuery();
+    }
+
     /// <summary>
     /// Undoes what a failed request left open, so the connection never goes back to the driver's pool
     /// inside a transaction (SQLite may already have ended it itself).
     /// </summary>
     public void RollBack()
     {
-        if (SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) == 0)
+        if (InTransaction)
         {
             Command("ROLLBACK", []).ExecuteNonQuery();
         }

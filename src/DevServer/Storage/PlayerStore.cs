@@ -16,6 +16,8 @@ internal sealed class PlayerStore
     // Open connections kept between requests: opening and setting one up again is a good part of a small request.
     private readonly System.Collections.Concurrent.ConcurrentBag<KeptConnection> idle = [];
 
+    private readonly WriteQueue writeQueue;
+
     public PlayerStore(string databasePath)
         : this(databasePath, SchemaVersion.Steps)
     {
@@ -39,26 +41,15 @@ internal sealed class PlayerStore
         command.CommandText = "PRAGMA journal_mode=WAL;";
         command.ExecuteNonQuery();
         SchemaVersion.Upgrade(connection, schemaSteps);
+        writeQueue = new WriteQueue(Take, idle.Add, Discard, writeGate);
     }
 
-    public async Task<T> RunAsync<T>(bool writes, Func<PlayerSession, T> work)
-    {
-        if (!writes)
-        {
-            // Already on a pool thread: a read runs where it is, without a second hand-off.
-            return Transaction(false, work);
-        }
+    /// <summary>Writes waiting for their batch.</summary>
+    internal int WaitingWrites => writeQueue.Waiting;
 
-        await writeGate.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            return Transaction(true, work);
-        }
-        finally
-        {
-            writeGate.Release();
-        }
-    }
+    /// <summary>A read where it is (already on a pool thread, without a second hand-off); a write in the next batch.</summary>
+    public Task<T> RunAsync<T>(bool writes, Func<PlayerSession, T> work) =>
+        writes ? writeQueue.Add(work) : Task.FromResult(Transaction(false, work));
 
     /// <summary>The same on the caller's thread, for a server answered in process.</summary>
     public T Run<T>(bool writes, Func<PlayerSession, T> work)
@@ -100,23 +91,28 @@ internal sealed class PlayerStore
         }
         catch
         {
-            // A refused or failed request hands its connection back closed: the next one starts afresh.
-            try
-            {
-                connection.RollBack();
-            }
-            catch (SqliteException)
-            {
-                // Not even undone: the driver's pool must not hand this connection out again.
-                SqliteConnection.ClearPool(connection.Connection);
-            }
-
-            connection.Dispose();
+            Discard(connection);
             throw;
         }
 
         idle.Add(connection);
         return result;
+    }
+
+    /// <summary>A refused or failed request hands its connection back closed: the next one starts afresh.</summary>
+    private static void Discard(KeptConnection connection)
+    {
+        try
+        {
+            connection.RollBack();
+        }
+        catch (SqliteException)
+        {
+            // Not even undone: the driver's pool must not hand this connection out again.
+            SqliteConnection.ClearPool(connection.Connection);
+        }
+
+        connection.Dispose();
     }
 
     /// <summary>An open connection with the request settings applied once, kept between requests.</summary>
