@@ -40,7 +40,7 @@ public sealed class BattleBot
             wear[i] = 1.0f + (float)random.NextDouble();
         }
 
-        radius = 4f + (float)random.NextDouble() * 4f;
+        radius = 2f + ((float)random.NextDouble() * 2f);
         speed = 0.2f + (float)random.NextDouble() * 0.2f;
         phase = (float)(random.NextDouble() * Math.PI * 2);
     }
@@ -99,7 +99,7 @@ public sealed class BattleBot
     {
         if (mode is "T1" or "T2")
         {
-            return place % 2 == 0 ? (-10.5f, 180f) : (1.5f, 198f);
+            return place % 2 == 0 ? (-7.5f, 190f) : (-1.5f, 190f);
         }
 
         var count = mode == "PS" ? 4 : 10;

@@ -56,9 +56,9 @@ public static class BattleFieldPart
     }
 
     /// <summary>
-    /// The own-squad places, each turned to face the middle. Two sides start a little apart, one
-    /// ahead of the other and to its side, so each sees the other up the field behind the camera's
-    /// follow; more sides stand on a ring around the enemy groups.
+    /// The own-squad places, each turned to face the middle. Two sides start side by side, near
+    /// enough that the camera behind either squad shows the other; more sides stand on a ring
+    /// around the enemy groups.
     /// </summary>
     private static void PlaceSpawn(SceneObject point, int i, int count)
     {
@@ -69,7 +69,7 @@ public static class BattleFieldPart
     }
 
     /// <summary>The two team start places "0" and "1".</summary>
-    public static readonly Vector3[] TeamPlaces = [new(-10.5f, 0f, 180f), new(1.5f, 0f, 198f)];
+    public static readonly Vector3[] TeamPlaces = [new(-7.5f, 0f, 190f), new(-1.5f, 0f, 190f)];
 
     /// <summary>Point i of a ring around the middle, the first one nearest the south end.</summary>
     public static Vector3 Ring(int i, int count, float radius)

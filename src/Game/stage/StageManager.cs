@@ -32,6 +32,9 @@ public sealed partial class StageManager : Component, IServerStageScript
     public SceneObject? Characters;
     public bool isPlayingAutoMode;
     public SceneObject? randomSpawnPoint;
+
+    /// <summary>Set by a battle: every start plays at once, with no road sign to tap.</summary>
+    public bool playsAtOnce;
     public SceneObject? guidePosition;
     public SceneObject? partStory;
     public StageCarmeraController? StageCarmeraController;
@@ -281,6 +284,13 @@ public sealed partial class StageManager : Component, IServerStageScript
         {
             UIController?.SetTimeRec();
             var fresh = string.Equals(CM.userStageInfo[2], "0", StringComparison.Ordinal) && partNum == 0;
+            if (playsAtOnce)
+            {
+                // A battle has no signs to walk to: its round plays as soon as the squad stands.
+                StartRoutine(nameof(SetPlaying), SetPlaying(string.Empty, BeginDelay));
+                return;
+            }
+
             CallLater(fresh ? nameof(SetBegin) : nameof(SetReConn), BeginDelay);
             return;
         }
