@@ -87,7 +87,14 @@ public static class BattleScene
     /// </summary>
     private static void StatusPanel(SceneObject screenUi, string mode)
     {
-        var status = UiKit.Node(screenUi.Find("UserStatus") ?? UiKit.Node(screenUi, "UserStatus", UiPlace.Fill), mode, UiPlace.Top(0f, -230f, 440f, 1400f));
+        var root = screenUi.Find("UserStatus") ?? UiKit.Node(screenUi, "UserStatus", UiPlace.Fill);
+        if (screenUi.Find("Effects") is { } effects)
+        {
+            // Under the pick-up and reward effects, which pop up over the field.
+            root.SiblingIndex = effects.SiblingIndex;
+        }
+
+        var status = UiKit.Node(root, mode, UiPlace.Top(0f, -230f, 440f, 1400f));
         for (var g = 0; g < Groups; g++)
         {
             var group = UiKit.Node(status, "G" + Number(g), UiPlace.TopLeft(0f, -g * (Rows * RowStep + 10f), 440f, Rows * RowStep));
