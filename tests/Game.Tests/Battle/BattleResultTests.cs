@@ -258,6 +258,10 @@ public sealed class BattleResultTests
             Assert.InRange(Vector3.Distance(member.Position, anchor.Position), 0f, 6f);
         }
 
+        // The round plays at once: no Start sign to walk to in a battle.
+        Assert.True(f.Scene.Find("SceneScript")!.Get<Game.Stage.StageManager>()!.isPlay);
+        Assert.False(f.Shown("Canvas/ScreenUI/RoadSignPlates/Start"));
+
         // Inside the limit lines, where the auto battle looks for targets.
         var east = f.Find("Parts/MapElements/LimitLine/East/Point").Position.X;
         var west = f.Find("Parts/MapElements/LimitLine/West/Point").Position.X;
