@@ -31,6 +31,7 @@ public static class BattleSimulator
     private const string AutoBattleButton = "Canvas/ScreenUI/AutoBattle";
     private const string Tab = "Canvas/BattleSection/Tab";
     private static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(10);
+    private const float FreeForAllSeconds = 120f;
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     public static int Run(SimulateOptions options)
@@ -160,6 +161,9 @@ public static class BattleSimulator
         private bool leaving;
         private bool matched;
         private float battleStart = -1f;
+        private int postsBefore;
+        private float? buttonsSeen;
+        private int choiceFor;
         private SocketManager? client;
         private BattlenetManager? rules;
         private float? finalSeen;
@@ -184,7 +188,8 @@ public static class BattleSimulator
                 host.Boot(GameScenes.FirstScene);
                 var result = Loop();
                 var gameSeconds = battleStart >= 0f ? Clock.Now - battleStart : 0f;
-                var saves = PlayCounters.Saves;
+                // Posts of the battle scene on: its kills' "battle_win", grants, and what the lobby sends on the way back.
+                var saves = battleStart >= 0f ? PlayCounters.AcceptedPosts - postsBefore : 0;
                 HttpController.SetUserData("data_save_transaction");
                 for (var i = 0; i < 5; i++)
                 {
@@ -342,6 +347,7 @@ public static class BattleSimulator
             if (battleStart < 0f)
             {
                 battleStart = Clock.Now;
+                postsBefore = PlayCounters.AcceptedPosts;
                 matched = true;
             }
 
@@ -377,6 +383,12 @@ public static class BattleSimulator
                 return null;
             }
 
+            if (options.Mode is "P" or "PS")
+            {
+                FreeForAll(scene);
+                return null;
+            }
+
             // The battle is over for this visit once every opponent has left: back to the lobby.
             var othersLeft = opponents.Count > 0 && client.userId.All(id => string.IsNullOrEmpty(id) || id == own);
             if (othersLeft && !leaving)
@@ -392,6 +404,38 @@ public static class BattleSimulator
             }
 
             return null;
+        }
+
+        /// <summary>
+        /// P and PS: a game second after the defeat's buttons show (its count running), the first
+        /// defeat takes the advert revive, the second respawns at once, later ones wait out the
+        /// count; after 120 game seconds the menu's Lobby.
+        /// </summary>
+        private void FreeForAll(Scene scene)
+        {
+            var window = "Canvas/WindowsFull/MatchResult/" + options.Mode + "/Defeat";
+            var defeats = rules?.Defeats ?? 0;
+            if (scene.Find(window + "/Buttons") is { ActiveInScene: true })
+            {
+                buttonsSeen ??= Clock.Now;
+                if (defeats > choiceFor && defeats <= 2 && Clock.Now - buttonsSeen >= 1f
+                    && TapWhenShown(scene, window + (defeats == 1 ? "/Buttons/Advert" : "/Buttons/RespawnNow")))
+                {
+                    choiceFor = defeats;
+                }
+
+                return;
+            }
+
+            buttonsSeen = null;
+            if (!leaving && Clock.Now - battleStart >= FreeForAllSeconds && scene.Find(window) is not { ActiveInScene: true })
+            {
+                leaving = TapWhenShown(scene, PauseLobby);
+                if (!leaving)
+                {
+                    TapWhenShown(scene, PauseButton);
+                }
+            }
         }
 
         private string FinalLobby(string final) =>

@@ -229,7 +229,7 @@ public sealed class MatchServer : ISocketIoHandler, IAsyncDisposable
                 {
                     var n = Interlocked.Increment(ref bots);
                     var group = type == "T1" ? "G" + (total - botCount + b + 1).ToString(CultureInfo.InvariantCulture) : "G" + (users.Count + b).ToString(CultureInfo.InvariantCulture);
-                    run.Room.AddBot(new BattleBot(options.Seed + n, BotName(n)), group);
+                    run.Room.AddBot(new BattleBot(options.Seed + n, BotName(n), type, users.Count + b), group);
                 }
             }
 
