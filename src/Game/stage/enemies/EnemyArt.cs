@@ -4,6 +4,7 @@ using Engine;
 using Engine.Render;
 using Engine.Ui;
 using Engine.World;
+using Game.Art;
 using UiKit = Engine.Ui.Ui;
 
 namespace Game.Stage;
@@ -18,7 +19,11 @@ public static class EnemyArt
     public const string GoldDropClip = "AnimationZombieGoldDrop";
     public const string DamageNumberPath = "Stage/DamageNumber";
 
-    public static readonly Color Skin = new(0.62f, 0.7f, 0.55f);
+    /// <summary>The plain kind's moss green: warm and bright enough to read against the blue-grey road under the stage's fog.</summary>
+    public static readonly Color Skin = new(0.55f, 0.76f, 0.36f);
+
+    /// <summary>The dark rim every figure is drawn with.</summary>
+    public static readonly Color Rim = new(0.07f, 0.05f, 0.05f);
 
     /// <summary>Registers the templates once (again after the registry was cleared).</summary>
     public static void Register()
@@ -120,6 +125,17 @@ public static class EnemyArt
         var weapon = Point(scene, root, "Weapon", Vector3.Zero);
         Point(scene, weapon, "ShootPoint", new Vector3(0.45f, 1.5f, 0.5f));
         BuildEffects(scene, root);
+        BlobShadow.Soften(body.Find("Shadow")!);
+        UnitOutline.Build(
+            root,
+            Rim,
+            torso.Find("Chest"),
+            torso.Find("Robe"),
+            head.Find("Skull"),
+            hips.Find("LegL/Bone"),
+            hips.Find("LegR/Bone"),
+            torso.Find("ArmL/Bone"),
+            torso.Find("ArmR/Bone"));
         root.Add<EnemyLook>();
     }
 
