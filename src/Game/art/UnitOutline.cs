@@ -23,7 +23,6 @@ public sealed class UnitOutline : Component
     public const float Push = 0.2f;
 
     private readonly List<(ShapeRenderer Rim, Vector3 Offset)> rims = [];
-    private ViewCamera? camera;
 
     /// <summary>The dark copies, one per outlined part.</summary>
     public int Count => rims.Count;
@@ -57,28 +56,33 @@ public sealed class UnitOutline : Component
         return outline;
     }
 
-    private ViewCamera? FirstCamera()
+    /// <summary>The nearest camera looking: a figure shown in a window is seen by the window's camera, not the stage's.</summary>
+    private ViewCamera? NearestCamera()
     {
+        ViewCamera? best = null;
+        var bestDistance = float.MaxValue;
         foreach (var cam in Scene.Each<ViewCamera>())
         {
-            if (cam.Enabled && cam.Object.ActiveInScene && !cam.OverUi)
+            if (!cam.Enabled || !cam.Object.ActiveInScene || !cam.IsViewOn)
             {
-                return cam;
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(cam.Object.Position, Object.Position);
+            if (d < bestDistance)
+            {
+                (best, bestDistance) = (cam, d);
             }
         }
 
-        return null;
+        return best;
     }
 
     protected override void OnFrame()
     {
-        if (camera is not { Enabled: true } || !camera.Object.ActiveInScene)
+        if (NearestCamera() is not { } camera)
         {
-            camera = ViewCamera.Main ?? FirstCamera();
-            if (camera is null)
-            {
-                return;
-            }
+            return;
         }
 
         var away = Object.Position - camera.Object.Position;

@@ -272,9 +272,14 @@ public static class EnemyArt
         var coin = UiKit.Image(gold.Object, "Image", UiPlace.Left(-40f, 0f, 56f, 56f), new Color(0.95f, 0.76f, 0.29f));
         coin.Radius = 28f;
         coin.Enabled = false;
-        var named = UiKit.Panel(root, "NamedMark", UiPlace.Center(0f, 62f, 420f, 80f));
-        var name = UiKit.Text(named, "Text", UiPlace.Fill, string.Empty, 60f, new Color(1f, 0.86f, 0.45f));
-        name.Object.Add<UiOutline>(o => o.Color = new Color(0.2f, 0.05f, 0.05f));
+        // The plate is drawn at a small scale over the field: the name is large here so it reads there.
+        var named = UiKit.Panel(root, "NamedMark", UiPlace.Center(0f, 90f, 900f, 130f));
+        var name = UiKit.Text(named, "Text", UiPlace.Fill, string.Empty, 112f, new Color(1f, 0.86f, 0.45f));
+        name.Object.Add<UiOutline>(o =>
+        {
+            o.Color = new Color(0.2f, 0.05f, 0.05f);
+            o.Distance = new Vector2(6f, -6f);
+        });
         named.SetActive(false);
         var boss = UiKit.Image(root, "BossMark", UiPlace.Center(-190f, 0f, 70f, 70f), new Color(0.61f, 0.17f, 0.17f));
         boss.Radius = 14f;
