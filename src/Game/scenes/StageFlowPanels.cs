@@ -24,6 +24,7 @@ public static class StageFlowPanels
 
     /// <summary>A dark gold, so the white caption reads on the goal sign.</summary>
     private static readonly Color GoalFace = Color.Parse("#9A6A0A");
+    private static readonly UiPlace SignButton = UiPlace.Bottom(0f, 170f, 360f, 112f);
 
     public static void Build(Scene scene, SceneObject canvas, bool isEvent)
     {
@@ -143,11 +144,13 @@ public static class StageFlowPanels
         }
 
         // The sign buttons sit under the squad, the control of the prompt: a tap goes to the stage buttons, which begin or move on.
-        var start = UiKit.Button(plates, "ButtonStart", UiPlace.Bottom(0f, 420f, 360f, 130f), StageCanvasLook.Primary, "START", () =>
+        // They stand between the formation's feet and the deck bar, below the quick bar, so they cover no member, name
+        // plate or position plate.
+        var start = UiKit.Button(plates, "ButtonStart", SignButton, StageCanvasLook.Primary, "START", () =>
             Seams.At<IStageButtonController>(scene, "Canvas/ButtonController")?.TabBegin(), 54f);
-        var next = UiKit.Button(plates, "ButtonNext", UiPlace.Bottom(0f, 420f, 360f, 130f), StageCanvasLook.Secondary, "NEXT", () =>
+        var next = UiKit.Button(plates, "ButtonNext", SignButton, StageCanvasLook.Secondary, "NEXT", () =>
             Seams.At<IStageButtonController>(scene, "Canvas/ButtonController")?.TabNextPart(), 54f);
-        var goal = UiKit.Button(plates, "ButtonGoal", UiPlace.Bottom(0f, 420f, 360f, 130f), GoalFace, "GOAL", () =>
+        var goal = UiKit.Button(plates, "ButtonGoal", SignButton, GoalFace, "GOAL", () =>
             Seams.At<IStageButtonController>(scene, "Canvas/ButtonController")?.TabNextPart(), 54f);
         start.Object.SetActive(false);
         next.Object.SetActive(false);

@@ -4,8 +4,9 @@ namespace Game.Squad;
 
 /// <summary>
 /// Lays name plates out so none covers another: a plate that would overlap one already placed
-/// (the higher ones on screen go first) is moved just below it, away from the formation's slot
-/// plates ahead of the squad. Points are plate centres in screen pixels, y down.
+/// (the lowest ones on screen go first) is lifted just above it. Plates only ever rise, over the
+/// heads, and never sink onto the position plates at the squad's feet or the controls under the
+/// squad. Points are plate centres in screen pixels, y down.
 /// </summary>
 public static class PlateStack
 {
@@ -24,12 +25,12 @@ public static class PlateStack
             order[i] = i;
         }
 
-        // Highest on screen first, then left to right, then by index, so a layout never flickers
+        // Lowest on screen first, then left to right, then by index, so a layout never flickers
         // between two equal answers.
         var copy = points.ToArray();
         order.Sort((a, b) =>
         {
-            var byY = copy[a].Y.CompareTo(copy[b].Y);
+            var byY = copy[b].Y.CompareTo(copy[a].Y);
             if (byY != 0)
             {
                 return byY;
@@ -42,7 +43,7 @@ public static class PlateStack
         for (var k = 1; k < n; k++)
         {
             var i = order[k];
-            // Every move takes the plate down onto another plate's bottom, so it settles within k * k rounds.
+            // Every move lifts the plate onto another plate's top, so it settles within k * k rounds.
             for (var round = 0; round < k * k; round++)
             {
                 var moved = false;
@@ -51,7 +52,7 @@ public static class PlateStack
                     var j = order[m];
                     if (Overlap(points[i], points[j], size))
                     {
-                        points[i] = points[i] with { Y = points[j].Y + size.Y };
+                        points[i] = points[i] with { Y = points[j].Y - size.Y };
                         moved = true;
                     }
                 }

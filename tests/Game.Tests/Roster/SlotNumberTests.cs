@@ -13,11 +13,21 @@ public sealed class SlotNumberTests
         f.UntilSquadStands();
         f.Step(2);
         string[] slots = ["Point01", "Point02", "Point03"];
-        // Here the squad stands behind its slots, clear of them.
+        // At rest every member stands on its own slot, over its number.
+        Assert.All(slots, slot => Assert.False(Number(f, slot).Enabled, slot + " shows its number under its member"));
+
+        // The squad steps back toward the camera, clear of its slots.
+        var members = Enumerable.Range(0, 3).Select(i => f.Member(i).Object).ToArray();
+        foreach (var m in members)
+        {
+            m.Position += new System.Numerics.Vector3(0f, 0f, -4f);
+        }
+
+        f.Step();
         Assert.All(slots, slot => Assert.True(Number(f, slot).Enabled, slot + " hides its number with no member over it"));
 
         var ui = f.Find("Canvas").Get<UIController>()!;
-        var member = f.Member(0).Object;
+        var member = members[0];
         var home = member.Position;
         member.Position = ui.positionPoint[1]!.Position;
         f.Step();

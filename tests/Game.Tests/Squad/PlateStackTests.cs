@@ -20,24 +20,24 @@ public sealed class PlateStackTests
 
     [Theory]
     [MemberData(nameof(Crowds))]
-    public void Plates_never_cover_each_other_and_plates_with_room_stay_on_their_member(string crowd, Vector2 size, Vector2[] points)
+    public void Plates_never_cover_each_other_and_only_rise_over_the_heads(string crowd, Vector2 size, Vector2[] points)
     {
         var spread = (Vector2[])points.Clone();
         PlateStack.Spread(spread, size);
         for (var i = 0; i < spread.Length; i++)
         {
             Assert.Equal(points[i].X, spread[i].X);
-            Assert.True(spread[i].Y >= points[i].Y, $"{crowd}: plate {i} went up");
+            Assert.True(spread[i].Y <= points[i].Y, $"{crowd}: plate {i} went down onto the feet");
             for (var j = i + 1; j < spread.Length; j++)
             {
                 Assert.False(PlateStack.Overlap(spread[i], spread[j], size), $"{crowd}: plates {i} and {j} overlap");
             }
         }
 
-        // The highest plate of every crowd keeps its own place, and no plate moves further than the crowd is deep.
-        var highest = Array.IndexOf(points, points.MinBy(p => p.Y));
-        Assert.Equal(points[highest], spread[highest]);
-        Assert.All(spread.Zip(points), pair => Assert.True(pair.First.Y - pair.Second.Y <= size.Y * points.Length, crowd));
+        // The lowest plate of every crowd keeps its own place, and no plate rises further than the crowd is deep.
+        var lowest = Array.IndexOf(points, points.MaxBy(p => p.Y));
+        Assert.Equal(points[lowest], spread[lowest]);
+        Assert.All(spread.Zip(points), pair => Assert.True(pair.Second.Y - pair.First.Y <= size.Y * points.Length, crowd));
     }
 
     [Fact]
