@@ -6,7 +6,7 @@ using Game.Items;
 namespace Game.Desktop;
 
 /// <summary>
-/// The simulated player's look at a character while the Start sign waits: a tap on the first deck
+/// The simulated player's look at a character while the Start sign (or, on a stage taken up again, the Next or Goal sign) waits: a tap on the first deck
 /// card, a second to look (and a shot), a tap on the owned IT011's apply button, then the window's
 /// close button. The player's own taps wait until it is done.
 /// </summary>
@@ -18,6 +18,11 @@ public sealed class CharacterWindowVisit(ScriptedInput input)
     public const string OwnedList = Window + "/Inventory/PassiveItemInventory/Viewport/Content";
     public const string AppliedItem = "IT011";
     public const float LookSeconds = 1f;
+
+    private static readonly string[] SignsWaiting =
+    [
+        StageShots.StartSign, "Canvas/ScreenUI/RoadSignPlates/ButtonNext", "Canvas/ScreenUI/RoadSignPlates/ButtonGoal",
+    ];
 
     private Step step;
     private float openedAt;
@@ -46,7 +51,8 @@ public sealed class CharacterWindowVisit(ScriptedInput input)
         switch (step)
         {
             case Step.Waiting:
-                if (ready && Shown(scene, StageShots.StartSign))
+                // A stage taken up again after an unfinished try waits at the Next or Goal sign instead.
+                if (ready && SignsWaiting.Any(sign => Shown(scene, sign)))
                 {
                     step = TapAt(scene, DeckCard) ? Step.Opening : Step.Done;
                 }

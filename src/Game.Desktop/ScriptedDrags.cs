@@ -12,7 +12,7 @@ namespace Game.Desktop;
 
 /// <summary>
 /// The simulation player's three drags, by pointer press, moves and release, 2 s into the first
-/// part: the first benched card onto card 0, a member's name plate onto another member's position
+/// part: the first benched card onto a field card of its class, a member's name plate onto another member's position
 /// plate, and the quick bar's first item onto a standing member's name plate. With shots on it
 /// shoots the locked deck ("deck-lock") and the plate drag over the other plate ("drag").
 /// </summary>
@@ -28,6 +28,9 @@ public sealed class ScriptedDrags(ScriptedInput input, Action<string>? shoot)
     public const string QuickSlot = "Canvas/ScreenUI/ActiveItemOnScreen/ActiveItemListOnPosition/ActiveSlot0";
 
     private const int Moves = 8;
+
+    /// <summary>Pixels a scripted drag goes at the least: well past the pointer's drag threshold.</summary>
+    private const float MinDrag = 30f;
     private const int Hold = 4;
 
     private float playSince = -1f;
@@ -75,9 +78,14 @@ public sealed class ScriptedDrags(ScriptedInput input, Action<string>? shoot)
 
     private bool DeckSwap(Scene scene)
     {
+        // Onto a card on the field, of the benched one's class where there is one (as a player keeps the
+        // squad's tanker), never onto itself: that would be a tap that opens the character window.
         var bench = Enumerable.Range(0, CM.characterCnt).FirstOrDefault(i => CM.characterPositionPoint[i] == "Point00", -1);
-        if (bench < 0 || scene.Find(Decks + "Deck" + Num(bench) + "/Button") is not { ActiveInScene: true } from
-            || scene.Find(Decks + "Deck0/Button") is not { ActiveInScene: true } to)
+        var onField = Enumerable.Range(0, CM.characterCnt).Where(i => CM.characterPositionPoint[i] is { Length: > 0 } p && p != "Point00").ToList();
+        var benchClass = PublicDragHandler.ClassOf(bench);
+        var field = onField.FirstOrDefault(i => benchClass is not null && PublicDragHandler.ClassOf(i) == benchClass, onField.FirstOrDefault(-1));
+        if (bench < 0 || field < 0 || scene.Find(Decks + "Deck" + Num(bench) + "/Button") is not { ActiveInScene: true } from
+            || scene.Find(Decks + "Deck" + Num(field) + "/Button") is not { ActiveInScene: true } to)
         {
             return false;
         }
@@ -93,8 +101,10 @@ public sealed class ScriptedDrags(ScriptedInput input, Action<string>? shoot)
         {
             foreach (var b in standing)
             {
+                // A target within a drag's threshold of the press would make the drag a tap on the plate,
+                // which opens the character window.
                 if (a != b && a.NamePlateCanvas?.Find("DragHandler") is { } plate && Reachable(plate) is { } from
-                    && b.PositionPlateCanvas?.Find("DropHandler") is { } target)
+                    && b.PositionPlateCanvas?.Find("DropHandler") is { } target && Vector2.Distance(from, Center(target)) >= MinDrag)
                 {
                     Drag(from, Center(target));
                     return true;

@@ -21,7 +21,9 @@ public sealed class RosterRoadTests
         var posted = road.Transport.Tables.Count;
 
         Assert.Equal((1, 1, 1), (Game.State.PlayCounters.Swaps, Game.State.PlayCounters.Moves, Game.State.PlayCounters.Drops));
-        Assert.Equal("Point01", CM.characterPositionPoint[3]);
+        // The benched dealer took the field dealer's point.
+        Assert.Equal("Point02", CM.characterPositionPoint[3]);
+        Assert.Equal("Point00", CM.characterPositionPoint[1]);
         Assert.DoesNotContain(road.Transport.Tables, t => t.StartsWith("user_character", StringComparison.Ordinal) || t == "change_deck_character" || t == "user_inventory");
         Assert.Contains("user_character", road.Differences());
         Assert.Contains("user_inventory", road.Differences());
