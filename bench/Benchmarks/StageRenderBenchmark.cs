@@ -109,6 +109,9 @@ public class StageRenderBenchmark
             Freeze(enemies);
         }
 
+        CountOneFrame("plain");
+        CountOneFrame("tuned");
+
         var members = scene.FindAll<CharacterController>().Count;
         if (!ReferenceEquals(host.ActiveScene, scene) || !Dense(enemies) || members != Members)
         {
@@ -175,6 +178,25 @@ public class StageRenderBenchmark
     {
         host!.SetResolution(540, 960);
         backend!.SetTargetFps(0);
+    }
+
+    /// <summary>Prints what one frame sends to the driver, drawn the plain way or with every saving on.</summary>
+    private void CountOneFrame(string way)
+    {
+        var b = backend!;
+        if (way == "plain")
+        {
+            b.Tuning.Plain();
+        }
+        else
+        {
+            b.Tuning.ShowAhead = b.Tuning.ExactCopies = b.Tuning.CullOutOfView = true;
+        }
+
+        b.Counters.Enabled = true;
+        host!.Step();
+        b.Counters.Enabled = false;
+        Console.WriteLine("// densest part, " + way + ": " + b.Counters);
     }
 
     private static bool Dense(SceneObject enemies) => Bosses(enemies) >= 2 && OnField(enemies) >= EnemiesAtOnce;
