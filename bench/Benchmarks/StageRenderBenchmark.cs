@@ -72,6 +72,14 @@ public class StageRenderBenchmark
         Raylib_cs.Raylib.EndTextureMode();
     }
 
+    /// <summary>The densest part drawn the plain way, every saving of the backend off: what the savings win, in the same run.</summary>
+    [GlobalSetup(Target = nameof(DensestPartPlainFrame))]
+    public void SetupDensestPlain()
+    {
+        SetupDensest();
+        backend!.Tuning.Plain();
+    }
+
     [GlobalSetup(Targets = [nameof(DensestPartFrame), nameof(DensestPartTenSeconds)])]
     public void SetupDensest()
     {
@@ -137,6 +145,9 @@ public class StageRenderBenchmark
     [Benchmark]
     public void DensestPartFrame() => host!.Step();
 
+    [Benchmark]
+    public void DensestPartPlainFrame() => host!.Step();
+
     /// <summary>
     /// The same frames 300 at a time (ten seconds of the fight): the memory column then averages over
     /// every member's skill, level-up, meter and the bosses' skills, which one short iteration may miss.
@@ -190,7 +201,7 @@ public class StageRenderBenchmark
         }
         else
         {
-            b.Tuning.ShowAhead = b.Tuning.ExactCopies = b.Tuning.CullOutOfView = true;
+            b.Tuning.Saving();
         }
 
         b.Counters.Enabled = true;

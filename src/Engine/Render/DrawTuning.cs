@@ -19,6 +19,14 @@ public sealed class DrawTuning
     /// <summary>Shapes wholly outside a camera's view are not sent.</summary>
     public bool CullOutOfView { get; set; } = true;
 
+    /// <summary>Every way on, as a backend starts.</summary>
+    public void Saving()
+    {
+        ShowAhead = true;
+        ExactCopies = true;
+        CullOutOfView = true;
+    }
+
     /// <summary>Every way off: the plain drawing, for comparisons.</summary>
     public void Plain()
     {

@@ -35,7 +35,7 @@ public sealed class StageDrawTuningTests(ScreenWindow window)
             finally
             {
                 raylib.Counters.Enabled = false;
-                raylib.Tuning.ShowAhead = raylib.Tuning.ExactCopies = raylib.Tuning.CullOutOfView = true;
+                raylib.Tuning.Saving();
             }
         });
 
