@@ -11,7 +11,7 @@ public sealed class StageDrawTuningTests(ScreenWindow window)
     [SkippableFact]
     public void A_running_part_drawn_with_every_saving_matches_the_plain_drawing_and_sends_fewer_shapes()
     {
-        var (tuned, plain, tunedCount, plainCount) = window.Run(backend =>
+        var (tuned, plain, tunedCount, plainCount, plainFragments) = window.Run(backend =>
         {
             using var screen = new ScreenHost(backend);
             StageFixture.Prepare(screen);
@@ -30,7 +30,7 @@ public sealed class StageDrawTuningTests(ScreenWindow window)
                 var withSavings = (screen.Shoot("stage-tuned"), raylib.Counters.Instances);
                 raylib.Tuning.Plain();
                 raylib.Present(frame);
-                return (withSavings.Item1, screen.Shoot("stage-plain"), withSavings.Instances, raylib.Counters.Instances);
+                return (withSavings.Item1, screen.Shoot("stage-plain"), withSavings.Instances, raylib.Counters.Instances, raylib.Counters.ShadedFragments);
             }
             finally
             {
@@ -40,6 +40,9 @@ public sealed class StageDrawTuningTests(ScreenWindow window)
         });
 
         Assert.True(tunedCount < plainCount, "shapes out of view are left out: " + tunedCount + " of " + plainCount);
+
+        // The driver's own count, where it keeps one: the world's copy alone covers the whole screen.
+        Assert.True(plainFragments is -1 or >= ScreenWindow.Width * ScreenWindow.Height, plainFragments + " fragments shaded");
         Assert.Equal((plain.Width, plain.Height), (tuned.Width, tuned.Height));
         var differing = 0;
         for (var y = 0; y < plain.Height; y++)
