@@ -187,6 +187,8 @@ public sealed class RaylibBackend : IRenderBackend
         try
         {
             Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            // The window shows the picture opaque; its alpha is only what blending left behind.
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             Raylib_cs.Raylib.SetWindowIcon(image);
         }
@@ -320,6 +322,7 @@ public sealed class RaylibBackend : IRenderBackend
         {
             Counters.Pass();
             Counters.Immediate(4, worldTarget.Texture.Id);
+            BeginUnblended();
             Raylib_cs.Raylib.DrawTexturePro(
                 worldTarget.Texture,
                 new Rectangle(0f, 0f, worldWidth, -worldHeight),
@@ -327,6 +330,7 @@ public sealed class RaylibBackend : IRenderBackend
                 Vector2.Zero,
                 0f,
                 new RColor(255, 255, 255, 255));
+            EndUnblended();
         }
         else
         {
@@ -388,6 +392,7 @@ public sealed class RaylibBackend : IRenderBackend
         Counters.Pass();
         Counters.Immediate(4, target.Texture.Id);
         CountFrom();
+        BeginUnblended();
         Raylib_cs.Raylib.DrawTexturePro(
             target.Texture,
             new Rectangle(0f, 0f, renderWidth, -renderHeight), // render textures are stored upside down
@@ -395,6 +400,7 @@ public sealed class RaylibBackend : IRenderBackend
             Vector2.Zero,
             0f,
             new RColor(255, 255, 255, 255));
+        EndUnblended();
         CountTo(world: false);
         Raylib_cs.Raylib.EndDrawing();
     }
@@ -417,6 +423,23 @@ public sealed class RaylibBackend : IRenderBackend
         }
     }
 
+    /// <summary>
+    /// A finished picture is copied as it stands: blended draws leave a target's alpha below one (text
+    /// edges, panels, shadows), and a blended copy would darken those pixels by it on the way out.
+    /// Blending is GL state read when the batch is drawn, so the batch is flushed on both sides.
+    /// </summary>
+    private static void BeginUnblended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    private static void EndUnblended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     public void SaveScreenshot(string pngFile)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(pngFile);
@@ -436,6 +459,8 @@ public sealed class RaylibBackend : IRenderBackend
         try
         {
             Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            // The window shows the picture opaque; its alpha is only what blending left behind.
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib_cs.Raylib.ExportImage(image, full))
             {
                 throw new IOException($"could not write the screenshot '{full}'");

@@ -35,7 +35,7 @@ public sealed class ScreenWindow : IDisposable
 
     public bool Available => backend is not null;
 
-    /// <summary>The window's own backend, for its drawing settings and counters (use it on the window's thread, inside <see cref="Run"/>).</summary>
+    /// <summary>The window's own backend, for its drawing settings and counters (use it on the window's thread, inside <see cref="Run{T}(Func{IRenderBackend, T})"/>).</summary>
     internal RaylibBackend Raylib => backend ?? throw new InvalidOperationException("no display");
 
     /// <summary>Runs on the window's thread with a backend a host may own; skips the test without a display.</summary>
@@ -43,6 +43,13 @@ public sealed class ScreenWindow : IDisposable
     {
         Skip.IfNot(Available, "no display: run the screenshot tests under xvfb-run -a");
         return thread!.Run(() => action(new SharedBackend(backend!)));
+    }
+
+    /// <summary>The same, waiting up to <paramref name="timeout"/> for work longer than a screen (a stage played through).</summary>
+    internal T Run<T>(Func<IRenderBackend, T> action, TimeSpan timeout)
+    {
+        Skip.IfNot(Available, "no display: run the screenshot tests under xvfb-run -a");
+        return thread!.Run(() => action(new SharedBackend(backend!)), timeout);
     }
 
     public void Dispose()
