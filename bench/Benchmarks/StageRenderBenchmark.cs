@@ -72,6 +72,14 @@ public class StageRenderBenchmark
         Raylib_cs.Raylib.EndTextureMode();
     }
 
+    /// <summary>The densest part drawn the plain way, every saving of the backend off: what the savings win, in the same run.</summary>
+    [GlobalSetup(Target = nameof(DensestPartPlainFrame))]
+    public void SetupDensestPlain()
+    {
+        SetupDensest();
+        backend!.Tuning.Plain();
+    }
+
     [GlobalSetup(Targets = [nameof(DensestPartFrame), nameof(DensestPartTenSeconds)])]
     public void SetupDensest()
     {
@@ -109,6 +117,9 @@ public class StageRenderBenchmark
             Freeze(enemies);
         }
 
+        CountOneFrame("plain");
+        CountOneFrame("tuned");
+
         var members = scene.FindAll<CharacterController>().Count;
         if (!ReferenceEquals(host.ActiveScene, scene) || !Dense(enemies) || members != Members)
         {
@@ -133,6 +144,9 @@ public class StageRenderBenchmark
 
     [Benchmark]
     public void DensestPartFrame() => host!.Step();
+
+    [Benchmark]
+    public void DensestPartPlainFrame() => host!.Step();
 
     /// <summary>
     /// The same frames 300 at a time (ten seconds of the fight): the memory column then averages over
@@ -175,6 +189,25 @@ public class StageRenderBenchmark
     {
         host!.SetResolution(540, 960);
         backend!.SetTargetFps(0);
+    }
+
+    /// <summary>Prints what one frame sends to the driver, drawn the plain way or with every saving on.</summary>
+    private void CountOneFrame(string way)
+    {
+        var b = backend!;
+        if (way == "plain")
+        {
+            b.Tuning.Plain();
+        }
+        else
+        {
+            b.Tuning.Saving();
+        }
+
+        b.Counters.Enabled = true;
+        host!.Step();
+        b.Counters.Enabled = false;
+        Console.WriteLine("// densest part, " + way + ": " + b.Counters);
     }
 
     private static bool Dense(SceneObject enemies) => Bosses(enemies) >= 2 && OnField(enemies) >= EnemiesAtOnce;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Render;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -8,7 +9,7 @@ namespace Engine.Raylib;
 /// Flat 2D primitives sent as textured quads from the shape sheet, in the same mode and
 /// texture as glyphs, so consecutive UI draws share one draw call.
 /// </summary>
-internal sealed class Flat2D(Func<ShapeSheet> sheet)
+internal sealed class Flat2D(Func<ShapeSheet> sheet, DrawCounters counters)
 {
     private const int FanSegments = 24;
 
@@ -129,7 +130,7 @@ internal sealed class Flat2D(Func<ShapeSheet> sheet)
         }
     }
 
-    private static void Textured(RectF dst, Rectangle src, Texture2D texture, RColor color)
+    private void Textured(RectF dst, Rectangle src, Texture2D texture, RColor color)
     {
         var u0 = src.X / texture.Width;
         var v0 = src.Y / texture.Height;
@@ -147,8 +148,9 @@ internal sealed class Flat2D(Func<ShapeSheet> sheet)
         Rlgl.End();
     }
 
-    private static void Begin(ShapeSheet s, RColor color)
+    private void Begin(ShapeSheet s, RColor color)
     {
+        counters.Immediate(4, s.Texture.Id);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(s.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);

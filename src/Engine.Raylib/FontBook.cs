@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Engine.Render;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -149,6 +150,9 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
             || GlyphAtlasCheck.FindDropped([(codepoint, new RectF(r.X, r.Y, r.Width, r.Height))], font.Texture.Width, GlyphAreaHeight).Count == 0;
     }
 
+    /// <summary>Counts the glyph quads sent; the backend hands over its own.</summary>
+    internal DrawCounters Counters { get; set; } = new();
+
     /// <summary>Draws one glyph with its em box's top-left at <paramref name="position"/>.</summary>
     public void Draw(int codepoint, Vector2 position, float fontSize, RColor color)
     {
@@ -174,6 +178,7 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
             position.Y + ((g.OffsetY - pad) * scale),
             src.Width * scale,
             src.Height * scale);
+        Counters.Immediate(4, font.Texture.Id);
         Raylib_cs.Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
     }
 

@@ -13,6 +13,9 @@ internal sealed class IconCache(IconPainter painter) : IDisposable
     private readonly Dictionary<(SpriteRef Sprite, int W, int H), RenderTexture2D> textures = [];
     private readonly HashSet<(SpriteRef, int, int)> used = [];
 
+    // Kept between frames: a fill that ends every few seconds would otherwise make a list each time.
+    private readonly List<(SpriteRef, int, int)> stale = [];
+
     /// <summary>Renders the icon if needed. Call outside any other texture mode.</summary>
     public void Prepare(SpriteRef sprite, int width, int height)
     {
@@ -49,24 +52,21 @@ internal sealed class IconCache(IconPainter painter) : IDisposable
 
     public void EndFrame()
     {
-        List<(SpriteRef, int, int)>? stale = null;
         foreach (var key in textures.Keys)
         {
             if (!used.Contains(key))
             {
-                (stale ??= []).Add(key);
+                stale.Add(key);
             }
         }
 
-        if (stale is not null)
+        foreach (var key in stale)
         {
-            foreach (var key in stale)
-            {
-                Raylib_cs.Raylib.UnloadRenderTexture(textures[key]);
-                textures.Remove(key);
-            }
+            Raylib_cs.Raylib.UnloadRenderTexture(textures[key]);
+            textures.Remove(key);
         }
 
+        stale.Clear();
         used.Clear();
     }
 

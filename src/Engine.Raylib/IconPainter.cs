@@ -9,13 +9,13 @@ namespace Engine.Raylib;
 /// Draws a generated icon: each recipe shape, in order, mapped from unit space into the target
 /// rectangle and tinted by the item colour. Works inside any 2D target (the frame or an icon cache).
 /// </summary>
-internal sealed class IconPainter(FontBook fonts)
+internal sealed class IconPainter(FontBook fonts, DrawCounters counters)
 {
     private const int RingSegments = 24;
     private readonly Vector2[] points = new Vector2[10];
 
     /// <summary>The flat primitives, batched with the glyphs.</summary>
-    public Flat2D Flat { get; } = new(() => fonts.Sheet);
+    public Flat2D Flat { get; } = new(() => fonts.Sheet, counters);
 
     /// <summary>Paints the recipe in <paramref name="rect"/>; a silhouette paints every shape in the tint alone.</summary>
     public void Paint(IconRecipe recipe, RectF rect, Color tint, bool silhouette = false)

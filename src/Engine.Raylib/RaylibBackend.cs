@@ -38,6 +38,15 @@ public sealed class RaylibBackend : IRenderBackend
     private bool presented;
     private bool hidden;
 
+    // The target holds a frame the window has not been given yet (see DrawTuning.ShowAhead).
+    private bool waiting;
+
+    // The target is read unfiltered while it is copied pixel for pixel.
+    private bool targetUnfiltered;
+
+    // The driver's statistics queries, made when the counters are first switched on.
+    private ShadedCount? shaded;
+
     /// <param name="fontFile">The font to load; the bundled Nanum Gothic when null.</param>
     public RaylibBackend(string? fontFile = null)
     {
@@ -105,13 +114,13 @@ public sealed class RaylibBackend : IRenderBackend
         renderWidth = options.Width;
         renderHeight = options.Height;
         target = LoadTarget(renderWidth, renderHeight);
-        fonts = new FontBook(fontFile);
+        fonts = new FontBook(fontFile) { Counters = Counters };
         fonts.BuildIfNeeded();
         measurer = new TextLayout(fonts);
-        meshes = new ShapeMeshes();
-        var painter = new IconPainter(fonts);
+        meshes = new ShapeMeshes(Counters);
+        var painter = new IconPainter(fonts, Counters);
         icons = new IconCache(painter);
-        ui = new UiRenderer(fonts, painter, icons);
+        ui = new UiRenderer(fonts, painter, icons, Counters);
         audio = new RaylibAudio();
         input = new RaylibInput(() => Letterbox);
         if (!options.Hidden)
@@ -206,6 +215,8 @@ public sealed class RaylibBackend : IRenderBackend
         renderHeight = height;
         Raylib_cs.Raylib.UnloadRenderTexture(target);
         target = LoadTarget(width, height);
+        targetUnfiltered = false;
+        waiting = false;
         presented = false;
         UpdateLetterbox();
     }
@@ -249,10 +260,17 @@ public sealed class RaylibBackend : IRenderBackend
         }
     }
 
+    /// <summary>Counts of the last frame's drawing, kept while switched on.</summary>
+    public DrawCounters Counters { get; } = new();
+
+    /// <summary>The ways this backend saves work on the same picture.</summary>
+    public DrawTuning Tuning { get; } = new();
+
     public void Present(FrameDrawList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
         CheckThread();
+        Counters.BeginFrame();
         if (frame.Width > 0 && frame.Height > 0)
         {
             SetRenderSize(frame.Width, frame.Height);
@@ -262,6 +280,7 @@ public sealed class RaylibBackend : IRenderBackend
         AddFrameTexts(frame.Ui);
         fonts!.BuildIfNeeded();
         ui!.Prepare(frame.Ui);
+        meshes!.CullOutOfView = Tuning.CullOutOfView;
 
         var ownWorldSize = frame.WorldWidth > 0 && frame.WorldHeight > 0 && frame.Worlds.Count > 0
             && (frame.WorldWidth != renderWidth || frame.WorldHeight != renderHeight);
@@ -269,23 +288,40 @@ public sealed class RaylibBackend : IRenderBackend
         {
             // The world at its own (smaller) size first: texture modes do not nest.
             EnsureWorldTarget(frame.WorldWidth, frame.WorldHeight);
+            Counters.Break();
+            CountFrom();
             Raylib_cs.Raylib.BeginTextureMode(worldTarget);
             Raylib_cs.Raylib.ClearBackground(frame.Clear.ToRaylib());
             foreach (var pass in frame.Worlds)
             {
                 if (!pass.OverUi)
                 {
-                    WorldRenderer.Draw(pass, meshes!, worldWidth, worldHeight);
+                    WorldRenderer.Draw(pass, meshes, worldWidth, worldHeight, Counters);
                 }
             }
 
+            CountTo(world: true);
             Raylib_cs.Raylib.EndTextureMode();
         }
 
+        // The frame before goes to the window now, while the world just sent is being drawn, and
+        // before the target is drawn over.
+        var showAhead = Tuning.ShowAhead && !hidden;
+        var shown = false;
+        if (showAhead && waiting)
+        {
+            ShowTarget();
+            shown = true;
+        }
+
+        Counters.Break();
         Raylib_cs.Raylib.BeginTextureMode(target);
+        CountFrom();
         Raylib_cs.Raylib.ClearBackground(frame.Clear.ToRaylib());
         if (ownWorldSize)
         {
+            Counters.Pass();
+            Counters.Immediate(4, worldTarget.Texture.Id);
             BeginUnblended();
             Raylib_cs.Raylib.DrawTexturePro(
                 worldTarget.Texture,
@@ -302,7 +338,7 @@ public sealed class RaylibBackend : IRenderBackend
             {
                 if (!pass.OverUi)
                 {
-                    WorldRenderer.Draw(pass, meshes!, renderWidth, renderHeight);
+                    WorldRenderer.Draw(pass, meshes, renderWidth, renderHeight, Counters);
                 }
             }
         }
@@ -312,24 +348,50 @@ public sealed class RaylibBackend : IRenderBackend
         {
             if (pass.OverUi)
             {
-                WorldRenderer.Draw(pass, meshes!, renderWidth, renderHeight);
+                WorldRenderer.Draw(pass, meshes, renderWidth, renderHeight, Counters);
             }
         }
+
+        CountTo(world: false);
         Raylib_cs.Raylib.EndTextureMode();
         icons!.EndFrame();
-
         presented = true;
-        if (hidden)
+        if (hidden || showAhead)
         {
-            // Nobody sees a hidden window: skip its copy and buffer swap, but keep its events flowing.
-            Raylib_cs.Raylib.PollInputEvents();
+            // Nobody sees a hidden window: it skips the copy and buffer swap. A frame shown ahead
+            // waits for the next; the driver starts on it now, while the game works out the next.
+            waiting = showAhead;
+            GlFlush.Run();
+            if (!shown)
+            {
+                Raylib_cs.Raylib.PollInputEvents();
+            }
+
             return;
         }
 
+        ShowTarget();
+    }
+
+    /// <summary>Copies the render target, letterboxed, to the window and swaps its buffers (which also reads its events).</summary>
+    private void ShowTarget()
+    {
+        waiting = false;
         UpdateLetterbox();
+        Counters.Break();
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         var box = Letterbox.Target;
+        var exact = Tuning.ExactCopies && Letterbox.Scale == 1f && box.X == MathF.Floor(box.X) && box.Y == MathF.Floor(box.Y);
+        if (exact != targetUnfiltered)
+        {
+            Raylib_cs.Raylib.SetTextureFilter(target.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+            targetUnfiltered = exact;
+        }
+
+        Counters.Pass();
+        Counters.Immediate(4, target.Texture.Id);
+        CountFrom();
         BeginUnblended();
         Raylib_cs.Raylib.DrawTexturePro(
             target.Texture,
@@ -339,7 +401,26 @@ public sealed class RaylibBackend : IRenderBackend
             0f,
             new RColor(255, 255, 255, 255));
         EndUnblended();
+        CountTo(world: false);
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>Starts the driver's count of shaded work, while the counters are on.</summary>
+    private void CountFrom()
+    {
+        if (Counters.Enabled)
+        {
+            (shaded ??= new ShadedCount()).Begin();
+        }
+    }
+
+    private void CountTo(bool world)
+    {
+        if (Counters.Enabled && shaded is not null)
+        {
+            var (vertices, fragments) = shaded.End();
+            Counters.Shaded(vertices, fragments, world);
+        }
     }
 
     /// <summary>
@@ -422,6 +503,9 @@ public sealed class RaylibBackend : IRenderBackend
         CheckThread();
         icons?.Dispose();
         meshes?.Dispose();
+        shaded?.Dispose();
+        shaded = null;
+        waiting = false;
         fonts?.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(target);
         if (worldWidth > 0)

@@ -82,12 +82,15 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private static readonly int LowSphere = MidSphere + 1;
     private readonly List<Matrix4x4>[] batches = [.. Enumerable.Range(0, LowSphere + 1).Select(_ => new List<Matrix4x4>())];
     private Vector3 eye;
+    private ViewVolume volume;
     private float pixelsPerUnit;
     private Material material;
+    private readonly DrawCounters counters;
     private bool disposed;
 
-    public ShapeMeshes()
+    public ShapeMeshes(DrawCounters counters)
     {
+        this.counters = counters;
         box = Upload(UnitMesh.Box());
         sphere = Upload(UnitMesh.Sphere(Rings, Slices));
         sphereMid = Upload(UnitMesh.Sphere(4, 8));
@@ -120,11 +123,15 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     public const float MidSpherePixels = 28f;
     public const float LowSpherePixels = 10f;
 
-    /// <summary>Sets the camera and fog for the next draws; <paramref name="viewportHeight"/> in pixels sizes spheres on screen.</summary>
-    public void BeginPass(WorldPass pass, int viewportHeight)
+    /// <summary>Shapes wholly outside the pass's view are dropped as they are queued.</summary>
+    public bool CullOutOfView { get; set; }
+
+    /// <summary>Sets the camera and fog for the next draws; the viewport's size in pixels sizes spheres on screen.</summary>
+    public void BeginPass(WorldPass pass, int viewportWidth, int viewportHeight)
     {
         ArgumentNullException.ThrowIfNull(pass);
         eye = pass.CameraPosition;
+        volume = new ViewVolume(pass, viewportWidth, viewportHeight);
         pixelsPerUnit = PixelsPerUnit(pass.FieldOfView, viewportHeight);
         if (!ownsShader)
         {
@@ -196,6 +203,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             }
 
             var mesh = kind == MidSphere ? sphereMid : kind == LowSphere ? sphereLow : MeshOf((ShapeKind)kind);
+            counters.Mesh(mesh.VertexCount, batch.Count);
             if (ownsShader)
             {
                 var span = CollectionsMarshal.AsSpan(batch);
@@ -285,6 +293,11 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
     private void Put(ShapeKind kind, Matrix4x4 placement, Color color)
     {
+        if (CullOutOfView && !volume.MayShow(placement.Translation, ViewVolume.Radius(placement)))
+        {
+            return;
+        }
+
         if (Pack(placement, color) is { } packed)
         {
             batches[kind == ShapeKind.Sphere ? SphereBatch(placement, eye, pixelsPerUnit) : (int)kind].Add(packed);

@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 /// Draws the UI items of a frame in order into the current render target: quads, icons (with
 /// horizontal, vertical and radial fills), text, outlines and nested clips.
 /// </summary>
-internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache icons)
+internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache icons, DrawCounters counters)
 {
     private readonly ClipStack clips = new();
     private readonly TextLayout layout = new(fonts);
@@ -62,6 +62,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         }
 
         // Culling is GL state, read when the batch is drawn: flush while it is still off.
+        counters.Break();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib_cs.Raylib.SetShapesTexture(default, default);
@@ -221,6 +222,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         var (src, dst) = item.Fill == FillKind.Horizontal
             ? (new Rectangle(0f, 0f, w * amount, -h), new Rectangle(rect.X, rect.Y, rect.Width * amount, rect.Height))
             : (new Rectangle(0f, 0f, w, -h * amount), new Rectangle(rect.X, rect.YMax - (rect.Height * amount), rect.Width, rect.Height * amount));
+        counters.Immediate(4, texture.Id);
         Raylib_cs.Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, tint.ToRaylib());
         return true;
     }
@@ -238,6 +240,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         var c = rect.Center;
         // Each fan triangle goes out as a quad with its last corner doubled: starting a triangle
         // batch would reset the bound texture to the default one, losing the sprite's shape.
+        counters.Immediate(fan.Count * 4, texture.Id);
         Rlgl.SetTexture(texture.Id);
         Rlgl.CheckRenderBatchLimit(fan.Count * 4);
         Rlgl.Begin(DrawMode.Quads);
@@ -270,6 +273,7 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
 
         layout.Layout(runs, rect, item.Align, item.Wrap);
         var glyphs = layout.Glyphs;
+        counters.Text(glyphs.Count);
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
@@ -287,8 +291,9 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
 
     private static (int W, int H) CacheSize(RectF r) => ((int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
 
-    private static void ApplyScissor(RectF? clip)
+    private void ApplyScissor(RectF? clip)
     {
+        counters.Break();
         if (clip is { } r)
         {
             var (x, y, w, h) = ClipStack.ToPixels(r);

@@ -18,7 +18,7 @@ internal static unsafe class WorldRenderer
     private const int CullBack = 1;
     private const int Rings = 6;
 
-    public static void Draw(WorldPass pass, ShapeMeshes meshes, int targetWidth, int targetHeight)
+    public static void Draw(WorldPass pass, ShapeMeshes meshes, int targetWidth, int targetHeight, DrawCounters counters)
     {
         var (x, y, w, h) = ViewportPixels(pass.Viewport, targetWidth, targetHeight);
         if (w <= 0 || h <= 0)
@@ -26,6 +26,8 @@ internal static unsafe class WorldRenderer
             return; // a (0, 0, 0, 0) viewport switches the view off
         }
 
+        counters.Pass();
+        counters.Break();
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
@@ -62,7 +64,7 @@ internal static unsafe class WorldRenderer
         Rlgl.SetCullFace(CullFront);
 
         var tint = AmbientTint(pass.Ambient);
-        meshes.BeginPass(pass, h);
+        meshes.BeginPass(pass, w, h);
         foreach (var shape in pass.Shapes)
         {
             if (shape.Wire)
@@ -83,6 +85,12 @@ internal static unsafe class WorldRenderer
         }
 
         meshes.Flush();
+
+        if (pass.Lines.Count > 0)
+        {
+            counters.Break();
+            counters.Immediate(2 * pass.Lines.Count, 0);
+        }
 
         foreach (var line in pass.Lines)
         {

@@ -26,19 +26,20 @@ public static class PlateStack
         }
 
         // Lowest on screen first, then left to right, then by index, so a layout never flickers
-        // between two equal answers.
-        var copy = points.ToArray();
-        order.Sort((a, b) =>
+        // between two equal answers. An insertion sort in place: a squad is a few plates, and a
+        // frame's layout makes no garbage.
+        for (var k = 1; k < n; k++)
         {
-            var byY = copy[b].Y.CompareTo(copy[a].Y);
-            if (byY != 0)
+            var i = order[k];
+            var m = k - 1;
+            while (m >= 0 && Before(points, i, order[m]))
             {
-                return byY;
+                order[m + 1] = order[m];
+                m--;
             }
 
-            var byX = copy[a].X.CompareTo(copy[b].X);
-            return byX != 0 ? byX : a.CompareTo(b);
-        });
+            order[m + 1] = i;
+        }
 
         for (var k = 1; k < n; k++)
         {
@@ -63,6 +64,19 @@ public static class PlateStack
                 }
             }
         }
+    }
+
+    /// <summary>Whether plate <paramref name="a"/> is placed before plate <paramref name="b"/>: lower on screen, then further left, then the lower index.</summary>
+    private static bool Before(ReadOnlySpan<Vector2> points, int a, int b)
+    {
+        var byY = points[b].Y.CompareTo(points[a].Y);
+        if (byY != 0)
+        {
+            return byY < 0;
+        }
+
+        var byX = points[a].X.CompareTo(points[b].X);
+        return byX != 0 ? byX < 0 : a < b;
     }
 
     /// <summary>True when two plates of <paramref name="size"/> centred at the points cover each other.</summary>

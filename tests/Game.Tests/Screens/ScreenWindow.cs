@@ -35,6 +35,9 @@ public sealed class ScreenWindow : IDisposable
 
     public bool Available => backend is not null;
 
+    /// <summary>The window's own backend, for its drawing settings and counters (use it on the window's thread, inside <see cref="Run{T}(Func{IRenderBackend, T})"/>).</summary>
+    internal RaylibBackend Raylib => backend ?? throw new InvalidOperationException("no display");
+
     /// <summary>Runs on the window's thread with a backend a host may own; skips the test without a display.</summary>
     internal T Run<T>(Func<IRenderBackend, T> action)
     {

@@ -60,7 +60,7 @@ public sealed class StageScreenshotTests(ScreenWindow window)
     }
 
     /// <summary>Three figures on the formation points, where the squad would stand.</summary>
-    private static void StandInSquad(Scene scene)
+    internal static void StandInSquad(Scene scene)
     {
         var characters = scene.Find("Characters")!;
         Color[] colours = [new(0.3f, 0.55f, 0.95f), new(0.95f, 0.4f, 0.3f), new(0.35f, 0.85f, 0.45f)];

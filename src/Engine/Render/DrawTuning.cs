@@ -1,0 +1,38 @@
+namespace Engine.Render;
+
+/// <summary>
+/// A backend's ways of drawing the same picture with less work, on by default but for showing ahead. Switching one
+/// off draws the frame the plain way, so a test can hold the two pictures side by side.
+/// </summary>
+public sealed class DrawTuning
+{
+    /// <summary>
+    /// The window is given the last frame before the next one is drawn, so the driver draws a frame
+    /// while the game works out the next instead of the game waiting for each frame at the swap.
+    /// The window then shows each frame one frame later; screenshots read the newest frame either way.
+    /// Off unless asked for: on four cores it measured no faster than the plain way, and a finger's
+    /// game should not pay a frame of delay for nothing.
+    /// </summary>
+    public bool ShowAhead { get; set; }
+
+    /// <summary>A render texture copied pixel for pixel (its size on an integer position) is read unfiltered.</summary>
+    public bool ExactCopies { get; set; } = true;
+
+    /// <summary>Shapes wholly outside a camera's view are not sent.</summary>
+    public bool CullOutOfView { get; set; } = true;
+
+    /// <summary>Every way that draws less on, as a backend starts; showing ahead stays as it was set.</summary>
+    public void Saving()
+    {
+        ExactCopies = true;
+        CullOutOfView = true;
+    }
+
+    /// <summary>Every way off: the plain drawing, for comparisons.</summary>
+    public void Plain()
+    {
+        ShowAhead = false;
+        ExactCopies = false;
+        CullOutOfView = false;
+    }
+}
