@@ -75,7 +75,9 @@ public static class BattleSimulator
         ArgumentNullException.ThrowIfNull(options);
         GameStatics.Reset();
         var clock = new SteppedTimeProvider();
-        var (match, address) = await StartMatch(clock, options.Seed);
+        var shared = options.MatchAddress is { } at ? await EmbeddedBattleNet.StartAsync(at) : null;
+        var (match, address) = shared is null ? await StartMatch(clock, options.Seed) : (null, options.MatchAddress!);
+        await using var sharedNet = shared;
         await using var battleNet = match;
         await using var server = await LocalServer.StartAsync(new LocalServerOptions
         {
@@ -148,10 +150,15 @@ public static class BattleSimulator
         }
     }
 
+    /// <summary>One visit; its match server runs on the stepped clock, or is null when the run shares one that keeps the wall clock.</summary>
     private sealed class Visit(SimulateOptions options, EngineHost host, ReplyWaitingTransport transport, ScriptedInput input,
-        MatchServer match, SocketIoFactory sockets, SteppedTimeProvider clock)
+        MatchServer? match, SocketIoFactory sockets, SteppedTimeProvider clock)
     {
+        private const string GiveUp = "Canvas/WindowsFull/MatchResult/T1/Defeat/Buttons/GiveUp";
+        private const string GiveUpAfterWin = "Canvas/WindowsFull/MatchResult/T1/Win/Buttons/GiveUp";
         private readonly Stopwatch wall = new();
+        private bool gaveUp;
+        private bool wiped;
         private int errors;
         private bool lobbyTapped;
         private bool tabTapped;
@@ -218,11 +225,24 @@ public static class BattleSimulator
         private void Frame()
         {
             transport.WaitForReplies(ReplyWait);
+            if (match is null)
+            {
+                // Peers on the wall clock: a frame takes its own length of real time.
+                host.Step(1);
+                var ahead = Clock.RealNow - wall.Elapsed.TotalSeconds;
+                if (ahead > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+
+                return;
+            }
+
             Settle();
             host.Step(1);
             clock.Set(Clock.RealNow);
             Settle();
-            match.Tick();
+            match!.Tick();
         }
 
         /// <summary>Waits (up to 10 s) until every event either side sent has been handled or queued, and no connect is open.</summary>
@@ -231,7 +251,7 @@ public static class BattleSimulator
             var end = Environment.TickCount64 + (long)ReplyWait.TotalMilliseconds;
             while (Environment.TickCount64 < end)
             {
-                var (handled, sent) = match.Traffic;
+                var (handled, sent) = match!.Traffic;
                 var traffic = sockets.Counters;
                 if (traffic.Connecting == 0 && traffic.Sent == handled && traffic.Received == sent && match.Idle)
                 {
@@ -359,6 +379,11 @@ public static class BattleSimulator
                 return "refused";
             }
 
+            if (GivesUp(scene))
+            {
+                return null;
+            }
+
             if (!autoTapped && scene.FindAll<AICombat>().FirstOrDefault() is { } combat && scene.Find("SceneScript")?.Get<Game.Stage.StageManager>() is { isPlay: true })
             {
                 autoTapped = TapWhenShown(scene, AutoBattleButton) || combat.isAutoBattle;
@@ -379,7 +404,7 @@ public static class BattleSimulator
 
             // The battle is over for this visit once every opponent has left: back to the lobby.
             var othersLeft = opponents.Count > 0 && client.userId.All(id => string.IsNullOrEmpty(id) || id == own);
-            if (othersLeft && !leaving)
+            if ((othersLeft || (gaveUp && !ResultShown(scene))) && !leaving)
             {
                 if (pendingTaps == 2 && TapWhenShown(scene, PauseLobby))
                 {
@@ -393,6 +418,48 @@ public static class BattleSimulator
 
             return null;
         }
+
+        /// <summary>
+        /// The player who gives up: at the given battle second every member of the squad takes a hit
+        /// past its health, and the next result's "Give up" is tapped a second after it shows; then the
+        /// way back is the pause menu's.
+        /// </summary>
+        private bool GivesUp(Scene scene)
+        {
+            if (options.GiveUpAt is not { } at || gaveUp || Clock.Now - battleStart < at)
+            {
+                return false;
+            }
+
+            if (!wiped)
+            {
+                // A hit past every member's health, through the ordinary damage path: the round is lost.
+                wiped = true;
+                foreach (var member in scene.FindAll<CharacterController>().Where(c => !c.isOpponent).ToArray())
+                {
+                    member.GetDamaged((member.hp / CharacterController.DefenceFloor) + 1f);
+                }
+
+                Trace("squad wiped");
+                return true;
+            }
+
+            var button = scene.Find(GiveUp) is { ActiveInScene: true } ? GiveUp : GiveUpAfterWin;
+            giveUpSeen = scene.Find(button) is { ActiveInScene: true } ? giveUpSeen ?? Clock.Now : null;
+            if (giveUpSeen is { } seen && Clock.Now - seen >= 1f && TapWhenShown(scene, button))
+            {
+                gaveUp = true;
+                Trace("gave up");
+            }
+
+            return true;
+        }
+
+        private float? giveUpSeen;
+
+        private bool ResultShown(Scene scene) =>
+            scene.Find("Canvas/WindowsFull/MatchResult/" + options.Mode + "/Defeat") is { ActiveInScene: true }
+            || scene.Find("Canvas/WindowsFull/MatchResult/" + options.Mode + "/Win") is { ActiveInScene: true };
 
         private string FinalLobby(string final) =>
             "Canvas/WindowsFull/MatchResult/" + options.Mode + "/" + (final == "win" ? "Win" : "Defeat") + "/FinalButtons/Lobby";
