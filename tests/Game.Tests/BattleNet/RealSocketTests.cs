@@ -108,21 +108,35 @@ public sealed class RealSocketTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_transport_that_goes_quiet_is_lost_once_after_the_silence()
+    public async Task A_transport_that_goes_quiet_is_lost_once_after_the_heartbeat_its_open_packet_named()
     {
-        // A server whose pings never come: the channel gives up on it after its silence.
-        var quiet = new SocketIoTimings(TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5));
-        await using var server = await SocketIoServer.StartAsync(IPAddress.Loopback, 0, new Silent(), new object(), _ => { }, quiet);
-        using var channel = new SocketIoFactory(queue) { Silence = TimeSpan.FromSeconds(2) }.Create(server.BaseAddress.GetLeftPart(UriPartial.Authority));
+        // The peer opens with a 1 s ping interval and a 1 s timeout, then stalls: the channel gives up
+        // after their sum, long before its own fallback.
+        await using var peer = await StallingSocketIoPeer.StartAsync(1000, 1000);
+        using var channel = new SocketIoFactory(queue) { Silence = TimeSpan.FromMinutes(1) }.Create(peer.Address);
         channel.OnConnect(() => got.Add(("connect", string.Empty)));
         channel.OnDisconnect(reason => got.Add(("lost", reason)));
         channel.Connect();
         Until(() => got.Any(g => g.Event == "connect"), "connect");
+        Assert.Equal(TimeSpan.FromSeconds(2), ((SocketIoChannel)channel).Silence);
         Until(() => got.Any(g => g.Event == "lost"), "the loss");
-        Assert.Contains("nothing received", Last("lost"), StringComparison.Ordinal);
+        Assert.Equal("nothing received for 2 s", Last("lost"));
         Thread.Sleep(1200);
         queue.Drain();
         Assert.Single(got, g => g.Event == "lost");
+    }
+
+    [Fact]
+    public async Task The_silence_is_the_development_server_s_announced_heartbeat_and_the_fallback_until_it_is_read()
+    {
+        var timings = new SocketIoTimings(TimeSpan.FromSeconds(7), TimeSpan.FromSeconds(4));
+        await using var server = await SocketIoServer.StartAsync(IPAddress.Loopback, 0, new Silent(), new object(), _ => { }, timings);
+        using var channel = (SocketIoChannel)new SocketIoFactory(queue) { Silence = TimeSpan.FromSeconds(30) }.Create(server.BaseAddress.GetLeftPart(UriPartial.Authority));
+        channel.OnConnect(() => got.Add(("connect", string.Empty)));
+        Assert.Equal(TimeSpan.FromSeconds(30), channel.Silence);
+        channel.Connect();
+        Until(() => got.Any(g => g.Event == "connect"), "connect");
+        Assert.Equal(TimeSpan.FromSeconds(11), channel.Silence);
     }
 
     private sealed class Silent : ISocketIoHandler
