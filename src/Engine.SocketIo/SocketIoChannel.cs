@@ -52,7 +52,7 @@ public sealed class SocketIoChannel : ISocketChannel
             var socket = new SystemNetWebSocketsClientWebSocket(client.Options.EIO);
             socket.TextObservable.Subscribe(new Frames<string>(Heard));
             socket.BytesObservable.Subscribe(new Frames<byte[]>(_ => Touch()));
-            return socket;
+            return new GuardedClientWebSocket(socket);
         };
         client.OnConnected += (_, _) =>
         {
@@ -182,7 +182,21 @@ public sealed class SocketIoChannel : ISocketChannel
         {
             // Counted when asked for, so a waiter never takes an event still on its way for none.
             traffic.CountSent();
-            sending = sending.ContinueWith(_ => client.EmitAsync(evt, text), TaskScheduler.Default).Unwrap();
+            sending = sending.ContinueWith(_ => SendOne(evt, text), TaskScheduler.Default).Unwrap();
+        }
+    }
+
+    private async Task SendOne(string evt, string text)
+    {
+        try
+        {
+            await client.EmitAsync(evt, text).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A send on a transport that has gone is that loss, reported once; left unobserved it
+            // would come back from the finalizer as one fault per event the game went on sending.
+            Lose("send failed: " + e.Message);
         }
     }
 

@@ -139,6 +139,60 @@ public sealed class RealSocketTests : IAsyncLifetime
         Assert.Equal(TimeSpan.FromSeconds(11), channel.Silence);
     }
 
+    [Fact]
+    public async Task A_server_that_goes_and_a_close_by_the_game_end_quietly_with_one_loss_and_no_unobserved_fault()
+    {
+        var faults = new List<string>();
+        void Note(object? sender, UnobservedTaskExceptionEventArgs e)
+        {
+            lock (faults)
+            {
+                faults.Add(e.Exception.InnerException?.Message ?? e.Exception.Message);
+            }
+        }
+
+        TaskScheduler.UnobservedTaskException += Note;
+        try
+        {
+            var server = await SocketIoServer.StartAsync(IPAddress.Loopback, 0, new Silent(), new object(), _ => { });
+            using var channel = Channel(server.BaseAddress.GetLeftPart(UriPartial.Authority));
+            channel.Connect();
+            Until(() => got.Any(g => g.Event == "connect"), "connect");
+            await server.StopAsync();
+
+            // The status loop goes on sending four times a second until the scene ends.
+            for (var i = 0; i < 8; i++)
+            {
+                channel.Emit("rqsUserStatus", "0|x");
+                Thread.Sleep(50);
+            }
+
+            Until(() => got.Any(g => g.Event == "lost"), "the loss");
+
+            // The game's own close at the scene's end, with the server still there.
+            await using var other = await SocketIoServer.StartAsync(IPAddress.Loopback, 0, new Silent(), new object(), _ => { });
+            var closed = Channel(other.BaseAddress.GetLeftPart(UriPartial.Authority));
+            closed.Connect();
+            Until(() => got.Count(g => g.Event == "connect") == 2, "the second connect");
+            closed.Emit("rqsUserStatus", "0|x");
+            closed.Dispose();
+            await other.StopAsync();
+            Thread.Sleep(500);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            queue.Drain();
+            Assert.Single(got, g => g.Event == "lost");
+            lock (faults)
+            {
+                Assert.DoesNotContain(faults, f => f.Contains("WebSocket", StringComparison.Ordinal) || f.Contains("disposed", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            TaskScheduler.UnobservedTaskException -= Note;
+        }
+    }
+
     private sealed class Silent : ISocketIoHandler
     {
         public void Connected(SocketIoClient client)
