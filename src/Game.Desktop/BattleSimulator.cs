@@ -84,6 +84,8 @@ public static class BattleSimulator
             Port = 0,
             PlayerDataDirectory = Path.Combine(profile, "server"),
             ConsoleLogging = false,
+            // Left to the web host, Ctrl+C and SIGTERM would stop only the server and the run would go on without it.
+            StopsOnConsoleSignals = false,
             ServersTable = EmbeddedBattleNet.ServersRow(address),
         });
         using var http = new HttpClientTransport(ReplyWait, ServerSettings.IsDataPage);
