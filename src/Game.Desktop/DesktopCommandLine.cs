@@ -150,7 +150,7 @@ public static class DesktopCommandLine
             return;
         }
 
-        foreach (var own in new Option[] { Seed, Seeds, MaxGameSeconds, Shots, Mode, GiveUpAt })
+        foreach (var own in new Option[] { Seed, Seeds, MaxGameSeconds, Shots, Mode, Manual, GiveUpAt })
         {
             if (r.GetResult(own) is { Implicit: false })
             {
@@ -204,6 +204,11 @@ public static class DesktopCommandLine
         HelpName = "DIR",
     };
 
+    public static readonly Option<bool> Manual = new("--manual")
+    {
+        Description = "Play a --simulate run with auto battle off: the player taps only what the stage asks for.",
+    };
+
     /// <summary>Parses and checks; errors are in the result.</summary>
     public static ParseResult Parse(IReadOnlyList<string> args) => Build(_ => 0).Parse(args);
 
@@ -234,6 +239,7 @@ public static class DesktopCommandLine
                 GiveUpAt = result.GetValue(GiveUpAt),
                 MaxGameSeconds = result.GetValue(MaxGameSeconds) ?? new SimulateOptions().MaxGameSeconds,
                 Shots = result.GetValue(Shots) is { } shots ? Path.GetFullPath(shots) : null,
+                Manual = result.GetValue(Manual),
             } : null,
         };
     }
@@ -280,7 +286,7 @@ public static class DesktopCommandLine
     {
         var root = new RootCommand($"{GameInfo.Title}: a squad action game in a desktop window, with its development server built in.")
         {
-            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, Seeds, MaxGameSeconds, Shots, Mode, GiveUpAt,
+            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, Seeds, MaxGameSeconds, Shots, Mode, Manual, GiveUpAt,
         };
         root.Validators.Add(CheckSimulation);
         foreach (var option in root.Options.OfType<VersionOption>())
