@@ -17,9 +17,10 @@ public sealed class BattleRoadTests
     [Fact]
     public async Task The_one_against_one_button_meets_a_bot_and_the_battle_shows_both_rows_and_dots()
     {
-        var address = IPAddress.Parse("127.0.0.28");
-        await using var match = await MatchServer.StartAsync(new BattleNetOptions { Address = address, BotsAfterSeconds = 0.5 });
-        await using var road = await RoadSession.StartAsync("0,http://127.0.0.28,Local,Y,dev");
+        // Another run of this suite on the machine may hold a fixed address: each run takes its own.
+        var (match, address) = await MatchServerOfItsOwn(botsAfterSeconds: 0.5);
+        await using var _ = match;
+        await using var road = await RoadSession.StartAsync("0,http://" + address + ",Local,Y,dev");
         PressBattle2(road, TimeSpan.FromSeconds(20));
         Assert.Equal(("T1", "G1", "0"), (CM.battlenetMode, CM.battlenetTagGroup, CM.battlenetStartPlace));
 
@@ -44,7 +45,7 @@ public sealed class BattleRoadTests
     public async Task Two_games_meet_on_the_shared_match_server_and_when_the_other_gives_up_this_one_wins_the_final_and_goes_back_to_the_lobby()
     {
         // No bots: the only way to a battle is the other game.
-        var (match, address) = await SharedMatchServer();
+        var (match, address) = await MatchServerOfItsOwn(botsAfterSeconds: null);
         await using var _ = match;
         var profile = Path.Combine(Path.GetTempPath(), "velmorra-second-game-" + Guid.NewGuid().ToString("N"));
         var output = new List<string>();
@@ -118,15 +119,15 @@ public sealed class BattleRoadTests
         road.StepPaced(() => road.Host.ActiveScene?.Name is "BTN" or "BTN_XK", matchWait, "the battle scene");
     }
 
-    /// <summary>A bot-less match server on the game's own ports, probe included, at a loopback address of this test's own.</summary>
-    private static async Task<(MatchServer, IPAddress)> SharedMatchServer()
+    /// <summary>A match server on the game's own ports, probe included, at a loopback address of this test's own.</summary>
+    private static async Task<(MatchServer, IPAddress)> MatchServerOfItsOwn(double? botsAfterSeconds)
     {
         for (var attempt = 0; ; attempt++)
         {
             var address = new IPAddress([127, 0, (byte)Random.Shared.Next(1, 255), (byte)Random.Shared.Next(2, 255)]);
             try
             {
-                return (await MatchServer.StartAsync(new BattleNetOptions { Address = address, BotsAfterSeconds = null }), address);
+                return (await MatchServer.StartAsync(new BattleNetOptions { Address = address, BotsAfterSeconds = botsAfterSeconds }), address);
             }
             catch (IOException) when (attempt < 20)
             {
