@@ -178,6 +178,8 @@ public sealed class RaylibBackend : IRenderBackend
         try
         {
             Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            // The window shows the picture opaque; its alpha is only what blending left behind.
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             Raylib_cs.Raylib.SetWindowIcon(image);
         }
@@ -284,6 +286,7 @@ public sealed class RaylibBackend : IRenderBackend
         Raylib_cs.Raylib.ClearBackground(frame.Clear.ToRaylib());
         if (ownWorldSize)
         {
+            BeginUnblended();
             Raylib_cs.Raylib.DrawTexturePro(
                 worldTarget.Texture,
                 new Rectangle(0f, 0f, worldWidth, -worldHeight),
@@ -291,6 +294,7 @@ public sealed class RaylibBackend : IRenderBackend
                 Vector2.Zero,
                 0f,
                 new RColor(255, 255, 255, 255));
+            EndUnblended();
         }
         else
         {
@@ -326,6 +330,7 @@ public sealed class RaylibBackend : IRenderBackend
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         var box = Letterbox.Target;
+        BeginUnblended();
         Raylib_cs.Raylib.DrawTexturePro(
             target.Texture,
             new Rectangle(0f, 0f, renderWidth, -renderHeight), // render textures are stored upside down
@@ -333,7 +338,25 @@ public sealed class RaylibBackend : IRenderBackend
             Vector2.Zero,
             0f,
             new RColor(255, 255, 255, 255));
+        EndUnblended();
         Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// A finished picture is copied as it stands: blended draws leave a target's alpha below one (text
+    /// edges, panels, shadows), and a blended copy would darken those pixels by it on the way out.
+    /// Blending is GL state read when the batch is drawn, so the batch is flushed on both sides.
+    /// </summary>
+    private static void BeginUnblended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    private static void EndUnblended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void SaveScreenshot(string pngFile)
@@ -355,6 +378,8 @@ public sealed class RaylibBackend : IRenderBackend
         try
         {
             Raylib_cs.Raylib.ImageFlipVertical(ref image);
+            // The window shows the picture opaque; its alpha is only what blending left behind.
+            Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (!Raylib_cs.Raylib.ExportImage(image, full))
             {
                 throw new IOException($"could not write the screenshot '{full}'");

@@ -36,6 +36,9 @@ public sealed record SimulateOptions
     /// <summary>Folder for screenshots of the run; with it the run opens a (hidden) window.</summary>
     public string? Shots { get; init; }
 
+    /// <summary>A window the caller holds open, drawn into for the shots and left open; null opens one of the run's own.</summary>
+    public Engine.Render.IRenderBackend? Window { get; init; }
+
     /// <summary>Leaves out the host's work that only feeds the picture (on unless a test compares the game without it).</summary>
     public bool SkipPictureWork { get; init; } = true;
 

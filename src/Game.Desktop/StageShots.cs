@@ -1,7 +1,9 @@
+using System.Numerics;
 using Engine;
-using Engine.Raylib;
+using Engine.Render;
 using Engine.Testing;
 using Engine.Ui;
+using Game.SceneBuilders;
 using Game.Squad;
 using Game.Stage;
 using Game.State;
@@ -12,9 +14,10 @@ namespace Game.Desktop;
 /// The simulator's screenshots: one PNG per stage state, named after the state ("start.png",
 /// "playing.png", ...), taken once the state has been on screen for a moment (popups have grown in
 /// by then). It also opens the in-stage menu once, through the pointer router, shoots it and closes it
-/// again while the stage waits on its Start sign; the run's result does not depend on that.
+/// again while the stage waits on its Start sign; the run's result does not depend on that. The states
+/// after the result (hand-out, next-stage notice, transit, end, double speed) come from <see cref="ShotsEpilogue"/>.
 /// </summary>
-public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInput input)
+public sealed class StageShots(IRenderBackend backend, string folder, ScriptedInput input)
 {
     /// <summary>Game seconds a state is on screen before its shot.</summary>
     public const float Settle = 0.4f;
@@ -24,6 +27,12 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
 
     /// <summary>Game seconds the menu is up before its shot: short, so it is closed again before the Start tap.</summary>
     public const float MenuSettle = 0.15f;
+
+    /// <summary>World units the squad has moved under auto battle before its shot.</summary>
+    public const float AutoMoved = 2f;
+
+    /// <summary>Game seconds at double speed before its shot: the squad is on its way by then.</summary>
+    public const float DoubleSpeedSettle = 2f;
 
     public const string StartSign = "Canvas/ScreenUI/RoadSignPlates/ButtonStart";
 
@@ -46,6 +55,7 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
     private readonly Dictionary<string, float> shownSince = new(StringComparer.Ordinal);
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
     private float playSince = -1f;
+    private Vector3? squadAtStart;
     private long lastShotFrame = -1;
     private MenuStep menu;
 
@@ -73,17 +83,31 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
             Due(state, paths.Any(p => IsShown(scene, p)), now);
         }
 
+        Due("transit", scene.Name.StartsWith(TransitScene.BaseName, StringComparison.Ordinal), now);
         var stage = scene.Find("SceneScript")?.Get<StageManager>();
         var playing = stage is { isPlay: true };
-        playSince = playing ? (playSince < 0f ? now : playSince) : -1f;
+        var squad = scene.Find("Characters");
+        if (playing && playSince < 0f)
+        {
+            playSince = now;
+            squadAtStart = Centre(squad);
+        }
+        else if (!playing)
+        {
+            playSince = -1f;
+        }
+
         // Mid-fight: blows are landing, enemies and squad are on the field and no guide card covers it.
         var fighting = playing && now - playSince >= PlayingAfter && PlayCounters.Hits > 0 && !GuideShown(scene)
-            && ActiveChildren(scene.Find("Enemies")) > 0 && ActiveChildren(scene.Find("Characters")) > 0;
+            && ActiveChildren(scene.Find("Enemies")) > 0 && ActiveChildren(squad) > 0;
         Due("playing", fighting, now, 0f);
 
-        // Auto battle shows once the squad it steers is fighting, not the moment it is switched on.
-        Due("auto-battle", fighting && scene.FindAll<AICombat>().Any(a => a.isAutoBattle), now, 1f);
-        Due("double-speed", playing && Utils.IsTimeScaleUp(), now);
+        // Auto battle shows once the squad it steers has left its starting ground for the enemies,
+        // not the moment it is switched on.
+        var steered = fighting && scene.FindAll<AICombat>().Any(a => a.isAutoBattle)
+            && Centre(squad) is { } centre && squadAtStart is { } start && Vector3.Distance(centre, start) >= AutoMoved;
+        Due("auto-battle", steered, now, 1f);
+        Due("double-speed", playing && Utils.IsTimeScaleUp(), now, DoubleSpeedSettle);
         Menu(scene, playing, now);
     }
 
@@ -117,7 +141,7 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
         backend.SaveScreenshot(Path.Combine(folder, state + ".png"));
     }
 
-    /// <summary>The run's last frame, unless a state's own shot already shows that very frame (the hand-out, the failure).</summary>
+    /// <summary>The run's last frame, unless a state's own shot already shows that very frame (a run that ended without a result).</summary>
     public void End()
     {
         if (lastShotFrame != Clock.Frame)
@@ -127,7 +151,7 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
     }
 
     /// <summary>Tracks one state; true on the frame its shot is taken.</summary>
-    private bool Due(string state, bool shown, float now, float settle = Settle)
+    public bool Due(string state, bool shown, float now, float settle = Settle)
     {
         if (taken.Contains(state))
         {
@@ -211,6 +235,23 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
     private static bool GuideShown(Scene scene) => IsShown(scene, "Canvas/GuideStage");
 
     private static bool IsShown(Scene scene, string path) => scene.Find(path) is { ActiveInScene: true };
+
+    /// <summary>The middle of the squad's standing members; null without one.</summary>
+    private static Vector3? Centre(SceneObject? squad)
+    {
+        var sum = Vector3.Zero;
+        var n = 0;
+        foreach (var member in squad?.Children ?? [])
+        {
+            if (member.ActiveSelf)
+            {
+                sum += member.Position;
+                n++;
+            }
+        }
+
+        return n == 0 ? null : sum / n;
+    }
 
     private static int ActiveChildren(SceneObject? parent)
     {

@@ -34,6 +34,9 @@ public static class StageSimulator
     private const string FailureDialog = "Canvas/WindowsFull/Notify/Alert/AutoRestart";
     private const float BeforeStageLimit = 600f;
 
+    /// <summary>Frames the shots after a result take at most (the epilogue also stops by game time).</summary>
+    private const int EpilogueFrames = 6000;
+
     /// <summary>Refused start-up downloads after which the run ends: bad design data does not mend itself.</summary>
     public const int RejectionsBeforeError = 3;
 
@@ -128,7 +131,8 @@ public static class StageSimulator
         var transport = server.Transport;
         var prefs = new FilePrefsStore(profile, ["userId"]);
         var input = new ScriptedInput();
-        using var backend = options.Shots is null ? null : new RaylibBackend();
+        using var ownWindow = options.Shots is null || options.Window is not null ? null : new RaylibBackend();
+        var backend = options.Shots is null ? null : options.Window ?? ownWindow;
         var previousConsole = Log.Console;
         Log.Console = null;
         try
@@ -254,7 +258,7 @@ public static class StageSimulator
     }
 
     /// <summary>One run's state, frame by frame.</summary>
-    private sealed class SimulationRun(SimulateOptions options, EngineHost host, ReplyWaitingTransport transport, ScriptedInput input, RaylibBackend? backend)
+    private sealed class SimulationRun(SimulateOptions options, EngineHost host, ReplyWaitingTransport transport, ScriptedInput input, IRenderBackend? backend)
     {
         private readonly SimulatedPlayer player = new(input);
         private readonly CharacterWindowVisit visit = new(input);
@@ -298,13 +302,23 @@ public static class StageSimulator
 
                 var gameSeconds = stageStarted ? Clock.Now - stageStart : 0f;
                 var saves = PlayCounters.Saves;
-                shots?.Flush(host.ActiveScene);
-                shots?.End();
+                var decided = result is "won" or "lost";
+                var resultScene = host.ActiveScene;
+                if (!decided)
+                {
+                    shots?.Flush(resultScene);
+                    shots?.End();
+                }
+
                 QuitSave();
                 var sync = Sync();
                 wall.Stop();
                 var facts = Facts(result, gameSeconds, saves, sync);
-                var ok = result is "won" or "lost" && sync == "ok";
+                var ok = decided && sync == "ok";
+                if (decided && shots is not null && resultScene is not null)
+                {
+                    ShotsAfterTheResult(shots, resultScene);
+                }
                 return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings], Facts = facts };
             }
             finally
@@ -394,7 +408,6 @@ public static class StageSimulator
                 shots?.Look(scene, Clock.Now);
                 if (scene.Find(FailureDialog) is { ActiveInScene: true })
                 {
-                    shots?.Flush(scene);
                     return "lost";
                 }
 
@@ -425,6 +438,23 @@ public static class StageSimulator
 
                 drags.Look(scene, Clock.Now);
             }
+        }
+
+        /// <summary>Plays on past the fixed line for the states after the result, then shoots the last frame.</summary>
+        private void ShotsAfterTheResult(StageShots stageShots, Scene resultScene)
+        {
+            var epilogue = new ShotsEpilogue(stageShots, input);
+            for (var frames = 0; frames < EpilogueFrames; frames++)
+            {
+                transport.WaitForReplies(ReplyWait);
+                host.Step(1);
+                if (host.ActiveScene is { } scene && !epilogue.Look(scene, resultScene, Clock.Now))
+                {
+                    break;
+                }
+            }
+
+            stageShots.End();
         }
 
         /// <summary>The first transit goes to the stage asked for, as a stage button would send it.</summary>

@@ -22,7 +22,10 @@ internal sealed class WindowThread : IDisposable
 
     public int ManagedThreadId => thread.ManagedThreadId;
 
-    public T Run<T>(Func<T> action)
+    public T Run<T>(Func<T> action) => Run(action, Timeout);
+
+    /// <summary>The same with a bound of the caller's, for work known to take longer (a whole stage played and drawn).</summary>
+    public T Run<T>(Func<T> action, TimeSpan timeout)
     {
         T result = default!;
         ExceptionDispatchInfo? failure = null;
@@ -42,7 +45,7 @@ internal sealed class WindowThread : IDisposable
                 done.Set();
             }
         });
-        if (!done.Wait(Timeout))
+        if (!done.Wait(timeout))
         {
             throw new TimeoutException("the window thread did not answer");
         }

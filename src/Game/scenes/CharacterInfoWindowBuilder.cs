@@ -201,7 +201,7 @@ public static class CharacterInfoWindowBuilder
         Look.Title(title, "Text", UiPlace.Left(24f, 0f, 520f, 64f), string.Empty, 34f).Align = TextAlign.MiddleLeft;
         var gold = Look.Box(shop, "Gold", UiPlace.TopRight(-16f, -8f, 300f, 60f), Look.NightLight, 16f);
         UiKit.Image(gold, "Icon", UiPlace.Left(8f, 0f, 48f, 48f), Color.White, HudIcons.Coin).CatchesPointer = false;
-        Look.Label(gold, "Value", UiPlace.Stretch(60f, 0f, 52f, 0f), "0", 34f, Look.Gold, TextAlign.MiddleRight);
+        Look.Label(gold, "Value", UiPlace.Stretch(60f, 0f, 58f, 0f), "0", 34f, Look.Gold, TextAlign.MiddleRight);
         Look.Label(gold, "K", UiPlace.Right(-8f, 0f, 40f, 60f), string.Empty, 34f, Look.Gold, TextAlign.MiddleLeft);
         UiKit.Scroll(shop, "List", UiPlace.Stretch(10f, 10f, 10f, 76f), true, "Viewport", "Content", 0f);
     }

@@ -63,7 +63,7 @@ public static class LobbyCanvasBuilder
         var top = Look.Box(canvas, "TopLine", UiPlace.TopBand(TopHeight), Look.Night, 0f);
         var gold = Look.Box(top, "Gold", UiPlace.Left(20f, 0f, 330f, 96f), Look.NightLight, 20f);
         UiKit.Image(gold, "Icon", UiPlace.Left(12f, 0f, 72f, 72f), Color.White, HudIcons.Coin).CatchesPointer = false;
-        Look.Label(gold, "Gold", UiPlace.Stretch(96f, 0f, 70f, 0f), "0", 44f, Look.Gold, TextAlign.MiddleRight);
+        Look.Label(gold, "Gold", UiPlace.Stretch(96f, 0f, 84f, 0f), "0", 44f, Look.Gold, TextAlign.MiddleRight);
         Look.Label(gold, "K", UiPlace.Right(-14f, 0f, 56f, 96f), string.Empty, 44f, Look.Gold, TextAlign.MiddleLeft);
         string[] buttons = ["AutoPlay", "Rank", "Catalogue", "Buddy", "Option"];
         string[] captions = ["AUTO", "RANK", "BOOK", "CLAN", "MENU"];

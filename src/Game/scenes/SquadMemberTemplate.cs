@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Render;
 using Engine.World;
+using Game.Art;
 using Game.Squad;
 using Game.State;
 
@@ -26,6 +27,9 @@ public static class SquadMemberTemplate
     private static readonly Color Steel = new(0.72f, 0.74f, 0.78f);
     private static readonly Color Wood = new(0.55f, 0.36f, 0.2f);
     private static readonly Color Dark = new(0.18f, 0.19f, 0.22f);
+
+    /// <summary>The dark rim around a member's body, head and legs.</summary>
+    private static readonly Color Rim = new(0.05f, 0.06f, 0.09f);
 
     /// <summary>Registers the member templates of every character-weapon id and the portrait tool's.</summary>
     public static void Register()
@@ -71,8 +75,9 @@ public static class SquadMemberTemplate
             c.Center = new Vector3(0f, 1f, 0f);
         });
 
-        Shape(scene.Create("BlobShadowProjector", o), ShapeKind.Disc, new Vector3(1.5f, 0.01f, 1.5f), new Vector3(0f, 0.02f, 0f), new Color(0f, 0f, 0f, 0.35f));
-        var outline = Shade(colour, 0.55f);
+        var shadow = scene.Create("BlobShadowProjector", o);
+        Shape(shadow, ShapeKind.Disc, new Vector3(1.5f, 0.01f, 1.5f), new Vector3(0f, 0.02f, 0f), BlobShadow.Core);
+        BlobShadow.Soften(shadow);
         if (kind == "EM")
         {
             Shape(scene.Create("Body", o), ShapeKind.Sphere, new Vector3(1.1f, 0.7f, 1.1f), new Vector3(0f, 1.4f, 0f), colour);
@@ -83,7 +88,6 @@ public static class SquadMemberTemplate
         {
             var broad = kind == "TK";
             var width = broad ? 1.15f : kind == "DL" ? 0.7f : 0.8f;
-            Shape(scene.Create("Hull", o), ShapeKind.Capsule, new Vector3(width + 0.12f, 1.42f, width * 0.75f + 0.12f), new Vector3(0f, 1.05f, 0f), outline);
             Shape(scene.Create("Body", o), ShapeKind.Capsule, new Vector3(width, 1.3f, width * 0.75f), new Vector3(0f, 1.05f, 0f), colour);
             Shape(scene.Create("Head", o), ShapeKind.Sphere, new Vector3(0.55f), new Vector3(0f, 2f, 0f), Skin);
             Shape(scene.Create("LegL", o), ShapeKind.Box, new Vector3(0.22f, 0.6f, 0.22f), new Vector3(-0.2f, 0.3f, 0f), Shade(colour, 0.7f));
@@ -99,6 +103,7 @@ public static class SquadMemberTemplate
             }
         }
 
+        UnitOutline.Build(o, Rim, o.Find("Body"), o.Find("Head"), o.Find("Shoulder"), o.Find("LegL"), o.Find("LegR"));
         scene.Create("NamePoint", o).LocalPosition = new Vector3(0f, 2.9f, 0f);
         scene.Create("Aimed", o).LocalPosition = new Vector3(0f, 1f, 0f);
         var light = scene.Create("Light", o);

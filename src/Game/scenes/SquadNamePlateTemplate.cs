@@ -19,6 +19,12 @@ public static class SquadNamePlateTemplate
     private static readonly Color Gold = Color.Parse("#F2C24B");
     private static readonly Color HealGreen = new(0.45f, 1f, 0.5f);
 
+    private static void Rim(UiOutline o)
+    {
+        o.Color = new Color(0.04f, 0.04f, 0.08f);
+        o.Distance = new Vector2(2f, -2f);
+    }
+
     public static void Register() => Assets.Template(SquadTemplates.NamePlatePath, Build);
 
     public static void Build(SceneObject o)
@@ -37,8 +43,9 @@ public static class SquadNamePlateTemplate
         bar.Radius = 6f;
         bar.CatchesPointer = false;
         back.CatchesPointer = false;
-        UiKit.Text(o, "CharacterName", UiPlace.Center(14f, 14f, 150f, 32f), string.Empty, 24f, OffWhite).Object.Add<UiOutline>();
-        UiKit.Text(o, "Level", UiPlace.Center(-70f, 14f, 60f, 28f), string.Empty, 20f, Gold).Object.Add<UiOutline>();
+        // Names and levels read over the battlefield: large, light, with a dark outline a whole pixel wide.
+        UiKit.Text(o, "CharacterName", UiPlace.Center(18f, 20f, 170f, 40f), string.Empty, 32f, OffWhite).Object.Add<UiOutline>(Rim);
+        UiKit.Text(o, "Level", UiPlace.Center(-72f, 20f, 64f, 34f), string.Empty, 26f, Gold).Object.Add<UiOutline>(Rim);
         // Clear until the member gives it its role mark.
         var mark = UiKit.Image(o, "Mark", UiPlace.Center(-100f, -14f, 34f, 34f), Color.Clear);
         mark.CatchesPointer = false;

@@ -90,7 +90,7 @@ public static class StageCanvasMenu
         var at = new Vector2((third + 0.5f) / 3f, 0.5f);
         var box = Look.Box(wallet, name, new UiPlace(at, at, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(296f, 80f)), Look.NightLight, 18f);
         UiKit.Image(box, "Icon", UiPlace.Left(8f, 0f, 62f, 62f), Color.White, icon).CatchesPointer = false;
-        Look.Label(box, "Value", UiPlace.Stretch(76f, 0f, mark ? 60f : 14f, 0f), "0", 36f, Look.Gold, TextAlign.MiddleRight);
+        Look.Label(box, "Value", UiPlace.Stretch(76f, 0f, mark ? 68f : 14f, 0f), "0", 36f, Look.Gold, TextAlign.MiddleRight);
         if (mark)
         {
             Look.Label(box, "K", UiPlace.Right(-12f, 0f, 44f, 80f), string.Empty, 36f, Look.Gold, TextAlign.MiddleLeft);

@@ -94,7 +94,8 @@ public static class StageCanvasScreenUi
 
         var gold = Look.Box(screen, "Gold", UiPlace.TopRight(-24f, -24f, 330f, 84f));
         UiKit.Image(gold, "Icon", UiPlace.Left(10f, 0f, 64f, 64f), Color.White, HudIcons.Coin).CatchesPointer = false;
-        Look.Label(gold, "Value", UiPlace.Stretch(80f, 0f, 64f, 0f), "0", 42f, Look.Gold, TextAlign.MiddleRight);
+        // A trailing blank does not count for right alignment, so the value stops a blank short of the K.
+        Look.Label(gold, "Value", UiPlace.Stretch(80f, 0f, 76f, 0f), "0", 42f, Look.Gold, TextAlign.MiddleRight);
         Look.Label(gold, "K", UiPlace.Right(-14f, 0f, 48f, 84f), string.Empty, 42f, Look.Gold, TextAlign.MiddleLeft);
 
         var card = Look.Box(screen, "RouletteCard", UiPlace.TopRight(-24f, -120f, 200f, 70f));

@@ -42,6 +42,13 @@ public sealed class ScreenWindow : IDisposable
         return thread!.Run(() => action(new SharedBackend(backend!)));
     }
 
+    /// <summary>The same, waiting up to <paramref name="timeout"/> for work longer than a screen (a stage played through).</summary>
+    internal T Run<T>(Func<IRenderBackend, T> action, TimeSpan timeout)
+    {
+        Skip.IfNot(Available, "no display: run the screenshot tests under xvfb-run -a");
+        return thread!.Run(() => action(new SharedBackend(backend!)), timeout);
+    }
+
     public void Dispose()
     {
         if (thread is null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Engine.Render;
 using Engine.World;
 using Game.SceneBuilders;
@@ -50,6 +51,47 @@ public sealed class SquadScreenshotTests(ScreenWindow window)
         Assert.True(picture.Share(all, c => Near(c, SquadMemberTemplate.Tanker)) > 0.0005f, "no steel-blue tanker on the field");
         Assert.True(picture.Share(all, c => Near(c, SquadMemberTemplate.Dealer)) > 0.0005f, "no orange dealer on the field");
         Assert.True(picture.Share(all, c => Near(c, SquadMemberTemplate.Healer)) > 0.0005f, "no green healer on the field");
+    }
+
+    [SkippableFact]
+    public void A_standing_members_name_reads_light_and_large_over_the_field()
+    {
+        var (picture, name) = window.Run(backend =>
+        {
+            using var field = new SquadField(Ground, backend);
+            SquadField.Slot(0, "DL010", "Point01", range: 40f);
+            field.Start();
+            field.Seconds(1.5f);
+            var text = field.Member(0).CharacterName!.Get<UiRect>()!.ScreenRect;
+            var file = Path.Combine(Path.GetTempPath(), "squad-" + Guid.NewGuid().ToString("N") + ".png");
+            try
+            {
+                backend.SaveScreenshot(file);
+                return (PngPicture.Load(file), text);
+            }
+            finally
+            {
+                File.Delete(file);
+            }
+        });
+
+        // The name's light letters: how many rows of pixels they span, and how light the lightest is.
+        int top = int.MaxValue, bottom = -1, lightest = 0;
+        for (var y = (int)name.Y; y < (int)name.YMax; y++)
+        {
+            for (var x = (int)name.X; x < (int)name.XMax; x++)
+            {
+                var luma = PngPicture.Luma(picture.At(x, y));
+                lightest = Math.Max(lightest, luma);
+                if (luma > 190)
+                {
+                    (top, bottom) = (Math.Min(top, y), Math.Max(bottom, y));
+                }
+            }
+        }
+
+        Assert.True(lightest > 200, "the name is dark: its lightest pixel has luma " + lightest);
+        Assert.True(bottom - top + 1 >= 9, "the name's letters are " + (bottom - top + 1) + " px tall at 540 x 960");
     }
 
     private static void Ground(Scene scene)

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Render;
 using Engine.Ui;
 using Engine.World;
+using Game.Art;
 using UiKit = Engine.Ui.Ui;
 
 namespace Game.Stage;
@@ -18,7 +19,11 @@ public static class EnemyArt
     public const string GoldDropClip = "AnimationZombieGoldDrop";
     public const string DamageNumberPath = "Stage/DamageNumber";
 
-    public static readonly Color Skin = new(0.62f, 0.7f, 0.55f);
+    /// <summary>The plain kind's moss green: warm and bright enough to read against the blue-grey road under the stage's fog.</summary>
+    public static readonly Color Skin = new(0.55f, 0.76f, 0.36f);
+
+    /// <summary>The dark rim every figure is drawn with.</summary>
+    public static readonly Color Rim = new(0.07f, 0.05f, 0.05f);
 
     /// <summary>Registers the templates once (again after the registry was cleared).</summary>
     public static void Register()
@@ -120,6 +125,17 @@ public static class EnemyArt
         var weapon = Point(scene, root, "Weapon", Vector3.Zero);
         Point(scene, weapon, "ShootPoint", new Vector3(0.45f, 1.5f, 0.5f));
         BuildEffects(scene, root);
+        BlobShadow.Soften(body.Find("Shadow")!);
+        UnitOutline.Build(
+            root,
+            Rim,
+            torso.Find("Chest"),
+            torso.Find("Robe"),
+            head.Find("Skull"),
+            hips.Find("LegL/Bone"),
+            hips.Find("LegR/Bone"),
+            torso.Find("ArmL/Bone"),
+            torso.Find("ArmR/Bone"));
         root.Add<EnemyLook>();
     }
 
@@ -256,9 +272,14 @@ public static class EnemyArt
         var coin = UiKit.Image(gold.Object, "Image", UiPlace.Left(-40f, 0f, 56f, 56f), new Color(0.95f, 0.76f, 0.29f));
         coin.Radius = 28f;
         coin.Enabled = false;
-        var named = UiKit.Panel(root, "NamedMark", UiPlace.Center(0f, 62f, 420f, 80f));
-        var name = UiKit.Text(named, "Text", UiPlace.Fill, string.Empty, 60f, new Color(1f, 0.86f, 0.45f));
-        name.Object.Add<UiOutline>(o => o.Color = new Color(0.2f, 0.05f, 0.05f));
+        // The plate is drawn at a small scale over the field: the name is large here so it reads there.
+        var named = UiKit.Panel(root, "NamedMark", UiPlace.Center(0f, 90f, 900f, 130f));
+        var name = UiKit.Text(named, "Text", UiPlace.Fill, string.Empty, 112f, new Color(1f, 0.86f, 0.45f));
+        name.Object.Add<UiOutline>(o =>
+        {
+            o.Color = new Color(0.2f, 0.05f, 0.05f);
+            o.Distance = new Vector2(6f, -6f);
+        });
         named.SetActive(false);
         var boss = UiKit.Image(root, "BossMark", UiPlace.Center(-190f, 0f, 70f, 70f), new Color(0.61f, 0.17f, 0.17f));
         boss.Radius = 14f;

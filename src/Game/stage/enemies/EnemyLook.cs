@@ -41,15 +41,15 @@ public sealed class EnemyLook : Component
     private float ringTime;
     private float ringRadius;
 
-    /// <summary>The body colour of each kind (the Parts leave the look to the game).</summary>
+    /// <summary>The body colour of each kind: earth tones warm and bright enough to read against the road (the boss dark red).</summary>
     public static Color KindColor(string kind) => kind switch
     {
-        "sm" => new Color(0.52f, 0.62f, 0.5f),
-        "md" => new Color(0.52f, 0.55f, 0.25f),
-        "bg" => new Color(0.5f, 0.34f, 0.2f),
-        "ld" => new Color(0.62f, 0.58f, 0.42f),
-        "ra" => new Color(0.5f, 0.3f, 0.66f),
-        "nm" => new Color(0.36f, 0.42f, 0.46f),
+        "sm" => EnemyArt.Skin,
+        "md" => new Color(0.76f, 0.72f, 0.24f),
+        "bg" => new Color(0.74f, 0.44f, 0.2f),
+        "ld" => new Color(0.86f, 0.68f, 0.4f),
+        "ra" => new Color(0.66f, 0.38f, 0.84f),
+        "nm" => new Color(0.7f, 0.52f, 0.22f),
         "bs" => new Color(0.61f, 0.17f, 0.17f),
         _ => EnemyArt.Skin,
     };
