@@ -55,7 +55,8 @@ internal static class Program
         Description = "Also run the Battle Net match server (port 5691, probe on 5690) and its battle rooms.",
     };
 
-    private static readonly Option<double?> Bots = new("--bots")
+    // "off" waits for ever; a null from a custom parser makes System.CommandLine throw on reading the value.
+    private static readonly Option<double> Bots = new("--bots")
     {
         Description = "\"off\", or the seconds a lone match registration waits before a bot joins it (default 5).",
         HelpName = "off|S",
@@ -120,7 +121,7 @@ internal static class Program
             ? await DevServer.BattleNet.MatchServer.StartAsync(new DevServer.BattleNet.BattleNetOptions
             {
                 Address = address,
-                BotsAfterSeconds = result.GetValue(Bots),
+                BotsAfterSeconds = result.GetValue(Bots) is var wait && double.IsPositiveInfinity(wait) ? null : wait,
                 Log = Console.WriteLine,
             }, cancel).ConfigureAwait(false)
             : null;
@@ -145,12 +146,12 @@ internal static class Program
         return ip;
     }
 
-    private static double? ParseBots(ArgumentResult result)
+    private static double ParseBots(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
         if (text == "off")
         {
-            return null;
+            return double.PositiveInfinity;
         }
 
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds) || seconds < 0)

@@ -9,8 +9,9 @@ namespace Engine.SocketIo;
 /// One Socket.IO connection over SocketIOClient. The library calls back on pool threads, so every
 /// callback only queues work for the main thread. An argument that is not one string or number,
 /// or is longer than 64 KiB, is dropped with a log line. The transport counts as lost on the
-/// library's disconnect or error, or when nothing at all (pings included) arrived for
-/// <see cref="SocketIoFactory.Silence"/>; then the disconnect handler runs once.
+/// library's disconnect or error, or when nothing at all (pings included) arrived for the ping
+/// interval plus ping timeout of the server's open packet (<see cref="SocketIoFactory.Silence"/>
+/// until that packet is read); then the disconnect handler runs once.
 /// </summary>
 public sealed class SocketIoChannel : ISocketChannel
 {
@@ -18,7 +19,7 @@ public sealed class SocketIoChannel : ISocketChannel
 
     private readonly SocketIOClient.SocketIO client;
     private readonly MainThreadQueue queue;
-    private readonly TimeSpan silence;
+    private long silenceMs;
     private readonly object sendGate = new();
     private readonly SocketIoTraffic traffic;
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> handled = new(StringComparer.Ordinal);
@@ -36,7 +37,7 @@ public sealed class SocketIoChannel : ISocketChannel
         this.traffic = traffic;
         Url = url;
         this.queue = queue;
-        this.silence = silence;
+        silenceMs = (long)silence.TotalMilliseconds;
         client = new SocketIOClient.SocketIO(url, new SocketIOOptions
         {
             EIO = 4,
@@ -45,6 +46,14 @@ public sealed class SocketIoChannel : ISocketChannel
             Reconnection = false,
             ConnectionTimeout = TimeSpan.FromSeconds(10),
         });
+        // The library keeps the open packet to itself; the frames of its web socket show it.
+        client.ClientWebSocketProvider = () =>
+        {
+            var socket = new SystemNetWebSocketsClientWebSocket(client.Options.EIO);
+            socket.TextObservable.Subscribe(new Frames<string>(Heard));
+            socket.BytesObservable.Subscribe(new Frames<byte[]>(_ => Touch()));
+            return new GuardedClientWebSocket(socket);
+        };
         client.OnConnected += (_, _) =>
         {
             Touch();
@@ -75,6 +84,18 @@ public sealed class SocketIoChannel : ISocketChannel
     }
 
     public string Url { get; }
+
+    /// <summary>How long the transport may stay quiet before it counts as lost.</summary>
+    public TimeSpan Silence => TimeSpan.FromMilliseconds(Interlocked.Read(ref silenceMs));
+
+    private void Heard(string frame)
+    {
+        Touch();
+        if (frame.Length > 0 && frame[0] == '0' && EngineIoHeartbeat.FromOpenPacket(frame) is { } heartbeat)
+        {
+            Interlocked.Exchange(ref silenceMs, (long)heartbeat.TotalMilliseconds);
+        }
+    }
 
     public bool IsConnected { get; private set; }
 
@@ -161,7 +182,21 @@ public sealed class SocketIoChannel : ISocketChannel
         {
             // Counted when asked for, so a waiter never takes an event still on its way for none.
             traffic.CountSent();
-            sending = sending.ContinueWith(_ => client.EmitAsync(evt, text), TaskScheduler.Default).Unwrap();
+            sending = sending.ContinueWith(_ => SendOne(evt, text), TaskScheduler.Default).Unwrap();
+        }
+    }
+
+    private async Task SendOne(string evt, string text)
+    {
+        try
+        {
+            await client.EmitAsync(evt, text).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A send on a transport that has gone is that loss, reported once; left unobserved it
+            // would come back from the finalizer as one fault per event the game went on sending.
+            Lose("send failed: " + e.Message);
         }
     }
 
@@ -192,9 +227,10 @@ public sealed class SocketIoChannel : ISocketChannel
     private void Watch()
     {
         // A receiving loop that stalled delivers nothing and says nothing: time it out.
+        var silence = Silence;
         if (IsConnected && Environment.TickCount64 - Interlocked.Read(ref lastPacket) > (long)silence.TotalMilliseconds)
         {
-            Lose("nothing received for " + silence.TotalSeconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " s");
+            Lose("nothing received for " + silence.TotalSeconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s");
         }
     }
 
@@ -252,4 +288,18 @@ public sealed class SocketIoChannel : ISocketChannel
     }
 
     public void Dispose() => Disconnect();
+
+    private sealed class Frames<T>(Action<T> next) : IObserver<T>
+    {
+        public void OnNext(T value) => next(value);
+
+        public void OnError(Exception error)
+        {
+            // The library reports the same failure through its own error event.
+        }
+
+        public void OnCompleted()
+        {
+        }
+    }
 }

@@ -4,6 +4,7 @@ using System.Net;
 using DevServer.BattleNet;
 using Engine;
 using Engine.Net;
+using Engine.SocketIo;
 using Engine.Testing;
 using Engine.Ui;
 using Game.Battlenet;
@@ -21,7 +22,8 @@ namespace Game.Desktop;
 /// back to the lobby. The data, match and battle servers answer in process on the stepped clock:
 /// what the game sends in a frame reaches them after it and their answers arrive at the next frame,
 /// so the line before " wall_s=" is the same on every run. wall_s and speed= are the battle's, the
-/// span game_s counts.
+/// span game_s counts. With a shared match address the match and battle servers are real ones on
+/// the wall clock, met over sockets, and the run keeps their pace.
 /// </summary>
 public static class BattleSimulator
 {
@@ -77,6 +79,14 @@ public static class BattleSimulator
         GameStatics.Reset();
 
         var clock = new SteppedTimeProvider();
+        if (options.MatchAddress is { } at)
+        {
+            // A match server shared with other games: the one running there, or one started there.
+            await using var shared = await EmbeddedBattleNet.StartAsync(at);
+            using var sharedData = SimulationServer.Start(null, profile, EmbeddedBattleNet.ServersRow(at));
+            var realQueue = new MainThreadQueue();
+            return Host(options, profile, sharedData, sharedData.Transport, realQueue, new SocketIoFactory(realQueue), null, null, clock);
+        }
 
         // Everything in process, on the stepped clock: no socket, no thread hand-off, no wait.
         var address = IPAddress.Loopback;
@@ -90,11 +100,17 @@ public static class BattleSimulator
             ConditionPort = null,
         });
         using var server = SimulationServer.Start(null, profile, EmbeddedBattleNet.ServersRow(address));
+        var queue = new MainThreadQueue();
+        var sockets = new InProcessSockets(match, queue);
+        return Host(options, profile, server, new InProcessProbeTransport(match.BaseAddress, server.Transport), queue, sockets, match, sockets, clock);
+    }
+
+    private static SimulationOutcome Host(SimulateOptions options, string profile, SimulationServer server, IHttpTransport http, MainThreadQueue queue,
+        ISocketFactory socketFactory, MatchServer? match, InProcessSockets? sockets, SteppedTimeProvider clock)
+    {
         var transport = server.Transport;
         var prefs = new FilePrefsStore(profile, ["userId"]);
         var input = new ScriptedInput();
-        var queue = new MainThreadQueue();
-        var sockets = new InProcessSockets(match, queue);
         var previousConsole = Log.Console;
         Log.Console = null;
         try
@@ -104,9 +120,9 @@ public static class BattleSimulator
                 Backend = new NullBackend(),
                 Input = input,
                 Systems = DefaultSystems.Create(),
-                Http = new InProcessProbeTransport(match.BaseAddress, transport),
+                Http = http,
                 MainThread = queue,
-                Sockets = sockets,
+                Sockets = socketFactory,
                 Prefs = prefs,
                 ScreenWidth = 540,
                 ScreenHeight = 960,
@@ -129,9 +145,16 @@ public static class BattleSimulator
         }
     }
 
+    /// <summary>One visit; its match server and sockets are in process, or both null when the run shares real ones on the wall clock.</summary>
     private sealed class Visit(SimulateOptions options, EngineHost host, ReplyWaitingTransport transport, ScriptedInput input,
-        MatchServer match, InProcessSockets sockets, SteppedTimeProvider clock)
+        MatchServer? match, InProcessSockets? sockets, SteppedTimeProvider clock)
     {
+        private const string GiveUp = "Canvas/WindowsFull/MatchResult/T1/Defeat/Buttons/GiveUp";
+        private const string GiveUpAfterWin = "Canvas/WindowsFull/MatchResult/T1/Win/Buttons/GiveUp";
+        private bool gaveUp;
+        private bool wiped;
+        private float? giveUpSeen;
+
         public required Func<Dictionary<string, string>> Download { get; init; }
 
         // The whole visit, and the battle alone: game_s and speed= are the battle's.
@@ -210,6 +233,18 @@ public static class BattleSimulator
         {
             transport.WaitForReplies(ReplyWait);
             host.Step(1);
+            if (match is null || sockets is null)
+            {
+                // Peers on the wall clock: a frame takes its own length of real time.
+                var ahead = Clock.RealNow - wall.Elapsed.TotalSeconds;
+                if (ahead > 0)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+
+                return;
+            }
+
             clock.Set(Clock.RealNow);
             sockets.Flush();
             match.Tick();
@@ -334,6 +369,11 @@ public static class BattleSimulator
                 return "refused";
             }
 
+            if (GivesUp(scene))
+            {
+                return null;
+            }
+
             if (!autoTapped && scene.FindAll<AICombat>().FirstOrDefault() is { } combat && scene.Find("SceneScript")?.Get<Game.Stage.StageManager>() is { isPlay: true })
             {
                 autoTapped = TapWhenShown(scene, AutoBattleButton) || combat.isAutoBattle;
@@ -360,7 +400,7 @@ public static class BattleSimulator
 
             // The battle is over for this visit once every opponent has left: back to the lobby.
             var othersLeft = opponents.Count > 0 && client.userId.All(id => string.IsNullOrEmpty(id) || id == own);
-            if (othersLeft && !leaving)
+            if ((othersLeft || (gaveUp && !ResultShown(scene))) && !leaving)
             {
                 if (pendingTaps == 2 && TapWhenShown(scene, PauseLobby))
                 {
@@ -406,6 +446,46 @@ public static class BattleSimulator
                 }
             }
         }
+
+        /// <summary>
+        /// The player who gives up: at the given battle second every member of the squad takes a hit
+        /// past its health, and the next result's "Give up" is tapped a second after it shows; then the
+        /// way back is the pause menu's.
+        /// </summary>
+        private bool GivesUp(Scene scene)
+        {
+            if (options.GiveUpAt is not { } at || gaveUp || Clock.Now - battleStart < at)
+            {
+                return false;
+            }
+
+            if (!wiped)
+            {
+                // A hit past every member's health, through the ordinary damage path: the round is lost.
+                wiped = true;
+                foreach (var member in scene.FindAll<CharacterController>().Where(c => !c.isOpponent).ToArray())
+                {
+                    member.GetDamaged((member.hp / CharacterController.DefenceFloor) + 1f);
+                }
+
+                Trace("squad wiped");
+                return true;
+            }
+
+            var button = scene.Find(GiveUp) is { ActiveInScene: true } ? GiveUp : GiveUpAfterWin;
+            giveUpSeen = scene.Find(button) is { ActiveInScene: true } ? giveUpSeen ?? Clock.Now : null;
+            if (giveUpSeen is { } seen && Clock.Now - seen >= 1f && TapWhenShown(scene, button))
+            {
+                gaveUp = true;
+                Trace("gave up");
+            }
+
+            return true;
+        }
+
+        private bool ResultShown(Scene scene) =>
+            scene.Find("Canvas/WindowsFull/MatchResult/" + options.Mode + "/Defeat") is { ActiveInScene: true }
+            || scene.Find("Canvas/WindowsFull/MatchResult/" + options.Mode + "/Win") is { ActiveInScene: true };
 
         private string FinalLobby(string final) =>
             "Canvas/WindowsFull/MatchResult/" + options.Mode + "/" + (final == "win" ? "Win" : "Defeat") + "/FinalButtons/Lobby";

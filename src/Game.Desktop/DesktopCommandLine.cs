@@ -129,6 +129,11 @@ public static class DesktopCommandLine
                 r.AddError("--mode works only with --simulate BTN");
             }
 
+            if (r.GetResult(GiveUpAt) is { Implicit: false } && !(battle && r.GetValue(Mode) == "T1"))
+            {
+                r.AddError("--give-up-at works only with --simulate BTN --mode T1");
+            }
+
             if (battle && batch)
             {
                 r.AddError("--seeds does not go with --simulate BTN");
@@ -145,7 +150,7 @@ public static class DesktopCommandLine
             return;
         }
 
-        foreach (var own in new Option[] { Seed, Seeds, MaxGameSeconds, Shots, Mode, Manual })
+        foreach (var own in new Option[] { Seed, Seeds, MaxGameSeconds, Shots, Mode, Manual, GiveUpAt })
         {
             if (r.GetResult(own) is { Implicit: false })
             {
@@ -177,13 +182,20 @@ public static class DesktopCommandLine
     {
         Description = "Game time after which a --simulate run stops as a time-out (default 3600).",
         HelpName = "S",
-        CustomParser = ParseGameSeconds,
+        CustomParser = r => ParseSeconds(r, "--max-game-seconds"),
     };
 
     public static readonly Option<string?> Mode = new("--mode")
     {
         Description = "The battle button of a --simulate BTN run: T1 (one against one) or PS (free for all).",
         HelpName = "T1|PS",
+    };
+
+    public static readonly Option<float?> GiveUpAt = new("--give-up-at")
+    {
+        Description = "Battle second of a --simulate BTN --mode T1 run at which the player's squad is wiped out and the player gives up at the result.",
+        HelpName = "S",
+        CustomParser = r => ParseSeconds(r, "--give-up-at"),
     };
 
     public static readonly Option<string?> Shots = new("--shots")
@@ -223,6 +235,8 @@ public static class DesktopCommandLine
                 Mode = result.GetValue(Mode),
                 Profile = result.GetValue(Profile) is { } p ? Path.GetFullPath(p) : null,
                 Server = result.GetValue(Server),
+                MatchAddress = result.GetResult(MatchAddress) is { Implicit: false } ? result.GetValue(MatchAddress) : null,
+                GiveUpAt = result.GetValue(GiveUpAt),
                 MaxGameSeconds = result.GetValue(MaxGameSeconds) ?? new SimulateOptions().MaxGameSeconds,
                 Shots = result.GetValue(Shots) is { } shots ? Path.GetFullPath(shots) : null,
                 Manual = result.GetValue(Manual),
@@ -272,7 +286,7 @@ public static class DesktopCommandLine
     {
         var root = new RootCommand($"{GameInfo.Title}: a squad action game in a desktop window, with its development server built in.")
         {
-            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, Seeds, MaxGameSeconds, Shots, Mode, Manual,
+            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, Seeds, MaxGameSeconds, Shots, Mode, Manual, GiveUpAt,
         };
         root.Validators.Add(CheckSimulation);
         foreach (var option in root.Options.OfType<VersionOption>())
@@ -364,12 +378,12 @@ public static class DesktopCommandLine
         return (first, last);
     }
 
-    private static float? ParseGameSeconds(ArgumentResult result)
+    private static float? ParseSeconds(ArgumentResult result, string name)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !float.IsFinite(seconds) || seconds <= 0f)
         {
-            result.AddError($"--max-game-seconds needs a positive number, not \"{text}\"");
+            result.AddError($"{name} needs a positive number, not \"{text}\"");
             return null;
         }
 

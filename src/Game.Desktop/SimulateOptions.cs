@@ -18,6 +18,16 @@ public sealed record SimulateOptions
 
     public Uri? Server { get; init; }
 
+    /// <summary>
+    /// A Battle Net run's match address shared with other games (<c>--match-address</c>): the match
+    /// server already there is used, else one is started there. Its peers keep the wall clock, so the
+    /// run does too; null runs its own servers on the stepped clock.
+    /// </summary>
+    public System.Net.IPAddress? MatchAddress { get; init; }
+
+    /// <summary>Battle second at which the player's squad is wiped out and "Give up" is tapped at the result (<c>--give-up-at S</c>); null plays on.</summary>
+    public float? GiveUpAt { get; init; }
+
     public float MaxGameSeconds { get; init; } = 3600f;
 
     /// <summary>Plays with auto battle off: the player taps only the prompts a stage asks for.</summary>

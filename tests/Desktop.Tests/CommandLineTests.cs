@@ -37,6 +37,10 @@ public sealed class CommandLineTests
     [InlineData("--simulate STG_01 --seeds 1-3 --seed 2", "--seed and --seeds do not go together")]
     [InlineData("--seeds 1-3", "--seeds works only with --simulate")]
     [InlineData("--simulate BTN --mode T1 --seeds 1-3", "--seeds does not go with --simulate BTN")]
+    [InlineData("--give-up-at 5", "--give-up-at works only with --simulate")]
+    [InlineData("--simulate BTN --mode PS --seed 1 --give-up-at 5", "--give-up-at works only with --simulate BTN --mode T1")]
+    [InlineData("--simulate STG_01 --seed 1 --give-up-at 5", "--give-up-at works only with --simulate BTN --mode T1")]
+    [InlineData("--simulate BTN --mode T1 --seed 1 --give-up-at 0", "--give-up-at needs a positive number")]
     public void Bad_input_is_refused_with_a_message_that_names_it(string args, string message)
     {
         var error = new StringWriter();
@@ -93,6 +97,11 @@ public sealed class CommandLineTests
         Assert.Equal((1, 20), (Options("--simulate STG_01 --seeds 1-20").Simulate!.Seed, Options("--simulate STG_01 --seeds 1-20").Simulate!.LastSeed));
         Assert.Equal((-3, -1), (Options("--simulate STG_01 --seeds=-3--1").Simulate!.Seed, Options("--simulate STG_01 --seeds=-3--1").Simulate!.LastSeed));
         Assert.Null(Options(string.Empty).Simulate);
+
+        // A battle run on a shared match server keeps the address; without the option it runs its own servers.
+        var battle = Options("--simulate BTN --mode T1 --seed 2 --match-address 127.0.0.9 --give-up-at 5").Simulate!;
+        Assert.Equal((System.Net.IPAddress.Parse("127.0.0.9"), 5f), (battle.MatchAddress, battle.GiveUpAt));
+        Assert.Equal((null, null), (Options("--simulate BTN --mode T1 --seed 2").Simulate!.MatchAddress, Options("--simulate BTN --mode T1 --seed 2").Simulate!.GiveUpAt));
     }
 
     [Fact]
@@ -128,7 +137,7 @@ public sealed class CommandLineTests
         DesktopCommandLine.Run(["--help"], _ => 0, output, new StringWriter());
         var lines = output.ToString().Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)).ToList();
 
-        Assert.Equal(17, lines.Count);
+        Assert.Equal(18, lines.Count);
         Assert.All(lines, l => Assert.Matches(@"^\s*--\S+( <\S+>)?\s{2,}\S", l));
     }
 

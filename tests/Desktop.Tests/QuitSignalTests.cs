@@ -81,6 +81,50 @@ public sealed partial class QuitSignalTests
         }
     }
 
+    [SkippableFact]
+    public void A_battle_simulation_on_a_shared_match_server_ends_on_SIGTERM()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "POSIX signals");
+
+        // Paced on the wall clock and with nobody to meet, it would run for an hour.
+        var address = "127.0." + Random.Shared.Next(1, 255).ToString(System.Globalization.CultureInfo.InvariantCulture) + "."
+            + Random.Shared.Next(2, 255).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Velmorra.dll"), "--simulate", "BTN", "--mode", "T1", "--seed", "1", "--match-address", address })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var ready = new ManualResetEventSlim();
+        using var game = Process.Start(info)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, e) =>
+        {
+            // The log's console is the error stream.
+            if (e.Data?.Contains("match server listening on", StringComparison.Ordinal) == true)
+            {
+                ready.Set();
+            }
+        };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            Assert.True(ready.Wait(30_000), "the simulation starts its match server");
+            Thread.Sleep(500);
+            Assert.Equal(0, kill(game.Id, 15));
+
+            Assert.True(game.WaitForExit(15_000), "SIGTERM ends the simulation");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

@@ -108,21 +108,89 @@ public sealed class RealSocketTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_transport_that_goes_quiet_is_lost_once_after_the_silence()
+    public async Task A_transport_that_goes_quiet_is_lost_once_after_the_heartbeat_its_open_packet_named()
     {
-        // A server whose pings never come: the channel gives up on it after its silence.
-        var quiet = new SocketIoTimings(TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(5));
-        await using var server = await SocketIoServer.StartAsync(IPAddress.Loopback, 0, new Silent(), new object(), _ => { }, quiet);
-        using var channel = new SocketIoFactory(queue) { Silence = TimeSpan.FromSeconds(2) }.Create(server.BaseAddress.GetLeftPart(UriPartial.Authority));
+        // The peer opens with a 1 s ping interval and a 1 s timeout, then stalls: the channel gives up
+        // after their sum, long before its own fallback.
+        await using var peer = await StallingSocketIoPeer.StartAsync(1000, 1000);
+        using var channel = new SocketIoFactory(queue) { Silence = TimeSpan.FromMinutes(1) }.Create(peer.Address);
         channel.OnConnect(() => got.Add(("connect", string.Empty)));
         channel.OnDisconnect(reason => got.Add(("lost", reason)));
         channel.Connect();
         Until(() => got.Any(g => g.Event == "connect"), "connect");
+        Assert.Equal(TimeSpan.FromSeconds(2), ((SocketIoChannel)channel).Silence);
         Until(() => got.Any(g => g.Event == "lost"), "the loss");
-        Assert.Contains("nothing received", Last("lost"), StringComparison.Ordinal);
+        Assert.Equal("nothing received for 2 s", Last("lost"));
         Thread.Sleep(1200);
         queue.Drain();
         Assert.Single(got, g => g.Event == "lost");
+    }
+
+    [Fact]
+    public async Task The_silence_is_the_development_server_s_announced_heartbeat_and_the_fallback_until_it_is_read()
+    {
+        var timings = new SocketIoTimings(TimeSpan.FromSeconds(7), TimeSpan.FromSeconds(4));
+        await using var server = await SocketIoServer.StartAsync(IPAddress.Loopback, 0, new Silent(), new object(), _ => { }, timings);
+        using var channel = (SocketIoChannel)new SocketIoFactory(queue) { Silence = TimeSpan.FromSeconds(30) }.Create(server.BaseAddress.GetLeftPart(UriPartial.Authority));
+        channel.OnConnect(() => got.Add(("connect", string.Empty)));
+        Assert.Equal(TimeSpan.FromSeconds(30), channel.Silence);
+        channel.Connect();
+        Until(() => got.Any(g => g.Event == "connect"), "connect");
+        Assert.Equal(TimeSpan.FromSeconds(11), channel.Silence);
+    }
+
+    [Fact]
+    public async Task A_server_that_goes_and_a_close_by_the_game_end_quietly_with_one_loss_and_no_unobserved_fault()
+    {
+        var faults = new List<string>();
+        void Note(object? sender, UnobservedTaskExceptionEventArgs e)
+        {
+            lock (faults)
+            {
+                faults.Add(e.Exception.InnerException?.Message ?? e.Exception.Message);
+            }
+        }
+
+        TaskScheduler.UnobservedTaskException += Note;
+        try
+        {
+            var server = await SocketIoServer.StartAsync(IPAddress.Loopback, 0, new Silent(), new object(), _ => { });
+            using var channel = Channel(server.BaseAddress.GetLeftPart(UriPartial.Authority));
+            channel.Connect();
+            Until(() => got.Any(g => g.Event == "connect"), "connect");
+            await server.StopAsync();
+
+            // The status loop goes on sending four times a second until the scene ends.
+            for (var i = 0; i < 8; i++)
+            {
+                channel.Emit("rqsUserStatus", "0|x");
+                Thread.Sleep(50);
+            }
+
+            Until(() => got.Any(g => g.Event == "lost"), "the loss");
+
+            // The game's own close at the scene's end, with the server still there.
+            await using var other = await SocketIoServer.StartAsync(IPAddress.Loopback, 0, new Silent(), new object(), _ => { });
+            var closed = Channel(other.BaseAddress.GetLeftPart(UriPartial.Authority));
+            closed.Connect();
+            Until(() => got.Count(g => g.Event == "connect") == 2, "the second connect");
+            closed.Emit("rqsUserStatus", "0|x");
+            closed.Dispose();
+            await other.StopAsync();
+            Thread.Sleep(500);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            queue.Drain();
+            Assert.Single(got, g => g.Event == "lost");
+            lock (faults)
+            {
+                Assert.DoesNotContain(faults, f => f.Contains("WebSocket", StringComparison.Ordinal) || f.Contains("disposed", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            TaskScheduler.UnobservedTaskException -= Note;
+        }
     }
 
     private sealed class Silent : ISocketIoHandler

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using DevServer.BattleNet;
 using Engine.Ui;
@@ -7,7 +8,7 @@ using CM = Game.State.ConstantManager;
 
 namespace Game.Tests.Road;
 
-/// <summary>The road from a stage through the lobby's battle button into a battle with a bot, over real sockets on a loopback address of its own.</summary>
+/// <summary>The road from a stage through the lobby's battle button into a battle, with a bot or a second game, over real sockets on a loopback address of its own.</summary>
 public sealed class BattleRoadTests
 {
     private const string PauseButton = "Canvas/ScreenUI/PauseButton";
@@ -16,23 +17,11 @@ public sealed class BattleRoadTests
     [Fact]
     public async Task The_one_against_one_button_meets_a_bot_and_the_battle_shows_both_rows_and_dots()
     {
-        var address = IPAddress.Parse("127.0.0.28");
-        await using var match = await MatchServer.StartAsync(new BattleNetOptions { Address = address, BotsAfterSeconds = 0.5 });
-        await using var road = await RoadSession.StartAsync("0,http://127.0.0.28,Local,Y,dev");
-        road.Launch(realSockets: true);
-        road.SignUpAsGuest();
-        road.StepUntil(() => road.IsShown(PauseButton), 600, "the pause button");
-        road.Tap(PauseButton);
-        road.Tap(PauseLobby);
-        road.StepUntil(() => road.Host.ActiveScene?.Name == "LOBBY", 3000, "the lobby");
-        string Info() => road.Scene.Find(MatchManager.InfoPath)?.Get<UiText>()?.Text ?? string.Empty;
-        road.StepPaced(() => Info().StartsWith("[Local] ", StringComparison.Ordinal), TimeSpan.FromSeconds(10), "the server choice");
-
-        road.Tap("Canvas/BattleSection/Tab");
-        road.Tap(MatchManager.PanelPath + "/Battle2");
-        road.StepPaced(() => Info().StartsWith("Matching team now", StringComparison.Ordinal) || road.Host.ActiveScene?.Name != "LOBBY",
-            TimeSpan.FromSeconds(10), "the registration");
-        road.StepPaced(() => road.Host.ActiveScene?.Name is "BTN" or "BTN_XK", TimeSpan.FromSeconds(20), "the battle scene");
+        // Another run of this suite on the machine may hold a fixed address: each run takes its own.
+        var (match, address) = await MatchServerOfItsOwn(botsAfterSeconds: 0.5);
+        await using var _ = match;
+        await using var road = await RoadSession.StartAsync("0,http://" + address + ",Local,Y,dev");
+        PressBattle2(road, TimeSpan.FromSeconds(20));
         Assert.Equal(("T1", "G1", "0"), (CM.battlenetMode, CM.battlenetTagGroup, CM.battlenetStartPlace));
 
         SocketManager Client() => road.Scene.Find("SceneScript")!.Get<SocketManager>()!;
@@ -50,5 +39,131 @@ public sealed class BattleRoadTests
         road.StepPaced(() => Client().Received >= received + 4, TimeSpan.FromSeconds(10), "the relayed state");
         Assert.Equal(0, Client().Refused);
         Assert.Empty(road.Problems);
+    }
+
+    [Fact]
+    public async Task Two_games_meet_on_the_shared_match_server_and_when_the_other_gives_up_this_one_wins_the_final_and_goes_back_to_the_lobby()
+    {
+        // No bots: the only way to a battle is the other game.
+        var (match, address) = await MatchServerOfItsOwn(botsAfterSeconds: null);
+        await using var _ = match;
+        var profile = Path.Combine(Path.GetTempPath(), "velmorra-second-game-" + Guid.NewGuid().ToString("N"));
+        var output = new List<string>();
+        using var other = SecondGame(address, profile, output);
+        try
+        {
+            await using var road = await RoadSession.StartAsync("0,http://" + address + ",Local,Y,dev");
+            PressBattle2(road, TimeSpan.FromSeconds(90));
+            SocketManager Client() => road.Scene.Find("SceneScript")!.Get<SocketManager>()!;
+            BattlenetManager Rules() => road.Scene.Find("BattlenetCharacters")!.Get<BattlenetManager>()!;
+            road.StepPaced(() => Client().isSetMyUserStatusOnUI && Client().userId.Count(id => !string.IsNullOrEmpty(id)) == 2,
+                TimeSpan.FromSeconds(20), "both users listed");
+            Assert.Equal(1, match.RoomCount);
+            Assert.DoesNotContain(Client().userId, id => id?.StartsWith("Qm90", StringComparison.Ordinal) == true);
+
+            // The other's squad falls, it gives up at its defeat, and this side's round win turns into the final win.
+            var lobby = "Canvas/WindowsFull/MatchResult/T1/Win/FinalButtons/Lobby";
+            road.StepPaced(() => road.IsShown(lobby), TimeSpan.FromSeconds(60), "the final win's Lobby button");
+            Assert.Equal(("win", 1, 0), (Rules().Final, Rules().Wins, Rules().Defeats));
+            Assert.False(road.IsShown("Canvas/WindowsFull/MatchResult/T1/Win/Buttons/GiveUp"), "the round's Give up is gone");
+            Assert.True(Client().userId.All(id => string.IsNullOrEmpty(id) || id == Utils.getUserNameEnc()), "the other's slot is cleared");
+            road.Tap(lobby);
+            road.StepPaced(() => road.Host.ActiveScene?.Name == "LOBBY", TimeSpan.FromSeconds(20), "back in the lobby");
+            Assert.Empty(road.Problems);
+
+            Assert.True(other.WaitForExit(60_000), "the other game ends its visit");
+            // Without a time-out, the wait also lets the redirected streams end.
+            other.WaitForExit();
+            var line = output.LastOrDefault(l => l.StartsWith("SIMULATE ", StringComparison.Ordinal)) ?? string.Join('\n', output);
+            Assert.Contains(" result=left matched=1 ", line, StringComparison.Ordinal);
+            Assert.Contains(" opponents=1 ", line, StringComparison.Ordinal);
+            Assert.Contains(" rounds=1 defeats=1 wins=0 ", line, StringComparison.Ordinal);
+            Assert.Contains(" final=- quit=1 ", line, StringComparison.Ordinal);
+            Assert.Contains(" errors=0 ", line, StringComparison.Ordinal);
+            Assert.Equal(0, other.ExitCode);
+        }
+        finally
+        {
+            if (!other.HasExited)
+            {
+                other.Kill(entireProcessTree: true);
+            }
+
+            try
+            {
+                Directory.Delete(profile, recursive: true);
+            }
+            catch (IOException)
+            {
+                // The temporary folder is the system's to clear.
+            }
+        }
+    }
+
+    /// <summary>From a fresh guest through the first stage's pause menu to the lobby, then its one-against-one button, until the battle scene.</summary>
+    private static void PressBattle2(RoadSession road, TimeSpan matchWait)
+    {
+        road.Launch(realSockets: true);
+        road.SignUpAsGuest();
+        road.StepUntil(() => road.IsShown(PauseButton), 600, "the pause button");
+        road.Tap(PauseButton);
+        road.Tap(PauseLobby);
+        road.StepUntil(() => road.Host.ActiveScene?.Name == "LOBBY", 3000, "the lobby");
+        string Info() => road.Scene.Find(MatchManager.InfoPath)?.Get<UiText>()?.Text ?? string.Empty;
+        road.StepPaced(() => Info().StartsWith("[Local] ", StringComparison.Ordinal), TimeSpan.FromSeconds(10), "the server choice");
+
+        road.Tap("Canvas/BattleSection/Tab");
+        road.Tap(MatchManager.PanelPath + "/Battle2");
+        road.StepPaced(() => Info().StartsWith("Matching team now", StringComparison.Ordinal) || road.Host.ActiveScene?.Name != "LOBBY",
+            TimeSpan.FromSeconds(10), "the registration");
+        road.StepPaced(() => road.Host.ActiveScene?.Name is "BTN" or "BTN_XK", matchWait, "the battle scene");
+    }
+
+    /// <summary>A match server on the game's own ports, probe included, at a loopback address of this test's own.</summary>
+    private static async Task<(MatchServer, IPAddress)> MatchServerOfItsOwn(double? botsAfterSeconds)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var address = new IPAddress([127, 0, (byte)Random.Shared.Next(1, 255), (byte)Random.Shared.Next(2, 255)]);
+            try
+            {
+                return (await MatchServer.StartAsync(new BattleNetOptions { Address = address, BotsAfterSeconds = botsAfterSeconds }), address);
+            }
+            catch (IOException) when (attempt < 20)
+            {
+            }
+        }
+    }
+
+    /// <summary>A second game process on its own profile that finds the match server there, meets, loses its round at 5 s and gives up.</summary>
+    private static Process SecondGame(IPAddress address, string profile, List<string> output)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[]
+        {
+            Path.Combine(AppContext.BaseDirectory, "Velmorra.dll"), "--simulate", "BTN", "--mode", "T1", "--seed", "2",
+            "--match-address", address.ToString(), "--give-up-at", "5", "--profile", profile,
+        })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        var process = Process.Start(info)!;
+        process.OutputDataReceived += (_, e) => Add(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Add(output, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static void Add(List<string> lines, string? line)
+    {
+        if (line is not null)
+        {
+            lock (lines)
+            {
+                lines.Add(line);
+            }
+        }
     }
 }
