@@ -197,7 +197,7 @@ public sealed class BattleResultTests
     }
 
     [Fact]
-    public void After_a_respawn_the_status_reports_the_new_squad_living_so_the_next_wipe_is_a_round_again()
+    public void After_a_respawn_the_status_reports_the_new_squad_so_the_next_wipe_is_a_round_again()
     {
         using var f = new BattleRulesFixture("PS", group: "G3");
         f.Join();
@@ -214,6 +214,15 @@ public sealed class BattleResultTests
         f.Seconds(1.5f);
         Assert.Equal(1, f.Rules.Respawns);
         Assert.All(Conditions(f), c => Assert.EndsWith("/0", c, StringComparison.Ordinal));
+
+        // The squad the respawn built falls too: the status says so, or the server never sees the next wipe.
+        foreach (var member in f.Find("Characters").Children)
+        {
+            member.Get<Game.Squad.CharacterController>()!.hp = 0f;
+        }
+
+        f.Seconds(0.5f);
+        Assert.All(Conditions(f), c => Assert.EndsWith("/1", c, StringComparison.Ordinal));
     }
 
     /// <summary>The three members' "health/defence/dead" of the last status sent.</summary>
