@@ -34,6 +34,9 @@ public sealed class StageShots(IRenderBackend backend, string folder, ScriptedIn
     /// <summary>Game seconds at double speed before its shot: the squad is on its way by then.</summary>
     public const float DoubleSpeedSettle = 2f;
 
+    /// <summary>Game seconds a guide card may stay before a shot that waits for it is taken with it.</summary>
+    public const float GuideWait = 6f;
+
     public const string StartSign = "Canvas/ScreenUI/RoadSignPlates/ButtonStart";
 
     public const string MenuButton = "Canvas/ScreenUI/MenuButton";
@@ -56,6 +59,7 @@ public sealed class StageShots(IRenderBackend backend, string folder, ScriptedIn
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
     private float playSince = -1f;
     private Vector3? squadAtStart;
+    private float guideSince = -1f;
     private long lastShotFrame = -1;
     private MenuStep menu;
 
@@ -107,7 +111,11 @@ public sealed class StageShots(IRenderBackend backend, string folder, ScriptedIn
         var steered = fighting && scene.FindAll<AICombat>().Any(a => a.isAutoBattle)
             && Centre(squad) is { } centre && squadAtStart is { } start && Vector3.Distance(centre, start) >= AutoMoved;
         Due("auto-battle", steered, now, 1f);
-        Due("double-speed", playing && Utils.IsTimeScaleUp(), now, DoubleSpeedSettle);
+        // Double speed is best seen without a guide card dimming the field; a card that stays is shot with it.
+        var guide = GuideShown(scene);
+        guideSince = guide ? (guideSince < 0f ? now : guideSince) : -1f;
+        var clear = !guide || now - guideSince >= GuideWait;
+        Due("double-speed", playing && Utils.IsTimeScaleUp() && clear, now, DoubleSpeedSettle);
         Menu(scene, playing, now);
     }
 
