@@ -87,7 +87,10 @@ public sealed class ParticleEffect : Component
         IsPlaying = true;
         PlayTime = 0f;
         emitted = 0f;
-        EmitBurst();
+        if (!PictureLeftOut)
+        {
+            EmitBurst();
+        }
     }
 
     /// <summary>Ends the emission; live particles finish their lives.</summary>
@@ -110,25 +113,24 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnDisabled() => Clear();
 
-    internal void Advance(float delta, Vector3 gravity)
+    /// <summary>
+    /// Ages the particles and emits new ones. With <paramref name="timesOnly"/> (a host that draws nothing)
+    /// no particle is made or moved: only the play's times and <see cref="IsPlaying"/> go on.
+    /// </summary>
+    internal void Advance(float delta, Vector3 gravity, bool timesOnly = false)
     {
         if (delta <= 0f)
         {
             return;
         }
 
-        for (var i = particles.Count - 1; i >= 0; i--)
+        if (timesOnly)
         {
-            var p = particles[i];
-            var age = p.Age + delta;
-            if (age >= p.Life)
-            {
-                particles.RemoveAt(i);
-                continue;
-            }
-
-            var v = p.Velocity + (gravity * look.Gravity * delta);
-            particles[i] = p with { Age = age, Velocity = v, Position = p.Position + (v * delta) };
+            particles.Clear();
+        }
+        else
+        {
+            AgeParticles(delta, gravity);
         }
 
         if (!IsPlaying)
@@ -137,7 +139,7 @@ public sealed class ParticleEffect : Component
         }
 
         PlayTime += delta;
-        if (look.Rate > 0f)
+        if (look.Rate > 0f && !timesOnly)
         {
             var due = MathF.Min(PlayTime, Duration) * look.Rate;
             while (emitted + 1f <= due)
@@ -153,7 +155,10 @@ public sealed class ParticleEffect : Component
             {
                 PlayTime -= Duration;
                 emitted = 0f;
-                EmitBurst();
+                if (!timesOnly)
+                {
+                    EmitBurst();
+                }
             }
             else
             {
@@ -170,6 +175,28 @@ public sealed class ParticleEffect : Component
             var size = p.Size * (1f + ((look.EndSize - 1f) * t));
             into.Add(new ParticleItem(p.Position, size, p.Color with { A = p.Color.A * (1f - t) }));
         }
+    }
+
+    private bool PictureLeftOut => Object?.Scene?.Host.SkipsPictureWork == true;
+
+    // Dead particles leave in one pass that keeps the others' order (removing each alone moved the rest every time).
+    private void AgeParticles(float delta, Vector3 gravity)
+    {
+        var kept = 0;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            var age = p.Age + delta;
+            if (age >= p.Life)
+            {
+                continue;
+            }
+
+            var v = p.Velocity + (gravity * look.Gravity * delta);
+            particles[kept++] = p with { Age = age, Velocity = v, Position = p.Position + (v * delta) };
+        }
+
+        particles.RemoveRange(kept, particles.Count - kept);
     }
 
     /// <summary>

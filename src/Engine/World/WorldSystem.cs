@@ -103,11 +103,12 @@ public sealed class WorldSystem : EngineSystem
             }
 
             var gravity = WorldState.For(host).Gravity;
+            var timesOnly = host.SkipsPictureWork;
             foreach (var effect in scene.Each<ParticleEffect>())
             {
                 if (effect.Enabled)
                 {
-                    effect.Advance(delta, gravity);
+                    effect.Advance(delta, gravity, timesOnly);
                 }
             }
         }
