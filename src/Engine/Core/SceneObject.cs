@@ -24,7 +24,9 @@ public sealed class SceneObject
     {
         Scene = scene;
         this.name = name;
-        Tag = tag;
+
+        // Not through the setter: the scene files a new object under its tag when it joins.
+        this.tag = tag;
     }
 
     public string Name
@@ -51,8 +53,9 @@ public sealed class SceneObject
         get => tag;
         set
         {
+            var before = tag;
             tag = value;
-            Scene?.NoteTagChanged();
+            Scene?.NoteTagChanged(before, value);
         }
     }
     public int Layer { get; set; }

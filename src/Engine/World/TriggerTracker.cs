@@ -12,7 +12,8 @@ internal sealed class TriggerTracker
     private List<ShapePair> next = [];
     private HashSet<ShapePair> nextSet = [];
     private readonly List<LiveShape> live = [];
-    private readonly List<SweepEntry> sweep = [];
+    private readonly List<ulong> sweep = [];
+    private readonly List<float> lefts = [];
     private readonly List<long> found = [];
 
     public int PairCount => touching.Count;
@@ -28,10 +29,7 @@ internal sealed class TriggerTracker
             {
                 var volume = shape.Volume();
                 var (center, radius) = volume.Bounds();
-
-                // The body is looked up once a step: pairs ask for it again and again.
-                var body = shape.AttachedBody;
-                live.Add(new LiveShape(shape, volume, center, radius, body is not null || IsOnAgent(shape), shape.IsTrigger, body));
+                live.Add(new LiveShape(shape, volume, center, radius, shape.IsTrigger));
             }
         }
 
@@ -44,7 +42,7 @@ internal sealed class TriggerTracker
             {
                 for (var j = i + 1; j < shapes.Length; j++)
                 {
-                    if (Touch(shapes[i], shapes[j]))
+                    if (Touch(ref shapes[i], ref shapes[j]))
                     {
                         AddPair(shapes[i].Shape, shapes[j].Shape);
                     }
@@ -78,7 +76,7 @@ internal sealed class TriggerTracker
     /// shapes whose bounds meet along it are tested, and the pairs are taken in the order the full
     /// double loop would find them. False (nothing done) when a bound is not finite.
     /// </summary>
-    private bool FindBySweep(ReadOnlySpan<LiveShape> shapes)
+    private bool FindBySweep(Span<LiveShape> shapes)
     {
         // A field laid out along z would have every shape meet every other along x.
         float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
@@ -93,6 +91,7 @@ internal sealed class TriggerTracker
 
         var alongZ = maxZ - minZ > maxX - minX;
         sweep.Clear();
+        lefts.Clear();
         for (var i = 0; i < shapes.Length; i++)
         {
             var at = Along(shapes[i].Center, alongZ);
@@ -102,24 +101,27 @@ internal sealed class TriggerTracker
                 return false;
             }
 
-            sweep.Add(new SweepEntry(left, i));
+            lefts.Add(left);
+            sweep.Add(SweepKey(left, i));
         }
 
+        // By left end, then by index: one integer sort, no comparer calls.
         var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sweep);
-        sorted.Sort(static (x, y) => x.Left != y.Left ? x.Left.CompareTo(y.Left) : x.Index.CompareTo(y.Index));
+        sorted.Sort();
+        var leftOf = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lefts);
         found.Clear();
         for (var p = 0; p < sorted.Length; p++)
         {
-            var a = sorted[p].Index;
+            var a = (int)(uint)sorted[p];
             var right = Along(shapes[a].Center, alongZ) + shapes[a].Radius;
 
             // A margin well above rounding, so no pair the exact test would take is passed over.
             right += 1e-3f + (1e-5f * MathF.Abs(right));
-            for (var q = p + 1; q < sorted.Length && sorted[q].Left <= right; q++)
+            for (var q = p + 1; q < sorted.Length && leftOf[(int)(uint)sorted[q]] <= right; q++)
             {
-                var b = sorted[q].Index;
+                var b = (int)(uint)sorted[q];
                 var (lo, hi) = a < b ? (a, b) : (b, a);
-                if (Touch(shapes[lo], shapes[hi]))
+                if (Touch(ref shapes[lo], ref shapes[hi]))
                 {
                     found.Add(((long)lo << 32) | (uint)hi);
                 }
@@ -137,18 +139,33 @@ internal sealed class TriggerTracker
 
     private static float Along(System.Numerics.Vector3 at, bool z) => z ? at.Z : at.X;
 
-    /// <summary>Whether two shapes (the earlier first) make a touching pair: a trigger, something that moves, overlapping volumes.</summary>
-    private static bool Touch(in LiveShape a, in LiveShape b)
+    /// <summary>A finite left end (high half, in an order-keeping unsigned form) and the shape's index (low half).</summary>
+    private static ulong SweepKey(float left, int index)
     {
-        // The cheap flags first.
-        if (!(a.Trigger || b.Trigger) || !(a.Mover || b.Mover))
+        // Adding zero turns -0 into +0, which compare equal as floats.
+        var bits = BitConverter.SingleToUInt32Bits(left + 0f);
+        var ordered = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+        return ((ulong)ordered << 32) | (uint)index;
+    }
+
+    /// <summary>Whether two shapes (the earlier first) make a touching pair: a trigger, something that moves, overlapping volumes.</summary>
+    private static bool Touch(ref LiveShape a, ref LiveShape b)
+    {
+        // The cheap tests first; the carriers (a walk up the parents) only for the near pairs.
+        if (!(a.Trigger || b.Trigger))
         {
             return false;
         }
 
         var reach = a.Radius + b.Radius;
-        return !(System.Numerics.Vector3.DistanceSquared(a.Center, b.Center) > reach * reach)
-            && !SameCarrier(a, b) && a.Volume.Overlaps(b.Volume);
+        if (System.Numerics.Vector3.DistanceSquared(a.Center, b.Center) > reach * reach)
+        {
+            return false;
+        }
+
+        a.Resolve();
+        b.Resolve();
+        return (a.Mover || b.Mover) && !SameCarrier(a, b) && a.Volume.Overlaps(b.Volume);
     }
 
     private void AddPair(HitShape a, HitShape b)
@@ -222,9 +239,35 @@ internal sealed class TriggerTracker
         }
     }
 
-    private readonly record struct SweepEntry(float Left, int Index);
+    /// <summary>A shape as this step found it; its body and whether it moves are looked up when a pair first needs them.</summary>
+    private struct LiveShape(HitShape shape, WorldVolume volume, System.Numerics.Vector3 center, float radius, bool trigger)
+    {
+        private bool resolved;
 
-    private readonly record struct LiveShape(HitShape Shape, WorldVolume Volume, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger, Body? Body);
+        public readonly HitShape Shape => shape;
+
+        public readonly WorldVolume Volume => volume;
+
+        public readonly System.Numerics.Vector3 Center => center;
+
+        public readonly float Radius => radius;
+
+        public readonly bool Trigger => trigger;
+
+        public Body? Body { readonly get; private set; }
+
+        public bool Mover { readonly get; private set; }
+
+        public void Resolve()
+        {
+            if (!resolved)
+            {
+                resolved = true;
+                Body = shape.AttachedBody;
+                Mover = Body is not null || IsOnAgent(shape);
+            }
+        }
+    }
 
     private readonly record struct ShapePair(HitShape First, HitShape Second)
     {
