@@ -87,11 +87,22 @@ public sealed class ParticleEffect : Component
         IsPlaying = true;
         PlayTime = 0f;
         emitted = 0f;
-        if (!PictureLeftOut)
+        if (Object?.Scene?.Host is { SkipsPictureWork: true } host)
+        {
+            if (!ListedUnseen)
+            {
+                ListedUnseen = true;
+                WorldState.For(host).PlayingUnseen.Add(this);
+            }
+        }
+        else
         {
             EmitBurst();
         }
     }
+
+    /// <summary>On its host's list of effects playing with the picture left out.</summary>
+    internal bool ListedUnseen { get; set; }
 
     /// <summary>Ends the emission; live particles finish their lives.</summary>
     public void Stop() => IsPlaying = false;
@@ -176,8 +187,6 @@ public sealed class ParticleEffect : Component
             into.Add(new ParticleItem(p.Position, size, p.Color with { A = p.Color.A * (1f - t) }));
         }
     }
-
-    private bool PictureLeftOut => Object?.Scene?.Host.SkipsPictureWork == true;
 
     // Dead particles leave in one pass that keeps the others' order (removing each alone moved the rest every time).
     private void AgeParticles(float delta, Vector3 gravity)
