@@ -78,6 +78,9 @@ public sealed class SceneObject
     public int ChildCount => children.Count;
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The same list, for engine walks that run every step (no interface calls).</summary>
+    internal List<Component> ComponentList => components;
+
     public static bool Alive(SceneObject? o) => o is { IsDestroyed: false };
 
     public SceneObject Child(int index) => children[index];

@@ -29,7 +29,10 @@ internal sealed class TriggerTracker
             {
                 var volume = shape.Volume();
                 var (center, radius) = volume.Bounds();
-                live.Add(new LiveShape(shape, volume, center, radius, shape.IsTrigger));
+
+                // The carrier is looked up once a step: pairs ask for it again and again.
+                var (body, mover) = Carrier(shape);
+                live.Add(new LiveShape(shape, volume, center, radius, mover, shape.IsTrigger, body));
             }
         }
 
@@ -42,7 +45,7 @@ internal sealed class TriggerTracker
             {
                 for (var j = i + 1; j < shapes.Length; j++)
                 {
-                    if (Touch(ref shapes[i], ref shapes[j]))
+                    if (Touch(shapes[i], shapes[j]))
                     {
                         AddPair(shapes[i].Shape, shapes[j].Shape);
                     }
@@ -76,7 +79,7 @@ internal sealed class TriggerTracker
     /// shapes whose bounds meet along it are tested, and the pairs are taken in the order the full
     /// double loop would find them. False (nothing done) when a bound is not finite.
     /// </summary>
-    private bool FindBySweep(Span<LiveShape> shapes)
+    private bool FindBySweep(ReadOnlySpan<LiveShape> shapes)
     {
         // A field laid out along z would have every shape meet every other along x.
         float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
@@ -121,7 +124,7 @@ internal sealed class TriggerTracker
             {
                 var b = (int)(uint)sorted[q];
                 var (lo, hi) = a < b ? (a, b) : (b, a);
-                if (Touch(ref shapes[lo], ref shapes[hi]))
+                if (Touch(shapes[lo], shapes[hi]))
                 {
                     found.Add(((long)lo << 32) | (uint)hi);
                 }
@@ -149,23 +152,17 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Whether two shapes (the earlier first) make a touching pair: a trigger, something that moves, overlapping volumes.</summary>
-    private static bool Touch(ref LiveShape a, ref LiveShape b)
+    private static bool Touch(in LiveShape a, in LiveShape b)
     {
-        // The cheap tests first; the carriers (a walk up the parents) only for the near pairs.
-        if (!(a.Trigger || b.Trigger))
+        // The cheap flags first: most shapes near each other are triggers that stand still.
+        if (!(a.Trigger || b.Trigger) || !(a.Mover || b.Mover))
         {
             return false;
         }
 
         var reach = a.Radius + b.Radius;
-        if (System.Numerics.Vector3.DistanceSquared(a.Center, b.Center) > reach * reach)
-        {
-            return false;
-        }
-
-        a.Resolve();
-        b.Resolve();
-        return (a.Mover || b.Mover) && !SameCarrier(a, b) && a.Volume.Overlaps(b.Volume);
+        return !(System.Numerics.Vector3.DistanceSquared(a.Center, b.Center) > reach * reach)
+            && !SameCarrier(a, b) && a.Volume.Overlaps(b.Volume);
     }
 
     private void AddPair(HitShape a, HitShape b)
@@ -191,7 +188,35 @@ internal sealed class TriggerTracker
         touchingSet.Clear();
     }
 
-    private static bool IsOnAgent(HitShape shape) => shape.Object.GetInParent<NavAgent>() is not null;
+    /// <summary>
+    /// The nearest body up the shape's parents (as <see cref="HitShape.AttachedBody"/> finds it), and whether the
+    /// shape moves: it has a body or a nav agent above it. One walk, with no generic lookups on the way.
+    /// </summary>
+    private static (Body? Body, bool Mover) Carrier(HitShape shape)
+    {
+        var onAgent = false;
+        for (var o = shape.Object; o is not null; o = o.Parent)
+        {
+            var components = o.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (c is Body body)
+                {
+                    return (body, true);
+                }
+
+                onAgent |= c is NavAgent;
+            }
+        }
+
+        return (null, onAgent);
+    }
 
     private static bool SameCarrier(in LiveShape a, in LiveShape b) =>
         a.Shape.Object == b.Shape.Object || (a.Body is not null && a.Body == b.Body);
@@ -239,35 +264,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    /// <summary>A shape as this step found it; its body and whether it moves are looked up when a pair first needs them.</summary>
-    private struct LiveShape(HitShape shape, WorldVolume volume, System.Numerics.Vector3 center, float radius, bool trigger)
-    {
-        private bool resolved;
-
-        public readonly HitShape Shape => shape;
-
-        public readonly WorldVolume Volume => volume;
-
-        public readonly System.Numerics.Vector3 Center => center;
-
-        public readonly float Radius => radius;
-
-        public readonly bool Trigger => trigger;
-
-        public Body? Body { readonly get; private set; }
-
-        public bool Mover { readonly get; private set; }
-
-        public void Resolve()
-        {
-            if (!resolved)
-            {
-                resolved = true;
-                Body = shape.AttachedBody;
-                Mover = Body is not null || IsOnAgent(shape);
-            }
-        }
-    }
+    private readonly record struct LiveShape(HitShape Shape, WorldVolume Volume, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger, Body? Body);
 
     private readonly record struct ShapePair(HitShape First, HitShape Second)
     {
