@@ -145,7 +145,7 @@ public static class DesktopCommandLine
             return;
         }
 
-        foreach (var own in new Option[] { Seed, Seeds, MaxGameSeconds, Shots, Mode })
+        foreach (var own in new Option[] { Seed, Seeds, MaxGameSeconds, Shots, Mode, Manual })
         {
             if (r.GetResult(own) is { Implicit: false })
             {
@@ -192,6 +192,11 @@ public static class DesktopCommandLine
         HelpName = "DIR",
     };
 
+    public static readonly Option<bool> Manual = new("--manual")
+    {
+        Description = "Play a --simulate run with auto battle off: the player taps only what the stage asks for.",
+    };
+
     /// <summary>Parses and checks; errors are in the result.</summary>
     public static ParseResult Parse(IReadOnlyList<string> args) => Build(_ => 0).Parse(args);
 
@@ -220,6 +225,7 @@ public static class DesktopCommandLine
                 Server = result.GetValue(Server),
                 MaxGameSeconds = result.GetValue(MaxGameSeconds) ?? new SimulateOptions().MaxGameSeconds,
                 Shots = result.GetValue(Shots) is { } shots ? Path.GetFullPath(shots) : null,
+                Manual = result.GetValue(Manual),
             } : null,
         };
     }
@@ -266,7 +272,7 @@ public static class DesktopCommandLine
     {
         var root = new RootCommand($"{GameInfo.Title}: a squad action game in a desktop window, with its development server built in.")
         {
-            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, Seeds, MaxGameSeconds, Shots, Mode,
+            Server, MatchServer, MatchAddress, Profile, Scene, DevTools, Stepped, Frames, Shot, Simulate, Seed, Seeds, MaxGameSeconds, Shots, Mode, Manual,
         };
         root.Validators.Add(CheckSimulation);
         foreach (var option in root.Options.OfType<VersionOption>())

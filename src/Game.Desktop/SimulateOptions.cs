@@ -20,6 +20,9 @@ public sealed record SimulateOptions
 
     public float MaxGameSeconds { get; init; } = 3600f;
 
+    /// <summary>Plays with auto battle off: the player taps only the prompts a stage asks for.</summary>
+    public bool Manual { get; init; }
+
     /// <summary>Folder for screenshots of the run; with it the run opens a (hidden) window.</summary>
     public string? Shots { get; init; }
 

@@ -31,5 +31,8 @@ public sealed record SimulationFacts
     public int LevelUps { get; init; }
     public float GameSeconds { get; init; }
     public string Sync { get; init; } = "ok";
+
+    /// <summary>Whole percent of running frames with the whole fight in view; null when no part ran.</summary>
+    public int? InView { get; init; }
     public float WallSeconds { get; init; }
 }

@@ -46,6 +46,7 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
     private readonly Dictionary<string, float> shownSince = new(StringComparer.Ordinal);
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
     private float playSince = -1f;
+    private long lastShotFrame = -1;
     private MenuStep menu;
 
     private enum MenuStep
@@ -80,7 +81,8 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
             && ActiveChildren(scene.Find("Enemies")) > 0 && ActiveChildren(scene.Find("Characters")) > 0;
         Due("playing", fighting, now, 0f);
 
-        Due("auto-battle", playing && scene.FindAll<AICombat>().Any(a => a.isAutoBattle), now, 1f);
+        // Auto battle shows once the squad it steers is fighting, not the moment it is switched on.
+        Due("auto-battle", fighting && scene.FindAll<AICombat>().Any(a => a.isAutoBattle), now, 1f);
         Due("double-speed", playing && Utils.IsTimeScaleUp(), now);
         Menu(scene, playing, now);
     }
@@ -111,7 +113,17 @@ public sealed class StageShots(RaylibBackend backend, string folder, ScriptedInp
         }
 
         Taken.Add(state);
+        lastShotFrame = Clock.Frame;
         backend.SaveScreenshot(Path.Combine(folder, state + ".png"));
+    }
+
+    /// <summary>The run's last frame, unless a state's own shot already shows that very frame (the hand-out, the failure).</summary>
+    public void End()
+    {
+        if (lastShotFrame != Clock.Frame)
+        {
+            Shoot("end");
+        }
     }
 
     /// <summary>Tracks one state; true on the frame its shot is taken.</summary>

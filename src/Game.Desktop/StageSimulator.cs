@@ -50,6 +50,11 @@ public static class StageSimulator
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
+        if (options.Stage.Contains("..", StringComparison.Ordinal))
+        {
+            return CampaignRun.Run(options, output);
+        }
+
         if (options.Shots is not null && !RaylibBackend.DisplayAvailable)
         {
             Console.Error.WriteLine("--shots needs a display (run under xvfb-run)");
@@ -176,6 +181,7 @@ public static class StageSimulator
             + " misses=" + f.Misses.ToString(Invariant) + " errors=" + f.Errors.ToString(Invariant)
             + " game_s=" + f.GameSeconds.ToString("0.00", Invariant) + " sync=" + f.Sync
             + " items=" + f.ItemsApplied.ToString(Invariant) + " levelups=" + f.LevelUps.ToString(Invariant)
+            + " inview=" + (f.InView is { } inView ? inView.ToString(Invariant) + "%" : "-")
             + " wall_s=" + f.WallSeconds.ToString("0.00", Invariant) + " speed=" + speed;
     }
 
@@ -252,6 +258,7 @@ public static class StageSimulator
     {
         private readonly SimulatedPlayer player = new(input);
         private readonly CharacterWindowVisit visit = new(input);
+        private readonly InViewMeter inView = new();
         private readonly Stopwatch wall = new();
         private readonly List<string> warnings = [];
         private int errors;
@@ -292,7 +299,7 @@ public static class StageSimulator
                 var gameSeconds = stageStarted ? Clock.Now - stageStart : 0f;
                 var saves = PlayCounters.Saves;
                 shots?.Flush(host.ActiveScene);
-                shots?.Shoot("end");
+                shots?.End();
                 QuitSave();
                 var sync = Sync();
                 wall.Stop();
@@ -383,6 +390,7 @@ public static class StageSimulator
                 }
 
                 Observe(scene);
+                inView.Look(scene);
                 shots?.Look(scene, Clock.Now);
                 if (scene.Find(FailureDialog) is { ActiveInScene: true })
                 {
@@ -457,7 +465,7 @@ public static class StageSimulator
                     partsCleared = Math.Max(partsCleared, reached + 1);
                 }
 
-                if (!autoBattleSet && stage.isPlay && scene.FindAll<AICombat>().FirstOrDefault() is { } auto)
+                if (!options.Manual && !autoBattleSet && stage.isPlay && scene.FindAll<AICombat>().FirstOrDefault() is { } auto)
                 {
                     autoBattleSet = true;
                     if (!auto.isAutoBattle)
@@ -577,6 +585,7 @@ public static class StageSimulator
                 Errors = errors,
                 GameSeconds = gameSeconds,
                 Sync = sync,
+                InView = inView.Percent,
                 WallSeconds = (float)wall.Elapsed.TotalSeconds,
             };
         }

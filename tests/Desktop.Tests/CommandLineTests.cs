@@ -128,8 +128,16 @@ public sealed class CommandLineTests
         DesktopCommandLine.Run(["--help"], _ => 0, output, new StringWriter());
         var lines = output.ToString().Split('\n').Where(l => l.TrimStart().StartsWith("--", StringComparison.Ordinal)).ToList();
 
-        Assert.Equal(16, lines.Count);
+        Assert.Equal(17, lines.Count);
         Assert.All(lines, l => Assert.Matches(@"^\s*--\S+( <\S+>)?\s{2,}\S", l));
+    }
+
+    [Fact]
+    public void A_simulation_plays_under_auto_battle_unless_asked_to_play_by_hand()
+    {
+        Assert.False(Options("--simulate STG_01 --seed 1").Simulate!.Manual);
+        Assert.True(Options("--simulate STG_01 --seed 1 --manual").Simulate!.Manual);
+        Assert.Equal("STG_01..STG_10", Options("--simulate STG_01..STG_10 --seed 2").Simulate!.Stage);
     }
 
     [Fact]

@@ -544,8 +544,10 @@ public sealed partial class ButtonController
     {
         if (screenSaver)
         {
+            // The active scene again by its own full name, without the transit scene.
             HttpController.DataSaveTransaction();
-            Utils.LoadScene(Scene.Name);
+            Utils.Log("NextScene:" + Scene.Name);
+            Utils.SceneLoader(Scene.Name);
             return;
         }
 

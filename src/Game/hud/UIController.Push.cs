@@ -114,18 +114,12 @@ public sealed partial class UIController
         return itemId;
     }
 
+    /// <summary>Only the attention mark: the item image stays off, its object shown so the mark under it shows.</summary>
     private static void ShowAlertMark(SceneObject? image, SceneObject? alert)
     {
-        SetImageOn(image, true);
+        image?.SetActive(true);
         SetImageOn(alert, true);
-        if (image?.Get<UiImage>() is { } frame)
-        {
-            frame.Sprite = null;
-            frame.Color = Transparent;
-        }
     }
-
-    private static readonly Color Transparent = new(1f, 1f, 1f, 0f);
 
     private static void SetImageOn(SceneObject? o, bool on)
     {

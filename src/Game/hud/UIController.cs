@@ -76,6 +76,7 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
     private readonly StringBuilder timeStr = new(8);
     private readonly Vector2?[] plateScreenPoint = new Vector2?[11];
     private readonly SceneObject?[] plateBoundTo = new SceneObject?[11];
+    private SceneObject? squad;
 
     /// <summary>Clock texts of the first 100 minutes, shared by every stage screen of the process.</summary>
     private static readonly string?[] ClockTexts = new string?[6000];
@@ -172,6 +173,7 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
 
             var p = camera.WorldToScreen(anchor.Position);
             var point = new Vector2(p.X, height - p.Y);
+            SlotCover.Apply(plate, point, camera, height, squad ??= Scene.Find("Characters"));
             // A plate whose anchor did not move on screen keeps its place without a layout pass.
             if (plateScreenPoint[k] is { } last && Vector2.DistanceSquared(last, point) < 0.01f && ReferenceEquals(plateBoundTo[k], plate))
             {

@@ -55,9 +55,9 @@ public static class DeckTemplate
             face.Object.LocalScale = new System.Numerics.Vector3(s, s, 1f);
         });
         var marks = UiKit.Node(face.Object, "Mark", UiPlace.TopLeft(-18f, 14f, 52f, 52f));
-        Mark(marks, "TK", Color.Parse("#4F7DC9"), "T");
-        Mark(marks, "DL", Color.Parse("#E8843A"), "D");
-        Mark(marks, "HL", Color.Parse("#4CB36B"), "H");
+        Mark(marks, "TK", Color.Parse("#3E67AE"), "T");
+        Mark(marks, "DL", Color.Parse("#A9541A"), "D");
+        Mark(marks, "HL", Color.Parse("#2E7F47"), "H");
         var cover = UiKit.Image(face.Object, "BlackCover", UiPlace.Fill, new Color(0f, 0f, 0f, 0.7f));
         cover.Radius = 18f;
         cover.CatchesPointer = false;

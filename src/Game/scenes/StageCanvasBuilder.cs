@@ -50,6 +50,7 @@ public static class StageCanvasBuilder
         var buttons = UiKit.Node(canvas, "ButtonController", UiPlace.Fill);
         StageCanvasWiring.Wire(canvas, buttons.Add<ButtonController>());
         RosterWindows.Mount(canvas);
+        StageCanvasWindows.Stack(canvas.Find("WindowsFull")!);
         // Last child of the canvas, so the developer panel draws over everything; it opens only for test accounts.
         AdminPanel.Build(canvas);
     }

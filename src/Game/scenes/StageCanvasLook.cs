@@ -15,11 +15,15 @@ public static class StageCanvasLook
     public static readonly Color GoldEdge = Color.Parse("#B8862B");
     public static readonly Color Body = Color.Parse("#E8ECF5");
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-    public static readonly Color Primary = Color.Parse("#3FAE5A");
-    public static readonly Color Secondary = Color.Parse("#3F6FC0");
+    // Button faces dark enough that a white caption reads on them (contrast 4.5 or more).
+    public static readonly Color Primary = Color.Parse("#23793A");
+    public static readonly Color Secondary = Color.Parse("#3A64B0");
     public static readonly Color Neutral = Color.Parse("#56607A");
     public static readonly Color Warning = Color.Parse("#F5A623");
-    public static readonly Color Danger = Color.Parse("#D64545");
+    public static readonly Color Danger = Color.Parse("#B83838");
+
+    /// <summary>A button caption's outline: light enough that the white strokes of a small label stay white.</summary>
+    public static readonly Color CaptionOutline = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>A rounded night-blue panel with a lighter border.</summary>
     public static SceneObject Box(SceneObject parent, string name, UiPlace place, Color? fill = null, float radius = 24f)
@@ -58,8 +62,16 @@ public static class StageCanvasLook
         image.Radius = 18f;
         image.BorderWidth = 3f;
         image.BorderColor = Color.Lerp(face, Color.White, 0.35f);
-        Label(image.Object, "Text", UiPlace.Stretch(8f, 4f, 8f, 4f), label, labelSize, Color.White);
+        Caption(image.Object, "Text", UiPlace.Stretch(8f, 4f, 8f, 4f), label, labelSize);
         return image.Object.Add<UiButton>();
+    }
+
+    /// <summary>A button's caption: white with a soft dark outline.</summary>
+    public static UiText Caption(SceneObject parent, string name, UiPlace place, string text = "", float size = 36f)
+    {
+        var label = UiKit.Text(parent, name, place, text, size, Color.White);
+        label.Object.Add<UiOutline>(o => o.Color = CaptionOutline);
+        return label;
     }
 
     /// <summary>A round icon button without a label.</summary>

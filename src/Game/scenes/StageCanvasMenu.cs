@@ -149,9 +149,14 @@ public static class StageCanvasMenu
         Look.Label(registForm, "IdGuide", UiPlace.Bottom(0f, 0f, 860f, 110f), string.Empty, 28f).Wrap = true;
         Look.Button(regist, "YesBtn", UiPlace.Bottom(0f, 30f, 360f, 110f), Look.Primary, string.Empty);
         regist.SetActive(false);
-        var signup = UiKit.Node(options, "Regist", UiPlace.Top(0f, -5f * 150f, 900f, 130f));
-        Look.Button(signup, "Signup", UiPlace.Center(0f, 0f, 520f, 110f), Look.Primary, string.Empty);
-        signup.SetActive(false);
+        // The guest's sign-up button: the row is the button and "Signup" its caption, where the panel writes it.
+        var signup = UiKit.Image(options, "Regist", UiPlace.Top(0f, -5f * 150f, 520f, 110f), Look.Primary);
+        signup.Radius = 18f;
+        signup.BorderWidth = 3f;
+        signup.BorderColor = Color.Lerp(Look.Primary, Color.White, 0.35f);
+        Look.Caption(signup.Object, "Signup", UiPlace.Stretch(8f, 4f, 8f, 4f), string.Empty, 36f);
+        signup.Object.Add<UiButton>();
+        signup.Object.SetActive(false);
         holder.Add<Options>();
     }
 

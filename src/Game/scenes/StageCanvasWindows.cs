@@ -3,6 +3,7 @@ using Engine;
 using Engine.Render;
 using Engine.Ui;
 using Game.Hud;
+using Game.Stage;
 using UiKit = Engine.Ui.Ui;
 using Look = Game.SceneBuilders.StageCanvasLook;
 
@@ -40,10 +41,13 @@ public static class StageCanvasWindows
         Pause(full);
         PlainAlert(full);
         GetADItem(full);
-        Look.Window(full, "StageReward");
+        // The reward and hand-out open over the in-stage menu: opaque, so no menu page shows through.
+        Opaque(Look.Window(full, "StageReward"));
         WinRanking(full);
         var levelUp = Look.Window(full, "StageLevelUp");
-        Look.Title(Look.Box(levelUp, "Alert", UiPlace.Center(0f, 0f, 800f, 300f)), "Title", UiPlace.Fill, string.Empty, 52f);
+        // The box is drawn first and the title over it, straight under the window where the popup sets it.
+        Look.Box(levelUp, "Alert", UiPlace.Center(0f, 0f, 800f, 300f));
+        Look.Title(levelUp, "Title", UiPlace.Center(0f, 0f, 760f, 260f), string.Empty, 52f).Wrap = true;
         PushInfo(full);
         DownloadNotice(full);
 
@@ -59,7 +63,38 @@ public static class StageCanvasWindows
         message.Wrap = true;
         StageCanvasClips.Popup(anim, UIController.ToastClip, 2.0f);
         anim.SetActive(false);
+        Stack(full);
         return full;
+    }
+
+    /// <summary>
+    /// A window opened from another is drawn over it and takes the taps: every window of the layer,
+    /// also those other parts added, raises itself when shown; the toast and its backdrop stay last.
+    /// </summary>
+    public static void Stack(SceneObject full)
+    {
+        ArgumentNullException.ThrowIfNull(full);
+        foreach (var window in full.Children)
+        {
+            if (window.Name is not ("Wanning" or "AutoCombat" or "BG" or "Alert") && window.Get<WindowOnTop>() is null)
+            {
+                window.Add<WindowOnTop>(w => w.StayOver = "BG");
+            }
+        }
+
+        foreach (var top in new[] { "BG", "Alert" })
+        {
+            if (full.Find(top) is { } layer)
+            {
+                layer.SiblingIndex = full.ChildCount - 1;
+            }
+        }
+    }
+
+    private static SceneObject Opaque(SceneObject window)
+    {
+        window.Get<UiImage>()!.Color = Color.Parse("#0B0E18");
+        return window;
     }
 
     /// <summary>The rounded dialog body of a window, centred.</summary>
@@ -116,7 +151,9 @@ public static class StageCanvasWindows
     {
         var window = Look.Window(full, "Pause");
         var alert = Dialog(window, "Alert", 900f, 520f);
-        Look.Title(alert, "Title", UiPlace.Top(0f, -30f, 820f, 80f), "II", 56f);
+        Look.Title(alert, "Title", UiPlace.Top(0f, -30f, 820f, 80f), "PAUSE", 56f);
+        // The stage and wave being played, written when the window opens.
+        Look.Label(alert, "Body", UiPlace.Stretch(40f, 130f, 40f, 190f), string.Empty, 36f).Wrap = true;
         Look.Button(alert, "Lobby", UiPlace.Bottom(-280f, 40f, 250f, 120f), Look.Neutral, "LOBBY", 32f);
         Look.Button(alert, "Restart", UiPlace.Bottom(0f, 40f, 250f, 120f), Look.Secondary, "RETRY", 32f);
         Look.Button(alert, "Resume", UiPlace.Bottom(280f, 40f, 250f, 120f), Look.Primary, "PLAY", 32f);
@@ -156,7 +193,7 @@ public static class StageCanvasWindows
 
     private static void WinRanking(SceneObject full)
     {
-        var window = Look.Window(full, "WinRanking");
+        var window = Opaque(Look.Window(full, "WinRanking"));
         var body = Dialog(window, "Body", 880f, 820f);
         var title = UiKit.Node(window, "Title", UiPlace.Center(0f, 330f, 820f, 90f));
         Look.Title(title, "Text", UiPlace.Fill, string.Empty, 50f);

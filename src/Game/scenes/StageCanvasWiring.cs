@@ -50,7 +50,16 @@ public static class StageCanvasWiring
         buttons.Sprites = canvas.Get<Sprites>();
 
         On(canvas, "ScreenUI/MenuButton", buttons.MenuOpen);
-        On(canvas, "ScreenUI/PauseButton", () => buttons.Pause?.SetActive(true));
+        On(canvas, "ScreenUI/PauseButton", () =>
+        {
+            buttons.Pause?.SetActive(true);
+            if (Text(canvas, "WindowsFull/Pause/Alert/Body") is { } body)
+            {
+                body.Text = Text(canvas, "ScreenUI/RankingStageLevelBoard/StageInfo/Info")?.Text ?? string.Empty;
+            }
+
+            ui.MoveArrowInit();
+        });
         On(canvas, "ScreenUI/SpeedUp", buttons.ButtonSpeedUp);
         On(canvas, "ScreenUI/AutoBattle", buttons.ButtonAutoBattle);
         On(canvas, "ScreenUI/CameraPath", buttons.CameraMovingOnOff);
@@ -101,6 +110,11 @@ public static class StageCanvasWiring
         {
             On(canvas, options + "Options/OptionBGMSound/Button", panel.BGMMute);
             On(canvas, options + "Options/OptionFXSound/Button", panel.SEMute);
+            // The data holds two languages: the button shows the current one and switches to the other.
+            panel.ShowLangOnOntions();
+            On(canvas, options + "Options/Language/Button", () => panel.ChangeLanguage(Game.State.ConstantManager.userLanguage == 2 ? 1 : 2));
+            On(canvas, options + "Options/Regist", panel.ShowRegist);
+            On(canvas, options + "Regist/YesBtn", panel.SetRegist);
         }
 
         On(canvas, "Quit/Quit", buttons.QuitGame);
@@ -124,6 +138,7 @@ public static class StageCanvasWiring
             buttons.MoveStage();
         });
         On(canvas, "WindowsFull/StageLevelUp", buttons.StageLevelClose);
+        On(canvas, "WindowsFull/StageReward/RetryBtn", buttons.ButtonRetryStage);
     }
 
     private static UiText? Text(SceneObject canvas, string path) => canvas.Find(path)?.Get<UiText>();

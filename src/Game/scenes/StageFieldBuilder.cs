@@ -90,6 +90,14 @@ public static class StageFieldBuilder
         var effects = scene.Create("CameraEffects", scene.Create("Effects", main));
         var thunder = scene.Create("Thunder", effects);
         thunder.Add<ThunderFlash>();
+        // The rumble plays while the weather shows; the screen saver mutes it here.
+        scene.Create("Directional Light", thunder).Add<SoundSource>(s =>
+        {
+            s.Clip = Game.Kit.TovikSoundManager.LoadClip("SE", "SE_THUNDER");
+            s.Loop = true;
+            s.Volume = 0.3f;
+            s.PlayOnWake = true;
+        });
         thunder.SetActive(false);
         var rain = scene.Create("Rain", effects);
         rain.LocalPosition = new Vector3(0f, 6f, 10f);

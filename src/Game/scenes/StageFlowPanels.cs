@@ -22,6 +22,10 @@ public static class StageFlowPanels
     private static readonly Color Panel = new(0.05f, 0.07f, 0.1f, 0.86f);
     private static readonly Color Ink = new(0.96f, 0.94f, 0.88f);
 
+    /// <summary>A dark gold, so the white caption reads on the goal sign.</summary>
+    private static readonly Color GoalFace = Color.Parse("#9A6A0A");
+    private static readonly UiPlace SignButton = UiPlace.Bottom(0f, 170f, 360f, 112f);
+
     public static void Build(Scene scene, SceneObject canvas, bool isEvent)
     {
         var screenUi = canvas.Find("ScreenUI") ?? UiKit.Node(canvas, "ScreenUI", UiPlace.Fill);
@@ -101,7 +105,7 @@ public static class StageFlowPanels
         cover.Get<UiImage>()!.CatchesPointer = false;
         UiKit.Text(cover, "Text", UiPlace.Fill, string.Empty, 30f, Ink).CatchesPointer = false;
         cover.SetActive(false);
-        UiKit.Button(window, "NextStageBtn", UiPlace.Center(220f, -590f, 380f, 130f), new Color(0.2f, 0.72f, 0.32f), string.Empty, null, 44f);
+        UiKit.Button(window, "NextStageBtn", UiPlace.Center(220f, -590f, 380f, 130f), StageCanvasLook.Primary, string.Empty, null, 44f);
     }
 
     private static void BuildProgress(SceneObject screenUi)
@@ -140,11 +144,13 @@ public static class StageFlowPanels
         }
 
         // The sign buttons sit under the squad, the control of the prompt: a tap goes to the stage buttons, which begin or move on.
-        var start = UiKit.Button(plates, "ButtonStart", UiPlace.Bottom(0f, 420f, 360f, 130f), new Color(0.2f, 0.72f, 0.32f), "START", () =>
+        // They stand between the formation's feet and the deck bar, below the quick bar, so they cover no member, name
+        // plate or position plate.
+        var start = UiKit.Button(plates, "ButtonStart", SignButton, StageCanvasLook.Primary, "START", () =>
             Seams.At<IStageButtonController>(scene, "Canvas/ButtonController")?.TabBegin(), 54f);
-        var next = UiKit.Button(plates, "ButtonNext", UiPlace.Bottom(0f, 420f, 360f, 130f), new Color(0.22f, 0.46f, 0.92f), "NEXT", () =>
+        var next = UiKit.Button(plates, "ButtonNext", SignButton, StageCanvasLook.Secondary, "NEXT", () =>
             Seams.At<IStageButtonController>(scene, "Canvas/ButtonController")?.TabNextPart(), 54f);
-        var goal = UiKit.Button(plates, "ButtonGoal", UiPlace.Bottom(0f, 420f, 360f, 130f), new Color(0.93f, 0.74f, 0.16f), "GOAL", () =>
+        var goal = UiKit.Button(plates, "ButtonGoal", SignButton, GoalFace, "GOAL", () =>
             Seams.At<IStageButtonController>(scene, "Canvas/ButtonController")?.TabNextPart(), 54f);
         start.Object.SetActive(false);
         next.Object.SetActive(false);
@@ -153,7 +159,8 @@ public static class StageFlowPanels
 
     private static void BuildStory(SceneObject screenUi)
     {
-        var story = UiKit.Panel(screenUi, "PartStory", UiPlace.Bottom(0f, 620f, 980f, 420f), Panel);
+        // Opaque, so the road and the signs behind do not show through the story's text.
+        var story = UiKit.Panel(screenUi, "PartStory", UiPlace.Bottom(0f, 620f, 980f, 420f), Panel with { A = 1f });
         UiKit.Text(story, "Name", UiPlace.TopLeft(40f, -20f, 600f, 60f), string.Empty, 40f, new Color(0.98f, 0.76f, 0.3f), TextAlign.MiddleLeft);
         var body = UiKit.Node(story, "Story", UiPlace.Stretch(40f, 90f, 40f, 90f));
         UiKit.Text(body, "Text", UiPlace.Fill, string.Empty, 38f, Ink, TextAlign.UpperLeft);

@@ -1,8 +1,8 @@
 namespace Game.Server;
 
 /// <summary>
-/// Checks a whole start-up download before anything of it is stored: 28 sections, a flag of "Y"
-/// or "N", the server's data version, and every section the launch stores in the shape of its
+/// Checks a whole start-up download before anything of it is stored: 28 sections, the server's
+/// data version, and every section the launch stores in the shape of its
 /// table, the player's own "user" row included. Either all of them pass or none is stored.
 /// </summary>
 public static class StartupReply
@@ -27,12 +27,8 @@ public static class StartupReply
             return sections.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sections";
         }
 
+        // "Y" is a newer data set (every section); any other flag is the newest-tables case (sections 1 to 6).
         var flag = sections[0];
-        if (!string.Equals(flag, "Y", StringComparison.Ordinal) && !string.Equals(flag, "N", StringComparison.Ordinal))
-        {
-            return "no Y/N flag";
-        }
-
         if (StartupTables.ServerDataVersion(sections) is null)
         {
             return "no data version";

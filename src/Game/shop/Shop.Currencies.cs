@@ -131,9 +131,8 @@ public sealed partial class Shop
     }
 
     /// <summary>
-    /// Sets the no-advert date of a bought product: "D" one calendar month and a day, "F" for good.
-    /// A date that still holds is never cut short: a month bought during a running month extends
-    /// it, and one bought while the for-good date holds leaves that date.
+    /// Sets the no-advert date of a bought product: "D" one calendar month and a day from now, "F" for
+    /// good. A date that still holds is never cut short: the later of it and the new date stays.
     /// </summary>
     public void SetRemoveAd(string id, string type, string itemType)
     {
@@ -146,7 +145,7 @@ public sealed partial class Shop
         var holds = old.Length > 0 && Utils.CompareDate(old);
         var date = itemType switch
         {
-            "D" => OneMonthFrom(holds ? old : null),
+            "D" => OneMonthFromNow(),
             "F" => RemoveAdForGood,
             _ => string.Empty,
         };
@@ -205,16 +204,10 @@ public sealed partial class Shop
         }
     }
 
-    /// <summary>"D" counts from the end of a date that still holds, else from now; never past the for-good date.</summary>
-    private static string OneMonthFrom(string? holding)
+    /// <summary>"D": a calendar month and a day from now, never past the for-good date.</summary>
+    private static string OneMonthFromNow()
     {
-        var start = WallClock.Now;
-        if (holding is not null && DateTime.TryParseExact(holding, "yyyyMMdd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var end))
-        {
-            start = end;
-        }
-
-        var date = start.AddMonths(1).AddDays(1).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+        var date = WallClock.Now.AddMonths(1).AddDays(1).ToString("yyyyMMdd", CultureInfo.InvariantCulture);
         return string.CompareOrdinal(date, RemoveAdForGood) > 0 ? RemoveAdForGood : date;
     }
 

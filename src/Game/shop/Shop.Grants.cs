@@ -156,13 +156,15 @@ public sealed partial class Shop
     private bool GrantCurrency(string id, string type)
     {
         var currency = CurrencyKind(id, type);
+        if (currency == "A")
+        {
+            // No active item set is sold for money: refused before the store purchase is taken.
+            Utils.Log("Active Item-Set");
+            return false;
+        }
+
         if (currency is null || !AmountIsValid(id, type, currency))
         {
-            if (currency == "A")
-            {
-                Utils.Log("Active Item-Set");
-            }
-
             return false;
         }
 

@@ -385,11 +385,10 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
             return;
         }
 
-        var p = cam.WorldToScreen(namePoint.Position);
-        if (p.Z > 0f)
+        if (PlatePoint() is { } own)
         {
-            var height = EngineHost.CurrentOrNull?.RenderHeight ?? 1920;
-            var at = new Vector2(p.X, height - p.Y);
+            // Plates of members standing close are spread so each name reads.
+            var at = CharacterManager is { } squad ? squad.Plates.Spot(squad.Object, this, own) : own;
             // A plate is laid out again only when its member moved on screen.
             if (Vector2.DistanceSquared(at, plateAt) > 0.25f)
             {
@@ -397,6 +396,19 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
                 plate.ScreenPosition = at;
             }
         }
+    }
+
+    /// <summary>Where the member's name point shows on screen (pixels, y down), or null behind the camera.</summary>
+    public Vector2? PlatePoint()
+    {
+        if (namePoint is null || cam is null)
+        {
+            return null;
+        }
+
+        var p = cam.WorldToScreen(namePoint.Position);
+        var height = EngineHost.CurrentOrNull?.RenderHeight ?? 1920;
+        return p.Z > 0f ? new Vector2(p.X, height - p.Y) : null;
     }
 
     /// <summary>Fires "StopAttack" when layer 1 plays an attack.</summary>

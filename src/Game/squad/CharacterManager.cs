@@ -94,6 +94,9 @@ public sealed class CharacterManager : Component, IStageCharacterManager
         }
     }
 
+    /// <summary>Where the standing members' name plates go, spread so none covers another.</summary>
+    public PlateLayout Plates { get; } = new();
+
     /// <summary>Every member, active or not, in child order.</summary>
     public IReadOnlyList<SceneObject> GetCharactersObject() => [.. Object.Children];
 

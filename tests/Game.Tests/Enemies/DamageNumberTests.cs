@@ -36,8 +36,8 @@ public sealed class DamageNumberTests
         var plain = DamagePopup.Create(field.Pool, new Vector3(200f, 400f, 0f), "50", false)!;
         var raised = DamagePopup.Create(field.Pool, new Vector3(200f, 400f, 0f), "miss", false, 120f)!;
         var low = plain.Object.Get<UiRect>()!.AnchoredPosition.Y;
-        var high = raised.Object.Get<UiRect>()!.AnchoredPosition.Y;
-        Assert.Equal(120f, high - low, 2);
+        // The height is in screen pixels, whatever the canvas scale (0.5 on this 540-wide screen).
+        Assert.Equal(120f, plain.Object.Get<UiRect>()!.ScreenPosition.Y - raised.Object.Get<UiRect>()!.ScreenPosition.Y, 2);
 
         field.Seconds(0.3f);
         Assert.True(plain.Object.Get<UiRect>()!.AnchoredPosition.Y > low + 10f);
@@ -76,5 +76,38 @@ public sealed class DamageNumberTests
         Clock.Scale = 1f;
         field.Seconds(1f);
         Assert.False(again.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void Numbers_raised_at_once_at_one_plate_stack_apart_and_a_number_elsewhere_stays_where_it_was_raised()
+    {
+        using var field = new FieldHost();
+        // Where a number raised on an empty field stands.
+        var alonePlace = DamagePopup.Create(field.Pool, new Vector3(480f, 100f, 0f), "75", false)!.Object.Get<UiRect>()!.AnchoredPosition;
+        field.Seconds(1f);
+        var first = DamagePopup.Create(field.Pool, new Vector3(200f, 400f, 0f), "180", false)!;
+        var second = DamagePopup.Create(field.Pool, new Vector3(206f, 400f, 0f), "1", false)!;
+        var third = DamagePopup.Create(field.Pool, new Vector3(200f, 404f, 0f), "2200", true)!;
+        var alone = DamagePopup.Create(field.Pool, new Vector3(480f, 100f, 0f), "75", false)!;
+
+        DamagePopup[] together = [first, second, third];
+        for (var i = 0; i < together.Length; i++)
+        {
+            for (var j = i + 1; j < together.Length; j++)
+            {
+                Assert.False(Covers(together[i], together[j]), $"numbers {i} and {j} run together");
+            }
+        }
+
+        Assert.True(first.Extent().Y > 5f);
+        Assert.Equal(alonePlace, alone.Object.Get<UiRect>()!.AnchoredPosition);
+    }
+
+    private static bool Covers(DamagePopup a, DamagePopup b)
+    {
+        var p = a.Object.Get<UiRect>()!.AnchoredPosition;
+        var q = b.Object.Get<UiRect>()!.AnchoredPosition;
+        var half = (a.Extent() + b.Extent()) / 2f;
+        return MathF.Abs(p.X - q.X) < half.X && MathF.Abs(p.Y - q.Y) < half.Y;
     }
 }

@@ -26,6 +26,8 @@ internal static class StageScreenStates
                 buttons.MenuOpenOption();
                 break;
             case "quit":
+                // From the settings, where the player finds it.
+                buttons.MenuOpenOption();
                 buttons.ShowQuitGame();
                 break;
             case "failure":

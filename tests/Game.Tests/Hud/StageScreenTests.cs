@@ -222,6 +222,14 @@ public sealed class StageScreenTests
         if (popup)
         {
             Assert.Equal("label " + label, screen.Scene.Find("Canvas/WindowsFull/PushInfo/Button/Text")!.Get<UiText>()!.Text);
+
+            // A request code shows only the attention mark: the item image stays off, its object shown so the mark shows.
+            var request = code.StartsWith("REQ", StringComparison.Ordinal);
+            var image = screen.Scene.Find("Canvas/WindowsFull/PushInfo/ItemImage")!;
+            Assert.True(image.ActiveInScene);
+            Assert.Equal(!request, image.Get<UiImage>()!.Enabled);
+            Assert.Equal(request, Shown(screen, "Canvas/WindowsFull/PushInfo/ItemImage/Alert")
+                && screen.Scene.Find("Canvas/WindowsFull/PushInfo/ItemImage/Alert")!.Get<UiImage>()!.Enabled);
         }
 
         Assert.Equal(";" + code, CM.constPlay[11]);

@@ -15,7 +15,7 @@ public sealed class StartupGarbageTests(DownloadFixture good) : IClassFixture<Do
 {
     private static readonly string[] Keys = [.. StartupTables.Names, "languages", "userId", "dataVersion"];
 
-    public static TheoryData<string> Cases() => ["junk carets", "html with carets", "cut last row", "no user row", "non-numeric cell", "27 sections", "no flag", "bad globals", "bad language",
+    public static TheoryData<string> Cases() => ["junk carets", "html with carets", "cut last row", "no user row", "non-numeric cell", "27 sections", "bad globals", "bad language",
         "negative gold", "gold past its type", "negative quantity", "swapped servers and limitline", "cut bomber cell", "garbage bomber"];
 
     [Theory]
@@ -51,6 +51,23 @@ public sealed class StartupGarbageTests(DownloadFixture good) : IClassFixture<Do
         Assert.Equal(StartupTables.FullCount, LoadingManager.LastStoredCount);
     }
 
+    [Theory]
+    [InlineData("X")]
+    [InlineData("")]
+    public void A_flag_other_than_Y_is_the_newest_tables_case_and_stores_those_tables(string flag)
+    {
+        var prefs = new MemoryPrefsStore();
+        using (var first = Launch(prefs, good.Download, good.Languages, storedVersion: "202001010"))
+        {
+            Assert.Equal(StartupTables.FullCount, LoadingManager.LastStoredCount);
+        }
+
+        prefs.SetString("versions", string.Empty);
+        using var second = Launch(prefs, flag + good.Download[good.Download.IndexOf('^', StringComparison.Ordinal)..], good.Languages, storedVersion: "202001010");
+        Assert.Equal(StartupTables.LatestCount, LoadingManager.LastStoredCount);
+        Assert.NotEqual(string.Empty, prefs.GetString("versions"));
+    }
+
     private (string Reply, string Language) Garbage(string kind) => kind switch
     {
         "junk carets" => ("Y^data,1^" + string.Join('^', Enumerable.Repeat("x", 26)), good.Languages),
@@ -59,7 +76,6 @@ public sealed class StartupGarbageTests(DownloadFixture good) : IClassFixture<Do
         "no user row" => (good.WithSection(2, row => "SOMEONEELSE" + row[row.IndexOf(',', StringComparison.Ordinal)..]), good.Languages),
         "non-numeric cell" => (good.WithSection(3, rows => ReplaceColumn(rows, 2, "abc")), good.Languages),
         "27 sections" => (good.Download[..good.Download.LastIndexOf('^')], good.Languages),
-        "no flag" => ("X" + good.Download[1..], good.Languages),
         "bad globals" => (good.WithSection(7, _ => "d"), good.Languages),
         "negative gold" => (good.WithSection(2, rows => ReplaceColumn(rows, 8, "-5000")), good.Languages),
         "gold past its type" => (good.WithSection(2, rows => ReplaceColumn(rows, 8, "9223372036854775808")), good.Languages),

@@ -16,12 +16,13 @@ internal sealed class ScreenHost : IDisposable
 {
     public static readonly DateTime Now = new(2024, 3, 7, 9, 5, 30, DateTimeKind.Local);
 
-    public ScreenHost(IRenderBackend? backend = null, int width = ScreenWindow.Width, int height = ScreenWindow.Height)
+    public ScreenHost(IRenderBackend? backend = null, int width = ScreenWindow.Width, int height = ScreenWindow.Height, ScriptedInput? input = null)
     {
         Backend = backend ?? new NullBackend();
         TestHost = new GameTestHost(new GameTestSetup
         {
             Backend = Backend,
+            Input = input,
             WallClock = new FixedWallClock(Now),
             ScreenWidth = width,
             ScreenHeight = height,

@@ -31,7 +31,7 @@ internal sealed class GrantHarness : IDisposable
 
     public const string ShopCashTable =
         "SC011,CA250,G,50000,0.99,1.99,1200,2500,,,\nSC012,IT900,F,0,2.99,4.99,3900,6500,,,\nSC013,IT900,D,0,1.99,2.99,2500,3900,,,\n"
-        + "SC014,IT810,M,50,4.99,7.99,6500,9900,,,\nSC015,IT950,P,0,3.99,5.99,5000,7000,IT011;IT021;IT031,,\nSC016,IT702,R,0,0.99,0.99,1200,1200,,,";
+        + "SC014,IT810,M,50,4.99,7.99,6500,9900,,,\nSC015,IT950,P,0,3.99,5.99,5000,7000,IT011;IT021;IT031,,\nSC016,IT702,R,0,0.99,0.99,1200,1200,,,\nSC017,IT950,A,0,3.99,5.99,5000,7000,IT510;IT512,,";
 
     public GrantHarness(IPrefsStore? prefs = null, Action<Scene>? more = null)
     {

@@ -50,6 +50,7 @@ public sealed class GrantTests
         new("SC014", "Buy", -1, 0, 1, "", true, true, null, 0, 51, "user_diamond,user_payments", ""),
         new("SC015", "Buy", -1, 0, 0, "", true, true, null, 0, 0, "user_inventory,user_payments", "P::True"),
         new("SC015", "Buy", -1, 0, 0, "P18", true, false, "NT1030", 0, 0, "", ""),
+        new("SC017", "Buy", -1, 0, 0, "", true, false, null, 0, 0, "", ""),
         new("IT011", "Gift", -1, 0, 0, "", false, false, null, 0, 0, "", ""),
         new("NOPE", "Acquired", -1, 0, 0, "", false, false, null, 0, 0, "", ""),
     };
@@ -145,7 +146,8 @@ public sealed class GrantTests
     [Theory]
     [InlineData("2025-01-31", "", "SC013", "20250301")]
     [InlineData("2025-01-31", "20250101", "SC013", "20250301")]
-    [InlineData("2025-01-31", "20250215", "SC013", "20250316")]
+    [InlineData("2025-01-31", "20250215", "SC013", "20250301")]
+    [InlineData("2025-01-31", "20250320", "SC013", "20250320")]
     [InlineData("2025-01-31", "20991230", "SC013", "20991230")]
     [InlineData("2025-01-31", "20250215", "SC012", "20991230")]
     public void No_adverts_date_a_month_and_a_day_on_never_cutting_a_running_period_short(string today, string before, string product, string after)
@@ -159,6 +161,30 @@ public sealed class GrantTests
 
         Assert.Equal(after, CM.removeAdDt);
         Assert.Equal(after, Assert.Single(h.PostsOf("user_remove_ad_dt")).FieldValue("prm"));
+    }
+
+    [Fact]
+    public void An_active_item_set_for_money_is_refused_and_its_store_purchase_stays_untaken()
+    {
+        using var h = new GrantHarness();
+        CM.testIdYn = "Y";
+        var logged = new List<string>();
+        void Keep(string line, string trace, LogKind kind) => logged.Add(line);
+        Log.Message += Keep;
+        try
+        {
+            h.Store.PendingList.Add(new StorePurchase(StorePurchaseClaims.ProductOf("SC017"), "TX-A"));
+            Assert.False(CM.shop.BuyItem("SC017"));
+        }
+        finally
+        {
+            Log.Message -= Keep;
+        }
+
+        Assert.Contains("Active Item-Set", logged);
+        Assert.False(StorePurchaseClaims.WasGranted("TX-A"));
+        Assert.Empty(h.PostsOf("user_inventory"));
+        Assert.Empty(h.PostsOf("user_payments"));
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class DamagePopup : Component
     public static DamagePopup? Create(ObjectPool? pool, Vector3 position, string damageAmount, bool isSpeacialAttack) =>
         Create(pool, position, damageAmount, isSpeacialAttack, 0f);
 
-    /// <summary>Shows <paramref name="damageAmount"/> at a screen point (pixels, y up), raised by <paramref name="height"/> canvas units.</summary>
+    /// <summary>Shows <paramref name="damageAmount"/> at a screen point (pixels, y up), raised by <paramref name="height"/> pixels.</summary>
     public static DamagePopup? Create(ObjectPool? pool, Vector3 position, string damageAmount, bool isSpeacialAttack, float height)
     {
         ObjectPool = pool;
@@ -39,8 +39,7 @@ public sealed class DamagePopup : Component
         }
 
         var layer = DamagePopupManager.DamagePopup;
-        var scale = layer?.GetInParent<UiRoot>()?.ScaleFactor ?? 1f;
-        var raised = (position.Y * 1.045f) + (height * scale);
+        var raised = (position.Y * 1.045f) + height;
         number.SetParent(layer, keepWorldPose: false);
         if (number.Get<UiRect>() is { } rect)
         {
@@ -49,8 +48,57 @@ public sealed class DamagePopup : Component
 
         number.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         popup.Setup(damageAmount, isSpeacialAttack);
+        popup.StandClear(layer);
         return popup;
     }
+
+    /// <summary>
+    /// Lifts a new number above any live number it would cover, so two hits at once read as two
+    /// numbers and not one long one.
+    /// </summary>
+    public void StandClear(SceneObject? layer)
+    {
+        if (layer is null || Object.Get<UiRect>() is not { } rect)
+        {
+            return;
+        }
+
+        // Numbers share one layer, so their anchored positions (canvas units, y up) compare directly.
+        var mine = Extent();
+        for (var round = 0; round < 8; round++)
+        {
+            var moved = false;
+            for (var i = 0; i < layer.ChildCount; i++)
+            {
+                var other = layer.Child(i);
+                if (other == Object || !other.ActiveSelf || other.Get<DamagePopup>() is not { disappearTimer: > 0f } live
+                    || other.Get<UiRect>() is not { } otherRect)
+                {
+                    continue;
+                }
+
+                var theirs = live.Extent();
+                var at = rect.AnchoredPosition;
+                var them = otherRect.AnchoredPosition;
+                var halfW = (mine.X + theirs.X) / 2f;
+                var halfH = (mine.Y + theirs.Y) / 2f;
+                if (MathF.Abs(at.X - them.X) < halfW && MathF.Abs(at.Y - them.Y) < halfH)
+                {
+                    rect.AnchoredPosition = at with { Y = them.Y + halfH };
+                    moved = true;
+                }
+            }
+
+            if (!moved)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>The drawn size of the number in its layer's units: its digits' run, one line high.</summary>
+    public Vector2 Extent() =>
+        text is null ? Vector2.Zero : new Vector2(text.Text.Length * text.FontSize * 0.6f, text.FontSize * 0.9f) * Object.LocalScale.X;
 
     /// <summary>The screen point (pixels, y up) of a name plate, as numbers and plates use it.</summary>
     public static Vector3 ScreenPointOf(SceneObject? plate)

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+using Engine.World;
+
+namespace Game.Squad;
+
+/// <summary>
+/// Where each standing member's name plate goes this frame: every plate follows its member's name
+/// point, then the plates are spread so none covers another. Worked out once a frame, by the first
+/// member that asks.
+/// </summary>
+public sealed class PlateLayout
+{
+    private readonly List<CharacterController> members = [];
+    private Vector2[] spots = [];
+    private long frame = -1;
+
+    /// <summary>The screen point (pixels, y down) for <paramref name="who"/>'s plate, or its own point when it has no place.</summary>
+    public Vector2 Spot(SceneObject squad, CharacterController who, Vector2 own)
+    {
+        ArgumentNullException.ThrowIfNull(squad);
+        if (frame != Clock.Frame)
+        {
+            frame = Clock.Frame;
+            Layout(squad);
+        }
+
+        var i = members.IndexOf(who);
+        return i >= 0 ? spots[i] : own;
+    }
+
+    private void Layout(SceneObject squad)
+    {
+        members.Clear();
+        var size = Vector2.Zero;
+        for (var i = 0; i < squad.ChildCount; i++)
+        {
+            if (squad.Child(i) is { ActiveInScene: true } child && child.Get<CharacterController>() is { } member
+                && member.PlatePoint() is not null)
+            {
+                members.Add(member);
+            }
+        }
+
+        if (spots.Length < members.Count)
+        {
+            spots = new Vector2[members.Count];
+        }
+
+        for (var i = 0; i < members.Count; i++)
+        {
+            spots[i] = members[i].PlatePoint()!.Value;
+            if (members[i].NamePlateCanvas?.Get<UiRect>() is { } plate)
+            {
+                // The whole plate takes the drags, and its mark reaches a little past its left edge.
+                var r = plate.ScreenRect;
+                size = Vector2.Max(size, new Vector2(r.Width * 1.05f, r.Height));
+            }
+        }
+
+        PlateStack.Spread(spots.AsSpan(0, members.Count), size);
+    }
+}
