@@ -114,6 +114,8 @@ public sealed class ParticleEffect : Component
         particles.Clear();
     }
 
+    protected internal override void OnWake() => ReserveForOnePlay();
+
     protected internal override void OnEnabled()
     {
         if (PlayOnEnable)
@@ -209,7 +211,7 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>
-    /// Room, made when the effect is set up, for the particles of two plays alive at once: a pooled
+    /// Room, made when the effect wakes and as it is set up, for the particles of two plays alive at once: a pooled
     /// shot's first hits in a fight then find the list already grown. A third play over the first two
     /// (a shot that pierces a row of enemies) takes the places of the oldest particles instead of growing it.
     /// </summary>
@@ -220,7 +222,12 @@ public sealed class ParticleEffect : Component
         var bursts = loop && Duration > 0f ? (int)MathF.Min(64f, MathF.Ceiling(life / Duration) + 1f) : 1;
         var stream = look.Rate > 0f && float.IsFinite(look.Rate) ? (int)MathF.Min(4096f, MathF.Ceiling(look.Rate * life) + 1f) : 0;
         limit = Math.Max(1, 2 * ((burst * bursts) + stream));
-        particles.EnsureCapacity(limit);
+
+        // Room only once the effect knows its host, and only where particles are made at all.
+        if (Object?.Scene?.Host is { SkipsPictureWork: false })
+        {
+            particles.EnsureCapacity(limit);
+        }
     }
 
     private void EmitBurst()
