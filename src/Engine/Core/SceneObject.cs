@@ -176,6 +176,7 @@ public sealed class SceneObject
         Siblings.Remove(this);
         Parent = parent;
         Siblings.Add(this);
+        Scene.NoteHierarchyChanged();
         if (keepWorldPose)
         {
             Rotation = rotation;
@@ -324,6 +325,7 @@ public sealed class SceneObject
         }
 
         component.Object = this;
+        Scene.NoteHierarchyChanged();
         var hooks = ComponentTypeInfo.Hooks(component.GetType());
         component.HasFrameHook = hooks.Frame;
         component.HasFixedHook = hooks.Fixed;

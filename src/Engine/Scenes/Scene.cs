@@ -45,6 +45,11 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; } = true;
 
     internal EngineHost Host { get; }
+
+    /// <summary>Moves on whenever an object changes parent or gains a component: what hangs above an object may have changed.</summary>
+    internal long HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChanged() => HierarchyVersion++;
     internal List<SceneObject> RootList => roots;
     internal bool IsBuilding => buildDepth > 0;
 
@@ -657,6 +662,7 @@ public sealed class Scene
         objects.Add(o);
         names.Add(o);
         MarkTagStale(o.Tag);
+        NoteHierarchyChanged();
         foreach (var c in o.Components)
         {
             if (c.IsDestroyed)

@@ -30,8 +30,9 @@ internal sealed class TriggerTracker
                 var volume = shape.Volume();
                 var (center, radius) = volume.Bounds();
 
-                // The carrier is looked up once a step: pairs ask for it again and again.
-                var (body, mover) = Carrier(shape);
+                // The carrier is looked up again only after the scene's hierarchy changed: pairs ask for it again and again.
+                var known = shape.Carrier;
+                var (body, mover) = known.Scene == scene && known.Version == scene.HierarchyVersion ? (known.Body, known.Mover) : Remember(shape, scene);
                 live.Add(new LiveShape(shape, volume, center, radius, mover, shape.IsTrigger, body));
             }
         }
@@ -186,6 +187,13 @@ internal sealed class TriggerTracker
     {
         touching.Clear();
         touchingSet.Clear();
+    }
+
+    private static (Body? Body, bool Mover) Remember(HitShape shape, Scene scene)
+    {
+        var (body, mover) = Carrier(shape);
+        shape.Carrier = (scene, scene.HierarchyVersion, body, mover);
+        return (body, mover);
     }
 
     /// <summary>
