@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Benchmarks.Check;
 using Engine;
 using Engine.Net;
+using Game;
 using Game.Items;
 using Game.Server;
 using Game.State;

@@ -28,7 +28,8 @@ namespace Benchmarks;
 /// Op/s is frames per second; the memory columns give the allocation of a steady frame. The stage
 /// is the stored default data, as a player who reached the part would have it; once both bosses
 /// are out, nobody dies any more (health out of reach, enemy strikes for nothing), so every measured
-/// frame is the same fight. Needs a display: run under xvfb-run -a.
+/// frame is the same fight. Level-ups on the way there read the squad's health from the tables again, so
+/// it is held after every set-up frame. Needs a display: run under xvfb-run -a.
 /// </summary>
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
 [OperationsPerSecond]
@@ -80,19 +81,20 @@ public class StageRenderBenchmark
         Window();
         var scene = host.ActiveScene!;
 
-        // Built and awake, not started: the squad stands every blow, and hits hard enough to bring the bosses out.
+        // Built and awake, not started: the squad hits hard enough to bring the bosses out.
         for (var i = 0; i < CM.characterCnt; i++)
         {
-            CM.characterHp[i] = CM.characterHpMax[i] = 1e9f;
             CM.weaponDamage[i] *= 20f;
         }
 
+        HoldSquad();
         host.Step(125);
         scene.Find("SceneScript")!.Get<StageManager>()!.BeginPart();
         var enemies = scene.Find("Enemies")!;
         for (var frame = 0; frame < 30 * 600 && !Dense(enemies); frame++)
         {
             host.Step();
+            HoldSquad();
             if (Bosses(enemies) >= 2)
             {
                 Freeze(enemies);
@@ -103,6 +105,7 @@ public class StageRenderBenchmark
         for (var frame = 0; frame < 1200; frame++)
         {
             host.Step();
+            HoldSquad();
             Freeze(enemies);
         }
 
@@ -180,6 +183,27 @@ public class StageRenderBenchmark
 
     private static int Bosses(SceneObject enemies) =>
         enemies.Children.Count(c => c.ActiveSelf && c.Get<EnemyController>() is { enemyType: "bs" } u && !u.IsDead());
+
+    /// <summary>
+    /// The squad stands every blow: on the way the roster is read again from its tables (a level-up
+    /// rewrites it), which gives every member its table health back, so the roster's and the members'
+    /// health is put out of reach again after every frame.
+    /// </summary>
+    private void HoldSquad()
+    {
+        for (var i = 0; i < CM.characterCnt; i++)
+        {
+            CM.characterHp[i] = CM.characterHpMax[i] = 1e9f;
+        }
+
+        foreach (var member in host!.ActiveScene!.FindAll<CharacterController>())
+        {
+            if (!member.IsDead())
+            {
+                member.hp = member.hpMax = 1e9f;
+            }
+        }
+    }
 
     /// <summary>No enemy falls or wounds from here on; the spawner keeps the field at its cap.</summary>
     private static void Freeze(SceneObject enemies)

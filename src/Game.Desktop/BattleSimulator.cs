@@ -1,11 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using DevServer;
 using DevServer.BattleNet;
 using Engine;
 using Engine.Net;
-using Engine.SocketIo;
 using Engine.Testing;
 using Engine.Ui;
 using Game.Battlenet;
@@ -20,8 +18,10 @@ namespace Game.Desktop;
 /// Plays one Battle Net visit headless: a guest signs up, lands in the first stage, goes to the
 /// lobby by the pause menu, presses the mode's battle button, meets a bot on the match server
 /// started beside the game and fights under auto battle until the opponents have left, then goes
-/// back to the lobby. The servers run on the stepped clock and every frame waits until each side
-/// has handled what the other sent, so the line before " wall_s=" is the same on every run.
+/// back to the lobby. The data, match and battle servers answer in process on the stepped clock:
+/// what the game sends in a frame reaches them after it and their answers arrive at the next frame,
+/// so the line before " wall_s=" is the same on every run. wall_s and speed= are the battle's, the
+/// span game_s counts.
 /// </summary>
 public static class BattleSimulator
 {
@@ -31,6 +31,7 @@ public static class BattleSimulator
     private const string AutoBattleButton = "Canvas/ScreenUI/AutoBattle";
     private const string Tab = "Canvas/BattleSection/Tab";
     private static readonly TimeSpan ReplyWait = TimeSpan.FromSeconds(10);
+    private const float FreeForAllSeconds = 120f;
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     public static int Run(SimulateOptions options)
@@ -74,22 +75,26 @@ public static class BattleSimulator
     {
         ArgumentNullException.ThrowIfNull(options);
         GameStatics.Reset();
+
         var clock = new SteppedTimeProvider();
-        var (match, address) = await StartMatch(clock, options.Seed);
-        await using var battleNet = match;
-        await using var server = await LocalServer.StartAsync(new LocalServerOptions
+
+        // Everything in process, on the stepped clock: no socket, no thread hand-off, no wait.
+        var address = IPAddress.Loopback;
+        await using var match = await MatchServer.StartAsync(new BattleNetOptions
         {
-            Port = 0,
-            PlayerDataDirectory = Path.Combine(profile, "server"),
-            ConsoleLogging = false,
-            ServersTable = EmbeddedBattleNet.ServersRow(address),
+            Address = address,
+            Clock = clock,
+            RunsOwnTicks = false,
+            Seed = options.Seed,
+            InProcess = true,
+            ConditionPort = null,
         });
-        using var http = new HttpClientTransport(ReplyWait, ServerSettings.IsDataPage);
-        var transport = new ReplyWaitingTransport(http);
+        using var server = SimulationServer.Start(null, profile, EmbeddedBattleNet.ServersRow(address));
+        var transport = server.Transport;
         var prefs = new FilePrefsStore(profile, ["userId"]);
         var input = new ScriptedInput();
         var queue = new MainThreadQueue();
-        var sockets = new SocketIoFactory(queue);
+        var sockets = new InProcessSockets(match, queue);
         var previousConsole = Log.Console;
         Log.Console = null;
         try
@@ -99,7 +104,7 @@ public static class BattleSimulator
                 Backend = new NullBackend(),
                 Input = input,
                 Systems = DefaultSystems.Create(),
-                Http = transport,
+                Http = new InProcessProbeTransport(match.BaseAddress, transport),
                 MainThread = queue,
                 Sockets = sockets,
                 Prefs = prefs,
@@ -111,7 +116,7 @@ public static class BattleSimulator
             ServerSettings.UseServer(server.BaseAddress.ToString());
             GameScenes.RegisterAll();
             DesktopServices.Install(host, server.BaseAddress);
-            var run = new Visit(options, host, transport, input, match, sockets, clock);
+            var run = new Visit(options, host, transport, input, match, sockets, clock) { Download = server.Download };
             var outcome = run.Play();
             prefs.Save();
             host.Dispose();
@@ -124,34 +129,14 @@ public static class BattleSimulator
         }
     }
 
-    /// <summary>A match server on a loopback address of its own (the ports are the game's fixed ones).</summary>
-    private static async Task<(MatchServer, IPAddress)> StartMatch(TimeProvider clock, int seed)
-    {
-        var random = new Random();
-        for (var attempt = 0; ; attempt++)
-        {
-            var address = new IPAddress([127, 0, (byte)random.Next(1, 255), (byte)random.Next(2, 255)]);
-            try
-            {
-                var match = await MatchServer.StartAsync(new BattleNetOptions
-                {
-                    Address = address,
-                    Clock = clock,
-                    RunsOwnTicks = false,
-                    Seed = seed,
-                });
-                return (match, address);
-            }
-            catch (IOException) when (attempt < 20)
-            {
-            }
-        }
-    }
-
     private sealed class Visit(SimulateOptions options, EngineHost host, ReplyWaitingTransport transport, ScriptedInput input,
-        MatchServer match, SocketIoFactory sockets, SteppedTimeProvider clock)
+        MatchServer match, InProcessSockets sockets, SteppedTimeProvider clock)
     {
+        public required Func<Dictionary<string, string>> Download { get; init; }
+
+        // The whole visit, and the battle alone: game_s and speed= are the battle's.
         private readonly Stopwatch wall = new();
+        private readonly Stopwatch battleWall = new();
         private int errors;
         private bool lobbyTapped;
         private bool tabTapped;
@@ -160,6 +145,9 @@ public static class BattleSimulator
         private bool leaving;
         private bool matched;
         private float battleStart = -1f;
+        private int postsBefore;
+        private float? buttonsSeen;
+        private int choiceFor;
         private SocketManager? client;
         private BattlenetManager? rules;
         private float? finalSeen;
@@ -183,19 +171,22 @@ public static class BattleSimulator
             {
                 host.Boot(GameScenes.FirstScene);
                 var result = Loop();
+                battleWall.Stop();
                 var gameSeconds = battleStart >= 0f ? Clock.Now - battleStart : 0f;
-                var saves = PlayCounters.Saves;
+                // Posts of the battle scene on: its kills' "battle_win", grants, and what the lobby sends on the way back.
+                var saves = battleStart >= 0f ? PlayCounters.AcceptedPosts - postsBefore : 0;
                 HttpController.SetUserData("data_save_transaction");
                 for (var i = 0; i < 5; i++)
                 {
                     Frame();
                 }
 
-                var download = StageSimulator.FreshDownload(ReplyWait);
+                var download = Download();
                 var differ = StageSimulator.Differences(download, Utils.data.GetPreferenceStringUTF8);
                 Trace("tables differing: " + string.Join(",", differ));
                 var sync = differ.Count == 0 ? "ok" : "differs";
                 wall.Stop();
+                Trace("visit wall_s=" + wall.Elapsed.TotalSeconds.ToString("0.00", CultureInfo.InvariantCulture));
                 var line = Line(result, gameSeconds, saves, sync);
                 var ok = result is "left" or "final-win" or "final-defeat" && sync == "ok";
                 return new SimulationOutcome(line, ok ? 0 : 1, null) { Missed = [.. Seams.Missed] };
@@ -214,32 +205,14 @@ public static class BattleSimulator
             }
         }
 
-        /// <summary>One frame, with both sides settled before and after it.</summary>
+        /// <summary>One frame; what the game sent in it reaches the servers after it, at the frame's time, and the rooms tick.</summary>
         private void Frame()
         {
             transport.WaitForReplies(ReplyWait);
-            Settle();
             host.Step(1);
             clock.Set(Clock.RealNow);
-            Settle();
+            sockets.Flush();
             match.Tick();
-        }
-
-        /// <summary>Waits (up to 10 s) until every event either side sent has been handled or queued, and no connect is open.</summary>
-        private void Settle()
-        {
-            var end = Environment.TickCount64 + (long)ReplyWait.TotalMilliseconds;
-            while (Environment.TickCount64 < end)
-            {
-                var (handled, sent) = match.Traffic;
-                var traffic = sockets.Counters;
-                if (traffic.Connecting == 0 && traffic.Sent == handled && traffic.Received == sent && match.Idle)
-                {
-                    return;
-                }
-
-                Thread.Sleep(1);
-            }
         }
 
         private string Loop()
@@ -341,7 +314,9 @@ public static class BattleSimulator
 
             if (battleStart < 0f)
             {
+                battleWall.Start();
                 battleStart = Clock.Now;
+                postsBefore = PlayCounters.AcceptedPosts;
                 matched = true;
             }
 
@@ -377,6 +352,12 @@ public static class BattleSimulator
                 return null;
             }
 
+            if (options.Mode is "P" or "PS")
+            {
+                FreeForAll(scene);
+                return null;
+            }
+
             // The battle is over for this visit once every opponent has left: back to the lobby.
             var othersLeft = opponents.Count > 0 && client.userId.All(id => string.IsNullOrEmpty(id) || id == own);
             if (othersLeft && !leaving)
@@ -392,6 +373,38 @@ public static class BattleSimulator
             }
 
             return null;
+        }
+
+        /// <summary>
+        /// P and PS: a game second after the defeat's buttons show (its count running), the first
+        /// defeat takes the advert revive, the second respawns at once, later ones wait out the
+        /// count; after 120 game seconds the menu's Lobby.
+        /// </summary>
+        private void FreeForAll(Scene scene)
+        {
+            var window = "Canvas/WindowsFull/MatchResult/" + options.Mode + "/Defeat";
+            var defeats = rules?.Defeats ?? 0;
+            if (scene.Find(window + "/Buttons") is { ActiveInScene: true })
+            {
+                buttonsSeen ??= Clock.Now;
+                if (defeats > choiceFor && defeats <= 2 && Clock.Now - buttonsSeen >= 1f
+                    && TapWhenShown(scene, window + (defeats == 1 ? "/Buttons/Advert" : "/Buttons/RespawnNow")))
+                {
+                    choiceFor = defeats;
+                }
+
+                return;
+            }
+
+            buttonsSeen = null;
+            if (!leaving && Clock.Now - battleStart >= FreeForAllSeconds && scene.Find(window) is not { ActiveInScene: true })
+            {
+                leaving = TapWhenShown(scene, PauseLobby);
+                if (!leaving)
+                {
+                    TapWhenShown(scene, PauseButton);
+                }
+            }
         }
 
         private string FinalLobby(string final) =>
@@ -413,7 +426,8 @@ public static class BattleSimulator
         private string Line(string result, float gameSeconds, int saves, string sync)
         {
             static string I(int n) => n.ToString(Invariant);
-            var speed = wall.Elapsed.TotalSeconds > 0 ? (gameSeconds / wall.Elapsed.TotalSeconds).ToString("0", Invariant) + "x" : "-";
+            var seconds = battleWall.Elapsed.TotalSeconds;
+            var speed = seconds > 0 ? (gameSeconds / seconds).ToString("0", Invariant) + "x" : "-";
             return "SIMULATE stage=BTN mode=" + options.Mode + " seed=" + I(options.Seed) + " result=" + result
                 + " matched=" + (matched ? "1" : "0") + " slot=" + (client?.userSeq is { Length: > 0 } s ? s : "-")
                 + " opponents=" + I(opponents.Count) + " sent=" + I(client?.Sent ?? 0) + " received=" + I(client?.Received ?? 0)
@@ -421,7 +435,7 @@ public static class BattleSimulator
                 + " saves=" + I(saves) + " " + BattleTally.Final(rules) + " quit=" + (client?.HasLeft == true ? "1" : "0")
                 + " misses=" + I(Seams.Misses) + " errors=" + I(errors)
                 + " game_s=" + gameSeconds.ToString("0.00", Invariant) + " sync=" + sync
-                + " wall_s=" + wall.Elapsed.TotalSeconds.ToString("0.00", Invariant) + " speed=" + speed;
+                + " wall_s=" + seconds.ToString("0.00", Invariant) + " speed=" + speed;
         }
     }
 }

@@ -26,8 +26,11 @@ public sealed class SimulationServer : IDisposable
     /// <summary>What the game sends through; it counts the replies still to come.</summary>
     public ReplyWaitingTransport Transport { get; }
 
-    /// <summary>The embedded server on the profile's player database, or the named one.</summary>
-    public static SimulationServer Start(Uri? server, string profile)
+    /// <summary>
+    /// The embedded server on the profile's player database, or the named one; <paramref name="serversTable"/>
+    /// replaces the embedded server's "servers" table (the Battle Net servers the game is led to).
+    /// </summary>
+    public static SimulationServer Start(Uri? server, string profile, string? serversTable = null)
     {
         if (server is not null)
         {
@@ -39,6 +42,7 @@ public sealed class SimulationServer : IDisposable
             Port = 0,
             PlayerDataDirectory = Path.Combine(profile, "server"),
             ConsoleLogging = false,
+            ServersTable = serversTable,
         });
         return new SimulationServer(embedded.BaseAddress, embedded);
     }

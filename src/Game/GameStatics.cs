@@ -41,6 +41,8 @@ public static class GameStatics
         DevTools.DeveloperOption = false;
 
         // items and shop
+        SharedItems.Reset();
+        SharedShop.Reset();
         Items.ItemsCanvas.ResetStatics();
         Shop.IAPManager.ResetStatics();
     }

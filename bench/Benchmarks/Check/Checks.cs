@@ -12,6 +12,7 @@ internal static class Checks
         if (filter.Length == 0 || "simulator".Contains(filter, StringComparison.OrdinalIgnoreCase))
         {
             lines.AddRange(SimulatorCheck.Run());
+            lines.AddRange(BattleSimulatorCheck.Run());
         }
 
         if (filter.Length == 0 || "serverload".Contains(filter, StringComparison.OrdinalIgnoreCase))

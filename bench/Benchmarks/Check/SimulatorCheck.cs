@@ -35,7 +35,7 @@ internal static class SimulatorCheck
     private static string X(double speed) => speed.ToString("0", CultureInfo.InvariantCulture) + "x";
 
     /// <summary>The speed= of the output line that starts with the prefix; 0 and a reason when the run failed.</summary>
-    private static double Speed(string[] args, string prefix, out string? problem)
+    internal static double Speed(string[] args, string prefix, out string? problem)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Velmorra.exe" : "Velmorra");
         var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

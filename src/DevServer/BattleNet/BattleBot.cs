@@ -19,8 +19,17 @@ public sealed class BattleBot
     private readonly float radius;
     private readonly float speed;
     private readonly float phase;
+    private readonly float centreX;
+    private readonly float centreZ;
     private float elapsed;
     private DateTimeOffset? respawnAt;
+
+    /// <summary>A bot whose loop runs around the battle scene's start place of its mode (see <see cref="StartPlace"/>).</summary>
+    public BattleBot(int seed, string name, string mode, int place)
+        : this(seed, name)
+    {
+        (centreX, centreZ) = StartPlace(mode, place);
+    }
 
     public BattleBot(int seed, string name)
     {
@@ -31,7 +40,7 @@ public sealed class BattleBot
             wear[i] = 1.0f + (float)random.NextDouble();
         }
 
-        radius = 4f + (float)random.NextDouble() * 4f;
+        radius = 2f + ((float)random.NextDouble() * 2f);
         speed = 0.2f + (float)random.NextDouble() * 0.2f;
         phase = (float)(random.NextDouble() * Math.PI * 2);
     }
@@ -50,8 +59,8 @@ public sealed class BattleBot
     {
         elapsed += seconds;
         var angle = phase + elapsed * speed;
-        var x = MathF.Cos(angle) * radius;
-        var z = MathF.Sin(angle) * radius;
+        var x = centreX + (MathF.Cos(angle) * radius);
+        var z = centreZ + (MathF.Sin(angle) * radius);
         var heading = (angle * 180f / MathF.PI + 90f) % 360f;
         Place = F(x) + ";0;" + F(z) + ";" + F(heading);
         if (respawnAt is { } at)
@@ -79,6 +88,24 @@ public sealed class BattleBot
         }
 
         Conditions = string.Join(';', health.Select(h => F(h) + "/" + F(Defence) + "/" + (h <= 0f ? "1" : "0")));
+    }
+
+    /// <summary>
+    /// Where the battle scene puts the squad of a start place: the two team places, or a ring of
+    /// radius 30 (PS, on its field), 40 (P, on its field) or 45 (the other modes) around the
+    /// arena's middle (−4.5, 202.5), the first nearest the south end.
+    /// </summary>
+    public static (float X, float Z) StartPlace(string mode, int place)
+    {
+        if (mode is "T1" or "T2")
+        {
+            return place % 2 == 0 ? (-7.5f, 190f) : (-1.5f, 190f);
+        }
+
+        var count = mode == "PS" ? 4 : 10;
+        var radius = mode switch { "PS" => 30f, "P" => 40f, _ => 45f };
+        var a = ((place % count) * MathF.Tau / count) - (MathF.PI * 0.5f);
+        return (-4.5f + (radius * MathF.Cos(a)), 202.5f + (radius * MathF.Sin(a)));
     }
 
     private static string F(float v) => v.ToString("G7", CultureInfo.InvariantCulture);

@@ -29,6 +29,12 @@ public sealed class BattleNetOptions
     /// <summary>Ticks the rooms on a timer; false leaves <see cref="MatchServer.Tick"/> to the caller.</summary>
     public bool RunsOwnTicks { get; set; } = true;
 
+    /// <summary>
+    /// Listens nowhere: the match connection and every room take in-process clients only
+    /// (<see cref="MatchServer.Connect"/>), and rooms start at once, on made-up ports. A simulation's form.
+    /// </summary>
+    public bool InProcess { get; set; }
+
     public SocketIoTimings Timings { get; set; } = SocketIoTimings.Default;
 
     public Action<string>? Log { get; set; }

@@ -16,6 +16,14 @@ public sealed class BattleRoom
     public static readonly TimeSpan Silence = TimeSpan.FromSeconds(3);
     public static readonly TimeSpan RelayEvery = TimeSpan.FromMilliseconds(250);
 
+    /// <summary>The field narrows one stage of the mode's first layout this often, up to its third stage.</summary>
+    public static readonly TimeSpan NarrowEvery = TimeSpan.FromSeconds(30);
+
+    /// <summary>One enemy group is placed again this often, in turn, led by a boss (the room cannot see the enemies die).</summary>
+    public static readonly TimeSpan ReBatchEvery = TimeSpan.FromSeconds(12);
+
+    public const int NarrowStages = 3;
+
     private static readonly string BotFigures = "10/2/8/1/1/0/1;8/2/10/0.8/0.8/0/1;4/2/8/1.2/1.2/2/1";
 
     private readonly RoomUser?[] slots = new RoomUser?[Slots];
@@ -28,6 +36,10 @@ public sealed class BattleRoom
     private DateTimeOffset lastTick;
     private DateTimeOffset nextRelay;
     private bool enemiesSet;
+    private DateTimeOffset? nextNarrow;
+    private DateTimeOffset? nextReBatch;
+    private int narrowed;
+    private int reBatched;
     private bool anyJoined;
 
     public BattleRoom(string mode, TimeProvider clock, Action<string> log)
@@ -150,6 +162,34 @@ public sealed class BattleRoom
             nextRelay = now + RelayEvery;
             CheckWipes();
             Broadcast("rspUserStatus", StatusRelay(), null);
+        }
+
+        Pressure(now);
+    }
+
+    /// <summary>Once the enemies are known: the limit lines close in by stages and the groups come back in turn.</summary>
+    private void Pressure(DateTimeOffset now)
+    {
+        if (!enemiesSet)
+        {
+            return;
+        }
+
+        nextNarrow ??= now + NarrowEvery;
+        nextReBatch ??= now + ReBatchEvery;
+        if (now >= nextNarrow && narrowed < NarrowStages)
+        {
+            narrowed++;
+            nextNarrow = now + NarrowEvery;
+            Broadcast("rspSetLimitLine", narrowed.ToString(CultureInfo.InvariantCulture) + ";0", null);
+        }
+
+        var groups = Array.FindIndex(enemyGroups, g => g.Length == 0) is var free and >= 0 ? free : Slots;
+        if (now >= nextReBatch && groups > 0)
+        {
+            nextReBatch = now + ReBatchEvery;
+            Broadcast("rspSetEnemyReInit", (reBatched % groups).ToString(CultureInfo.InvariantCulture) + ";B", null);
+            reBatched++;
         }
     }
 

@@ -5,12 +5,16 @@ namespace DevServer.BattleNet;
 /// <summary>
 /// The development match server: queues registrations by battle type, forms battles ("T1": two
 /// users; "PS": up to four, in order of arrival), fills a lone one with a bot after a wait, starts
-/// each battle's room on a free port and tells every matched socket its port.
+/// each battle's room on a free port and tells every matched socket its port. In process
+/// (<see cref="BattleNetOptions.InProcess"/>) nothing listens and clients come by <see cref="Connect"/>.
 /// </summary>
 public sealed class MatchServer : ISocketIoHandler, IAsyncDisposable
 {
     /// <summary>The body of the probe page, by which a second game finds a running match server.</summary>
     public const string ConditionBody = "velmorra match server";
+
+    /// <summary>The made-up port of the first room started in process.</summary>
+    public const int FirstInProcessPort = 40000;
 
     private readonly object gate = new();
     private readonly BattleNetOptions options;
@@ -24,6 +28,7 @@ public sealed class MatchServer : ISocketIoHandler, IAsyncDisposable
     private Task? ticker;
     private int bots;
     private int pendingRooms;
+    private int nextInProcessPort = FirstInProcessPort;
 
     private MatchServer(BattleNetOptions options)
     {
@@ -82,6 +87,17 @@ public sealed class MatchServer : ISocketIoHandler, IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var match = new MatchServer(options);
+        if (options.InProcess)
+        {
+            match.server = SocketIoServer.InProcess(options.Address, options.MatchServerPort, match, match.gate, match.log);
+            if (options.RunsOwnTicks)
+            {
+                match.ticker = match.TickLoop();
+            }
+
+            return match;
+        }
+
         match.server = await SocketIoServer.StartAsync(options.Address, options.MatchServerPort, match, match.gate, match.log, options.Timings,
             cancellationToken: cancellationToken).ConfigureAwait(false);
         if (options.ConditionPort is { } port)
@@ -206,7 +222,10 @@ public sealed class MatchServer : ISocketIoHandler, IAsyncDisposable
         var run = new RoomRun(new BattleRoom(type, options.Clock, log));
         try
         {
-            run.Server = await SocketIoServer.StartAsync(options.Address, 0, run, run.Gate, log, options.Timings).ConfigureAwait(false);
+            // In process the room is there at once, so the matched hear of it before the next frame.
+            run.Server = options.InProcess
+                ? SocketIoServer.InProcess(options.Address, nextInProcessPort++, run, run.Gate, log)
+                : await SocketIoServer.StartAsync(options.Address, 0, run, run.Gate, log, options.Timings).ConfigureAwait(false);
         }
         catch (IOException e)
         {
@@ -229,7 +248,7 @@ public sealed class MatchServer : ISocketIoHandler, IAsyncDisposable
                 {
                     var n = Interlocked.Increment(ref bots);
                     var group = type == "T1" ? "G" + (total - botCount + b + 1).ToString(CultureInfo.InvariantCulture) : "G" + (users.Count + b).ToString(CultureInfo.InvariantCulture);
-                    run.Room.AddBot(new BattleBot(options.Seed + n, BotName(n)), group);
+                    run.Room.AddBot(new BattleBot(options.Seed + n, BotName(n), type, users.Count + b), group);
                 }
             }
 
@@ -250,6 +269,31 @@ public sealed class MatchServer : ISocketIoHandler, IAsyncDisposable
 
     /// <summary>A scrambled name of six plain characters ("Bot" and a number), so it needs no padding.</summary>
     private static string BotName(int n) => Convert.ToBase64String(System.Text.Encoding.ASCII.GetBytes("Bot" + (n % 1000).ToString("000", CultureInfo.InvariantCulture)));
+
+    /// <summary>
+    /// An in-process client connects to the match connection or the room at the address (host and
+    /// port), on the calling thread; null when nothing there takes in-process clients.
+    /// </summary>
+    public SocketIoLinkSession? Connect(Uri address, ISocketIoLink link)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        SocketIoServer? target = null;
+        lock (gate)
+        {
+            if (server is { } s && Same(s.BaseAddress, address))
+            {
+                target = s;
+            }
+            else
+            {
+                target = rooms.Select(r => r.Server).FirstOrDefault(r => r is not null && Same(r.BaseAddress, address));
+            }
+        }
+
+        return target?.Attach(link);
+    }
+
+    private static bool Same(Uri a, Uri b) => a.Port == b.Port && string.Equals(a.Host, b.Host, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Forms due battles and ticks every room; the simulation calls it once a frame.</summary>
     public void Tick()

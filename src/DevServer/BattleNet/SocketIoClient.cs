@@ -8,7 +8,8 @@ namespace DevServer.BattleNet;
 /// <summary>
 /// One client of a development Socket.IO server: Engine.IO 4 over a WebSocket (open packet, server
 /// pings, frames up to 64 KiB) carrying Socket.IO 5 connect, event and disconnect on "/". Binary
-/// packets and acknowledgements are refused with a log line.
+/// packets and acknowledgements are refused with a log line. A client made in process has a link
+/// in place of the WebSocket: events go both ways as name and text, with no framing and no pings.
 /// </summary>
 public sealed class SocketIoClient
 {
@@ -16,7 +17,8 @@ public sealed class SocketIoClient
 
     private static int counter;
 
-    private readonly WebSocket socket;
+    private readonly WebSocket? socket;
+    private readonly ISocketIoLink? link;
     private readonly ISocketIoHandler handler;
     private readonly object gate;
     private readonly Action<string> log;
@@ -27,9 +29,14 @@ public sealed class SocketIoClient
     private int closed;
 
     internal SocketIoClient(WebSocket socket, ISocketIoHandler handler, object gate, Action<string> log, SocketIoTimings timings, SocketIoCounters counters)
+        : this(handler, gate, log, timings, counters) => this.socket = socket;
+
+    internal SocketIoClient(ISocketIoLink link, ISocketIoHandler handler, object gate, Action<string> log, SocketIoCounters counters)
+        : this(handler, gate, log, SocketIoTimings.Default, counters) => this.link = link;
+
+    private SocketIoClient(ISocketIoHandler handler, object gate, Action<string> log, SocketIoTimings timings, SocketIoCounters counters)
     {
         this.counters = counters;
-        this.socket = socket;
         this.handler = handler;
         this.gate = gate;
         this.log = log;
@@ -46,17 +53,98 @@ public sealed class SocketIoClient
     internal SocketIoTimings Timings { get; }
 
     /// <summary>Sends an event with one text argument.</summary>
-    public void Emit(string name, string text) => Send("42" + JsonSerializer.Serialize(new object[] { name, text }));
+    public void Emit(string name, string text)
+    {
+        if (link is not null)
+        {
+            LinkSend(name, text);
+            return;
+        }
+
+        Send("42" + JsonSerializer.Serialize(new object[] { name, text }));
+    }
 
     /// <summary>Sends an event with one number argument.</summary>
-    public void EmitNumber(string name, int value) =>
+    public void EmitNumber(string name, int value)
+    {
+        if (link is not null)
+        {
+            // A client hands a number argument over as its digits.
+            LinkSend(name, value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
         Send("42[" + JsonSerializer.Serialize(name) + "," + value.ToString(CultureInfo.InvariantCulture) + "]");
+    }
 
     /// <summary>Sends a Socket.IO disconnect and closes the transport.</summary>
     public void Disconnect()
     {
+        if (link is not null)
+        {
+            if (!IsClosed)
+            {
+                link.Disconnected("io server disconnect");
+            }
+
+            LinkClose("server disconnect");
+            return;
+        }
+
         Send("41");
         _ = CloseAsync("server disconnect");
+    }
+
+    /// <summary>An in-process client connects: as the Socket.IO connect of a WebSocket client.</summary>
+    internal void LinkOpen()
+    {
+        IsConnected = true;
+        link!.Connected();
+        lock (gate)
+        {
+            handler.Connected(this);
+        }
+    }
+
+    /// <summary>An event from an in-process client.</summary>
+    internal void LinkEvent(string name, string text)
+    {
+        if (IsClosed)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            handler.Event(this, name, text);
+        }
+
+        counters.CountHandled();
+    }
+
+    /// <summary>The in-process connection ends, once.</summary>
+    internal void LinkClose(string reason)
+    {
+        if (Interlocked.Exchange(ref closed, 1) != 0)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            handler.Closed(this, reason);
+        }
+    }
+
+    private void LinkSend(string name, string text)
+    {
+        if (IsClosed)
+        {
+            return;
+        }
+
+        counters.CountSent();
+        link!.Event(name, text);
     }
 
     internal async Task RunAsync()
@@ -69,7 +157,7 @@ public sealed class SocketIoClient
         var reason = "transport close";
         try
         {
-            while (socket.State == WebSocketState.Open)
+            while (socket!.State == WebSocketState.Open)
             {
                 var length = 0;
                 var result = await socket.ReceiveAsync(new ArraySegment<byte>(buffer), stop.Token).ConfigureAwait(false);
@@ -310,7 +398,7 @@ public sealed class SocketIoClient
         await sending.WaitAsync().ConfigureAwait(false);
         try
         {
-            if (socket.State == WebSocketState.Open)
+            if (socket!.State == WebSocketState.Open)
             {
                 await socket.SendAsync(bytes, WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
             }
@@ -334,7 +422,7 @@ public sealed class SocketIoClient
         await stop.CancelAsync().ConfigureAwait(false);
         try
         {
-            if (socket.State == WebSocketState.Open)
+            if (socket is { State: WebSocketState.Open })
             {
                 using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(1));
                 await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, reason, timeout.Token).ConfigureAwait(false);

@@ -7,18 +7,26 @@ namespace DevServer.BattleNet;
 
 /// <summary>
 /// A development Socket.IO server on one loopback address and port: WebSocket transport only
-/// (polling gets engine.io's "Transport unknown"), one handler for every client.
+/// (polling gets engine.io's "Transport unknown"), one handler for every client. One made
+/// <see cref="InProcess"/> listens nowhere: its clients attach by <see cref="Attach"/>.
 /// </summary>
 public sealed class SocketIoServer : IAsyncDisposable
 {
-    private readonly WebApplication app;
+    private readonly WebApplication? app;
     private readonly List<SocketIoClient> clients = [];
+    private readonly (ISocketIoHandler Handler, object Gate, Action<string> Log)? inProcess;
     private bool stopped;
 
     private SocketIoServer(WebApplication app, Uri baseAddress)
     {
         this.app = app;
         BaseAddress = baseAddress;
+    }
+
+    private SocketIoServer(Uri baseAddress, ISocketIoHandler handler, object gate, Action<string> log)
+    {
+        BaseAddress = baseAddress;
+        inProcess = (handler, gate, log);
     }
 
     public SocketIoCounters Counters { get; } = new();
@@ -94,6 +102,33 @@ public sealed class SocketIoServer : IAsyncDisposable
         return server;
     }
 
+    /// <summary>A server at the address and port that takes in-process clients only; every handler call holds <paramref name="gate"/>.</summary>
+    public static SocketIoServer InProcess(IPAddress address, int port, ISocketIoHandler handler, object gate, Action<string> log)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        ArgumentNullException.ThrowIfNull(handler);
+        return new SocketIoServer(new Uri("http://" + address + ":" + port.ToString(CultureInfo.InvariantCulture) + "/"), handler, gate, log);
+    }
+
+    /// <summary>Connects an in-process client, on the calling thread; null when this server takes none or has stopped.</summary>
+    public SocketIoLinkSession? Attach(ISocketIoLink link)
+    {
+        ArgumentNullException.ThrowIfNull(link);
+        if (inProcess is not { } serving || stopped)
+        {
+            return null;
+        }
+
+        var client = new SocketIoClient(link, serving.Handler, serving.Gate, serving.Log, Counters);
+        lock (clients)
+        {
+            clients.Add(client);
+        }
+
+        client.LinkOpen();
+        return new SocketIoLinkSession(client);
+    }
+
     private static Task Refuse(HttpContext http, int code, string message)
     {
         http.Response.StatusCode = 400;
@@ -120,8 +155,11 @@ public sealed class SocketIoServer : IAsyncDisposable
             c.Disconnect();
         }
 
-        await app.StopAsync().ConfigureAwait(false);
-        await app.DisposeAsync().ConfigureAwait(false);
+        if (app is not null)
+        {
+            await app.StopAsync().ConfigureAwait(false);
+            await app.DisposeAsync().ConfigureAwait(false);
+        }
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());

@@ -4,31 +4,14 @@ using Microsoft.Data.Sqlite;
 namespace DevServer.Storage;
 
 /// <summary>The player tables inside one request's transaction. Every statement takes its values as parameters.</summary>
-internal sealed class PlayerSession(SqliteConnection connection, SqliteTransaction transaction)
+internal sealed class PlayerSession(KeptConnection connection)
 {
-    private SqliteCommand Command(string sql, params (string Name, object Value)[] values)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var (name, value) in values)
-        {
-            command.Parameters.AddWithValue(name, value);
-        }
-
-        return command;
-    }
-
-    private int Execute(string sql, params (string, object)[] values)
-    {
-        using var command = Command(sql, values);
-        return command.ExecuteNonQuery();
-    }
+    private int Execute(string sql, params (string, object)[] values) =>
+        connection.Command(sql, values).ExecuteNonQuery();
 
     private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string, object)[] values)
     {
-        using var command = Command(sql, values);
-        using var reader = command.ExecuteReader();
+        using var reader = connection.Command(sql, values).ExecuteReader();
         var result = new List<T>();
         while (reader.Read())
         {

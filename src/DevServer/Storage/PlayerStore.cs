@@ -14,7 +14,9 @@ internal sealed class PlayerStore
     private readonly SemaphoreSlim writeGate = new(1, 1);
 
     // Open connections kept between requests: opening and setting one up again is a good part of a small request.
-    private readonly System.Collections.Concurrent.ConcurrentBag<SqliteConnection> idle = [];
+    private readonly System.Collections.Concurrent.ConcurrentBag<KeptConnection> idle = [];
+
+    private readonly WriteQueue writeQueue;
 
     public PlayerStore(string databasePath)
         : this(databasePath, SchemaVersion.Steps)
@@ -39,25 +41,15 @@ internal sealed class PlayerStore
         command.CommandText = "PRAGMA journal_mode=WAL;";
         command.ExecuteNonQuery();
         SchemaVersion.Upgrade(connection, schemaSteps);
+        writeQueue = new WriteQueue(Take, idle.Add, Discard, writeGate);
     }
 
-    public async Task<T> RunAsync<T>(bool writes, Func<PlayerSession, T> work)
-    {
-        if (!writes)
-        {
-            return await Task.Run(() => Transaction(false, work)).ConfigureAwait(false);
-        }
+    /// <summary>Writes waiting for their batch.</summary>
+    internal int WaitingWrites => writeQueue.Waiting;
 
-        await writeGate.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            return Transaction(true, work);
-        }
-        finally
-        {
-            writeGate.Release();
-        }
-    }
+    /// <summary>A read where it is (already on a pool thread, without a second hand-off); a write in the next batch.</summary>
+    public Task<T> RunAsync<T>(bool writes, Func<PlayerSession, T> work) =>
+        writes ? writeQueue.Add(work) : Task.FromResult(Transaction(false, work));
 
     /// <summary>The same on the caller's thread, for a server answered in process.</summary>
     public T Run<T>(bool writes, Func<PlayerSession, T> work)
@@ -93,14 +85,13 @@ internal sealed class PlayerStore
         T result;
         try
         {
-            using var transaction = connection.BeginTransaction(deferred: !writes);
-            result = work(new PlayerSession(connection, transaction));
-            transaction.Commit();
+            connection.Begin(writes);
+            result = work(new PlayerSession(connection));
+            connection.Commit();
         }
         catch
         {
-            // A refused or failed request hands its connection back closed: the next one starts afresh.
-            connection.Dispose();
+            Discard(connection);
             throw;
         }
 
@@ -108,21 +99,24 @@ internal sealed class PlayerStore
         return result;
     }
 
-    /// <summary>An open connection with the request settings applied once, kept between requests.</summary>
-    private SqliteConnection Take()
+    /// <summary>A refused or failed request hands its connection back closed: the next one starts afresh.</summary>
+    private static void Discard(KeptConnection connection)
     {
-        if (idle.TryTake(out var kept))
+        try
         {
-            return kept;
+            connection.RollBack();
+        }
+        catch (SqliteException)
+        {
+            // Not even undone: the driver's pool must not hand this connection out again.
+            SqliteConnection.ClearPool(connection.Connection);
         }
 
-        var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
-        pragma.ExecuteNonQuery();
-        return connection;
+        connection.Dispose();
     }
+
+    /// <summary>An open connection with the request settings applied once, kept between requests.</summary>
+    private KeptConnection Take() => idle.TryTake(out var kept) ? kept : new KeptConnection(connectionString);
 
     /// <summary>Closes the kept and pooled connections of this file, so the folder can be removed after a stop.</summary>
     public void ReleaseFiles()

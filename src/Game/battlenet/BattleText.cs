@@ -17,9 +17,12 @@ public static class BattleText
 
     public static string Float(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
-    public static bool TryFloat(string? text, out float value)
+    public static bool TryFloat(string? text, out float value) => TryFloat(text.AsSpan(), out value);
+
+    /// <summary>The same on a piece of a longer text, so a relayed field is read without splitting it.</summary>
+    public static bool TryFloat(ReadOnlySpan<char> text, out float value)
     {
-        if (text is null || text.Length == 0 || text.Length > 32
+        if (text.Length == 0 || text.Length > 32
             || !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) || !float.IsFinite(value))
         {
             value = 0f;

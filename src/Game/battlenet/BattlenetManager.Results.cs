@@ -289,7 +289,8 @@ public sealed partial class BattlenetManager
         if (!string.IsNullOrEmpty(item))
         {
             var effect = Canvas?.Find("ScreenUI/Effects/GetItem/Item");
-            if (effect?.Find("ItemImg")?.Get<UiImage>() is { } image)
+            // The play scene frames the reward image: its picture is the frame's "Image".
+            if ((effect?.Find("ItemImg/Image") ?? effect?.Find("ItemImg"))?.Get<UiImage>() is { } image)
             {
                 image.Sprite = Server.HttpController.Sprites?.GetItemSprite("BTNAD") ?? UIController?.Sprites?.GetItemSprite("BTNAD");
                 image.SetNativeSize();

@@ -100,6 +100,7 @@ public sealed partial class BattlenetManager : Component, IBattlenetManager, ISh
         if (Scene.Find("SceneScript")?.Get<StageManager>() is { } stage)
         {
             stage.randomSpawnPoint = Scene.Find("Parts/MapElements/SpawnPoints/" + CM.battlenetMode + "/" + (CM.battlenetStartPlace ?? "0"));
+            stage.playsAtOnce = true;
         }
     }
 

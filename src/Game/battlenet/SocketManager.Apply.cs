@@ -154,28 +154,33 @@ public sealed partial class SocketManager
         }
     }
 
+    private static readonly string[] BlockNames = ["Character0", "Character1", "Character2"];
+
+    // Read in place, not split: the apply routine must not allocate.
     private static Vector3 Place(string text, out float rotY)
     {
-        var p = text.Split(';');
-        BattleText.TryFloat(p[0], out var x);
-        BattleText.TryFloat(p[1], out var y);
-        BattleText.TryFloat(p[2], out var z);
-        BattleText.TryFloat(p[3], out rotY);
+        BattleText.TryFloat(TextPieces.At(text, ';', 0), out var x);
+        BattleText.TryFloat(TextPieces.At(text, ';', 1), out var y);
+        BattleText.TryFloat(TextPieces.At(text, ';', 2), out var z);
+        BattleText.TryFloat(TextPieces.At(text, ';', 3), out rotY);
         return new Vector3(x, y, z);
     }
 
-    private static MemberCondition Condition(string[] entries, int m)
+    /// <summary>Member m's "health/defence/dead" of a slot's condition text; a member past its end is dead.</summary>
+    private static MemberCondition Condition(string entries, int m)
     {
-        if (m >= entries.Length)
+        if (m >= TextPieces.Count(entries, ';'))
         {
             return new MemberCondition(0f, 0f, true);
         }
 
-        var parts = entries[m].Split('/');
-        BattleText.TryFloat(parts[0], out var h);
-        BattleText.TryFloat(parts[1], out var d);
-        return new MemberCondition(h, d, !string.Equals(parts[2], "0", StringComparison.Ordinal));
+        var entry = TextPieces.At(entries, ';', m);
+        BattleText.TryFloat(TextPieces.At(entry, '/', 0), out var h);
+        BattleText.TryFloat(TextPieces.At(entry, '/', 1), out var d);
+        return new MemberCondition(h, d, !TextPieces.At(entry, '/', 2).SequenceEqual("0"));
     }
+
+    private static string BlockName(int index) => index is >= 0 and < 3 ? BlockNames[index] : "Character" + BattleText.Int(index);
 
     private void ApplyOther(int s)
     {
@@ -194,9 +199,10 @@ public sealed partial class SocketManager
             return;
         }
 
-        var points = (characterPoints[s] ?? string.Empty).Split(';');
-        var conditions = string.IsNullOrEmpty(characterConditions[s]) ? [] : characterConditions[s]!.Split(';');
-        for (var m = 0; m < 3 && m < points.Length && m < squad.ChildCount; m++)
+        var points = characterPoints[s] ?? string.Empty;
+        var conditions = characterConditions[s];
+        var pointCount = TextPieces.Count(points, ';');
+        for (var m = 0; m < 3 && m < pointCount && m < squad.ChildCount; m++)
         {
             var memberObject = squad.Child(m);
             if (memberObject.Get<CharacterController>() is not { } member)
@@ -204,13 +210,15 @@ public sealed partial class SocketManager
                 continue;
             }
 
-            if (!string.Equals(member.StartPoint, points[m], StringComparison.Ordinal))
+            var point = TextPieces.At(points, ';', m);
+            if (!point.SequenceEqual(member.StartPoint))
             {
-                Log.Info("SetCharacterStartPoint From:" + member.StartPoint + " To:" + points[m]);
-                member.StartPoint = points[m];
+                var named = point.ToString();
+                Log.Info("SetCharacterStartPoint From:" + member.StartPoint + " To:" + named);
+                member.StartPoint = named;
             }
 
-            if (conditions.Length == 0)
+            if (string.IsNullOrEmpty(conditions))
             {
                 continue;
             }
@@ -267,16 +275,17 @@ public sealed partial class SocketManager
             return;
         }
 
-        var conditions = characterConditions[s]!.Split(';');
+        var conditions = characterConditions[s]!;
+        var count = TextPieces.Count(conditions, ';');
         var sprites = SpriteCatalogue;
-        for (var c = 0; c < conditions.Length && c < container.ChildCount; c++)
+        for (var c = 0; c < count && c < container.ChildCount; c++)
         {
             if (container.Child(c).Get<CharacterController>() is not { } member)
             {
                 continue;
             }
 
-            var block = row.Find("Character" + BattleText.Int(member.characterIdx));
+            var block = row.Find(BlockName(member.characterIdx));
             var state = Condition(conditions, c);
             if (!state.Dead)
             {

@@ -346,6 +346,13 @@ public sealed partial class SocketManager
 
         var group = userGroup[slot] ?? string.Empty;
         var id = userId[slot] ?? string.Empty;
+        if (id.Length == 0 || group.Length == 0 || string.Equals(userSeq, BattleText.Int(slot), StringComparison.Ordinal))
+        {
+            // The own leave comes from this client; an empty slot has nobody to take away.
+            Log.Warn(BattleEvents.UserLeft + " of slot " + BattleText.Int(slot) + " ignored: " + (id.Length == 0 || group.Length == 0 ? "an empty slot" : "the own slot"));
+            return false;
+        }
+
         userId[slot] = userGroup[slot] = userCharacters[slot] = userPositions[slot] = characterPoints[slot] = characterConditions[slot] = string.Empty;
         userConnections[slot] = "Q";
         Rules()?.QuitOthers(slot, group);

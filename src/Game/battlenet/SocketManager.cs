@@ -215,6 +215,13 @@ public sealed partial class SocketManager : Component, IServerSocketManager, IHu
             status.Points[i] = CM.characterPositionPoint[i] ?? string.Empty;
             status.Skills[i] = CM.charactersUsingSkillYN[i] ?? "N";
             var member = i switch { 0 => CharacterController0, 1 => CharacterController1, _ => CharacterController2 };
+            if (member is not null && member.IsDestroyed)
+            {
+                // A respawn builds the squad anew: the status reads the new members, or it reports the fallen ones for ever.
+                member = Member(i);
+                _ = i switch { 0 => CharacterController0 = member, 1 => CharacterController1 = member, _ => CharacterController2 = member };
+            }
+
             status.Conditions[i] = member is null
                 ? new MemberCondition(0f, 0f, true)
                 : new MemberCondition(member.hp, member.df, member.IsDead());

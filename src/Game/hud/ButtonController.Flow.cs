@@ -137,6 +137,13 @@ public sealed partial class ButtonController
     /// <summary>The loss of the whole squad: the failure dialog with its automatic retry; a timed call by name.</summary>
     public void MissionFailure()
     {
+        // In a battle the server decides the rounds: the stage's retry would load the battle anew mid-round.
+        if (Scene.Find("SceneScript")?.Get<IHudSocketManager>() is not null)
+        {
+            Log.Info("Squad down in a battle: the round's result comes from the battle server");
+            return;
+        }
+
         Utils.SetTimeScaleUpDown("down");
         ButtonSpeedUpReset();
         Utils.SetStageAllDiedCount();

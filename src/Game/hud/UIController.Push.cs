@@ -11,32 +11,7 @@ namespace Game.Hud;
 public sealed partial class UIController
 {
     /// <summary>Handles the pending push code: a request text, a store link, or a reward granted once per code.</summary>
-    public void CheckPushReward()
-    {
-        var code = CM.constPlay[10];
-        if (string.IsNullOrEmpty(code))
-        {
-            return;
-        }
-
-        Utils.Log("Get reward from push:" + code);
-        Utils.Log("Got reward from push:" + CM.constPlay[11]);
-        var handled = CM.constPlay[11] ?? string.Empty;
-        if (handled.Contains(code, StringComparison.Ordinal))
-        {
-            ShowAlert(CM.Langs.GetScript("LOB082"));
-        }
-        else
-        {
-            ShowPush(code);
-            CM.constPlay[11] = handled + ";" + code;
-            HttpController.SetUserData("user_push_reward", code);
-            HttpController.PushLog(code);
-        }
-
-        CM.constPlay[10] = string.Empty;
-        CM.constPlay[12] = string.Empty;
-    }
+    public void CheckPushReward() => PushRewardCheck.Run(ShowAlert, ShowPush, logPush: true);
 
     /// <summary>The reward code's key: the part before the first "_".</summary>
     public static string PushKey(string code)

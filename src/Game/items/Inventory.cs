@@ -11,7 +11,7 @@ namespace Game.Items;
 /// The player's owned items in three lists, rebuilt from the stored "user_inventory" table, and
 /// the operations that use, sell and combine them. Every change is saved at once.
 /// </summary>
-public sealed class Inventory
+public sealed class Inventory : IStateInventory
 {
     /// <summary>The heal packages: using the last one offers an advert package.</summary>
     private static readonly string[] HealPackages = ["IT511", "IT512", "IT519"];

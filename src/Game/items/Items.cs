@@ -8,7 +8,7 @@ namespace Game.Items;
 /// The item catalogue (table "items") and the recomputations of a slot's item bonuses and
 /// totals; applying, replacing and healing are in the effects half.
 /// </summary>
-public sealed partial class Items
+public sealed partial class Items : IStateItems
 {
     /// <summary>The catalogue in table order; null until the first fill.</summary>
     public ItemsData[]? items;

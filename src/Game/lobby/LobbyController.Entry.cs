@@ -213,31 +213,7 @@ public sealed partial class LobbyController
     public void HideDailyReward() => Canvas?.Find("WindowsFull/DailyReward")?.SetActive(false);
 
     /// <summary>The pending push code: a request window, or a reward granted once per code.</summary>
-    public void CheckPushReward()
-    {
-        var code = CM.constPlay[10];
-        if (string.IsNullOrEmpty(code))
-        {
-            return;
-        }
-
-        Utils.Log("Get reward from push:" + code);
-        Utils.Log("Got reward from push:" + CM.constPlay[11]);
-        var handled = CM.constPlay[11] ?? string.Empty;
-        if (handled.Contains(code, StringComparison.Ordinal))
-        {
-            ShowAlert(CM.Langs.GetScript("LOB082"));
-        }
-        else
-        {
-            ShowPush(code);
-            CM.constPlay[11] = handled + ";" + code;
-            HttpController.SetUserData("user_push_reward", code);
-        }
-
-        CM.constPlay[10] = string.Empty;
-        CM.constPlay[12] = string.Empty;
-    }
+    public void CheckPushReward() => PushRewardCheck.Run(ShowAlert, ShowPush, logPush: false);
 
     /// <summary>Which push window a code opens, its message key (null: the pending text) and its button.</summary>
     public static (string Window, string? MessageKey, string ButtonKey, string? Action) PushWindow(string code)

@@ -4,6 +4,7 @@ using Engine;
 using Engine.World;
 using Game.Battlenet;
 using Game.Stage;
+using CM = Game.State.ConstantManager;
 
 namespace Game.SceneBuilders;
 
@@ -32,7 +33,7 @@ public static class BattleFieldPart
             var places = mode switch { "P" => 10, "PS" => 4, "T1" or "T2" => 2, "T5" => 10, _ => 10 };
             for (var i = 0; i < places; i++)
             {
-                scene.Create(Text(i), own).Position = SpawnAt(i, places);
+                PlaceSpawn(scene.Create(Text(i), own), i, places);
             }
 
             var groups = scene.Create(mode, enemySpawn);
@@ -51,25 +52,37 @@ public static class BattleFieldPart
 
         Fields(scene);
         Enemies(scene);
+        BattleArenaPart.Build(scene, CM.battlenetMode ?? string.Empty);
     }
 
-    /// <summary>The own-squad places: both ends of the field for two sides, a ring for more.</summary>
-    private static Vector3 SpawnAt(int i, int count)
+    /// <summary>
+    /// The own-squad places, each turned to face the middle. Two sides start side by side, near
+    /// enough that the camera behind either squad shows the other; more sides stand on a ring
+    /// around the enemy groups.
+    /// </summary>
+    private static void PlaceSpawn(SceneObject point, int i, int count)
     {
-        if (count == 2)
-        {
-            return i == 0 ? new Vector3(-4f, 0f, 150f) : new Vector3(-4f, 0f, 255f);
-        }
+        var at = count == 2 ? TeamPlaces[i] : Ring(i, count, count <= 4 ? 30f : 45f);
+        point.Position = at;
+        var toMiddle = BattleArenaPart.Centre - at;
+        point.Euler = new Vector3(0f, MathF.Atan2(toMiddle.X, toMiddle.Z) * 180f / MathF.PI, 0f);
+    }
 
-        var a = i * MathF.Tau / count;
-        return new Vector3(-4.5f + (52f * MathF.Cos(a)), 0f, 202.5f + (52f * MathF.Sin(a)));
+    /// <summary>The two team start places "0" and "1".</summary>
+    public static readonly Vector3[] TeamPlaces = [new(-7.5f, 0f, 190f), new(-1.5f, 0f, 190f)];
+
+    /// <summary>Point i of a ring around the middle, the first one nearest the south end.</summary>
+    public static Vector3 Ring(int i, int count, float radius)
+    {
+        var a = (i * MathF.Tau / count) - (MathF.PI * 0.5f);
+        return BattleArenaPart.Centre + new Vector3(radius * MathF.Cos(a), 0f, radius * MathF.Sin(a));
     }
 
     private static Vector3 GroupAt(int g)
     {
         var a = (g * MathF.Tau / BattleModes.MaxGroups) + 0.3f;
         var r = g % 2 == 0 ? 24f : 38f;
-        return new Vector3(-4.5f + (r * MathF.Cos(a)), 0f, 202.5f + (r * MathF.Sin(a)));
+        return BattleArenaPart.Centre + new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
     }
 
     private static void Fields(Scene scene)
@@ -81,8 +94,7 @@ public static class BattleFieldPart
             var field = scene.Create(mode, modes);
             for (var i = 0; i < chars; i++)
             {
-                var a = i * MathF.Tau / chars;
-                scene.Create("Char" + Text(i), field).Position = new Vector3(-4.5f + (55f * MathF.Cos(a)), 0f, 202.5f + (55f * MathF.Sin(a)));
+                scene.Create("Char" + Text(i), field).Position = Ring(i, chars, chars <= 4 ? 30f : 40f);
             }
 
             for (var j = 0; j < groups; j++)

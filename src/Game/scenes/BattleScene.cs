@@ -34,6 +34,8 @@ public static class BattleScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         StageScene.Build(scene);
+        // The pad and the auto battle keep the camera behind the squad; the stage's camera target would turn it away.
+        scene.Find("Parts/CameraPath/" + (CM.stageId ?? string.Empty))?.DestroyNow();
         scene.Find("SceneScript")!.Add<SocketManager>();
         var others = scene.Create("BattlenetCharacters");
         scene.Create("BattlenetEnemies");
@@ -53,6 +55,12 @@ public static class BattleScene
 
         var canvas = scene.Find("Canvas")!;
         var screenUi = canvas.Find("ScreenUI") ?? UiKit.Node(canvas, "ScreenUI", UiPlace.Fill);
+        // The stage's title, progress and ranking boards say nothing in a battle; the status panel takes their place.
+        foreach (var board in new[] { "RankingStageLevelBoard", "RankingStageBoard", "Lab" })
+        {
+            screenUi.Find(board)?.SetActive(false);
+        }
+
         StatusPanel(screenUi, CM.battlenetMode ?? "T1");
         Notices(screenUi);
         if (screenUi.Find("NamePlates/CharacterNames") is null)
@@ -79,7 +87,14 @@ public static class BattleScene
     /// </summary>
     private static void StatusPanel(SceneObject screenUi, string mode)
     {
-        var status = UiKit.Node(screenUi.Find("UserStatus") ?? UiKit.Node(screenUi, "UserStatus", UiPlace.Fill), mode, UiPlace.Top(0f, -230f, 440f, 1400f));
+        var root = screenUi.Find("UserStatus") ?? UiKit.Node(screenUi, "UserStatus", UiPlace.Fill);
+        if (screenUi.Find("Effects") is { } effects)
+        {
+            // Under the pick-up and reward effects, which pop up over the field.
+            root.SiblingIndex = effects.SiblingIndex;
+        }
+
+        var status = UiKit.Node(root, mode, UiPlace.Top(0f, -230f, 440f, 1400f));
         for (var g = 0; g < Groups; g++)
         {
             var group = UiKit.Node(status, "G" + Number(g), UiPlace.TopLeft(0f, -g * (Rows * RowStep + 10f), 440f, Rows * RowStep));

@@ -69,7 +69,12 @@ public sealed partial class HttpController
     /// </summary>
     internal static void OnSetDone(string tableName, string prm, string url, HttpResult result)
     {
-        UnsentGrants.Answered(tableName, !result.Failed && string.Equals(result.Text, "1", StringComparison.Ordinal));
+        var accepted = !result.Failed && string.Equals(result.Text, "1", StringComparison.Ordinal);
+        UnsentGrants.Answered(tableName, accepted);
+        if (accepted)
+        {
+            PlayCounters.AcceptedPosts++;
+        }
         if (result.Failed)
         {
             // The record's subject field already names the player; the id and the request's data stay out of the payload.

@@ -8,7 +8,7 @@ namespace Game.Shop;
 /// The buyable catalogue of tables "shop" and "shop_cash", filled when a play scene starts; the
 /// grant operation is the other half of the class.
 /// </summary>
-public sealed partial class Shop
+public sealed partial class Shop : IStateShop
 {
     public ShopPassiveItemsData[] shopPassive = [];
     public ShopActiveItemsData[] shopActive = [];

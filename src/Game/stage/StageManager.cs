@@ -32,6 +32,9 @@ public sealed partial class StageManager : Component, IServerStageScript
     public SceneObject? Characters;
     public bool isPlayingAutoMode;
     public SceneObject? randomSpawnPoint;
+
+    /// <summary>Set by a battle: every start plays at once, with no road sign to tap.</summary>
+    public bool playsAtOnce;
     public SceneObject? guidePosition;
     public SceneObject? partStory;
     public StageCarmeraController? StageCarmeraController;
@@ -281,6 +284,13 @@ public sealed partial class StageManager : Component, IServerStageScript
         {
             UIController?.SetTimeRec();
             var fresh = string.Equals(CM.userStageInfo[2], "0", StringComparison.Ordinal) && partNum == 0;
+            if (playsAtOnce)
+            {
+                // A battle has no signs to walk to: its round plays as soon as the squad stands.
+                StartRoutine(nameof(SetPlaying), SetPlaying(string.Empty, BeginDelay));
+                return;
+            }
+
             CallLater(fresh ? nameof(SetBegin) : nameof(SetReConn), BeginDelay);
             return;
         }
@@ -344,11 +354,24 @@ public sealed partial class StageManager : Component, IServerStageScript
         }
 
         startPointTypeObj = made;
+        if (isWaiting && made is not null && SceneObject.Alive(randomSpawnPoint))
+        {
+            // A battle's squad waits on its respawn point, facing as the point does: it holds where a respawn put it.
+            var spawn = randomSpawnPoint!;
+            made.Position = new Vector3(spawn.Position.X, made.Position.Y, spawn.Position.Z);
+            made.Euler = new Vector3(0f, spawn.Euler.Y, 0f);
+        }
+
         if (isFirst)
         {
             if (string.Equals(CM.gcode, "QD", StringComparison.Ordinal) && Characters is not null && Scene.FindWithTag("StartPoint") is { } tagged)
             {
                 Characters.Position = tagged.Position;
+            }
+            else if (Characters is not null && SceneObject.Alive(randomSpawnPoint))
+            {
+                // The members come out where they wait, not across the field.
+                Characters.Position = new Vector3(randomSpawnPoint!.Position.X, Characters.Position.Y, randomSpawnPoint.Position.Z);
             }
 
             UIController?.SetPositionPlateCanvas();

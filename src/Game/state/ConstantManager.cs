@@ -1,6 +1,4 @@
 using System.Numerics;
-using Game.Items;
-using Game.Shop;
 
 namespace Game.State;
 
@@ -266,9 +264,6 @@ public static partial class ConstantManager
 
     // 9. Shared objects
     public static Constant Constant;
-    public static Items.Items items;
-    public static Inventory inventory;
-    public static Shop.Shop shop;
     public static Languages Langs;
 
     /// <summary>Number of roster slots.</summary>
@@ -509,9 +504,6 @@ public static partial class ConstantManager
         rankingStageLevel = new KeyedTable();
 
         Constant = new Constant();
-        items = new Items.Items();
-        inventory = new Inventory();
-        shop = new Shop.Shop();
         Langs = new Languages();
     }
 

@@ -102,10 +102,11 @@ public sealed class DataController : Component
         FillParts();
         Utils.SetCharactersStartPosition(Int(CM.userStageInfo[0], 0));
 
-        CM.items.SetItemsData(Utils.GetDataByOrder("items"));
-        CM.inventory.SetInventoryData(Utils.GetDataByOrder("user_inventory"));
-        CM.shop.SetShopData(Utils.GetDataByOrder("shop"));
-        CM.shop.SetShopCashData(Utils.GetDataByOrder("shop_cash"));
+        CM.Installed(CM.StateItems, "ConstantManager.StateItems")?.SetItemsData(Utils.GetDataByOrder("items"));
+        CM.Installed(CM.StateInventory, "ConstantManager.StateInventory")?.SetInventoryData(Utils.GetDataByOrder("user_inventory"));
+        var shop = CM.Installed(CM.StateShop, "ConstantManager.StateShop");
+        shop?.SetShopData(Utils.GetDataByOrder("shop"));
+        shop?.SetShopCashData(Utils.GetDataByOrder("shop_cash"));
         CM.itemDropData = Utils.GetDataByOrder("item_drop");
         CM.rouletteData = Utils.GetDataByOrder("roulette");
 

@@ -31,6 +31,9 @@ public static class PlayCounters
     /// <summary>Accepted "data_save_transaction" replies.</summary>
     public static int Saves;
 
+    /// <summary>"set" posts the server accepted (its reply "1"), of any table.</summary>
+    public static int AcceptedPosts;
+
     /// <summary>"get_user_ranking" requests sent.</summary>
     public static int RankingRequests;
 
@@ -65,6 +68,7 @@ public static class PlayCounters
         Revived = 0;
         Skills = 0;
         Saves = 0;
+        AcceptedPosts = 0;
         RankingRequests = 0;
         RewardsGranted = 0;
         ItemsApplied = 0;

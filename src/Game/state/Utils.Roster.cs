@@ -75,8 +75,9 @@ public static partial class Utils
             CM.characterAppliedItems[i] = r.Get(UC.characterAppliedItems);
             CM.subWeaponId[i] = r.Get(UC.subWeaponId);
 
-            CM.items.SpecLoad(i);
-            CM.items.SpecSumFromPmt(i);
+            var items = CM.Installed(CM.StateItems, "ConstantManager.StateItems");
+            items?.SpecLoad(i);
+            items?.SpecSumFromPmt(i);
 
             CM.charactersUsingSkillYN[i] = "N";
             CM.characterFlagYN[i] = string.Equals(r.Get(UC.characterFlagYN, "N"), "N", StringComparison.Ordinal) ? "N" : Text(CM.userFlag);

@@ -206,4 +206,32 @@ public sealed class BattleRoomTests
         var places = a.Of("rspUserStatus").Select(s => s.Split('|')[0].Split(',')[9]).Distinct().Count();
         Assert.True(places > 10);
     }
+
+    [Fact]
+    public void Once_the_enemies_are_known_the_field_narrows_by_three_stages_and_the_groups_come_back_in_turn_led_by_a_boss()
+    {
+        var room = Room();
+        var a = new RecordingPeer();
+        room.Event(a, "rqsSetUserId", "QUFB|G1");
+        room.Tick();
+        clock.Advance(2);
+        room.Tick();
+        // Nothing before the enemy groups are set.
+        Assert.Empty(a.Of("rspSetLimitLine"));
+        Assert.Empty(a.Of("rspSetEnemyReInit"));
+
+        Join(room, a, "QUFB", "G1", 0);
+        for (var t = 0; t < 4 * 130; t++)
+        {
+            clock.Advance(0.25);
+            room.Event(a, "rqsUserStatus", Line(0, "QUFB", "G1"));
+            room.Tick();
+        }
+
+        Assert.Equal(["1;0", "2;0", "3;0"], a.Of("rspSetLimitLine"));
+        var again = a.Of("rspSetEnemyReInit").ToList();
+        Assert.Equal(10, again.Count);
+        // Two groups were set ("a", then "b;c"): they alternate.
+        Assert.Equal(["0;B", "1;B", "0;B", "1;B"], again.Take(4));
+    }
 }

@@ -195,4 +195,79 @@ public sealed class BattleResultTests
         Assert.All(CM.characterHpOnDeck, v => Assert.Equal(-9999f, v));
         Assert.True(f.Rules.CharacterManager!.IsCallPending(nameof(Game.Squad.CharacterManager.CheckCharacter)));
     }
+
+    [Fact]
+    public void After_a_respawn_the_status_reports_the_new_squad_living_so_the_next_wipe_is_a_round_again()
+    {
+        using var f = new BattleRulesFixture("PS", group: "G3");
+        f.Join();
+        f.Seconds(2f);
+        foreach (var member in f.Find("Characters").Children)
+        {
+            member.Get<Game.Squad.CharacterController>()!.hp = 0f;
+        }
+
+        f.Seconds(0.5f);
+        Assert.All(Conditions(f), c => Assert.EndsWith("/1", c, StringComparison.Ordinal));
+        f.Channel.Deliver("rspDefeat", "G3");
+        f.Tap(Results + "PS/Defeat/Buttons/RespawnNow");
+        f.Seconds(1.5f);
+        Assert.Equal(1, f.Rules.Respawns);
+        Assert.All(Conditions(f), c => Assert.EndsWith("/0", c, StringComparison.Ordinal));
+    }
+
+    /// <summary>The three members' "health/defence/dead" of the last status sent.</summary>
+    private static string[] Conditions(BattleRulesFixture f)
+    {
+        var conditions = f.Channel.SentOf("rqsUserStatus").Last().Split('|')[5].Split(';');
+        Assert.Equal(3, conditions.Length);
+        return conditions;
+    }
+
+    [Fact]
+    public void A_squad_down_in_a_battle_waits_for_the_server_instead_of_loading_the_battle_again()
+    {
+        using var f = new BattleRulesFixture("T1");
+        f.Join();
+        foreach (var member in f.Find("Characters").Children)
+        {
+            member.SetActive(false);
+        }
+
+        f.Rules.CharacterManager!.CheckCharacter();
+        f.Seconds(20f);
+        Assert.Equal("BTN_XK", f.Host.ActiveScene!.Name);
+        Assert.False(f.Find("Canvas/ButtonController").Get<Game.Hud.ButtonController>()!.Notify is { ActiveInScene: true });
+        Assert.Single(f.Sockets.Channels);
+    }
+
+    [Theory]
+    [InlineData("T1", "0")]
+    [InlineData("T1", "1")]
+    [InlineData("PS", "2")]
+    public void The_squad_comes_out_and_waits_on_its_start_place_in_the_arena(string mode, string place)
+    {
+        using var f = new BattleRulesFixture(mode, startPlace: place);
+        f.Seconds(3f);
+        var point = f.Find("Parts/MapElements/SpawnPoints/" + mode + "/" + place);
+        var anchor = f.Scene.FindWithTag("StartPoint")!;
+        Assert.Equal(new Vector2(point.Position.X, point.Position.Z), new Vector2(anchor.Position.X, anchor.Position.Z));
+        Assert.Equal(new Vector2(point.Position.X, point.Position.Z), new Vector2(f.SquadAt.X, f.SquadAt.Z));
+        foreach (var member in f.Find("Characters").Children)
+        {
+            Assert.InRange(Vector3.Distance(member.Position, anchor.Position), 0f, 6f);
+        }
+
+        // The round plays at once: no Start sign to walk to in a battle.
+        Assert.True(f.Scene.Find("SceneScript")!.Get<Game.Stage.StageManager>()!.isPlay);
+        Assert.False(f.Shown("Canvas/ScreenUI/RoadSignPlates/Start"));
+
+        // Inside the limit lines, where the auto battle looks for targets.
+        var east = f.Find("Parts/MapElements/LimitLine/East/Point").Position.X;
+        var west = f.Find("Parts/MapElements/LimitLine/West/Point").Position.X;
+        var south = f.Find("Parts/MapElements/LimitLine/South/Point").Position.Z;
+        var north = f.Find("Parts/MapElements/LimitLine/North/Point").Position.Z;
+        Assert.InRange(anchor.Position.X, west + 10f, east - 10f);
+        Assert.InRange(anchor.Position.Z, south + 10f, north - 10f);
+    }
 }

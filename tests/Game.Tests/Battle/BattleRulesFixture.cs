@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Render;
 using Engine.Testing;
 using Engine.Ui;
 using Game.Battlenet;
@@ -22,12 +23,16 @@ internal sealed class BattleRulesFixture : IDisposable
 {
     public const string Own = "T3du";
 
-    public BattleRulesFixture(string mode, string group = "G1", string startPlace = "0", string limitRows = "", string drops = "")
+    public BattleRulesFixture(string mode, string group = "G1", string startPlace = "0", string limitRows = "", string drops = "", bool battleStage = false,
+        IRenderBackend? backend = null, int width = 540, int height = 960)
     {
         Input = new ScriptedInput();
+        Backend = backend;
         TestHost = new GameTestHost(new GameTestSetup
         {
-            Input = Input, Sockets = Sockets, WallClock = new FixedWallClock(ScreenHostNow), ScreenWidth = 540, ScreenHeight = 960,
+            Input = Input, Sockets = Sockets, WallClock = new FixedWallClock(ScreenHostNow), ScreenWidth = width, ScreenHeight = height,
+            Backend = backend,
+            Window = backend is null ? null : new WindowOptions { Width = width, Height = height, Hidden = true },
         });
         ServerSettings.UseServer("http://server.test");
         DeviceInfo.SystemLanguageName = "English";
@@ -49,15 +54,16 @@ internal sealed class BattleRulesFixture : IDisposable
         Utils.WriteStoredTable("item_drop", drops);
         Utils.WriteStoredTable("limitline", limitRows);
         StageScreenFixture.Store();
-        Utils.WriteStoredTable("stages", StageFixture.StageRow);
-        Utils.WriteStoredTable("stage_parts", string.Join('\n', StageFixture.PartRows));
+        // The battle's own stage rows of the default data, or the small stage of the stage tests.
+        Utils.WriteStoredTable("stages", battleStage ? ShopScreenStates.DefaultData("stages") : StageFixture.StageRow);
+        Utils.WriteStoredTable("stage_parts", battleStage ? ShopScreenStates.DefaultData("stage_parts") : string.Join('\n', StageFixture.PartRows));
         CM.userName = Own;
         CM.battlenetMode = mode;
         CM.battlenetTagGroup = group;
         CM.battlenetStartPlace = startPlace;
         CM.socketUrl = "http://127.0.0.1";
         CM.socketPort = "5700";
-        CM.stageId = "STG_01";
+        CM.stageId = battleStage ? "BTN" : "STG_01";
         CM.enemySmall = [1f, 100f, 10f, 2f];
         CM.enemyMedium = [1.2f, 250f, 20f, 1.5f];
         CM.enemyBig = [1.5f, 800f, 40f, 1f];
@@ -68,6 +74,9 @@ internal sealed class BattleRulesFixture : IDisposable
     private static readonly DateTime ScreenHostNow = new(2024, 3, 7, 9, 5, 30, DateTimeKind.Local);
 
     public GameTestHost TestHost { get; }
+
+    /// <summary>The drawing device of a screenshot run; none otherwise.</summary>
+    public IRenderBackend? Backend { get; }
 
     public EngineHost Host => TestHost.Host;
 
@@ -111,6 +120,16 @@ internal sealed class BattleRulesFixture : IDisposable
     }
 
     public Vector3 SquadAt => Find("Characters").Position;
+
+    /// <summary>The last frame as a PNG under the temp folder's "shots", read back.</summary>
+    public Screens.PngPicture Shoot(string name)
+    {
+        var shots = Path.Combine(Path.GetTempPath(), "shots");
+        Directory.CreateDirectory(shots);
+        var file = Path.Combine(shots, name + ".png");
+        (Backend ?? throw new InvalidOperationException("no drawing device")).SaveScreenshot(file);
+        return Screens.PngPicture.Load(file);
+    }
 
     public void Dispose() => TestHost.Dispose();
 }

@@ -22,7 +22,8 @@ public sealed class BattleSetUpTests
         Assert.Equal(4f, enemy.Get<Engine.World.NavAgent>()!.Speed);
         Assert.Equal("sm", unit.enemyType);
         Assert.Equal(new System.Numerics.Vector3(1f), enemy.LocalScale);
-        Assert.Equal(f.Find("Parts/MapElements/EnemiesSpawnPoints/" + mode + "/0/0").Position, enemy.Position);
+        // Placed on its spawn point; it has set off on the arena since.
+        Assert.InRange(System.Numerics.Vector3.Distance(f.Find("Parts/MapElements/EnemiesSpawnPoints/" + mode + "/0/0").Position, enemy.Position), 0f, 0.5f);
         Assert.Equal(groups == 10, f.Find("BattlenetEnemies/9/E90").ActiveSelf);
     }
 

@@ -107,6 +107,40 @@ public sealed class SocketManagerTests
         Assert.Equal("create 1 bmV3.", f.Rules.Calls[^1]);
     }
 
+    [Theory]
+    [InlineData("0", "the own slot")]
+    [InlineData("5", "an empty slot")]
+    public void A_leave_of_the_own_or_an_empty_slot_changes_nothing_and_writes_one_line(string slot, string reason)
+    {
+        using var f = new BattleFixture();
+        f.Join();
+        f.Channel.Deliver("rspCreateUser", CreateUser(User(BattleFixture.Own, "G1"), User("b3RoZXI.", "G2")));
+        var ids = f.Client.userId.ToArray();
+        var groups = f.Client.userGroup.ToArray();
+        var connections = f.Client.userConnections.ToArray();
+        var refused = f.Client.Refused;
+        var lines = new List<string>();
+        void Note(string message, string stack, Engine.LogKind kind) => lines.Add(message);
+        Engine.Log.Message += Note;
+        try
+        {
+            f.Channel.Deliver("rspUserQuit", slot);
+            f.Host.Step();
+        }
+        finally
+        {
+            Engine.Log.Message -= Note;
+        }
+
+        Assert.Equal(ids, f.Client.userId);
+        Assert.Equal(groups, f.Client.userGroup);
+        Assert.Equal(connections, f.Client.userConnections);
+        Assert.Equal(refused + 1, f.Client.Refused);
+        Assert.DoesNotContain(f.Rules.Calls, c => c.StartsWith("quit", StringComparison.Ordinal));
+        var line = Assert.Single(lines);
+        Assert.Equal("rspUserQuit of slot " + slot + " ignored: " + reason, line);
+    }
+
     [Fact]
     public void A_refused_event_changes_nothing_and_is_counted()
     {

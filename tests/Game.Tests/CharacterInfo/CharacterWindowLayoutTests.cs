@@ -1,7 +1,5 @@
 using System.Globalization;
-using Engine;
 using Game.Tests.Hud;
-using Game.Tests.Screens;
 using CM = Game.State.ConstantManager;
 
 namespace Game.Tests.CharacterInfo;
@@ -16,22 +14,7 @@ public sealed class CharacterWindowLayoutTests
     public static readonly string[] States =
         ["none", "three", "ten", "sub-tab", "popup-1", "popup-2", "popup-3", "popup-4", "popup-5", "loading", "result", "active", "sub-popup", "cooling"];
 
-    public static TheoryData<string, int, int, int> Cases()
-    {
-        var cases = new TheoryData<string, int, int, int>();
-        foreach (var state in States)
-        {
-            foreach (var language in new[] { ScreenLanguages.English, ScreenLanguages.Korean })
-            {
-                foreach (var (w, h) in new[] { (540, 960), (720, 960), (540, 1170) })
-                {
-                    cases.Add(state, language, w, h);
-                }
-            }
-        }
-
-        return cases;
-    }
+    public static TheoryData<string, int, int, int> Cases() => TextLayout.Cases(States);
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -40,34 +23,7 @@ public sealed class CharacterWindowLayoutTests
         using var host = new WindowHost(Inventory(state), gold: 150_000, diamonds: 10, language: language, width: width, height: height);
         Enter(host, state);
         host.Step(12);
-        var texts = ShownTexts.Of(host.Scene).ToList();
-        Assert.NotEmpty(texts);
-        var faults = texts.Where(t => t.Text.Text.Contains("N/A", StringComparison.Ordinal)).Select(t => t.Path + " has no text in the table").ToList();
-        var bounds = new RectF(-2f, -2f, width + 4f, height + 4f);
-        foreach (var (path, rect, _, text) in texts)
-        {
-            if (!ShownTexts.Inside(bounds, rect))
-            {
-                faults.Add(path + " leaves the screen: " + rect);
-            }
-
-            if (ShownTexts.Overflow(text, rect) is { } overflow)
-            {
-                faults.Add(path + " \"" + text.Text + "\" " + overflow);
-            }
-        }
-
-        for (var i = 0; i < texts.Count; i++)
-        {
-            for (var j = i + 1; j < texts.Count; j++)
-            {
-                if (texts[i].Layer == texts[j].Layer && ShownTexts.Overlap(texts[i].Rect, texts[j].Rect) > 0.2f)
-                {
-                    faults.Add(texts[i].Path + " overlaps " + texts[j].Path);
-                }
-            }
-        }
-
+        var faults = TextLayout.Faults(host.Scene, width, height);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 

@@ -1,5 +1,4 @@
 using Game.SceneBuilders;
-using Engine;
 using Game.Tests.Screens;
 
 namespace Game.Tests.Hud;
@@ -14,27 +13,10 @@ public sealed class StageLayoutTests
     public static readonly string[] States =
         ["play", "menu", "settings", "quit", "guide", "failure", "next", "reward", "speed", "saver", "ranking", "ranking-filled", "characters", "push", "update"];
 
-    public static TheoryData<string, int, int, int> Cases() => CasesOf(States);
+    public static TheoryData<string, int, int, int> Cases() => TextLayout.Cases(States);
 
     /// <summary>Every help card, not only the one the play state opens.</summary>
-    public static TheoryData<string, int, int, int> GuideCases() => CasesOf(StageCanvasGuides.Cards.Select(c => "guide:" + c.Card));
-
-    private static TheoryData<string, int, int, int> CasesOf(IEnumerable<string> states)
-    {
-        var cases = new TheoryData<string, int, int, int>();
-        foreach (var state in states)
-        {
-            foreach (var language in new[] { ScreenLanguages.English, ScreenLanguages.Korean })
-            {
-                foreach (var (w, h) in new[] { (540, 960), (720, 960), (540, 1170) })
-                {
-                    cases.Add(state, language, w, h);
-                }
-            }
-        }
-
-        return cases;
-    }
+    public static TheoryData<string, int, int, int> GuideCases() => TextLayout.Cases(StageCanvasGuides.Cards.Select(c => "guide:" + c.Card));
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -45,34 +27,7 @@ public sealed class StageLayoutTests
         StageScreenFixture.BootIn(screen, language);
         StageScreenStates.Enter(screen.Scene, state);
         screen.Host.Step(12);
-        var texts = ShownTexts.Of(screen.Scene).ToList();
-        Assert.NotEmpty(texts);
-        var faults = texts.Where(t => t.Text.Text.Contains("N/A", StringComparison.Ordinal)).Select(t => t.Path + " has no text in the table").ToList();
-        var bounds = new RectF(-2f, -2f, width + 4f, height + 4f);
-        foreach (var (path, rect, _, text) in texts)
-        {
-            if (!ShownTexts.Inside(bounds, rect))
-            {
-                faults.Add(path + " leaves the screen: " + rect);
-            }
-
-            if (ShownTexts.Overflow(text, rect) is { } overflow)
-            {
-                faults.Add(path + " \"" + text.Text + "\" " + overflow);
-            }
-        }
-
-        for (var i = 0; i < texts.Count; i++)
-        {
-            for (var j = i + 1; j < texts.Count; j++)
-            {
-                if (texts[i].Layer == texts[j].Layer && ShownTexts.Overlap(texts[i].Rect, texts[j].Rect) > 0.2f)
-                {
-                    faults.Add(texts[i].Path + " overlaps " + texts[j].Path);
-                }
-            }
-        }
-
+        var faults = TextLayout.Faults(screen.Scene, width, height);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

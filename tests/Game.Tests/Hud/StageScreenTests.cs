@@ -236,6 +236,8 @@ public sealed class StageScreenTests
         Assert.Equal(string.Empty, CM.constPlay[10]);
         Assert.Equal(string.Empty, CM.constPlay[12]);
         Assert.Contains(screen.Http.Sent.Skip(sent), r => r.FieldValue("table") == "user_push_reward");
+        // The stage screen also posts the push log (the lobby does not).
+        Assert.Single(screen.Http.Sent.Skip(sent), r => r.FieldValue("type") == "history" && (r.FieldValue("data") ?? string.Empty).Split(';')[1] == "RWD");
         _ = grants;
 
         // The same code again only shows the warning toast.

@@ -17,7 +17,8 @@ internal sealed class LobbyHost : IDisposable
 {
     public static readonly DateTime Today = new(2026, 12, 27, 10, 0, 0, DateTimeKind.Local);
 
-    public LobbyHost(int width = 540, int height = 960, DateTime? now = null, Engine.Render.IRenderBackend? backend = null)
+    public LobbyHost(int width = 540, int height = 960, DateTime? now = null, Engine.Render.IRenderBackend? backend = null,
+        Engine.Net.ISocketFactory? sockets = null)
     {
         Input = new ScriptedInput();
         Clock = new FixedWallClock(now ?? Today);
@@ -30,6 +31,7 @@ internal sealed class LobbyHost : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
             FrameRate = LobbyController.FrameRate,
+            Sockets = sockets,
         });
         ServerSettings.UseServer("http://server.test");
         DeviceInfo.SystemLanguageName = "English";

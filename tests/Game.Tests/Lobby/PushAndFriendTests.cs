@@ -30,6 +30,7 @@ public sealed class PushAndFriendTests
         Assert.Equal(3600, CM.userGold);
         Assert.Equal(";PSH3_1", CM.constPlay[11]);
         Assert.Equal(new[] { "PSH3_1" }, lobby.Sent("user_push_reward"));
+        Assert.DoesNotContain(lobby.History(), h => h.Split(';')[1] == "RWD");
         Assert.Equal(string.Empty, CM.constPlay[10]);
         Assert.NotNull(lobby.Scene.Find("Canvas/WindowsFull/PushReward/ItemImage")!.Get<Engine.Ui.UiImage>()!.Sprite);
         lobby.Tap("Canvas/WindowsFull/PushReward/Button");

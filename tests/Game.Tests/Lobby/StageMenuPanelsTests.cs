@@ -116,7 +116,7 @@ public sealed class StageMenuPanelsTests
         CM.rankTotalScore = 1234567;
         screen.Tap(Menu + "MenuButtons/" + tab);
         screen.Step(6);
-        var faults = LobbyLayoutTests.Faults(screen.Scene, width, height);
+        var faults = TextLayout.Faults(screen.Scene, width, height);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

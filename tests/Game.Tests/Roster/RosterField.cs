@@ -13,7 +13,7 @@ namespace Game.Tests.Roster;
 
 /// <summary>
 /// The real stage scene for a test account with the default design data and a new player's roster
-/// (TK010, DL010 and HL010 on the field, DL030 and TK020 on the bench), on a 540 x 960 screen, played
+/// (TK010, DL010 and HL010 on the field, DL030 and TK020 on the bench), on a 540 x 960 screen unless a width is given, played
 /// by a mouse: presses, moves and releases at the centres of objects' screen rectangles. Every request
 /// is held unanswered unless a test scripts it.
 /// </summary>
@@ -28,7 +28,7 @@ internal sealed class RosterField : IDisposable
 
     public const string Decks = "Canvas/ScreenUI/CharacterDecks/";
 
-    public RosterField(string[]? roster = null, string? inventory = null, int frames = 60, int emptySlots = 5)
+    public RosterField(string[]? roster = null, string? inventory = null, int frames = 60, int emptySlots = 5, int width = 540)
     {
         Input = new ScriptedInput();
         Audio = new NullAudio();
@@ -37,7 +37,7 @@ internal sealed class RosterField : IDisposable
             Input = Input,
             Audio = Audio,
             WallClock = new FixedWallClock(new DateTime(2024, 3, 7, 9, 5, 30, DateTimeKind.Local)),
-            ScreenWidth = 540,
+            ScreenWidth = width,
             ScreenHeight = 960,
         });
         ServerSettings.UseServer("http://server.test");

@@ -47,7 +47,7 @@ public sealed class DefaultsTests : StateTestBase
         CM.characterLevel[3] = 9;
         CM.userGold = 50;
         CM.LogForAdmin.Add("x");
-        CM.ResetToDefaults();
+        GameStatics.Reset();
         Assert.Equal(0, CM.characterLevel[3]);
         Assert.Equal(0, CM.userGold);
         Assert.Empty(CM.LogForAdmin);
