@@ -105,4 +105,55 @@ public sealed class HeadlessComposeTests
         Assert.Equal(1, clicks);
         Assert.Equal([true], watcher.Visibility);
     }
+
+    [Theory]
+    [InlineData(EffectPreset.Explosion, false)]
+    [InlineData(EffectPreset.Rain, true)]
+    [InlineData(EffectPreset.Flame, false)]
+    public void A_particle_effect_left_out_of_the_picture_keeps_its_play_times_and_makes_no_particles(EffectPreset preset, bool loop)
+    {
+        (List<bool> Playing, int MostParticles) Run(bool skip)
+        {
+            ParticleEffect fx = null!;
+            using var host = new EngineHost(new HostOptions
+            {
+                Backend = new NullBackend(),
+                Systems = DefaultSystems.Create(),
+                ThrowOnException = true,
+                ComposeDrawItems = false,
+                SkipPictureWork = skip,
+            });
+            var name = "headless-fx-" + Interlocked.Increment(ref sceneCount).ToString(CultureInfo.InvariantCulture);
+            Scenes.Register(name, s => fx = s.Create("Fx").Add<ParticleEffect>(p =>
+            {
+                p.Preset = preset;
+                p.Loop = loop;
+                p.Duration = 0.5f;
+            }));
+            host.Boot(name);
+            var playing = new List<bool>();
+            var most = 0;
+            for (var frame = 0; frame < 60; frame++)
+            {
+                if (frame == 40)
+                {
+                    fx.Stop();
+                    fx.Play();
+                }
+
+                host.Step(1);
+                playing.Add(fx.IsPlaying);
+                most = Math.Max(most, fx.Particles.Count);
+            }
+
+            return (playing, most);
+        }
+
+        var full = Run(skip: false);
+        var skipped = Run(skip: true);
+        Assert.Equal(full.Playing, skipped.Playing);
+        Assert.Equal(!loop, full.Playing.Take(40).Contains(false));
+        Assert.True(full.MostParticles > 0);
+        Assert.Equal(0, skipped.MostParticles);
+    }
 }

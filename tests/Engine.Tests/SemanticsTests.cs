@@ -162,6 +162,14 @@ public sealed class SemanticsTests
         player.Destroy();
         host.Step(1);
         Assert.Equal(["Path"], scene.FindAllWithTag("Enemy").Select(o => o.Name));
+
+        // An object made while the tag's list is current joins its end; one made inactive is not found.
+        scene.Create("later", tag: "Enemy");
+        scene.Create("hidden later", scene.Find("Parts/CameraPath"), tag: "Enemy");
+        scene.Find("Parts/CameraPath")!.SetActive(false);
+        Assert.Equal(["later"], scene.FindAllWithTag("Enemy").Select(o => o.Name));
+        scene.Find("Parts/CameraPath")!.SetActive(true);
+        Assert.Equal(["Path", "later", "hidden later"], scene.FindAllWithTag("Enemy").Select(o => o.Name));
     }
 
     private static void Destroy()

@@ -24,7 +24,9 @@ public sealed class SceneObject
     {
         Scene = scene;
         this.name = name;
-        Tag = tag;
+
+        // Not through the setter: the scene files a new object under its tag when it joins.
+        this.tag = tag;
     }
 
     public string Name
@@ -51,8 +53,9 @@ public sealed class SceneObject
         get => tag;
         set
         {
+            var before = tag;
             tag = value;
-            Scene?.NoteTagChanged();
+            Scene?.NoteTagChanged(before, value);
         }
     }
     public int Layer { get; set; }
@@ -74,6 +77,9 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => children;
     public int ChildCount => children.Count;
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The same list, for engine walks that run every step (no interface calls).</summary>
+    internal List<Component> ComponentList => components;
 
     public static bool Alive(SceneObject? o) => o is { IsDestroyed: false };
 
@@ -170,6 +176,7 @@ public sealed class SceneObject
         Siblings.Remove(this);
         Parent = parent;
         Siblings.Add(this);
+        Scene.NoteHierarchyChanged();
         if (keepWorldPose)
         {
             Rotation = rotation;
@@ -318,6 +325,7 @@ public sealed class SceneObject
         }
 
         component.Object = this;
+        Scene.NoteHierarchyChanged();
         var hooks = ComponentTypeInfo.Hooks(component.GetType());
         component.HasFrameHook = hooks.Frame;
         component.HasFixedHook = hooks.Fixed;

@@ -63,7 +63,8 @@ public sealed class HostOptions
     /// <summary>
     /// With <see cref="ComposeDrawItems"/> off, also leaves out work that only feeds the picture:
     /// visibility is looked at only for objects with a component that hears of it, and while no
-    /// pointer is down the UI is not searched for what lies under it (a touch screen has no hover).
+    /// pointer is down the UI is not searched for what lies under it (a touch screen has no hover), and
+    /// particle effects keep their play times but make no particles.
     /// On by default; a test turns it off to show the game plays the same.
     /// </summary>
     public bool SkipPictureWork { get; init; } = true;

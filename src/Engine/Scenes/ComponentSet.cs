@@ -38,7 +38,8 @@ public readonly struct ComponentSet<T> where T : class
                 var c = items[index];
                 if (!c.IsDestroyed && c.OnActiveObject)
                 {
-                    Current = (T)(object)c;
+                    // The bucket holds only components of type T: no cast check needed.
+                    Current = System.Runtime.CompilerServices.Unsafe.As<T>(c);
                     return true;
                 }
             }

@@ -12,7 +12,6 @@ public sealed class Scene
 
     // The objects of each tag looked up, in creation order; rebuilt after objects come, go or change tag.
     private readonly Dictionary<string, TagIndex> tagIndex = new(StringComparer.Ordinal);
-    private int objectsVersion;
     private readonly List<Component> components = [];
     private readonly List<Component> framed = [];
     private readonly List<Component> fixedStepped = [];
@@ -46,6 +45,11 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; } = true;
 
     internal EngineHost Host { get; }
+
+    /// <summary>Moves on whenever an object changes parent or gains a component: what hangs above an object may have changed.</summary>
+    internal long HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChanged() => HierarchyVersion++;
     internal List<SceneObject> RootList => roots;
     internal bool IsBuilding => buildDepth > 0;
 
@@ -61,7 +65,13 @@ public sealed class Scene
         o.AttachNew(parent);
         objects.Add(o);
         names.Add(o);
-        objectsVersion++;
+
+        // Objects join at the end of the creation order, so a current tag list only grows by one.
+        if (o.Tag is { } objectTag && tagIndex.TryGetValue(objectTag, out var index) && !index.Stale)
+        {
+            index.Items.Add(o);
+        }
+
         return o;
     }
 
@@ -225,8 +235,20 @@ public sealed class Scene
         }
     }
 
-    /// <summary>An object's tag changed: the tag lists are rebuilt when next asked.</summary>
-    internal void NoteTagChanged() => objectsVersion++;
+    /// <summary>An object's tag changed: the lists of both tags are rebuilt when next asked.</summary>
+    internal void NoteTagChanged(string? before, string? after)
+    {
+        MarkTagStale(before);
+        MarkTagStale(after);
+    }
+
+    private void MarkTagStale(string? tag)
+    {
+        if (tag is not null && tagIndex.TryGetValue(tag, out var index))
+        {
+            index.Stale = true;
+        }
+    }
 
     /// <summary>Every object of that tag (active or not), in creation order.</summary>
     private List<SceneObject> Tagged(string tag)
@@ -234,13 +256,13 @@ public sealed class Scene
         ArgumentNullException.ThrowIfNull(tag);
         if (!tagIndex.TryGetValue(tag, out var index))
         {
-            index = new TagIndex { Version = objectsVersion - 1 };
+            index = new TagIndex();
             tagIndex[tag] = index;
         }
 
-        if (index.Version != objectsVersion)
+        if (index.Stale)
         {
-            index.Version = objectsVersion;
+            index.Stale = false;
             index.Items.Clear();
             foreach (var o in objects)
             {
@@ -588,6 +610,7 @@ public sealed class Scene
             if (o.IsDestroyed)
             {
                 names.Forget(o);
+                MarkTagStale(o.Tag);
             }
             else
             {
@@ -597,7 +620,6 @@ public sealed class Scene
 
         objects.RemoveRange(keep, objects.Count - keep);
         names.Prune();
-        objectsVersion++;
         components.RemoveAll(static c => c.IsDestroyed);
         framed.RemoveAll(static c => c.IsDestroyed);
         fixedStepped.RemoveAll(static c => c.IsDestroyed);
@@ -639,7 +661,8 @@ public sealed class Scene
     {
         objects.Add(o);
         names.Add(o);
-        objectsVersion++;
+        MarkTagStale(o.Tag);
+        NoteHierarchyChanged();
         foreach (var c in o.Components)
         {
             if (c.IsDestroyed)
@@ -685,6 +708,7 @@ public sealed class Scene
     {
         public List<SceneObject> Items { get; } = [];
 
-        public int Version { get; set; }
+        /// <summary>True until the list is first made, and again after a change it cannot follow by itself.</summary>
+        public bool Stale { get; set; } = true;
     }
 }

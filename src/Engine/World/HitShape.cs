@@ -21,6 +21,9 @@ public abstract class HitShape : Component
     /// <summary>The body that carries this shape: on its object or an ancestor.</summary>
     public Body? AttachedBody => Object.GetInParent<Body>();
 
+    /// <summary>What the trigger sweep last found above the shape, and in which scene at which hierarchy version.</summary>
+    internal (Scene? Scene, long Version, Body? Body, bool Mover) Carrier { get; set; } = (null, -1, null, false);
+
     /// <summary>The shape in world space, for overlap and ray tests.</summary>
     internal abstract WorldVolume Volume();
 }

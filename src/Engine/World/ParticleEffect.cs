@@ -87,8 +87,22 @@ public sealed class ParticleEffect : Component
         IsPlaying = true;
         PlayTime = 0f;
         emitted = 0f;
-        EmitBurst();
+        if (Object?.Scene?.Host is { SkipsPictureWork: true } host)
+        {
+            if (!ListedUnseen)
+            {
+                ListedUnseen = true;
+                WorldState.For(host).PlayingUnseen.Add(this);
+            }
+        }
+        else
+        {
+            EmitBurst();
+        }
     }
+
+    /// <summary>On its host's list of effects playing with the picture left out.</summary>
+    internal bool ListedUnseen { get; set; }
 
     /// <summary>Ends the emission; live particles finish their lives.</summary>
     public void Stop() => IsPlaying = false;
@@ -100,6 +114,8 @@ public sealed class ParticleEffect : Component
         particles.Clear();
     }
 
+    protected internal override void OnWake() => ReserveForOnePlay();
+
     protected internal override void OnEnabled()
     {
         if (PlayOnEnable)
@@ -110,25 +126,24 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnDisabled() => Clear();
 
-    internal void Advance(float delta, Vector3 gravity)
+    /// <summary>
+    /// Ages the particles and emits new ones. With <paramref name="timesOnly"/> (a host that draws nothing)
+    /// no particle is made or moved: only the play's times and <see cref="IsPlaying"/> go on.
+    /// </summary>
+    internal void Advance(float delta, Vector3 gravity, bool timesOnly = false)
     {
         if (delta <= 0f)
         {
             return;
         }
 
-        for (var i = particles.Count - 1; i >= 0; i--)
+        if (timesOnly)
         {
-            var p = particles[i];
-            var age = p.Age + delta;
-            if (age >= p.Life)
-            {
-                particles.RemoveAt(i);
-                continue;
-            }
-
-            var v = p.Velocity + (gravity * look.Gravity * delta);
-            particles[i] = p with { Age = age, Velocity = v, Position = p.Position + (v * delta) };
+            particles.Clear();
+        }
+        else
+        {
+            AgeParticles(delta, gravity);
         }
 
         if (!IsPlaying)
@@ -137,7 +152,7 @@ public sealed class ParticleEffect : Component
         }
 
         PlayTime += delta;
-        if (look.Rate > 0f)
+        if (look.Rate > 0f && !timesOnly)
         {
             var due = MathF.Min(PlayTime, Duration) * look.Rate;
             while (emitted + 1f <= due)
@@ -153,7 +168,10 @@ public sealed class ParticleEffect : Component
             {
                 PlayTime -= Duration;
                 emitted = 0f;
-                EmitBurst();
+                if (!timesOnly)
+                {
+                    EmitBurst();
+                }
             }
             else
             {
@@ -172,8 +190,28 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    // Dead particles leave in one pass that keeps the others' order (removing each alone moved the rest every time).
+    private void AgeParticles(float delta, Vector3 gravity)
+    {
+        var kept = 0;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            var age = p.Age + delta;
+            if (age >= p.Life)
+            {
+                continue;
+            }
+
+            var v = p.Velocity + (gravity * look.Gravity * delta);
+            particles[kept++] = p with { Age = age, Velocity = v, Position = p.Position + (v * delta) };
+        }
+
+        particles.RemoveRange(kept, particles.Count - kept);
+    }
+
     /// <summary>
-    /// Room, made when the effect is set up, for the particles of two plays alive at once: a pooled
+    /// Room, made when the effect wakes and as it is set up, for the particles of two plays alive at once: a pooled
     /// shot's first hits in a fight then find the list already grown. A third play over the first two
     /// (a shot that pierces a row of enemies) takes the places of the oldest particles instead of growing it.
     /// </summary>
@@ -184,7 +222,12 @@ public sealed class ParticleEffect : Component
         var bursts = loop && Duration > 0f ? (int)MathF.Min(64f, MathF.Ceiling(life / Duration) + 1f) : 1;
         var stream = look.Rate > 0f && float.IsFinite(look.Rate) ? (int)MathF.Min(4096f, MathF.Ceiling(look.Rate * life) + 1f) : 0;
         limit = Math.Max(1, 2 * ((burst * bursts) + stream));
-        particles.EnsureCapacity(limit);
+
+        // Room only once the effect knows its host, and only where particles are made at all.
+        if (Object?.Scene?.Host is { SkipsPictureWork: false })
+        {
+            particles.EnsureCapacity(limit);
+        }
     }
 
     private void EmitBurst()

@@ -33,9 +33,15 @@ public sealed class StateAnimator : Component
 
     public void SetTrigger(string name) => triggers.Add(name);
 
-    public void ResetTrigger(string name) => triggers.Remove(name);
+    public void ResetTrigger(string name)
+    {
+        if (triggers.Count > 0)
+        {
+            triggers.Remove(name);
+        }
+    }
 
-    public bool IsTriggerSet(string name) => triggers.Contains(name);
+    public bool IsTriggerSet(string name) => triggers.Count > 0 && triggers.Contains(name);
 
     public void SetBool(string name, bool value) => bools[name] = value;
 
@@ -182,7 +188,8 @@ public sealed class StateAnimator : Component
 
     private bool Holds(AnimTransition t, LayerRun run, AnimState state)
     {
-        if (t.Trigger is { } trigger && !triggers.Contains(trigger))
+        // Most frames no trigger is set: no string is hashed then.
+        if (t.Trigger is { } trigger && (triggers.Count == 0 || !triggers.Contains(trigger)))
         {
             return false;
         }

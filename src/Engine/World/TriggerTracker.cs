@@ -12,7 +12,8 @@ internal sealed class TriggerTracker
     private List<ShapePair> next = [];
     private HashSet<ShapePair> nextSet = [];
     private readonly List<LiveShape> live = [];
-    private readonly List<SweepEntry> sweep = [];
+    private readonly List<ulong> sweep = [];
+    private readonly List<float> lefts = [];
     private readonly List<long> found = [];
 
     public int PairCount => touching.Count;
@@ -29,9 +30,10 @@ internal sealed class TriggerTracker
                 var volume = shape.Volume();
                 var (center, radius) = volume.Bounds();
 
-                // The body is looked up once a step: pairs ask for it again and again.
-                var body = shape.AttachedBody;
-                live.Add(new LiveShape(shape, volume, center, radius, body is not null || IsOnAgent(shape), shape.IsTrigger, body));
+                // The carrier is looked up again only after the scene's hierarchy changed: pairs ask for it again and again.
+                var known = shape.Carrier;
+                var (body, mover) = known.Scene == scene && known.Version == scene.HierarchyVersion ? (known.Body, known.Mover) : Remember(shape, scene);
+                live.Add(new LiveShape(shape, volume, center, radius, mover, shape.IsTrigger, body));
             }
         }
 
@@ -93,6 +95,7 @@ internal sealed class TriggerTracker
 
         var alongZ = maxZ - minZ > maxX - minX;
         sweep.Clear();
+        lefts.Clear();
         for (var i = 0; i < shapes.Length; i++)
         {
             var at = Along(shapes[i].Center, alongZ);
@@ -102,22 +105,25 @@ internal sealed class TriggerTracker
                 return false;
             }
 
-            sweep.Add(new SweepEntry(left, i));
+            lefts.Add(left);
+            sweep.Add(SweepKey(left, i));
         }
 
+        // By left end, then by index: one integer sort, no comparer calls.
         var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sweep);
-        sorted.Sort(static (x, y) => x.Left != y.Left ? x.Left.CompareTo(y.Left) : x.Index.CompareTo(y.Index));
+        sorted.Sort();
+        var leftOf = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lefts);
         found.Clear();
         for (var p = 0; p < sorted.Length; p++)
         {
-            var a = sorted[p].Index;
+            var a = (int)(uint)sorted[p];
             var right = Along(shapes[a].Center, alongZ) + shapes[a].Radius;
 
             // A margin well above rounding, so no pair the exact test would take is passed over.
             right += 1e-3f + (1e-5f * MathF.Abs(right));
-            for (var q = p + 1; q < sorted.Length && sorted[q].Left <= right; q++)
+            for (var q = p + 1; q < sorted.Length && leftOf[(int)(uint)sorted[q]] <= right; q++)
             {
-                var b = sorted[q].Index;
+                var b = (int)(uint)sorted[q];
                 var (lo, hi) = a < b ? (a, b) : (b, a);
                 if (Touch(shapes[lo], shapes[hi]))
                 {
@@ -137,10 +143,19 @@ internal sealed class TriggerTracker
 
     private static float Along(System.Numerics.Vector3 at, bool z) => z ? at.Z : at.X;
 
+    /// <summary>A finite left end (high half, in an order-keeping unsigned form) and the shape's index (low half).</summary>
+    private static ulong SweepKey(float left, int index)
+    {
+        // Adding zero turns -0 into +0, which compare equal as floats.
+        var bits = BitConverter.SingleToUInt32Bits(left + 0f);
+        var ordered = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+        return ((ulong)ordered << 32) | (uint)index;
+    }
+
     /// <summary>Whether two shapes (the earlier first) make a touching pair: a trigger, something that moves, overlapping volumes.</summary>
     private static bool Touch(in LiveShape a, in LiveShape b)
     {
-        // The cheap flags first.
+        // The cheap flags first: most shapes near each other are triggers that stand still.
         if (!(a.Trigger || b.Trigger) || !(a.Mover || b.Mover))
         {
             return false;
@@ -174,7 +189,42 @@ internal sealed class TriggerTracker
         touchingSet.Clear();
     }
 
-    private static bool IsOnAgent(HitShape shape) => shape.Object.GetInParent<NavAgent>() is not null;
+    private static (Body? Body, bool Mover) Remember(HitShape shape, Scene scene)
+    {
+        var (body, mover) = Carrier(shape);
+        shape.Carrier = (scene, scene.HierarchyVersion, body, mover);
+        return (body, mover);
+    }
+
+    /// <summary>
+    /// The nearest body up the shape's parents (as <see cref="HitShape.AttachedBody"/> finds it), and whether the
+    /// shape moves: it has a body or a nav agent above it. One walk, with no generic lookups on the way.
+    /// </summary>
+    private static (Body? Body, bool Mover) Carrier(HitShape shape)
+    {
+        var onAgent = false;
+        for (var o = shape.Object; o is not null; o = o.Parent)
+        {
+            var components = o.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (c is Body body)
+                {
+                    return (body, true);
+                }
+
+                onAgent |= c is NavAgent;
+            }
+        }
+
+        return (null, onAgent);
+    }
 
     private static bool SameCarrier(in LiveShape a, in LiveShape b) =>
         a.Shape.Object == b.Shape.Object || (a.Body is not null && a.Body == b.Body);
@@ -221,8 +271,6 @@ internal sealed class TriggerTracker
             }
         }
     }
-
-    private readonly record struct SweepEntry(float Left, int Index);
 
     private readonly record struct LiveShape(HitShape Shape, WorldVolume Volume, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger, Body? Body);
 

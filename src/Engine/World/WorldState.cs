@@ -19,6 +19,12 @@ internal sealed class WorldState
 
     public float FogDensity { get; set; } = 0.01f;
 
+    /// <summary>
+    /// With the picture left out, the particle effects played and not yet found ended: only these need
+    /// their play times moved on, and a scene keeps many more effects idle on pooled objects.
+    /// </summary>
+    public List<ParticleEffect> PlayingUnseen { get; } = [];
+
     /// <summary>The current host's state; a stand-in when no host runs.</summary>
     public static WorldState Current
     {

@@ -102,12 +102,19 @@ public sealed class WorldSystem : EngineSystem
                 }
             }
 
-            var gravity = WorldState.For(host).Gravity;
-            foreach (var effect in scene.Each<ParticleEffect>())
+            var world = WorldState.For(host);
+            if (host.SkipsPictureWork)
             {
-                if (effect.Enabled)
+                AdvanceUnseen(world.PlayingUnseen, scene, delta);
+            }
+            else
+            {
+                foreach (var effect in scene.Each<ParticleEffect>())
                 {
-                    effect.Advance(delta, gravity);
+                    if (effect.Enabled)
+                    {
+                        effect.Advance(delta, world.Gravity);
+                    }
                 }
             }
         }
@@ -116,6 +123,31 @@ public sealed class WorldSystem : EngineSystem
         foreach (var source in scene.Each<SoundSource>())
         {
             source.Advance(real);
+        }
+    }
+
+    /// <summary>
+    /// Moves on the play times of the effects played with the picture left out, as the walk over every
+    /// effect would for those enabled on the scene's active objects; those that ended leave the list. An
+    /// effect's times touch nothing else, so the list's order does not matter.
+    /// </summary>
+    private static void AdvanceUnseen(List<ParticleEffect> playing, Scene scene, float delta)
+    {
+        for (var i = playing.Count - 1; i >= 0; i--)
+        {
+            var effect = playing[i];
+            if (effect.IsDestroyed || !effect.IsPlaying)
+            {
+                effect.ListedUnseen = false;
+                playing[i] = playing[^1];
+                playing.RemoveAt(playing.Count - 1);
+                continue;
+            }
+
+            if (effect.Enabled && effect.OnActiveObject && effect.Object.Scene == scene)
+            {
+                effect.Advance(delta, Vector3.Zero, timesOnly: true);
+            }
         }
     }
 

@@ -76,6 +76,36 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_still_shape_that_gains_a_carrier_or_leaves_one_is_judged_again_at_the_next_step()
+    {
+        // The ball rests inside the trigger with no body and no agent: no pair until something above it moves it.
+        var (host, lines, ball, _) = Crossing(ballBody: false);
+        using (host)
+        {
+            ball.LocalPosition = Vector3.Zero;
+            host.Step(5);
+            Assert.Empty(lines);
+
+            // An agent on a new parent makes it a mover.
+            var walker = host.Scene.Create("Walker");
+            walker.Add<NavAgent>();
+            ball.SetParent(walker);
+            host.Step(1);
+            Assert.Equal(["6:Box+Ball", "6:Ball+Box"], lines);
+
+            // Back at the root it stands still again: the pair leaves.
+            ball.SetParent(null);
+            host.Step(1);
+            Assert.Equal(["6:Box+Ball", "6:Ball+Box", "7:Box-Ball", "7:Ball-Box"], lines);
+
+            // A body added to the ball itself makes it a mover again.
+            ball.Add<Body>(b => b.UseGravity = false);
+            host.Step(1);
+            Assert.Equal(["8:Box+Ball", "8:Ball+Box"], lines.Skip(4));
+        }
+    }
+
+    [Fact]
     public void Leaving_and_coming_back_enters_again()
     {
         var (host, lines, ball, _) = Crossing();
