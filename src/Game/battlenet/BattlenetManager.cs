@@ -144,6 +144,8 @@ public sealed partial class BattlenetManager : Component, IBattlenetManager, ISh
     {
         SocketManager = Scene.Find("SceneScript")?.Get<SocketManager>();
         CharacterManager = Scene.Find("Characters")?.Get<CharacterManager>();
+        // The relayed squads' plates are spread with the own squad's.
+        CharacterManager?.Plates.Join(Object);
         AICombat = Scene.Find("Characters")?.Get<AICombat>() ?? Object.Get<AICombat>();
         DataController = Scene.Find("SceneScript")?.Get<DataController>();
         StageManager = Scene.Find("SceneScript")?.Get<StageManager>();

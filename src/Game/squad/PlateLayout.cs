@@ -7,14 +7,22 @@ namespace Game.Squad;
 
 /// <summary>
 /// Where each standing member's name plate goes this frame: every plate follows its member's name
-/// point, then the plates are spread so none covers another. Worked out once a frame, by the first
-/// member that asks.
+/// point, then the plates are spread so none covers another. The other players' squads in a battle
+/// join in, so no plate on screen covers another. Worked out once a frame, by the first member that asks.
 /// </summary>
 public sealed class PlateLayout
 {
     private readonly List<CharacterController> members = [];
     private Vector2[] spots = [];
     private long frame = -1;
+    private SceneObject? relayed;
+
+    /// <summary>Spreads the plates of every squad under <paramref name="squads"/> (one squad a child) with the own squad's.</summary>
+    public void Join(SceneObject squads)
+    {
+        ArgumentNullException.ThrowIfNull(squads);
+        relayed = squads;
+    }
 
     /// <summary>The screen point (pixels, y down) for <paramref name="who"/>'s plate, or its own point when it has no place.</summary>
     public Vector2 Spot(SceneObject squad, CharacterController who, Vector2 own)
@@ -34,12 +42,12 @@ public sealed class PlateLayout
     {
         members.Clear();
         var size = Vector2.Zero;
-        for (var i = 0; i < squad.ChildCount; i++)
+        Collect(squad);
+        if (SceneObject.Alive(relayed))
         {
-            if (squad.Child(i) is { ActiveInScene: true } child && child.Get<CharacterController>() is { } member
-                && member.PlatePoint() is not null)
+            for (var i = 0; i < relayed!.ChildCount; i++)
             {
-                members.Add(member);
+                Collect(relayed.Child(i));
             }
         }
 
@@ -60,5 +68,17 @@ public sealed class PlateLayout
         }
 
         PlateStack.Spread(spots.AsSpan(0, members.Count), size);
+    }
+
+    private void Collect(SceneObject squad)
+    {
+        for (var i = 0; i < squad.ChildCount; i++)
+        {
+            if (squad.Child(i) is { ActiveInScene: true } child && child.Get<CharacterController>() is { } member
+                && member.NamePlateCanvas is not null && member.PlatePoint() is not null)
+            {
+                members.Add(member);
+            }
+        }
     }
 }

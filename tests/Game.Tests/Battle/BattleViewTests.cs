@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
+using Engine.Ui;
 using Engine.World;
+using Game.Squad;
 using Game.State;
 
 namespace Game.Tests.Battle;
 
-/// <summary>What the camera shows of a team battle on the battle's own stage rows: both squads, on the arena.</summary>
+/// <summary>What the camera shows of a team battle on the battle's own stage rows: both squads, on the arena, their plates apart.</summary>
 public sealed class BattleViewTests
 {
     private const string F = "10/1.5/8/0.9/1/0/2.5";
@@ -38,5 +41,39 @@ public sealed class BattleViewTests
         // The ground under them is the arena's, inside its limit lines.
         Assert.True(f.Scene.Find("Fields/Basis/Arena/Ground") is { ActiveInScene: true });
         Assert.InRange(at.Z, f.Find("Parts/MapElements/LimitLine/South/Point").Position.Z, f.Find("Parts/MapElements/LimitLine/North/Point").Position.Z);
+    }
+    [Theory]
+    [InlineData(540, 0f)]
+    [InlineData(540, 1.5f)]
+    [InlineData(720, -1f)]
+    public void A_relayed_squad_next_to_the_own_squad_keeps_every_name_plate_apart(int width, float beside)
+    {
+        using var f = new BattleRulesFixture("T1", battleStage: true, width: width, height: width * 16 / 9);
+        f.Join();
+        var at = f.SquadAt + new Vector3(beside, 0f, 0f);
+        var place = string.Join(';', new[] { at.X, at.Y, at.Z, 0f }.Select(v => v.ToString(CultureInfo.InvariantCulture)));
+        f.Rules.CharacterCreater(Utils.EncStr("Bot001"), "1", "G2", "TK020;DL010;HL010", place, "Point01;Point02;Point03",
+            "300/40/0;200/30/0;180/20/0", F + ";" + F + ";" + F, "Y;Y;Y", "0", "5;12;1;");
+        f.Find("BattlenetParts/StartPoints/1").Position = at;
+        var crowded = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            f.Host.Step(1);
+            var plates = f.Find("Characters").Children.Concat(f.Find("BattlenetCharacters/1").Children)
+                .Select(o => o.Get<CharacterController>())
+                .Where(m => m is { Object.ActiveInScene: true, NamePlateCanvas.ActiveInScene: true })
+                .Select(m => (m!.NamePlateCanvas!.Name, Rect: m.NamePlateCanvas.Get<UiRect>()!.ScreenRect)).ToList();
+            crowded += plates.Count >= 6 ? 1 : 0;
+            for (var i = 0; i < plates.Count; i++)
+            {
+                for (var j = i + 1; j < plates.Count; j++)
+                {
+                    Assert.False(plates[i].Rect.Intersect(plates[j].Rect) is { Width: > 0.5f, Height: > 0.5f },
+                        $"{width} wide, {beside} beside, frame {frame}: the plates {plates[i].Name} and {plates[j].Name} overlap");
+                }
+            }
+        }
+
+        Assert.True(crowded > 60, "both squads' plates were on screen in only " + crowded + " frames");
     }
 }
