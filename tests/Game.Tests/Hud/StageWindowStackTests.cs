@@ -32,6 +32,8 @@ public sealed class StageWindowStackTests
         new("push over pause", "tap:ScreenUI/PauseButton", "push", "WindowsFull/PushInfo/Button", "WindowsFull/Pause/Alert/Resume"),
         new("update over settings", "settings", "update", "WindowsFull/DownloadNotice/CancelButton", "MenuUI/Menu/Close"),
         new("update over retry", "tap:WindowsFull/Pause/Alert/Restart", "update", "WindowsFull/DownloadNotice/CancelButton", "WindowsFull/Notify/Alert/Restart/NoBtn"),
+        // The notice's store button lies over the next-stage No: the tap there opens the store and closes the notice.
+        new("update over next stage", "next", "update", "WindowsFull/DownloadNotice/PlayStoreButton", "WindowsFull/MoveNextStage/Alert/NoBtn"),
     };
 
     [Theory]
@@ -51,13 +53,19 @@ public sealed class StageWindowStackTests
 
         var lower = Count(screen, c.LowerButton);
         var upper = Count(screen, c.UpperButton);
+        // Where the upper button covers the lower one, the tap at the lower one is the upper one's tap.
+        var covered = Rect(screen, c.UpperButton).Contains(Rect(screen, c.LowerButton).Center);
         Tap(screen, input, c.LowerButton);
         Assert.True(lower.Clicks == 0, c.LowerButton + " took a tap under the window on top");
-        Tap(screen, input, c.UpperButton);
+        if (!covered)
+        {
+            Tap(screen, input, c.UpperButton);
+        }
+
         Assert.True(upper.Clicks == 1, c.UpperButton + " on top did not take its tap");
 
         // A window that moved the game on has done its part; one that only closed leaves the lower one on top.
-        if (c.Name is "retry over pause" or "quit over settings" or "push over pause" or "update over settings" or "update over retry")
+        if (c.Name is "retry over pause" or "quit over settings" or "push over pause" or "update over settings" or "update over retry" or "update over next stage")
         {
             Assert.True(Shown(screen, c.LowerButton), c.LowerButton + " is shown again");
             lower = Count(screen, c.LowerButton);
@@ -99,6 +107,8 @@ public sealed class StageWindowStackTests
         screen.TestHost.Play();
         screen.Host.Step(12);
     }
+
+    private static RectF Rect(ScreenHost screen, string path) => screen.Scene.Find("Canvas/" + path)!.Get<UiRect>()!.ScreenRect;
 
     private static Counter Count(ScreenHost screen, string path)
     {
