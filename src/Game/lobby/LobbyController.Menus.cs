@@ -13,6 +13,10 @@ namespace Game.Lobby;
 public sealed partial class LobbyController
 {
     public const float MenuHideDelay = 0.1f;
+
+    /// <summary>Where the side menu's "BG" waits while no slot shows it.</summary>
+    public const float MenuBgParked = -625f;
+
     public const float ReloadDelay = 2.6f;
     public const float RegistDelay = 2.8f;
 
@@ -132,7 +136,7 @@ public sealed partial class LobbyController
 
     public void MenuShowUp(int slot)
     {
-        MoveMenuBg(slot == 3 ? 132f : -625f);
+        MoveMenuBg(slot == 3 ? 132f : MenuBgParked);
         if (MenuBG is not null)
         {
             MenuBG.Enabled = true;
@@ -144,7 +148,7 @@ public sealed partial class LobbyController
     public void MenuHide()
     {
         AppSound.instance?.PlaySound(AppSound.instance.SE_TAB_MENU);
-        MoveMenuBg(-625f);
+        MoveMenuBg(MenuBgParked);
         if (MenuBG is not null)
         {
             MenuBG.Enabled = false;
@@ -197,6 +201,12 @@ public sealed partial class LobbyController
             if (bg.Get<UiRect>() is { } rect)
             {
                 rect.AnchoredPosition = new Vector2(x, -59f);
+            }
+
+            // The parked place is off the left edge only up to the reference width; a wider screen would show it.
+            if (bg.Get<UiImage>() is { } image)
+            {
+                image.Enabled = x != MenuBgParked;
             }
         }
     }

@@ -35,6 +35,8 @@ public static class LobbyMenuBuilder
         var bg = UiKit.Image(menu, "BG", UiPlace.Center(-625f, -59f, 160f, 1300f), new Color(0.57f, 0.69f, 0.78f, 0.12f));
         bg.Radius = 30f;
         bg.CatchesPointer = false;
+        // Parked off the screen until a menu slot places it.
+        bg.Enabled = false;
         Clips(menu, group);
 
         var hunters = Panel(menu, "MenuHunters");

@@ -54,6 +54,29 @@ public sealed class BattleScreenshotTests(ScreenWindow window)
         }
     }
 
+    [SkippableTheory]
+    [InlineData(540)]
+    [InlineData(720)]
+    public void The_top_bars_enemy_count_is_drawn_in_its_green(int width)
+    {
+        var (picture, rect) = window.Run(backend =>
+        {
+            using var f = new BattleRulesFixture("T1", group: "G1", battleStage: true, backend: backend, width: width);
+            f.Join();
+            Opponent(f, "T1");
+            f.Seconds(4f);
+            var count = f.Find("Canvas/ScreenUI/TopInfo/EnemyCount").Get<UiText>()!;
+            Assert.StartsWith("<size=28><color=#12a74a>", count.Text, StringComparison.Ordinal);
+            return (f.Shoot("battle-count-" + width.ToString(CultureInfo.InvariantCulture)), count.Object.Get<UiRect>()!.ScreenRect);
+        });
+
+        // Glyph pixels of the count are green (#12a74a blended with the ground); none is the label's own grey-white.
+        var green = picture.Share(rect, c => c.G > c.R + 40 && c.G > c.B + 25);
+        var whitish = picture.Share(rect, c => c.R > 150 && c.G > 150 && c.B > 150);
+        Assert.True(green * rect.Width * rect.Height >= 8, "the count shows green glyphs at " + rect);
+        Assert.True(whitish == 0f, "the count shows grey-white pixels: " + whitish);
+    }
+
     /// <summary>A bot's squad on the other start place, listed as the server would list it.</summary>
     private static void Opponent(BattleRulesFixture f, string mode)
     {

@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Testing;
 using Game.Battlenet;
 using Game.State;
@@ -15,7 +16,7 @@ public sealed class LobbyMatchingShotTests(ScreenWindow window)
     [InlineData(720)]
     public void Matching_shows_the_wait_on_the_pressed_button(int width)
     {
-        var (info, picture) = window.Run(backend =>
+        var (info, picture, tabs, box) = window.Run(backend =>
         {
             var sockets = new MemorySockets();
             using var lobby = new LobbyHost(width: width, backend: backend, sockets: sockets);
@@ -30,11 +31,17 @@ public sealed class LobbyMatchingShotTests(ScreenWindow window)
             var file = Path.Combine(Path.GetTempPath(), "shots", "lobby-matching-" + width.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             backend.SaveScreenshot(file);
-            return (lobby.Text(MatchManager.InfoPath), PngPicture.Load(file));
+            var left = lobby.Scene.Find("Canvas/StageSection/Tab")!.Get<Engine.Ui.UiRect>()!.ScreenRect;
+            var right = lobby.Scene.Find("Canvas/BattleSection/Tab")!.Get<Engine.Ui.UiRect>()!.ScreenRect;
+            var tabsRow = new RectF(left.X, left.Y, right.XMax - left.X, left.Height);
+            return (lobby.Text(MatchManager.InfoPath), PngPicture.Load(file), tabsRow, lobby.Scene.Find(MatchManager.PanelPath + "/Battle2")!.Get<Engine.Ui.UiRect>()!.ScreenRect);
         });
 
         Assert.StartsWith("Matching team now", info, StringComparison.Ordinal);
         Assert.Equal(width, picture.Width);
         Assert.True(picture.DistinctColors() >= 60, "the frame looks blank");
+        // The battle boxes widen with the screen as the tabs row above them does, centred under it.
+        Assert.True(box.Width >= tabs.Width * 0.9f, "the box " + box + " spans the tabs row " + tabs);
+        Assert.InRange(box.Center.X, tabs.Center.X - 2f, tabs.Center.X + 2f);
     }
 }
