@@ -218,17 +218,7 @@ public static class BattleArenaPart
     }
 
     private static SceneObject Shape(Scene scene, SceneObject parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color)
-    {
-        var o = scene.Create(name, parent);
-        o.LocalPosition = at;
-        o.Add<ShapeRenderer>(s =>
-        {
-            s.Kind = kind;
-            s.Size = size;
-            s.Material = Material.Colored(color);
-        });
-        return o;
-    }
+        => StageFieldBuilder.Shape(scene, parent, name, kind, at, size, color);
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -455,7 +455,8 @@ public static class StageFieldBuilder
         });
     }
 
-    private static SceneObject Shape(Scene scene, SceneObject parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color)
+    /// <summary>A plain coloured shape under <paramref name="parent"/>, as the generated fields are made of.</summary>
+    internal static SceneObject Shape(Scene scene, SceneObject parent, string name, ShapeKind kind, Vector3 at, Vector3 size, Color color)
     {
         var o = scene.Create(name, parent);
         o.LocalPosition = at;

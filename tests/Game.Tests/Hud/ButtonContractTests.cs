@@ -34,18 +34,7 @@ public sealed class ButtonContractTests
     {
         using var screen = new ScreenHost();
         StageScreenFixture.BootIn(screen, ScreenLanguages.English);
-        switch (state)
-        {
-            case "completed":
-                screen.Scene.Find("SceneScript")!.Get<StageManager>()!.StageCompleted();
-                break;
-            case "pause":
-                screen.Scene.Find("Canvas/ScreenUI/PauseButton")!.Get<UiButton>()!.Click();
-                break;
-            default:
-                StageScreenStates.Enter(screen.Scene, state);
-                break;
-        }
+        StageScreenStates.Enter(screen.Scene, state);
 
         screen.Host.Step(12);
         var faults = Faults(screen.Host, screen.Scene);

@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Ui;
 using Game.Hud;
+using Game.Stage;
 using Game.State;
 
 namespace Game.Tests.Hud;
@@ -19,6 +21,12 @@ internal static class StageScreenStates
 
         switch (state)
         {
+            case "completed":
+                scene.Find("SceneScript")!.Get<StageManager>()!.StageCompleted();
+                break;
+            case "pause":
+                scene.Find("Canvas/ScreenUI/PauseButton")!.Get<UiButton>()!.Click();
+                break;
             case "menu":
                 buttons.MenuOpen();
                 break;
