@@ -124,11 +124,7 @@ internal sealed class BattleRulesFixture : IDisposable
     /// <summary>The last frame as a PNG under the temp folder's "shots", read back.</summary>
     public Screens.PngPicture Shoot(string name)
     {
-        var shots = Path.Combine(Path.GetTempPath(), "shots");
-        Directory.CreateDirectory(shots);
-        var file = Path.Combine(shots, name + ".png");
-        (Backend ?? throw new InvalidOperationException("no drawing device")).SaveScreenshot(file);
-        return Screens.PngPicture.Load(file);
+        return Screens.ShotFolder.Shoot(Backend ?? throw new InvalidOperationException("no drawing device"), name);
     }
 
     public void Dispose() => TestHost.Dispose();

@@ -30,11 +30,7 @@ public sealed class FightScreenshotTests(ScreenWindow window)
                 },
                 backend: backend);
             Fight(field);
-            var file = Path.Combine(Path.GetTempPath(), "shots");
-            Directory.CreateDirectory(file);
-            file = Path.Combine(file, "enemies-fight.png");
-            backend.SaveScreenshot(file);
-            return PngPicture.Load(file);
+            return ShotFolder.Shoot(backend, "enemies-fight");
         });
 
         PictureAssert.NotBlank(picture, minColors: 200);

@@ -44,11 +44,7 @@ public sealed class UnitLookTests(ScreenWindow window)
             var chest = Screen(camera, enemy.Object.Find("Body/Hips/Torso/Chest")!.Position);
             var feet = Screen(camera, enemy.Object.Position);
             var beside = Screen(camera, new Vector3(4.5f, 0f, 0f));
-            var file = Path.Combine(Path.GetTempPath(), "shots");
-            Directory.CreateDirectory(file);
-            file = Path.Combine(file, "enemy-on-road-" + kind + ".png");
-            backend.SaveScreenshot(file);
-            var picture = PngPicture.Load(file);
+            var picture = ShotFolder.Shoot(backend, "enemy-on-road-" + kind);
 
             // The rim: the darkest pixel on a line across the figure at its chest, just past its edges.
             var dark = (R: (byte)255, G: (byte)255, B: (byte)255);

@@ -30,19 +30,7 @@ public sealed class VirtualPadScreenshotTests(ScreenWindow window)
             walked = f.Anchor.LocalPosition.Z - VirtualPadField.AnchorStart.Z;
             knob = f.Knob.Object.Get<UiRect>()!.ScreenRect;
             padBase = f.Base.ScreenRect;
-            var file = Path.Combine(Path.GetTempPath(), "pad-" + Guid.NewGuid().ToString("N") + ".png");
-            try
-            {
-                backend.SaveScreenshot(file);
-                var shots = Path.Combine(Path.GetTempPath(), "shots");
-                Directory.CreateDirectory(shots);
-                File.Copy(file, Path.Combine(shots, "virtual-pad-drag.png"), overwrite: true);
-                return PngPicture.Load(file);
-            }
-            finally
-            {
-                File.Delete(file);
-            }
+            return ShotFolder.Shoot(backend, "virtual-pad-drag");
         });
 
         PictureAssert.NotBlank(picture, minColors: 60);

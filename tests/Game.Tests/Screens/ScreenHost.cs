@@ -53,26 +53,8 @@ internal sealed class ScreenHost : IDisposable
 
     public void Boot(string scene, int frames) => TestHost.Boot(scene, frames);
 
-    /// <summary>
-    /// Writes the last frame to a temporary PNG, keeps a copy under the temp folder's "shots"
-    /// for eyes, and reads the file back.
-    /// </summary>
-    public PngPicture Shoot(string name)
-    {
-        var file = Path.Combine(Path.GetTempPath(), "screens-" + Guid.NewGuid().ToString("N") + ".png");
-        try
-        {
-            Backend.SaveScreenshot(file);
-            var shots = Path.Combine(Path.GetTempPath(), "shots");
-            Directory.CreateDirectory(shots);
-            File.Copy(file, Path.Combine(shots, name + ".png"), overwrite: true);
-            return PngPicture.Load(file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
+    /// <summary>The last frame, kept under the temp folder's "shots" for eyes and read back.</summary>
+    public PngPicture Shoot(string name) => ShotFolder.Shoot(Backend, name);
 
     public void Dispose() => TestHost.Dispose();
 }

@@ -31,19 +31,7 @@ public sealed class SquadScreenshotTests(ScreenWindow window)
             }
 
             field.Seconds(3.2f);
-            var file = Path.Combine(Path.GetTempPath(), "squad-" + Guid.NewGuid().ToString("N") + ".png");
-            try
-            {
-                backend.SaveScreenshot(file);
-                var shots = Path.Combine(Path.GetTempPath(), "shots");
-                Directory.CreateDirectory(shots);
-                File.Copy(file, Path.Combine(shots, "squad-mid-fight.png"), overwrite: true);
-                return PngPicture.Load(file);
-            }
-            finally
-            {
-                File.Delete(file);
-            }
+            return ShotFolder.Shoot(backend, "squad-mid-fight");
         });
 
         PictureAssert.NotBlank(picture, minColors: 100);
