@@ -28,12 +28,20 @@ public sealed class BattleLeaveTests
             "Canvas/PromotionManager/Popup", "Canvas/ScreenUI/RoadSignPlates/Start", "Canvas/ScreenUI/RoadSignPlates/ButtonStart", "Parts/RoadSign/Start",
         ];
         var seen = new HashSet<string>();
-        for (var s = 0; s < 30; s++)
+        void Watch(int seconds)
         {
-            f.Seconds(1f);
-            seen.UnionWith(watched.Where(f.Shown));
+            for (var s = 0; s < seconds; s++)
+            {
+                f.Seconds(1f);
+                seen.UnionWith(watched.Where(f.Shown));
+            }
         }
 
+        Watch(30);
+        // A respawn starts the stage flow again: still no sign.
+        f.Channel.Deliver("rspDefeat", "G1");
+        Watch(20);
+        Assert.Equal(1, f.Rules.Respawns);
         Assert.Empty(seen);
         // Not offered, so not spent: the offer is still the player's in a stage.
         Assert.All(CM.promotionStatus, flag => Assert.False(flag));
