@@ -40,7 +40,8 @@ public sealed class PromotionManager : Component, IItemsPromotionManager, ILobby
 
     /// <summary>
     /// The scene offers nothing (a battle: the fight goes on on the server, and an offer's advert
-    /// would stop the own squad's time): the scan never starts and no offer opens.
+    /// would stop the own squad's time): the scan never starts, <see cref="isPromoting"/> stays set so
+    /// the empty-heal offer passes, and no offer started by name opens.
     /// </summary>
     public bool offersHeld;
 
@@ -72,7 +73,7 @@ public sealed class PromotionManager : Component, IItemsPromotionManager, ILobby
     /// <summary>The last heal package was used: the next of the 13 empty-heal showings, unless an offer is under way.</summary>
     public void EmptyHealPackageAD()
     {
-        if (isPromoting || offersHeld)
+        if (isPromoting)
         {
             return;
         }

@@ -3,6 +3,7 @@ using Game.Battlenet;
 using Game.Squad;
 using Game.Stage;
 using Game.Lobby;
+using Game.Shop;
 using CM = Game.State.ConstantManager;
 
 namespace Game.Tests.Battle;
@@ -42,6 +43,11 @@ public sealed class BattleLeaveTests
         f.Channel.Deliver("rspDefeat", "G1");
         Watch(20);
         Assert.Equal(1, f.Rules.Respawns);
+        // The last heal package used up in a battle, or an offer asked for by name, opens nothing either.
+        var offers = f.Find("Canvas/PromotionManager").Get<PromotionManager>()!;
+        offers.EmptyHealPackageAD();
+        Assert.True(offers.TriggerByName("LessGold35KAD"));
+        Watch(2);
         Assert.Empty(seen);
         // Not offered, so not spent: the offer is still the player's in a stage.
         Assert.All(CM.promotionStatus, flag => Assert.False(flag));
