@@ -17,4 +17,7 @@ public sealed record SimulationOutcome(string Line, int ExitCode, string? BadOpt
 
     /// <summary>Under --manual: the times the player took auto battle because the squad stood out of the enemies' reach.</summary>
     public int StallBreaks { get; init; }
+
+    /// <summary>Under --manual: the times auto battle was switched off again once the stalled part was cleared.</summary>
+    public int StallHandBacks { get; init; }
 }

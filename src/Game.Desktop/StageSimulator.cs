@@ -94,8 +94,8 @@ public static class StageSimulator
 
             if (outcome.StallBreaks > 0)
             {
-                Console.Error.WriteLine("manual: auto battle taken " + outcome.StallBreaks.ToString(Invariant)
-                    + " times, where the squad stood out of the enemies' reach for " + StallBreaker.StallSeconds.ToString(Invariant) + " s");
+                Console.Error.WriteLine("manual: the squad stood out of the enemies' reach for " + StallBreaker.StallSeconds.ToString(Invariant)
+                    + " s: auto battle taken " + outcome.StallBreaks.ToString(Invariant) + ", handed back " + outcome.StallHandBacks.ToString(Invariant));
             }
 
             output.WriteLine(outcome.Line);
@@ -326,7 +326,7 @@ public static class StageSimulator
                 {
                     ShotsAfterTheResult(shots, resultScene);
                 }
-                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings], Facts = facts, StallBreaks = stallBreaker.Breaks };
+                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings], Facts = facts, StallBreaks = stallBreaker.Breaks, StallHandBacks = stallBreaker.HandedBack };
             }
             finally
             {

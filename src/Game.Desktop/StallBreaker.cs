@@ -38,6 +38,9 @@ public sealed class StallBreaker(ScriptedInput input)
     /// <summary>Times auto battle was taken to break a stall.</summary>
     public int Breaks { get; private set; }
 
+    /// <summary>Times auto battle was switched off again once the stalled part was cleared.</summary>
+    public int HandedBack { get; private set; }
+
     /// <summary>Looks once per frame after the other scripted steps; queues at most one tap.</summary>
     public void Look(Scene scene, float now)
     {
@@ -53,6 +56,7 @@ public sealed class StallBreaker(ScriptedInput input)
             if (switchedOn && auto.isAutoBattle && TapAuto(scene))
             {
                 switchedOn = false;
+                HandedBack++;
             }
 
             Restart(now);
