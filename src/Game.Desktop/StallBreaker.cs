@@ -29,6 +29,9 @@ public sealed class StallBreaker(ScriptedInput input)
     public const string AutoButton = "Canvas/ScreenUI/AutoBattle";
 
     private readonly Dictionary<SceneObject, Vector3> lastSeen = [];
+    private readonly List<EnemyController> living = [];
+    private Scene? combatScene;
+    private AICombat? combat;
     private float checkedAt = float.NegativeInfinity;
     private float progressAt;
     private float health = -1f;
@@ -45,7 +48,7 @@ public sealed class StallBreaker(ScriptedInput input)
     public void Look(Scene scene, float now)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (scene.Find("SceneScript")?.Get<StageManager>() is not { } stage || scene.FindAll<AICombat>().FirstOrDefault() is not { } auto)
+        if (scene.Find("SceneScript")?.Get<StageManager>() is not { } stage || Auto(scene) is not { } auto)
         {
             return;
         }
@@ -83,6 +86,18 @@ public sealed class StallBreaker(ScriptedInput input)
         }
     }
 
+    /// <summary>The scene's auto battle, looked up once per scene.</summary>
+    private AICombat? Auto(Scene scene)
+    {
+        if (!ReferenceEquals(scene, combatScene) || combat is null)
+        {
+            combatScene = scene;
+            combat = scene.FindAll<AICombat>().FirstOrDefault();
+        }
+
+        return combat;
+    }
+
     private void Restart(float now)
     {
         progressAt = now;
@@ -94,7 +109,7 @@ public sealed class StallBreaker(ScriptedInput input)
     /// <summary>True when an enemy lost health, died or moved since the last look, or none lives (the next wave is on its way).</summary>
     private bool Progressed(Scene scene)
     {
-        var living = new List<EnemyController>();
+        living.Clear();
         foreach (var child in scene.Find("Enemies")?.Children ?? [])
         {
             if (child.ActiveInScene && child.Get<EnemyController>() is { hp: > 0f } enemy)
