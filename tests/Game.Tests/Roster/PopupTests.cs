@@ -14,7 +14,7 @@ public sealed class PopupTests
     [Theory]
     [InlineData("HL010", "850", "1.5s", "10", "18s<size=45></size>", "50", "14m", "120", "LOB065", 5)]
     [InlineData("DL030", "950", "2s", "12", "18s<size=45></size>", "300", "6-20m", "", "LOB064", 5)]
-    [InlineData("TK010", "1800", "1.2s", "30", "14s<size=45></size>", "180", "3m", "", "LOB063", 4)]
+    [InlineData("TK010", "1800", "1.2s", "30", "14s<size=45></size>", "180", "4m", "", "LOB063", 4)]
     [InlineData("EM010", "3000", "1s", "50", "20s<size=45></size>", "00", "0m", "", "LOB066", 2)]
     public void The_helper_card_shows_the_characters_row(string cw, string hp, string sc, string df, string sw, string pw, string dt, string he, string type, int slots)
     {
