@@ -22,6 +22,7 @@ public static class BattleScene
     private const int Groups = 10;
     private const int Rows = 2;
     private const float RowStep = 86f;
+    private const float GroupGap = 10f;
 
     /// <summary>Under its full name and, since the transit scene loads a battle by the bare name, under that too.</summary>
     public static void Register()
@@ -70,6 +71,12 @@ public static class BattleScene
 
         Minimap(canvas.Find("ScreenButtons") ?? UiKit.Node(canvas, "ScreenButtons", UiPlace.Fill));
         VirtualPadPart.Build(canvas);
+        canvas.Add<BattleHudLayout>(l =>
+        {
+            l.StatusPath = "UserStatus/" + (CM.battlenetMode ?? "T1");
+            l.RowStep = RowStep;
+            l.GroupGap = GroupGap;
+        });
         // The rules come last: on waking they lay their field out over the objects above.
         var rules = others.Add<BattlenetManager>();
         BattleResultsPart.Build(scene, canvas, rules);
@@ -97,7 +104,7 @@ public static class BattleScene
         var status = UiKit.Node(root, mode, UiPlace.Top(0f, -230f, 440f, 1400f));
         for (var g = 0; g < Groups; g++)
         {
-            var group = UiKit.Node(status, "G" + Number(g), UiPlace.TopLeft(0f, -g * (Rows * RowStep + 10f), 440f, Rows * RowStep));
+            var group = UiKit.Node(status, "G" + Number(g), UiPlace.TopLeft(0f, -g * (Rows * RowStep + GroupGap), 440f, Rows * RowStep));
             for (var r = 0; r < Rows; r++)
             {
                 var row = Look.Box(group, Number(r), UiPlace.TopLeft(0f, -r * RowStep, 440f, RowStep - 6f), Look.Night.WithAlpha(0.8f), 14f);
@@ -128,10 +135,10 @@ public static class BattleScene
         Look.Label(top, "Text", UiPlace.Fill, string.Empty, 30f, Look.Body);
     }
 
-    /// <summary>The minimap: a framed square with one hidden dot per user slot.</summary>
+    /// <summary>The minimap: a framed square with one hidden dot per user slot, over the deck cards' row.</summary>
     private static void Minimap(SceneObject buttons)
     {
-        var map = Look.Box(buttons, "BattleNetMap", UiPlace.BottomRight(-20f, 260f, 300f, 300f), Look.Night.WithAlpha(0.7f), 16f);
+        var map = Look.Box(buttons, "BattleNetMap", UiPlace.BottomRight(-20f, 16f + DeckTemplate.Height + BattleHudLayout.Margin, 300f, 300f), Look.Night.WithAlpha(0.7f), 16f);
         for (var s = 0; s < BattleText.Slots; s++)
         {
             var dot = UiKit.Image(map, Number(s), UiPlace.Center(0f, 0f, 18f, 18f), Color.White);

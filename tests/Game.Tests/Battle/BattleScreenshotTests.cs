@@ -17,36 +17,41 @@ public sealed class BattleScreenshotTests(ScreenWindow window)
     private const string F = "10/1.5/8/0.9/1/0/2.5";
     private const string Results = "Canvas/WindowsFull/MatchResult/";
 
-    public static TheoryData<string, int> Cases()
+    public static TheoryData<string, int, int> Cases()
     {
-        var cases = new TheoryData<string, int>();
+        var cases = new TheoryData<string, int, int>();
         foreach (var name in new[] { "start", "defeat", "win", "final", "advert", "refused", "pad" })
         {
-            cases.Add(name, 540);
-            cases.Add(name, 720);
+            cases.Add(name, 540, 960);
+            cases.Add(name, 720, 960);
         }
 
+        // A desktop window held wide.
+        cases.Add("start", 960, 540);
+        cases.Add("start", 1280, 720);
+        cases.Add("defeat", 960, 540);
+        cases.Add("pad", 960, 540);
         return cases;
     }
 
     [SkippableTheory]
     [MemberData(nameof(Cases))]
-    public void The_battle_reads_as_a_battle(string name, int width)
+    public void The_battle_reads_as_a_battle(string name, int width, int height)
     {
         var (picture, probes) = window.Run(backend =>
         {
             var mode = name is "defeat" or "advert" ? "PS" : "T1";
-            using var f = new BattleRulesFixture(mode, group: "G1", drops: "S,DAD_01,IT510,100,", battleStage: true, backend: backend, width: width);
+            using var f = new BattleRulesFixture(mode, group: "G1", drops: "S,DAD_01,IT510,100,", battleStage: true, backend: backend, width: width, height: height);
             f.Join();
             Opponent(f, mode);
             f.Seconds(2f);
             var probe = Play(f, name, mode);
-            var shot = f.Shoot("battle-" + name + "-" + width.ToString(CultureInfo.InvariantCulture));
+            var shot = f.Shoot("battle-" + name + "-" + width.ToString(CultureInfo.InvariantCulture) + (height == 960 ? string.Empty : "x" + height.ToString(CultureInfo.InvariantCulture)));
             var rects = probe.ToDictionary(p => p, p => f.Find(p).Get<UiRect>()!.ScreenRect);
             return (shot, rects);
         });
 
-        Assert.Equal((width, 960), (picture.Width, picture.Height));
+        Assert.Equal((width, height), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() >= 60, "the frame looks blank");
         foreach (var (path, rect) in probes)
         {
@@ -78,7 +83,7 @@ public sealed class BattleScreenshotTests(ScreenWindow window)
     }
 
     /// <summary>A bot's squad on the other start place, listed as the server would list it.</summary>
-    private static void Opponent(BattleRulesFixture f, string mode)
+    internal static void Opponent(BattleRulesFixture f, string mode)
     {
         var at = f.Find("Parts/MapElements/SpawnPoints/" + mode + "/1").Position;
         var place = string.Join(';', new[] { at.X, at.Y, at.Z, 0f }.Select(v => v.ToString(CultureInfo.InvariantCulture)));

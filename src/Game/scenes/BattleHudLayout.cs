@@ -1,0 +1,214 @@
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+using Game.Kit;
+
+namespace Game.SceneBuilders;
+
+/// <summary>
+/// Keeps the battle's own panels clear of the stage's controls on any window shape. A tall window
+/// keeps the stage's places, with the minimap over the deck cards and the pad's rest place over the
+/// quick bar. A wide one has the field's middle for the squad: the status rows go under the timer
+/// on the left, the minimap to the upper right beside the advert discs, the quick bar to the lower
+/// left corner with the pad beside it, and the deck cards leave the right column's buttons free.
+/// The status rows shown are stacked without gaps, so the panel is as tall as its players.
+/// </summary>
+public sealed class BattleHudLayout : Component
+{
+    /// <summary>Space kept between the battle's panels and the controls next to them, in canvas units.</summary>
+    public const float Margin = 20f;
+
+    /// <summary>How far the deck cards move left in a wide window, so the right column's last buttons stand free.</summary>
+    public const float WideDeckShift = 140f;
+
+    /// <summary>The kill count's box, wide enough for four digits at its size.</summary>
+    public const float KilledCountWidth = 160f;
+
+    public const float EnemyBarShift = 14f;
+
+    /// <summary>The pad's rest place in a wide window, as layout fractions from the screen's middle toward the lower left.</summary>
+    public static readonly Vector2 WidePadRest = new(0.385f, 0.537f);
+
+    private static readonly UiPlace WideStatus = UiPlace.TopLeft(24f, -130f, 440f, 1400f);
+    private static readonly UiPlace WideMinimap = UiPlace.TopRight(-384f, -24f, 300f, 300f);
+    private static readonly UiPlace WideQuickBar = UiPlace.BottomLeft(24f, 24f, 450f, 150f);
+    private static readonly UiPlace WideKilledCount = UiPlace.TopLeft(330f, -36f, 240f, 60f);
+    private static readonly UiPlace WideKilledIcon = UiPlace.TopLeft(284f, -46f, 40f, 40f);
+
+    private readonly List<(SceneObject Group, SceneObject[] Rows)> statusGroups = [];
+    private Vector2 laidOutFor;
+    private Vector2 tallPadRest;
+    private bool padWasHeld;
+    private TovikVirtualPad? pad;
+    private Placed? status;
+    private Placed? minimap;
+    private Placed? quickBar;
+    private Placed? decks;
+    private Placed? killedCount;
+    private Placed? killedIcon;
+    private Placed? enemyBar;
+
+    /// <summary>The height of one status row with its gap, and the gap after a group, in canvas units.</summary>
+    public float RowStep { get; set; } = 86f;
+
+    public float GroupGap { get; set; } = 10f;
+
+    /// <summary>"UserStatus/&lt;mode&gt;" as its path under "Canvas/ScreenUI".</summary>
+    public string StatusPath { get; set; } = string.Empty;
+
+    public bool IsWide { get; private set; }
+
+    protected override void OnWake()
+    {
+        var screen = Scene.Find("Canvas/ScreenUI");
+        var buttons = Scene.Find("Canvas/ScreenButtons");
+        status = Take(screen?.Find(StatusPath));
+        minimap = Take(buttons?.Find("BattleNetMap"));
+        quickBar = Take(screen?.Find("ActiveItemOnScreen"));
+        decks = Take(screen?.Find("CharacterDecks"));
+        killedCount = Take(screen?.Find("EnemyKilledCount"));
+        killedIcon = Take(screen?.Find("EnemyKilledIcon"));
+        enemyBar = Take(screen?.Find("EnemyBar"));
+        pad = buttons?.Find("VRPad")?.Get<TovikVirtualPad>();
+        tallPadRest = pad?.autoLayoutPOS_SlidePad ?? Vector2.Zero;
+        if (status is not null)
+        {
+            foreach (var group in status.Object.Children)
+            {
+                var rows = new List<SceneObject>();
+                foreach (var row in group.Children)
+                {
+                    rows.Add(row);
+                }
+
+                statusGroups.Add((group, [.. rows]));
+            }
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var screen = UiSystem.Current?.ScreenSize ?? Vector2.Zero;
+        if (screen != laidOutFor && screen.X > 0f && screen.Y > 0f)
+        {
+            laidOutFor = screen;
+            Arrange(screen.X > screen.Y);
+        }
+
+        StackStatusRows();
+        // A released pad goes back to its rest place rather than staying where the last drag began.
+        var held = pad is { movPadEnable: true };
+        if (padWasHeld && !held)
+        {
+            pad!.RunAutoLayout();
+        }
+
+        padWasHeld = held;
+    }
+
+    /// <summary>Places every panel for a wide or a tall window; a tall one gets the stage's own places back.</summary>
+    public void Arrange(bool wide)
+    {
+        IsWide = wide;
+        status?.Put(wide ? WideStatus : null);
+        minimap?.Put(wide ? WideMinimap : null);
+        quickBar?.Put(wide ? WideQuickBar : null);
+        // The count is a few digits: its box stops short of the status rows.
+        killedCount?.Put(wide ? WideKilledCount : killedCount.Original with { SizeDelta = killedCount.Original.SizeDelta with { X = KilledCountWidth } });
+        killedIcon?.Put(wide ? WideKilledIcon : null);
+        // A little left of the middle, so its end stays clear of the gold box on a narrow phone.
+        enemyBar?.Put(enemyBar.Original with { Position = enemyBar.Original.Position - new Vector2(EnemyBarShift, 0f) });
+        decks?.Put(decks.Original with { Position = decks.Original.Position - new Vector2(wide ? WideDeckShift : 0f, 0f) });
+        PlacePad(wide);
+    }
+
+    /// <summary>
+    /// The pad's rest place: beside the quick bar in a wide window; in a tall one straight above the
+    /// quick bar (the stage's fractions lower, when they would sit on it).
+    /// </summary>
+    private void PlacePad(bool wide)
+    {
+        if (pad is null || pad.movPadEnable)
+        {
+            return;
+        }
+
+        pad.autoLayoutPOS_SlidePad = wide ? WidePadRest : tallPadRest;
+        pad.RunAutoLayout();
+        if (!wide && quickBar?.Object.Get<UiRect>() is { } bar && pad.sprSlidePadBack?.Object.Get<UiRect>() is { } back
+            && pad.uicam?.Get<UiRect>() is { } cam && CanvasScale() is var scale && scale > 0f)
+        {
+            var top = bar.ScreenRect.Y - (Margin * scale);
+            var half = back.ScreenRect.Height / 2f;
+            var view = cam.ScreenRect;
+            var middle = view.Center.Y;
+            if (back.ScreenRect.YMax > top && middle - view.Y > 0f)
+            {
+                pad.autoLayoutPOS_SlidePad = tallPadRest with { Y = (top - half - middle) / (middle - view.Y) };
+                pad.RunAutoLayout();
+            }
+        }
+    }
+
+    private float CanvasScale()
+    {
+        var r = quickBar?.Object.Get<UiRect>();
+        return r is null || r.SizeDelta.Y <= 0f ? 0f : r.ScreenRect.Height / r.SizeDelta.Y;
+    }
+
+    /// <summary>Shown groups follow each other down from the panel's top, each as tall as its shown rows.</summary>
+    private void StackStatusRows()
+    {
+        var y = 0f;
+        foreach (var (group, rows) in statusGroups)
+        {
+            if (group.Get<UiRect>() is not { } g)
+            {
+                continue;
+            }
+
+            var shown = 0;
+            foreach (var row in rows)
+            {
+                if (row.ActiveSelf && row.Get<UiRect>() is { } r)
+                {
+                    r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, -shown * RowStep);
+                    shown++;
+                }
+            }
+
+            g.AnchoredPosition = new Vector2(g.AnchoredPosition.X, -y);
+            if (group.ActiveSelf && shown > 0)
+            {
+                y += (shown * RowStep) + GroupGap;
+            }
+        }
+    }
+
+    private static Placed? Take(SceneObject? o)
+    {
+        if (o?.Get<UiRect>() is not { } rect)
+        {
+            return null;
+        }
+
+        return new Placed(o, new UiPlace(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.SizeDelta));
+    }
+
+    /// <summary>A panel and the place the stage gave it.</summary>
+    private sealed class Placed(SceneObject o, UiPlace original)
+    {
+        public SceneObject Object { get; } = o;
+
+        public UiPlace Original { get; } = original;
+
+        /// <summary>Puts the panel at <paramref name="place"/>, or back at its own place.</summary>
+        public void Put(UiPlace? place)
+        {
+            if (Object.Get<UiRect>() is { } rect)
+            {
+                (place ?? Original).ApplyTo(rect);
+            }
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Ui;
+using Game.SceneBuilders;
+
+namespace Game.Tests.Battle;
+
+/// <summary>
+/// The battle screen on tall and wide windows: no two shown controls or panels cover each other,
+/// all stay on the screen, and the field's middle, where the squads meet, stays clear of them.
+/// </summary>
+public sealed class BattleLayoutTests
+{
+    private const string Screen = "Canvas/ScreenUI/";
+    private const string Buttons = "Canvas/ScreenButtons/";
+
+    private static readonly string[] Shown =
+    [
+        Screen + "Timer", Screen + "Gold", Screen + "RouletteCard", Screen + "EnemyBar", Screen + "TopInfo/EnemyCount",
+        Screen + "EnemyKilledCount", Screen + "EnemyKilledIcon",
+        Screen + "MenuButton", Screen + "SpeedUp", Screen + "AutoBattle", Screen + "CameraPath", Screen + "Repeat",
+        Screen + "PauseButton", Screen + "ScreenSaverButton",
+        Screen + "CharacterHuds/U_0", Screen + "CharacterHuds/U_1", Screen + "CharacterHuds/U_2",
+        Screen + "CharacterDecks/Deck0", Screen + "CharacterDecks/Deck1", Screen + "CharacterDecks/Deck2",
+        Screen + "CharacterDecks/Deck3", Screen + "CharacterDecks/Deck4",
+        Screen + "ActiveItemOnScreen/ActiveItemListOnPosition/ActiveSlot0", Screen + "ActiveItemOnScreen/ActiveItemListOnPosition/ActiveSlot1",
+        Screen + "ActiveItemOnScreen/ActiveItemListOnPosition/ActiveSlot2",
+        Buttons + "ClickableAD1", Buttons + "ClickableAD2", Buttons + "BattleNetMap", Buttons + "VRPad/SlidePadBack",
+    ];
+
+    public static TheoryData<string, int, int> Cases()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var mode in new[] { "T1", "PS" })
+        {
+            foreach (var (w, h) in new[] { (540, 960), (720, 960), (960, 540), (1280, 720) })
+            {
+                cases.Add(mode, w, h);
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Shown_controls_and_panels_keep_apart_on_the_screen_and_off_the_fields_middle(string mode, int width, int height)
+    {
+        using var f = new BattleRulesFixture(mode, group: "G1", battleStage: true, width: width, height: height);
+        f.Join();
+        BattleScreenshotTests.Opponent(f, mode);
+        f.Seconds(3f);
+
+        var rows = StatusRows(f, mode);
+        Assert.True(rows.Count == 2, "both players' status rows show: " + rows.Count);
+        var shown = Shown.Where(p => f.Scene.Find(p) is { ActiveInScene: true }).Select(p => (Path: p, Parts: Drawn(f.Find(p)))).Concat(rows).ToList();
+        Assert.True(shown.Count >= Shown.Length - 2, "most controls show: " + string.Join(", ", Shown.Except(shown.Select(s => s.Path))));
+
+        var size = string.Create(CultureInfo.InvariantCulture, $"{mode} {width}x{height}");
+        var middle = new RectF(width * 0.3f, height * 0.35f, width * 0.4f, height * 0.3f);
+        var faults = new List<string>();
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var (path, parts) = shown[i];
+            foreach (var r in parts)
+            {
+                if (r.X < -0.5f || r.Y < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f)
+                {
+                    faults.Add($"{size}: {path} leaves the screen: {r}");
+                }
+
+                if (Covers(r, middle))
+                {
+                    faults.Add($"{size}: {path} covers the field's middle: {r}");
+                }
+            }
+
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                foreach (var (a, b) in parts.SelectMany(a => shown[j].Parts.Select(b => (a, b))).Where(p => Covers(p.a, p.b)).Take(1))
+                {
+                    faults.Add($"{size}: {path} {a} and {shown[j].Path} {b} overlap");
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+
+        // Nothing of the battle's lies over the right column: a tap on AUTO reaches it.
+        var combat = f.Scene.FindAll<Game.Squad.AICombat>().First();
+        var auto = combat.isAutoBattle;
+        f.Tap(Screen + "AutoBattle");
+        f.Seconds(0.2f);
+        Assert.True(combat.isAutoBattle != auto, size + ": a tap on AUTO left auto battle " + (auto ? "on" : "off"));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void A_released_pad_goes_back_to_its_rest_place_clear_of_the_quick_bar(int width, int height)
+    {
+        using var f = new BattleRulesFixture("T1", group: "G1", battleStage: true, width: width, height: height);
+        f.Join();
+        f.Seconds(1f);
+        var back = f.Find(Buttons + "VRPad/SlidePadBack").Get<UiRect>()!;
+        var rest = back.ScreenPosition;
+        var bar = f.Find(Screen + "ActiveItemOnScreen/ActiveItemListOnPosition").Get<UiRect>()!.ScreenRect;
+        Assert.False(Covers(back.ScreenRect, bar), "the pad rests on the quick bar: " + back.ScreenRect + " " + bar);
+
+        // A drag begun on the quick bar's middle slot: the base follows the finger, as a player expects.
+        var from = bar.Center;
+        f.Input.PointerDown(from);
+        f.Host.Step();
+        f.Input.PointerMove(from + new Vector2(20f, -30f));
+        f.Host.Step(3);
+        Assert.Equal(from.X, back.ScreenPosition.X, 1);
+        f.Input.PointerUp(from + new Vector2(20f, -30f));
+        f.Host.Step(2);
+        Assert.Equal(rest, back.ScreenPosition);
+    }
+
+    /// <summary>The status rows shown, each as one panel.</summary>
+    private static List<(string Path, List<RectF> Parts)> StatusRows(BattleRulesFixture f, string mode)
+    {
+        var rows = new List<(string, List<RectF>)>();
+        foreach (var group in f.Find(Screen + "UserStatus/" + mode).Children)
+        {
+            foreach (var row in group.Children.Where(r => r.ActiveInScene))
+            {
+                rows.Add(($"UserStatus/{mode}/{group.Name}/{row.Name}", Drawn(row)));
+            }
+        }
+
+        return rows;
+    }
+
+    /// <summary>The rectangles of the shown pictures and texts of a control or panel, itself included (a button's caption below it, say).</summary>
+    private static List<RectF> Drawn(SceneObject o)
+    {
+        var parts = new List<RectF>();
+        foreach (var part in Under(o).Prepend(o).Where(d => d.ActiveInScene))
+        {
+            var drawn = part.Get<UiImage>() is { Enabled: true } image && image.Color.A > 0f
+                || part.Get<UiText>() is { Enabled: true } text && text.Text.Length > 0;
+            if (drawn && part.Get<UiRect>()?.ScreenRect is { Width: > 0f, Height: > 0f } r)
+            {
+                parts.Add(r);
+            }
+        }
+
+        return parts.Count > 0 ? parts : [o.Get<UiRect>()!.ScreenRect];
+    }
+
+    private static IEnumerable<SceneObject> Under(SceneObject o)
+    {
+        foreach (var child in o.Children)
+        {
+            yield return child;
+            foreach (var d in Under(child))
+            {
+                yield return d;
+            }
+        }
+    }
+
+    private static bool Covers(RectF a, RectF b) => a.Intersect(b) is { Width: > 0.5f, Height: > 0.5f };
+}
