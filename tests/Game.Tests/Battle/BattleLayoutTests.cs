@@ -23,20 +23,22 @@ public sealed class BattleLayoutTests
         Screen + "PauseButton", Screen + "ScreenSaverButton",
         Screen + "CharacterHuds/U_0", Screen + "CharacterHuds/U_1", Screen + "CharacterHuds/U_2",
         Screen + "CharacterDecks/Deck0", Screen + "CharacterDecks/Deck1", Screen + "CharacterDecks/Deck2",
-        Screen + "CharacterDecks/Deck3", Screen + "CharacterDecks/Deck4",
+        Screen + "CharacterDecks/Deck3", Screen + "CharacterDecks/Deck4", Screen + "CharacterDecks/Deck5", Screen + "CharacterDecks/Deck6",
+        Screen + "CharacterDecks/Deck7", Screen + "CharacterDecks/Deck8", Screen + "CharacterDecks/Deck9",
         Screen + "ActiveItemOnScreen/ActiveItemListOnPosition/ActiveSlot0", Screen + "ActiveItemOnScreen/ActiveItemListOnPosition/ActiveSlot1",
         Screen + "ActiveItemOnScreen/ActiveItemListOnPosition/ActiveSlot2",
         Buttons + "ClickableAD1", Buttons + "ClickableAD2", Buttons + "BattleNetMap", Buttons + "VRPad/SlidePadBack",
     ];
 
-    public static TheoryData<string, int, int> Cases()
+    /// <summary>Both modes' panels, and a roster of five and of ten deck slots (a full row), at each size.</summary>
+    public static TheoryData<string, int, int, int> Cases()
     {
-        var cases = new TheoryData<string, int, int>();
-        foreach (var mode in new[] { "T1", "PS" })
+        var cases = new TheoryData<string, int, int, int>();
+        foreach (var (mode, slots) in new[] { ("T1", 5), ("PS", 5), ("T1", 10), ("PS", 8) })
         {
-            foreach (var (w, h) in new[] { (540, 960), (720, 960), (960, 540), (1280, 720) })
+            foreach (var (w, h) in new[] { (540, 960), (720, 960), (960, 540), (1280, 720), (1280, 800) })
             {
-                cases.Add(mode, w, h);
+                cases.Add(mode, slots, w, h);
             }
         }
 
@@ -45,9 +47,9 @@ public sealed class BattleLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Shown_controls_and_panels_keep_apart_on_the_screen_and_off_the_fields_middle(string mode, int width, int height)
+    public void Shown_controls_and_panels_keep_apart_on_the_screen_and_off_the_fields_middle(string mode, int slots, int width, int height)
     {
-        using var f = new BattleRulesFixture(mode, group: "G1", battleStage: true, width: width, height: height);
+        using var f = new BattleRulesFixture(mode, group: "G1", battleStage: true, width: width, height: height, emptySlots: slots - 3);
         f.Join();
         BattleScreenshotTests.Opponent(f, mode);
         f.Seconds(3f);
@@ -55,9 +57,9 @@ public sealed class BattleLayoutTests
         var rows = StatusRows(f, mode);
         Assert.True(rows.Count == 2, "both players' status rows show: " + rows.Count);
         var shown = Shown.Where(p => f.Scene.Find(p) is { ActiveInScene: true }).Select(p => (Path: p, Parts: Drawn(f.Find(p)))).Concat(rows).ToList();
-        Assert.True(shown.Count >= Shown.Length - 2, "most controls show: " + string.Join(", ", Shown.Except(shown.Select(s => s.Path))));
+        Assert.True(shown.Count >= Shown.Length - 10 + slots - 2, "most controls show: " + string.Join(", ", Shown.Except(shown.Select(s => s.Path))));
 
-        var size = string.Create(CultureInfo.InvariantCulture, $"{mode} {width}x{height}");
+        var size = string.Create(CultureInfo.InvariantCulture, $"{mode} {slots} slots {width}x{height}");
         var middle = new RectF(width * 0.3f, height * 0.35f, width * 0.4f, height * 0.3f);
         var faults = new List<string>();
         for (var i = 0; i < shown.Count; i++)

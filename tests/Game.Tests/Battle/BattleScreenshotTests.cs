@@ -26,7 +26,7 @@ public sealed class BattleScreenshotTests(ScreenWindow window)
             cases.Add(name, 720, 960);
         }
 
-        // A desktop window held wide.
+        // The battle's own landscape screen, with a full row of ten deck slots as a player's roster has.
         cases.Add("start", 960, 540);
         cases.Add("start", 1280, 720);
         cases.Add("defeat", 960, 540);
@@ -41,7 +41,8 @@ public sealed class BattleScreenshotTests(ScreenWindow window)
         var (picture, probes) = window.Run(backend =>
         {
             var mode = name is "defeat" or "advert" ? "PS" : "T1";
-            using var f = new BattleRulesFixture(mode, group: "G1", drops: "S,DAD_01,IT510,100,", battleStage: true, backend: backend, width: width, height: height);
+            using var f = new BattleRulesFixture(mode, group: "G1", drops: "S,DAD_01,IT510,100,", battleStage: true, backend: backend, width: width, height: height,
+                emptySlots: width > height ? 7 : 2);
             f.Join();
             Opponent(f, mode);
             f.Seconds(2f);
