@@ -44,6 +44,9 @@ public sealed class BattleHudLayout : Component
     private static readonly UiPlace WideMinimap = UiPlace.TopRight(-384f, -24f, 300f, 300f);
     private static readonly UiPlace WideKilledCount = UiPlace.TopLeft(330f, -36f, 240f, 60f);
     private static readonly UiPlace WideKilledIcon = UiPlace.TopLeft(284f, -46f, 40f, 40f);
+    private static readonly UiPlace WideKillTop = UiPlace.Top(0f, -220f, 540f, 60f);
+    private static readonly UiPlace WideKillCenter = UiPlace.Top(0f, -330f, 800f, 140f);
+    private static readonly UiPlace WideGoldPlus = UiPlace.Top(0f, -480f, 600f, 80f);
 
     private readonly List<(SceneObject Group, SceneObject[] Rows)> statusGroups = [];
     private Vector2 laidOutFor;
@@ -58,6 +61,9 @@ public sealed class BattleHudLayout : Component
     private Placed? killedCount;
     private Placed? killedIcon;
     private Placed? enemyBar;
+    private Placed? killTop;
+    private Placed? killCenter;
+    private Placed? goldPlus;
 
     /// <summary>The height of one status row with its gap, and the gap after a group, in canvas units.</summary>
     public float RowStep { get; set; } = 86f;
@@ -81,6 +87,9 @@ public sealed class BattleHudLayout : Component
         killedCount = Take(screen?.Find("EnemyKilledCount"));
         killedIcon = Take(screen?.Find("EnemyKilledIcon"));
         enemyBar = Take(screen?.Find("EnemyBar"));
+        killTop = Take(screen?.Find("BattleNotice/KillInfoTop"));
+        killCenter = Take(screen?.Find("BattleNotice/KillInfoCenter"));
+        goldPlus = Take(screen?.Find("BattleNotice/GoldPlus"));
         pad = buttons?.Find("VRPad")?.Get<TovikVirtualPad>();
         tallPadRest = pad?.autoLayoutPOS_SlidePad ?? Vector2.Zero;
         if (status is not null)
@@ -134,6 +143,10 @@ public sealed class BattleHudLayout : Component
         // The count is a few digits: its box stops short of the status rows.
         killedCount?.Put(wide ? WideKilledCount : killedCount.Original with { SizeDelta = killedCount.Original.SizeDelta with { X = KilledCountWidth } });
         killedIcon?.Put(wide ? WideKilledIcon : null);
+        // The notices follow each other down under the enemy count, clear of the minimap.
+        killTop?.Put(wide ? WideKillTop : null);
+        killCenter?.Put(wide ? WideKillCenter : null);
+        goldPlus?.Put(wide ? WideGoldPlus : null);
         // A little left of the middle, so its end stays clear of the gold box on a narrow phone.
         enemyBar?.Put(enemyBar.Original with { Position = enemyBar.Original.Position - new Vector2(EnemyBarShift, 0f) });
         decks?.Put(null);

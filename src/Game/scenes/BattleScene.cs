@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Render;
 using Engine.Ui;
+using Engine.World;
 using Game.Battlenet;
 using Game.Server;
 using CM = Game.State.ConstantManager;
@@ -124,15 +125,44 @@ public static class BattleScene
         }
     }
 
+    /// <summary>
+    /// The gold, kill count and kill line notices. Each "Anim" is see-through until the battle client
+    /// plays it: it pops in, holds and fades, so a notice never stays over the field.
+    /// </summary>
     private static void Notices(SceneObject screenUi)
     {
+        // Stacked under the status panel's four rows: the kill line, the gold, the kill count.
         var notice = UiKit.Node(screenUi, "BattleNotice", UiPlace.Fill);
-        var gold = UiKit.Node(UiKit.Node(notice, "GoldPlus", UiPlace.Top(0f, -380f, 600f, 80f)), "Anim", UiPlace.Fill);
+        var gold = NoticeAnim(UiKit.Node(notice, "GoldPlus", UiPlace.Top(0f, -670f, 600f, 80f)));
         Look.Label(gold, "Value", UiPlace.Fill, string.Empty, 48f, Look.Gold);
-        var center = UiKit.Node(UiKit.Node(notice, "KillInfoCenter", UiPlace.Center(0f, 200f, 800f, 140f)), "Anim", UiPlace.Fill);
+        var center = NoticeAnim(UiKit.Node(notice, "KillInfoCenter", UiPlace.Top(0f, -760f, 800f, 140f)));
         Look.Label(center, "Text", UiPlace.Fill, string.Empty, 72f, Look.Gold);
-        var top = UiKit.Node(UiKit.Node(notice, "KillInfoTop", UiPlace.Top(0f, -300f, 900f, 60f)), "Anim", UiPlace.Fill);
+        var top = NoticeAnim(UiKit.Node(notice, "KillInfoTop", UiPlace.Top(0f, -600f, 900f, 60f)));
         Look.Label(top, "Text", UiPlace.Fill, string.Empty, 30f, Look.Body);
+    }
+
+    /// <summary>Seconds a notice takes to pop in, how long it shows in all, and the fade at its end.</summary>
+    public const float NoticeIn = 0.2f;
+
+    public const float NoticeShown = 2.4f;
+
+    public const float NoticeOut = 0.6f;
+
+    private static SceneObject NoticeAnim(SceneObject notice)
+    {
+        var anim = UiKit.Node(notice, "Anim", UiPlace.Fill);
+        var group = anim.Add<UiGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.CatchesPointer = false;
+        });
+        anim.Add<ClipPlayer>(p => p.PlayOnEnable = false).AddClip("Show", NoticeShown, ClipWrap.Once, t =>
+        {
+            group.Alpha = t < NoticeIn ? t / NoticeIn : MathF.Min(1f, (NoticeShown - t) / NoticeOut);
+            var pop = t < NoticeIn ? 1.25f - (0.25f * t / NoticeIn) : 1f;
+            anim.LocalScale = new System.Numerics.Vector3(pop, pop, 1f);
+        });
+        return anim;
     }
 
     /// <summary>The minimap: a framed square with one hidden dot per user slot, over the deck cards' row.</summary>

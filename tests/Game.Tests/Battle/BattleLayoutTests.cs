@@ -122,6 +122,43 @@ public sealed class BattleLayoutTests
         Assert.Equal(rest, back.ScreenPosition);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void Kill_notices_pop_up_apart_from_each_other_and_the_panels_and_fade_away(int width, int height)
+    {
+        using var f = new BattleRulesFixture("T1", group: "G1", battleStage: true, width: width, height: height);
+        f.Join();
+        BattleScreenshotTests.Opponent(f, "T1");
+        f.Seconds(1f);
+        // Two kills of the own squad: the gold, the kill line and "2.KILL!".
+        var kill = Game.State.Utils.getUserNameEnc() + "|" + Game.State.Utils.EncStr("Bot001") + "|300";
+        f.Channel.Deliver("rspGetGold", kill);
+        f.Seconds(0.1f);
+        f.Channel.Deliver("rspGetGold", kill);
+        f.Seconds(0.4f);
+
+        string[] notices = ["GoldPlus", "KillInfoCenter", "KillInfoTop"];
+        var shown = notices.Select(n => (Path: n, Rect: f.Find(Screen + "BattleNotice/" + n).Get<UiRect>()!.ScreenRect)).ToList();
+        Assert.Equal("2.KILL!", f.Text(Screen + "BattleNotice/KillInfoCenter/Anim/Text"));
+        var panels = StatusRows(f, "T1").SelectMany(r => r.Parts.Select(p => (r.Path, Rect: p)))
+            .Append((Path: "BattleNetMap", Rect: f.Find(Buttons + "BattleNetMap").Get<UiRect>()!.ScreenRect)).ToList();
+        foreach (var (path, rect) in shown)
+        {
+            Assert.True(Alpha(f, path) > 0.9f, path + " shows");
+            Assert.True(rect.X >= -0.5f && rect.XMax <= width + 0.5f, path + " lies on the screen: " + rect);
+            Assert.DoesNotContain(shown, o => o.Path != path && Covers(o.Rect, rect));
+            Assert.DoesNotContain(panels, p => Covers(p.Rect, rect));
+        }
+
+        f.Seconds(SceneBuilders.BattleScene.NoticeShown);
+        Assert.All(notices, n => Assert.Equal(0f, Alpha(f, n)));
+    }
+
+    private static float Alpha(BattleRulesFixture f, string notice) => f.Find(Screen + "BattleNotice/" + notice + "/Anim").Get<UiGroup>()!.Alpha;
+
     /// <summary>The status rows shown, each as one panel.</summary>
     private static List<(string Path, List<RectF> Parts)> StatusRows(BattleRulesFixture f, string mode)
     {

@@ -31,6 +31,8 @@ public sealed class BattleScreenshotTests(ScreenWindow window)
         cases.Add("start", 1280, 720);
         cases.Add("defeat", 960, 540);
         cases.Add("pad", 960, 540);
+        cases.Add("kill", 960, 540);
+        cases.Add("kill", 540, 960);
         return cases;
     }
 
@@ -122,6 +124,13 @@ public sealed class BattleScreenshotTests(ScreenWindow window)
                 f.Seconds(0.5f);
                 // The advert stand-in ends after its 0.2 s: the reward and the respawn follow.
                 return ["Canvas/ScreenUI/Effects/GetItem/Item"];
+            case "kill":
+                var kill = Utils.getUserNameEnc() + "|" + Utils.EncStr("Bot001") + "|300";
+                f.Channel.Deliver("rspGetGold", kill);
+                f.Seconds(0.1f);
+                f.Channel.Deliver("rspGetGold", kill);
+                f.Seconds(0.5f);
+                return ["Canvas/ScreenUI/BattleNotice/KillInfoCenter", "Canvas/ScreenUI/BattleNotice/KillInfoTop", "Canvas/ScreenUI/BattleNotice/GoldPlus"];
             case "refused":
                 f.Channel.Deliver("rspNotSetUserId", "full");
                 f.Seconds(0.5f);
