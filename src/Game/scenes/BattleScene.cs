@@ -56,6 +56,8 @@ public static class BattleScene
         }
 
         var canvas = scene.Find("Canvas")!;
+        // The pause window's arrows walk to the stage before or after: a battle has none, and leaving by them would skip the room's quit.
+        canvas.Find("WindowsFull/Pause/MoveArrow")?.DestroyNow();
         var screenUi = canvas.Find("ScreenUI") ?? UiKit.Node(canvas, "ScreenUI", UiPlace.Fill);
         // The stage's title, progress and ranking boards say nothing in a battle; the status panel takes their place.
         foreach (var board in new[] { "RankingStageLevelBoard", "RankingStageBoard", "Lab" })

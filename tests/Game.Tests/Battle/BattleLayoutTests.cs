@@ -157,6 +157,18 @@ public sealed class BattleLayoutTests
         Assert.All(notices, n => Assert.Equal(0f, Alpha(f, n)));
     }
 
+    [Fact]
+    public void The_pause_window_of_a_battle_offers_no_arrows_to_other_stages()
+    {
+        using var f = new BattleRulesFixture("PS", group: "G1", battleStage: true, width: 960, height: 540);
+        f.Join();
+        f.Seconds(3f);
+        f.Tap(Screen + "PauseButton");
+        f.Seconds(0.5f);
+        Assert.True(f.Shown("Canvas/WindowsFull/Pause/Alert/Lobby"), "the pause window opens");
+        Assert.Null(f.Scene.Find("Canvas/WindowsFull/Pause/MoveArrow"));
+    }
+
     private static float Alpha(BattleRulesFixture f, string notice) => f.Find(Screen + "BattleNotice/" + notice + "/Anim").Get<UiGroup>()!.Alpha;
 
     /// <summary>The status rows shown, each as one panel.</summary>
