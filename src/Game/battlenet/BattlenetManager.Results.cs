@@ -124,11 +124,12 @@ public sealed partial class BattlenetManager
         }
     }
 
-    public void RetryT1Mode(string type) => StartRoutine("DoRetryT1Mode", DoRetryTeam("T1", type));
+    // Kept as the countdown, so a final result stops it rather than counting on under its window.
+    public void RetryT1Mode(string type) => countdown = StartRoutine("DoRetryT1Mode", DoRetryTeam("T1", type));
 
-    public void RetryT2Mode(string type) => StartRoutine("DoRetryT2Mode", DoRetryTeam("T2", type));
+    public void RetryT2Mode(string type) => countdown = StartRoutine("DoRetryT2Mode", DoRetryTeam("T2", type));
 
-    public void RetryT5Mode(string type) => StartRoutine("DoRetryT5Mode", DoRetryTeam("T5", type));
+    public void RetryT5Mode(string type) => countdown = StartRoutine("DoRetryT5Mode", DoRetryTeam("T5", type));
 
     private IEnumerator<Wait> DoRetrySolo(string mode)
     {
@@ -152,6 +153,7 @@ public sealed partial class BattlenetManager
             yield return Wait.RealSeconds(1f);
         }
 
+        countdown = null;
         if (finalShown)
         {
             yield break;
@@ -487,6 +489,8 @@ public sealed partial class BattlenetManager
         var window = Window(mode, which);
         window?.SetActive(true);
         window?.Find("Buttons")?.SetActive(false);
+        // The final counts nothing down: a round's last number would stay under it.
+        window?.Find("Count")?.SetActive(false);
         PlayAnim(window?.Find("Anim"));
         yield return Wait.RealSeconds(TeamButtonsDelay);
         window?.Find("FinalButtons")?.SetActive(true);

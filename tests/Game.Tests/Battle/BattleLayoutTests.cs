@@ -169,6 +169,25 @@ public sealed class BattleLayoutTests
         Assert.Null(f.Scene.Find("Canvas/WindowsFull/Pause/MoveArrow"));
     }
 
+    [Fact]
+    public void The_final_win_after_a_won_round_shows_its_lobby_button_and_no_number_left_from_the_rounds_count()
+    {
+        using var f = new BattleRulesFixture("T1", group: "G1", battleStage: true, width: 960, height: 540);
+        f.Join();
+        BattleScreenshotTests.Opponent(f, "T1");
+        f.Seconds(1f);
+        f.Channel.Deliver("rspDefeat", "G2");
+        f.Seconds(3f);
+        const string win = "Canvas/WindowsFull/MatchResult/T1/Win/";
+        Assert.True(f.Shown(win + "Count/Text") && f.Text(win + "Count/Text").Length > 0, "the round's count runs");
+
+        // The other leaves while the count runs: the final win.
+        f.Channel.Deliver("rspUserQuit", "1");
+        f.Seconds(1.8f);
+        Assert.True(f.Shown(win + "FinalButtons/Lobby"), "the final's Lobby button shows");
+        Assert.False(f.Shown(win + "Count"), "the count shows " + f.Text(win + "Count/Text") + " under the final");
+    }
+
     private static float Alpha(BattleRulesFixture f, string notice) => f.Find(Screen + "BattleNotice/" + notice + "/Anim").Get<UiGroup>()!.Alpha;
 
     /// <summary>The status rows shown, each as one panel.</summary>
