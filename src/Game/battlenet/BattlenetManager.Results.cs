@@ -17,6 +17,9 @@ public sealed partial class BattlenetManager
     public const int SoloCount = 10;
     public const int TeamCount = 5;
     public const float FinalQuitDelay = 3f;
+
+    /// <summary>Seconds the advert revive's reward shows.</summary>
+    public const float RewardShown = 2.3f;
     public const float MoveLobbyDelay = 3f;
 
     private const string Results = "WindowsFull/MatchResult/";
@@ -300,6 +303,8 @@ public sealed partial class BattlenetManager
 
             effect?.Parent?.SetActive(true);
             PlayAnim(effect);
+            // Shown as long as an enemy's drop is, then gone: it would otherwise stay over the field.
+            Utils.Delay(RewardShown).OnDone(() => effect?.Parent?.SetActive(false));
             for (var i = 0; i < 3; i++)
             {
                 CM.shop?.AcquiredItem(item, 1);

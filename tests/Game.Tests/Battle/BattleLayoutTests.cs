@@ -188,6 +188,22 @@ public sealed class BattleLayoutTests
         Assert.False(f.Shown(win + "Count"), "the count shows " + f.Text(win + "Count/Text") + " under the final");
     }
 
+    [Fact]
+    public void The_advert_revives_reward_shows_and_then_leaves_the_field()
+    {
+        using var f = new BattleRulesFixture("PS", group: "G1", drops: "S,DAD_01,IT510,100,", battleStage: true, width: 960, height: 540);
+        f.Join();
+        BattleScreenshotTests.Opponent(f, "PS");
+        f.Seconds(1f);
+        f.Channel.Deliver("rspDefeat", "G1");
+        f.Seconds(2f);
+        f.Tap("Canvas/WindowsFull/MatchResult/PS/Defeat/Buttons/Advert");
+        f.Seconds(0.5f);
+        Assert.True(f.Shown("Canvas/ScreenUI/Effects/GetItem/Item"), "the reward shows");
+        f.Seconds(Game.Battlenet.BattlenetManager.RewardShown);
+        Assert.False(f.Shown("Canvas/ScreenUI/Effects/GetItem"), "the reward stays over the field");
+    }
+
     private static float Alpha(BattleRulesFixture f, string notice) => f.Find(Screen + "BattleNotice/" + notice + "/Anim").Get<UiGroup>()!.Alpha;
 
     /// <summary>The status rows shown, each as one panel.</summary>
