@@ -273,16 +273,25 @@ public sealed class BattleHudLayout : Component
             {
                 if (row.ActiveSelf && row.Get<UiRect>() is { } r)
                 {
-                    r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, -shown * RowStep);
+                    MoveTo(r, -shown * RowStep);
                     shown++;
                 }
             }
 
-            g.AnchoredPosition = new Vector2(g.AnchoredPosition.X, -y);
+            MoveTo(g, -y);
             if (group.ActiveSelf && shown > 0)
             {
                 y += (shown * RowStep) + GroupGap;
             }
+        }
+    }
+
+    /// <summary>Sets the height only when it changes: a set marks the canvas for layout again.</summary>
+    private static void MoveTo(UiRect rect, float y)
+    {
+        if (rect.AnchoredPosition.Y != y)
+        {
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
         }
     }
 
