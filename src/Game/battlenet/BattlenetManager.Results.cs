@@ -94,6 +94,12 @@ public sealed partial class BattlenetManager
             window?.SetActive(true);
             PlayAnim(window?.Find("Anim"));
             yield return Wait.RealSeconds(TeamButtonsDelay);
+            if (finalShown)
+            {
+                // The other side left while this round's window opened: the final has taken over.
+                yield break;
+            }
+
             window?.Find("Buttons")?.SetActive(true);
             Retry(mode, "D");
         }
@@ -113,6 +119,11 @@ public sealed partial class BattlenetManager
         window?.SetActive(true);
         PlayAnim(window?.Find("Anim"));
         yield return Wait.RealSeconds(TeamButtonsDelay);
+        if (finalShown)
+        {
+            yield break;
+        }
+
         window?.Find("Buttons")?.SetActive(true);
         Retry(mode, "W");
     }

@@ -169,23 +169,24 @@ public sealed class BattleLayoutTests
         Assert.Null(f.Scene.Find("Canvas/WindowsFull/Pause/MoveArrow"));
     }
 
-    [Fact]
-    public void The_final_win_after_a_won_round_shows_its_lobby_button_and_no_number_left_from_the_rounds_count()
+    /// <summary>The other side leaves while the round's count runs, or just as the round's window opens.</summary>
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(0.2f)]
+    public void The_final_win_after_a_won_round_shows_its_lobby_button_and_nothing_left_from_the_round(float leavesAfter)
     {
         using var f = new BattleRulesFixture("T1", group: "G1", battleStage: true, width: 960, height: 540);
         f.Join();
         BattleScreenshotTests.Opponent(f, "T1");
         f.Seconds(1f);
         f.Channel.Deliver("rspDefeat", "G2");
-        f.Seconds(3f);
+        f.Seconds(leavesAfter);
         const string win = "Canvas/WindowsFull/MatchResult/T1/Win/";
-        Assert.True(f.Shown(win + "Count/Text") && f.Text(win + "Count/Text").Length > 0, "the round's count runs");
-
-        // The other leaves while the count runs: the final win.
         f.Channel.Deliver("rspUserQuit", "1");
-        f.Seconds(1.8f);
+        f.Seconds(2.5f);
         Assert.True(f.Shown(win + "FinalButtons/Lobby"), "the final's Lobby button shows");
         Assert.False(f.Shown(win + "Count"), "the count shows " + f.Text(win + "Count/Text") + " under the final");
+        Assert.False(f.Shown(win + "Buttons"), "the round's Give up shows under the final's Lobby");
     }
 
     [Fact]
