@@ -17,6 +17,9 @@ public sealed partial class BattlenetManager
     public const int SoloCount = 10;
     public const int TeamCount = 5;
     public const float FinalQuitDelay = 3f;
+
+    /// <summary>Seconds the advert revive's reward shows.</summary>
+    public const float RewardShown = 2.3f;
     public const float MoveLobbyDelay = 3f;
 
     private const string Results = "WindowsFull/MatchResult/";
@@ -91,6 +94,12 @@ public sealed partial class BattlenetManager
             window?.SetActive(true);
             PlayAnim(window?.Find("Anim"));
             yield return Wait.RealSeconds(TeamButtonsDelay);
+            if (finalShown)
+            {
+                // The other side left while this round's window opened: the final has taken over.
+                yield break;
+            }
+
             window?.Find("Buttons")?.SetActive(true);
             Retry(mode, "D");
         }
@@ -110,6 +119,11 @@ public sealed partial class BattlenetManager
         window?.SetActive(true);
         PlayAnim(window?.Find("Anim"));
         yield return Wait.RealSeconds(TeamButtonsDelay);
+        if (finalShown)
+        {
+            yield break;
+        }
+
         window?.Find("Buttons")?.SetActive(true);
         Retry(mode, "W");
     }
@@ -124,11 +138,12 @@ public sealed partial class BattlenetManager
         }
     }
 
-    public void RetryT1Mode(string type) => StartRoutine("DoRetryT1Mode", DoRetryTeam("T1", type));
+    // Kept as the countdown, so a final result stops it rather than counting on under its window.
+    public void RetryT1Mode(string type) => countdown = StartRoutine("DoRetryT1Mode", DoRetryTeam("T1", type));
 
-    public void RetryT2Mode(string type) => StartRoutine("DoRetryT2Mode", DoRetryTeam("T2", type));
+    public void RetryT2Mode(string type) => countdown = StartRoutine("DoRetryT2Mode", DoRetryTeam("T2", type));
 
-    public void RetryT5Mode(string type) => StartRoutine("DoRetryT5Mode", DoRetryTeam("T5", type));
+    public void RetryT5Mode(string type) => countdown = StartRoutine("DoRetryT5Mode", DoRetryTeam("T5", type));
 
     private IEnumerator<Wait> DoRetrySolo(string mode)
     {
@@ -152,6 +167,7 @@ public sealed partial class BattlenetManager
             yield return Wait.RealSeconds(1f);
         }
 
+        countdown = null;
         if (finalShown)
         {
             yield break;
@@ -298,6 +314,8 @@ public sealed partial class BattlenetManager
 
             effect?.Parent?.SetActive(true);
             PlayAnim(effect);
+            // Shown as long as an enemy's drop is, then gone: it would otherwise stay over the field.
+            Utils.Delay(RewardShown).OnDone(() => effect?.Parent?.SetActive(false));
             for (var i = 0; i < 3; i++)
             {
                 CM.shop?.AcquiredItem(item, 1);
@@ -487,6 +505,8 @@ public sealed partial class BattlenetManager
         var window = Window(mode, which);
         window?.SetActive(true);
         window?.Find("Buttons")?.SetActive(false);
+        // The final counts nothing down: a round's last number would stay under it.
+        window?.Find("Count")?.SetActive(false);
         PlayAnim(window?.Find("Anim"));
         yield return Wait.RealSeconds(TeamButtonsDelay);
         window?.Find("FinalButtons")?.SetActive(true);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Render;
 using Engine.Ui;
+using Engine.World;
 using Game.Battlenet;
 using Game.Server;
 using Game.Shop;
@@ -23,6 +24,7 @@ public static class BattleScene
     private const int Groups = 10;
     private const int Rows = 2;
     private const float RowStep = 86f;
+    private const float GroupGap = 10f;
 
     /// <summary>Under its full name and, since the transit scene loads a battle by the bare name, under that too.</summary>
     public static void Register()
@@ -55,6 +57,8 @@ public static class BattleScene
         }
 
         var canvas = scene.Find("Canvas")!;
+        // The pause window's arrows walk to the stage before or after: a battle has none, and leaving by them would skip the room's quit.
+        canvas.Find("WindowsFull/Pause/MoveArrow")?.DestroyNow();
         var screenUi = canvas.Find("ScreenUI") ?? UiKit.Node(canvas, "ScreenUI", UiPlace.Fill);
         // The stage's title, progress and ranking boards say nothing in a battle; the status panel takes their place.
         foreach (var board in new[] { "RankingStageLevelBoard", "RankingStageBoard", "Lab" })
@@ -77,6 +81,12 @@ public static class BattleScene
 
         Minimap(canvas.Find("ScreenButtons") ?? UiKit.Node(canvas, "ScreenButtons", UiPlace.Fill));
         VirtualPadPart.Build(canvas);
+        canvas.Add<BattleHudLayout>(l =>
+        {
+            l.StatusPath = "UserStatus/" + (CM.battlenetMode ?? "T1");
+            l.RowStep = RowStep;
+            l.GroupGap = GroupGap;
+        });
         // The rules come last: on waking they lay their field out over the objects above.
         var rules = others.Add<BattlenetManager>();
         BattleResultsPart.Build(scene, canvas, rules);
@@ -104,7 +114,7 @@ public static class BattleScene
         var status = UiKit.Node(root, mode, UiPlace.Top(0f, -230f, 440f, 1400f));
         for (var g = 0; g < Groups; g++)
         {
-            var group = UiKit.Node(status, "G" + Number(g), UiPlace.TopLeft(0f, -g * (Rows * RowStep + 10f), 440f, Rows * RowStep));
+            var group = UiKit.Node(status, "G" + Number(g), UiPlace.TopLeft(0f, -g * (Rows * RowStep + GroupGap), 440f, Rows * RowStep));
             for (var r = 0; r < Rows; r++)
             {
                 var row = Look.Box(group, Number(r), UiPlace.TopLeft(0f, -r * RowStep, 440f, RowStep - 6f), Look.Night.WithAlpha(0.8f), 14f);
@@ -124,21 +134,50 @@ public static class BattleScene
         }
     }
 
+    /// <summary>
+    /// The gold, kill count and kill line notices. Each "Anim" is see-through until the battle client
+    /// plays it: it pops in, holds and fades, so a notice never stays over the field.
+    /// </summary>
     private static void Notices(SceneObject screenUi)
     {
+        // Stacked under the status panel's four rows: the kill line, the gold, the kill count.
         var notice = UiKit.Node(screenUi, "BattleNotice", UiPlace.Fill);
-        var gold = UiKit.Node(UiKit.Node(notice, "GoldPlus", UiPlace.Top(0f, -380f, 600f, 80f)), "Anim", UiPlace.Fill);
+        var gold = NoticeAnim(UiKit.Node(notice, "GoldPlus", UiPlace.Top(0f, -670f, 600f, 80f)));
         Look.Label(gold, "Value", UiPlace.Fill, string.Empty, 48f, Look.Gold);
-        var center = UiKit.Node(UiKit.Node(notice, "KillInfoCenter", UiPlace.Center(0f, 200f, 800f, 140f)), "Anim", UiPlace.Fill);
+        var center = NoticeAnim(UiKit.Node(notice, "KillInfoCenter", UiPlace.Top(0f, -760f, 800f, 140f)));
         Look.Label(center, "Text", UiPlace.Fill, string.Empty, 72f, Look.Gold);
-        var top = UiKit.Node(UiKit.Node(notice, "KillInfoTop", UiPlace.Top(0f, -300f, 900f, 60f)), "Anim", UiPlace.Fill);
+        var top = NoticeAnim(UiKit.Node(notice, "KillInfoTop", UiPlace.Top(0f, -600f, 900f, 60f)));
         Look.Label(top, "Text", UiPlace.Fill, string.Empty, 30f, Look.Body);
     }
 
-    /// <summary>The minimap: a framed square with one hidden dot per user slot.</summary>
+    /// <summary>Seconds a notice takes to pop in, how long it shows in all, and the fade at its end.</summary>
+    public const float NoticeIn = 0.2f;
+
+    public const float NoticeShown = 2.4f;
+
+    public const float NoticeOut = 0.6f;
+
+    private static SceneObject NoticeAnim(SceneObject notice)
+    {
+        var anim = UiKit.Node(notice, "Anim", UiPlace.Fill);
+        var group = anim.Add<UiGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.CatchesPointer = false;
+        });
+        anim.Add<ClipPlayer>(p => p.PlayOnEnable = false).AddClip("Show", NoticeShown, ClipWrap.Once, t =>
+        {
+            group.Alpha = t < NoticeIn ? t / NoticeIn : MathF.Min(1f, (NoticeShown - t) / NoticeOut);
+            var pop = t < NoticeIn ? 1.25f - (0.25f * t / NoticeIn) : 1f;
+            anim.LocalScale = new System.Numerics.Vector3(pop, pop, 1f);
+        });
+        return anim;
+    }
+
+    /// <summary>The minimap: a framed square with one hidden dot per user slot, over the deck cards' row.</summary>
     private static void Minimap(SceneObject buttons)
     {
-        var map = Look.Box(buttons, "BattleNetMap", UiPlace.BottomRight(-20f, 260f, 300f, 300f), Look.Night.WithAlpha(0.7f), 16f);
+        var map = Look.Box(buttons, "BattleNetMap", UiPlace.BottomRight(-20f, 16f + DeckTemplate.Height + BattleHudLayout.Margin, 300f, 300f), Look.Night.WithAlpha(0.7f), 16f);
         for (var s = 0; s < BattleText.Slots; s++)
         {
             var dot = UiKit.Image(map, Number(s), UiPlace.Center(0f, 0f, 18f, 18f), Color.White);

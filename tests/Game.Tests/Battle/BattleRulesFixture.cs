@@ -24,7 +24,7 @@ internal sealed class BattleRulesFixture : IDisposable
     public const string Own = "T3du";
 
     public BattleRulesFixture(string mode, string group = "G1", string startPlace = "0", string limitRows = "", string drops = "", bool battleStage = false,
-        IRenderBackend? backend = null, int width = 540, int height = 960)
+        IRenderBackend? backend = null, int width = 540, int height = 960, int emptySlots = 2)
     {
         Input = new ScriptedInput();
         Backend = backend;
@@ -53,7 +53,7 @@ internal sealed class BattleRulesFixture : IDisposable
         Utils.WriteStoredTable("languages", ShopScreenStates.DefaultData("languages") + "\nBTAL_013,The battle is full");
         Utils.WriteStoredTable("item_drop", drops);
         Utils.WriteStoredTable("limitline", limitRows);
-        StageScreenFixture.Store();
+        StageScreenFixture.Store(emptySlots);
         // The battle's own stage rows of the default data, or the small stage of the stage tests.
         Utils.WriteStoredTable("stages", battleStage ? ShopScreenStates.DefaultData("stages") : StageFixture.StageRow);
         Utils.WriteStoredTable("stage_parts", battleStage ? ShopScreenStates.DefaultData("stage_parts") : string.Join('\n', StageFixture.PartRows));

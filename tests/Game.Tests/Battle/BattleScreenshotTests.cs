@@ -17,36 +17,44 @@ public sealed class BattleScreenshotTests(ScreenWindow window)
     private const string F = "10/1.5/8/0.9/1/0/2.5";
     private const string Results = "Canvas/WindowsFull/MatchResult/";
 
-    public static TheoryData<string, int> Cases()
+    public static TheoryData<string, int, int> Cases()
     {
-        var cases = new TheoryData<string, int>();
+        var cases = new TheoryData<string, int, int>();
         foreach (var name in new[] { "start", "defeat", "win", "final", "advert", "refused", "pad" })
         {
-            cases.Add(name, 540);
-            cases.Add(name, 720);
+            cases.Add(name, 540, 960);
+            cases.Add(name, 720, 960);
         }
 
+        // The battle's own landscape screen, with a full row of ten deck slots as a player's roster has.
+        cases.Add("start", 960, 540);
+        cases.Add("start", 1280, 720);
+        cases.Add("defeat", 960, 540);
+        cases.Add("pad", 960, 540);
+        cases.Add("kill", 960, 540);
+        cases.Add("kill", 540, 960);
         return cases;
     }
 
     [SkippableTheory]
     [MemberData(nameof(Cases))]
-    public void The_battle_reads_as_a_battle(string name, int width)
+    public void The_battle_reads_as_a_battle(string name, int width, int height)
     {
         var (picture, probes) = window.Run(backend =>
         {
             var mode = name is "defeat" or "advert" ? "PS" : "T1";
-            using var f = new BattleRulesFixture(mode, group: "G1", drops: "S,DAD_01,IT510,100,", battleStage: true, backend: backend, width: width);
+            using var f = new BattleRulesFixture(mode, group: "G1", drops: "S,DAD_01,IT510,100,", battleStage: true, backend: backend, width: width, height: height,
+                emptySlots: width > height ? 7 : 2);
             f.Join();
             Opponent(f, mode);
             f.Seconds(2f);
             var probe = Play(f, name, mode);
-            var shot = f.Shoot("battle-" + name + "-" + width.ToString(CultureInfo.InvariantCulture));
+            var shot = f.Shoot("battle-" + name + "-" + width.ToString(CultureInfo.InvariantCulture) + (height == 960 ? string.Empty : "x" + height.ToString(CultureInfo.InvariantCulture)));
             var rects = probe.ToDictionary(p => p, p => f.Find(p).Get<UiRect>()!.ScreenRect);
             return (shot, rects);
         });
 
-        Assert.Equal((width, 960), (picture.Width, picture.Height));
+        Assert.Equal((width, height), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() >= 60, "the frame looks blank");
         foreach (var (path, rect) in probes)
         {
@@ -78,7 +86,7 @@ public sealed class BattleScreenshotTests(ScreenWindow window)
     }
 
     /// <summary>A bot's squad on the other start place, listed as the server would list it.</summary>
-    private static void Opponent(BattleRulesFixture f, string mode)
+    internal static void Opponent(BattleRulesFixture f, string mode)
     {
         var at = f.Find("Parts/MapElements/SpawnPoints/" + mode + "/1").Position;
         var place = string.Join(';', new[] { at.X, at.Y, at.Z, 0f }.Select(v => v.ToString(CultureInfo.InvariantCulture)));
@@ -116,6 +124,13 @@ public sealed class BattleScreenshotTests(ScreenWindow window)
                 f.Seconds(0.5f);
                 // The advert stand-in ends after its 0.2 s: the reward and the respawn follow.
                 return ["Canvas/ScreenUI/Effects/GetItem/Item"];
+            case "kill":
+                var kill = Utils.getUserNameEnc() + "|" + Utils.EncStr("Bot001") + "|300";
+                f.Channel.Deliver("rspGetGold", kill);
+                f.Seconds(0.1f);
+                f.Channel.Deliver("rspGetGold", kill);
+                f.Seconds(0.5f);
+                return ["Canvas/ScreenUI/BattleNotice/KillInfoCenter", "Canvas/ScreenUI/BattleNotice/KillInfoTop", "Canvas/ScreenUI/BattleNotice/GoldPlus"];
             case "refused":
                 f.Channel.Deliver("rspNotSetUserId", "full");
                 f.Seconds(0.5f);

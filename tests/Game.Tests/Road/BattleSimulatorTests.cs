@@ -13,9 +13,9 @@ public sealed class BattleSimulatorTests
     private static int Field(string line, string name) =>
         int.Parse(Regex.Match(line, " " + name + "=([0-9]+) ").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 
-    private static async Task<SimulationOutcome> TwiceTheSame(string mode)
+    private static async Task<SimulationOutcome> TwiceTheSame(string mode, int seed = 1)
     {
-        var options = new SimulateOptions { Stage = "BTN", Mode = mode, Seed = 1 };
+        var options = new SimulateOptions { Stage = "BTN", Mode = mode, Seed = seed };
         var first = await BattleSimulator.RunAsync(options, Profile());
         var second = await BattleSimulator.RunAsync(options, Profile());
         Assert.Equal(Steady(first.Line), Steady(second.Line));
@@ -45,7 +45,9 @@ public sealed class BattleSimulatorTests
     [Fact]
     public async Task A_free_for_all_run_is_defeated_by_enemies_respawns_after_the_advert_and_at_once_and_leaves_by_the_menu()
     {
-        var line = (await TwiceTheSame("PS")).Line;
+        // Seed 3: a squad that fights under auto battle falls only once in 120 s on seeds 1, 2, 4 and 5,
+        // and both respawn roads need two defeats.
+        var line = (await TwiceTheSame("PS", seed: 3)).Line;
         // No final in PS: after 120 game seconds the menu's Lobby, having lost rounds to the enemies on the way.
         Assert.Contains(" result=left ", line, StringComparison.Ordinal);
         Assert.Contains(" wins=0 ", line, StringComparison.Ordinal);
