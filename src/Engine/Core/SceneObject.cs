@@ -195,6 +195,7 @@ public sealed class SceneObject
         set
         {
             localPosition = value;
+            Scene.NoteLayoutChanged();
             MarkWorldDirty();
         }
     }
@@ -206,6 +207,7 @@ public sealed class SceneObject
         set
         {
             localRotation = EulerAngles.Sanitize(value);
+            Scene.NoteLayoutChanged();
             MarkWorldDirty();
         }
     }
@@ -223,6 +225,7 @@ public sealed class SceneObject
         set
         {
             localScale = value;
+            Scene.NoteLayoutChanged();
             MarkWorldDirty();
         }
     }
@@ -338,11 +341,28 @@ public sealed class SceneObject
         Scene.Register(component);
     }
 
+    /// <summary>The UI layout last worked out for this object, valid while its scene's stamp and the screen size are those it was made at.</summary>
+    internal (long Stamp, Vector2 Screen, Ui.UiNode Node) LaidOut { get; set; }
+
     /// <summary>A component that hears of visibility was ever added: its shapes' visibility is reported even when nothing is drawn.</summary>
     internal bool HearsVisibility { get; private set; }
 
     public T? Get<T>() where T : class
     {
+        // Most lookups name a sealed type: a type compare skips the general cast's walk over each component's bases.
+        if (SealedType<T>.Is)
+        {
+            foreach (var c in components)
+            {
+                if (c.GetType() == typeof(T) && !c.IsDestroyed)
+                {
+                    return System.Runtime.CompilerServices.Unsafe.As<T>(c);
+                }
+            }
+
+            return null;
+        }
+
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed)

@@ -49,7 +49,22 @@ public sealed class Scene
     /// <summary>Moves on whenever an object changes parent or gains a component: what hangs above an object may have changed.</summary>
     internal long HierarchyVersion { get; private set; }
 
-    internal void NoteHierarchyChanged() => HierarchyVersion++;
+    internal void NoteHierarchyChanged()
+    {
+        HierarchyVersion++;
+        LayoutStamp++;
+    }
+
+    // Each scene numbers its layout stamps in a range of its own, so a stamp kept from another scene never matches.
+    private static long layoutRanges;
+
+    /// <summary>
+    /// Moves on whenever anything a UI layout reads may have changed: a pose, a parent, a component,
+    /// a rectangle or a root's scaling. A node laid out at the current stamp still holds.
+    /// </summary>
+    internal long LayoutStamp { get; private set; } = Interlocked.Add(ref layoutRanges, 1L << 32);
+
+    internal void NoteLayoutChanged() => LayoutStamp++;
     internal List<SceneObject> RootList => roots;
     internal bool IsBuilding => buildDepth > 0;
 
