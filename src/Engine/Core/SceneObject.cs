@@ -341,6 +341,9 @@ public sealed class SceneObject
         Scene.Register(component);
     }
 
+    /// <summary>Moves on each time the world pose stops holding (this object or an ancestor moved, or the parent changed).</summary>
+    internal long WorldStamp { get; private set; }
+
     /// <summary>The UI layout last worked out for this object, valid while its scene's stamp and the screen size are those it was made at.</summary>
     internal (long Stamp, Vector2 Screen, Ui.UiNode Node) LaidOut { get; set; }
 
@@ -625,6 +628,7 @@ public sealed class SceneObject
         }
 
         worldDirty = true;
+        WorldStamp++;
         foreach (var child in children)
         {
             child.MarkWorldDirty();

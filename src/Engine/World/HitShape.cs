@@ -15,8 +15,20 @@ public abstract class HitShape : Component
 
     public bool IsTrigger { get; set; }
 
+    private Vector3 center;
+    private long settings;
+    private (long World, long Settings, WorldVolume Volume, Vector3 Center, float Radius) kept = (-1L, -1L, default, default, 0f);
+
     /// <summary>Centre in the object's space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            NoteSettingsChanged();
+        }
+    }
 
     /// <summary>The body that carries this shape: on its object or an ancestor.</summary>
     public Body? AttachedBody => Object.GetInParent<Body>();
@@ -26,4 +38,25 @@ public abstract class HitShape : Component
 
     /// <summary>The shape in world space, for overlap and ray tests.</summary>
     internal abstract WorldVolume Volume();
+
+    /// <summary>
+    /// The world volume and its bounding sphere, worked out again only when the object's world pose or
+    /// the shape's own settings changed since the last time: most shapes of a field stand still.
+    /// </summary>
+    internal (WorldVolume Volume, Vector3 Center, float Radius) KeptVolume()
+    {
+        // The stamp is read before the pose: a move after this look moves it on.
+        var world = Object.WorldStamp;
+        if (kept.World != world || kept.Settings != settings)
+        {
+            var volume = Volume();
+            var (c, r) = volume.Bounds();
+            kept = (world, settings, volume, c, r);
+        }
+
+        return (kept.Volume, kept.Center, kept.Radius);
+    }
+
+    /// <summary>A setting the volume reads changed: the kept volume no longer holds.</summary>
+    private protected void NoteSettingsChanged() => settings++;
 }
