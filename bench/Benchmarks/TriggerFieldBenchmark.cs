@@ -41,7 +41,9 @@ public class TriggerFieldBenchmark
             Systems = [new WorldSystem()],
         });
         host.Boot(name);
-        host.Step(120);
+
+        // A full walk there and back, so every list has met its largest count.
+        host.Step(1200);
     }
 
     [GlobalCleanup]
