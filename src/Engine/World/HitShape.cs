@@ -17,7 +17,11 @@ public abstract class HitShape : Component
 
     private Vector3 center;
     private long settings;
-    private (long World, long Settings, WorldVolume Volume, Vector3 Center, float Radius) kept = (-1L, -1L, default, default, 0f);
+    private long keptWorld = -1L;
+    private long keptSettings = -1L;
+    private WorldVolume keptVolume;
+    private Vector3 keptCenter;
+    private float keptRadius;
 
     /// <summary>Centre in the object's space.</summary>
     public Vector3 Center
@@ -40,22 +44,28 @@ public abstract class HitShape : Component
     internal abstract WorldVolume Volume();
 
     /// <summary>
-    /// The world volume and its bounding sphere, worked out again only when the object's world pose or
-    /// the shape's own settings changed since the last time: most shapes of a field stand still.
+    /// Brings the kept world volume (<see cref="KeptVolume"/>) up to date and gives its bounding sphere. It is
+    /// worked out again only when the object's world pose or the shape's own settings changed since the
+    /// last time: most shapes of a field stand still.
     /// </summary>
-    internal (WorldVolume Volume, Vector3 Center, float Radius) KeptVolume()
+    internal void KeepVolume(out Vector3 boundsCenter, out float boundsRadius)
     {
         // The stamp is read before the pose: a move after this look moves it on.
         var world = Object.WorldStamp;
-        if (kept.World != world || kept.Settings != settings)
+        if (keptWorld != world || keptSettings != settings)
         {
-            var volume = Volume();
-            var (c, r) = volume.Bounds();
-            kept = (world, settings, volume, c, r);
+            keptVolume = Volume();
+            (keptCenter, keptRadius) = keptVolume.Bounds();
+            keptWorld = world;
+            keptSettings = settings;
         }
 
-        return (kept.Volume, kept.Center, kept.Radius);
+        boundsCenter = keptCenter;
+        boundsRadius = keptRadius;
     }
+
+    /// <summary>The world volume as <see cref="KeepVolume"/> last brought it up to date.</summary>
+    internal ref readonly WorldVolume KeptVolume => ref keptVolume;
 
     /// <summary>A setting the volume reads changed: the kept volume no longer holds.</summary>
     private protected void NoteSettingsChanged() => settings++;

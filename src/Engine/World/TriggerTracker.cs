@@ -28,12 +28,12 @@ internal sealed class TriggerTracker
         {
             if (shape.Enabled)
             {
-                var (volume, center, radius) = shape.KeptVolume();
+                shape.KeepVolume(out var center, out var radius);
 
                 // The carrier is looked up again only after the scene's hierarchy changed: pairs ask for it again and again.
                 var known = shape.Carrier;
                 var (body, mover) = known.Scene == scene && known.Version == scene.HierarchyVersion ? (known.Body, known.Mover) : Remember(shape, scene);
-                live.Add(new LiveShape(shape, volume, center, radius, mover, shape.IsTrigger, body));
+                live.Add(new LiveShape(shape, center, radius, mover, shape.IsTrigger, body));
             }
         }
 
@@ -191,7 +191,7 @@ internal sealed class TriggerTracker
 
         var reach = a.Radius + b.Radius;
         return !(System.Numerics.Vector3.DistanceSquared(a.Center, b.Center) > reach * reach)
-            && !SameCarrier(a, b) && a.Volume.Overlaps(b.Volume);
+            && !SameCarrier(a, b) && a.Shape.KeptVolume.Overlaps(b.Shape.KeptVolume);
     }
 
     private void AddPair(HitShape a, HitShape b)
@@ -300,7 +300,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    private readonly record struct LiveShape(HitShape Shape, WorldVolume Volume, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger, Body? Body);
+    private readonly record struct LiveShape(HitShape Shape, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger, Body? Body);
 
     private readonly record struct ShapePair(HitShape First, HitShape Second)
     {
