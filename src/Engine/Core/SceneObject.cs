@@ -142,6 +142,7 @@ public sealed class SceneObject
         set
         {
             var list = Siblings;
+            Scene.NoteTreeChanged();
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
@@ -481,6 +482,8 @@ public sealed class SceneObject
 
     private void TearDown()
     {
+        // Before anything hears of it: a lookup from a destroy hook must not answer with this object.
+        Scene.NoteTreeChanged();
         IsDestroyed = true;
         foreach (var c in components)
         {
