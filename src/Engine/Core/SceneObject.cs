@@ -196,7 +196,7 @@ public sealed class SceneObject
         set
         {
             localPosition = value;
-            Scene.NoteLayoutChanged();
+            NoteLayoutChanged();
             MarkWorldDirty();
         }
     }
@@ -208,7 +208,7 @@ public sealed class SceneObject
         set
         {
             localRotation = EulerAngles.Sanitize(value);
-            Scene.NoteLayoutChanged();
+            NoteLayoutChanged();
             MarkWorldDirty();
         }
     }
@@ -226,7 +226,7 @@ public sealed class SceneObject
         set
         {
             localScale = value;
-            Scene.NoteLayoutChanged();
+            NoteLayoutChanged();
             MarkWorldDirty();
         }
     }
@@ -344,6 +344,18 @@ public sealed class SceneObject
 
     /// <summary>Moves on each time the world pose stops holding (this object or an ancestor moved, or the parent changed).</summary>
     internal long WorldStamp { get; private set; }
+
+    /// <summary>A layout was worked out for this object once: only then can a pose of its own change one.</summary>
+    internal bool InLayout { get; set; }
+
+    // An object never laid out heads no chain a kept layout was made from: a unit walking the field leaves the interface's layouts standing.
+    private void NoteLayoutChanged()
+    {
+        if (InLayout)
+        {
+            Scene.NoteLayoutChanged();
+        }
+    }
 
     /// <summary>The UI layout last worked out for this object, valid while its scene's stamp and the screen size are those it was made at.</summary>
     internal (long Stamp, Vector2 Screen, Ui.UiNode Node) LaidOut { get; set; }

@@ -20,6 +20,7 @@ internal static class UiLayout
 
         var node = Step(o, o.Parent is { } parent ? Resolve(parent, screen) : ScreenNode(screen), screen);
         o.LaidOut = (stamp, screen, node);
+        o.InLayout = true;
         return node;
     }
 
