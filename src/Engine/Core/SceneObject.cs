@@ -142,6 +142,7 @@ public sealed class SceneObject
         set
         {
             var list = Siblings;
+            Scene.NoteTreeChanged();
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
@@ -195,6 +196,7 @@ public sealed class SceneObject
         set
         {
             localPosition = value;
+            NoteLayoutChanged();
             MarkWorldDirty();
         }
     }
@@ -206,6 +208,7 @@ public sealed class SceneObject
         set
         {
             localRotation = EulerAngles.Sanitize(value);
+            NoteLayoutChanged();
             MarkWorldDirty();
         }
     }
@@ -223,6 +226,7 @@ public sealed class SceneObject
         set
         {
             localScale = value;
+            NoteLayoutChanged();
             MarkWorldDirty();
         }
     }
@@ -338,11 +342,43 @@ public sealed class SceneObject
         Scene.Register(component);
     }
 
+    /// <summary>Moves on each time the world pose stops holding (this object or an ancestor moved, or the parent changed).</summary>
+    internal long WorldStamp { get; private set; }
+
+    /// <summary>A layout was worked out for this object once: only then can a pose of its own change one.</summary>
+    internal bool InLayout { get; set; }
+
+    // An object never laid out heads no chain a kept layout was made from: a unit walking the field leaves the interface's layouts standing.
+    private void NoteLayoutChanged()
+    {
+        if (InLayout)
+        {
+            Scene.NoteLayoutChanged();
+        }
+    }
+
+    /// <summary>The UI layout last worked out for this object, valid while its scene's stamp and the screen size are those it was made at.</summary>
+    internal (long Stamp, Vector2 Screen, Ui.UiNode Node) LaidOut { get; set; }
+
     /// <summary>A component that hears of visibility was ever added: its shapes' visibility is reported even when nothing is drawn.</summary>
     internal bool HearsVisibility { get; private set; }
 
     public T? Get<T>() where T : class
     {
+        // Most lookups name a sealed type: a type compare skips the general cast's walk over each component's bases.
+        if (SealedType<T>.Is)
+        {
+            foreach (var c in components)
+            {
+                if (c.GetType() == typeof(T) && !c.IsDestroyed)
+                {
+                    return System.Runtime.CompilerServices.Unsafe.As<T>(c);
+                }
+            }
+
+            return null;
+        }
+
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed)
@@ -458,6 +494,8 @@ public sealed class SceneObject
 
     private void TearDown()
     {
+        // Before anything hears of it: a lookup from a destroy hook must not answer with this object.
+        Scene.NoteTreeChanged();
         IsDestroyed = true;
         foreach (var c in components)
         {
@@ -605,6 +643,7 @@ public sealed class SceneObject
         }
 
         worldDirty = true;
+        WorldStamp++;
         foreach (var child in children)
         {
             child.MarkWorldDirty();

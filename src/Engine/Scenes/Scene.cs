@@ -49,7 +49,23 @@ public sealed class Scene
     /// <summary>Moves on whenever an object changes parent or gains a component: what hangs above an object may have changed.</summary>
     internal long HierarchyVersion { get; private set; }
 
-    internal void NoteHierarchyChanged() => HierarchyVersion++;
+    internal void NoteHierarchyChanged()
+    {
+        HierarchyVersion++;
+        LayoutStamp++;
+        FindStamp++;
+    }
+
+    // Each scene numbers its layout stamps in a range of its own, so a stamp kept from another scene never matches.
+    private static long layoutRanges;
+
+    /// <summary>
+    /// Moves on whenever anything a UI layout reads may have changed: a pose, a parent, a component,
+    /// a rectangle or a root's scaling. A node laid out at the current stamp still holds.
+    /// </summary>
+    internal long LayoutStamp { get; private set; } = Interlocked.Add(ref layoutRanges, 1L << 32);
+
+    internal void NoteLayoutChanged() => LayoutStamp++;
     internal List<SceneObject> RootList => roots;
     internal bool IsBuilding => buildDepth > 0;
 
@@ -62,6 +78,7 @@ public sealed class Scene
         }
 
         var o = new SceneObject(this, name, tag);
+        FindStamp++;
         o.AttachNew(parent);
         objects.Add(o);
         names.Add(o);
@@ -145,6 +162,35 @@ public sealed class Scene
     public SceneObject? Find(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
+
+        // The same paths are looked up many times a frame; an answer holds until an object is made, renamed,
+        // moved in the tree or destroyed. Only answers since the last such change are kept.
+        if (answeredAt != FindStamp || answers.Count >= MaxAnswers)
+        {
+            answers.Clear();
+            answeredAt = FindStamp;
+        }
+        else if (answers.TryGetValue(path, out var known))
+        {
+            return known;
+        }
+
+        var result = Walk(path);
+        answers[path] = result;
+        return result;
+    }
+
+    private const int MaxAnswers = 1024;
+    private readonly Dictionary<string, SceneObject?> answers = new(StringComparer.Ordinal);
+    private long answeredAt = -1L;
+
+    /// <summary>Moves on whenever a path lookup could answer differently.</summary>
+    internal long FindStamp { get; private set; }
+
+    internal void NoteTreeChanged() => FindStamp++;
+
+    private SceneObject? Walk(string path)
+    {
         var rootsOnly = path.StartsWith('/');
         var trimmed = path.AsSpan().Trim('/');
         if (trimmed.Length == 0)
@@ -198,7 +244,11 @@ public sealed class Scene
     }
 
     /// <summary>An object of this scene was renamed: name lookups find it under the new name only.</summary>
-    internal void NoteRenamed(SceneObject o, string oldName) => names.Renamed(o, oldName);
+    internal void NoteRenamed(SceneObject o, string oldName)
+    {
+        FindStamp++;
+        names.Renamed(o, oldName);
+    }
 
     /// <summary>The first active object with that tag, in creation order.</summary>
     public SceneObject? FindWithTag(string tag)

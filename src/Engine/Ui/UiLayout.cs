@@ -6,8 +6,23 @@ namespace Engine.Ui;
 internal static class UiLayout
 {
     /// <summary>The node of any object, walking up to its root (or the bare screen outside a canvas).</summary>
-    public static UiNode Resolve(SceneObject o) =>
-        Step(o, o.Parent is { } parent ? Resolve(parent) : ScreenNode(), UiScreen.Size);
+    public static UiNode Resolve(SceneObject o) => Resolve(o, UiScreen.Size);
+
+    // A node is kept on its object until anything in the scene a layout reads changes: the walk up is paid once per change.
+    private static UiNode Resolve(SceneObject o, Vector2 screen)
+    {
+        var stamp = o.Scene.LayoutStamp;
+        var kept = o.LaidOut;
+        if (kept.Stamp == stamp && kept.Screen == screen)
+        {
+            return kept.Node;
+        }
+
+        var node = Step(o, o.Parent is { } parent ? Resolve(parent, screen) : ScreenNode(screen), screen);
+        o.LaidOut = (stamp, screen, node);
+        o.InLayout = true;
+        return node;
+    }
 
     public static UiNode ScreenNode() => ScreenNode(UiScreen.Size);
 

@@ -9,10 +9,29 @@ namespace Engine.Ui;
 /// </summary>
 public sealed class UiRoot : Component
 {
-    public Vector2 ReferenceSize { get; set; } = new(1080f, 1920f);
+    private Vector2 referenceSize = new(1080f, 1920f);
+    private float match = 0.5f;
+
+    public Vector2 ReferenceSize
+    {
+        get => referenceSize;
+        set
+        {
+            referenceSize = value;
+            Object?.Scene.NoteLayoutChanged();
+        }
+    }
 
     /// <summary>0 matches the width, 1 the height; values between blend them.</summary>
-    public float Match { get; set; } = 0.5f;
+    public float Match
+    {
+        get => match;
+        set
+        {
+            match = value;
+            Object?.Scene.NoteLayoutChanged();
+        }
+    }
 
     /// <summary>Roots draw in ascending sort order; higher ones sit on top and catch the pointer first.</summary>
     public int SortOrder { get; set; }

@@ -38,6 +38,46 @@ public sealed class AnimatorLayerDef(string name)
     {
         ArgumentNullException.ThrowIfNull(transition);
         transitions.Add(transition);
+        Volatile.Write(ref plan, null);
         return this;
     }
+
+    private TransitionPlan? plan;
+
+    /// <summary>
+    /// The transitions sorted by where they start, in priority order. Built once and then only read, so
+    /// animators on other threads may share a definition; a transition added later builds it again.
+    /// </summary>
+    internal TransitionPlan Plan()
+    {
+        if (Volatile.Read(ref plan) is { } built)
+        {
+            return built;
+        }
+
+        var any = new List<AnimTransition>();
+        var from = new Dictionary<string, List<AnimTransition>>(StringComparer.Ordinal);
+        foreach (var t in transitions)
+        {
+            if (t.From is null)
+            {
+                any.Add(t);
+            }
+            else if (from.TryGetValue(t.From, out var list))
+            {
+                list.Add(t);
+            }
+            else
+            {
+                from[t.From] = [t];
+            }
+        }
+
+        built = new TransitionPlan([.. any], from.ToDictionary(p => p.Key, p => p.Value.ToArray(), StringComparer.Ordinal));
+        Volatile.Write(ref plan, built);
+        return built;
+    }
+
+    /// <summary>The moves from any state, and those from each named state, each in priority order.</summary>
+    internal sealed record TransitionPlan(AnimTransition[] FromAny, Dictionary<string, AnimTransition[]> FromState);
 }

@@ -5,7 +5,17 @@ namespace Engine.World;
 /// <summary>A box of <see cref="Size"/> in the object's space, turned and scaled with it.</summary>
 public sealed class HitBox : HitShape
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            NoteSettingsChanged();
+        }
+    }
 
     internal override WorldVolume Volume()
     {

@@ -5,11 +5,41 @@ namespace Engine.World;
 /// <summary>A capsule along one local axis (0 = X, 1 = Y, 2 = Z); <see cref="Height"/> is end to end, caps included.</summary>
 public sealed class HitCapsule : HitShape
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radiusSetting = 0.5f;
 
-    public float Height { get; set; } = 2f;
+    public float Radius
+    {
+        get => radiusSetting;
+        set
+        {
+            radiusSetting = value;
+            NoteSettingsChanged();
+        }
+    }
 
-    public int Axis { get; set; } = 1;
+    private float heightSetting = 2f;
+
+    public float Height
+    {
+        get => heightSetting;
+        set
+        {
+            heightSetting = value;
+            NoteSettingsChanged();
+        }
+    }
+
+    private int axisSetting = 1;
+
+    public int Axis
+    {
+        get => axisSetting;
+        set
+        {
+            axisSetting = value;
+            NoteSettingsChanged();
+        }
+    }
 
     internal override WorldVolume Volume()
     {

@@ -15,8 +15,24 @@ public abstract class HitShape : Component
 
     public bool IsTrigger { get; set; }
 
+    private Vector3 center;
+    private long settings;
+    private long keptWorld = -1L;
+    private long keptSettings = -1L;
+    private WorldVolume keptVolume;
+    private Vector3 keptCenter;
+    private float keptRadius;
+
     /// <summary>Centre in the object's space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            NoteSettingsChanged();
+        }
+    }
 
     /// <summary>The body that carries this shape: on its object or an ancestor.</summary>
     public Body? AttachedBody => Object.GetInParent<Body>();
@@ -26,4 +42,31 @@ public abstract class HitShape : Component
 
     /// <summary>The shape in world space, for overlap and ray tests.</summary>
     internal abstract WorldVolume Volume();
+
+    /// <summary>
+    /// Brings the kept world volume (<see cref="KeptVolume"/>) up to date and gives its bounding sphere. It is
+    /// worked out again only when the object's world pose or the shape's own settings changed since the
+    /// last time: most shapes of a field stand still.
+    /// </summary>
+    internal void KeepVolume(out Vector3 boundsCenter, out float boundsRadius)
+    {
+        // The stamp is read before the pose: a move after this look moves it on.
+        var world = Object.WorldStamp;
+        if (keptWorld != world || keptSettings != settings)
+        {
+            keptVolume = Volume();
+            (keptCenter, keptRadius) = keptVolume.Bounds();
+            keptWorld = world;
+            keptSettings = settings;
+        }
+
+        boundsCenter = keptCenter;
+        boundsRadius = keptRadius;
+    }
+
+    /// <summary>The world volume as <see cref="KeepVolume"/> last brought it up to date.</summary>
+    internal ref readonly WorldVolume KeptVolume => ref keptVolume;
+
+    /// <summary>A setting the volume reads changed: the kept volume no longer holds.</summary>
+    private protected void NoteSettingsChanged() => settings++;
 }

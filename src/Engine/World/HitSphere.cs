@@ -5,7 +5,17 @@ namespace Engine.World;
 /// <summary>A sphere; its radius grows with the largest axis of the object's scale.</summary>
 public sealed class HitSphere : HitShape
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            NoteSettingsChanged();
+        }
+    }
 
     internal override WorldVolume Volume()
     {

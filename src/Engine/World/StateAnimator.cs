@@ -146,44 +146,56 @@ public sealed class StateAnimator : Component
     private bool TryTransition(int layer, LayerRun run, AnimState state)
     {
         // Moves from any state come first, as they carry the interrupting triggers.
-        for (var pass = 0; pass < 2; pass++)
+        var plan = run.Def.Plan();
+        var any = plan.FromAny;
+        for (var k = 0; k < any.Length; k++)
         {
-            var transitions = run.Def.Transitions;
-            for (var k = 0; k < transitions.Count; k++)
+            var t = any[k];
+            if (!t.CanRestart && string.Equals(t.To, state.Name, StringComparison.Ordinal))
             {
-                var t = transitions[k];
-                var fromAny = t.From is null;
-                if (fromAny != (pass == 0))
-                {
-                    continue;
-                }
+                continue;
+            }
 
-                if (!fromAny && !string.Equals(t.From, state.Name, StringComparison.Ordinal))
-                {
-                    continue;
-                }
+            if (Take(layer, run, state, t))
+            {
+                return true;
+            }
+        }
 
-                if (fromAny && !t.CanRestart && string.Equals(t.To, state.Name, StringComparison.Ordinal))
-                {
-                    continue;
-                }
+        // The current state's own moves are looked up once per state entered, not every frame.
+        if (!ReferenceEquals(run.PlannedState, state) || !ReferenceEquals(run.Plan, plan))
+        {
+            run.Plan = plan;
+            run.PlannedState = state;
+            run.FromState = plan.FromState.TryGetValue(state.Name, out var own) ? own : [];
+        }
 
-                if (!Holds(t, run, state) || !run.Def.States.TryGetValue(t.To, out var to))
-                {
-                    continue;
-                }
-
-                if (t.Trigger is { } trigger)
-                {
-                    triggers.Remove(trigger);
-                }
-
-                Enter(layer, to, 0f);
+        var from = run.FromState;
+        for (var k = 0; k < from.Length; k++)
+        {
+            if (Take(layer, run, state, from[k]))
+            {
                 return true;
             }
         }
 
         return false;
+    }
+
+    private bool Take(int layer, LayerRun run, AnimState state, AnimTransition t)
+    {
+        if (!Holds(t, run, state) || !run.Def.States.TryGetValue(t.To, out var to))
+        {
+            return false;
+        }
+
+        if (t.Trigger is { } trigger)
+        {
+            triggers.Remove(trigger);
+        }
+
+        Enter(layer, to, 0f);
+        return true;
     }
 
     private bool Holds(AnimTransition t, LayerRun run, AnimState state)
@@ -213,11 +225,18 @@ public sealed class StateAnimator : Component
 
     private bool Holds(AnimCondition c)
     {
+        switch (c.Kind)
+        {
+            case AnimConditionKind.IsTrue:
+                return bools.GetValueOrDefault(c.Parameter);
+            case AnimConditionKind.IsFalse:
+                return !bools.GetValueOrDefault(c.Parameter);
+        }
+
+        // Only a number test reads a number: a bool test hashes its name once.
         var value = ints.TryGetValue(c.Parameter, out var n) ? n : floats.GetValueOrDefault(c.Parameter);
         return c.Kind switch
         {
-            AnimConditionKind.IsTrue => bools.GetValueOrDefault(c.Parameter),
-            AnimConditionKind.IsFalse => !bools.GetValueOrDefault(c.Parameter),
             AnimConditionKind.Greater => value > c.Value,
             AnimConditionKind.Less => value < c.Value,
             AnimConditionKind.EqualTo => MathF.Abs(value - c.Value) < 1e-6f,
@@ -240,5 +259,12 @@ public sealed class StateAnimator : Component
         public AnimState? State { get; set; }
 
         public float Time { get; set; }
+
+        /// <summary>The moves from <see cref="PlannedState"/>, as the definition's plan <see cref="Plan"/> has them.</summary>
+        public AnimTransition[] FromState { get; set; } = [];
+
+        public AnimState? PlannedState { get; set; }
+
+        public AnimatorLayerDef.TransitionPlan? Plan { get; set; }
     }
 }

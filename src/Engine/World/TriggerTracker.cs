@@ -15,6 +15,7 @@ internal sealed class TriggerTracker
     private readonly List<ulong> sweep = [];
     private readonly List<float> lefts = [];
     private readonly List<long> found = [];
+    private readonly List<int> moversSorted = [];
 
     public int PairCount => touching.Count;
 
@@ -27,13 +28,12 @@ internal sealed class TriggerTracker
         {
             if (shape.Enabled)
             {
-                var volume = shape.Volume();
-                var (center, radius) = volume.Bounds();
+                shape.KeepVolume(out var center, out var radius);
 
                 // The carrier is looked up again only after the scene's hierarchy changed: pairs ask for it again and again.
                 var known = shape.Carrier;
                 var (body, mover) = known.Scene == scene && known.Version == scene.HierarchyVersion ? (known.Body, known.Mover) : Remember(shape, scene);
-                live.Add(new LiveShape(shape, volume, center, radius, mover, shape.IsTrigger, body));
+                live.Add(new LiveShape(shape, center, radius, mover, shape.IsTrigger, body));
             }
         }
 
@@ -113,6 +113,19 @@ internal sealed class TriggerTracker
         var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sweep);
         sorted.Sort();
         var leftOf = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lefts);
+
+        // The movers in the same order: a still shape looks only at the movers after it, since two still shapes never make a pair.
+        moversSorted.Clear();
+        foreach (var key in sorted)
+        {
+            if (shapes[(int)(uint)key].Mover)
+            {
+                moversSorted.Add((int)(uint)key);
+            }
+        }
+
+        var movers = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moversSorted);
+        var moversBefore = 0;
         found.Clear();
         for (var p = 0; p < sorted.Length; p++)
         {
@@ -121,13 +134,19 @@ internal sealed class TriggerTracker
 
             // A margin well above rounding, so no pair the exact test would take is passed over.
             right += 1e-3f + (1e-5f * MathF.Abs(right));
-            for (var q = p + 1; q < sorted.Length && leftOf[(int)(uint)sorted[q]] <= right; q++)
+            if (shapes[a].Mover)
             {
-                var b = (int)(uint)sorted[q];
-                var (lo, hi) = a < b ? (a, b) : (b, a);
-                if (Touch(shapes[lo], shapes[hi]))
+                moversBefore++;
+                for (var q = p + 1; q < sorted.Length && leftOf[(int)(uint)sorted[q]] <= right; q++)
                 {
-                    found.Add(((long)lo << 32) | (uint)hi);
+                    Test(shapes, a, (int)(uint)sorted[q]);
+                }
+            }
+            else
+            {
+                for (var q = moversBefore; q < movers.Length && leftOf[movers[q]] <= right; q++)
+                {
+                    Test(shapes, a, movers[q]);
                 }
             }
         }
@@ -139,6 +158,15 @@ internal sealed class TriggerTracker
         }
 
         return true;
+    }
+
+    private void Test(ReadOnlySpan<LiveShape> shapes, int a, int b)
+    {
+        var (lo, hi) = a < b ? (a, b) : (b, a);
+        if (Touch(shapes[lo], shapes[hi]))
+        {
+            found.Add(((long)lo << 32) | (uint)hi);
+        }
     }
 
     private static float Along(System.Numerics.Vector3 at, bool z) => z ? at.Z : at.X;
@@ -163,7 +191,7 @@ internal sealed class TriggerTracker
 
         var reach = a.Radius + b.Radius;
         return !(System.Numerics.Vector3.DistanceSquared(a.Center, b.Center) > reach * reach)
-            && !SameCarrier(a, b) && a.Volume.Overlaps(b.Volume);
+            && !SameCarrier(a, b) && a.Shape.KeptVolume.Overlaps(b.Shape.KeptVolume);
     }
 
     private void AddPair(HitShape a, HitShape b)
@@ -272,7 +300,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    private readonly record struct LiveShape(HitShape Shape, WorldVolume Volume, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger, Body? Body);
+    private readonly record struct LiveShape(HitShape Shape, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger, Body? Body);
 
     private readonly record struct ShapePair(HitShape First, HitShape Second)
     {

@@ -12,6 +12,7 @@ public sealed class ViewCamera : Component
 {
     private float fieldOfView = 60f;
     private WorldPass? pass;
+    private KeptProjector kept = new(-1L, 0f, 0f, 0f, default, default);
 
     /// <summary>Vertical field of view in degrees, held within 1..179.</summary>
     public float FieldOfView
@@ -80,12 +81,25 @@ public sealed class ViewCamera : Component
     /// <summary>The camera's projection as it stands now, for projecting many points in a row.</summary>
     internal ScreenProjector Projector(float screenWidth, float screenHeight)
     {
+        // Kept until the camera's pose, lens, viewport or screen changes: many points are projected between moves.
+        // The stamp is read before the pose, so a move after this look moves it on.
         var o = Object;
+        var world = o.WorldStamp;
+        ref readonly var k = ref kept;
+        if (k.World == world && k.Width == screenWidth && k.Height == screenHeight && k.FieldOfView == fieldOfView && k.Viewport == Viewport)
+        {
+            return k.Projector;
+        }
+
         var (vx, vy, vw, vh) = ViewportPixels(screenWidth, screenHeight);
         var tan = MathF.Tan(FieldOfView * MathF.PI / 360f);
         var aspect = vh > 0f ? vw / vh : 1f;
-        return new ScreenProjector(o.Position, o.Right, o.Up, o.Forward, vx, vy, vw, vh, tan, aspect);
+        var projector = new ScreenProjector(o.Position, o.Right, o.Up, o.Forward, vx, vy, vw, vh, tan, aspect);
+        kept = new KeptProjector(world, screenWidth, screenHeight, fieldOfView, Viewport, projector);
+        return projector;
     }
+
+    private readonly record struct KeptProjector(long World, float Width, float Height, float FieldOfView, RectF Viewport, ScreenProjector Projector);
 
     /// <summary>The world point at screen (x, y) and distance z in front of the camera.</summary>
     public Vector3 ScreenToWorld(Vector3 screen) => ScreenToWorld(screen, ScreenWidth, ScreenHeight);
