@@ -20,16 +20,28 @@ public sealed class InViewMeter
     /// <summary>The height above a unit's feet that stands for the unit on screen: its body.</summary>
     public const float BodyHeight = 1f;
 
+    private const string ScreenUi = "Canvas/ScreenUI";
+
     private static readonly string[] TopBars =
     [
-        "Canvas/ScreenUI/Timer", "Canvas/ScreenUI/Gold", "Canvas/ScreenUI/RouletteCard", "Canvas/ScreenUI/EnemyBar",
-        "Canvas/ScreenUI/RankingStageLevelBoard", "Canvas/ScreenUI/RankingStageBoard", "Canvas/ScreenUI/Lab",
+        "Timer", "Gold", "RouletteCard", "EnemyBar", "RankingStageLevelBoard", "RankingStageBoard", "Lab",
     ];
 
     private static readonly string[] ButtonColumn =
     [
-        "Canvas/ScreenUI/MenuButton", "Canvas/ScreenUI/SpeedUp", "Canvas/ScreenUI/AutoBattle", "Canvas/ScreenUI/CameraPath", "Canvas/ScreenUI/Repeat",
+        "MenuButton", "SpeedUp", "AutoBattle", "CameraPath", "Repeat",
     ];
+
+    /// <summary>Every single cover under the screen's UI: the button column, the top bars and the two pause buttons.</summary>
+    private static readonly string[] SingleCovers = [.. ButtonColumn, .. TopBars, "PauseButton", "ScreenSaverButton"];
+
+    private static readonly Dictionary<string, string> FullPaths =
+        SingleCovers.Append("CharacterHuds").Append("CharacterDecks").ToDictionary(n => n, n => ScreenUi + "/" + n, StringComparer.Ordinal);
+
+    // Kept from frame to frame: the meter looks at every frame of a run.
+    private readonly List<CharacterController> members = [];
+    private readonly List<RectF> covers = [];
+    private bool coversRead;
 
     public int Frames { get; private set; }
 
@@ -48,9 +60,10 @@ public sealed class InViewMeter
             return;
         }
 
-        var members = new List<CharacterController>();
-        foreach (var child in squad.Children)
+        members.Clear();
+        for (var i = 0; i < squad.ChildCount; i++)
         {
+            var child = squad.Child(i);
             if (child.ActiveInScene && child.Get<CharacterController>() is { hp: > 0f } member)
             {
                 members.Add(member);
@@ -63,20 +76,32 @@ public sealed class InViewMeter
         }
 
         Frames++;
-        var covers = Covers(scene);
-        var reach = members.Max(m => CM.weaponRange is { } r && m.characterIdx >= 0 && m.characterIdx < r.Length ? r[m.characterIdx] : 0f);
-        var all = members.All(m => Inside(camera, covers, m.Object.Position));
+
+        // The covers are read only once a point lands on the screen, and then once for the frame.
+        coversRead = false;
+        var reach = Reach(members);
+        var all = true;
+        foreach (var m in members)
+        {
+            if (!Inside(scene, camera, m.Object.Position))
+            {
+                all = false;
+                break;
+            }
+        }
+
         if (all && scene.Find("Enemies") is { } enemies)
         {
-            foreach (var child in enemies.Children)
+            for (var i = 0; i < enemies.ChildCount; i++)
             {
+                var child = enemies.Child(i);
                 if (!child.ActiveInScene || child.Get<EnemyController>() is not { hp: > 0f } enemy)
                 {
                     continue;
                 }
 
                 var at = enemy.Object.Position;
-                if (members.Any(m => Flat(m.Object.Position, at) <= reach) && !Inside(camera, covers, at))
+                if (WithinReach(at, reach) && !Inside(scene, camera, at))
                 {
                     all = false;
                     break;
@@ -96,48 +121,118 @@ public sealed class InViewMeter
     /// </summary>
     public static List<RectF> Covers(Scene scene)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         var covers = new List<RectF>();
-        void Add(SceneObject? o)
-        {
-            if (o is { ActiveInScene: true } && o.Get<UiRect>() is { } rect && rect.ScreenRect.Width > 0f && rect.ScreenRect.Height > 0f)
-            {
-                covers.Add(rect.ScreenRect);
-            }
-        }
-
-        foreach (var row in scene.Find("Canvas/ScreenUI/CharacterHuds")?.Children ?? [])
-        {
-            Add(row);
-        }
-
-        foreach (var path in ButtonColumn.Concat(TopBars).Concat(["Canvas/ScreenUI/PauseButton", "Canvas/ScreenUI/ScreenSaverButton"]))
-        {
-            Add(scene.Find(path));
-        }
-
-        foreach (var path in ButtonColumn)
-        {
-            foreach (var child in scene.Find(path)?.Children ?? [])
-            {
-                Add(child);
-            }
-        }
-
-        // The deck bar covers the screen's whole width, from its top down.
-        if (scene.Find("Canvas/ScreenUI/CharacterDecks") is { ActiveInScene: true } decks && decks.Get<UiRect>() is { } bar)
-        {
-            covers.Add(new RectF(0f, bar.ScreenRect.Y, DeviceScreen.Width, DeviceScreen.Height - bar.ScreenRect.Y));
-        }
-
+        ReadCovers(scene, covers);
         return covers;
     }
 
-    private static bool Inside(ViewCamera camera, List<RectF> covers, Vector3 feet)
+    private static void ReadCovers(Scene scene, List<RectF> covers)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var screenUi = scene.Find(ScreenUi);
+        AddChildren(covers, Under(scene, screenUi, "CharacterHuds"));
+        foreach (var name in SingleCovers)
+        {
+            Add(covers, Under(scene, screenUi, name));
+        }
+
+        foreach (var name in ButtonColumn)
+        {
+            AddChildren(covers, Under(scene, screenUi, name));
+        }
+
+        // The deck bar covers the screen's whole width, from its top down.
+        if (Under(scene, screenUi, "CharacterDecks") is { ActiveInScene: true } decks && decks.Get<UiRect>() is { } bar)
+        {
+            var top = bar.ScreenRect.Y;
+            covers.Add(new RectF(0f, top, DeviceScreen.Width, DeviceScreen.Height - top));
+        }
+    }
+
+    /// <summary>
+    /// What the scene finds at the screen UI's path and then <paramref name="name"/>: looked for under the screen UI
+    /// found first, which is where the scene's own search ends whenever the object is there.
+    /// </summary>
+    private static SceneObject? Under(Scene scene, SceneObject? screenUi, string name) =>
+        screenUi?.Find(name) ?? scene.Find(FullPaths[name]);
+
+    private static void AddChildren(List<RectF> covers, SceneObject? parent)
+    {
+        for (var i = 0; i < (parent?.ChildCount ?? 0); i++)
+        {
+            Add(covers, parent!.Child(i));
+        }
+    }
+
+    private static void Add(List<RectF> covers, SceneObject? o)
+    {
+        // A rectangle's place is laid out from the screen down on every read: read once.
+        if (o is { ActiveInScene: true } && o.Get<UiRect>() is { } rect && rect.ScreenRect is { Width: > 0f, Height: > 0f } on)
+        {
+            covers.Add(on);
+        }
+    }
+
+    /// <summary>The squad's longest weapon reach (the first known one when every other is not a number).</summary>
+    private static float Reach(List<CharacterController> members)
+    {
+        var reach = float.NaN;
+        var first = true;
+        foreach (var m in members)
+        {
+            var r = CM.weaponRange is { } ranges && m.characterIdx >= 0 && m.characterIdx < ranges.Length ? ranges[m.characterIdx] : 0f;
+            if (first || float.IsNaN(reach))
+            {
+                reach = r;
+                first = false;
+            }
+            else if (r > reach)
+            {
+                reach = r;
+            }
+        }
+
+        return reach;
+    }
+
+    private bool WithinReach(Vector3 at, float reach)
+    {
+        foreach (var m in members)
+        {
+            if (Flat(m.Object.Position, at) <= reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Inside(Scene scene, ViewCamera camera, Vector3 feet)
     {
         var p = camera.WorldToScreen(feet + new Vector3(0f, BodyHeight, 0f));
         var at = new Vector2(p.X, DeviceScreen.Height - p.Y);
-        return p.Z > 0f && at.X >= 0f && at.X <= DeviceScreen.Width && at.Y >= 0f && at.Y <= DeviceScreen.Height && !covers.Any(c => c.Contains(at));
+        if (!(p.Z > 0f && at.X >= 0f && at.X <= DeviceScreen.Width && at.Y >= 0f && at.Y <= DeviceScreen.Height))
+        {
+            return false;
+        }
+
+        if (!coversRead)
+        {
+            covers.Clear();
+            ReadCovers(scene, covers);
+            coversRead = true;
+        }
+
+        foreach (var c in covers)
+        {
+            if (c.Contains(at))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
