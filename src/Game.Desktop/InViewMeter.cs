@@ -32,15 +32,24 @@ public sealed class InViewMeter
         "MenuButton", "SpeedUp", "AutoBattle", "CameraPath", "Repeat",
     ];
 
-    /// <summary>Every single cover under the screen's UI: the button column, the top bars and the two pause buttons.</summary>
-    private static readonly string[] SingleCovers = [.. ButtonColumn, .. TopBars, "PauseButton", "ScreenSaverButton"];
+    /// <summary>The covers under the screen's UI by name, each with its slot in <see cref="found"/>: the member list, the button column, the top bars, the pause buttons and the deck bar.</summary>
+    private static readonly string[] CoverNames =
+        ["CharacterHuds", .. ButtonColumn, .. TopBars, "PauseButton", "ScreenSaverButton", "CharacterDecks"];
 
-    private static readonly Dictionary<string, string> FullPaths =
-        SingleCovers.Append("CharacterHuds").Append("CharacterDecks").ToDictionary(n => n, n => ScreenUi + "/" + n, StringComparer.Ordinal);
+    private static readonly Dictionary<string, int> SlotByName =
+        CoverNames.Select((name, slot) => (name, slot)).ToDictionary(p => p.name, p => p.slot, StringComparer.Ordinal);
+
+    private static readonly string[] FullPaths = [.. CoverNames.Select(n => ScreenUi + "/" + n)];
+
+    private const int HudsSlot = 0;
+    private const int FirstButtonSlot = 1;
+    private static readonly int DecksSlot = CoverNames.Length - 1;
 
     // Kept from frame to frame: the meter looks at every frame of a run.
     private readonly List<CharacterController> members = [];
     private readonly List<RectF> covers = [];
+    private readonly SceneObject?[] found = new SceneObject?[CoverNames.Length];
+    private readonly bool[] foundUnderScreenUi = new bool[CoverNames.Length];
     private bool coversRead;
 
     public int Frames { get; private set; }
@@ -121,53 +130,99 @@ public sealed class InViewMeter
     /// </summary>
     public static List<RectF> Covers(Scene scene)
     {
-        var covers = new List<RectF>();
-        ReadCovers(scene, covers);
-        return covers;
+        var meter = new InViewMeter();
+        meter.ReadCovers(scene);
+        return [.. meter.covers];
     }
 
-    private static void ReadCovers(Scene scene, List<RectF> covers)
+    private void ReadCovers(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        covers.Clear();
+
+        // The screen UI is laid out once; each cover under it is then one layout step from there.
         var screenUi = scene.Find(ScreenUi);
-        AddChildren(covers, Under(scene, screenUi, "CharacterHuds"));
-        foreach (var name in SingleCovers)
+        var screenPlace = screenUi is null ? default : UiScreenPlace.Of(screenUi);
+        FindCovers(scene, screenUi);
+        AddChildren(HudsSlot, screenPlace);
+        for (var slot = FirstButtonSlot; slot < DecksSlot; slot++)
         {
-            Add(covers, Under(scene, screenUi, name));
+            Add(slot, screenPlace);
         }
 
-        foreach (var name in ButtonColumn)
+        for (var slot = FirstButtonSlot; slot < FirstButtonSlot + ButtonColumn.Length; slot++)
         {
-            AddChildren(covers, Under(scene, screenUi, name));
+            AddChildren(slot, screenPlace);
         }
 
         // The deck bar covers the screen's whole width, from its top down.
-        if (Under(scene, screenUi, "CharacterDecks") is { ActiveInScene: true } decks && decks.Get<UiRect>() is { } bar)
+        if (found[DecksSlot] is { ActiveInScene: true } decks && decks.Get<UiRect>() is not null)
         {
-            var top = bar.ScreenRect.Y;
+            var top = Place(DecksSlot, screenPlace).ScreenRect.Y;
             covers.Add(new RectF(0f, top, DeviceScreen.Width, DeviceScreen.Height - top));
         }
     }
 
     /// <summary>
-    /// What the scene finds at the screen UI's path and then <paramref name="name"/>: looked for under the screen UI
-    /// found first, which is where the scene's own search ends whenever the object is there.
+    /// What the scene finds at each cover's path: the first child of that name under the screen UI found first,
+    /// which is where the scene's own search ends whenever the object is there, else the scene's search.
     /// </summary>
-    private static SceneObject? Under(Scene scene, SceneObject? screenUi, string name) =>
-        screenUi?.Find(name) ?? scene.Find(FullPaths[name]);
-
-    private static void AddChildren(List<RectF> covers, SceneObject? parent)
+    private void FindCovers(Scene scene, SceneObject? screenUi)
     {
-        for (var i = 0; i < (parent?.ChildCount ?? 0); i++)
+        Array.Clear(found);
+        Array.Clear(foundUnderScreenUi);
+
+        // One pass over the screen UI's children instead of one search of them for each name.
+        for (var i = 0; i < (screenUi?.ChildCount ?? 0); i++)
         {
-            Add(covers, parent!.Child(i));
+            var child = screenUi!.Child(i);
+            if (!child.IsDestroyed && SlotByName.TryGetValue(child.Name, out var slot) && found[slot] is null)
+            {
+                found[slot] = child;
+                foundUnderScreenUi[slot] = true;
+            }
+        }
+
+        for (var slot = 0; slot < found.Length; slot++)
+        {
+            found[slot] ??= scene.Find(FullPaths[slot]);
         }
     }
 
-    private static void Add(List<RectF> covers, SceneObject? o)
+    /// <summary>The place of a cover found, laid out from the screen UI's when it is a child of it.</summary>
+    private UiScreenPlace Place(int slot, UiScreenPlace screenPlace) =>
+        foundUnderScreenUi[slot] ? screenPlace.Child(found[slot]!) : UiScreenPlace.Of(found[slot]!);
+
+    private void AddChildren(int slot, UiScreenPlace screenPlace)
     {
-        // A rectangle's place is laid out from the screen down on every read: read once.
-        if (o is { ActiveInScene: true } && o.Get<UiRect>() is { } rect && rect.ScreenRect is { Width: > 0f, Height: > 0f } on)
+        if (found[slot] is not { } parent)
+        {
+            return;
+        }
+
+        UiScreenPlace? parentPlace = null;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.Child(i);
+            if (child.ActiveInScene && child.Get<UiRect>() is not null)
+            {
+                parentPlace ??= Place(slot, screenPlace);
+                Add(parentPlace.Value.Child(child).ScreenRect);
+            }
+        }
+    }
+
+    private void Add(int slot, UiScreenPlace screenPlace)
+    {
+        if (found[slot] is { ActiveInScene: true } o && o.Get<UiRect>() is not null)
+        {
+            Add(Place(slot, screenPlace).ScreenRect);
+        }
+    }
+
+    private void Add(RectF on)
+    {
+        if (on is { Width: > 0f, Height: > 0f })
         {
             covers.Add(on);
         }
@@ -219,8 +274,7 @@ public sealed class InViewMeter
 
         if (!coversRead)
         {
-            covers.Clear();
-            ReadCovers(scene, covers);
+            ReadCovers(scene);
             coversRead = true;
         }
 
