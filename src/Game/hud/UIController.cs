@@ -78,6 +78,9 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
     private readonly SceneObject?[] plateBoundTo = new SceneObject?[11];
     private SceneObject? squad;
 
+    /// <summary>The members' feet and bodies on screen, read once a pass for every formation slot's number.</summary>
+    private readonly List<Vector3> slotMarks = [];
+
     /// <summary>Clock texts of the first 100 minutes, shared by every stage screen of the process.</summary>
     private static readonly string?[] ClockTexts = new string?[6000];
 
@@ -158,6 +161,7 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
         }
 
         var height = DeviceScreen.Height;
+        var marked = false;
         for (var k = 0; k < PositionPlateCanvas.Length; k++)
         {
             if (k > 0 && CM.stageCharacterCnt <= k)
@@ -173,7 +177,13 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
 
             var p = camera.WorldToScreen(anchor.Position);
             var point = new Vector2(p.X, height - p.Y);
-            SlotCover.Apply(plate, point, camera, height, squad ??= Scene.Find("Characters"));
+            if (!marked)
+            {
+                SlotCover.Mark(camera, squad ??= Scene.Find("Characters"), slotMarks);
+                marked = true;
+            }
+
+            SlotCover.Apply(plate, point, height, slotMarks);
             // A plate whose anchor did not move on screen keeps its place without a layout pass.
             if (plateScreenPoint[k] is { } last && Vector2.DistanceSquared(last, point) < 0.01f && ReferenceEquals(plateBoundTo[k], plate))
             {

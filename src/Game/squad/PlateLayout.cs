@@ -13,6 +13,9 @@ namespace Game.Squad;
 public sealed class PlateLayout
 {
     private readonly List<CharacterController> members = [];
+
+    /// <summary>Each member's own point as <see cref="Collect"/> read it, in <see cref="members"/>' order.</summary>
+    private readonly List<Vector2> points = [];
     private Vector2[] spots = [];
     private long frame = -1;
     private SceneObject? relayed;
@@ -41,6 +44,7 @@ public sealed class PlateLayout
     private void Layout(SceneObject squad)
     {
         members.Clear();
+        points.Clear();
         var size = Vector2.Zero;
         Collect(squad);
         if (SceneObject.Alive(relayed))
@@ -58,7 +62,7 @@ public sealed class PlateLayout
 
         for (var i = 0; i < members.Count; i++)
         {
-            spots[i] = members[i].PlatePoint()!.Value;
+            spots[i] = points[i];
             if (members[i].NamePlateCanvas?.Get<UiRect>() is { } plate)
             {
                 // The whole plate takes the drags, and its mark reaches a little past its left edge.
@@ -75,9 +79,10 @@ public sealed class PlateLayout
         for (var i = 0; i < squad.ChildCount; i++)
         {
             if (squad.Child(i) is { ActiveInScene: true } child && child.Get<CharacterController>() is { } member
-                && member.NamePlateCanvas is not null && member.PlatePoint() is not null)
+                && member.NamePlateCanvas is not null && member.PlatePoint() is { } point)
             {
                 members.Add(member);
+                points.Add(point);
             }
         }
     }
