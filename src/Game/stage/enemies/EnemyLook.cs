@@ -265,7 +265,11 @@ public sealed class EnemyLook : Component
             color = White;
         }
 
-        Paint(color);
+        // The skin's colour only feeds the picture.
+        if (EngineHost.CurrentOrNull is not { SkipsPictureWork: true })
+        {
+            Paint(color);
+        }
     }
 
     private void Paint(Color color)
