@@ -88,11 +88,12 @@ public sealed class InViewMeter
 
         // The covers are read only once a point lands on the screen, and then once for the frame.
         coversRead = false;
+        var projector = camera.Projector();
         var reach = Reach(members);
         var all = true;
         foreach (var m in members)
         {
-            if (!Inside(scene, camera, m.Object.Position))
+            if (!Inside(scene, projector, m.Object.Position))
             {
                 all = false;
                 break;
@@ -110,7 +111,7 @@ public sealed class InViewMeter
                 }
 
                 var at = enemy.Object.Position;
-                if (WithinReach(at, reach) && !Inside(scene, camera, at))
+                if (WithinReach(at, reach) && !Inside(scene, projector, at))
                 {
                     all = false;
                     break;
@@ -263,9 +264,9 @@ public sealed class InViewMeter
         return false;
     }
 
-    private bool Inside(Scene scene, ViewCamera camera, Vector3 feet)
+    private bool Inside(Scene scene, ScreenProjector camera, Vector3 feet)
     {
-        var p = camera.WorldToScreen(feet + new Vector3(0f, BodyHeight, 0f));
+        var p = camera.Project(feet + new Vector3(0f, BodyHeight, 0f));
         var at = new Vector2(p.X, DeviceScreen.Height - p.Y);
         if (!(p.Z > 0f && at.X >= 0f && at.X <= DeviceScreen.Width && at.Y >= 0f && at.Y <= DeviceScreen.Height))
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Ui;
+using Game.Squad;
 using Engine.World;
 
 namespace Game.Hud;
@@ -18,9 +19,8 @@ public static class SlotCover
     /// The active members' feet and bodies as the camera sees them now (x, y in pixels from the bottom, z the
     /// depth), into <paramref name="marks"/>: read once for all the plates of a pass, as the plates do not move them.
     /// </summary>
-    public static void Mark(ViewCamera camera, SceneObject? squad, List<Vector3> marks)
+    public static void Mark(ScreenProjector camera, SceneObject? squad, List<Vector3> marks)
     {
-        ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(marks);
         marks.Clear();
         if (squad is null)
@@ -34,24 +34,25 @@ public static class SlotCover
             if (member.ActiveInScene)
             {
                 var feet = member.Position;
-                marks.Add(camera.WorldToScreen(feet));
-                marks.Add(camera.WorldToScreen(feet + Body));
+                marks.Add(camera.Project(feet));
+                marks.Add(camera.Project(feet + Body));
             }
         }
     }
 
     /// <summary>Hides or shows the plate's number; <paramref name="slotOnScreen"/> is the slot in pixels, y down.</summary>
-    public static void Apply(SceneObject plate, Vector2 slotOnScreen, float screenHeight, List<Vector3> marks)
+    public static void Apply(SceneObject plate, Vector2 slotOnScreen, float screenHeight, List<Vector3> marks, SiblingRects plates)
     {
         ArgumentNullException.ThrowIfNull(plate);
         ArgumentNullException.ThrowIfNull(marks);
-        if (plate.Find("Number")?.Get<UiText>() is not { } number || plate.Get<UiRect>() is not { } rect)
+        ArgumentNullException.ThrowIfNull(plates);
+        if (plate.Find("Number")?.Get<UiText>() is not { } number || plate.Get<UiRect>() is null)
         {
             return;
         }
 
         // With nobody on the field the plate's size is not needed.
-        var shown = marks.Count == 0 || !Taken(slotOnScreen, rect.ScreenRect.Width / 2f, screenHeight, marks);
+        var shown = marks.Count == 0 || !Taken(slotOnScreen, plates.Of(plate).Width / 2f, screenHeight, marks);
         if (number.Enabled != shown)
         {
             number.Enabled = shown;

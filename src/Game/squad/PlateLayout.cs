@@ -17,6 +17,9 @@ public sealed class PlateLayout
     /// <summary>Each member's own point as <see cref="Collect"/> read it, in <see cref="members"/>' order.</summary>
     private readonly List<Vector2> points = [];
     private Vector2[] spots = [];
+
+    /// <summary>The plates' rectangles, their common parent laid out once a layout.</summary>
+    private readonly SiblingRects plateRects = new();
     private long frame = -1;
     private SceneObject? relayed;
 
@@ -45,6 +48,7 @@ public sealed class PlateLayout
     {
         members.Clear();
         points.Clear();
+        plateRects.Clear();
         var size = Vector2.Zero;
         Collect(squad);
         if (SceneObject.Alive(relayed))
@@ -63,10 +67,10 @@ public sealed class PlateLayout
         for (var i = 0; i < members.Count; i++)
         {
             spots[i] = points[i];
-            if (members[i].NamePlateCanvas?.Get<UiRect>() is { } plate)
+            if (members[i].NamePlateCanvas is { } plate && plate.Get<UiRect>() is not null)
             {
                 // The whole plate takes the drags, and its mark reaches a little past its left edge.
-                var r = plate.ScreenRect;
+                var r = plateRects.Of(plate);
                 size = Vector2.Max(size, new Vector2(r.Width * 1.05f, r.Height));
             }
         }
