@@ -127,8 +127,9 @@ public sealed class EnemyLook : Component
 
     protected override void OnFrame()
     {
+        // The figure's pose, marks and colours only feed the picture: no hit shape or point a rule reads lies in it.
         var dt = Clock.Delta;
-        if (animator is null || hips is null)
+        if (animator is null || hips is null || EngineHost.CurrentOrNull is { SkipsPictureWork: true })
         {
             return;
         }
@@ -265,11 +266,7 @@ public sealed class EnemyLook : Component
             color = White;
         }
 
-        // The skin's colour only feeds the picture.
-        if (EngineHost.CurrentOrNull is not { SkipsPictureWork: true })
-        {
-            Paint(color);
-        }
+        Paint(color);
     }
 
     private void Paint(Color color)
