@@ -92,6 +92,12 @@ public static class StageSimulator
                 Console.Error.WriteLine("warning: " + warning);
             }
 
+            if (outcome.StallBreaks > 0)
+            {
+                Console.Error.WriteLine("manual: the squad stood out of the enemies' reach for " + StallBreaker.StallSeconds.ToString(Invariant)
+                    + " s: auto battle taken " + outcome.StallBreaks.ToString(Invariant) + ", handed back " + outcome.StallHandBacks.ToString(Invariant));
+            }
+
             output.WriteLine(outcome.Line);
             if (outcome.Facts is { } facts)
             {
@@ -262,6 +268,7 @@ public static class StageSimulator
     {
         private readonly SimulatedPlayer player = new(input);
         private readonly CharacterWindowVisit visit = new(input);
+        private readonly StallBreaker stallBreaker = new(input);
         private readonly InViewMeter inView = new();
         private readonly Stopwatch wall = new();
         private readonly List<string> warnings = [];
@@ -319,7 +326,7 @@ public static class StageSimulator
                 {
                     ShotsAfterTheResult(shots, resultScene);
                 }
-                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings], Facts = facts };
+                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings], Facts = facts, StallBreaks = stallBreaker.Breaks, StallHandBacks = stallBreaker.HandedBack };
             }
             finally
             {
@@ -437,6 +444,10 @@ public static class StageSimulator
                 }
 
                 drags.Look(scene, Clock.Now);
+                if (options.Manual)
+                {
+                    stallBreaker.Look(scene, Clock.Now);
+                }
             }
         }
 
