@@ -20,16 +20,37 @@ public sealed class InViewMeter
     /// <summary>The height above a unit's feet that stands for the unit on screen: its body.</summary>
     public const float BodyHeight = 1f;
 
+    private const string ScreenUi = "Canvas/ScreenUI";
+
     private static readonly string[] TopBars =
     [
-        "Canvas/ScreenUI/Timer", "Canvas/ScreenUI/Gold", "Canvas/ScreenUI/RouletteCard", "Canvas/ScreenUI/EnemyBar",
-        "Canvas/ScreenUI/RankingStageLevelBoard", "Canvas/ScreenUI/RankingStageBoard", "Canvas/ScreenUI/Lab",
+        "Timer", "Gold", "RouletteCard", "EnemyBar", "RankingStageLevelBoard", "RankingStageBoard", "Lab",
     ];
 
     private static readonly string[] ButtonColumn =
     [
-        "Canvas/ScreenUI/MenuButton", "Canvas/ScreenUI/SpeedUp", "Canvas/ScreenUI/AutoBattle", "Canvas/ScreenUI/CameraPath", "Canvas/ScreenUI/Repeat",
+        "MenuButton", "SpeedUp", "AutoBattle", "CameraPath", "Repeat",
     ];
+
+    /// <summary>The covers under the screen's UI by name, each with its slot in <see cref="found"/>: the member list, the button column, the top bars, the pause buttons and the deck bar.</summary>
+    private static readonly string[] CoverNames =
+        ["CharacterHuds", .. ButtonColumn, .. TopBars, "PauseButton", "ScreenSaverButton", "CharacterDecks"];
+
+    private static readonly Dictionary<string, int> SlotByName =
+        CoverNames.Select((name, slot) => (name, slot)).ToDictionary(p => p.name, p => p.slot, StringComparer.Ordinal);
+
+    private static readonly string[] FullPaths = [.. CoverNames.Select(n => ScreenUi + "/" + n)];
+
+    private const int HudsSlot = 0;
+    private const int FirstButtonSlot = 1;
+    private static readonly int DecksSlot = CoverNames.Length - 1;
+
+    // Kept from frame to frame: the meter looks at every frame of a run.
+    private readonly List<CharacterController> members = [];
+    private readonly List<RectF> covers = [];
+    private readonly SceneObject?[] found = new SceneObject?[CoverNames.Length];
+    private readonly bool[] foundUnderScreenUi = new bool[CoverNames.Length];
+    private bool coversRead;
 
     public int Frames { get; private set; }
 
@@ -48,9 +69,10 @@ public sealed class InViewMeter
             return;
         }
 
-        var members = new List<CharacterController>();
-        foreach (var child in squad.Children)
+        members.Clear();
+        for (var i = 0; i < squad.ChildCount; i++)
         {
+            var child = squad.Child(i);
             if (child.ActiveInScene && child.Get<CharacterController>() is { hp: > 0f } member)
             {
                 members.Add(member);
@@ -63,20 +85,33 @@ public sealed class InViewMeter
         }
 
         Frames++;
-        var covers = Covers(scene);
-        var reach = members.Max(m => CM.weaponRange is { } r && m.characterIdx >= 0 && m.characterIdx < r.Length ? r[m.characterIdx] : 0f);
-        var all = members.All(m => Inside(camera, covers, m.Object.Position));
+
+        // The covers are read only once a point lands on the screen, and then once for the frame.
+        coversRead = false;
+        var projector = camera.Projector();
+        var reach = Reach(members);
+        var all = true;
+        foreach (var m in members)
+        {
+            if (!Inside(scene, projector, m.Object.Position))
+            {
+                all = false;
+                break;
+            }
+        }
+
         if (all && scene.Find("Enemies") is { } enemies)
         {
-            foreach (var child in enemies.Children)
+            for (var i = 0; i < enemies.ChildCount; i++)
             {
+                var child = enemies.Child(i);
                 if (!child.ActiveInScene || child.Get<EnemyController>() is not { hp: > 0f } enemy)
                 {
                     continue;
                 }
 
                 var at = enemy.Object.Position;
-                if (members.Any(m => Flat(m.Object.Position, at) <= reach) && !Inside(camera, covers, at))
+                if (WithinReach(at, reach) && !Inside(scene, projector, at))
                 {
                     all = false;
                     break;
@@ -96,48 +131,163 @@ public sealed class InViewMeter
     /// </summary>
     public static List<RectF> Covers(Scene scene)
     {
+        var meter = new InViewMeter();
+        meter.ReadCovers(scene);
+        return [.. meter.covers];
+    }
+
+    private void ReadCovers(Scene scene)
+    {
         ArgumentNullException.ThrowIfNull(scene);
-        var covers = new List<RectF>();
-        void Add(SceneObject? o)
+        covers.Clear();
+
+        // The screen UI is laid out once; each cover under it is then one layout step from there.
+        var screenUi = scene.Find(ScreenUi);
+        var screenPlace = screenUi is null ? default : UiScreenPlace.Of(screenUi);
+        FindCovers(scene, screenUi);
+        AddChildren(HudsSlot, screenPlace);
+        for (var slot = FirstButtonSlot; slot < DecksSlot; slot++)
         {
-            if (o is { ActiveInScene: true } && o.Get<UiRect>() is { } rect && rect.ScreenRect.Width > 0f && rect.ScreenRect.Height > 0f)
-            {
-                covers.Add(rect.ScreenRect);
-            }
+            Add(slot, screenPlace);
         }
 
-        foreach (var row in scene.Find("Canvas/ScreenUI/CharacterHuds")?.Children ?? [])
+        for (var slot = FirstButtonSlot; slot < FirstButtonSlot + ButtonColumn.Length; slot++)
         {
-            Add(row);
-        }
-
-        foreach (var path in ButtonColumn.Concat(TopBars).Concat(["Canvas/ScreenUI/PauseButton", "Canvas/ScreenUI/ScreenSaverButton"]))
-        {
-            Add(scene.Find(path));
-        }
-
-        foreach (var path in ButtonColumn)
-        {
-            foreach (var child in scene.Find(path)?.Children ?? [])
-            {
-                Add(child);
-            }
+            AddChildren(slot, screenPlace);
         }
 
         // The deck bar covers the screen's whole width, from its top down.
-        if (scene.Find("Canvas/ScreenUI/CharacterDecks") is { ActiveInScene: true } decks && decks.Get<UiRect>() is { } bar)
+        if (found[DecksSlot] is { ActiveInScene: true } decks && decks.Get<UiRect>() is not null)
         {
-            covers.Add(new RectF(0f, bar.ScreenRect.Y, DeviceScreen.Width, DeviceScreen.Height - bar.ScreenRect.Y));
+            var top = Place(DecksSlot, screenPlace).ScreenRect.Y;
+            covers.Add(new RectF(0f, top, DeviceScreen.Width, DeviceScreen.Height - top));
         }
-
-        return covers;
     }
 
-    private static bool Inside(ViewCamera camera, List<RectF> covers, Vector3 feet)
+    /// <summary>
+    /// What the scene finds at each cover's path: the first child of that name under the screen UI found first,
+    /// which is where the scene's own search ends whenever the object is there, else the scene's search.
+    /// </summary>
+    private void FindCovers(Scene scene, SceneObject? screenUi)
     {
-        var p = camera.WorldToScreen(feet + new Vector3(0f, BodyHeight, 0f));
+        Array.Clear(found);
+        Array.Clear(foundUnderScreenUi);
+
+        // One pass over the screen UI's children instead of one search of them for each name.
+        for (var i = 0; i < (screenUi?.ChildCount ?? 0); i++)
+        {
+            var child = screenUi!.Child(i);
+            if (!child.IsDestroyed && SlotByName.TryGetValue(child.Name, out var slot) && found[slot] is null)
+            {
+                found[slot] = child;
+                foundUnderScreenUi[slot] = true;
+            }
+        }
+
+        for (var slot = 0; slot < found.Length; slot++)
+        {
+            found[slot] ??= scene.Find(FullPaths[slot]);
+        }
+    }
+
+    /// <summary>The place of a cover found, laid out from the screen UI's when it is a child of it.</summary>
+    private UiScreenPlace Place(int slot, UiScreenPlace screenPlace) =>
+        foundUnderScreenUi[slot] ? screenPlace.Child(found[slot]!) : UiScreenPlace.Of(found[slot]!);
+
+    private void AddChildren(int slot, UiScreenPlace screenPlace)
+    {
+        if (found[slot] is not { } parent)
+        {
+            return;
+        }
+
+        UiScreenPlace? parentPlace = null;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.Child(i);
+            if (child.ActiveInScene && child.Get<UiRect>() is not null)
+            {
+                parentPlace ??= Place(slot, screenPlace);
+                Add(parentPlace.Value.Child(child).ScreenRect);
+            }
+        }
+    }
+
+    private void Add(int slot, UiScreenPlace screenPlace)
+    {
+        if (found[slot] is { ActiveInScene: true } o && o.Get<UiRect>() is not null)
+        {
+            Add(Place(slot, screenPlace).ScreenRect);
+        }
+    }
+
+    private void Add(RectF on)
+    {
+        if (on is { Width: > 0f, Height: > 0f })
+        {
+            covers.Add(on);
+        }
+    }
+
+    /// <summary>The squad's longest weapon reach (the first known one when every other is not a number).</summary>
+    private static float Reach(List<CharacterController> members)
+    {
+        var reach = float.NaN;
+        var first = true;
+        foreach (var m in members)
+        {
+            var r = CM.weaponRange is { } ranges && m.characterIdx >= 0 && m.characterIdx < ranges.Length ? ranges[m.characterIdx] : 0f;
+            if (first || float.IsNaN(reach))
+            {
+                reach = r;
+                first = false;
+            }
+            else if (r > reach)
+            {
+                reach = r;
+            }
+        }
+
+        return reach;
+    }
+
+    private bool WithinReach(Vector3 at, float reach)
+    {
+        foreach (var m in members)
+        {
+            if (Flat(m.Object.Position, at) <= reach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Inside(Scene scene, ScreenProjector camera, Vector3 feet)
+    {
+        var p = camera.Project(feet + new Vector3(0f, BodyHeight, 0f));
         var at = new Vector2(p.X, DeviceScreen.Height - p.Y);
-        return p.Z > 0f && at.X >= 0f && at.X <= DeviceScreen.Width && at.Y >= 0f && at.Y <= DeviceScreen.Height && !covers.Any(c => c.Contains(at));
+        if (!(p.Z > 0f && at.X >= 0f && at.X <= DeviceScreen.Width && at.Y >= 0f && at.Y <= DeviceScreen.Height))
+        {
+            return false;
+        }
+
+        if (!coversRead)
+        {
+            ReadCovers(scene);
+            coversRead = true;
+        }
+
+        foreach (var c in covers)
+        {
+            if (c.Contains(at))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));

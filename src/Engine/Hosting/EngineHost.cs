@@ -83,7 +83,7 @@ public sealed class EngineHost : IDisposable
     public HostOptions Options { get; }
 
     /// <summary>Nothing is drawn and the work that only feeds the picture is left out (see <see cref="HostOptions.SkipPictureWork"/>).</summary>
-    internal bool SkipsPictureWork => !Options.ComposeDrawItems && Options.SkipPictureWork;
+    public bool SkipsPictureWork => !Options.ComposeDrawItems && Options.SkipPictureWork;
 
     public IRenderBackend? Backend { get; }
 

@@ -5,10 +5,12 @@ namespace Engine.World;
 /// <summary>
 /// A camera's pose and viewport taken once, projecting world points to screen pixels (y up) and
 /// depth: the camera's own projection without walking its object's rotation again for every point.
+/// It holds while the camera stands as it did when the projector was taken.
 /// </summary>
-internal readonly record struct ScreenProjector(
+public readonly record struct ScreenProjector(
     Vector3 Origin, Vector3 Right, Vector3 Up, Vector3 Forward, float Vx, float Vy, float Vw, float Vh, float Tan, float Aspect)
 {
+    /// <summary>As <see cref="ViewCamera.WorldToScreen(Vector3, float, float)"/> gives it for the camera as taken.</summary>
     public Vector3 Project(Vector3 world)
     {
         var d = world - Origin;
@@ -28,7 +30,7 @@ internal readonly record struct ScreenProjector(
     /// <paramref name="near"/> and <paramref name="far"/>: false only when it lies wholly outside the view,
     /// taken half as wide again on every side, so whatever is culled could never have been drawn.
     /// </summary>
-    public bool MayShow(Vector3 center, float radius, float near, float far)
+    internal bool MayShow(Vector3 center, float radius, float near, float far)
     {
         const float Widened = 1.5f;
         var d = center - Origin;

@@ -78,8 +78,11 @@ public sealed class ViewCamera : Component
     public Vector3 WorldToScreen(Vector3 world, float screenWidth, float screenHeight) =>
         Projector(screenWidth, screenHeight).Project(world);
 
+    /// <summary>The camera's projection onto the current screen as it stands now, for projecting many points in a row.</summary>
+    public ScreenProjector Projector() => Projector(ScreenWidth, ScreenHeight);
+
     /// <summary>The camera's projection as it stands now, for projecting many points in a row.</summary>
-    internal ScreenProjector Projector(float screenWidth, float screenHeight)
+    public ScreenProjector Projector(float screenWidth, float screenHeight)
     {
         // Kept until the camera's pose, lens, viewport or screen changes: many points are projected between moves.
         // The stamp is read before the pose, so a move after this look moves it on.

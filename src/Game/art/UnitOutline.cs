@@ -80,7 +80,8 @@ public sealed class UnitOutline : Component
 
     protected override void OnFrame()
     {
-        if (NearestCamera() is not { } camera)
+        // The rims only feed the picture.
+        if (EngineHost.CurrentOrNull is { SkipsPictureWork: true } || NearestCamera() is not { } camera)
         {
             return;
         }

@@ -78,6 +78,11 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
     private readonly SceneObject?[] plateBoundTo = new SceneObject?[11];
     private SceneObject? squad;
 
+    /// <summary>The members' feet and bodies on screen, read once a pass for every formation slot's number.</summary>
+    private readonly List<Vector3> slotMarks = [];
+
+    private readonly SiblingRects plateRects = new();
+
     /// <summary>Clock texts of the first 100 minutes, shared by every stage screen of the process.</summary>
     private static readonly string?[] ClockTexts = new string?[6000];
 
@@ -157,7 +162,11 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
             return;
         }
 
+        // The pass moves plates only, never the camera or the members: one projection serves it all.
+        var projector = camera.Projector();
         var height = DeviceScreen.Height;
+        var marked = false;
+        plateRects.Clear();
         for (var k = 0; k < PositionPlateCanvas.Length; k++)
         {
             if (k > 0 && CM.stageCharacterCnt <= k)
@@ -171,9 +180,15 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
                 continue;
             }
 
-            var p = camera.WorldToScreen(anchor.Position);
+            var p = projector.Project(anchor.Position);
             var point = new Vector2(p.X, height - p.Y);
-            SlotCover.Apply(plate, point, camera, height, squad ??= Scene.Find("Characters"));
+            if (!marked)
+            {
+                SlotCover.Mark(projector, squad ??= Scene.Find("Characters"), slotMarks);
+                marked = true;
+            }
+
+            SlotCover.Apply(plate, point, height, slotMarks, plateRects);
             // A plate whose anchor did not move on screen keeps its place without a layout pass.
             if (plateScreenPoint[k] is { } last && Vector2.DistanceSquared(last, point) < 0.01f && ReferenceEquals(plateBoundTo[k], plate))
             {
@@ -181,6 +196,7 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
             }
 
             rect.ScreenPosition = point;
+            plateRects.Moved(plate);
             plateScreenPoint[k] = point;
             plateBoundTo[k] = plate;
         }

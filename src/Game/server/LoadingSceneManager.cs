@@ -45,7 +45,9 @@ public sealed class LoadingSceneManager : Component
         Status ??= Object.Scene.FindByName("Status")?.Get<UiText>();
         LoadingText ??= Object.Scene.FindByName("LoadingText")?.Get<UiText>();
         slider ??= Object.Scene.FindByName("Slider")?.Get<UiSlider>();
-        GC.Collect();
+
+        // The full collection between two scenes runs beside the frames instead of stopping them.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     /// <summary>

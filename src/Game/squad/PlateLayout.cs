@@ -13,7 +13,13 @@ namespace Game.Squad;
 public sealed class PlateLayout
 {
     private readonly List<CharacterController> members = [];
+
+    /// <summary>Each member's own point as <see cref="Collect"/> read it, in <see cref="members"/>' order.</summary>
+    private readonly List<Vector2> points = [];
     private Vector2[] spots = [];
+
+    /// <summary>The plates' rectangles, their common parent laid out once a layout.</summary>
+    private readonly SiblingRects plateRects = new();
     private long frame = -1;
     private SceneObject? relayed;
 
@@ -41,6 +47,8 @@ public sealed class PlateLayout
     private void Layout(SceneObject squad)
     {
         members.Clear();
+        points.Clear();
+        plateRects.Clear();
         var size = Vector2.Zero;
         Collect(squad);
         if (SceneObject.Alive(relayed))
@@ -58,11 +66,11 @@ public sealed class PlateLayout
 
         for (var i = 0; i < members.Count; i++)
         {
-            spots[i] = members[i].PlatePoint()!.Value;
-            if (members[i].NamePlateCanvas?.Get<UiRect>() is { } plate)
+            spots[i] = points[i];
+            if (members[i].NamePlateCanvas is { } plate && plate.Get<UiRect>() is not null)
             {
                 // The whole plate takes the drags, and its mark reaches a little past its left edge.
-                var r = plate.ScreenRect;
+                var r = plateRects.Of(plate);
                 size = Vector2.Max(size, new Vector2(r.Width * 1.05f, r.Height));
             }
         }
@@ -75,9 +83,10 @@ public sealed class PlateLayout
         for (var i = 0; i < squad.ChildCount; i++)
         {
             if (squad.Child(i) is { ActiveInScene: true } child && child.Get<CharacterController>() is { } member
-                && member.NamePlateCanvas is not null && member.PlatePoint() is not null)
+                && member.NamePlateCanvas is not null && member.PlatePoint() is { } point)
             {
                 members.Add(member);
+                points.Add(point);
             }
         }
     }

@@ -116,4 +116,50 @@ public sealed class UiLayoutTests
         Assert.Equal(new Vector2(100f, 200f), center.ScreenPosition);
         Assert.Equal(100f - 75f, center.ScreenRect.X, 2);
     }
+
+    [Fact]
+    public void A_place_read_once_gives_its_childrens_rectangles_as_each_one_laid_out_alone()
+    {
+        // A canvas that scales, a nested root under a plain object, a scaled bar and a turned wheel: each
+        // child's rectangle through its parent's place is exactly the one its own layout gives.
+        using var ui = new UiHarness(s =>
+        {
+            Build(s, 0.5f);
+            var root = s.Find("Canvas")!;
+            var bar = Ui.Node(root, "Bar", UiPlace.TopLeft(30f, -10f, 400f, 40f) with { Pivot = new Vector2(0f, 1f) });
+            bar.LocalScale = new Vector3(0.5f, 1.5f, 1f);
+            Ui.Image(bar, "Fill", UiPlace.Stretch(4f, 2f, 6f, 3f));
+            var wheel = Ui.Node(root, "Wheel", UiPlace.Center(15f, -25f, 200f, 200f));
+            wheel.LocalEuler = new Vector3(0f, 0f, 30f);
+            Ui.Image(wheel, "Marker", UiPlace.Right(0f, 0f, 20f, 20f));
+            var holder = s.Create("Holder");
+            var inner = Ui.Root(s, "Inner", match: 0f, parent: holder);
+            Ui.Image(inner, "Corner", UiPlace.BottomRight(-5f, 5f, 60f, 30f));
+        }, 540, 960);
+
+        var checkedChildren = 0;
+        foreach (var parentPath in new[] { "Canvas", "Canvas/Band", "Canvas/Bar", "Canvas/Wheel", "Holder", "Holder/Inner" })
+        {
+            var parent = ui.Scene.Find(parentPath)!;
+            var place = UiScreenPlace.Of(parent);
+            for (var i = 0; i < parent.ChildCount; i++)
+            {
+                var child = parent.Child(i);
+                if (child.Get<UiRect>() is { } rect)
+                {
+                    Assert.Equal(rect.ScreenRect, place.Child(child).ScreenRect);
+                    checkedChildren++;
+                }
+            }
+
+            if (parent.Get<UiRect>() is { } own)
+            {
+                Assert.Equal(own.ScreenRect, place.ScreenRect);
+            }
+        }
+
+        Assert.Equal(10, checkedChildren);
+        var notAChild = ui.Scene.Find("Canvas/Band/Inset")!;
+        Assert.Throws<ArgumentException>(() => UiScreenPlace.Of(ui.Scene.Find("Canvas")!).Child(notAChild));
+    }
 }

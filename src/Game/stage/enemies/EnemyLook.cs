@@ -127,8 +127,9 @@ public sealed class EnemyLook : Component
 
     protected override void OnFrame()
     {
+        // The figure's pose, marks and colours only feed the picture: no hit shape or point a rule reads lies in it.
         var dt = Clock.Delta;
-        if (animator is null || hips is null)
+        if (animator is null || hips is null || EngineHost.CurrentOrNull is { SkipsPictureWork: true })
         {
             return;
         }
