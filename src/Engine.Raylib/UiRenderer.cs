@@ -131,10 +131,10 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
             var w = MathF.Min(item.BorderWidth, MathF.Min(rect.Width, rect.Height) / 2f);
             if (w > 0f && fill.A == 255 && border.A == 255)
             {
-                // Opaque: the border colour's shape with the fill's inset shape over it, fewer
-                // triangles than an outline of arcs.
-                shapes.RoundedRect(rect, item.Radius, border);
+                // Opaque: the border colour under the fill's inset shape, fewer triangles than an
+                // outline of arcs. The border colour goes only where the inset does not cover it.
                 var inset = new RectF(rect.X + w, rect.Y + w, rect.Width - (2f * w), rect.Height - (2f * w));
+                shapes.RoundedFrame(rect, item.Radius, w, border);
                 shapes.RoundedRect(inset, MathF.Max(0f, item.Radius - w), fill);
                 return;
             }
