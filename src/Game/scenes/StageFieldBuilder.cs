@@ -23,11 +23,15 @@ public static class StageFieldBuilder
     /// <summary>How far the field's dressing reaches to either side of the road.</summary>
     public const float FieldHalfDepth = 22f;
 
-    /// <summary>
-    /// The limit lines to either side of the road. The auto battle only chases enemies 10 inside them
-    /// and stands up to 7 beside its target, so this keeps the squad inside the camera's narrow view.
-    /// </summary>
+    /// <summary>The walkable road to either side of its middle: the squad and the enemies stay this close to it.</summary>
     public const float LaneHalfWidth = 14f;
+
+    /// <summary>
+    /// How far the limit lines stand beyond the walkable road's edges. The auto battle only chases
+    /// enemies 10 inside them, so lines on the edges left an enemy that strayed beside the squad
+    /// unchased for good; one more than that keeps every enemy on the road within its chase.
+    /// </summary>
+    public const float LimitBeyondRoad = Game.Squad.AICombat.LimitInset + 1f;
 
     /// <summary>The stage field is built with its road along local +x and turned so that the road runs along world +z.</summary>
     public static readonly Vector3 FieldTurn = new(0f, 270f, 0f);
@@ -154,8 +158,8 @@ public static class StageFieldBuilder
     /// <summary>
     /// Ten points of a group, <paramref name="step"/> scaling the spread: a double file up the road, a
     /// ring drawn long along it, or clusters on one, two or three spots one behind the other. Every
-    /// point stays within two units of the road's middle, where the auto battle may chase an enemy
-    /// (10 inside the limit lines), so no enemy that stands still is out of its reach.
+    /// point stays within two units of the road's middle, so the squad meets its enemies in the middle
+    /// of the view.
     /// </summary>
     private static Vector3 SpreadOf(string group, int i, float step)
     {
@@ -239,18 +243,19 @@ public static class StageFieldBuilder
         });
     }
 
-    /// <summary>The limit lines in world space: east and west beside the road (x), south and north at its ends (z).</summary>
+    /// <summary>The limit lines in world space, beyond the road's sides (x) and ends (z); the walkable road and its faint edge line inside them.</summary>
     private static void BuildLimits(Scene scene, SceneObject partsRoot, float z0, float z1)
     {
         var elements = scene.Create("MapElements", partsRoot);
         var limit = scene.Create("LimitLine", elements);
         var w = LaneHalfWidth;
+        var line = w + LimitBeyondRoad;
         (string Name, Vector3 At)[] sides =
         [
-            ("East", new Vector3(w, 0f, (z0 + z1) * 0.5f)),
-            ("West", new Vector3(-w, 0f, (z0 + z1) * 0.5f)),
-            ("South", new Vector3(0f, 0f, z0)),
-            ("North", new Vector3(0f, 0f, z1)),
+            ("East", new Vector3(line, 0f, (z0 + z1) * 0.5f)),
+            ("West", new Vector3(-line, 0f, (z0 + z1) * 0.5f)),
+            ("South", new Vector3(0f, 0f, z0 - LimitBeyondRoad)),
+            ("North", new Vector3(0f, 0f, z1 + LimitBeyondRoad)),
         ];
         foreach (var (name, at) in sides)
         {
