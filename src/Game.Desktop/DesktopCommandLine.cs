@@ -206,7 +206,7 @@ public static class DesktopCommandLine
 
     public static readonly Option<bool> Manual = new("--manual")
     {
-        Description = "Play a --simulate run with auto battle off: the player taps only what the stage asks for.",
+        Description = "Play a --simulate run with auto battle off: the player taps only what the stage asks for, and AUTO where the squad has stood 20 s out of the enemies' reach.",
     };
 
     /// <summary>Parses and checks; errors are in the result.</summary>

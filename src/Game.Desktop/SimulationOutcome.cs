@@ -14,4 +14,10 @@ public sealed record SimulationOutcome(string Line, int ExitCode, string? BadOpt
 
     /// <summary>The warnings and errors logged during the run, such as the bad cell a refused download names.</summary>
     public IReadOnlyList<string> Warnings { get; init; } = [];
+
+    /// <summary>Under --manual: the times the player took auto battle because the squad stood out of the enemies' reach.</summary>
+    public int StallBreaks { get; init; }
+
+    /// <summary>Under --manual: the times auto battle was switched off again once the stalled part was cleared.</summary>
+    public int StallHandBacks { get; init; }
 }

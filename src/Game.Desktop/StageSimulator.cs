@@ -92,6 +92,12 @@ public static class StageSimulator
                 Console.Error.WriteLine("warning: " + warning);
             }
 
+            if (outcome.StallBreaks > 0)
+            {
+                Console.Error.WriteLine("manual: the squad stood out of the enemies' reach for " + StallBreaker.StallSeconds.ToString(Invariant)
+                    + " s: auto battle taken " + outcome.StallBreaks.ToString(Invariant) + ", handed back " + outcome.StallHandBacks.ToString(Invariant));
+            }
+
             output.WriteLine(outcome.Line);
             if (outcome.Facts is { } facts)
             {
@@ -123,9 +129,14 @@ public static class StageSimulator
         GameStatics.Reset();
         ProfileFolder.OwnerOnlyFolder(profile);
 
-        // The clips take seconds to make: made beside the server's start and the sign-up, as the windowed
-        // game does, the stage finds its music ready instead of making it on the main thread.
-        _ = Game.Art.Sound.SoundLibrary.Shared.WarmUpAsync();
+        // Headless, nothing reads a clip's samples (its length is known without them), so none are made. A run
+        // with shots has a window: its clips are made beside the server's start and the sign-up, as the windowed
+        // game does, so the stage finds its music ready instead of making it on the main thread.
+        if (options.Shots is not null)
+        {
+            _ = Game.Art.Sound.SoundLibrary.Shared.WarmUpAsync();
+        }
+
         using var server = SimulationServer.Start(options.Server, profile);
         var baseAddress = server.BaseAddress;
         var transport = server.Transport;
@@ -262,6 +273,7 @@ public static class StageSimulator
     {
         private readonly SimulatedPlayer player = new(input);
         private readonly CharacterWindowVisit visit = new(input);
+        private readonly StallBreaker stallBreaker = new(input);
         private readonly InViewMeter inView = new();
         private readonly Stopwatch wall = new();
         private readonly List<string> warnings = [];
@@ -319,7 +331,7 @@ public static class StageSimulator
                 {
                     ShotsAfterTheResult(shots, resultScene);
                 }
-                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings], Facts = facts };
+                return new SimulationOutcome(FormatLine(facts), ok ? 0 : 1, null) { Taps = [.. player.Tapped], Missed = [.. Seams.Missed], Warnings = [.. warnings], Facts = facts, StallBreaks = stallBreaker.Breaks, StallHandBacks = stallBreaker.HandedBack };
             }
             finally
             {
@@ -437,6 +449,10 @@ public static class StageSimulator
                 }
 
                 drags.Look(scene, Clock.Now);
+                if (options.Manual)
+                {
+                    stallBreaker.Look(scene, Clock.Now);
+                }
             }
         }
 

@@ -140,6 +140,12 @@ public sealed partial class BattlenetManager : Component, IBattlenetManager, ISh
         }
     }
 
+    /// <summary>
+    /// The battle's hits wrote the members' health into the roster, and no full save runs in a
+    /// battle to load it again: the scene after it (the lobby) reads the stored roster.
+    /// </summary>
+    protected override void OnDestroyed() => Game.Server.HttpController.RefillRoster();
+
     protected override void OnStart()
     {
         SocketManager = Scene.Find("SceneScript")?.Get<SocketManager>();

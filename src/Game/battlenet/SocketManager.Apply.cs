@@ -89,6 +89,31 @@ public sealed partial class SocketManager
         }
     }
 
+    /// <summary>
+    /// A user of the group left: its row must not keep showing it, and the group's later users now
+    /// count one place earlier, so the group's rows are drawn again from the slots still in it.
+    /// </summary>
+    private void RedrawGroupRows(string group)
+    {
+        if (UserStatusOnUI?.Find(group) is not { } panel)
+        {
+            return;
+        }
+
+        foreach (var row in panel.Children)
+        {
+            row.SetActive(false);
+        }
+
+        for (var s = 0; s < N; s++)
+        {
+            if (!string.IsNullOrEmpty(userId[s]) && string.Equals(userGroup[s], group, StringComparison.Ordinal))
+            {
+                SetUserStatusOnUI(s);
+            }
+        }
+    }
+
     /// <summary>Shows the slot's minimap dot in the colour of its side.</summary>
     public void SetUserPointsOnMap(int slot)
     {

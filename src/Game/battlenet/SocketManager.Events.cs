@@ -355,6 +355,7 @@ public sealed partial class SocketManager
 
         userId[slot] = userGroup[slot] = userCharacters[slot] = userPositions[slot] = characterPoints[slot] = characterConditions[slot] = string.Empty;
         userConnections[slot] = "Q";
+        RedrawGroupRows(group);
         Rules()?.QuitOthers(slot, group);
         if (BattlenetCharacters?.Find(BattleText.Int(slot)) is { } squad)
         {

@@ -240,6 +240,9 @@ public sealed partial class SocketManager : Component, IServerSocketManager, IHu
         CM.quitBattlenetTime = WallClock.Now.ToString("yyyy/MM/dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
         Log.Info("QuitFromBattleNet!!");
         Emit(BattleEvents.UserQuit, userSeq);
+        // The room has let the player go: a status after the leave has no slot there and is refused.
+        // Every status before it went out while the loop ran, so the room lost none it uses.
+        isLoop = false;
     }
 
     private void Emit(string evt, string text)

@@ -4,6 +4,7 @@ using Engine.Render;
 using Engine.Ui;
 using Game.Battlenet;
 using Game.Server;
+using Game.Shop;
 using CM = Game.State.ConstantManager;
 using Look = Game.SceneBuilders.StageCanvasLook;
 using UiKit = Engine.Ui.Ui;
@@ -59,6 +60,12 @@ public static class BattleScene
         foreach (var board in new[] { "RankingStageLevelBoard", "RankingStageBoard", "Lab" })
         {
             screenUi.Find(board)?.SetActive(false);
+        }
+
+        // The stage's offers are the stage's: a battle opens none.
+        if (canvas.Find(PromotionManager.ObjectName)?.Get<PromotionManager>() is { } offers)
+        {
+            offers.offersHeld = true;
         }
 
         StatusPanel(screenUi, CM.battlenetMode ?? "T1");

@@ -230,9 +230,12 @@ public static class StageCanvasWindows
     private static void DownloadNotice(SceneObject full)
     {
         var window = Look.Window(full, "DownloadNotice");
-        _ = Dialog(window, "Body", 880f, 620f);
-        Look.Label(window, "NotifyMessage", UiPlace.Center(0f, 80f, 780f, 280f), string.Empty, 36f).Wrap = true;
-        Look.Button(window, "CancelButton", UiPlace.Center(-200f, -200f, 360f, 120f), Look.Neutral, string.Empty);
-        Look.Button(window, "PlayStoreButton", UiPlace.Center(200f, -200f, 360f, 120f), Look.Primary, "STORE");
+        // The version check answers whatever window is up, so the buttons sit in the band no other
+        // window's button uses (below the dialogs' rows, above the stage reward's): a tap meant for
+        // the window below never lands on Store.
+        _ = Dialog(window, "Body", 880f, 680f, -220f);
+        Look.Label(window, "NotifyMessage", UiPlace.Center(0f, -130f, 780f, 340f), string.Empty, 36f).Wrap = true;
+        Look.Button(window, "CancelButton", UiPlace.Center(-200f, -456f, 360f, 112f), Look.Neutral, string.Empty);
+        Look.Button(window, "PlayStoreButton", UiPlace.Center(200f, -456f, 360f, 112f), Look.Primary, "STORE");
     }
 }

@@ -38,6 +38,13 @@ public sealed class PromotionManager : Component, IItemsPromotionManager, ILobby
     public float delayTime = 10f;
     public bool isPromoting;
 
+    /// <summary>
+    /// The scene offers nothing (a battle: the fight goes on on the server, and an offer's advert
+    /// would stop the own squad's time): the scan never starts, <see cref="isPromoting"/> stays set so
+    /// the empty-heal offer passes, and no offer started by name opens.
+    /// </summary>
+    public bool offersHeld;
+
     private Dictionary<string, Action>? rewards;
 
     /// <summary>The offer whose popup routine runs or ran last.</summary>
@@ -151,6 +158,12 @@ public sealed class PromotionManager : Component, IItemsPromotionManager, ILobby
 
     private void StartPromotion()
     {
+        if (offersHeld)
+        {
+            StopPromotion();
+            return;
+        }
+
         isPromoting = false;
         CancelCalls(nameof(PromotionSearchDemon));
         CallRepeating(PromotionSearchDemon, 10f, delayTime);
@@ -202,6 +215,13 @@ public sealed class PromotionManager : Component, IItemsPromotionManager, ILobby
 
     private void Trigger(PromotionTrigger row)
     {
+        if (offersHeld)
+        {
+            // Its flag stays unset: the offer is still the player's in a scene that offers.
+            Log.Info("Promotion " + row.Offer + " not offered: this scene holds its offers");
+            return;
+        }
+
         Utils.Log("Promotion Trigger: " + row.Offer);
         if (row.Flag < CM.promotionStatus.Length)
         {

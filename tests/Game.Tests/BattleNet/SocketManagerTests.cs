@@ -107,6 +107,30 @@ public sealed class SocketManagerTests
         Assert.Equal("create 1 bmV3.", f.Rules.Calls[^1]);
     }
 
+    [Fact]
+    public void A_leavers_row_goes_and_the_later_users_of_its_group_move_up_a_row()
+    {
+        using var f = new BattleFixture();
+        f.Join();
+        const string Second = "dHdv";
+        f.Channel.Deliver("rspCreateUser", CreateUser(User(BattleFixture.Own, "G1"), User("b25l", "G2"), User(Second, "G2")));
+        const string Rows = "Canvas/ScreenUI/UserStatus/T1/G2/";
+        Assert.Equal(Utils.DecStr("b25l"), f.Text(Rows + "0/UserName").Text);
+        Assert.Equal(Utils.DecStr(Second), f.Text(Rows + "1/UserName").Text);
+
+        f.Channel.Deliver("rspUserQuit", "1");
+        f.Host.Step();
+        Assert.Equal(Utils.DecStr(Second), f.Text(Rows + "0/UserName").Text);
+        Assert.True(f.Find(Rows + "0").ActiveSelf);
+        Assert.False(f.Find(Rows + "1").ActiveSelf, "the freed last row is hidden");
+
+        f.Channel.Deliver("rspUserQuit", "2");
+        f.Host.Step();
+        Assert.False(f.Find(Rows + "0").ActiveSelf, "nobody of the group is left to show");
+        Assert.True(f.Find("Canvas/ScreenUI/UserStatus/T1/G1/0").ActiveSelf, "the own row stays");
+        Assert.Equal(Utils.DecStr(BattleFixture.Own), f.Text("Canvas/ScreenUI/UserStatus/T1/G1/0/UserName").Text);
+    }
+
     [Theory]
     [InlineData("0", "the own slot")]
     [InlineData("5", "an empty slot")]

@@ -32,9 +32,14 @@ public sealed class StageWindowStackTests
         new("push over pause", "tap:ScreenUI/PauseButton", "push", "WindowsFull/PushInfo/Button", "WindowsFull/Pause/Alert/Resume"),
         new("update over settings", "settings", "update", "WindowsFull/DownloadNotice/CancelButton", "MenuUI/Menu/Close"),
         new("update over retry", "tap:WindowsFull/Pause/Alert/Restart", "update", "WindowsFull/DownloadNotice/CancelButton", "WindowsFull/Notify/Alert/Restart/NoBtn"),
-        // The notice's store button lies over the next-stage No: the tap there opens the store and closes the notice.
+        // The next-stage No sat under the notice's Store: a tap meant for No opened the store page.
         new("update over next stage", "next", "update", "WindowsFull/DownloadNotice/PlayStoreButton", "WindowsFull/MoveNextStage/Alert/NoBtn"),
+        new("update over pause", "tap:ScreenUI/PauseButton", "update", "WindowsFull/DownloadNotice/CancelButton", "WindowsFull/Pause/Alert/Resume"),
+        new("update over reward", "completed", "update", "WindowsFull/DownloadNotice/CancelButton", "WindowsFull/StageReward/NextStageBtn"),
+        new("update over push", "push", "update", "WindowsFull/DownloadNotice/PlayStoreButton", "WindowsFull/PushInfo/Button"),
     };
+
+    private const string UpdateNotice = "WindowsFull/DownloadNotice";
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -51,6 +56,19 @@ public sealed class StageWindowStackTests
         Open(screen, input, c.Lower);
         Open(screen, input, c.Upper);
 
+        if (c.Upper == "update")
+        {
+            // The version check answers over whatever window is up: none of the notice's buttons may lie
+            // over a button of a window below, or a tap meant for that one opens the store.
+            var below = WindowButtons(screen).Where(b => !b.Path.StartsWith(UpdateNotice + "/", StringComparison.Ordinal)).ToList();
+            Assert.Contains(below, b => b.Path == c.LowerButton);
+            foreach (var (path, rect) in WindowButtons(screen).Where(b => b.Path.StartsWith(UpdateNotice + "/", StringComparison.Ordinal)))
+            {
+                var under = below.Where(b => Overlap(rect, b.Rect)).Select(b => b.Path).ToList();
+                Assert.True(under.Count == 0, path + " lies over " + string.Join(", ", under));
+            }
+        }
+
         var lower = Count(screen, c.LowerButton);
         var upper = Count(screen, c.UpperButton);
         // Where the upper button covers the lower one, the tap at the lower one is the upper one's tap.
@@ -65,7 +83,7 @@ public sealed class StageWindowStackTests
         Assert.True(upper.Clicks == 1, c.UpperButton + " on top did not take its tap");
 
         // A window that moved the game on has done its part; one that only closed leaves the lower one on top.
-        if (c.Name is "retry over pause" or "quit over settings" or "push over pause" or "update over settings" or "update over retry" or "update over next stage")
+        if (c.Name is "retry over pause" or "quit over settings" or "push over pause" || c.Upper == "update")
         {
             Assert.True(Shown(screen, c.LowerButton), c.LowerButton + " is shown again");
             lower = Count(screen, c.LowerButton);
@@ -107,6 +125,42 @@ public sealed class StageWindowStackTests
         screen.TestHost.Play();
         screen.Host.Step(12);
     }
+
+    /// <summary>Every shown button of the windows and the menu, by its path under the canvas.</summary>
+    private static List<(string Path, RectF Rect)> WindowButtons(ScreenHost screen)
+    {
+        var found = new List<(string, RectF)>();
+        foreach (var root in new[] { "WindowsFull", "MenuUI", "Quit" })
+        {
+            if (screen.Scene.Find("Canvas/" + root) is { } top)
+            {
+                Collect(top, root, found);
+            }
+        }
+
+        return found;
+
+        static void Collect(SceneObject o, string path, List<(string, RectF)> found)
+        {
+            foreach (var child in o.Children)
+            {
+                if (!child.ActiveInScene)
+                {
+                    continue;
+                }
+
+                var at = path + "/" + child.Name;
+                if (child.Get<UiButton>() is not null && child.Get<UiRect>() is { } rect)
+                {
+                    found.Add((at, rect.ScreenRect));
+                }
+
+                Collect(child, at, found);
+            }
+        }
+    }
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private static RectF Rect(ScreenHost screen, string path) => screen.Scene.Find("Canvas/" + path)!.Get<UiRect>()!.ScreenRect;
 

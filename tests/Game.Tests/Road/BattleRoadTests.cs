@@ -45,7 +45,8 @@ public sealed class BattleRoadTests
     public async Task Two_games_meet_on_the_shared_match_server_and_when_the_other_gives_up_this_one_wins_the_final_and_goes_back_to_the_lobby()
     {
         // No bots: the only way to a battle is the other game.
-        var (match, address) = await MatchServerOfItsOwn(botsAfterSeconds: null);
+        var roomLog = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var (match, address) = await MatchServerOfItsOwn(botsAfterSeconds: null, roomLog.Enqueue);
         await using var _ = match;
         var profile = Path.Combine(Path.GetTempPath(), "velmorra-second-game-" + Guid.NewGuid().ToString("N"));
         var output = new List<string>();
@@ -81,6 +82,10 @@ public sealed class BattleRoadTests
             Assert.Contains(" final=- quit=1 ", line, StringComparison.Ordinal);
             Assert.Contains(" errors=0 ", line, StringComparison.Ordinal);
             Assert.Equal(0, other.ExitCode);
+
+            // Neither game kept sending its status once it had left the room: the other after its
+            // give-up (it stays in the battle), this one after the final win.
+            Assert.DoesNotContain(roomLog, l => l.Contains("rqsUserStatus refused", StringComparison.Ordinal));
         }
         finally
         {
@@ -120,14 +125,14 @@ public sealed class BattleRoadTests
     }
 
     /// <summary>A match server on the game's own ports, probe included, at a loopback address of this test's own.</summary>
-    private static async Task<(MatchServer, IPAddress)> MatchServerOfItsOwn(double? botsAfterSeconds)
+    private static async Task<(MatchServer, IPAddress)> MatchServerOfItsOwn(double? botsAfterSeconds, Action<string>? log = null)
     {
         for (var attempt = 0; ; attempt++)
         {
             var address = new IPAddress([127, 0, (byte)Random.Shared.Next(1, 255), (byte)Random.Shared.Next(2, 255)]);
             try
             {
-                return (await MatchServer.StartAsync(new BattleNetOptions { Address = address, BotsAfterSeconds = botsAfterSeconds }), address);
+                return (await MatchServer.StartAsync(new BattleNetOptions { Address = address, BotsAfterSeconds = botsAfterSeconds, Log = log }), address);
             }
             catch (IOException) when (attempt < 20)
             {

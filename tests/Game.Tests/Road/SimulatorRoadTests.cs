@@ -69,6 +69,29 @@ public sealed class SimulatorRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         Assert.Equal(0, outcome.ExitCode);
     }
 
+    /// <summary>
+    /// Without auto battle the squad holds its formation: on STG_02 a named enemy stops beyond the
+    /// tanker's reach while the healer keeps the tanker up, and on STG_09 ranged and long-distance
+    /// enemies stand off once the squad's own ranged members have fallen. Those fights stood still
+    /// until the time limit; the player takes AUTO there, and only there, and hands it back once the
+    /// part is cleared.
+    /// </summary>
+    [Theory]
+    [InlineData("STG_01", false)]
+    [InlineData("STG_02", true)]
+    [InlineData("STG_09", true)]
+    public async Task Without_auto_battle_the_player_takes_AUTO_only_where_the_squad_stands_out_of_reach_and_wins(string stage, bool standsOff)
+    {
+        var outcome = await StageSimulator.RunAsync(new SimulateOptions { Stage = stage, Seed = 1, Manual = true }, NewProfile());
+        output.WriteLine(outcome.Line + " breaks=" + outcome.StallBreaks.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " handed back=" + outcome.StallHandBacks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Matches("^SIMULATE stage=" + stage + " seed=1 result=won ", outcome.Line);
+        Assert.Equal(standsOff, outcome.StallBreaks > 0);
+        Assert.Equal(outcome.StallBreaks, outcome.StallHandBacks);
+        Assert.Equal(0, outcome.ExitCode);
+    }
+
     [Fact]
     public async Task With_the_server_gone_the_stage_still_ends_the_sync_is_not_ok_and_nothing_stored_is_lost()
     {
