@@ -50,6 +50,11 @@ public class StageRenderBenchmark
 
     private RaylibBackend? backend;
     private EngineHost? host;
+
+    /// <summary>The window's backend and the host, once a set-up has run.</summary>
+    internal RaylibBackend Backend => backend ?? throw new InvalidOperationException("not set up");
+
+    internal EngineHost Host => host ?? throw new InvalidOperationException("not set up");
     private Raylib_cs.RenderTexture2D floor;
 
     [GlobalSetup(Target = nameof(EmptySceneFrame))]

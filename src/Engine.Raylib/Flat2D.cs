@@ -74,11 +74,39 @@ internal sealed class Flat2D(Func<ShapeSheet> sheet, DrawCounters counters)
         Rect(new RectF(r.X + radius, r.Y, r.Width - (2f * radius), r.Height), color);
         Rect(new RectF(r.X, r.Y + radius, radius, r.Height - (2f * radius)), color);
         Rect(new RectF(r.XMax - radius, r.Y + radius, radius, r.Height - (2f * radius)), color);
+        RoundedCorners(r, radius, disc, s.Texture, color);
+    }
+
+    /// <summary>The four corners of a rounded rectangle, each a quarter of the disc.</summary>
+    private void RoundedCorners(RectF r, float radius, Rectangle disc, Texture2D texture, RColor color)
+    {
         var half = disc.Width / 2f;
-        Textured(new RectF(r.X, r.Y, radius, radius), disc with { Width = half, Height = half }, s.Texture, color);
-        Textured(new RectF(r.XMax - radius, r.Y, radius, radius), disc with { X = disc.X + half, Width = half, Height = half }, s.Texture, color);
-        Textured(new RectF(r.X, r.YMax - radius, radius, radius), disc with { Y = disc.Y + half, Width = half, Height = half }, s.Texture, color);
-        Textured(new RectF(r.XMax - radius, r.YMax - radius, radius, radius), new Rectangle(disc.X + half, disc.Y + half, half, half), s.Texture, color);
+        Textured(new RectF(r.X, r.Y, radius, radius), disc with { Width = half, Height = half }, texture, color);
+        Textured(new RectF(r.XMax - radius, r.Y, radius, radius), disc with { X = disc.X + half, Width = half, Height = half }, texture, color);
+        Textured(new RectF(r.X, r.YMax - radius, radius, radius), disc with { Y = disc.Y + half, Width = half, Height = half }, texture, color);
+        Textured(new RectF(r.XMax - radius, r.YMax - radius, radius, radius), new Rectangle(disc.X + half, disc.Y + half, half, half), texture, color);
+    }
+
+    /// <summary>
+    /// The part of <see cref="RoundedRect"/> that an opaque inset of <paramref name="width"/> with the
+    /// radius less that width leaves showing: the four corners and four edge strips. Drawn under
+    /// that inset, the picture is the full shape's, without shading its middle twice.
+    /// </summary>
+    public void RoundedFrame(RectF r, float radius, float width, RColor color)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
+        var s = sheet();
+        if (radius < 0.5f || s.Disc is not { } disc || width <= 0f || width > radius)
+        {
+            RoundedRect(r, radius, color);
+            return;
+        }
+
+        RoundedCorners(r, radius, disc, s.Texture, color);
+        Rect(new RectF(r.X + radius, r.Y, r.Width - (2f * radius), width), color);
+        Rect(new RectF(r.X + radius, r.YMax - width, r.Width - (2f * radius), width), color);
+        Rect(new RectF(r.X, r.Y + radius, width, r.Height - (2f * radius)), color);
+        Rect(new RectF(r.XMax - width, r.Y + radius, width, r.Height - (2f * radius)), color);
     }
 
     /// <summary>

@@ -44,6 +44,12 @@ public sealed class RaylibBackend : IRenderBackend
     // The target is read unfiltered while it is copied pixel for pixel.
     private bool targetUnfiltered;
 
+    // The frame last drawn straight into the window, kept to draw it into the target for a screenshot.
+    private FrameDrawList? drawnDirect;
+
+    // The frame before went to the window while this one was being drawn.
+    private bool shownAhead;
+
     // The driver's statistics queries, made when the counters are first switched on.
     private ShadedCount? shaded;
 
@@ -218,6 +224,7 @@ public sealed class RaylibBackend : IRenderBackend
         targetUnfiltered = false;
         waiting = false;
         presented = false;
+        drawnDirect = null;
         UpdateLetterbox();
     }
 
@@ -226,6 +233,28 @@ public sealed class RaylibBackend : IRenderBackend
         CheckThread();
         Raylib_cs.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
         UpdateLetterbox();
+    }
+
+    /// <summary>Hides or shows the window; a hidden window draws only into its render target.</summary>
+    public void SetHidden(bool hide)
+    {
+        CheckThread();
+        if (hide == hidden)
+        {
+            return;
+        }
+
+        if (hide)
+        {
+            Raylib_cs.Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        }
+        else
+        {
+            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+
+        hidden = hide;
+        waiting = false;
     }
 
     public bool IsLandscape => open && Raylib_cs.Raylib.GetScreenWidth() > Raylib_cs.Raylib.GetScreenHeight();
@@ -276,6 +305,46 @@ public sealed class RaylibBackend : IRenderBackend
             SetRenderSize(frame.Width, frame.Height);
         }
 
+        var showAhead = Tuning.ShowAhead && !hidden;
+        UpdateLetterbox();
+        var direct = Tuning.DirectToWindow && !hidden && !showAhead && FillsWindow();
+        if (!direct)
+        {
+            DrawFrame(frame, intoWindow: false, showAhead);
+            if (hidden || showAhead)
+            {
+                // Nobody sees a hidden window: it skips the copy and buffer swap. A frame shown ahead
+                // waits for the next; the driver starts on it now, while the game works out the next.
+                waiting = showAhead;
+                GlFlush.Run();
+                if (!shownAhead)
+                {
+                    Raylib_cs.Raylib.PollInputEvents();
+                }
+
+                return;
+            }
+
+            ShowTarget();
+            return;
+        }
+
+        // The target would be copied pixel for pixel onto the whole window: the frame goes there
+        // itself, and the target is drawn only when a screenshot asks for it.
+        waiting = false;
+        DrawFrame(frame, intoWindow: true, showAhead: false);
+        drawnDirect = frame;
+    }
+
+    /// <summary>
+    /// Draws the frame into the render target, or straight into the window's back buffer (then swapped),
+    /// the world first into its own target when it has a size of its own.
+    /// </summary>
+    private void DrawFrame(FrameDrawList frame, bool intoWindow, bool showAhead)
+    {
+        drawnDirect = null;
+        shownAhead = false;
+
         // Everything that loads textures happens before the frame's texture mode begins.
         AddFrameTexts(frame.Ui);
         fonts!.BuildIfNeeded();
@@ -306,20 +375,26 @@ public sealed class RaylibBackend : IRenderBackend
 
         // The frame before goes to the window now, while the world just sent is being drawn, and
         // before the target is drawn over.
-        var showAhead = Tuning.ShowAhead && !hidden;
-        var shown = false;
         if (showAhead && waiting)
         {
             ShowTarget();
-            shown = true;
+            shownAhead = true;
         }
 
         Counters.Break();
-        Raylib_cs.Raylib.BeginTextureMode(target);
+        if (intoWindow)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+        }
+        else
+        {
+            Raylib_cs.Raylib.BeginTextureMode(target);
+        }
+
         CountFrom();
-        Raylib_cs.Raylib.ClearBackground(frame.Clear.ToRaylib());
         if (ownWorldSize)
         {
+            // Unblended over every pixel: no clear needed under it.
             Counters.Pass();
             Counters.Immediate(4, worldTarget.Texture.Id);
             BeginUnblended();
@@ -334,6 +409,7 @@ public sealed class RaylibBackend : IRenderBackend
         }
         else
         {
+            Raylib_cs.Raylib.ClearBackground(frame.Clear.ToRaylib());
             foreach (var pass in frame.Worlds)
             {
                 if (!pass.OverUi)
@@ -353,24 +429,25 @@ public sealed class RaylibBackend : IRenderBackend
         }
 
         CountTo(world: false);
-        Raylib_cs.Raylib.EndTextureMode();
-        icons!.EndFrame();
-        presented = true;
-        if (hidden || showAhead)
+        if (intoWindow)
         {
-            // Nobody sees a hidden window: it skips the copy and buffer swap. A frame shown ahead
-            // waits for the next; the driver starts on it now, while the game works out the next.
-            waiting = showAhead;
-            GlFlush.Run();
-            if (!shown)
-            {
-                Raylib_cs.Raylib.PollInputEvents();
-            }
-
-            return;
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        else
+        {
+            Raylib_cs.Raylib.EndTextureMode();
         }
 
-        ShowTarget();
+        icons!.EndFrame();
+        presented = true;
+    }
+
+    /// <summary>The render target would cover the window's whole back buffer at one pixel per pixel.</summary>
+    private bool FillsWindow()
+    {
+        var box = Letterbox.Target;
+        return Letterbox.Scale == 1f && box.X == 0f && box.Y == 0f
+            && Raylib_cs.Raylib.GetRenderWidth() == renderWidth && Raylib_cs.Raylib.GetRenderHeight() == renderHeight;
     }
 
     /// <summary>Copies the render target, letterboxed, to the window and swaps its buffers (which also reads its events).</summary>
@@ -449,6 +526,16 @@ public sealed class RaylibBackend : IRenderBackend
             throw new InvalidOperationException("no frame has been presented at the current render size");
         }
 
+        if (drawnDirect is { } frame)
+        {
+            // The window's buffer is gone with the swap; the same frame drawn again is the same picture.
+            // The counters keep the frame as the window got it.
+            var counting = Counters.Enabled;
+            Counters.Enabled = false;
+            DrawFrame(frame, intoWindow: false, showAhead: false);
+            Counters.Enabled = counting;
+        }
+
         var full = Path.GetFullPath(pngFile);
         if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
         {
@@ -506,6 +593,7 @@ public sealed class RaylibBackend : IRenderBackend
         shaded?.Dispose();
         shaded = null;
         waiting = false;
+        drawnDirect = null;
         fonts?.Dispose();
         Raylib_cs.Raylib.UnloadRenderTexture(target);
         if (worldWidth > 0)

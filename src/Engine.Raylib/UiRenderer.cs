@@ -85,13 +85,25 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
             // Four offset copies in the outline colour behind the item, as an outline effect does.
             var d = item.OutlineDistance;
             var oc = outline.WithAlpha(outline.A * item.Color.A);
-            DrawItem(item, new Vector2(d.X, d.Y), oc);
-            DrawItem(item, new Vector2(d.X, -d.Y), oc);
-            DrawItem(item, new Vector2(-d.X, d.Y), oc);
-            DrawItem(item, new Vector2(-d.X, -d.Y), oc);
+            if (item.Kind == UiItemKind.Text)
+            {
+                // A text is laid out once; its copies are the same glyphs moved.
+                DrawOutlinedText(item, d, oc);
+            }
+            else
+            {
+                DrawItem(item, new Vector2(d.X, d.Y), oc);
+                DrawItem(item, new Vector2(d.X, -d.Y), oc);
+                DrawItem(item, new Vector2(-d.X, d.Y), oc);
+                DrawItem(item, new Vector2(-d.X, -d.Y), oc);
+                DrawItem(item, Vector2.Zero, null);
+            }
+        }
+        else
+        {
+            DrawItem(item, Vector2.Zero, null);
         }
 
-        DrawItem(item, Vector2.Zero, null);
         if (rotated)
         {
             Rlgl.PopMatrix();
@@ -131,10 +143,10 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
             var w = MathF.Min(item.BorderWidth, MathF.Min(rect.Width, rect.Height) / 2f);
             if (w > 0f && fill.A == 255 && border.A == 255)
             {
-                // Opaque: the border colour's shape with the fill's inset shape over it, fewer
-                // triangles than an outline of arcs.
-                shapes.RoundedRect(rect, item.Radius, border);
+                // Opaque: the border colour under the fill's inset shape, fewer triangles than an
+                // outline of arcs. The border colour goes only where the inset does not cover it.
                 var inset = new RectF(rect.X + w, rect.Y + w, rect.Width - (2f * w), rect.Height - (2f * w));
+                shapes.RoundedFrame(rect, item.Radius, w, border);
                 shapes.RoundedRect(inset, MathF.Max(0f, item.Radius - w), fill);
                 return;
             }
@@ -272,13 +284,34 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         }
 
         layout.Layout(runs, rect, item.Align, item.Wrap);
+        DrawGlyphs(Vector2.Zero, flat);
+    }
+
+    private void DrawOutlinedText(in UiItem item, Vector2 d, Color outline)
+    {
+        if (item.Runs is not { Count: > 0 } runs)
+        {
+            return;
+        }
+
+        layout.Layout(runs, item.Rect, item.Align, item.Wrap);
+        DrawGlyphs(new Vector2(d.X, d.Y), outline);
+        DrawGlyphs(new Vector2(d.X, -d.Y), outline);
+        DrawGlyphs(new Vector2(-d.X, d.Y), outline);
+        DrawGlyphs(new Vector2(-d.X, -d.Y), outline);
+        DrawGlyphs(Vector2.Zero, null);
+    }
+
+    /// <summary>The glyphs last laid out, moved by <paramref name="offset"/>; <paramref name="flat"/> replaces their colours.</summary>
+    private void DrawGlyphs(Vector2 offset, Color? flat)
+    {
         var glyphs = layout.Glyphs;
         counters.Text(glyphs.Count);
         for (var i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
             var color = flat is { } f ? f : g.Color;
-            fonts.Draw(g.Codepoint, new Vector2(g.X, g.Y), g.Size, color.ToRaylib());
+            fonts.Draw(g.Codepoint, new Vector2(g.X + offset.X, g.Y + offset.Y), g.Size, color.ToRaylib());
         }
     }
 

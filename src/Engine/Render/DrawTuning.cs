@@ -18,6 +18,12 @@ public sealed class DrawTuning
     /// <summary>A render texture copied pixel for pixel (its size on an integer position) is read unfiltered.</summary>
     public bool ExactCopies { get; set; } = true;
 
+    /// <summary>
+    /// A frame whose render target would be copied pixel for pixel onto the whole window is drawn
+    /// into the window's buffer itself, saving the target's full-screen copy.
+    /// </summary>
+    public bool DirectToWindow { get; set; } = true;
+
     /// <summary>Shapes wholly outside a camera's view are not sent.</summary>
     public bool CullOutOfView { get; set; } = true;
 
@@ -26,6 +32,7 @@ public sealed class DrawTuning
     {
         ExactCopies = true;
         CullOutOfView = true;
+        DirectToWindow = true;
     }
 
     /// <summary>Every way off: the plain drawing, for comparisons.</summary>
@@ -34,5 +41,6 @@ public sealed class DrawTuning
         ShowAhead = false;
         ExactCopies = false;
         CullOutOfView = false;
+        DirectToWindow = false;
     }
 }

@@ -1,0 +1,80 @@
+using System.Globalization;
+using Engine.Render;
+
+namespace Benchmarks;
+
+/// <summary>
+/// Where the densest part's frame shades its fragments, from the driver's own counts: the whole frame,
+/// the frame without its interface, then every interface item drawn alone, summed by kind and the
+/// costliest listed. For finding what to draw with less work; run under xvfb-run -a.
+/// </summary>
+public static class FrameFragments
+{
+    public static int Run(TextWriter output, int listed)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var bench = new StageRenderBenchmark();
+        bench.SetupDensest();
+        try
+        {
+            var backend = bench.Backend;
+            var host = bench.Host;
+            host.Step();
+            var frame = host.DrawList;
+            var items = frame.Ui.ToList();
+            backend.Counters.Enabled = true;
+            backend.Present(frame);
+            output.WriteLine("frame: " + backend.Counters);
+            frame.Ui.Clear();
+            backend.Present(frame);
+            output.WriteLine("without the interface: " + backend.Counters);
+            var worlds = frame.Worlds.ToList();
+            frame.Worlds.Clear();
+            backend.Present(frame);
+            var empty = Math.Max(0, backend.Counters.ShadedFragments);
+
+            var rows = new List<(long Fragments, UiItem Item, int Index)>();
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (items[i].Kind is UiItemKind.ClipPush or UiItemKind.ClipPop)
+                {
+                    continue;
+                }
+
+                frame.Ui.Clear();
+                frame.Ui.Add(items[i]);
+                backend.Present(frame);
+                rows.Add((backend.Counters.ShadedFragments - empty, items[i], i));
+            }
+
+            foreach (var kind in rows.GroupBy(r => r.Item.Kind))
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind.Key}: {kind.Sum(r => r.Fragments)} fragments in {kind.Count()} items"));
+            }
+
+            foreach (var (fragments, item, index) in rows.OrderByDescending(r => r.Fragments).Take(listed))
+            {
+                output.WriteLine(Describe(fragments, item, index));
+            }
+
+            frame.Ui.Clear();
+            frame.Ui.AddRange(items);
+            frame.Worlds.AddRange(worlds);
+            return 0;
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    private static string Describe(long fragments, UiItem item, int index)
+    {
+        var r = item.Rect;
+        var outline = item.OutlineColor is null ? "-" : item.OutlineDistance.X.ToString("0.##", CultureInfo.InvariantCulture);
+        var what = item.Runs is { Count: > 0 } runs ? "'" + runs[0].Text + "'" : item.Sprite?.Id ?? string.Empty;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"{fragments,8} #{index} {item.Kind} {r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0} alpha={item.Color.A:0.##} radius={item.Radius:0} border={item.BorderWidth:0} outline={outline} {what}");
+    }
+}
