@@ -129,9 +129,14 @@ public static class StageSimulator
         GameStatics.Reset();
         ProfileFolder.OwnerOnlyFolder(profile);
 
-        // The clips take seconds to make: made beside the server's start and the sign-up, as the windowed
-        // game does, the stage finds its music ready instead of making it on the main thread.
-        _ = Game.Art.Sound.SoundLibrary.Shared.WarmUpAsync();
+        // Headless, nothing reads a clip's samples (its length is known without them), so none are made. A run
+        // with shots has a window: its clips are made beside the server's start and the sign-up, as the windowed
+        // game does, so the stage finds its music ready instead of making it on the main thread.
+        if (options.Shots is not null)
+        {
+            _ = Game.Art.Sound.SoundLibrary.Shared.WarmUpAsync();
+        }
+
         using var server = SimulationServer.Start(options.Server, profile);
         var baseAddress = server.BaseAddress;
         var transport = server.Transport;

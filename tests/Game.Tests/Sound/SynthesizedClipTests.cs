@@ -35,6 +35,20 @@ public sealed class SynthesizedClipTests
 
     [Theory]
     [MemberData(nameof(AllClips))]
+    public void A_clip_is_as_long_before_its_samples_are_made_as_its_render_turns_out(string name)
+    {
+        // A host without a sound device never makes the samples: its sources stop playing by this length alone.
+        var recipe = EffectRecipes.All.Concat(MusicRecipes.All).Single(r => r.Name == name);
+        var unrendered = new SoundLibrary().Get(name)!;
+        Assert.False(unrendered.IsRendered);
+        var rendered = SoundLibrary.Synthesize(recipe);
+        Assert.Equal(rendered.Samples.Length, unrendered.SampleCount);
+        Assert.Equal(rendered.Length, unrendered.Length);
+        Assert.Equal(rendered.Samples, unrendered.Samples);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllClips))]
     public void Looped_clips_join_without_a_seam(string name)
     {
         if (!SoundLibrary.IsLooped(name))

@@ -3,6 +3,11 @@ namespace Game.Art.Sound;
 // Squad skill families and enemy skills.
 public static partial class EffectRecipes
 {
+    private const double DealerSeconds = 0.3;
+
+    private static SoundRecipe TankerSkill(string name, double rootHz, double seconds, Waveform wave, double peakDb = SoundRecipe.DefaultPeakDb) =>
+        SoundRecipe.OneShot(name, seconds, r => Tanker(r, rootHz, seconds, wave), peakDb);
+
     // Tanker family: a low "brass" stab (a fifth above the root, the filter opening then closing) over a noise impact.
     private static float[] Tanker(SynthRandom random, double rootHz, double seconds, Waveform wave)
     {
@@ -19,11 +24,11 @@ public static partial class EffectRecipes
     // Dealer family: a 300 ms zap rising an octave from its start pitch; a ring or a waveform tells them apart.
     private static float[] Dealer(SynthRandom random, double startHz, Waveform wave, double ringHz)
     {
-        var zap = Voice.Tone(wave, 0.3, Pitch.Glide(startHz, startHz * 2.0), vibratoHz: 18, vibratoCents: 25);
+        var zap = Voice.Tone(wave, DealerSeconds, Pitch.Glide(startHz, startHz * 2.0), vibratoHz: 18, vibratoCents: 25);
         if (ringHz > 0)
             zap.RingModulate(ringHz, 0.5);
         var spark = Burst(random, NoiseColor.White, 0.05, 0.01).HighPass(2500);
-        return new Mixer(0.3).Add(zap.LowPass(6000).Shape(Envelope.Adsr(0.004, 0.05, 0.75, 0.1))).Add(spark, 0, 0.4).Samples;
+        return new Mixer(DealerSeconds).Add(zap.LowPass(6000).Shape(Envelope.Adsr(0.004, 0.05, 0.75, 0.1))).Add(spark, 0, 0.4).Samples;
     }
 
     private static float[] HealerBell(SynthRandom random)

@@ -13,13 +13,16 @@ public sealed class LoopArranger
         BeatSeconds = 60.0 / bpm;
         BeatsPerBar = beatsPerBar;
         Bars = bars;
-        Seconds = BeatSeconds * beatsPerBar * bars;
+        Seconds = LengthOf(bpm, bars, beatsPerBar);
         _random = random;
         Drums = new Mixer(Seconds, wrap: true);
         Bass = new Mixer(Seconds, wrap: true);
         Pad = new Mixer(Seconds, wrap: true);
         Lead = new Mixer(Seconds, wrap: true);
     }
+
+    /// <summary>The seconds of a loop of <paramref name="bars"/> bars at <paramref name="bpm"/>.</summary>
+    public static double LengthOf(double bpm, int bars, int beatsPerBar = 4) => 60.0 / bpm * beatsPerBar * bars;
 
     public double BeatSeconds { get; }
 

@@ -4,9 +4,8 @@ namespace Game.Art.Sound;
 public static partial class MusicRecipes
 {
     // 100 bpm, D minor: a low drone, a tense eighth-note ostinato and tritone stabs.
-    private static float[] HorrorChaseChapter1(SynthRandom random)
+    private static float[] HorrorChaseChapter1(LoopArranger song)
     {
-        var song = new LoopArranger(100, 8, random);
         song.Drone(38, Waveform.Saw, 0.8, 300);
         song.Drone(45, Waveform.Sine, 0.3, 800);
         int[] ostinato = [50, 50, 53, 50, 51, 50, 56, 50];
@@ -34,9 +33,8 @@ public static partial class MusicRecipes
     }
 
     // 70 bpm, A minor: slow pad chords under a sweeping low-pass, no drums; a brighter voicing the second time round.
-    private static float[] Loading(SynthRandom random)
+    private static float[] Loading(LoopArranger song)
     {
-        var song = new LoopArranger(70, 8, random);
         int[][] chords = [[57, 60, 64], [53, 57, 60], [55, 60, 64], [55, 59, 62]];
         int[] roots = [45, 41, 48, 43];
         for (var bar = 0; bar < song.Bars; bar++)
@@ -57,9 +55,8 @@ public static partial class MusicRecipes
     }
 
     // 140 bpm, E minor: driving eighth-note bass, kick and snare, a square arpeggio lead.
-    private static float[] ActionFight(SynthRandom random)
+    private static float[] ActionFight(LoopArranger song)
     {
-        var song = new LoopArranger(140, 12, random);
         int[] roots = [40, 36, 38, 35];
         int[][] chords = [Minor(64), Major(60), Major(62), Minor(59)];
         for (var bar = 0; bar < song.Bars; bar++)
@@ -86,9 +83,8 @@ public static partial class MusicRecipes
     }
 
     // 128 bpm, A minor: syncopated percussion in front, a sparse bass and short answering stabs.
-    private static float[] ActionRhythms(SynthRandom random)
+    private static float[] ActionRhythms(LoopArranger song)
     {
-        var song = new LoopArranger(128, 12, random);
         for (var bar = 0; bar < song.Bars; bar++)
         {
             song.Kick(song.At(bar, 0));
@@ -121,9 +117,8 @@ public static partial class MusicRecipes
     }
 
     // 90 bpm: a heartbeat kick under a sustained minor-second pad.
-    private static float[] Anxiety(SynthRandom random)
+    private static float[] Anxiety(LoopArranger song)
     {
-        var song = new LoopArranger(90, 8, random);
         song.Drone(64, Waveform.Triangle, 0.6, 1500);
         song.Drone(65, Waveform.Triangle, 0.5, 1500);
         song.Drone(52, Waveform.Saw, 0.35, 500);
@@ -143,9 +138,8 @@ public static partial class MusicRecipes
     }
 
     // 150 bpm, C minor: a heavy low saw riff and big drums.
-    private static float[] DragonBossFight(SynthRandom random)
+    private static float[] DragonBossFight(LoopArranger song)
     {
-        var song = new LoopArranger(150, 12, random);
         int[] roots = [36, 36, 32, 31];
         int[][] chords = [Minor(60), Minor(60), Major(56), Major(55)];
         int[] riff = [0, 0, 12, 0, 3, 0, 5, 6];
@@ -181,9 +175,8 @@ public static partial class MusicRecipes
     }
 
     // 160 bpm, F# minor: a fast sixteenth-note ostinato over four-to-the-floor.
-    private static float[] EscapeChase(SynthRandom random)
+    private static float[] EscapeChase(LoopArranger song)
     {
-        var song = new LoopArranger(160, 12, random);
         int[] roots = [42, 38, 40, 37];
         int[][] shapes = [[66, 73, 69, 73], [62, 69, 66, 69], [64, 71, 68, 71], [61, 68, 65, 68]];
         int[][] chords = [Minor(54), Major(50), Major(52), Major(49)];
@@ -209,10 +202,9 @@ public static partial class MusicRecipes
     }
 
     // 132 bpm, G minor: two alternating sections, a half-time one and a full one with a lead.
-    private static float[] FightOrFlight(SynthRandom random)
+    private static float[] FightOrFlight(LoopArranger song)
     {
-        const int section = 8;
-        var song = new LoopArranger(132, section * 2, random);
+        var section = song.Bars / 2;
 
         // Each section ends on the chord that leads into the other: D into B flat, D into G minor.
         int[][] chordsA = [Minor(55), Major(51), Major(53), Major(50)];
@@ -248,9 +240,8 @@ public static partial class MusicRecipes
     }
 
     // 110 bpm, B minor: the first chase made darker - lower, duller and with an uneven pulse.
-    private static float[] HorrorChaseChapter2(SynthRandom random)
+    private static float[] HorrorChaseChapter2(LoopArranger song)
     {
-        var song = new LoopArranger(110, 8, random);
         song.Drone(35, Waveform.Saw, 0.8, 200);
         song.Drone(41, Waveform.Saw, 0.25, 250);
         int[] ostinato = [47, 48, 47, 53, 47, 48, 50, 48];
@@ -274,9 +265,8 @@ public static partial class MusicRecipes
     }
 
     // 120 bpm, D mixolydian (D E F# G A B C): a heroic square lead over I - bVII - IV - I.
-    private static float[] ReadyToFight(SynthRandom random)
+    private static float[] ReadyToFight(LoopArranger song)
     {
-        var song = new LoopArranger(120, 12, random);
         int[] roots = [38, 36, 43, 38];
         int[][] chords = [Major(62), Major(60), Major(55), Major(62)];
         for (var bar = 0; bar < song.Bars; bar++)
@@ -309,9 +299,8 @@ public static partial class MusicRecipes
     }
 
     // 150 bpm, F minor: a detuned-saw "choir" through vowel formants and big drums.
-    private static float[] TheEpicBossFight(SynthRandom random)
+    private static float[] TheEpicBossFight(LoopArranger song)
     {
-        var song = new LoopArranger(150, 12, random);
         int[] roots = [29, 37, 39, 36];
         int[][] chords = [Minor(65), Major(61), Major(63), Major(60)];
         double[] aah = [700, 1150, 2600];

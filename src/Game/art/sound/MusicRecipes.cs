@@ -11,18 +11,22 @@ public static partial class MusicRecipes
 
     public static IReadOnlyList<SoundRecipe> All { get; } =
     [
-        SoundRecipe.Loop("HorrorChaseChapter1", HorrorChaseChapter1, PeakDb),
-        SoundRecipe.Loop("Loading", Loading, PeakDb),
-        SoundRecipe.Loop("ActionFight", ActionFight, PeakDb),
-        SoundRecipe.Loop("ActionRhythms", ActionRhythms, PeakDb),
-        SoundRecipe.Loop("Anxiety", Anxiety, PeakDb),
-        SoundRecipe.Loop("DragonBossFight", DragonBossFight, PeakDb),
-        SoundRecipe.Loop("EscapeChase", EscapeChase, PeakDb),
-        SoundRecipe.Loop("FightOrFlight", FightOrFlight, PeakDb),
-        SoundRecipe.Loop("HorrorChaseChapter2", HorrorChaseChapter2, PeakDb),
-        SoundRecipe.Loop("ReadyToFight", ReadyToFight, PeakDb),
-        SoundRecipe.Loop("TheEpicBossFight", TheEpicBossFight, PeakDb),
+        Track("HorrorChaseChapter1", 100, 8, HorrorChaseChapter1),
+        Track("Loading", 70, 8, Loading),
+        Track("ActionFight", 140, 12, ActionFight),
+        Track("ActionRhythms", 128, 12, ActionRhythms),
+        Track("Anxiety", 90, 8, Anxiety),
+        Track("DragonBossFight", 150, 12, DragonBossFight),
+        Track("EscapeChase", 160, 12, EscapeChase),
+        Track("FightOrFlight", 132, 16, FightOrFlight),
+        Track("HorrorChaseChapter2", 110, 8, HorrorChaseChapter2),
+        Track("ReadyToFight", 120, 12, ReadyToFight),
+        Track("TheEpicBossFight", 150, 12, TheEpicBossFight),
     ];
+
+    /// <summary>A loop of <paramref name="bars"/> bars at <paramref name="bpm"/>: its length follows from the two alone.</summary>
+    private static SoundRecipe Track(string name, double bpm, int bars, Func<LoopArranger, float[]> compose) =>
+        SoundRecipe.Loop(name, LoopArranger.LengthOf(bpm, bars), r => compose(new LoopArranger(bpm, bars, r)), PeakDb);
 
     /// <summary>Plays a pattern of MIDI notes (0 = rest) as even steps from a beat.</summary>
     private static void Pattern(

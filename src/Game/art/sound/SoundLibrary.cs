@@ -12,9 +12,9 @@ public sealed class SoundLibrary
     private static readonly Dictionary<string, SoundRecipe> RecipeByFile =
         EffectRecipes.All.Concat(MusicRecipes.All).ToDictionary(r => r.Name, StringComparer.Ordinal);
 
-    // One lazy entry per clip: two different clips can be made at once (a background warm-up and the main
-    // thread), while two askers of the same clip wait for the one synthesis.
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<SoundClip>> _cache = new(StringComparer.Ordinal);
+    // A clip knows its length at once and renders its samples on first use; two askers of the same clip get
+    // the one clip (and so wait for the one synthesis), while two different clips can render at once.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, SoundClip> _cache = new(StringComparer.Ordinal);
 
     /// <summary>The library the game plays from; its clips live as long as the process.</summary>
     public static SoundLibrary Shared { get; } = new();
@@ -30,13 +30,16 @@ public sealed class SoundLibrary
     /// <summary>True for the clips made to be played looped: the music, the reward and typing loops and the rain.</summary>
     public static bool IsLooped(string name) => RecipeByFile.TryGetValue(name, out var recipe) && recipe.Looped;
 
-    /// <summary>The clip for a name, synthesized on first use; null for a name the game has no clip for.</summary>
+    /// <summary>
+    /// The clip for a name, its samples synthesized when first read (a host without a sound device never reads
+    /// them); null for a name the game has no clip for.
+    /// </summary>
     public SoundClip? Get(string name)
     {
         if (!RecipeByFile.TryGetValue(name, out var recipe))
             return null;
 
-        return _cache.GetOrAdd(name, _ => new Lazy<SoundClip>(() => Synthesize(recipe))).Value;
+        return _cache.GetOrAdd(name, _ => new SoundClip(recipe.Name, recipe.SampleCount, Synth.SampleRate, () => Render(recipe)));
     }
 
     /// <summary>
@@ -47,12 +50,18 @@ public sealed class SoundLibrary
     {
         foreach (var name in MusicNames.Concat(EffectClipFiles))
         {
-            Get(name);
+            _ = Get(name)!.Samples;
         }
     });
 
     /// <summary>Renders a recipe afresh (no cache): the same recipe always gives the same samples.</summary>
     public static SoundClip Synthesize(SoundRecipe recipe)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        return new SoundClip(recipe.Name, Render(recipe), Synth.SampleRate);
+    }
+
+    private static float[] Render(SoundRecipe recipe)
     {
         var samples = recipe.Render(new SynthRandom(Synth.SeedFor(recipe.Name)));
 
@@ -61,6 +70,6 @@ public sealed class SoundLibrary
         if (!recipe.Looped)
             samples.FadeEdges(0.001, 0.004);
         samples.NormalizeTo(Synth.DbToGain(recipe.PeakDb));
-        return new SoundClip(recipe.Name, samples, Synth.SampleRate);
+        return samples;
     }
 }
