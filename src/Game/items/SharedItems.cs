@@ -26,6 +26,12 @@ public static class SharedItems
     {
         catalogue = new Items.Items();
         held = new Items.Inventory();
+        Install();
+    }
+
+    /// <summary>Hands the current objects to the state, keeping what they hold; the game's start does this once.</summary>
+    public static void Install()
+    {
         ConstantManager.StateItems = catalogue;
         ConstantManager.StateInventory = held;
     }

@@ -12,6 +12,9 @@ public static class GameScenes
     {
         StateGateway.Install();
         Kit.AppSound.InstallStateSound();
+        // Without these the state reads no item table, inventory or shop: a stage reward shows no picture or amount.
+        SharedItems.Install();
+        SharedShop.Install();
         // The squad's member and name plate templates, which the portrait tool uses too.
         StageSquadBuilder.RegisterTemplates();
         LoadingScene.Register();

@@ -20,6 +20,9 @@ public static class SharedShop
     public static void Reset()
     {
         current = new Shop.Shop();
-        ConstantManager.StateShop = current;
+        Install();
     }
+
+    /// <summary>Hands the current shop to the state, keeping what it holds; the game's start does this once.</summary>
+    public static void Install() => ConstantManager.StateShop = current;
 }
