@@ -13,6 +13,10 @@ internal sealed class Flat2D(Func<ShapeSheet> sheet, DrawCounters counters)
 {
     private const int FanSegments = 24;
 
+    // How far inside a disc's edge its soft rim may reach, in pixels, besides the two texels the
+    // rim and the filtering spread over (scaled with the disc).
+    private const float RimMargin = 2f;
+
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor color)
     {
         var s = sheet();
@@ -102,11 +106,47 @@ internal sealed class Flat2D(Func<ShapeSheet> sheet, DrawCounters counters)
             return;
         }
 
-        RoundedCorners(r, radius, disc, s.Texture, color);
+        // The inset's corner shares each corner's centre: a square round that centre lies fully
+        // inside its opaque disc (clear of its soft rim), so the corners leave that square out.
+        var inner = radius - width;
+        var covered = MathF.Max(0f, inner - RimMargin - (4f * inner / ShapeSheet.DiscSize)) / MathF.Sqrt(2f);
+        var half = disc.Width / 2f;
+        RingCorner(new RectF(r.X, r.Y, radius, radius), disc with { Width = half, Height = half }, s.Texture, color, covered, right: false, bottom: false);
+        RingCorner(new RectF(r.XMax - radius, r.Y, radius, radius), disc with { X = disc.X + half, Width = half, Height = half }, s.Texture, color, covered, right: true, bottom: false);
+        RingCorner(new RectF(r.X, r.YMax - radius, radius, radius), disc with { Y = disc.Y + half, Width = half, Height = half }, s.Texture, color, covered, right: false, bottom: true);
+        RingCorner(new RectF(r.XMax - radius, r.YMax - radius, radius, radius), new Rectangle(disc.X + half, disc.Y + half, half, half), s.Texture, color, covered, right: true, bottom: true);
         Rect(new RectF(r.X + radius, r.Y, r.Width - (2f * radius), width), color);
         Rect(new RectF(r.X + radius, r.YMax - width, r.Width - (2f * radius), width), color);
         Rect(new RectF(r.X, r.Y + radius, width, r.Height - (2f * radius)), color);
         Rect(new RectF(r.XMax - width, r.Y + radius, width, r.Height - (2f * radius)), color);
+    }
+
+    /// <summary>
+    /// One corner quad <paramref name="q"/> without the <paramref name="covered"/>-sided square at its
+    /// corner towards the middle (right / bottom say which side of the shape the corner is on).
+    /// </summary>
+    private void RingCorner(RectF q, Rectangle src, Texture2D texture, RColor color, float covered, bool right, bool bottom)
+    {
+        if (covered < 1f)
+        {
+            Textured(q, src, texture, color);
+            return;
+        }
+
+        // The rows beside the square across the whole corner, then the square's own rows beside it.
+        var band = bottom ? new RectF(q.X, q.Y + covered, q.Width, q.Height - covered) : new RectF(q.X, q.Y, q.Width, q.Height - covered);
+        var rowsY = bottom ? q.Y : q.YMax - covered;
+        var side = right ? new RectF(q.X + covered, rowsY, q.Width - covered, covered) : new RectF(q.X, rowsY, q.Width - covered, covered);
+        Textured(band, Part(q, src, band), texture, color);
+        Textured(side, Part(q, src, side), texture, color);
+    }
+
+    /// <summary>The part of <paramref name="src"/> that maps onto <paramref name="part"/> when <paramref name="src"/> fills <paramref name="whole"/>.</summary>
+    private static Rectangle Part(RectF whole, Rectangle src, RectF part)
+    {
+        var sx = src.Width / whole.Width;
+        var sy = src.Height / whole.Height;
+        return new Rectangle(src.X + ((part.X - whole.X) * sx), src.Y + ((part.Y - whole.Y) * sy), part.Width * sx, part.Height * sy);
     }
 
     /// <summary>

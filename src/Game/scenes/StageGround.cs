@@ -15,6 +15,10 @@ public static class StageGround
 {
     public const float Tile = 8f;
     public const float RoadWidth = 7f;
+    private const float EdgeWidth = 0.4f;
+
+    // Ground tiles reach a little under the road: the hairline between the road and its edges shows ground, not sky.
+    private const float RoadCover = (RoadWidth * 0.5f) - (EdgeWidth * 0.5f);
 
     /// <summary>The earthy colour every stage's ground leans towards, so no stage stands on bare grey.</summary>
     public static readonly Color Earth = new(0.36f, 0.42f, 0.3f);
@@ -22,11 +26,15 @@ public static class StageGround
     /// <summary>The ground colour for a stage: its own tint pulled towards earth.</summary>
     public static Color Tint(Color stageGround) => Color.Lerp(stageGround, Earth, 0.45f);
 
-    /// <summary>Builds the tiles, seams and road under <paramref name="parent"/>, covering x0..x1 and -halfDepth..halfDepth.</summary>
-    public static void Build(Scene scene, SceneObject parent, float x0, float x1, float halfDepth, Color ground)
+    /// <summary>Builds the tiles, seams and road under <paramref name="parent"/>, covering x0..x1 and -halfDepth..halfDepth;
+    /// <paramref name="clipUnderRoad"/> leaves out the ground the opaque road hides (the same picture, fewer fragments).</summary>
+    public static void Build(Scene scene, SceneObject parent, float x0, float x1, float halfDepth, Color ground, bool clipUnderRoad = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(parent);
+        var roadColour = Color.Lerp(ground, new Color(0.78f, 0.7f, 0.52f), 0.28f);
+        var edgeColour = Color.Lerp(ground, Color.Black, 0.18f);
+        clipUnderRoad &= roadColour.A >= 1f && edgeColour.A >= 1f;
         var tiles = scene.Create("Tiles", parent);
         var columns = Math.Max(1, (int)MathF.Ceiling((x1 - x0) / Tile));
         var rows = Math.Max(1, (int)MathF.Ceiling(halfDepth * 2f / Tile));
@@ -38,14 +46,25 @@ public static class StageGround
                 // Lighter and darker by a few percent, never the same pattern twice in a row.
                 var shade = (Noise(i, j) - 0.5f) * 0.12f;
                 var colour = shade >= 0f ? Color.Lerp(ground, Color.White, shade) : Color.Lerp(ground, Color.Black, -shade);
-                var tile = scene.Create("Tile" + i.ToString(CultureInfo.InvariantCulture) + "_" + j.ToString(CultureInfo.InvariantCulture), tiles);
-                tile.LocalPosition = new Vector3(x0 + ((i + 0.5f) * Tile), 0f, -halfDepth + ((j + 0.5f) * Tile));
-                tile.Add<ShapeRenderer>(s =>
+                var name = "Tile" + i.ToString(CultureInfo.InvariantCulture) + "_" + j.ToString(CultureInfo.InvariantCulture);
+                var x = x0 + ((i + 0.5f) * Tile);
+                var (zStart, zEnd) = (-halfDepth + (j * Tile), -halfDepth + ((j + 1) * Tile));
+                if (!clipUnderRoad)
                 {
-                    s.Kind = ShapeKind.Plane;
-                    s.Size = new Vector3(Tile, 1f, Tile);
-                    s.Material = Material.Colored(colour);
-                });
+                    TilePiece(scene, tiles, name, x, zStart, zEnd, colour);
+                    continue;
+                }
+
+                // The road and its edges hide the ground under them: only the parts beside them are drawn.
+                if (zStart < -RoadCover)
+                {
+                    TilePiece(scene, tiles, name, x, zStart, MathF.Min(zEnd, -RoadCover), colour);
+                }
+
+                if (zEnd > RoadCover)
+                {
+                    TilePiece(scene, tiles, zStart < -RoadCover ? name + "b" : name, x, MathF.Max(zStart, RoadCover), zEnd, colour);
+                }
             }
         }
 
@@ -78,19 +97,31 @@ public static class StageGround
         {
             s.Kind = ShapeKind.Plane;
             s.Size = new Vector3(xEnd - x0, 1f, RoadWidth);
-            s.Material = Material.Colored(Color.Lerp(ground, new Color(0.78f, 0.7f, 0.52f), 0.28f));
+            s.Material = Material.Colored(roadColour);
         });
         foreach (var side in new[] { -1f, 1f })
         {
             var edge = scene.Create(side < 0f ? "RoadEdgeSouth" : "RoadEdgeNorth", parent);
-            edge.LocalPosition = new Vector3((x0 + xEnd) * 0.5f, 0.015f, side * ((RoadWidth * 0.5f) + 0.2f));
+            edge.LocalPosition = new Vector3((x0 + xEnd) * 0.5f, 0.015f, side * ((RoadWidth + EdgeWidth) * 0.5f));
             edge.Add<ShapeRenderer>(s =>
             {
                 s.Kind = ShapeKind.Plane;
-                s.Size = new Vector3(xEnd - x0, 1f, 0.4f);
-                s.Material = Material.Colored(Color.Lerp(ground, Color.Black, 0.18f));
+                s.Size = new Vector3(xEnd - x0, 1f, EdgeWidth);
+                s.Material = Material.Colored(edgeColour);
             });
         }
+    }
+
+    private static void TilePiece(Scene scene, SceneObject tiles, string name, float x, float zStart, float zEnd, Color colour)
+    {
+        var tile = scene.Create(name, tiles);
+        tile.LocalPosition = new Vector3(x, 0f, (zStart + zEnd) * 0.5f);
+        tile.Add<ShapeRenderer>(s =>
+        {
+            s.Kind = ShapeKind.Plane;
+            s.Size = new Vector3(Tile, 1f, zEnd - zStart);
+            s.Material = Material.Colored(colour);
+        });
     }
 
     /// <summary>A repeatable value in 0..1 for a tile.</summary>
