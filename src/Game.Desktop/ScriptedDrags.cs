@@ -14,9 +14,11 @@ namespace Game.Desktop;
 /// The simulation player's three drags, by pointer press, moves and release, 2 s into the first
 /// part: the first benched card onto a field card of its class, a member's name plate onto another member's position
 /// plate, and the quick bar's first item onto a standing member's name plate. With shots on it
-/// shoots the locked deck ("deck-lock") and the plate drag over the other plate ("drag").
+/// shoots the locked deck ("deck-lock") and the plate drag over the other plate ("drag"). A help card
+/// shown while the first part plays is tapped away first; with <paramref name="cardsInEveryPart"/>
+/// (the player without auto battle) in every part.
 /// </summary>
-public sealed class ScriptedDrags(ScriptedInput input, Action<string>? shoot)
+public sealed class ScriptedDrags(ScriptedInput input, Action<string>? shoot, bool cardsInEveryPart = false)
 {
     /// <summary>Game seconds of play in the first part before the first drag.</summary>
     public const float StartAfter = 2f;
@@ -46,23 +48,38 @@ public sealed class ScriptedDrags(ScriptedInput input, Action<string>? shoot)
     {
         ArgumentNullException.ThrowIfNull(scene);
         Shots(scene);
-        if (Done >= 3 || scene.Find("SceneScript")?.Get<StageManager>() is not { isPlay: true, partNum: 0 })
+        if (scene.Find("SceneScript")?.Get<StageManager>() is not { isPlay: true } stage)
         {
             return;
         }
 
-        playSince = playSince < 0f ? now : playSince;
-        if (input.PendingFrames > 0 || now - playSince < StartAfter || now < nextAt)
+        var dragging = Done < 3 && stage.partNum == 0;
+        if (!dragging && !cardsInEveryPart)
         {
             return;
         }
 
-        // A help card over the field is tapped away first, as a player would.
+        if (dragging)
+        {
+            playSince = playSince < 0f ? now : playSince;
+        }
+
+        if (input.PendingFrames > 0 || now < nextAt || (dragging && now - playSince < StartAfter))
+        {
+            return;
+        }
+
+        // A help card over the field is tapped away, as a player would: none closes by itself.
         if (scene.Find("Canvas/GuideStage") is { ActiveInScene: true } guide
             && guide.Children.FirstOrDefault(c => c.ActiveSelf && ButtonController.GuideCards.Contains(c.Name)) is { } card)
         {
             input.Tap(Center(card));
             nextAt = now + 0.5f;
+            return;
+        }
+
+        if (!dragging)
+        {
             return;
         }
 

@@ -6,7 +6,9 @@ namespace Game.Lobby;
 
 /// <summary>
 /// First on the lobby's "SceneScript": a lobby opened with no play scene before it fills the global
-/// state from the stored tables as a play scene does; reached from a stage it keeps what the stage left.
+/// state from the stored tables as a play scene does; reached from a stage it keeps what the stage left,
+/// but the roster: the stage's hits wrote the members' health into it, and a stage left mid-part has
+/// no full save to load it again, so the lobby's cards read the stored roster.
 /// </summary>
 public sealed class LobbyStateFill : Component
 {
@@ -19,6 +21,9 @@ public sealed class LobbyStateFill : Component
         if (CM.gameMode is null)
         {
             Filled = DataController.FillState(Object.Get<IStageLevel>());
+            return;
         }
+
+        Game.Server.HttpController.RefillRoster();
     }
 }

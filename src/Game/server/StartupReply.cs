@@ -46,17 +46,32 @@ public static class StartupReply
             }
         }
 
-        return StagePositions(sections, userId);
+        return StagePositions(sections, userId, last == StartupTables.SectionCount - 1);
     }
 
     /// <summary>
     /// The player's last and current stage are positions in the opened-stage list, which a save
-    /// sends back and the server refuses past the list's end.
+    /// sends back and the server refuses past the list's end. A reply without newer tables leaves
+    /// its "stages_opened" section empty: the list is then the one already stored.
     /// </summary>
-    private static string? StagePositions(string[] sections, string userId)
+    private static string? StagePositions(string[] sections, string userId, bool full)
     {
-        var opened = sections[Array.IndexOf(StartupTables.Names, "stages_opened") + 1].Trim();
-        var count = opened.Length == 0 ? 0 : opened.Split('\n').Length;
+        int count;
+        if (full)
+        {
+            var opened = sections[Array.IndexOf(StartupTables.Names, "stages_opened") + 1].Trim();
+            count = opened.Length == 0 ? 0 : opened.Split('\n').Length;
+        }
+        else
+        {
+            count = State.Utils.GetDataByOrder("stages_opened").Count;
+            if (count == 0)
+            {
+                // Nothing stored to measure against; a full download brings the list and is checked then.
+                return null;
+            }
+        }
+
         foreach (var row in sections[Array.IndexOf(StartupTables.Names, "user") + 1].Trim().Split('\n'))
         {
             var columns = row.Split(',');

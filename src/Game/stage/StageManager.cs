@@ -150,7 +150,9 @@ public sealed partial class StageManager : Component, IServerStageScript
             }
         }
 
-        if (CM.userCurStage < CM.userLastStage)
+        // An event is a record challenge timed from its start: entered from the lobby it leaves the
+        // current stage alone, so a won event's saved progress would resume at its Goal.
+        if (CM.userCurStage < CM.userLastStage || IsEventScene())
         {
             Utils.Log("Init userStageInfo[0-3] from rank button");
             for (var i = 0; i < 4 && i < CM.userStageInfo.Length; i++)
@@ -186,6 +188,8 @@ public sealed partial class StageManager : Component, IServerStageScript
             SetDevStage();
         }
     }
+
+    private bool IsEventScene() => (Scenes.ActiveName ?? Scene.Name ?? string.Empty).Contains("EVT", StringComparison.Ordinal);
 
     public void SetupPart(string type)
     {

@@ -67,6 +67,29 @@ public sealed class LobbyRoadTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Empty(road.Problems);
     }
 
+    [Fact]
+    public async Task A_stage_left_mid_part_for_the_lobby_leaves_its_damage_behind_and_the_cards_read_the_stored_health()
+    {
+        await using var road = await RoadSession.StartAsync();
+        road.Launch();
+        road.SignUpAsGuest();
+        road.TapAutoBattleWhenReady();
+        var stored = CM.characterHp[0];
+        var storedCard = LobbyController.CardSpecs(0).First();
+        Assert.True(stored > 0f);
+
+        // A hit past the member's health, as the stage's own hits write it into the roster.
+        var member = road.Scene.Find("Characters")!.Children.Select(c => c.Get<Game.Squad.CharacterController>()).First(c => c is { characterIdx: 0 })!;
+        member.GetDamaged(stored * 3f + 14.742004f);
+        Assert.True(CM.characterHp[0] < stored, "the hit reached the roster");
+
+        EnterLobby(road);
+        Assert.Equal(stored, CM.characterHp[0]);
+        var card = LobbyController.CardSpecs(0).First();
+        Assert.Equal(storedCard, card);
+        Assert.DoesNotContain(">-", card.Text, StringComparison.Ordinal);
+    }
+
     private static void EnterLobby(RoadSession road)
     {
         road.StepUntil(() => road.IsShown(PauseButton), 600, "the pause button");

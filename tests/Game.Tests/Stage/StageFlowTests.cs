@@ -88,6 +88,20 @@ public sealed class StageFlowTests
     }
 
     [Fact]
+    public void A_won_event_entered_again_on_the_current_stage_starts_fresh_at_the_start_sign()
+    {
+        // The lobby starts an event without moving the current stage: only the event scene's own rule resets it.
+        using var f = new StageFixture(scene: "EVT", events: "EVT_01,x,R,CA230,,,,20261227,2,1;1,10,0.1,0", userStage: "1;1;1;0,42.5", lastStage: 1, curStage: 1);
+        Assert.Equal(0, f.Stage.partNum);
+        Assert.Equal("0;0;0;0", string.Join(";", CM.userStageInfo));
+        Assert.Equal(0f, CM.userStageTimeRec);
+        f.StepFor(4.1f);
+        Assert.True(f.Shown("Parts/RoadSign/Start"));
+        Assert.False(f.Shown("Parts/RoadSign/Goal"));
+        Assert.DoesNotContain("get_user_ranking", f.Requests);
+    }
+
+    [Fact]
     public void Replay_mode_restarts_the_cleared_part_at_once_without_a_sign()
     {
         using var f = new StageFixture();
