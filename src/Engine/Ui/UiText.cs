@@ -10,6 +10,8 @@ namespace Engine.Ui;
 /// </summary>
 public sealed class UiText : UiGraphic, ITextTarget
 {
+    private const int SparesBySize = 24;
+
     private static readonly string[] DigitTexts = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     // Null while a number set by SetNumber is shown and nobody has read its text yet.
@@ -30,6 +32,7 @@ public sealed class UiText : UiGraphic, ITextTarget
     private int runsVersion;
     private TextRun[]? drawn;
     private TextRun[]? spare;
+    private TextRun[]?[]? spareBySize;
     private int drawnVersion = -1;
     private float drawnScale;
     private Color drawnTint;
@@ -136,9 +139,13 @@ public sealed class UiText : UiGraphic, ITextTarget
         {
             // Never the array of the last frame's item, which keeps what it showed; the one before it
             // is free again, so a text that changes every frame (a rising, growing number) alternates
-            // between two arrays instead of making a new one each frame.
-            var copy = spare is { } free && free.Length == source.Count ? free : new TextRun[source.Count];
-            spare = drawn;
+            // between two arrays instead of making a new one each frame. One free array is kept per
+            // run count, so a text whose count goes back and forth (a meter 9, 10, 9) makes none either.
+            var copy = TakeSpare(source.Count) ?? new TextRun[source.Count];
+            if (drawn is not null)
+            {
+                KeepSpare(drawn);
+            }
             for (var i = 0; i < copy.Length; i++)
             {
                 var r = source[i];
@@ -150,5 +157,32 @@ public sealed class UiText : UiGraphic, ITextTarget
         }
 
         return drawn;
+    }
+
+    private TextRun[]? TakeSpare(int count)
+    {
+        if (count >= SparesBySize)
+        {
+            return spare is { } free && free.Length == count ? free : null;
+        }
+
+        var kept = spareBySize?[count];
+        if (kept is not null)
+        {
+            spareBySize![count] = null;
+        }
+
+        return kept;
+    }
+
+    private void KeepSpare(TextRun[] array)
+    {
+        if (array.Length >= SparesBySize)
+        {
+            spare = array;
+            return;
+        }
+
+        (spareBySize ??= new TextRun[]?[SparesBySize])[array.Length] = array;
     }
 }

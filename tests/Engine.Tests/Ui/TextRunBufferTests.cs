@@ -85,4 +85,32 @@ public sealed class TextRunBufferTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("1399", string.Concat(text.Runs().Select(r => r.Text)));
     }
+
+    [Fact]
+    public void A_number_whose_digit_count_goes_back_and_forth_makes_no_garbage_and_never_reuses_the_last_frames_runs()
+    {
+        var text = new UiText { FontSize = 10f };
+        long[] shown = [9, 10, 9, 10, 100, 7, 100];
+        foreach (var n in shown)
+        {
+            text.SetNumber(n);
+            _ = text.DrawnRuns(1f, 1f);
+        }
+
+        var last = text.DrawnRuns(1f, 1f);
+        var reused = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            text.SetNumber(shown[i % shown.Length]);
+            var now = text.DrawnRuns(1f, 1f);
+            reused += ReferenceEquals(last, now) ? 1 : 0;
+            last = now;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, reused);
+        text.SetNumber(1234);
+        Assert.Equal("1234", string.Concat(text.DrawnRuns(2f, 1f).Select(r => r.Text)));
+    }
 }
