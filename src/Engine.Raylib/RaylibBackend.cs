@@ -350,6 +350,7 @@ public sealed class RaylibBackend : IRenderBackend
         fonts!.BuildIfNeeded();
         ui!.Prepare(frame.Ui);
         meshes!.CullOutOfView = Tuning.CullOutOfView;
+        meshes.Lean = Tuning.LeanShapes;
 
         var ownWorldSize = frame.WorldWidth > 0 && frame.WorldHeight > 0 && frame.Worlds.Count > 0
             && (frame.WorldWidth != renderWidth || frame.WorldHeight != renderHeight);

@@ -72,15 +72,31 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly Mesh cone;
     private readonly Mesh plane;
     private readonly Mesh disc;
+    private readonly Mesh tube;
+    private readonly Mesh fanCylinder;
+    private readonly Mesh fanCone;
+    private readonly Mesh fanDisc;
     private readonly Shader shader;
     private readonly bool ownsShader;
     private readonly int eyeLoc;
     private readonly int fogColorLoc;
     private readonly int fogDensityLoc;
-    // One batch per shape kind, then the two coarser spheres.
+    // One batch per shape kind, then the two coarser spheres and the capsules' open middles; drawn
+    // lean, the see-through shapes apart.
     private static readonly int MidSphere = Enum.GetValues<ShapeKind>().Length;
     private static readonly int LowSphere = MidSphere + 1;
-    private readonly List<Matrix4x4>[] batches = [.. Enumerable.Range(0, LowSphere + 1).Select(_ => new List<Matrix4x4>())];
+    private static readonly int Tube = LowSphere + 1;
+    private readonly List<Matrix4x4>[] opaque = [.. Enumerable.Range(0, Tube + 1).Select(_ => new List<Matrix4x4>())];
+    private readonly List<Matrix4x4>[] seeThrough = [.. Enumerable.Range(0, Tube + 1).Select(_ => new List<Matrix4x4>())];
+
+    // Opaque shapes first, the ground after everything that stands on it (what the depth test then
+    // rejects is not shaded), the coarser spheres and tubes with the kinds they stand for.
+    private static readonly int[] OpaqueOrder =
+        [(int)ShapeKind.Box, (int)ShapeKind.Sphere, MidSphere, LowSphere, (int)ShapeKind.Cylinder, Tube, (int)ShapeKind.Cone, (int)ShapeKind.Disc, (int)ShapeKind.Plane];
+
+    // See-through shapes blend over what is drawn before them, so they keep the order they always had.
+    private static readonly int[] SeeThroughOrder =
+        [(int)ShapeKind.Box, (int)ShapeKind.Sphere, (int)ShapeKind.Cylinder, Tube, (int)ShapeKind.Cone, (int)ShapeKind.Plane, (int)ShapeKind.Disc, MidSphere, LowSphere];
     private Vector3 eye;
     private ViewVolume volume;
     private float pixelsPerUnit;
@@ -99,6 +115,10 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         cone = Upload(UnitMesh.Cylinder(Slices, 0f));
         plane = Upload(UnitMesh.Flat(4));
         disc = Upload(UnitMesh.Flat(24));
+        tube = Upload(UnitMesh.Cylinder(Slices, 0.5f, caps: false));
+        fanCylinder = Upload(UnitMesh.Cylinder(Slices, 0.5f, fanCaps: true));
+        fanCone = Upload(UnitMesh.Cylinder(Slices, 0f, fanCaps: true));
+        fanDisc = Upload(UnitMesh.Flat(24, fan: true));
         material = Raylib_cs.Raylib.LoadMaterialDefault();
         shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         ownsShader = Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
@@ -125,6 +145,13 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
     /// <summary>Shapes wholly outside the pass's view are dropped as they are queued.</summary>
     public bool CullOutOfView { get; set; }
+
+    /// <summary>
+    /// Flat ends cut into few short-edged triangles, capsule middles without the ends their balls
+    /// hide, opaque shapes drawn unblended and before the ground; off, the plain way: fans, closed
+    /// middles, every batch blended in kind order.
+    /// </summary>
+    public bool Lean { get; set; }
 
     /// <summary>Sets the camera and fog for the next draws; the viewport's size in pixels sizes spheres on screen.</summary>
     public void BeginPass(WorldPass pass, int viewportWidth, int viewportHeight)
@@ -191,39 +218,63 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         return pixels > MidSpherePixels ? (int)ShapeKind.Sphere : pixels > LowSpherePixels ? MidSphere : LowSphere;
     }
 
-    /// <summary>Draws what was queued, one call per kind of mesh.</summary>
+    /// <summary>Draws what was queued, one call per kind of mesh (opaque and see-through apart).</summary>
     public void Flush()
     {
-        for (var kind = 0; kind < batches.Length; kind++)
+        if (Lean && ownsShader)
         {
-            var batch = batches[kind];
-            if (batch.Count == 0)
+            // An opaque fragment blended is the same fragment: blending only costs the work.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            foreach (var kind in OpaqueOrder)
             {
-                continue;
+                Draw(kind, opaque[kind]);
             }
 
-            var mesh = kind == MidSphere ? sphereMid : kind == LowSphere ? sphereLow : MeshOf((ShapeKind)kind);
-            counters.Mesh(mesh.VertexCount, batch.Count);
-            if (ownsShader)
+            Rlgl.EnableColorBlend();
+            foreach (var kind in SeeThroughOrder)
             {
-                var span = CollectionsMarshal.AsSpan(batch);
-                fixed (Matrix4x4* transforms = span)
-                {
-                    Raylib_cs.Raylib.DrawMeshInstanced(mesh, material, transforms, span.Length);
-                }
-            }
-            else
-            {
-                foreach (var packed in batch)
-                {
-                    var (transform, color) = Unpack(packed);
-                    material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-                    Raylib_cs.Raylib.DrawMesh(mesh, material, transform);
-                }
+                Draw(kind, seeThrough[kind]);
             }
 
-            batch.Clear();
+            return;
         }
+
+        // The plain way queues every shape of a kind in one batch, in the order given.
+        for (var kind = 0; kind <= LowSphere; kind++)
+        {
+            Draw(kind, opaque[kind]);
+        }
+    }
+
+    private void Draw(int kind, List<Matrix4x4> batch)
+    {
+        if (batch.Count == 0)
+        {
+            return;
+        }
+
+        var mesh = kind == MidSphere ? sphereMid : kind == LowSphere ? sphereLow : kind == Tube ? tube : MeshOf((ShapeKind)kind);
+        counters.Mesh(mesh.VertexCount, batch.Count);
+        if (ownsShader)
+        {
+            var span = CollectionsMarshal.AsSpan(batch);
+            fixed (Matrix4x4* transforms = span)
+            {
+                Raylib_cs.Raylib.DrawMeshInstanced(mesh, material, transforms, span.Length);
+            }
+        }
+        else
+        {
+            foreach (var packed in batch)
+            {
+                var (transform, color) = Unpack(packed);
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+                Raylib_cs.Raylib.DrawMesh(mesh, material, transform);
+            }
+        }
+
+        batch.Clear();
     }
 
     /// <summary>
@@ -264,7 +315,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
 
         disposed = true;
-        foreach (var mesh in new[] { box, sphere, sphereMid, sphereLow, cylinder, cone, plane, disc })
+        foreach (var mesh in new[] { box, sphere, sphereMid, sphereLow, cylinder, cone, plane, disc, tube, fanCylinder, fanCone, fanDisc })
         {
             Raylib_cs.Raylib.UnloadMesh(mesh);
         }
@@ -283,15 +334,19 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         var half = MathF.Max((size.Y - diameter) / 2f, 0f);
         var section = Matrix4x4.CreateScale(size.X / diameter, 1f, size.Z / diameter) * world;
         var ball = Matrix4x4.CreateScale(diameter);
-        Put(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, half, 0f) * section, color);
-        Put(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, -half, 0f) * section, color);
+        var top = ball * Matrix4x4.CreateTranslation(0f, half, 0f) * section;
+        var bottom = ball * Matrix4x4.CreateTranslation(0f, -half, 0f) * section;
+        Put(ShapeKind.Sphere, top, color);
+        Put(ShapeKind.Sphere, bottom, color);
         if (half > 0f)
         {
-            Put(ShapeKind.Cylinder, Matrix4x4.CreateScale(diameter, 2f * half, diameter) * section, color);
+            // Only the full sphere has the middle's rim for its equator; a coarser ball would leave gaps beside an open end.
+            var open = Lean && SphereBatch(top, eye, pixelsPerUnit) == (int)ShapeKind.Sphere && SphereBatch(bottom, eye, pixelsPerUnit) == (int)ShapeKind.Sphere;
+            Put(ShapeKind.Cylinder, Matrix4x4.CreateScale(diameter, 2f * half, diameter) * section, color, open);
         }
     }
 
-    private void Put(ShapeKind kind, Matrix4x4 placement, Color color)
+    private void Put(ShapeKind kind, Matrix4x4 placement, Color color, bool openMiddle = false)
     {
         if (CullOutOfView && !volume.MayShow(placement.Translation, ViewVolume.Radius(placement)))
         {
@@ -300,7 +355,8 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
         if (Pack(placement, color) is { } packed)
         {
-            batches[kind == ShapeKind.Sphere ? SphereBatch(placement, eye, pixelsPerUnit) : (int)kind].Add(packed);
+            var batch = kind == ShapeKind.Sphere ? SphereBatch(placement, eye, pixelsPerUnit) : openMiddle ? Tube : (int)kind;
+            (Lean && color.A < 1f ? seeThrough : opaque)[batch].Add(packed);
         }
     }
 
@@ -334,9 +390,9 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     {
         ShapeKind.Box => box,
         ShapeKind.Sphere => sphere,
-        ShapeKind.Cylinder => cylinder,
-        ShapeKind.Cone => cone,
+        ShapeKind.Cylinder => Lean ? cylinder : fanCylinder,
+        ShapeKind.Cone => Lean ? cone : fanCone,
         ShapeKind.Plane => plane,
-        _ => disc,
+        _ => Lean ? disc : fanDisc,
     };
 }

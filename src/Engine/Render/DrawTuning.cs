@@ -27,12 +27,19 @@ public sealed class DrawTuning
     /// <summary>Shapes wholly outside a camera's view are not sent.</summary>
     public bool CullOutOfView { get; set; } = true;
 
+    /// <summary>
+    /// Shapes go as meshes that shade fewer pixel blocks for the same picture: flat ends without fans,
+    /// capsule middles without the ends their balls hide, opaque shapes unblended and before the ground.
+    /// </summary>
+    public bool LeanShapes { get; set; } = true;
+
     /// <summary>Every way that draws less on, as a backend starts; showing ahead stays as it was set.</summary>
     public void Saving()
     {
         ExactCopies = true;
         CullOutOfView = true;
         DirectToWindow = true;
+        LeanShapes = true;
     }
 
     /// <summary>Every way off: the plain drawing, for comparisons.</summary>
@@ -42,5 +49,6 @@ public sealed class DrawTuning
         ExactCopies = false;
         CullOutOfView = false;
         DirectToWindow = false;
+        LeanShapes = false;
     }
 }
