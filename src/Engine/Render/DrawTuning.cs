@@ -33,6 +33,9 @@ public sealed class DrawTuning
     /// </summary>
     public bool LeanShapes { get; set; } = true;
 
+    /// <summary>The world drawn at a size of its own is copied to the frame only where no opaque interface quad will paint over it.</summary>
+    public bool CopyUncovered { get; set; } = true;
+
     /// <summary>Every way that draws less on, as a backend starts; showing ahead stays as it was set.</summary>
     public void Saving()
     {
@@ -40,6 +43,7 @@ public sealed class DrawTuning
         CullOutOfView = true;
         DirectToWindow = true;
         LeanShapes = true;
+        CopyUncovered = true;
     }
 
     /// <summary>Every way off: the plain drawing, for comparisons.</summary>
@@ -50,5 +54,6 @@ public sealed class DrawTuning
         CullOutOfView = false;
         DirectToWindow = false;
         LeanShapes = false;
+        CopyUncovered = false;
     }
 }
