@@ -355,6 +355,7 @@ public sealed class RaylibBackend : IRenderBackend
         ui!.Prepare(frame.Ui);
         meshes!.CullOutOfView = Tuning.CullOutOfView;
         meshes.Lean = Tuning.LeanShapes;
+        meshes.Prepare(frame.Worlds);
 
         var ownWorldSize = frame.WorldWidth > 0 && frame.WorldHeight > 0 && frame.Worlds.Count > 0
             && (frame.WorldWidth != renderWidth || frame.WorldHeight != renderHeight);
