@@ -174,7 +174,7 @@ public sealed class GuideController : Component
         var pixels = pointer.ScreenRect.Width / pointer.Size.X;
         KeepClear(tap);
         var place = GuidePointerPlace.Choose(over, screen, keepClear, pixels, pointerSide);
-        pointerSide = (place.Side, place.Along);
+        pointerSide = (place.Side, place.Along, place.Lean);
         pointer.ScreenPosition = place.Mark;
         var anim = GuidePoint.Find("Anim");
         if (anim?.Find("Point") is { } point && point.Get<UiRect>() is { } arrow)
@@ -190,7 +190,7 @@ public sealed class GuideController : Component
     }
 
     /// <summary>The side the pointer stood on last, kept while it stays clear so the pointer does not jump.</summary>
-    private (GuidePointerPlace.Side Side, float Along)? pointerSide;
+    private (GuidePointerPlace.Side Side, float Along, int Lean)? pointerSide;
 
     private readonly List<RectF> keepClear = [];
 
