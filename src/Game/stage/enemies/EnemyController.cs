@@ -323,7 +323,9 @@ public sealed partial class EnemyController : Component, CastController
         }
 
         var p = cam.WorldToScreen(namePoint.Position);
-        plate.ScreenPosition = new Vector2(p.X, Engine.Platform.DeviceScreen.Height - p.Y);
+        var own = new Vector2(p.X, Engine.Platform.DeviceScreen.Height - p.Y);
+        // The bars of a crowd are stacked so none covers another.
+        plate.ScreenPosition = EnemyManager is { } manager ? manager.Bars.Spot(manager.Object, this, own, cam) : own;
     }
 
     private void SetBarImages(bool on)
