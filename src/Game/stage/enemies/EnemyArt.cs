@@ -19,8 +19,8 @@ public static class EnemyArt
     public const string GoldDropClip = "AnimationZombieGoldDrop";
     public const string DamageNumberPath = "Stage/DamageNumber";
 
-    /// <summary>The plain kind's moss green: warm and bright enough to read against the blue-grey road under the stage's fog.</summary>
-    public static readonly Color Skin = new(0.55f, 0.76f, 0.36f);
+    /// <summary>The plain kind's moss green: saturated and bright enough to read against the blue-grey road under the stage's fog and rain.</summary>
+    public static readonly Color Skin = new(0.58f, 0.85f, 0.32f);
 
     /// <summary>How much larger the figure is drawn than the unit's own size.</summary>
     public const float FigureScale = 1.12f;
