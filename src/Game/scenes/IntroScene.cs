@@ -17,6 +17,9 @@ public static class IntroScene
     /// </summary>
     public const int NameFieldLimit = 16;
 
+    /// <summary>The sign-up page's title: the text the options' sign-up page shows as its title.</summary>
+    public const string SignUpTitleKey = "ITR008";
+
     public static void Register() => Scenes.Register(SceneNames.Full(BaseName), Build);
 
     public static void Build(Scene scene)
@@ -34,6 +37,9 @@ public static class IntroScene
         var member = UiKit.Panel(panel, "MemberRegistration", UiPlace.Fill);
         var regist = UiKit.Panel(member, "Regist", UiPlace.Center(0f, 120f, 920f, 640f));
         var form = StartupLook.Panel(regist, "Form", UiPlace.Fill);
+        // The page's title in the band at its top; the options' sign-up page is titled by the same text.
+        StartupLook.Title(form, "Title", UiPlace.Top(0f, -28f, 840f, 84f), string.Empty, 56f);
+        form.Add<LanguageCaptions>().Add("Title", SignUpTitleKey);
         UiKit.Text(form, "IdGuide", UiPlace.Top(0f, -120f, 840f, 190f), string.Empty, 36f, StartupLook.Body);
         var name = StartupLook.Field(form, "Id", UiPlace.Center(0f, -30f, 760f, 110f), 44f, NameFieldLimit, oneLine: true);
         name.OnSubmit.Add(_ => Intro(scene)?.SetRegist());
@@ -44,8 +50,9 @@ public static class IntroScene
         StartupLook.Label(guestButton.Object, "Name", UiPlace.Fill, string.Empty, 44f);
         guest.SetActive(false);
 
-        var require = UiKit.Panel(member, "RequireButton", UiPlace.Bottom(0f, 360f, 440f, 110f));
-        StartupLook.Button(require, "Button", UiPlace.Fill, StartupLook.Neutral, string.Empty, () => Intro(scene)?.ShowRequire(), 34f);
+        // As wide and nearly as tall as the guest button above it, so it reads and takes a thumb at 540 x 960.
+        var require = UiKit.Panel(member, "RequireButton", UiPlace.Bottom(0f, 370f, 540f, 120f));
+        StartupLook.Button(require, "Button", UiPlace.Fill, StartupLook.Neutral, string.Empty, () => Intro(scene)?.ShowRequire(), 42f);
 
         var requireForm = StartupLook.Panel(member, "RequireForm", UiPlace.Center(0f, 0f, 960f, 940f), dim: true);
         StartupLook.Title(requireForm, "Title", UiPlace.Top(0f, -80f, 860f, 100f), string.Empty, 52f);
