@@ -61,7 +61,7 @@ public sealed class StageRewardWindowTests(ScreenWindow window)
         Assert.Equal("1K", state.Count);
         var coin = probes[HandOut + "Gold/Item1/Image"];
         Assert.True(picture.Share(PictureAssert.Inset(coin, 8f), c => c.R > 200 && c.G > 150 && c.B < 120) > 0.3f, "the coin is drawn");
-        Lettered(picture, probes[HandOut + "Gold/Item1/Text"], "the gold count", 8);
+        PictureAssert.Lettered(picture, probes[HandOut + "Gold/Item1/Text"], "the gold count", 8);
         var body = probes[HandOut + "Body"];
         Assert.True(Inside(body, coin), "the coin lies inside the window");
         Assert.Equal(member, state.RankShown);
@@ -77,7 +77,7 @@ public sealed class StageRewardWindowTests(ScreenWindow window)
         Assert.True(Inside(body, rankIcon), "the rank reward lies inside the window");
         Assert.True(rankIcon.Intersect(coin).Width <= 0f, $"the rank reward {rankIcon} and the gold {coin} stand apart");
         Assert.True(picture.Edges(PictureAssert.Inset(rankIcon, 8f), margin: 40) > 6, "the rank reward's icon is drawn");
-        Lettered(picture, probes[HandOut + "Item/Item1/Text"], "the rank reward's count", 8);
+        PictureAssert.Lettered(picture, probes[HandOut + "Item/Item1/Text"], "the rank reward's count", 8);
     }
 
     public static TheoryData<int> Languages() => new() { ScreenLanguages.English, ScreenLanguages.Korean };
@@ -107,11 +107,11 @@ public sealed class StageRewardWindowTests(ScreenWindow window)
         for (var i = 0; i < cards.Length; i++)
         {
             Assert.Equal(table[StageRewardWindowBuilder.CardCaptions[i].Key][1], captions[i]);
-            Lettered(picture, probes[Reward + "Reward/" + cards[i] + "/Caption/Text"], cards[i] + "'s caption", 4);
+            PictureAssert.Lettered(picture, probes[Reward + "Reward/" + cards[i] + "/Caption/Text"], cards[i] + "'s caption", 4);
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-        Lettered(picture, probes[Reward + "UserRanking/UserRank/Rank"], "the player's place", 10);
+        PictureAssert.Lettered(picture, probes[Reward + "UserRanking/UserRank/Rank"], "the player's place", 10);
         foreach (var path in panels)
         {
             var r = probes[path];
@@ -120,13 +120,6 @@ public sealed class StageRewardWindowTests(ScreenWindow window)
             var outside = picture.At((int)r.X - 3, (int)r.Y + 1);
             Assert.True(Near(corner, outside) && !Near(corner, inside), $"{path}: the corner {corner} is the ground {outside}, not the panel's face {inside}");
         }
-    }
-
-    /// <summary>Letters in the area: light and dark steps along its rows (small, outlined gold text is not brighter than 190).</summary>
-    private static void Lettered(PngPicture picture, RectF area, string what, int least)
-    {
-        var edges = picture.Edges(area, margin: 20);
-        Assert.True(edges >= least, $"{what}: {edges} light/dark steps in {area}; no letters drawn there");
     }
 
     private static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
