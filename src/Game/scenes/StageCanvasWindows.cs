@@ -197,8 +197,9 @@ public static class StageCanvasWindows
     private static void WinRanking(SceneObject full)
     {
         var window = Opaque(Look.Window(full, "WinRanking"));
-        StageRewardWindowBuilder.Shadowed(window, "Body", UiPlace.Center(0f, 0f, 880f, 820f));
-        var title = UiKit.Node(window, "Title", UiPlace.Center(0f, 330f, 820f, 90f));
+        // Tall enough that a reward at the top of its pulse (1.8 times) stays clear of the title and Close.
+        StageRewardWindowBuilder.Shadowed(window, "Body", UiPlace.Center(0f, 0f, 880f, 880f));
+        var title = UiKit.Node(window, "Title", UiPlace.Center(0f, 380f, 820f, 90f));
         Look.Title(title, "Text", UiPlace.Fill, string.Empty, 50f);
         // A rank reward stands left of the centre; the stage reward moves right of it (x 127) when one is given.
         RewardSlot(window, "Item", -127f);
