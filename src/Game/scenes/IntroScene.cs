@@ -32,10 +32,12 @@ public static class IntroScene
         var canvas = UiKit.Root(scene, "Canvas");
         StartupLook.Ground(canvas, "Anim");
         var panel = UiKit.Panel(canvas, "UIPanel", UiPlace.Fill);
-        StartupLook.Title(panel, "Title", UiPlace.Top(0f, -260f, 900f, 160f), "VELMORRA", 120f);
+        // The page, Guest and Request stand as one column about the middle, so a wider (shorter) window
+        // keeps them apart and clear of the title.
+        StartupLook.Title(panel, "Title", UiPlace.Top(0f, -240f, 900f, 160f), "VELMORRA", 120f);
 
         var member = UiKit.Panel(panel, "MemberRegistration", UiPlace.Fill);
-        var regist = UiKit.Panel(member, "Regist", UiPlace.Center(0f, 120f, 920f, 640f));
+        var regist = UiKit.Panel(member, "Regist", UiPlace.Center(0f, 100f, 920f, 640f));
         var form = StartupLook.Panel(regist, "Form", UiPlace.Fill);
         // The page's title in the band at its top; the options' sign-up page is titled by the same text.
         StartupLook.Title(form, "Title", UiPlace.Top(0f, -28f, 840f, 84f), string.Empty, 56f);
@@ -45,13 +47,13 @@ public static class IntroScene
         name.OnSubmit.Add(_ => Intro(scene)?.SetRegist());
         StartupLook.Button(form, "YesBtn", UiPlace.Bottom(0f, 70f, 440f, 120f), StartupLook.Primary, string.Empty, () => Intro(scene)?.SetRegist(), 40f);
 
-        var guest = UiKit.Panel(member, "GuestButton", UiPlace.Bottom(0f, 520f, 540f, 130f));
+        var guest = UiKit.Panel(member, "GuestButton", UiPlace.Center(0f, -310f, 540f, 130f));
         var guestButton = StartupLook.Button(guest, "Button", UiPlace.Fill, StartupLook.Secondary, null, () => Intro(scene)?.SetGuest());
         StartupLook.Label(guestButton.Object, "Name", UiPlace.Fill, string.Empty, 44f);
         guest.SetActive(false);
 
         // As wide and nearly as tall as the guest button above it, so it reads and takes a thumb at 540 x 960.
-        var require = UiKit.Panel(member, "RequireButton", UiPlace.Bottom(0f, 370f, 540f, 120f));
+        var require = UiKit.Panel(member, "RequireButton", UiPlace.Center(0f, -455f, 540f, 120f));
         StartupLook.Button(require, "Button", UiPlace.Fill, StartupLook.Neutral, string.Empty, () => Intro(scene)?.ShowRequire(), 42f);
 
         var requireForm = StartupLook.Panel(member, "RequireForm", UiPlace.Center(0f, 0f, 960f, 940f), dim: true);
