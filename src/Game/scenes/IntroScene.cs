@@ -56,7 +56,8 @@ public static class IntroScene
         var require = UiKit.Panel(member, "RequireButton", UiPlace.Center(0f, -455f, 540f, 120f));
         StartupLook.Button(require, "Button", UiPlace.Fill, StartupLook.Neutral, string.Empty, () => Intro(scene)?.ShowRequire(), 42f);
 
-        var requireForm = StartupLook.Panel(member, "RequireForm", UiPlace.Center(0f, 0f, 960f, 940f), dim: true);
+        // Tall enough to cover the column of buttons under it.
+        var requireForm = StartupLook.Panel(member, "RequireForm", UiPlace.Center(0f, 0f, 960f, 1060f), dim: true);
         StartupLook.Title(requireForm, "Title", UiPlace.Top(0f, -80f, 860f, 100f), string.Empty, 52f);
         UiKit.Text(requireForm, "Info", UiPlace.Top(0f, -200f, 860f, 120f), string.Empty, 32f, StartupLook.Body);
         var requireFields = UiKit.Panel(requireForm, "Form", UiPlace.Fill);

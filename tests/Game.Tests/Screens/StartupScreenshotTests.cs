@@ -135,7 +135,8 @@ public sealed class StartupScreenshotTests(ScreenWindow window)
             Panel + "MemberRegistration/RequireForm/Face",
             Panel + "MemberRegistration/RequireForm/YesBtn",
             Panel + "MemberRegistration/RequireForm/NoBtn",
-            Panel + "MemberRegistration/GuestButton/Button");
+            Panel + "MemberRegistration/GuestButton/Button",
+            Panel + "MemberRegistration/RequireButton/Button");
         var picture = shot.Picture;
         var yes = shot[Panel + "MemberRegistration/RequireForm/YesBtn"];
         var no = shot[Panel + "MemberRegistration/RequireForm/NoBtn"];
@@ -145,6 +146,8 @@ public sealed class StartupScreenshotTests(ScreenWindow window)
         var face = shot[Panel + "MemberRegistration/RequireForm/Face"];
         var guest = shot[Panel + "MemberRegistration/GuestButton/Button"];
         Assert.True(guest.Y >= face.Y && guest.Y + guest.Height <= face.Y + face.Height, "the window covers the guest button");
+        var request = shot[Panel + "MemberRegistration/RequireButton/Button"];
+        Assert.True(request.Y >= face.Y && request.YMax <= face.YMax, "the window covers the Request button");
         var ground = new RectF(2f, face.Y, Math.Max(4f, face.X - 6f), face.Height);
         Assert.True(picture.Share(ground, c => PngPicture.Luma(c) < 22) > 0.9f, "the screen beside the window is dimmed");
         var inside = PictureAssert.Inset(face, 16f);
