@@ -73,7 +73,7 @@ public sealed class UiLayoutChangeTests
         { "a change below, then one above", ["read:Canvas/Box", "inner size", "read:Canvas/Box", "root reference size", "read:Canvas/Box"], 440f, 860f, 200f, 200f },
         { "the parent looked at first", ["read:Canvas/Box/Inner", "box scale", "read:Canvas/Box", "read:Canvas/Box/Inner"], 440f, 860f, 200f, 200f },
         { "two changes apart, each looked at", ["read:Canvas/Box/Inner", "read:Canvas/Plain/Leaf", "leaf position", "read:Canvas/Plain/Leaf", "box position", "read:Canvas/Plain/Leaf", "read:Canvas/Box/Inner"], 590f, 910f, 100f, 100f },
-        { "a change on the leaf itself after one beside", ["read:Canvas/Plain/Leaf", "box scale", "read:Canvas/Box/Inner", "leaf position", "read:Canvas/Plain/Leaf"], 545f, 950f, 20f, 20f },
+        { "a change on the leaf itself after one beside", ["read:Canvas/Plain/Leaf", "box scale", "read:Canvas/Box/Inner", "leaf position", "read:Canvas/Plain/Leaf"], 545f, 955f, 10f, 10f },
     };
 
     [Theory]
