@@ -16,14 +16,22 @@ internal sealed class TriggerTracker
     private readonly List<float> lefts = [];
     private readonly List<long> found = [];
     private readonly List<int> moversSorted = [];
+    private readonly List<int> moverIndexes = [];
 
     public int PairCount => touching.Count;
+
+    /// <summary>
+    /// Up to this many movers, each mover is tested against every shape instead of sweeping: a few units
+    /// among many still triggers cost less that way than a sort. Both ways find the same pairs in the same order.
+    /// </summary>
+    internal int MoverTestLimit { get; set; } = 16;
 
     public bool AreTouching(HitShape a, HitShape b) => touchingSet.Contains(ShapePair.Of(a, b));
 
     public void Step(EngineHost host, Scene scene)
     {
         live.Clear();
+        moverIndexes.Clear();
         foreach (var shape in scene.Each<HitShape>())
         {
             if (shape.Enabled)
@@ -33,6 +41,11 @@ internal sealed class TriggerTracker
                 // The carrier is looked up again only after the scene's hierarchy changed: pairs ask for it again and again.
                 var known = shape.Carrier;
                 var (body, mover) = known.Scene == scene && known.Version == scene.HierarchyVersion ? (known.Body, known.Mover) : Remember(shape, scene);
+                if (mover)
+                {
+                    moverIndexes.Add(live.Count);
+                }
+
                 live.Add(new LiveShape(shape, center, radius, mover, shape.IsTrigger, body));
             }
         }
@@ -40,7 +53,11 @@ internal sealed class TriggerTracker
         next.Clear();
         nextSet.Clear();
         var shapes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(live);
-        if (!FindBySweep(shapes))
+        if (moverIndexes.Count <= MoverTestLimit)
+        {
+            FindFromMovers(shapes);
+        }
+        else if (!FindBySweep(shapes))
         {
             for (var i = 0; i < shapes.Length; i++)
             {
@@ -151,13 +168,38 @@ internal sealed class TriggerTracker
             }
         }
 
+        AddFound(shapes);
+        return true;
+    }
+
+    /// <summary>
+    /// The touching pairs through each mover against every other shape (two movers once), in the order
+    /// the full double loop would find them. Whatever the bounds: a pair with no mover never touches.
+    /// </summary>
+    private void FindFromMovers(ReadOnlySpan<LiveShape> shapes)
+    {
+        found.Clear();
+        foreach (var a in moverIndexes)
+        {
+            for (var b = 0; b < shapes.Length; b++)
+            {
+                if (b != a && !(b < a && shapes[b].Mover))
+                {
+                    Test(shapes, a, b);
+                }
+            }
+        }
+
+        AddFound(shapes);
+    }
+
+    private void AddFound(ReadOnlySpan<LiveShape> shapes)
+    {
         found.Sort();
         foreach (var key in found)
         {
             AddPair(shapes[(int)(key >> 32)].Shape, shapes[(int)(key & 0xFFFFFFFF)].Shape);
         }
-
-        return true;
     }
 
     private void Test(ReadOnlySpan<LiveShape> shapes, int a, int b)
