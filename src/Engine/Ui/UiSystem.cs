@@ -119,10 +119,19 @@ public sealed class UiSystem : EngineSystem
             return;
         }
 
-        var skipLooks = host.SkipsPictureWork;
-        foreach (var widget in scene.Each<IUiRefresh>())
+        if (host.SkipsPictureWork)
         {
-            if (!skipLooks || !widget.OnlyLooks)
+            foreach (var widget in scene.Each<IUiPlayRefresh>())
+            {
+                if (!widget.OnlyLooks)
+                {
+                    widget.Refresh();
+                }
+            }
+        }
+        else
+        {
+            foreach (var widget in scene.Each<IUiRefresh>())
             {
                 widget.Refresh();
             }
