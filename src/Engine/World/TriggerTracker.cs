@@ -18,13 +18,21 @@ internal sealed class TriggerTracker
     private readonly List<int> moversSorted = [];
     private readonly List<int> moverIndexes = [];
 
+    // The shapes in the last sweep's order: the next sort starts from it, and shapes seldom pass each other in a step.
+    private readonly List<HitShape> lastOrder = [];
+    private bool lastAlongZ;
+
+    // Each tracker numbers its steps in a range of its own, so a shape's stamp is never another tracker's.
+    private static long stepRanges;
+    private long stepNumber = Interlocked.Add(ref stepRanges, 1L << 40);
+
     public int PairCount => touching.Count;
 
     /// <summary>
     /// Up to this many movers, each mover is tested against every shape instead of sweeping: a few units
     /// among many still triggers cost less that way than a sort. Both ways find the same pairs in the same order.
     /// </summary>
-    internal int MoverTestLimit { get; set; } = 16;
+    internal int MoverTestLimit { get; set; } = 4;
 
     public bool AreTouching(HitShape a, HitShape b) => touchingSet.Contains(ShapePair.Of(a, b));
 
@@ -32,6 +40,7 @@ internal sealed class TriggerTracker
     {
         live.Clear();
         moverIndexes.Clear();
+        stepNumber++;
         foreach (var shape in scene.Each<HitShape>())
         {
             if (shape.Enabled)
@@ -46,6 +55,7 @@ internal sealed class TriggerTracker
                     moverIndexes.Add(live.Count);
                 }
 
+                shape.SweepSlot = (stepNumber, live.Count);
                 live.Add(new LiveShape(shape, center, radius, mover, shape.IsTrigger, body));
             }
         }
@@ -123,13 +133,53 @@ internal sealed class TriggerTracker
             }
 
             lefts.Add(left);
-            sweep.Add(SweepKey(left, i));
         }
 
-        // By left end, then by index: one integer sort, no comparer calls.
-        var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sweep);
-        sorted.Sort();
+        // By left end, then by index. The keys are unique, so sorting them from the last step's order gives
+        // the order any sort would: shapes still in it first, in that order, then the new ones.
         var leftOf = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lefts);
+        if (alongZ != lastAlongZ)
+        {
+            // Ends along the other axis: the last order says nothing of these.
+            lastOrder.Clear();
+            lastAlongZ = alongZ;
+        }
+
+        foreach (var shape in lastOrder)
+        {
+            var (step, index) = shape.SweepSlot;
+            if (step == stepNumber && shape.SweepOrdered != stepNumber)
+            {
+                shape.SweepOrdered = stepNumber;
+                sweep.Add(SweepKey(leftOf[index], index));
+            }
+        }
+
+        var newShapes = shapes.Length - sweep.Count;
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            if (shapes[i].Shape.SweepOrdered != stepNumber)
+            {
+                sweep.Add(SweepKey(leftOf[i], i));
+            }
+        }
+
+        var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sweep);
+        // Many shapes new to the order (a scene's first step, a wave coming in): a full sort costs less then.
+        if (newShapes > 8 + (shapes.Length / 8))
+        {
+            sorted.Sort();
+        }
+        else
+        {
+            SortNearlySorted(sorted);
+        }
+
+        lastOrder.Clear();
+        foreach (var key in sorted)
+        {
+            lastOrder.Add(shapes[(int)(uint)key].Shape);
+        }
 
         // The movers in the same order: a still shape looks only at the movers after it, since two still shapes never make a pair.
         moversSorted.Clear();
@@ -181,9 +231,20 @@ internal sealed class TriggerTracker
         found.Clear();
         foreach (var a in moverIndexes)
         {
+            // The cheap part of the test in line: the trigger flag and the bounding spheres.
+            var center = shapes[a].Center;
+            var radius = shapes[a].Radius;
+            var trigger = shapes[a].Trigger;
             for (var b = 0; b < shapes.Length; b++)
             {
-                if (b != a && !(b < a && shapes[b].Mover))
+                ref readonly var other = ref shapes[b];
+                if (b == a || (b < a && other.Mover) || !(trigger || other.Trigger))
+                {
+                    continue;
+                }
+
+                var reach = radius + other.Radius;
+                if (!(System.Numerics.Vector3.DistanceSquared(center, other.Center) > reach * reach))
                 {
                     Test(shapes, a, b);
                 }
@@ -212,6 +273,28 @@ internal sealed class TriggerTracker
     }
 
     private static float Along(System.Numerics.Vector3 at, bool z) => z ? at.Z : at.X;
+
+    /// <summary>An insertion sort: about one pass when few keys are out of place, as from one step to the next.</summary>
+    internal static void SortNearlySorted(Span<ulong> keys)
+    {
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var key = keys[i];
+            var j = i - 1;
+            if (keys[j] <= key)
+            {
+                continue;
+            }
+
+            while (j >= 0 && keys[j] > key)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+            }
+
+            keys[j + 1] = key;
+        }
+    }
 
     /// <summary>A finite left end (high half, in an order-keeping unsigned form) and the shape's index (low half).</summary>
     private static ulong SweepKey(float left, int index)
@@ -251,12 +334,14 @@ internal sealed class TriggerTracker
         touching.RemoveAll(p => gone(p.First) || gone(p.Second));
         touchingSet.Clear();
         touchingSet.UnionWith(touching);
+        lastOrder.Clear();
     }
 
     public void Clear()
     {
         touching.Clear();
         touchingSet.Clear();
+        lastOrder.Clear();
     }
 
     private static (Body? Body, bool Mover) Remember(HitShape shape, Scene scene)

@@ -75,4 +75,28 @@ public sealed class TriggerPathTests
         host.Step(90);
         return lines;
     }
+
+    // Keys as the last step left them, then moved: already sorted, one passing its neighbour, one from the end
+    // to the front, reversed, repeated values, none, one.
+    public static TheoryData<ulong[]> KeyOrders => new()
+    {
+        { [1, 2, 3, 4, 5] },
+        { [1, 3, 2, 4, 5] },
+        { [2, 3, 4, 5, 1] },
+        { [9, 7, 5, 3, 1, 0] },
+        { [4, 4, 1, 4, 0, 1] },
+        { [] },
+        { [7] },
+        { [0x8000_0001_0000_0003, 0x7FFF_FFFF_0000_0001, 0x8000_0000_0000_0002, ulong.MaxValue, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyOrders))]
+    public void Sorting_from_the_last_order_gives_the_full_sort(ulong[] keys)
+    {
+        var expected = keys.ToArray();
+        Array.Sort(expected);
+        TriggerTracker.SortNearlySorted(keys);
+        Assert.Equal(expected, keys);
+    }
 }
