@@ -360,8 +360,8 @@ public sealed class SceneObject
     /// <summary>Moves on with each change of this object's own pose, rectangle or root scaling that a layout reads.</summary>
     internal long LayoutVersion { get; set; }
 
-    /// <summary>The UI layout last worked out for this object and what it was worked out from.</summary>
-    internal Ui.KeptLayout LaidOut { get; set; }
+    /// <summary>The UI layout last worked out for this object and what it was worked out from (a field: a look reads it in place).</summary>
+    internal Ui.KeptLayout LaidOut;
 
     /// <summary>A component that hears of visibility was ever added: its shapes' visibility is reported even when nothing is drawn.</summary>
     internal bool HearsVisibility { get; private set; }

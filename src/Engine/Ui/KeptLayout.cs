@@ -7,4 +7,13 @@ namespace Engine.Ui;
 /// scene's parents and components (<see cref="Shape"/>), the object's own layout inputs (<see cref="Own"/>) and
 /// the parent's node (<see cref="ParentSerial"/>) are those it was worked out from.
 /// </summary>
-internal readonly record struct KeptLayout(long Stamp, long Shape, long Own, long ParentSerial, long Serial, Vector2 Screen, UiNode Node);
+internal struct KeptLayout(long stamp, long shape, long own, long parentSerial, long serial, Vector2 screen, UiNode node)
+{
+    public long Stamp = stamp;
+    public readonly long Shape = shape;
+    public readonly long Own = own;
+    public readonly long ParentSerial = parentSerial;
+    public readonly long Serial = serial;
+    public readonly Vector2 Screen = screen;
+    public readonly UiNode Node = node;
+}

@@ -15,7 +15,7 @@ internal static class UiLayout
     private static UiNode Resolve(SceneObject o, Vector2 screen, out long serial)
     {
         var scene = o.Scene;
-        var kept = o.LaidOut;
+        ref readonly var kept = ref o.LaidOut;
         if (kept.Stamp == scene.LayoutStamp && kept.Screen == screen && kept.Serial != 0)
         {
             serial = kept.Serial;
@@ -27,7 +27,7 @@ internal static class UiLayout
         if (kept.Serial != 0 && kept.Shape == scene.LayoutShapeStamp && kept.Own == o.LayoutVersion
             && kept.ParentSerial == parentSerial && kept.Screen == screen)
         {
-            o.LaidOut = kept with { Stamp = scene.LayoutStamp };
+            o.LaidOut.Stamp = scene.LayoutStamp;
             serial = kept.Serial;
             return kept.Node;
         }

@@ -19,7 +19,7 @@ internal sealed class TriggerTracker
     private readonly List<int> moverIndexes = [];
 
     // The shapes in the last sweep's order: the next sort starts from it, and shapes seldom pass each other in a step.
-    private readonly List<HitShape> lastOrder = [];
+    private readonly List<Kept> lastOrder = [];
     private bool lastAlongZ;
 
     // Each tracker numbers its steps in a range of its own, so a shape's stamp is never another tracker's.
@@ -145,8 +145,9 @@ internal sealed class TriggerTracker
             lastAlongZ = alongZ;
         }
 
-        foreach (var shape in lastOrder)
+        foreach (var kept in lastOrder)
         {
+            var shape = kept.Shape;
             var (step, index) = shape.SweepSlot;
             if (step == stepNumber && shape.SweepOrdered != stepNumber)
             {
@@ -178,7 +179,7 @@ internal sealed class TriggerTracker
         lastOrder.Clear();
         foreach (var key in sorted)
         {
-            lastOrder.Add(shapes[(int)(uint)key].Shape);
+            lastOrder.Add(new Kept(shapes[(int)(uint)key].Shape));
         }
 
         // The movers in the same order: a still shape looks only at the movers after it, since two still shapes never make a pair.
@@ -426,6 +427,9 @@ internal sealed class TriggerTracker
             }
         }
     }
+
+    // A shape in a struct: storing it into a list's array then skips the covariant store check.
+    private readonly record struct Kept(HitShape Shape);
 
     private readonly record struct LiveShape(HitShape Shape, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger, Body? Body);
 
