@@ -26,7 +26,7 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>The UI system of the current host, if it runs one.</summary>
-    public static UiSystem? Current => EngineHost.CurrentOrNull?.System<UiSystem>();
+    public static UiSystem? Current => EngineHost.CurrentOrNull?.UiSystemOrNull;
 
     /// <summary>The render size the UI lays out against.</summary>
     public Vector2 ScreenSize
