@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Render;
 using Engine.Ui;
@@ -25,6 +26,9 @@ public static class StageFlowPanels
     /// <summary>A dark gold, so the white caption reads on the goal sign.</summary>
     private static readonly Color GoalFace = Color.Parse("#9A6A0A");
     private static readonly UiPlace SignButton = UiPlace.Bottom(0f, 170f, 360f, 112f);
+
+    /// <summary>The part story: 24 in from the left, 326 in from the right, from 620 above the bottom, 380 tall.</summary>
+    private static readonly UiPlace StoryPlace = new(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2((24f - 326f) / 2f, 620f), new Vector2(-(24f + 326f), 380f));
 
     public static void Build(Scene scene, SceneObject canvas, bool isEvent)
     {
@@ -98,8 +102,10 @@ public static class StageFlowPanels
 
     private static void BuildStory(SceneObject screenUi)
     {
-        // Opaque, so the road and the signs behind do not show through the story's text.
-        var story = UiKit.Panel(screenUi, "PartStory", UiPlace.Bottom(0f, 620f, 980f, 420f), Panel with { A = 1f });
+        // Opaque, so the road and the signs behind do not show through the story's text. It keeps left of the
+        // right column (toggles, advert and guide buttons reach 326 in from the right edge) and between the
+        // pause row and the quick bar, so no control is covered while it shows, on tall and on wide screens.
+        var story = UiKit.Panel(screenUi, "PartStory", StoryPlace, Panel with { A = 1f });
         UiKit.Text(story, "Name", UiPlace.TopLeft(40f, -20f, 600f, 60f), string.Empty, 40f, new Color(0.98f, 0.76f, 0.3f), TextAlign.MiddleLeft);
         var body = UiKit.Node(story, "Story", UiPlace.Stretch(40f, 90f, 40f, 90f));
         UiKit.Text(body, "Text", UiPlace.Fill, string.Empty, 38f, Ink, TextAlign.UpperLeft);
