@@ -323,9 +323,17 @@ public sealed partial class EnemyController : Component, CastController
         }
 
         var own = PlateOwnPoint(cam);
-        // A boss's or named enemy's plate is spread with the members' plates, so neither covers the other.
+        // A boss's or named enemy's plate is spread with the members' plates, so neither covers the other;
+        // the bars of a crowd are stacked so none covers another.
         plateSpots ??= Scene.Find("Characters")?.Get<IStagePlateSpots>();
-        plate.ScreenPosition = plateSpots is not null && HasTitlePlate() ? plateSpots.PlateSpot(Object, own) : own;
+        if (plateSpots is not null && HasTitlePlate())
+        {
+            plate.ScreenPosition = plateSpots.PlateSpot(Object, own);
+        }
+        else
+        {
+            plate.ScreenPosition = EnemyManager is { } manager ? manager.Bars.Spot(manager.Object, this, own, cam) : own;
+        }
     }
 
     private IStagePlateSpots? plateSpots;
