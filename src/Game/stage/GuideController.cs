@@ -170,6 +170,13 @@ public sealed class GuideController : Component
         }
 
         var host = EngineHost.CurrentOrNull;
+        if (host is { SkipsPictureWork: true })
+        {
+            // Where the pointer stands only feeds the picture.
+            pointer.ScreenPosition = new Vector2(over.Center.X, over.Y);
+            return;
+        }
+
         var screen = new RectF(0f, 0f, host?.RenderWidth ?? 1080, host?.RenderHeight ?? 1920);
         var pixels = pointer.ScreenRect.Width / pointer.Size.X;
         KeepClear(tap);
@@ -288,7 +295,17 @@ public sealed class GuideController : Component
             if (IsTarget(hit))
             {
                 TabButton();
-                break;
+                return false;
+            }
+        }
+
+        // A glow lets the tap through to the control it marks, so it is found by where it lies.
+        foreach (var target in GuidePointButtons?.Children ?? [])
+        {
+            if (target.ActiveInScene && target.Get<UiRect>() is { } rect && rect.ScreenRect.Contains(at))
+            {
+                TabButton();
+                return false;
             }
         }
 
