@@ -29,6 +29,7 @@ public static class FrameFragments
             backend.Present(frame);
             output.WriteLine("without the interface: " + backend.Counters);
             var worlds = frame.Worlds.ToList();
+            WorldParts(output, backend, frame, worlds);
             frame.Worlds.Clear();
             backend.Present(frame);
             var empty = Math.Max(0, backend.Counters.ShadedFragments);
@@ -65,6 +66,51 @@ public static class FrameFragments
         finally
         {
             bench.Cleanup();
+        }
+    }
+
+    /// <summary>The world's fragments by what is drawn: each kind of shape (opaque and see-through apart), the particles and the lines, each alone in its pass.</summary>
+    private static void WorldParts(TextWriter output, Engine.Raylib.RaylibBackend backend, FrameDrawList frame, List<WorldPass> worlds)
+    {
+        var kept = worlds.Select(w => (Shapes: w.Shapes.ToList(), Lines: w.Lines.ToList(), Particles: w.Particles.ToList())).ToList();
+        long Draw(Func<ShapeItem, bool> shapes, bool lines, bool particles)
+        {
+            for (var i = 0; i < worlds.Count; i++)
+            {
+                worlds[i].Clear();
+                worlds[i].Shapes.AddRange(kept[i].Shapes.Where(shapes));
+                if (lines)
+                {
+                    worlds[i].Lines.AddRange(kept[i].Lines);
+                }
+
+                if (particles)
+                {
+                    worlds[i].Particles.AddRange(kept[i].Particles);
+                }
+            }
+
+            backend.Present(frame);
+            return Math.Max(0, backend.Counters.WorldFragments);
+        }
+
+        var bare = Draw(_ => false, false, false);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"world passes: {worlds.Count}, bare pass {bare} fragments, fog {string.Join(',', worlds.Select(w => w.Fog ? w.FogDensity.ToString("0.###", CultureInfo.InvariantCulture) : "off"))}"));
+        foreach (var group in kept.SelectMany(k => k.Shapes).GroupBy(s => (s.Kind, Opaque: s.Color.A >= 1f, s.Wire)).OrderBy(g => g.Key.Kind))
+        {
+            var key = group.Key;
+            var fragments = Draw(s => s.Kind == key.Kind && s.Color.A >= 1f == key.Opaque && s.Wire == key.Wire, false, false) - bare;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key.Kind}{(key.Wire ? " wire" : string.Empty)} {(key.Opaque ? "opaque" : "see-through")}: {fragments} fragments in {group.Count()} shapes"));
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  particles: {Draw(_ => false, false, true) - bare} fragments in {kept.Sum(k => k.Particles.Count)}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  lines: {Draw(_ => false, true, false) - bare} fragments in {kept.Sum(k => k.Lines.Count)}"));
+        for (var i = 0; i < worlds.Count; i++)
+        {
+            worlds[i].Clear();
+            worlds[i].Shapes.AddRange(kept[i].Shapes);
+            worlds[i].Lines.AddRange(kept[i].Lines);
+            worlds[i].Particles.AddRange(kept[i].Particles);
         }
     }
 

@@ -50,6 +50,10 @@ public sealed class RaylibBackend : IRenderBackend
     // The frame before went to the window while this one was being drawn.
     private bool shownAhead;
 
+    // The interface's opaque covers and the world copy's pieces around them, kept between frames.
+    private readonly List<(int X, int Y, int W, int H)> covers = [];
+    private readonly List<(int X, int Y, int W, int H)> pieces = [];
+
     // The driver's statistics queries, made when the counters are first switched on.
     private ShadedCount? shaded;
 
@@ -350,6 +354,8 @@ public sealed class RaylibBackend : IRenderBackend
         fonts!.BuildIfNeeded();
         ui!.Prepare(frame.Ui);
         meshes!.CullOutOfView = Tuning.CullOutOfView;
+        meshes.Lean = Tuning.LeanShapes;
+        meshes.Prepare(frame.Worlds);
 
         var ownWorldSize = frame.WorldWidth > 0 && frame.WorldHeight > 0 && frame.Worlds.Count > 0
             && (frame.WorldWidth != renderWidth || frame.WorldHeight != renderHeight);
@@ -394,17 +400,40 @@ public sealed class RaylibBackend : IRenderBackend
         CountFrom();
         if (ownWorldSize)
         {
-            // Unblended over every pixel: no clear needed under it.
+            // Unblended over every pixel: no clear needed under it. Where an opaque interface quad
+            // will paint every pixel anyway, the copy is left out.
             Counters.Pass();
-            Counters.Immediate(4, worldTarget.Texture.Id);
+            covers.Clear();
+            if (Tuning.CopyUncovered)
+            {
+                UiCover.Covers(frame.Ui, renderWidth, renderHeight, covers);
+            }
+
+            pieces.Clear();
+            if (covers.Count > 0)
+            {
+                UiCover.Uncovered(covers, renderWidth, renderHeight, pieces);
+            }
+            else
+            {
+                pieces.Add((0, 0, renderWidth, renderHeight));
+            }
+
             BeginUnblended();
-            Raylib_cs.Raylib.DrawTexturePro(
-                worldTarget.Texture,
-                new Rectangle(0f, 0f, worldWidth, -worldHeight),
-                new Rectangle(0f, 0f, renderWidth, renderHeight),
-                Vector2.Zero,
-                0f,
-                new RColor(255, 255, 255, 255));
+            var scale = new Vector2(worldWidth / (float)renderWidth, worldHeight / (float)renderHeight);
+            foreach (var (x, y, w, h) in pieces)
+            {
+                // Render textures are stored upside down: the piece's source counts from the bottom.
+                Counters.Immediate(4, worldTarget.Texture.Id);
+                Raylib_cs.Raylib.DrawTexturePro(
+                    worldTarget.Texture,
+                    new Rectangle(x * scale.X, worldHeight - ((y + h) * scale.Y), w * scale.X, -h * scale.Y),
+                    new Rectangle(x, y, w, h),
+                    Vector2.Zero,
+                    0f,
+                    new RColor(255, 255, 255, 255));
+            }
+
             EndUnblended();
         }
         else

@@ -64,6 +64,54 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
         """;
 
+    // A plane of coloured cells: the same light and fog, the cell's colour read from a texture of
+    // one texel per cell, unfiltered.
+    private const string GridVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 gridWindow;
+        uniform vec2 gridCells;
+        out vec4 fragColor;
+        out vec3 worldPos;
+        out vec2 cellUv;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec3 n = normalize(mat3(model)[1] / dot(mat3(model)[1], mat3(model)[1]));
+            float light = 0.66 + 0.34 * dot(n, normalize(vec3(0.3, 1.0, -0.45)));
+            fragColor = vec4(tint.rgb * light, tint.a);
+            cellUv = (gridWindow.xy + (vertexPosition.xz + 0.5) * gridWindow.zw) / gridCells;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            worldPos = world.xyz;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string GridFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 worldPos;
+        in vec2 cellUv;
+        uniform sampler2D texture0;
+        uniform vec3 eye;
+        uniform vec4 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(worldPos - eye) * fogDensity;
+            vec3 cell = fragColor.rgb * texture(texture0, cellUv).rgb;
+            finalColor = vec4(mix(fogColor.rgb, cell, exp(-d * d)), fragColor.a);
+        }
+        """;
+
     private readonly Mesh box;
     private readonly Mesh sphere;
     private readonly Mesh sphereMid;
@@ -72,15 +120,49 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly Mesh cone;
     private readonly Mesh plane;
     private readonly Mesh disc;
+    private readonly Mesh tube;
+
+    // The planes of cells have a plane of their own: instanced drawing sets the per-instance inputs on
+    // the mesh's vertex array for the shader at hand, and the grid shader's inputs sit elsewhere.
+    private readonly Mesh gridPlane;
+    private readonly Mesh fanCylinder;
+    private readonly Mesh fanCone;
+    private readonly Mesh fanDisc;
     private readonly Shader shader;
     private readonly bool ownsShader;
+    private readonly Shader gridShader;
+    private readonly bool hasGridShader;
+    private readonly int gridWindowLoc;
+    private readonly int gridCellsLoc;
+    private readonly int[] gridFogLocs = new int[3];
+    private Material gridMaterial;
+
+    // Planes with cells, drawn one call each; their cell textures, made as a frame's grids first show
+    // and unloaded once no frame has drawn them for a while.
+    private readonly List<(Matrix4x4 Packed, ColorGrid Grid)> grids = [];
+    private readonly Dictionary<ColorGrid, (Texture2D Texture, int Drawn)> gridTextures = [];
+    private readonly List<ColorGrid> unusedGrids = [];
+    private int flushes;
+    private const int GridTextureKeep = 600;
     private readonly int eyeLoc;
     private readonly int fogColorLoc;
     private readonly int fogDensityLoc;
-    // One batch per shape kind, then the two coarser spheres.
+    // One batch per shape kind, then the two coarser spheres and the capsules' open middles; drawn
+    // lean, the see-through shapes apart.
     private static readonly int MidSphere = Enum.GetValues<ShapeKind>().Length;
     private static readonly int LowSphere = MidSphere + 1;
-    private readonly List<Matrix4x4>[] batches = [.. Enumerable.Range(0, LowSphere + 1).Select(_ => new List<Matrix4x4>())];
+    private static readonly int Tube = LowSphere + 1;
+    private readonly List<Matrix4x4>[] opaque = [.. Enumerable.Range(0, Tube + 1).Select(_ => new List<Matrix4x4>())];
+    private readonly List<Matrix4x4>[] seeThrough = [.. Enumerable.Range(0, Tube + 1).Select(_ => new List<Matrix4x4>())];
+
+    // Opaque shapes first, the ground after everything that stands on it (what the depth test then
+    // rejects is not shaded), the coarser spheres and tubes with the kinds they stand for.
+    private static readonly int[] OpaqueOrder =
+        [(int)ShapeKind.Box, (int)ShapeKind.Sphere, MidSphere, LowSphere, (int)ShapeKind.Cylinder, Tube, (int)ShapeKind.Cone, (int)ShapeKind.Disc, (int)ShapeKind.Plane];
+
+    // See-through shapes blend over what is drawn before them, so they keep the order they always had.
+    private static readonly int[] SeeThroughOrder =
+        [(int)ShapeKind.Box, (int)ShapeKind.Sphere, (int)ShapeKind.Cylinder, Tube, (int)ShapeKind.Cone, (int)ShapeKind.Plane, (int)ShapeKind.Disc, MidSphere, LowSphere];
     private Vector3 eye;
     private ViewVolume volume;
     private float pixelsPerUnit;
@@ -99,6 +181,11 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         cone = Upload(UnitMesh.Cylinder(Slices, 0f));
         plane = Upload(UnitMesh.Flat(4));
         disc = Upload(UnitMesh.Flat(24));
+        tube = Upload(UnitMesh.Cylinder(Slices, 0.5f, caps: false));
+        gridPlane = Upload(UnitMesh.Flat(4));
+        fanCylinder = Upload(UnitMesh.Cylinder(Slices, 0.5f, fanCaps: true));
+        fanCone = Upload(UnitMesh.Cylinder(Slices, 0f, fanCaps: true));
+        fanDisc = Upload(UnitMesh.Flat(24, fan: true));
         material = Raylib_cs.Raylib.LoadMaterialDefault();
         shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         ownsShader = Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
@@ -114,6 +201,45 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         {
             Engine.Log.Error("the shape shader did not compile; shapes are drawn flat, one call each, without fog");
         }
+
+        gridMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        gridShader = Raylib_cs.Raylib.LoadShaderFromMemory(GridVertexShader, GridFragmentShader);
+        hasGridShader = ownsShader && Raylib_cs.Raylib.IsShaderValid(gridShader) && gridShader.Id != Rlgl.GetShaderIdDefault();
+        if (hasGridShader)
+        {
+            gridShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(gridShader, "instanceTransform");
+            gridMaterial.Shader = gridShader;
+            gridWindowLoc = Raylib_cs.Raylib.GetShaderLocation(gridShader, "gridWindow");
+            gridCellsLoc = Raylib_cs.Raylib.GetShaderLocation(gridShader, "gridCells");
+            gridFogLocs[0] = Raylib_cs.Raylib.GetShaderLocation(gridShader, "eye");
+            gridFogLocs[1] = Raylib_cs.Raylib.GetShaderLocation(gridShader, "fogColor");
+            gridFogLocs[2] = Raylib_cs.Raylib.GetShaderLocation(gridShader, "fogDensity");
+        }
+        else if (ownsShader)
+        {
+            Engine.Log.Error("the grid shader did not compile; planes of cells are drawn in their shape's colour");
+        }
+    }
+
+    /// <summary>Makes the cell textures of the frame's grids; before any texture mode begins.</summary>
+    public void Prepare(List<WorldPass> passes)
+    {
+        ArgumentNullException.ThrowIfNull(passes);
+        if (!hasGridShader)
+        {
+            return;
+        }
+
+        foreach (var pass in passes)
+        {
+            foreach (var shape in pass.Shapes)
+            {
+                if (shape.Grid is { } grid && !gridTextures.ContainsKey(grid))
+                {
+                    gridTextures[grid] = (CellTexture(grid), flushes);
+                }
+            }
+        }
     }
 
     /// <summary>
@@ -125,6 +251,13 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
     /// <summary>Shapes wholly outside the pass's view are dropped as they are queued.</summary>
     public bool CullOutOfView { get; set; }
+
+    /// <summary>
+    /// Flat ends cut into few short-edged triangles, capsule middles without the ends their balls
+    /// hide, opaque shapes drawn unblended and before the ground; off, the plain way: fans, closed
+    /// middles, every batch blended in kind order.
+    /// </summary>
+    public bool Lean { get; set; }
 
     /// <summary>Sets the camera and fog for the next draws; the viewport's size in pixels sizes spheres on screen.</summary>
     public void BeginPass(WorldPass pass, int viewportWidth, int viewportHeight)
@@ -145,6 +278,29 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         Raylib_cs.Raylib.SetShaderValue(shader, eyeLoc, &camera, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(shader, fogColorLoc, &fogColor, ShaderUniformDataType.Vec4);
         Raylib_cs.Raylib.SetShaderValue(shader, fogDensityLoc, &density, ShaderUniformDataType.Float);
+        if (hasGridShader)
+        {
+            Raylib_cs.Raylib.SetShaderValue(gridShader, gridFogLocs[0], &camera, ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(gridShader, gridFogLocs[1], &fogColor, ShaderUniformDataType.Vec4);
+            Raylib_cs.Raylib.SetShaderValue(gridShader, gridFogLocs[2], &density, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>Queues a plane of coloured cells (see <see cref="ColorGrid"/>); without the grid shader, a plain plane.</summary>
+    public void AddGrid(Matrix4x4 world, Vector3 size, Color color, ColorGrid grid)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        var placement = Matrix4x4.CreateScale(size.X, 1f, size.Z) * world;
+        if (!hasGridShader || !gridTextures.ContainsKey(grid))
+        {
+            Put(ShapeKind.Plane, placement, color);
+            return;
+        }
+
+        if ((!CullOutOfView || volume.MayShow(placement.Translation, ViewVolume.Radius(placement))) && Pack(placement, color) is { } packed)
+        {
+            grids.Add((packed, grid));
+        }
     }
 
     /// <summary>Queues one solid shape: a unit shape of <paramref name="size"/> placed by <paramref name="world"/>.</summary>
@@ -191,39 +347,136 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         return pixels > MidSpherePixels ? (int)ShapeKind.Sphere : pixels > LowSpherePixels ? MidSphere : LowSphere;
     }
 
-    /// <summary>Draws what was queued, one call per kind of mesh.</summary>
+    /// <summary>Draws what was queued, one call per kind of mesh (opaque and see-through apart).</summary>
     public void Flush()
     {
-        for (var kind = 0; kind < batches.Length; kind++)
+        if (Lean && ownsShader)
         {
-            var batch = batches[kind];
-            if (batch.Count == 0)
+            // An opaque fragment blended is the same fragment: blending only costs the work.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            // The planes of cells are the ground the other planes (road, marks) lie on: drawn first, as
+            // the tiles they stand for were.
+            foreach (var kind in OpaqueOrder)
             {
-                continue;
+                if (kind == (int)ShapeKind.Plane)
+                {
+                    DrawGrids();
+                }
+
+                Draw(kind, opaque[kind]);
             }
 
-            var mesh = kind == MidSphere ? sphereMid : kind == LowSphere ? sphereLow : MeshOf((ShapeKind)kind);
-            counters.Mesh(mesh.VertexCount, batch.Count);
-            if (ownsShader)
+            Rlgl.EnableColorBlend();
+            foreach (var kind in SeeThroughOrder)
             {
-                var span = CollectionsMarshal.AsSpan(batch);
-                fixed (Matrix4x4* transforms = span)
-                {
-                    Raylib_cs.Raylib.DrawMeshInstanced(mesh, material, transforms, span.Length);
-                }
-            }
-            else
-            {
-                foreach (var packed in batch)
-                {
-                    var (transform, color) = Unpack(packed);
-                    material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-                    Raylib_cs.Raylib.DrawMesh(mesh, material, transform);
-                }
+                Draw(kind, seeThrough[kind]);
             }
 
-            batch.Clear();
+            return;
         }
+
+        // The plain way queues every shape of a kind in one batch, in the order given.
+        for (var kind = 0; kind <= LowSphere; kind++)
+        {
+            if (kind == (int)ShapeKind.Plane)
+            {
+                DrawGrids();
+            }
+
+            Draw(kind, opaque[kind]);
+        }
+    }
+
+    /// <summary>The planes of cells, one call each with their cell texture bound; then textures no frame drew for long are let go.</summary>
+    private void DrawGrids()
+    {
+        flushes++;
+        foreach (var (packed, grid) in grids)
+        {
+            var (texture, _) = gridTextures[grid];
+            gridTextures[grid] = (texture, flushes);
+            var window = new Vector4(grid.Window.X, grid.Window.Y, grid.Window.Width, grid.Window.Height);
+            var cells = new Vector2(grid.Columns, grid.Rows);
+            Raylib_cs.Raylib.SetShaderValue(gridShader, gridWindowLoc, &window, ShaderUniformDataType.Vec4);
+            Raylib_cs.Raylib.SetShaderValue(gridShader, gridCellsLoc, &cells, ShaderUniformDataType.Vec2);
+            gridMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            var transform = packed;
+            counters.Mesh(gridPlane.VertexCount, 1);
+            Raylib_cs.Raylib.DrawMeshInstanced(gridPlane, gridMaterial, &transform, 1);
+        }
+
+        grids.Clear();
+        if (flushes % GridTextureKeep != 0)
+        {
+            return;
+        }
+
+        unusedGrids.Clear();
+        foreach (var (grid, (texture, drawn)) in gridTextures)
+        {
+            if (flushes - drawn >= GridTextureKeep)
+            {
+                unusedGrids.Add(grid);
+            }
+        }
+
+        foreach (var grid in unusedGrids)
+        {
+            Raylib_cs.Raylib.UnloadTexture(gridTextures[grid].Texture);
+            gridTextures.Remove(grid);
+        }
+
+        unusedGrids.Clear();
+    }
+
+    /// <summary>One texel per cell, row 0 first, read unfiltered and clamped.</summary>
+    private static Texture2D CellTexture(ColorGrid grid)
+    {
+        var image = Raylib_cs.Raylib.GenImageColor(grid.Columns, grid.Rows, new Raylib_cs.Color(255, 255, 255, 255));
+        for (var row = 0; row < grid.Rows; row++)
+        {
+            for (var column = 0; column < grid.Columns; column++)
+            {
+                Raylib_cs.Raylib.ImageDrawPixel(ref image, column, row, grid[column, row].ToRaylib());
+            }
+        }
+
+        var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private void Draw(int kind, List<Matrix4x4> batch)
+    {
+        if (batch.Count == 0)
+        {
+            return;
+        }
+
+        var mesh = kind == MidSphere ? sphereMid : kind == LowSphere ? sphereLow : kind == Tube ? tube : MeshOf((ShapeKind)kind);
+        counters.Mesh(mesh.VertexCount, batch.Count);
+        if (ownsShader)
+        {
+            var span = CollectionsMarshal.AsSpan(batch);
+            fixed (Matrix4x4* transforms = span)
+            {
+                Raylib_cs.Raylib.DrawMeshInstanced(mesh, material, transforms, span.Length);
+            }
+        }
+        else
+        {
+            foreach (var packed in batch)
+            {
+                var (transform, color) = Unpack(packed);
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+                Raylib_cs.Raylib.DrawMesh(mesh, material, transform);
+            }
+        }
+
+        batch.Clear();
     }
 
     /// <summary>
@@ -264,13 +517,23 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
 
         disposed = true;
-        foreach (var mesh in new[] { box, sphere, sphereMid, sphereLow, cylinder, cone, plane, disc })
+        foreach (var mesh in new[] { box, sphere, sphereMid, sphereLow, cylinder, cone, plane, disc, tube, gridPlane, fanCylinder, fanCone, fanDisc })
         {
             Raylib_cs.Raylib.UnloadMesh(mesh);
         }
 
-        // Unloads the shader too, unless it is raylib's default.
+        foreach (var (texture, _) in gridTextures.Values)
+        {
+            Raylib_cs.Raylib.UnloadTexture(texture);
+        }
+
+        gridTextures.Clear();
+
+        // Unloads the shader too, unless it is raylib's default; the grid material's texture is
+        // one of those just unloaded, or raylib's own.
+        gridMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         Raylib_cs.Raylib.UnloadMaterial(material);
+        Raylib_cs.Raylib.UnloadMaterial(gridMaterial);
     }
 
     /// <summary>
@@ -283,15 +546,19 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         var half = MathF.Max((size.Y - diameter) / 2f, 0f);
         var section = Matrix4x4.CreateScale(size.X / diameter, 1f, size.Z / diameter) * world;
         var ball = Matrix4x4.CreateScale(diameter);
-        Put(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, half, 0f) * section, color);
-        Put(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, -half, 0f) * section, color);
+        var top = ball * Matrix4x4.CreateTranslation(0f, half, 0f) * section;
+        var bottom = ball * Matrix4x4.CreateTranslation(0f, -half, 0f) * section;
+        Put(ShapeKind.Sphere, top, color);
+        Put(ShapeKind.Sphere, bottom, color);
         if (half > 0f)
         {
-            Put(ShapeKind.Cylinder, Matrix4x4.CreateScale(diameter, 2f * half, diameter) * section, color);
+            // Only the full sphere has the middle's rim for its equator; a coarser ball would leave gaps beside an open end.
+            var open = Lean && SphereBatch(top, eye, pixelsPerUnit) == (int)ShapeKind.Sphere && SphereBatch(bottom, eye, pixelsPerUnit) == (int)ShapeKind.Sphere;
+            Put(ShapeKind.Cylinder, Matrix4x4.CreateScale(diameter, 2f * half, diameter) * section, color, open);
         }
     }
 
-    private void Put(ShapeKind kind, Matrix4x4 placement, Color color)
+    private void Put(ShapeKind kind, Matrix4x4 placement, Color color, bool openMiddle = false)
     {
         if (CullOutOfView && !volume.MayShow(placement.Translation, ViewVolume.Radius(placement)))
         {
@@ -300,7 +567,8 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
         if (Pack(placement, color) is { } packed)
         {
-            batches[kind == ShapeKind.Sphere ? SphereBatch(placement, eye, pixelsPerUnit) : (int)kind].Add(packed);
+            var batch = kind == ShapeKind.Sphere ? SphereBatch(placement, eye, pixelsPerUnit) : openMiddle ? Tube : (int)kind;
+            (Lean && color.A < 1f ? seeThrough : opaque)[batch].Add(packed);
         }
     }
 
@@ -334,9 +602,9 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     {
         ShapeKind.Box => box,
         ShapeKind.Sphere => sphere,
-        ShapeKind.Cylinder => cylinder,
-        ShapeKind.Cone => cone,
+        ShapeKind.Cylinder => Lean ? cylinder : fanCylinder,
+        ShapeKind.Cone => Lean ? cone : fanCone,
         ShapeKind.Plane => plane,
-        _ => disc,
+        _ => Lean ? disc : fanDisc,
     };
 }

@@ -65,8 +65,11 @@ internal sealed class UnitMesh
         return m;
     }
 
-    /// <summary>A cylinder, or a cone when <paramref name="topRadius"/> is 0, from y -0.5 to 0.5.</summary>
-    public static UnitMesh Cylinder(int slices, float topRadius)
+    /// <summary>
+    /// A cylinder, or a cone when <paramref name="topRadius"/> is 0, from y -0.5 to 0.5; without
+    /// <paramref name="caps"/> an open tube (a capsule's middle, whose ends its balls hide).
+    /// </summary>
+    public static UnitMesh Cylinder(int slices, float topRadius, bool caps = true, bool fanCaps = false)
     {
         var m = new UnitMesh();
         var slope = 0.5f - topRadius; // radius lost over the unit height
@@ -89,17 +92,22 @@ internal sealed class UnitMesh
             }
         }
 
-        m.Cap(slices, -0.5f, 0.5f, down: true);
+        if (!caps)
+        {
+            return m;
+        }
+
+        m.Cap(slices, -0.5f, 0.5f, down: true, fanCaps);
         if (topRadius > 0f)
         {
-            m.Cap(slices, 0.5f, topRadius, down: false);
+            m.Cap(slices, 0.5f, topRadius, down: false, fanCaps);
         }
 
         return m;
     }
 
-    /// <summary>A flat square (plane) or circle (disc) on the XZ plane, facing up.</summary>
-    public static UnitMesh Flat(int sides)
+    /// <summary>A flat square (plane) or circle (disc) on the XZ plane, facing up; <paramref name="fan"/> as in <see cref="Cap"/>.</summary>
+    public static UnitMesh Flat(int sides, bool fan = false)
     {
         var m = new UnitMesh();
         if (sides == 4)
@@ -108,32 +116,74 @@ internal sealed class UnitMesh
             return m;
         }
 
-        m.Cap(sides, 0f, 0.5f, down: false);
+        m.Cap(sides, 0f, 0.5f, down: false, fan);
         return m;
     }
 
-    private void Cap(int slices, float y, float radius, bool down)
+    /// <summary>
+    /// A flat regular polygon. Software GL shades every 4 x 4 pixel block a triangle touches, so
+    /// long thin triangles cost their length in blocks again and again: a fan from the middle
+    /// touches the middle block once per side. Halving the rim instead (a big triangle, then ever
+    /// smaller ones along the rim) covers the same polygon with far shorter inner edges;
+    /// <paramref name="fan"/> keeps the fan, the plain way.
+    /// </summary>
+    private void Cap(int slices, float y, float radius, bool down, bool fan)
     {
         var n = down ? -Vector3.UnitY : Vector3.UnitY;
-        var center = positions.Count;
-        Vertex(new Vector3(0f, y, 0f), n);
+        var first = positions.Count;
+        if (fan)
+        {
+            Vertex(new Vector3(0f, y, 0f), n);
+            first++;
+        }
+
         for (var s = 0; s <= slices; s++)
         {
             var azimuth = MathF.Tau * s / slices;
             Vertex(new Vector3(MathF.Cos(azimuth) * radius, y, MathF.Sin(azimuth) * radius), n);
         }
 
-        for (var s = 0; s < slices; s++)
+        // Rim corners in rising azimuth; seen from above, that order turns clockwise.
+        void Corner(int a, int b, int c)
         {
             if (down)
             {
-                Triangle(center, center + s + 1, center + s + 2);
+                Triangle(first + a, first + b, first + c);
             }
             else
             {
-                Triangle(center, center + s + 2, center + s + 1);
+                Triangle(first + c, first + b, first + a);
             }
         }
+
+        if (fan)
+        {
+            for (var s = 0; s < slices; s++)
+            {
+                Corner(-1, s, s + 1);
+            }
+
+            return;
+        }
+
+        void Halve(int from, int to)
+        {
+            if (to - from < 2)
+            {
+                return;
+            }
+
+            var middle = (from + to) / 2;
+            Corner(from, middle, to);
+            Halve(from, middle);
+            Halve(middle, to);
+        }
+
+        var third = slices / 3;
+        Corner(0, third, 2 * third);
+        Halve(0, third);
+        Halve(third, 2 * third);
+        Halve(2 * third, slices);
     }
 
     /// <summary>A unit square on the face 0.5 out along <paramref name="normal"/>.</summary>

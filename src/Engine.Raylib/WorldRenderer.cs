@@ -71,6 +71,10 @@ internal static unsafe class WorldRenderer
             {
                 DrawWire(shape, tint);
             }
+            else if (shape.Grid is { } grid && shape.Kind == ShapeKind.Plane)
+            {
+                meshes.AddGrid(shape.World, shape.Size, shape.Color.Times(tint), grid);
+            }
             else
             {
                 meshes.Add(shape.Kind, shape.World, shape.Size, shape.Color.Times(tint));

@@ -4,7 +4,7 @@ namespace Engine.Raylib.Tests;
 
 public sealed class UnitMeshTests
 {
-    public static TheoryData<string> Shapes => ["box", "sphere", "cylinder", "cone"];
+    public static TheoryData<string> Shapes => ["box", "sphere", "cylinder", "cone", "fan cylinder", "fan cone", "tube"];
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -44,6 +44,26 @@ public sealed class UnitMeshTests
         }
     }
 
+    [Theory]
+    [InlineData(24, 0.75f)]
+    [InlineData(12, 0.95f)]
+    public void A_disc_without_its_fan_covers_the_same_polygon_once_and_touches_fewer_pixel_blocks(int sides, float mostBlocks)
+    {
+        var (halved, fan) = (UnitMesh.Flat(sides), UnitMesh.Flat(sides, fan: true));
+
+        // The same area as the regular polygon and no triangle outside it: nothing covered twice, nothing left out.
+        var polygon = 0.5f * sides * 0.25f * MathF.Sin(MathF.Tau / sides);
+        Assert.Equal(polygon, Area(halved), 4);
+        Assert.Equal(polygon, Area(fan), 4);
+        Assert.All(halved.Positions, p => Assert.Equal(0.5f, new Vector2(p.X, p.Z).Length(), 4));
+        Assert.Equal(sides - 2, halved.TriangleCount);
+
+        // Software GL shades every 4 x 4 pixel block a triangle touches, once per triangle: a unit's shadow
+        // seen from the stage camera, 24 pixels across and half as deep.
+        var (lean, plain) = (Blocks(halved, 24f, 12f), Blocks(fan, 24f, 12f));
+        Assert.True(lean < mostBlocks * plain, lean + " blocks against " + plain);
+    }
+
     [Fact]
     public void Vertices_are_shared_between_triangles()
     {
@@ -58,8 +78,53 @@ public sealed class UnitMeshTests
         "box" => UnitMesh.Box(),
         "sphere" => UnitMesh.Sphere(6, 12),
         "cylinder" => UnitMesh.Cylinder(12, 0.5f),
+        "fan cylinder" => UnitMesh.Cylinder(12, 0.5f, fanCaps: true),
+        "fan cone" => UnitMesh.Cylinder(12, 0f, fanCaps: true),
+        "tube" => UnitMesh.Cylinder(12, 0.5f, caps: false),
         _ => UnitMesh.Cylinder(12, 0f),
     };
+
+    private static float Area(UnitMesh mesh) =>
+        Enumerable.Range(0, mesh.TriangleCount).Sum(t =>
+        {
+            var (a, b, c) = Corners(mesh, t);
+            return Vector3.Cross(b - a, c - a).Length() / 2f;
+        });
+
+    /// <summary>4 x 4 pixel blocks each triangle of a flat mesh touches, summed, with the mesh <paramref name="wide"/> by <paramref name="deep"/> pixels (sampled 8 x 8 per block).</summary>
+    private static int Blocks(UnitMesh mesh, float wide, float deep)
+    {
+        var touched = 0;
+        var blocks = (int)MathF.Ceiling(MathF.Max(wide, deep) / 4f) + 2;
+        for (var t = 0; t < mesh.TriangleCount; t++)
+        {
+            var (a, b, c) = Corners(mesh, t);
+            Vector2 At(Vector3 p) => new(((p.X + 0.5f) * wide) + 1.3f, ((p.Z + 0.5f) * deep) + 2.6f);
+            var (p0, p1, p2) = (At(a), At(b), At(c));
+            static float Side(Vector2 o, Vector2 d, Vector2 p) => ((d.X - o.X) * (p.Y - o.Y)) - ((d.Y - o.Y) * (p.X - o.X));
+            bool Inside(Vector2 p)
+            {
+                var (s0, s1, s2) = (Side(p0, p1, p), Side(p1, p2, p), Side(p2, p0, p));
+                return (s0 >= 0f && s1 >= 0f && s2 >= 0f) || (s0 <= 0f && s1 <= 0f && s2 <= 0f);
+            }
+
+            for (var bx = 0; bx < blocks; bx++)
+            {
+                for (var by = 0; by < blocks; by++)
+                {
+                    var hit = false;
+                    for (var k = 0; k < 64 && !hit; k++)
+                    {
+                        hit = Inside(new Vector2((bx * 4f) + ((k % 8) + 0.5f) * 0.5f, (by * 4f) + ((k / 8) + 0.5f) * 0.5f));
+                    }
+
+                    touched += hit ? 1 : 0;
+                }
+            }
+        }
+
+        return touched;
+    }
 
     private static (Vector3 A, Vector3 B, Vector3 C) Corners(UnitMesh mesh, int t) =>
         (mesh.Positions[mesh.Indices[3 * t]], mesh.Positions[mesh.Indices[(3 * t) + 1]], mesh.Positions[mesh.Indices[(3 * t) + 2]]);

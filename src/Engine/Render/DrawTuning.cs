@@ -27,12 +27,23 @@ public sealed class DrawTuning
     /// <summary>Shapes wholly outside a camera's view are not sent.</summary>
     public bool CullOutOfView { get; set; } = true;
 
+    /// <summary>
+    /// Shapes go as meshes that shade fewer pixel blocks for the same picture: flat ends without fans,
+    /// capsule middles without the ends their balls hide, opaque shapes unblended and before the ground.
+    /// </summary>
+    public bool LeanShapes { get; set; } = true;
+
+    /// <summary>The world drawn at a size of its own is copied to the frame only where no opaque interface quad will paint over it.</summary>
+    public bool CopyUncovered { get; set; } = true;
+
     /// <summary>Every way that draws less on, as a backend starts; showing ahead stays as it was set.</summary>
     public void Saving()
     {
         ExactCopies = true;
         CullOutOfView = true;
         DirectToWindow = true;
+        LeanShapes = true;
+        CopyUncovered = true;
     }
 
     /// <summary>Every way off: the plain drawing, for comparisons.</summary>
@@ -42,5 +53,7 @@ public sealed class DrawTuning
         ExactCopies = false;
         CullOutOfView = false;
         DirectToWindow = false;
+        LeanShapes = false;
+        CopyUncovered = false;
     }
 }

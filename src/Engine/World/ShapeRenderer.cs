@@ -18,6 +18,9 @@ public sealed class ShapeRenderer : Component, IColorTarget
 
     public bool Wire { get; set; }
 
+    /// <summary>A plane's cells, each its own colour times the material's (a field of tiles as one shape).</summary>
+    public ColorGrid? Grid { get; set; }
+
     /// <summary>The world system's visibility look at which some camera last saw the shape.</summary>
     internal long SeenAt { get; set; } = -1;
 
@@ -80,5 +83,5 @@ public sealed class ShapeRenderer : Component, IColorTarget
 
     public Matrix4x4 WorldMatrix() => Matrix4x4.CreateTranslation(Offset) * Object.LocalToWorld;
 
-    internal ShapeItem ToItem() => new(Kind, WorldMatrix(), Size, DrawnColor(), Wire);
+    internal ShapeItem ToItem() => new(Kind, WorldMatrix(), Size, DrawnColor(), Wire, Grid);
 }

@@ -27,8 +27,10 @@ public static class StageGround
     public static Color Tint(Color stageGround) => Color.Lerp(stageGround, Earth, 0.45f);
 
     /// <summary>Builds the tiles, seams and road under <paramref name="parent"/>, covering x0..x1 and -halfDepth..halfDepth;
-    /// <paramref name="clipUnderRoad"/> leaves out the ground the opaque road hides (the same picture, fewer fragments).</summary>
-    public static void Build(Scene scene, SceneObject parent, float x0, float x1, float halfDepth, Color ground, bool clipUnderRoad = true)
+    /// <paramref name="clipUnderRoad"/> leaves out the ground the opaque road hides (the same picture, fewer fragments);
+    /// <paramref name="asGrid"/> lays the tiles beside the road as one plane of cells each (the same picture again: a
+    /// tile's own plane shades its edges' pixel blocks twice over).</summary>
+    public static void Build(Scene scene, SceneObject parent, float x0, float x1, float halfDepth, Color ground, bool clipUnderRoad = true, bool asGrid = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(parent);
@@ -39,13 +41,16 @@ public static class StageGround
         var columns = Math.Max(1, (int)MathF.Ceiling((x1 - x0) / Tile));
         var rows = Math.Max(1, (int)MathF.Ceiling(halfDepth * 2f / Tile));
         var seams = new List<Vector3>();
-        for (var i = 0; i < columns; i++)
+        if (asGrid)
+        {
+            GridPieces(scene, tiles, ground, x0, halfDepth, columns, rows, clipUnderRoad);
+        }
+
+        for (var i = 0; i < columns && !asGrid; i++)
         {
             for (var j = 0; j < rows; j++)
             {
-                // Lighter and darker by a few percent, never the same pattern twice in a row.
-                var shade = (Noise(i, j) - 0.5f) * 0.12f;
-                var colour = shade >= 0f ? Color.Lerp(ground, Color.White, shade) : Color.Lerp(ground, Color.Black, -shade);
+                var colour = TileColour(ground, i, j);
                 var name = "Tile" + i.ToString(CultureInfo.InvariantCulture) + "_" + j.ToString(CultureInfo.InvariantCulture);
                 var x = x0 + ((i + 0.5f) * Tile);
                 var (zStart, zEnd) = (-halfDepth + (j * Tile), -halfDepth + ((j + 1) * Tile));
@@ -110,6 +115,58 @@ public static class StageGround
                 s.Material = Material.Colored(edgeColour);
             });
         }
+    }
+
+    /// <summary>Lighter and darker by a few percent, never the same pattern twice in a row.</summary>
+    private static Color TileColour(Color ground, int i, int j)
+    {
+        var shade = (Noise(i, j) - 0.5f) * 0.12f;
+        return shade >= 0f ? Color.Lerp(ground, Color.White, shade) : Color.Lerp(ground, Color.Black, -shade);
+    }
+
+    /// <summary>The tiles as planes of cells: the ground beside the road on each side, or all of it.</summary>
+    private static void GridPieces(Scene scene, SceneObject tiles, Color ground, float x0, float halfDepth, int columns, int rows, bool clipUnderRoad)
+    {
+        var cells = new Color[columns * rows];
+        for (var j = 0; j < rows; j++)
+        {
+            for (var i = 0; i < columns; i++)
+            {
+                cells[(j * columns) + i] = TileColour(ground, i, j);
+            }
+        }
+
+        var z0 = -halfDepth;
+        var z1 = -halfDepth + (rows * Tile);
+        if (!clipUnderRoad)
+        {
+            GridPiece(scene, tiles, "Ground", cells, x0, columns, rows, z0, z0, z1);
+            return;
+        }
+
+        if (z0 < -RoadCover)
+        {
+            GridPiece(scene, tiles, "GroundSouth", cells, x0, columns, rows, z0, z0, MathF.Min(z1, -RoadCover));
+        }
+
+        if (z1 > RoadCover)
+        {
+            GridPiece(scene, tiles, "GroundNorth", cells, x0, columns, rows, z0, MathF.Max(z0, RoadCover), z1);
+        }
+    }
+
+    private static void GridPiece(Scene scene, SceneObject tiles, string name, Color[] cells, float x0, int columns, int rows, float gridZ0, float zStart, float zEnd)
+    {
+        var piece = scene.Create(name, tiles);
+        var width = columns * Tile;
+        piece.LocalPosition = new Vector3(x0 + (width * 0.5f), 0f, (zStart + zEnd) * 0.5f);
+        piece.Add<ShapeRenderer>(s =>
+        {
+            s.Kind = ShapeKind.Plane;
+            s.Size = new Vector3(width, 1f, zEnd - zStart);
+            s.Material = Material.Colored(Color.White);
+            s.Grid = new ColorGrid(columns, rows, cells, new RectF(0f, (zStart - gridZ0) / Tile, columns, (zEnd - zStart) / Tile));
+        });
     }
 
     private static void TilePiece(Scene scene, SceneObject tiles, string name, float x, float zStart, float zEnd, Color colour)

@@ -35,14 +35,41 @@ public sealed class StageGroundDrawTests(ScreenWindow window)
         Assert.True(differing <= full.Width * full.Height / 1000, differing + " pixels differ");
     }
 
-    private (PngPicture Picture, long WorldFragments) Draw(bool clipUnderRoad) => window.Run(backend =>
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tiles_as_planes_of_cells_look_the_same_as_one_plane_a_tile_and_shade_fewer_world_fragments(bool clipUnderRoad)
+    {
+        var (grid, gridFragments) = Draw(clipUnderRoad, asGrid: true);
+        var (tiles, tileFragments) = Draw(clipUnderRoad, asGrid: false);
+
+        Assert.True(tileFragments is -1 || gridFragments < tileFragments * 0.9, gridFragments + " of " + tileFragments + " world fragments");
+        var (differing, worst) = (0, 0);
+        for (var y = 0; y < tiles.Height; y++)
+        {
+            for (var x = 0; x < tiles.Width; x++)
+            {
+                var (a, b) = (tiles.At(x, y), grid.At(x, y));
+                var step = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                differing += step > 1 ? 1 : 0;
+                worst = Math.Max(worst, step);
+            }
+        }
+
+        // A cell colour is stored to the step, so it may round one step the other way; a pixel on a tile's
+        // edge may take its neighbour's shade. A cell out of place would change whole tiles.
+        Assert.True(worst <= 12, "a pixel moved by " + worst + " steps");
+        Assert.True(differing <= tiles.Width * tiles.Height / 1000, differing + " pixels differ by more than a step");
+    }
+
+    private (PngPicture Picture, long WorldFragments) Draw(bool clipUnderRoad, bool asGrid = true) => window.Run(backend =>
     {
         var ground = StageGround.Tint(Color.Parse("#4A5A48"));
         using var field = new FieldHost(backend: backend, extra: scene =>
         {
             // The field's own plain ground would show through any gap the road leaves.
             scene.Find("GroundColider")!.Get<ShapeRenderer>()!.Enabled = false;
-            StageGround.Build(scene, scene.Create("Look"), -40f, 40f, 37f, ground, clipUnderRoad);
+            StageGround.Build(scene, scene.Create("Look"), -40f, 40f, 37f, ground, clipUnderRoad, asGrid);
         });
         field.Step(2);
         var raylib = window.Raylib;
@@ -50,7 +77,7 @@ public sealed class StageGroundDrawTests(ScreenWindow window)
         try
         {
             raylib.Present(field.Host.DrawList);
-            return (ShotFolder.Shoot(backend, "ground-" + (clipUnderRoad ? "clipped" : "full")), raylib.Counters.WorldFragments);
+            return (ShotFolder.Shoot(backend, "ground-" + (clipUnderRoad ? "clipped" : "full") + (asGrid ? "-grid" : "-tiles")), raylib.Counters.WorldFragments);
         }
         finally
         {
