@@ -49,7 +49,6 @@ public sealed class InViewMeter
     private readonly List<CharacterController> members = [];
     private readonly List<RectF> covers = [];
     private readonly SceneObject?[] found = new SceneObject?[CoverNames.Length];
-    private readonly bool[] foundUnderScreenUi = new bool[CoverNames.Length];
     private bool coversRead;
 
     public int Frames { get; private set; }
@@ -141,25 +140,23 @@ public sealed class InViewMeter
         ArgumentNullException.ThrowIfNull(scene);
         covers.Clear();
 
-        // The screen UI is laid out once; each cover under it is then one layout step from there.
-        var screenUi = scene.Find(ScreenUi);
-        var screenPlace = screenUi is null ? default : UiScreenPlace.Of(screenUi);
-        FindCovers(scene, screenUi);
-        AddChildren(HudsSlot, screenPlace);
+        // Each cover's place comes from the layout kept on it: the interface under the fight rarely moves.
+        FindCovers(scene, scene.Find(ScreenUi));
+        AddChildren(HudsSlot);
         for (var slot = FirstButtonSlot; slot < DecksSlot; slot++)
         {
-            Add(slot, screenPlace);
+            Add(slot);
         }
 
         for (var slot = FirstButtonSlot; slot < FirstButtonSlot + ButtonColumn.Length; slot++)
         {
-            AddChildren(slot, screenPlace);
+            AddChildren(slot);
         }
 
         // The deck bar covers the screen's whole width, from its top down.
         if (found[DecksSlot] is { ActiveInScene: true } decks && decks.Get<UiRect>() is not null)
         {
-            var top = Place(DecksSlot, screenPlace).ScreenRect.Y;
+            var top = UiScreenPlace.Of(decks).ScreenRect.Y;
             covers.Add(new RectF(0f, top, DeviceScreen.Width, DeviceScreen.Height - top));
         }
     }
@@ -171,7 +168,6 @@ public sealed class InViewMeter
     private void FindCovers(Scene scene, SceneObject? screenUi)
     {
         Array.Clear(found);
-        Array.Clear(foundUnderScreenUi);
 
         // One pass over the screen UI's children instead of one search of them for each name.
         for (var i = 0; i < (screenUi?.ChildCount ?? 0); i++)
@@ -180,7 +176,6 @@ public sealed class InViewMeter
             if (!child.IsDestroyed && SlotByName.TryGetValue(child.Name, out var slot) && found[slot] is null)
             {
                 found[slot] = child;
-                foundUnderScreenUi[slot] = true;
             }
         }
 
@@ -190,34 +185,28 @@ public sealed class InViewMeter
         }
     }
 
-    /// <summary>The place of a cover found, laid out from the screen UI's when it is a child of it.</summary>
-    private UiScreenPlace Place(int slot, UiScreenPlace screenPlace) =>
-        foundUnderScreenUi[slot] ? screenPlace.Child(found[slot]!) : UiScreenPlace.Of(found[slot]!);
-
-    private void AddChildren(int slot, UiScreenPlace screenPlace)
+    private void AddChildren(int slot)
     {
         if (found[slot] is not { } parent)
         {
             return;
         }
 
-        UiScreenPlace? parentPlace = null;
         for (var i = 0; i < parent.ChildCount; i++)
         {
             var child = parent.Child(i);
             if (child.ActiveInScene && child.Get<UiRect>() is not null)
             {
-                parentPlace ??= Place(slot, screenPlace);
-                Add(parentPlace.Value.Child(child).ScreenRect);
+                Add(UiScreenPlace.Of(child).ScreenRect);
             }
         }
     }
 
-    private void Add(int slot, UiScreenPlace screenPlace)
+    private void Add(int slot)
     {
         if (found[slot] is { ActiveInScene: true } o && o.Get<UiRect>() is not null)
         {
-            Add(Place(slot, screenPlace).ScreenRect);
+            Add(UiScreenPlace.Of(o).ScreenRect);
         }
     }
 

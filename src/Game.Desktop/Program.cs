@@ -20,6 +20,13 @@ public static class Program
     {
         if (options.Simulate is { } simulation)
         {
+            // Headless, no frame waits on a collection: stopping the world now and then costs less in all than
+            // collecting beside the frames. A run with shots has a window and keeps the windowed game's way.
+            if (simulation.Shots is null)
+            {
+                System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.Batch;
+            }
+
             // The simulator makes its own host and, without --profile, a temporary profile.
             return simulation.Mode is not null ? BattleSimulator.Run(simulation)
                 : simulation.LastSeed is null ? StageSimulator.Run(simulation) : SimulationBatch.Run(simulation, Console.Out);

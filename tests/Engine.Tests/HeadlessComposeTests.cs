@@ -11,7 +11,7 @@ public sealed class HeadlessComposeTests
 {
     private static int sceneCount;
 
-    private sealed class Watcher : Component, IUiRefresh
+    private sealed class Watcher : Component, IUiPlayRefresh
     {
         public List<bool> Visibility { get; } = [];
 
@@ -58,6 +58,21 @@ public sealed class HeadlessComposeTests
         Assert.Equal(compose, backend.LastFrame!.Worlds.Count == 1);
         Assert.Equal(compose, backend.LastFrame.Ui.Count > 0);
         Assert.Equal(4, backend.FramesPresented);
+    }
+
+    [Fact]
+    public void Every_widget_whose_refresh_play_reads_is_refreshed_headless()
+    {
+        // A headless host refreshes only the widgets marked as read by play: any other refresh must be looks alone.
+        var widgets = typeof(UiSystem).Assembly.GetTypes()
+            .Where(t => typeof(IUiRefresh).IsAssignableFrom(t) && t is { IsInterface: false, IsAbstract: false }).ToList();
+        Assert.Contains(typeof(UiButton), widgets);
+        Assert.Contains(typeof(UiSlider), widgets);
+        foreach (var type in widgets)
+        {
+            var onlyLooks = type.GetConstructor(Type.EmptyTypes) is not null && ((IUiRefresh)Activator.CreateInstance(type)!).OnlyLooks;
+            Assert.True(onlyLooks || typeof(IUiPlayRefresh).IsAssignableFrom(type), type.Name + " refreshes what play reads but is not refreshed headless");
+        }
     }
 
     [Theory]

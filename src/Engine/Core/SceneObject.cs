@@ -353,12 +353,15 @@ public sealed class SceneObject
     {
         if (InLayout)
         {
-            Scene.NoteLayoutChanged();
+            Scene.NoteLayoutChanged(this);
         }
     }
 
-    /// <summary>The UI layout last worked out for this object, valid while its scene's stamp and the screen size are those it was made at.</summary>
-    internal (long Stamp, Vector2 Screen, Ui.UiNode Node) LaidOut { get; set; }
+    /// <summary>Moves on with each change of this object's own pose, rectangle or root scaling that a layout reads.</summary>
+    internal long LayoutVersion { get; set; }
+
+    /// <summary>The UI layout last worked out for this object and what it was worked out from (a field: a look reads it in place).</summary>
+    internal Ui.KeptLayout LaidOut;
 
     /// <summary>A component that hears of visibility was ever added: its shapes' visibility is reported even when nothing is drawn.</summary>
     internal bool HearsVisibility { get; private set; }

@@ -190,6 +190,24 @@ public sealed class EngineHost : IDisposable
         return null;
     }
 
+    // The UI system, looked up again only when a system was added: every layout asks for it.
+    private Ui.UiSystem? uiSystem;
+    private int uiSystemAt = -1;
+
+    internal Ui.UiSystem? UiSystemOrNull
+    {
+        get
+        {
+            if (uiSystemAt != systems.Count)
+            {
+                uiSystem = System<Ui.UiSystem>();
+                uiSystemAt = systems.Count;
+            }
+
+            return uiSystem;
+        }
+    }
+
     /// <summary>Adds a system after the listed ones (before the first frame, normally).</summary>
     public void AddSystem(EngineSystem system)
     {

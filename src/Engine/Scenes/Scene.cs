@@ -33,6 +33,7 @@ public sealed class Scene
     {
         Host = host;
         Name = name;
+        LayoutShapeStamp = LayoutStamp;
     }
 
     public string Name { get; }
@@ -53,6 +54,7 @@ public sealed class Scene
     {
         HierarchyVersion++;
         LayoutStamp++;
+        LayoutShapeStamp = LayoutStamp;
         FindStamp++;
     }
 
@@ -65,7 +67,23 @@ public sealed class Scene
     /// </summary>
     internal long LayoutStamp { get; private set; } = Interlocked.Add(ref layoutRanges, 1L << 32);
 
-    internal void NoteLayoutChanged() => LayoutStamp++;
+    /// <summary>
+    /// Moves on with the parents and components alone (in the same range as <see cref="LayoutStamp"/>): a node
+    /// kept at this stamp still holds while its own object and the nodes above it are unchanged.
+    /// </summary>
+    internal long LayoutShapeStamp { get; private set; }
+
+    // Numbers each node a layout works out, so a child's kept node can tell whether its parent's was worked out again.
+    private long layoutSerials;
+
+    internal long NextLayoutSerial() => ++layoutSerials;
+
+    /// <summary>A pose, rectangle or root scaling of <paramref name="changed"/> moved: its layout and those below it no longer hold.</summary>
+    internal void NoteLayoutChanged(SceneObject changed)
+    {
+        LayoutStamp++;
+        changed.LayoutVersion++;
+    }
     internal List<SceneObject> RootList => roots;
     internal bool IsBuilding => buildDepth > 0;
 

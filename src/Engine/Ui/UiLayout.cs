@@ -8,18 +8,33 @@ internal static class UiLayout
     /// <summary>The node of any object, walking up to its root (or the bare screen outside a canvas).</summary>
     public static UiNode Resolve(SceneObject o) => Resolve(o, UiScreen.Size);
 
-    // A node is kept on its object until anything in the scene a layout reads changes: the walk up is paid once per change.
-    private static UiNode Resolve(SceneObject o, Vector2 screen)
+    // A node is kept on its object. Nothing changed in the scene: it holds as it is. Something changed: it still
+    // holds when neither its object nor any node above it was touched, so a plate moving elsewhere costs a walk of compares.
+    private static UiNode Resolve(SceneObject o, Vector2 screen) => Resolve(o, screen, out _);
+
+    private static UiNode Resolve(SceneObject o, Vector2 screen, out long serial)
     {
-        var stamp = o.Scene.LayoutStamp;
-        var kept = o.LaidOut;
-        if (kept.Stamp == stamp && kept.Screen == screen)
+        var scene = o.Scene;
+        ref readonly var kept = ref o.LaidOut;
+        if (kept.Stamp == scene.LayoutStamp && kept.Screen == screen && kept.Serial != 0)
         {
+            serial = kept.Serial;
             return kept.Node;
         }
 
-        var node = Step(o, o.Parent is { } parent ? Resolve(parent, screen) : ScreenNode(screen), screen);
-        o.LaidOut = (stamp, screen, node);
+        long parentSerial = 0;
+        var parentNode = o.Parent is { } parent ? Resolve(parent, screen, out parentSerial) : ScreenNode(screen);
+        if (kept.Serial != 0 && kept.Shape == scene.LayoutShapeStamp && kept.Own == o.LayoutVersion
+            && kept.ParentSerial == parentSerial && kept.Screen == screen)
+        {
+            o.LaidOut.Stamp = scene.LayoutStamp;
+            serial = kept.Serial;
+            return kept.Node;
+        }
+
+        var node = Step(o, parentNode, screen);
+        serial = scene.NextLayoutSerial();
+        o.LaidOut = new KeptLayout(scene.LayoutStamp, scene.LayoutShapeStamp, o.LayoutVersion, parentSerial, serial, screen, node);
         o.InLayout = true;
         return node;
     }

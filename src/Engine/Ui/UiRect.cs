@@ -126,6 +126,6 @@ public sealed class UiRect : Component
     private void Set(ref Vector2 field, Vector2 value)
     {
         field = value;
-        Object?.Scene.NoteLayoutChanged();
+        Object?.Scene.NoteLayoutChanged(Object);
     }
 }

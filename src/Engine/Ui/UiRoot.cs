@@ -18,7 +18,7 @@ public sealed class UiRoot : Component
         set
         {
             referenceSize = value;
-            Object?.Scene.NoteLayoutChanged();
+            Object?.Scene.NoteLayoutChanged(Object);
         }
     }
 
@@ -29,7 +29,7 @@ public sealed class UiRoot : Component
         set
         {
             match = value;
-            Object?.Scene.NoteLayoutChanged();
+            Object?.Scene.NoteLayoutChanged(Object);
         }
     }
 

@@ -7,7 +7,7 @@ namespace Engine.Ui;
 /// Normalized position: x 0 shows the content's left edge, y 1 shows its top.
 /// After a drag the content glides on (inertia) and slows by <see cref="DecelerationRate"/> per second.
 /// </summary>
-public sealed class UiScrollView : Component, IDragBeginHandler, IDragHandler, IDragEndHandler, IScrollHandler, IUiRefresh
+public sealed class UiScrollView : Component, IDragBeginHandler, IDragHandler, IDragEndHandler, IScrollHandler, IUiPlayRefresh
 {
     private Vector2 velocity;
     private bool dragging;

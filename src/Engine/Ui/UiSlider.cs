@@ -6,7 +6,7 @@ namespace Engine.Ui;
 /// A value between <see cref="Min"/> and <see cref="Max"/> shown by a fill rectangle and a handle,
 /// whose anchors follow the value. While interactable, pressing or dragging sets the value from the pointer.
 /// </summary>
-public sealed class UiSlider : Component, IPointerDownHandler, IDragBeginHandler, IDragHandler, IUiRefresh, IValueTarget
+public sealed class UiSlider : Component, IPointerDownHandler, IDragBeginHandler, IDragHandler, IUiPlayRefresh, IValueTarget
 {
     private float min;
     private float max = 1f;

@@ -26,7 +26,7 @@ public sealed class UiSystem : EngineSystem
     }
 
     /// <summary>The UI system of the current host, if it runs one.</summary>
-    public static UiSystem? Current => EngineHost.CurrentOrNull?.System<UiSystem>();
+    public static UiSystem? Current => EngineHost.CurrentOrNull?.UiSystemOrNull;
 
     /// <summary>The render size the UI lays out against.</summary>
     public Vector2 ScreenSize
@@ -119,10 +119,19 @@ public sealed class UiSystem : EngineSystem
             return;
         }
 
-        var skipLooks = host.SkipsPictureWork;
-        foreach (var widget in scene.Each<IUiRefresh>())
+        if (host.SkipsPictureWork)
         {
-            if (!skipLooks || !widget.OnlyLooks)
+            foreach (var widget in scene.Each<IUiPlayRefresh>())
+            {
+                if (!widget.OnlyLooks)
+                {
+                    widget.Refresh();
+                }
+            }
+        }
+        else
+        {
+            foreach (var widget in scene.Each<IUiRefresh>())
             {
                 widget.Refresh();
             }

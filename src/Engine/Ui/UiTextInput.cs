@@ -10,7 +10,7 @@ namespace Engine.Ui;
 /// While focused it shows a blinking caret after the text and its image takes the focus border;
 /// Enter also fires <see cref="OnSubmit"/>, so a form can send on Enter.
 /// </summary>
-public sealed class UiTextInput : Component, IPointerDownHandler, IUiRefresh
+public sealed class UiTextInput : Component, IPointerDownHandler, IUiPlayRefresh
 {
     private string text = string.Empty;
     private float focusedAt;

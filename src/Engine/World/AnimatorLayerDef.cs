@@ -20,6 +20,9 @@ public sealed class AnimatorLayerDef(string name)
         ArgumentNullException.ThrowIfNull(state);
         states[state.Name] = state;
         DefaultState ??= state.Name;
+
+        // A move to a state that was missing may be taken now: animators that found none look again.
+        Volatile.Write(ref plan, null);
         return this;
     }
 

@@ -40,6 +40,12 @@ public abstract class HitShape : Component
     /// <summary>What the trigger sweep last found above the shape, and in which scene at which hierarchy version.</summary>
     internal (Scene? Scene, long Version, Body? Body, bool Mover) Carrier { get; set; } = (null, -1, null, false);
 
+    /// <summary>The fixed step of the trigger sweep that last counted this shape live, and its place in that step's list.</summary>
+    internal (long Step, int Index) SweepSlot { get; set; } = (-1L, -1);
+
+    /// <summary>The fixed step whose sort already took this shape in from the last step's order.</summary>
+    internal long SweepOrdered { get; set; } = -1L;
+
     /// <summary>The shape in world space, for overlap and ray tests.</summary>
     internal abstract WorldVolume Volume();
 

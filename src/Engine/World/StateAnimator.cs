@@ -14,6 +14,10 @@ public sealed class StateAnimator : Component
     private AnimatorDef? controller;
     private LayerRun[] runs = [];
 
+    // Moves on with every parameter or trigger set: a layer that found no move at this version and in the
+    // same state finds none again until it changes (or its time reaches the state's end).
+    private long parameterVersion;
+
     public AnimatorDef? Controller
     {
         get => controller;
@@ -31,27 +35,44 @@ public sealed class StateAnimator : Component
 
     public int LayerCount => runs.Length;
 
-    public void SetTrigger(string name) => triggers.Add(name);
+    public void SetTrigger(string name)
+    {
+        parameterVersion++;
+        triggers.Add(name);
+    }
 
     public void ResetTrigger(string name)
     {
         if (triggers.Count > 0)
         {
+            parameterVersion++;
             triggers.Remove(name);
         }
     }
 
     public bool IsTriggerSet(string name) => triggers.Count > 0 && triggers.Contains(name);
 
-    public void SetBool(string name, bool value) => bools[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        parameterVersion++;
+        bools[name] = value;
+    }
 
     public bool GetBool(string name) => bools.GetValueOrDefault(name);
 
-    public void SetFloat(string name, float value) => floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        parameterVersion++;
+        floats[name] = value;
+    }
 
     public float GetFloat(string name) => floats.GetValueOrDefault(name);
 
-    public void SetInteger(string name, int value) => ints[name] = value;
+    public void SetInteger(string name, int value)
+    {
+        parameterVersion++;
+        ints[name] = value;
+    }
 
     public int GetInteger(string name) => ints.GetValueOrDefault(name);
 
@@ -90,6 +111,7 @@ public sealed class StateAnimator : Component
     /// <summary>Every layer back to its default state at time 0; triggers are cleared.</summary>
     public void Restart()
     {
+        parameterVersion++;
         triggers.Clear();
         if (controller is null)
         {
@@ -145,8 +167,16 @@ public sealed class StateAnimator : Component
 
     private bool TryTransition(int layer, LayerRun run, AnimState state)
     {
-        // Moves from any state come first, as they carry the interrupting triggers.
         var plan = run.Def.Plan();
+        if (ReferenceEquals(run.QuietState, state) && ReferenceEquals(run.QuietPlan, plan) && run.QuietVersion == parameterVersion
+            && (!run.QuietAtEnd || run.Time < state.Length))
+        {
+            // Every move failed on the same parameters in this state, and none waits for the end that is not reached.
+            return false;
+        }
+
+        // Moves from any state come first, as they carry the interrupting triggers.
+        var atEnd = false;
         var any = plan.FromAny;
         for (var k = 0; k < any.Length; k++)
         {
@@ -156,6 +186,7 @@ public sealed class StateAnimator : Component
                 continue;
             }
 
+            atEnd |= t.AtEnd;
             if (Take(layer, run, state, t))
             {
                 return true;
@@ -173,12 +204,17 @@ public sealed class StateAnimator : Component
         var from = run.FromState;
         for (var k = 0; k < from.Length; k++)
         {
+            atEnd |= from[k].AtEnd;
             if (Take(layer, run, state, from[k]))
             {
                 return true;
             }
         }
 
+        run.QuietState = state;
+        run.QuietPlan = plan;
+        run.QuietVersion = parameterVersion;
+        run.QuietAtEnd = atEnd;
         return false;
     }
 
@@ -191,6 +227,7 @@ public sealed class StateAnimator : Component
 
         if (t.Trigger is { } trigger)
         {
+            parameterVersion++;
             triggers.Remove(trigger);
         }
 
@@ -266,5 +303,15 @@ public sealed class StateAnimator : Component
         public AnimState? PlannedState { get; set; }
 
         public AnimatorLayerDef.TransitionPlan? Plan { get; set; }
+
+        /// <summary>Where the last look found no move: in this state, on this plan, at this parameter version.</summary>
+        public AnimState? QuietState { get; set; }
+
+        public AnimatorLayerDef.TransitionPlan? QuietPlan { get; set; }
+
+        public long QuietVersion { get; set; } = -1L;
+
+        /// <summary>A move looked at waits for the state's end, so the finding holds only before it.</summary>
+        public bool QuietAtEnd { get; set; }
     }
 }

@@ -16,14 +16,31 @@ internal sealed class TriggerTracker
     private readonly List<float> lefts = [];
     private readonly List<long> found = [];
     private readonly List<int> moversSorted = [];
+    private readonly List<int> moverIndexes = [];
+
+    // The shapes in the last sweep's order: the next sort starts from it, and shapes seldom pass each other in a step.
+    private readonly List<Kept> lastOrder = [];
+    private bool lastAlongZ;
+
+    // Each tracker numbers its steps in a range of its own, so a shape's stamp is never another tracker's.
+    private static long stepRanges;
+    private long stepNumber = Interlocked.Add(ref stepRanges, 1L << 40);
 
     public int PairCount => touching.Count;
+
+    /// <summary>
+    /// Up to this many movers, each mover is tested against every shape instead of sweeping: a few units
+    /// among many still triggers cost less that way than a sort. Both ways find the same pairs in the same order.
+    /// </summary>
+    internal int MoverTestLimit { get; set; } = 4;
 
     public bool AreTouching(HitShape a, HitShape b) => touchingSet.Contains(ShapePair.Of(a, b));
 
     public void Step(EngineHost host, Scene scene)
     {
         live.Clear();
+        moverIndexes.Clear();
+        stepNumber++;
         foreach (var shape in scene.Each<HitShape>())
         {
             if (shape.Enabled)
@@ -33,6 +50,12 @@ internal sealed class TriggerTracker
                 // The carrier is looked up again only after the scene's hierarchy changed: pairs ask for it again and again.
                 var known = shape.Carrier;
                 var (body, mover) = known.Scene == scene && known.Version == scene.HierarchyVersion ? (known.Body, known.Mover) : Remember(shape, scene);
+                if (mover)
+                {
+                    moverIndexes.Add(live.Count);
+                }
+
+                shape.SweepSlot = (stepNumber, live.Count);
                 live.Add(new LiveShape(shape, center, radius, mover, shape.IsTrigger, body));
             }
         }
@@ -40,7 +63,11 @@ internal sealed class TriggerTracker
         next.Clear();
         nextSet.Clear();
         var shapes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(live);
-        if (!FindBySweep(shapes))
+        if (moverIndexes.Count <= MoverTestLimit)
+        {
+            FindFromMovers(shapes);
+        }
+        else if (!FindBySweep(shapes))
         {
             for (var i = 0; i < shapes.Length; i++)
             {
@@ -106,13 +133,54 @@ internal sealed class TriggerTracker
             }
 
             lefts.Add(left);
-            sweep.Add(SweepKey(left, i));
         }
 
-        // By left end, then by index: one integer sort, no comparer calls.
-        var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sweep);
-        sorted.Sort();
+        // By left end, then by index. The keys are unique, so sorting them from the last step's order gives
+        // the order any sort would: shapes still in it first, in that order, then the new ones.
         var leftOf = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lefts);
+        if (alongZ != lastAlongZ)
+        {
+            // Ends along the other axis: the last order says nothing of these.
+            lastOrder.Clear();
+            lastAlongZ = alongZ;
+        }
+
+        foreach (var kept in lastOrder)
+        {
+            var shape = kept.Shape;
+            var (step, index) = shape.SweepSlot;
+            if (step == stepNumber && shape.SweepOrdered != stepNumber)
+            {
+                shape.SweepOrdered = stepNumber;
+                sweep.Add(SweepKey(leftOf[index], index));
+            }
+        }
+
+        var newShapes = shapes.Length - sweep.Count;
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            if (shapes[i].Shape.SweepOrdered != stepNumber)
+            {
+                sweep.Add(SweepKey(leftOf[i], i));
+            }
+        }
+
+        var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sweep);
+        // Many shapes new to the order (a scene's first step, a wave coming in): a full sort costs less then.
+        if (newShapes > 8 + (shapes.Length / 8))
+        {
+            sorted.Sort();
+        }
+        else
+        {
+            SortNearlySorted(sorted);
+        }
+
+        lastOrder.Clear();
+        foreach (var key in sorted)
+        {
+            lastOrder.Add(new Kept(shapes[(int)(uint)key].Shape));
+        }
 
         // The movers in the same order: a still shape looks only at the movers after it, since two still shapes never make a pair.
         moversSorted.Clear();
@@ -151,13 +219,49 @@ internal sealed class TriggerTracker
             }
         }
 
+        AddFound(shapes);
+        return true;
+    }
+
+    /// <summary>
+    /// The touching pairs through each mover against every other shape (two movers once), in the order
+    /// the full double loop would find them. Whatever the bounds: a pair with no mover never touches.
+    /// </summary>
+    private void FindFromMovers(ReadOnlySpan<LiveShape> shapes)
+    {
+        found.Clear();
+        foreach (var a in moverIndexes)
+        {
+            // The cheap part of the test in line: the trigger flag and the bounding spheres.
+            var center = shapes[a].Center;
+            var radius = shapes[a].Radius;
+            var trigger = shapes[a].Trigger;
+            for (var b = 0; b < shapes.Length; b++)
+            {
+                ref readonly var other = ref shapes[b];
+                if (b == a || (b < a && other.Mover) || !(trigger || other.Trigger))
+                {
+                    continue;
+                }
+
+                var reach = radius + other.Radius;
+                if (!(System.Numerics.Vector3.DistanceSquared(center, other.Center) > reach * reach))
+                {
+                    Test(shapes, a, b);
+                }
+            }
+        }
+
+        AddFound(shapes);
+    }
+
+    private void AddFound(ReadOnlySpan<LiveShape> shapes)
+    {
         found.Sort();
         foreach (var key in found)
         {
             AddPair(shapes[(int)(key >> 32)].Shape, shapes[(int)(key & 0xFFFFFFFF)].Shape);
         }
-
-        return true;
     }
 
     private void Test(ReadOnlySpan<LiveShape> shapes, int a, int b)
@@ -170,6 +274,28 @@ internal sealed class TriggerTracker
     }
 
     private static float Along(System.Numerics.Vector3 at, bool z) => z ? at.Z : at.X;
+
+    /// <summary>An insertion sort: about one pass when few keys are out of place, as from one step to the next.</summary>
+    internal static void SortNearlySorted(Span<ulong> keys)
+    {
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var key = keys[i];
+            var j = i - 1;
+            if (keys[j] <= key)
+            {
+                continue;
+            }
+
+            while (j >= 0 && keys[j] > key)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+            }
+
+            keys[j + 1] = key;
+        }
+    }
 
     /// <summary>A finite left end (high half, in an order-keeping unsigned form) and the shape's index (low half).</summary>
     private static ulong SweepKey(float left, int index)
@@ -209,12 +335,14 @@ internal sealed class TriggerTracker
         touching.RemoveAll(p => gone(p.First) || gone(p.Second));
         touchingSet.Clear();
         touchingSet.UnionWith(touching);
+        lastOrder.Clear();
     }
 
     public void Clear()
     {
         touching.Clear();
         touchingSet.Clear();
+        lastOrder.Clear();
     }
 
     private static (Body? Body, bool Mover) Remember(HitShape shape, Scene scene)
@@ -299,6 +427,9 @@ internal sealed class TriggerTracker
             }
         }
     }
+
+    // A shape in a struct: storing it into a list's array then skips the covariant store check.
+    private readonly record struct Kept(HitShape Shape);
 
     private readonly record struct LiveShape(HitShape Shape, System.Numerics.Vector3 Center, float Radius, bool Mover, bool Trigger, Body? Body);
 

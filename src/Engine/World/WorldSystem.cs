@@ -27,6 +27,8 @@ public sealed class WorldSystem : EngineSystem
     /// <summary>Trigger pairs overlapping after the last fixed step.</summary>
     public int TouchingPairs => triggers.PairCount;
 
+    internal TriggerTracker Triggers => triggers;
+
     public bool AreTouching(HitShape a, HitShape b) => triggers.AreTouching(a, b);
 
     public override void FixedStep(EngineHost host, float fixedDelta)

@@ -17,7 +17,7 @@ public sealed class UnitOutline : Component
     public const string ChildName = "Outline";
 
     /// <summary>How much larger the copy is on each side, in the part's own units.</summary>
-    public const float Thickness = 0.07f;
+    public const float Thickness = 0.11f;
 
     /// <summary>How far the copy sits behind its part, in world units (more than the thickness, so the part stays in front).</summary>
     public const float Push = 0.2f;

@@ -110,6 +110,7 @@ public sealed partial class ButtonController
         if (card?.Find("Focus") is { } focus && card.Find("FocusDummy") is { } dummy)
         {
             Tween.Kill(focus);
+            dummy.Get<GuideFocus>()?.Place();
             if (focus.Get<UiRect>() is { } pointer && dummy.Get<UiRect>() is { } marker)
             {
                 pointer.AnchoredPosition = marker.AnchoredPosition;

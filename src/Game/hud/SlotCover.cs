@@ -40,23 +40,123 @@ public static class SlotCover
         }
     }
 
+    /// <summary>The screen's controls a slot plate may come under (paths under "Canvas/ScreenUI"); the deck bar counts from its top down, across the screen.</summary>
+    private static readonly string[] Controls =
+    [
+        "ActiveItemOnScreen", "RoadSignPlates/ButtonStart", "RoadSignPlates/ButtonNext", "RoadSignPlates/ButtonGoal",
+        "MenuButton", "SpeedUp", "AutoBattle", "CameraPath", "Repeat",
+    ];
+
+    /// <summary>
+    /// The shown controls' rectangles and the shown name plates' (pixels, y down) into <paramref name="controls"/> and
+    /// <paramref name="namePlates"/>: read once for all the slot plates of a pass.
+    /// </summary>
+    public static void MarkControls(SceneObject? screenUi, List<RectF> controls, List<RectF> namePlates)
+    {
+        ArgumentNullException.ThrowIfNull(controls);
+        ArgumentNullException.ThrowIfNull(namePlates);
+        controls.Clear();
+        namePlates.Clear();
+        if (screenUi is null)
+        {
+            return;
+        }
+
+        foreach (var path in Controls)
+        {
+            if (screenUi.Find(path) is { ActiveInScene: true } control && control.Get<UiRect>() is { } rect)
+            {
+                controls.Add(rect.ScreenRect);
+            }
+        }
+
+        if (screenUi.Find("GuideStageButtons") is { ActiveInScene: true } guides)
+        {
+            for (var i = 0; i < guides.ChildCount; i++)
+            {
+                if (guides.Child(i) is { ActiveInScene: true } guide && guide.Get<UiRect>() is { } rect)
+                {
+                    controls.Add(rect.ScreenRect);
+                }
+            }
+        }
+
+        if (screenUi.Find("CharacterDecks") is { ActiveInScene: true } decks && decks.Get<UiRect>() is { } bar)
+        {
+            var top = bar.ScreenRect.Y;
+            controls.Add(new RectF(0f, top, float.MaxValue / 4f, float.MaxValue / 4f));
+        }
+
+        if (screenUi.Find("NamePlates/CharacterNames") is { } plates)
+        {
+            for (var i = 0; i < plates.ChildCount; i++)
+            {
+                if (plates.Child(i) is { ActiveInScene: true } plate && plate.Find("DragHandler")?.Get<UiRect>() is { } rect)
+                {
+                    namePlates.Add(rect.ScreenRect);
+                }
+            }
+        }
+    }
+
     /// <summary>Hides or shows the plate's number; <paramref name="slotOnScreen"/> is the slot in pixels, y down.</summary>
-    public static void Apply(SceneObject plate, Vector2 slotOnScreen, float screenHeight, List<Vector3> marks, SiblingRects plates)
+    public static void Apply(SceneObject plate, Vector2 slotOnScreen, float screenHeight, List<Vector3> marks, SiblingRects plates) =>
+        Apply(plate, slotOnScreen, screenHeight, marks, plates, None, None);
+
+    /// <summary>No rectangles: kept empty.</summary>
+    private static readonly List<RectF> None = [];
+
+    /// <summary>
+    /// Hides or shows the plate's number and ring: the number hides under a standing member and under a member's
+    /// name plate, and the whole plate hides while it would lie under one of the screen's controls, so it never
+    /// shows over them. <paramref name="slotOnScreen"/> is the slot in pixels, y down.
+    /// </summary>
+    public static void Apply(SceneObject plate, Vector2 slotOnScreen, float screenHeight, List<Vector3> marks, SiblingRects plates, List<RectF> controls, List<RectF> namePlates)
     {
         ArgumentNullException.ThrowIfNull(plate);
         ArgumentNullException.ThrowIfNull(marks);
         ArgumentNullException.ThrowIfNull(plates);
+        ArgumentNullException.ThrowIfNull(controls);
+        ArgumentNullException.ThrowIfNull(namePlates);
         if (plate.Find("Number")?.Get<UiText>() is not { } number || plate.Get<UiRect>() is null)
         {
             return;
         }
 
-        // With nobody on the field the plate's size is not needed.
-        var shown = marks.Count == 0 || !Taken(slotOnScreen, plates.Of(plate).Width / 2f, screenHeight, marks);
+        // With nobody on the field and no control around, the plate's size is not needed.
+        RectF? box = null;
+        if (marks.Count > 0 || controls.Count > 0 || namePlates.Count > 0)
+        {
+            var size = plates.Of(plate).Size;
+            box = new RectF(slotOnScreen.X - (size.X / 2f), slotOnScreen.Y - (size.Y / 2f), size.X, size.Y);
+        }
+
+        var underControl = box is { } b && Any(b, controls);
+        // A name plate hides the number only where it covers the number itself, the ring's middle.
+        var shown = !underControl && (marks.Count == 0 || !Taken(slotOnScreen, box!.Value.Width / 2f, screenHeight, marks))
+            && !(box is { } c && Any(new RectF(c.X + (c.Width / 4f), c.Y + (c.Height / 4f), c.Width / 2f, c.Height / 2f), namePlates));
         if (number.Enabled != shown)
         {
             number.Enabled = shown;
         }
+
+        if (plate.Find("Ring")?.Get<UiImage>() is { } ring && ring.Enabled == underControl)
+        {
+            ring.Enabled = !underControl;
+        }
+    }
+
+    private static bool Any(RectF box, List<RectF> rects)
+    {
+        foreach (var r in rects)
+        {
+            if (box.Intersect(r) is { Width: > 0.5f, Height: > 0.5f })
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>True when a member's feet or body (from <see cref="Mark"/>) show within <paramref name="radius"/> pixels of the slot.</summary>

@@ -81,6 +81,11 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
     /// <summary>The members' feet and bodies on screen, read once a pass for every formation slot's number.</summary>
     private readonly List<Vector3> slotMarks = [];
 
+    /// <summary>The controls and the name plates the formation slots must not show over, read once a pass.</summary>
+    private readonly List<RectF> slotControls = [];
+    private readonly List<RectF> slotNamePlates = [];
+    private SceneObject? screenUi;
+
     private readonly SiblingRects plateRects = new();
 
     /// <summary>Clock texts of the first 100 minutes, shared by every stage screen of the process.</summary>
@@ -185,10 +190,11 @@ public sealed partial class UIController : Component, IStageUIController, ISquad
             if (!marked)
             {
                 SlotCover.Mark(projector, squad ??= Scene.Find("Characters"), slotMarks);
+                SlotCover.MarkControls(screenUi ??= Scene.Find("Canvas/ScreenUI"), slotControls, slotNamePlates);
                 marked = true;
             }
 
-            SlotCover.Apply(plate, point, height, slotMarks, plateRects);
+            SlotCover.Apply(plate, point, height, slotMarks, plateRects, slotControls, slotNamePlates);
             // A plate whose anchor did not move on screen keeps its place without a layout pass.
             if (plateScreenPoint[k] is { } last && Vector2.DistanceSquared(last, point) < 0.01f && ReferenceEquals(plateBoundTo[k], plate))
             {

@@ -20,6 +20,12 @@ public static class DeckTemplate
 
     public const float Height = 264f;
 
+    /// <summary>The level line's scale on the card.</summary>
+    public const float LevelScale = 0.92f;
+
+    /// <summary>How far the level's outline stands off its letters, in the label's own units.</summary>
+    public const float LevelOutline = 4.5f;
+
     /// <summary>Registers the template once; the registry outlives scenes, tests clear it.</summary>
     public static void Register()
     {
@@ -41,7 +47,9 @@ public static class DeckTemplate
         bg.BorderColor = Look.Gold;
         bg.Object.SetActive(false);
 
-        var face = UiKit.Image(card, "Button", UiPlace.Top(0f, -8f, 150f, 150f), Color.White);
+        // The face stands a little left of centre, the skill gauge in a strip beside it, so the level line
+        // below has the card's whole width.
+        var face = UiKit.Image(card, "Button", UiPlace.Top(-11f, -8f, 150f, 150f), Color.White);
         face.Radius = 18f;
         face.BorderWidth = 3f;
         face.BorderColor = Look.Edge;
@@ -65,15 +73,22 @@ public static class DeckTemplate
         Look.Hidden(Look.Label(cover.Object, "Delay", UiPlace.Fill, string.Empty, 56f, Look.Body).Object);
         cover.Object.SetActive(false);
 
-        UiKit.Image(card, "HpBack", UiPlace.Bottom(0f, 84f, 184f, 12f), new Color(0f, 0f, 0f, 0.6f)).CatchesPointer = false;
-        UiKit.Bar(card, "Hp", UiPlace.Bottom(0f, 84f, 184f, 12f), Look.Primary, FillKind.Horizontal, 1f).CatchesPointer = false;
-        UiKit.Image(card, "ExpBack", UiPlace.Bottom(0f, 72f, 184f, 8f), new Color(0f, 0f, 0f, 0.6f)).CatchesPointer = false;
-        UiKit.Bar(card, "Exp", UiPlace.Bottom(0f, 72f, 184f, 8f), Color.Parse("#6FD3FF"), FillKind.Horizontal, 0f).CatchesPointer = false;
-        // "LV." comes at size 65 in the text itself; the label is drawn smaller so the line fits beside the skill button.
-        var level = Look.Label(card, "Level", UiPlace.BottomLeft(10f, 6f, 240f, 120f), string.Empty, 80f, Look.Body, TextAlign.MiddleLeft);
-        level.Object.LocalScale = new System.Numerics.Vector3(0.62f, 0.62f, 1f);
+        UiKit.Image(card, "HpBack", UiPlace.Bottom(0f, 88f, 184f, 12f), new Color(0f, 0f, 0f, 0.6f)).CatchesPointer = false;
+        UiKit.Bar(card, "Hp", UiPlace.Bottom(0f, 88f, 184f, 12f), Look.Primary, FillKind.Horizontal, 1f).CatchesPointer = false;
+        UiKit.Image(card, "ExpBack", UiPlace.Bottom(0f, 76f, 184f, 8f), new Color(0f, 0f, 0f, 0.6f)).CatchesPointer = false;
+        UiKit.Bar(card, "Exp", UiPlace.Bottom(0f, 76f, 184f, 8f), Color.Parse("#6FD3FF"), FillKind.Horizontal, 0f).CatchesPointer = false;
+        // "LV." comes at size 65 in the text itself, the number at the label's size. A full bar draws the card at
+        // a quarter of its size, so the letters are white and their dark outline stands off them by about a
+        // pixel there: a closer outline only greys the thin strokes.
+        var level = UiKit.Text(card, "Level", UiPlace.BottomLeft(8f, 0f, 184f / LevelScale, 74f / LevelScale), string.Empty, 72f, Color.White, TextAlign.MiddleLeft);
+        level.Object.Add<UiOutline>(o =>
+        {
+            o.Color = new Color(0.02f, 0.03f, 0.08f, 0.95f);
+            o.Distance = new System.Numerics.Vector2(LevelOutline, -LevelOutline);
+        });
+        level.Object.LocalScale = new System.Numerics.Vector3(LevelScale, LevelScale, 1f);
 
-        var deal = UiKit.Node(card, "DealMeter", UiPlace.TopRight(-20f, -122f, 120f, 36f));
+        var deal = UiKit.Node(card, "DealMeter", UiPlace.TopRight(-40f, -122f, 120f, 36f));
         Look.Label(deal, "Deal", UiPlace.Fill, "0", 28f, Look.Gold, TextAlign.MiddleRight);
 
         var upgrade = UiKit.Image(card, "Upgrade", UiPlace.TopRight(6f, 14f, 100f, 36f), Look.Danger);
@@ -81,20 +96,22 @@ public static class DeckTemplate
         Look.Label(upgrade.Object, "Text", UiPlace.Fill, string.Empty, 24f, Color.White);
         upgrade.Object.SetActive(false);
 
-        // The skill gauge: the squad's gauge component joins "FillCover".
-        var skill = UiKit.Image(card, "Skill", UiPlace.BottomRight(-8f, 6f, 60f, 60f), Look.Night);
-        skill.Radius = 30f;
+        // The skill gauge, a strip beside the face that fills upward: the squad's gauge component joins "FillCover".
+        var skill = UiKit.Image(card, "Skill", UiPlace.TopRight(-4f, -8f, 26f, 150f), Look.Night);
+        skill.Radius = 13f;
+        skill.BorderWidth = 2f;
+        skill.BorderColor = Look.Edge;
         skill.Object.Add<UiButton>();
         var slider = UiKit.Node(skill.Object, "Slider", UiPlace.Fill);
         var area = UiKit.Node(slider, "FillArea", UiPlace.Fill);
         var fill = UiKit.Bar(area, "FillCover", UiPlace.Stretch(4f, 4f, 4f, 4f), Look.Gold, FillKind.Vertical, 0f);
-        fill.Radius = 26f;
+        fill.Radius = 9f;
         fill.CatchesPointer = false;
         fill.Object.Add<SkillController>();
         // The ring that glows when the gauge is full.
         var border = UiKit.Node(fill.Object, "Border", UiPlace.Stretch(-4f, -4f, -4f, -4f));
         var anim = UiKit.Image(border, "Anim", UiPlace.Fill, Color.Clear);
-        anim.Radius = 30f;
+        anim.Radius = 17f;
         anim.BorderWidth = 5f;
         anim.BorderColor = Look.Gold;
         anim.CatchesPointer = false;

@@ -22,6 +22,9 @@ public static class PromotionBuilder
     public const float ShowSeconds = 0.3f;
     public const float HideSeconds = 0.25f;
 
+    /// <summary>The orange of the gold counter's "K".</summary>
+    private static readonly Color ThousandsMark = Color.Parse("#F5A623");
+
     public static PromotionManager Build(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
@@ -40,8 +43,10 @@ public static class PromotionBuilder
         var gold = UiKit.Node(reward, "RewardGold", UiPlace.Fill);
         UiKit.Image(gold, "Icon", UiPlace.Top(0f, 0f, 150f, 150f), Color.White, HudIcons.Coin).CatchesPointer = false;
         var amount = UiKit.Node(gold, "Gold", UiPlace.BottomBand(60f));
-        Look.Label(amount, "Gold", UiPlace.Left(0f, 0f, 80f, 60f), string.Empty, 40f, Look.Gold, TextAlign.MiddleRight);
-        Look.Label(amount, "Text", UiPlace.Right(0f, 0f, 106f, 60f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
+        // The amount comes in whole thousands without a suffix: the orange "K" after it, as on the gold counter.
+        Look.Label(amount, "Gold", UiPlace.Left(0f, 0f, 76f, 60f), string.Empty, 40f, Look.Gold, TextAlign.MiddleRight);
+        Look.Hidden(Look.Label(amount, "K", UiPlace.Left(80f, 0f, 30f, 60f), "K", 34f, ThousandsMark, TextAlign.MiddleLeft).Object);
+        Look.Label(amount, "Text", UiPlace.Right(0f, 0f, 80f, 60f), string.Empty, 24f, Look.Body, TextAlign.MiddleLeft);
         gold.SetActive(false);
 
         var watch = Look.Button(popup, "ADButton", UiPlace.BottomRight(-24f, 24f, 300f, 96f), Look.Primary, "AD", 36f);

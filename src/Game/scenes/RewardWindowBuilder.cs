@@ -42,13 +42,14 @@ public static class RewardWindowBuilder
 
     private static void Fill(SceneObject window)
     {
-        foreach (var old in new[] { "Line", "Gold", "Item", "Title", "Body" })
+        foreach (var old in new[] { "Line", "Gold", "Item", "Title", "Body", "BodyShadow" })
         {
             window.Find(old)?.DestroyNow();
         }
 
-        var body = StageCanvasWindows.Dialog(window, "Body", BodyWidth, BodyHeight);
-        body.SiblingIndex = 0;
+        var body = StageRewardWindowBuilder.Shadowed(window, "Body", UiPlace.Center(0f, 0f, BodyWidth, BodyHeight));
+        window.Find("BodyShadow")!.SiblingIndex = 0;
+        body.SiblingIndex = 1;
         var title = UiKit.Node(window, "Title", UiPlace.Center(0f, 340f, 820f, 90f));
         Look.Title(title, "Text", UiPlace.Fill, string.Empty, 48f);
 

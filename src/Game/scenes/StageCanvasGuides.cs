@@ -29,6 +29,15 @@ public static class StageCanvasGuides
         ("SpeedUp", ["Info/Text", "Info/Tap/Text", "Info/SpeedUp/Text"], 440f, 570f),
     ];
 
+    /// <summary>
+    /// Cards whose pointer stands over a control of the screen rather than at a fixed spot: the deck cards lie
+    /// in a bar whose filled cards begin at the left edge, wherever the screen's width puts the empty ones.
+    /// </summary>
+    public static readonly (string Card, string Control)[] FocusControls =
+    [
+        ("ChangeDeck", "ScreenUI/CharacterDecks/Deck1/Button"), ("CharacterInfo", "ScreenUI/CharacterDecks/Deck0/Button"),
+    ];
+
     public static SceneObject Build(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
@@ -80,7 +89,11 @@ public static class StageCanvasGuides
             Look.Button(card, "NoButton", UiPlace.Center(200f, -40f, 360f, 110f), Look.Neutral, string.Empty);
         }
 
-        UiKit.Node(card, "FocusDummy", UiPlace.Center(focusX, focusY, 10f, 10f));
+        var dummy = UiKit.Node(card, "FocusDummy", UiPlace.Center(focusX, focusY, 10f, 10f));
+        if (FocusControls.FirstOrDefault(f => f.Card == name).Control is { } control)
+        {
+            dummy.Add<GuideFocus>(g => g.Control = control);
+        }
         var focus = UiKit.Image(card, "Focus", UiPlace.Center(focusX, focusY + 90f, 90f, 110f), Color.White, HudIcons.Pointer);
         focus.CatchesPointer = false;
         card.SetActive(false);

@@ -165,15 +165,36 @@ public static class StageCanvasScreenUi
         Look.IconButton(screen, "ScreenSaverButton", UiPlace.TopLeft(136f, -536f, 96f, 96f), Color.Parse("#1F3C5A"), HudIcons.Moon);
     }
 
+    /// <summary>
+    /// Where each guide button stands: two columns under the button column, the outer one the toggles' own, so
+    /// no button and no caption lies over the field where the squad and its plates stand. The cards the first
+    /// stages open take the outer column.
+    /// </summary>
+    public static readonly (string Name, int Column, int Row)[] GuideButtonSlots =
+    [
+        ("ActiveItem", 0, 2), ("ActiveItemReplace", 1, 0), ("ChangeDeck", 0, 1), ("ChangePosition", 0, 0), ("CharacterInfo", 1, 1), ("SpeedUp", 1, 2),
+    ];
+
+    /// <summary>A guide button's size; its caption of up to two lines sits under it.</summary>
+    public const float GuideButtonSize = 80f;
+
     private static void GuideButtons(SceneObject screen)
     {
-        var buttons = UiKit.Node(screen, "GuideStageButtons", UiPlace.Right(-150f, -150f, 140f, 760f));
-        string[] names = ["ActiveItem", "ActiveItemReplace", "ChangeDeck", "ChangePosition", "CharacterInfo", "SpeedUp"];
-        for (var i = 0; i < names.Length; i++)
+        var buttons = UiKit.Node(screen, "GuideStageButtons", UiPlace.Fill);
+        const float ColumnPitch = 150f;
+        const float RowPitch = 140f;
+        // Under the last toggle ("Repeat"), whose bottom edge lies 946 below the top.
+        const float Top = -986f;
+        // The outer column's centre lines up with the toggles' centre.
+        var outer = -24f - (ToggleSize / 2f);
+        foreach (var (name, column, row) in GuideButtonSlots)
         {
-            var button = Look.IconButton(buttons, names[i], UiPlace.Top(0f, -126f * i, 96f, 96f), Look.Warning, HudIcons.Guide).Object;
-            // Beside the button, over the field, where a name of two words keeps a readable size on one line.
-            Look.Label(button, "Title", UiPlace.Left(-352f, 0f, 340f, 44f), string.Empty, 26f, Look.Body, TextAlign.MiddleRight);
+            var x = outer - (column * ColumnPitch);
+            var y = Top - (row * RowPitch);
+            var button = Look.IconButton(buttons, name, UiPlace.TopRight(x + (GuideButtonSize / 2f), y, GuideButtonSize, GuideButtonSize), Look.Warning, HudIcons.Guide).Object;
+            // Under the button, as the toggles' captions are: wrapped to two lines, so a name of two words keeps a readable size.
+            var title = Look.Label(button, "Title", UiPlace.Bottom(0f, -56f, ColumnPitch - 6f, 54f), string.Empty, 24f, Look.Body);
+            title.Wrap = true;
             button.SetActive(false);
         }
     }

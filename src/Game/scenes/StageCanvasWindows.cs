@@ -91,9 +91,12 @@ public static class StageCanvasWindows
         }
     }
 
+    /// <summary>A full-screen window that hides what lies behind it: the night-blue gradient, never see-through.</summary>
     private static SceneObject Opaque(SceneObject window)
     {
-        window.Get<UiImage>()!.Color = Color.Parse("#0B0E18");
+        var ground = window.Get<UiImage>()!;
+        ground.Color = Color.White;
+        ground.Sprite = StartupLook.Night;
         return window;
     }
 
@@ -194,24 +197,25 @@ public static class StageCanvasWindows
     private static void WinRanking(SceneObject full)
     {
         var window = Opaque(Look.Window(full, "WinRanking"));
-        var body = Dialog(window, "Body", 880f, 820f);
-        var title = UiKit.Node(window, "Title", UiPlace.Center(0f, 330f, 820f, 90f));
+        // Tall enough that a reward at the top of its pulse (1.8 times) stays clear of the title and Close.
+        StageRewardWindowBuilder.Shadowed(window, "Body", UiPlace.Center(0f, 0f, 880f, 880f));
+        var title = UiKit.Node(window, "Title", UiPlace.Center(0f, 380f, 820f, 90f));
         Look.Title(title, "Text", UiPlace.Fill, string.Empty, 50f);
-        RewardSlot(window, "Item", -200f);
+        // A rank reward stands left of the centre; the stage reward moves right of it (x 127) when one is given.
+        RewardSlot(window, "Item", -127f);
         RewardSlot(window, "Gold", 0f);
-        RewardSlot(window, "Diamond", 200f);
-        _ = body;
+        RewardSlot(window, "Diamond", 0f);
         Look.Button(window, "ButtonClose", UiPlace.Center(0f, -320f, 420f, 120f), Look.Primary, string.Empty);
     }
 
     private static void RewardSlot(SceneObject window, string kind, float x)
     {
-        var slot = UiKit.Node(window, kind, UiPlace.Center(x, 40f, 190f, 260f));
+        var slot = UiKit.Node(window, kind, UiPlace.Center(x, 40f, 220f, 300f));
         var item = UiKit.Node(slot, "Item1", UiPlace.Fill);
-        var frame = Look.Box(item, "Frame", UiPlace.Top(0f, 0f, 180f, 180f), Look.NightLight, 20f);
+        var frame = Look.Box(item, "Frame", UiPlace.Top(0f, 0f, 200f, 200f), Look.NightLight, 20f);
         frame.Get<UiImage>()!.CatchesPointer = false;
-        UiKit.Image(item, "Image", UiPlace.Top(0f, -10f, 160f, 160f), Color.White, kind == "Gold" ? HudIcons.Coin : kind == "Diamond" ? HudIcons.Diamond : null);
-        Look.Label(item, "Text", UiPlace.Bottom(0f, 0f, 190f, 60f), string.Empty, 36f, Look.Gold);
+        UiKit.Image(item, "Image", UiPlace.Top(0f, -12f, 176f, 176f), Color.White, kind == "Gold" ? HudIcons.Coin : kind == "Diamond" ? HudIcons.Diamond : null).CatchesPointer = false;
+        Look.Label(item, "Text", UiPlace.Bottom(0f, 0f, 220f, 80f), string.Empty, 52f, Look.Gold);
         slot.SetActive(false);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.Render;
 using Engine.Ui;
@@ -26,6 +27,9 @@ public static class StageFlowPanels
     private static readonly Color GoalFace = Color.Parse("#9A6A0A");
     private static readonly UiPlace SignButton = UiPlace.Bottom(0f, 170f, 360f, 112f);
 
+    /// <summary>The part story: 24 in from the left, 326 in from the right, from 620 above the bottom, 380 tall.</summary>
+    private static readonly UiPlace StoryPlace = new(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2((24f - 326f) / 2f, 620f), new Vector2(-(24f + 326f), 380f));
+
     public static void Build(Scene scene, SceneObject canvas, bool isEvent)
     {
         var screenUi = canvas.Find("ScreenUI") ?? UiKit.Node(canvas, "ScreenUI", UiPlace.Fill);
@@ -43,69 +47,8 @@ public static class StageFlowPanels
         BuildGuide(canvas);
         if (canvas.Find("WindowsFull/StageReward") is { } reward && reward.Find("NextStageBtn") is null)
         {
-            BuildStageReward(reward);
+            StageRewardWindowBuilder.Build(reward);
         }
-    }
-
-    /// <summary>The stage reward window's content: the ranking board, the three rewards, the player's place and the buttons.</summary>
-    public static void BuildStageReward(SceneObject window)
-    {
-        ArgumentNullException.ThrowIfNull(window);
-        var body = UiKit.Panel(window, "Body", UiPlace.Center(0f, 0f, 960f, 1500f), Panel);
-        body.Get<UiImage>()!.CatchesPointer = false;
-        UiKit.Text(window, "NextInfo", UiPlace.Center(0f, 650f, 880f, 80f), string.Empty, 40f, new Color(0.98f, 0.76f, 0.3f));
-
-        var ranking = UiKit.Node(window, "Ranking", UiPlace.Center(0f, 300f, 860f, 520f));
-        for (var i = 0; i < 5; i++)
-        {
-            var row = UiKit.Image(ranking, "Top" + i.ToString(CultureInfo.InvariantCulture), UiPlace.Top(0f, -i * 104f, 860f, 92f), new Color(0.16f, 0.19f, 0.28f, 0.95f)).Object;
-            var over = UiKit.Image(row, "BGOver", UiPlace.Fill, new Color(1f, 0.85f, 0.3f, 0.25f));
-            over.CatchesPointer = false;
-            over.Object.SetActive(false);
-            UiKit.Text(row, "Rank", UiPlace.Left(20f, 0f, 80f, 80f), (i + 1).ToString(CultureInfo.InvariantCulture), 40f, new Color(0.98f, 0.76f, 0.3f));
-            UiKit.Text(row, "UserName", UiPlace.Left(120f, 0f, 480f, 80f), string.Empty, 36f, Ink, TextAlign.MiddleLeft);
-            UiKit.Text(row, "Record", UiPlace.Right(-24f, 0f, 220f, 80f), string.Empty, 36f, Ink, TextAlign.MiddleRight);
-        }
-
-        var rewards = UiKit.Node(window, "Reward", UiPlace.Center(0f, -120f, 860f, 260f));
-        (string Name, float X, bool Focus, bool Text)[] slots = [("Top", -290f, true, false), ("TopRange", 0f, true, true), ("StageReward", 290f, false, true)];
-        foreach (var (name, x, focus, text) in slots)
-        {
-            var slot = UiKit.Image(rewards, name, UiPlace.Center(x, 0f, 240f, 240f), new Color(0.2f, 0.24f, 0.34f)).Object;
-            if (focus)
-            {
-                var ring = UiKit.Image(slot, "Focus", UiPlace.Center(0f, 0f, 270f, 270f), new Color(1f, 0.8f, 0.25f, 0.45f));
-                ring.CatchesPointer = false;
-                ring.Object.SetActive(false);
-            }
-
-            var item = UiKit.Node(slot, "Item", UiPlace.Fill);
-            UiKit.Image(item, "ItemImage", UiPlace.Center(0f, 20f, 150f, 150f), Color.White).CatchesPointer = false;
-            if (text)
-            {
-                UiKit.Text(item, "Text", UiPlace.Bottom(0f, 6f, 230f, 50f), string.Empty, 30f, Ink);
-            }
-        }
-
-        var place = UiKit.Node(window, "UserRanking", UiPlace.Center(0f, -380f, 860f, 140f));
-        var own = UiKit.Image(place, "UserRank", UiPlace.Fill, new Color(0.16f, 0.19f, 0.28f, 0.95f)).Object;
-        UiKit.Text(own, "Rank", UiPlace.Left(30f, 0f, 360f, 120f), string.Empty, 96f, new Color(0.98f, 0.76f, 0.3f), TextAlign.MiddleLeft);
-        UiKit.Text(own, "Record", UiPlace.Right(-30f, 0f, 300f, 120f), string.Empty, 48f, Ink, TextAlign.MiddleRight);
-        var guest = UiKit.Image(place, "UserRankForGuest", UiPlace.Fill, new Color(0.16f, 0.19f, 0.28f, 0.95f)).Object;
-        UiKit.Text(guest, "Rank", UiPlace.Left(30f, 20f, 300f, 90f), string.Empty, 70f, new Color(0.98f, 0.76f, 0.3f), TextAlign.MiddleLeft);
-        UiKit.Text(guest, "Record", UiPlace.Right(-30f, 20f, 260f, 80f), string.Empty, 42f, Ink, TextAlign.MiddleRight);
-        UiKit.Text(guest, "Text", UiPlace.Bottom(0f, 6f, 820f, 44f), string.Empty, 28f, Ink);
-        guest.SetActive(false);
-
-        var retry = UiKit.Button(window, "RetryBtn", UiPlace.Center(-220f, -590f, 380f, 130f), new Color(0.25f, 0.55f, 0.9f)).Object;
-        UiKit.Image(retry, "Image", UiPlace.Fill, new Color(0.25f, 0.55f, 0.9f)).CatchesPointer = false;
-        UiKit.Text(retry, "Text", UiPlace.Fill, string.Empty, 44f, Color.White).CatchesPointer = false;
-        // Nearly opaque: the button's own caption must not show through the cover's.
-        var cover = UiKit.Image(retry, "Cover", UiPlace.Fill, new Color(0.2f, 0.22f, 0.27f, 0.96f)).Object;
-        cover.Get<UiImage>()!.CatchesPointer = false;
-        UiKit.Text(cover, "Text", UiPlace.Fill, string.Empty, 30f, Ink).CatchesPointer = false;
-        cover.SetActive(false);
-        UiKit.Button(window, "NextStageBtn", UiPlace.Center(220f, -590f, 380f, 130f), StageCanvasLook.Primary, string.Empty, null, 44f);
     }
 
     private static void BuildProgress(SceneObject screenUi)
@@ -159,8 +102,10 @@ public static class StageFlowPanels
 
     private static void BuildStory(SceneObject screenUi)
     {
-        // Opaque, so the road and the signs behind do not show through the story's text.
-        var story = UiKit.Panel(screenUi, "PartStory", UiPlace.Bottom(0f, 620f, 980f, 420f), Panel with { A = 1f });
+        // Opaque, so the road and the signs behind do not show through the story's text. It keeps left of the
+        // right column (toggles, advert and guide buttons reach 326 in from the right edge) and between the
+        // pause row and the quick bar, so no control is covered while it shows, on tall and on wide screens.
+        var story = UiKit.Panel(screenUi, "PartStory", StoryPlace, Panel with { A = 1f });
         UiKit.Text(story, "Name", UiPlace.TopLeft(40f, -20f, 600f, 60f), string.Empty, 40f, new Color(0.98f, 0.76f, 0.3f), TextAlign.MiddleLeft);
         var body = UiKit.Node(story, "Story", UiPlace.Stretch(40f, 90f, 40f, 90f));
         UiKit.Text(body, "Text", UiPlace.Fill, string.Empty, 38f, Ink, TextAlign.UpperLeft);

@@ -163,7 +163,8 @@ public sealed class ClickableADController : Component
         {
             var tier = Math.Min(Count(CM.constPlay[5]), LastGoldTier);
             var id = Utils.GetItemFromItemDrop("A", "DT" + tier.ToString(CultureInfo.InvariantCulture));
-            SetText("<color=" + ReadyColor + ">" + (string.IsNullOrEmpty(id) ? NoPreview : AdvertRewardWindow.ShortAmount(id)) + "</color>");
+            // Only the first button's word comes in the ready colour; the gold amount keeps the label's light body colour.
+            SetText(string.IsNullOrEmpty(id) ? NoPreview : AdvertRewardWindow.ShortAmount(id));
         }
 
         flashAnim?.Play();

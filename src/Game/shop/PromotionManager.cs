@@ -253,7 +253,10 @@ public sealed class PromotionManager : Component, IItemsPromotionManager, ILobby
                 reward.Find("RewardGold")?.SetActive(true);
                 var id = Utils.GetItemFromItemDrop("P", callBackMethodSubType);
                 var amount = CM.items.GetItemInfo(id).apply_add;
-                AdvertRewardWindow.SetText(reward.Find("RewardGold/Gold/Gold"), long.TryParse(amount, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) ? Utils.getNumberWithoutK(n) : ClickableADController.NoPreview);
+                var known = long.TryParse(amount, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n);
+                AdvertRewardWindow.SetText(reward.Find("RewardGold/Gold/Gold"), known ? Utils.getNumberWithoutK(n) : ClickableADController.NoPreview);
+                // The amount is shown in whole thousands without a suffix; the layout's thousands mark says so.
+                reward.Find("RewardGold/Gold/K")?.SetActive(known && n >= 1000);
                 AdvertRewardWindow.SetText(reward.Find("RewardGold/Gold/Text"), CM.Langs.GetScript("NT0021"));
             }
         }

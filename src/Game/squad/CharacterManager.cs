@@ -13,7 +13,7 @@ namespace Game.Squad;
 /// their walking speeds around a part's start, watches for the loss of the whole squad, brings the
 /// fallen back at a part's end and replaces a member in place after a deck swap.
 /// </summary>
-public sealed class CharacterManager : Component, IStageCharacterManager
+public sealed class CharacterManager : Component, IStageCharacterManager, IStagePlateSpots
 {
     /// <summary>The loss check starts this long after the spawn.</summary>
     public const float LossCheckFirst = 15f;
@@ -96,6 +96,9 @@ public sealed class CharacterManager : Component, IStageCharacterManager
 
     /// <summary>Where the standing members' name plates go, spread so none covers another.</summary>
     public PlateLayout Plates { get; } = new();
+
+    /// <summary>A boss's or named enemy's plate takes its place among the members' plates.</summary>
+    public Vector2 PlateSpot(SceneObject owner, Vector2 own) => Plates.Spot(Object, owner, own);
 
     /// <summary>Every member, active or not, in child order.</summary>
     public IReadOnlyList<SceneObject> GetCharactersObject() => [.. Object.Children];

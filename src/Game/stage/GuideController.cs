@@ -151,7 +151,10 @@ public sealed class GuideController : Component
         }
     }
 
-    /// <summary>Lays the shown target over its control and stands the pointer on the control's top edge.</summary>
+    /// <summary>
+    /// Lays the shown target over its control and stands the pointer on one of the control's edges, with its
+    /// notice beyond it, on the first side where neither covers a member's name plate or a nearby control.
+    /// </summary>
     private void PlacePointer()
     {
         if (GuidePoint is null || shownTarget is not { } tap)
@@ -160,13 +163,76 @@ public sealed class GuideController : Component
         }
 
         tap.Get<GuideTarget>()?.FitOverControl();
-        if (tap.Get<UiRect>() is { ScreenRect: { Width: > 0f } over } && GuidePoint.Get<UiRect>() is { } pointer)
-        {
-            pointer.ScreenPosition = new Vector2(over.Center.X, over.Y);
-        }
-        else
+        if (tap.Get<UiRect>() is not { ScreenRect: { Width: > 0f } over } || GuidePoint.Get<UiRect>() is not { } pointer || pointer.Size.X <= 0f)
         {
             GuidePoint.Position = tap.Position;
+            return;
+        }
+
+        var host = EngineHost.CurrentOrNull;
+        var screen = new RectF(0f, 0f, host?.RenderWidth ?? 1080, host?.RenderHeight ?? 1920);
+        var pixels = pointer.ScreenRect.Width / pointer.Size.X;
+        KeepClear(tap);
+        var place = GuidePointerPlace.Choose(over, screen, keepClear, pixels, pointerSide);
+        pointerSide = (place.Side, place.Along, place.Lean);
+        pointer.ScreenPosition = place.Mark;
+        var anim = GuidePoint.Find("Anim");
+        if (anim?.Find("Point") is { } point && point.Get<UiRect>() is { } arrow)
+        {
+            arrow.AnchoredPosition = new Vector2(place.Pointer.X, -place.Pointer.Y);
+            point.LocalEuler = point.LocalEuler with { Z = place.Turn };
+        }
+
+        if (anim?.Find("Notification")?.Get<UiRect>() is { } notice)
+        {
+            notice.AnchoredPosition = new Vector2(place.Notice.X, -place.Notice.Y);
+        }
+    }
+
+    /// <summary>The side the pointer stood on last, kept while it stays clear so the pointer does not jump.</summary>
+    private (GuidePointerPlace.Side Side, float Along, int Lean)? pointerSide;
+
+    private readonly List<RectF> keepClear = [];
+
+    /// <summary>Screen pixels the pointer keeps from a name plate.</summary>
+    private const float PlateMargin = 12f;
+
+    /// <summary>Controls near the marks that the pointer and its notice keep off (paths under the canvas).</summary>
+    private static readonly string[] ClearControls =
+    [
+        "ScreenUI/ActiveItemOnScreen", "ScreenUI/CharacterDecks", "ScreenUI/RoadSignPlates/ButtonStart",
+        "ScreenUI/RoadSignPlates/ButtonNext", "ScreenUI/RoadSignPlates/ButtonGoal",
+    ];
+
+    /// <summary>The shown name plates and the shown controls near the marks, except the one <paramref name="tap"/> marks.</summary>
+    private void KeepClear(SceneObject tap)
+    {
+        keepClear.Clear();
+        var marked = tap.Get<GuideTarget>()?.Controls ?? [];
+        // A mark inside a full-screen window has that window over the field's plates and controls.
+        if (Array.Exists(marked, m => m.StartsWith("WindowsFull/", StringComparison.Ordinal)))
+        {
+            return;
+        }
+
+        foreach (var path in ClearControls)
+        {
+            if (Array.IndexOf(marked, path) < 0 && Canvas?.Find(path) is { ActiveInScene: true } control && control.Get<UiRect>() is { } rect)
+            {
+                keepClear.Add(rect.ScreenRect);
+            }
+        }
+
+        if (Canvas?.Find("ScreenUI/NamePlates/CharacterNames") is { } plates)
+        {
+            for (var i = 0; i < plates.ChildCount; i++)
+            {
+                // With a margin: plates move with their members after the pointer is placed in a frame.
+                if (plates.Child(i) is { ActiveInScene: true } plate && plate.Get<UiRect>() is { ScreenRect: var r })
+                {
+                    keepClear.Add(new RectF(r.X - PlateMargin, r.Y - PlateMargin, r.Width + (2f * PlateMargin), r.Height + (2f * PlateMargin)));
+                }
+            }
         }
     }
 

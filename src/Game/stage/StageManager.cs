@@ -162,6 +162,15 @@ public sealed partial class StageManager : Component, IServerStageScript
 
             CM.userStageTimeRec = 0f;
         }
+        else if (HandedOutRun())
+        {
+            // The last opened stage stays the current one after its hand-out, so the rule above never
+            // fires for it: its finished run would resume at the Goal and hand the reward out again.
+            // It is played again from its start, as the reward window's retry does, keeping the cleared mark.
+            Utils.Log("Init userStageInfo[0,2,3] of a handed-out run");
+            CM.userStageInfo[0] = CM.userStageInfo[2] = CM.userStageInfo[3] = "0";
+            CM.userStageTimeRec = 0f;
+        }
 
         partNum = int.TryParse(CM.userStageInfo[0], NumberStyles.Integer, Invariant, out var p) && p >= 0 ? p : 0;
         SetupPart("Start");
@@ -188,6 +197,13 @@ public sealed partial class StageManager : Component, IServerStageScript
             SetDevStage();
         }
     }
+
+    /// <summary>The stored run was handed out: the cleared mark is set and the last part is done.</summary>
+    private static bool HandedOutRun() =>
+        string.Equals(CM.userStageInfo[1], "1", StringComparison.Ordinal)
+        && string.Equals(CM.userStageInfo[2], "1", StringComparison.Ordinal)
+        && int.TryParse(CM.userStageInfo[0], NumberStyles.Integer, Invariant, out var reached)
+        && reached + 1 >= PartCount;
 
     private bool IsEventScene() => (Scenes.ActiveName ?? Scene.Name ?? string.Empty).Contains("EVT", StringComparison.Ordinal);
 

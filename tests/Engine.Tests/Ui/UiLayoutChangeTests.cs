@@ -65,4 +65,41 @@ public sealed class UiLayoutChangeTests
         Assert.Equal(w, now.Width, 2);
         Assert.Equal(h, now.Height, 2);
     }
+
+    // Looks and changes in turn ("read:" a path, else a change), then the rect the last look must give (x, y, w, h).
+    public static TheoryData<string, string[], float, float, float, float> Sequences => new()
+    {
+        { "a change beside, then one above", ["read:Canvas/Box/Inner", "leaf position", "read:Canvas/Box/Inner", "box scale", "read:Canvas/Box/Inner"], 440f, 860f, 200f, 200f },
+        { "a change below, then one above", ["read:Canvas/Box", "inner size", "read:Canvas/Box", "root reference size", "read:Canvas/Box"], 440f, 860f, 200f, 200f },
+        { "the parent looked at first", ["read:Canvas/Box/Inner", "box scale", "read:Canvas/Box", "read:Canvas/Box/Inner"], 440f, 860f, 200f, 200f },
+        { "two changes apart, each looked at", ["read:Canvas/Box/Inner", "read:Canvas/Plain/Leaf", "leaf position", "read:Canvas/Plain/Leaf", "box position", "read:Canvas/Plain/Leaf", "read:Canvas/Box/Inner"], 590f, 910f, 100f, 100f },
+        { "a change on the leaf itself after one beside", ["read:Canvas/Plain/Leaf", "box scale", "read:Canvas/Box/Inner", "leaf position", "read:Canvas/Plain/Leaf"], 545f, 955f, 10f, 10f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void A_layout_kept_through_changes_elsewhere_still_follows_its_own_chain(string name, string[] steps, float x, float y, float w, float h)
+    {
+        using var ui = new UiHarness(Build);
+        var now = default(RectF);
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case var read when read.StartsWith("read:", StringComparison.Ordinal): now = ui.Get<UiRect>(read[5..]).ScreenRect; break;
+                case "leaf position": ui.Get<UiRect>("Canvas/Plain/Leaf").AnchoredPosition = new Vector2(10f, 0f); break;
+                case "inner size": ui.Get<UiRect>("Canvas/Box/Inner").SizeDelta = new Vector2(40f, 40f); break;
+                case "box scale": ui.Scene.Find("Canvas/Box")!.LocalScale = new Vector3(2f, 2f, 1f); break;
+                case "box position": ui.Get<UiRect>("Canvas/Box").AnchoredPosition = new Vector2(100f, 0f); break;
+                case "root reference size": ui.Get<UiRoot>("Canvas").ReferenceSize = new Vector2(540f, 960f); break;
+                default: throw new ArgumentException(step, nameof(steps));
+            }
+        }
+
+        Assert.True(now.Width > 0f, name);
+        Assert.Equal(x, now.X, 2);
+        Assert.Equal(y, now.Y, 2);
+        Assert.Equal(w, now.Width, 2);
+        Assert.Equal(h, now.Height, 2);
+    }
 }

@@ -22,7 +22,7 @@ public sealed class AdvertButtonTests
         { Button1, 29, "Soon" },
         { Button1, -10, "40m left" },
         { Button1, 31, "<color=#D61B85>Ready</color>" },
-        { Button2, 61, "<color=#D61B85>100</color>" },
+        { Button2, 61, "100" },
     };
 
     [Theory]
@@ -174,12 +174,37 @@ public sealed class AdvertButtonTests
     public void An_empty_draw_for_button_twos_preview_or_its_next_tier_shows_a_dash()
     {
         using var stage = new AdvertStage(beforeBoot: () => Utils.WriteStoredTable("item_drop", "A,DT0,CA111,100,"));
-        Assert.Equal("<color=#D61B85>100</color>", stage.Scene.Find(Button2 + "/Text")!.Get<Engine.Ui.UiText>()!.Text);
+        Assert.Equal("100", stage.Scene.Find(Button2 + "/Text")!.Get<Engine.Ui.UiText>()!.Text);
         stage.Ads.TabAD2CallBack();
         Assert.Equal(ClickableADController.NoPreview, stage.RewardWindow.Find("Gold/Next/Text")!.Get<Engine.Ui.UiText>()!.Text);
 
         using var empty = new AdvertStage(beforeBoot: () => Utils.WriteStoredTable("item_drop", "A,DT9,CA111,100,"));
-        Assert.Equal("<color=#D61B85>" + ClickableADController.NoPreview + "</color>", empty.Scene.Find(Button2 + "/Text")!.Get<Engine.Ui.UiText>()!.Text);
+        Assert.Equal(ClickableADController.NoPreview, empty.Scene.Find(Button2 + "/Text")!.Get<Engine.Ui.UiText>()!.Text);
+    }
+
+    /// <summary>
+    /// The ready labels as drawn: each run reads on the dark of the disc and the label's outline (contrast
+    /// 4.5 or more), but for the first button's word, whose colour is the system's own.
+    /// </summary>
+    [Theory]
+    [InlineData(Button1, true)]
+    [InlineData(Button2, false)]
+    public void A_ready_label_reads_on_the_dark_behind_it(string button, bool systemColour)
+    {
+        using var stage = new AdvertStage();
+        var label = stage.Scene.Find(button + "/Text")!.Get<Engine.Ui.UiText>()!;
+        Assert.True(stage.Scene.Find(button)!.Get<ClickableADController>()!.IsReady);
+        foreach (var run in label.Runs().Where(r => r.Text.Trim().Length > 0))
+        {
+            if (systemColour)
+            {
+                Assert.Equal(Color.Parse(ClickableADController.ReadyColor), run.Color);
+                continue;
+            }
+
+            var ratio = Hud.ButtonLookTests.Contrast(run.Color, SceneBuilders.StageCanvasLook.Night);
+            Assert.True(ratio >= Hud.ButtonLookTests.LeastContrast, button + " \"" + run.Text + "\" contrast " + ratio);
+        }
     }
 
     private static string DropItem(string code) =>

@@ -230,5 +230,44 @@ public sealed class PromotionTests
         Assert.Equal(gold, CM.userGold);
     }
 
+    /// <summary>Gold offers by their drawn item: the default data's 20,000 and 5,000 gold, and a hundred drawn instead.</summary>
+    public static TheoryData<string, string?, string, bool> GoldAmounts() => new()
+    {
+        { "LessGold35KAD", null, "20", true },
+        { "LessGold5KAD", null, "5", true },
+        { "LessGold35KAD", "CA111", "100", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoldAmounts))]
+    public void A_gold_offer_shows_its_amount_in_thousands_with_the_thousands_mark(string offer, string? drawn, string amount, bool thousands)
+    {
+        using var stage = new AdvertStage(() =>
+        {
+            if (drawn is not null)
+            {
+                Utils.WriteStoredTable("item_drop", "P," + offer + "," + drawn + ",100,");
+            }
+        });
+        CM.userGold = 3_000;
+        CM.stageId = "STG_02";
+        Array.Fill(CM.promotionStatus, false);
+        foreach (var before in PromotionTrigger.Scan.Where(r => r.IsGoldRow).TakeWhile(r => r.Offer != offer))
+        {
+            CM.promotionStatus[before.Flag] = true;
+        }
+
+        var promotion = Promotion(stage);
+        promotion.CallNow("PromotionSearchDemon");
+        Assert.Equal(offer, promotion.CurrentOffer);
+        stage.Seconds(2f);
+
+        var gold = stage.Scene.Find(Popup + "/Reward/RewardGold/Gold")!;
+        Assert.True(gold.ActiveInScene);
+        Assert.Equal(amount, gold.Find("Gold")!.Get<Engine.Ui.UiText>()!.Text);
+        Assert.Equal(thousands, gold.Find("K")!.ActiveInScene);
+        Assert.Equal("Reward", gold.Find("Text")!.Get<Engine.Ui.UiText>()!.Text);
+    }
+
     private static PromotionManager Promotion(AdvertStage stage) => stage.Scene.FindWithTag(PromotionManager.Tag)!.Get<PromotionManager>()!;
 }

@@ -11,7 +11,8 @@ namespace Game.Tests.Enemies;
 /// <summary>
 /// Units stand apart from the ground: drawn by the real backend on the stage's own road, under the
 /// first stage's ambient light and fog, every enemy kind's body differs from the road by its
-/// colour and a dark rim runs round it; the soft shadow lies on the ground under it.
+/// colour and a dark rim runs round it; the soft shadow lies on the ground under it. Near the camera and
+/// as far up the road as a stage's fight stands, where a figure is a few dozen pixels tall.
 /// </summary>
 [Collection(ScreenCollection.Name)]
 public sealed class UnitLookTests(ScreenWindow window)
@@ -21,51 +22,84 @@ public sealed class UnitLookTests(ScreenWindow window)
     private static readonly Color Ambient = Color.Parse("#8C8C9C");
     private static readonly Color Fog = Color.Parse("#3A4258");
 
-    public static TheoryData<string> Kinds => ["sm", "md", "bg", "ld", "ra", "nm", "bs"];
+    public static TheoryData<string, float> Kinds()
+    {
+        var cases = new TheoryData<string, float>();
+        foreach (var kind in (string[])["sm", "md", "bg", "ld", "ra", "nm", "bs"])
+        {
+            cases.Add(kind, 0f);
+            cases.Add(kind, Far);
+        }
+
+        return cases;
+    }
+
+    /// <summary>The rim's darkness as drawn (its own colour is nearly black), and the least width of both its edges together.</summary>
+    private const int RimLuma = 40;
+    private const int LeastRimPixels = 3;
+
+    /// <summary>How far up the road the far case stands: about the camera's distance from a stage's fight.</summary>
+    private const float Far = 22f;
+
+    private const float FarFieldOfView = 90f;
 
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
-    public void An_enemy_on_the_road_reads_by_its_colour_and_its_dark_rim(string kind)
+    public void An_enemy_on_the_road_reads_by_its_colour_and_its_dark_rim(string kind, float z)
     {
-        var (body, road, darkest, shadow) = window.Run(backend =>
+        var (body, road, darkest, rimPixels, shadow) = window.Run(backend =>
         {
             using var field = new FieldHost(backend: backend, extra: Road);
             RenderSettings.AmbientLight = Ambient;
             RenderSettings.Fog = true;
             RenderSettings.FogColor = Fog;
             RenderSettings.FogDensity = 0.01f;
-            var enemy = field.Spawn(kind, new Vector3(0f, 0f, 0f), hp: 1e6f);
+            var enemy = field.Spawn(kind, new Vector3(0f, 0f, z), hp: 1e6f);
             enemy.Object.LocalScale = new Vector3(EnemyKinds.Stats(kind)![0]);
             enemy.isWork = false;
             enemy.nav!.Enabled = false;
-            enemy.Object.LookAt(new Vector3(0f, 0f, -14f));
+            enemy.Object.LookAt(new Vector3(0f, 0f, z - 14f));
             field.Seconds(1.2f);
             var camera = field.Scene.Find("Camera/MainCamera")!.Get<ViewCamera>()!;
+            if (z > 0f)
+            {
+                // A wide view makes the far figure as small as a stage's camera shows a fight.
+                camera.FieldOfView = FarFieldOfView;
+                field.Step(2);
+            }
+
             var chest = Screen(camera, enemy.Object.Find("Body/Hips/Torso/Chest")!.Position);
             var feet = Screen(camera, enemy.Object.Position);
-            var beside = Screen(camera, new Vector3(4.5f, 0f, 0f));
-            var picture = ShotFolder.Shoot(backend, "enemy-on-road-" + kind);
+            var beside = Screen(camera, new Vector3(4.5f, 0f, z));
+            var picture = ShotFolder.Shoot(backend, "enemy-on-road-" + kind + (z > 0f ? "-far" : string.Empty));
 
             // The rim: the darkest pixel on a line across the figure at its chest, just past its edges.
+            var reach = (int)MathF.Max(8f, (feet.Y - chest.Y) * 1.6f);
+            // Its width: the pixels on that line as dark as the rim's own colour, both edges together.
             var dark = (R: (byte)255, G: (byte)255, B: (byte)255);
-            for (var x = (int)chest.X - 40; x <= (int)chest.X + 40; x++)
+            var rim = 0;
+            for (var x = (int)chest.X - reach; x <= (int)chest.X + reach; x++)
             {
                 var c = picture.At(x, (int)chest.Y);
                 if (PngPicture.Luma(c) < PngPicture.Luma(dark))
                 {
                     dark = c;
                 }
+
+                rim += PngPicture.Luma(c) <= RimLuma ? 1 : 0;
             }
 
             // The shadow: the ground a little in front of the feet, beside the legs.
-            var underfoot = picture.At((int)feet.X + 14, (int)feet.Y + 4);
-            return (picture.At((int)chest.X, (int)chest.Y), picture.At((int)beside.X, (int)beside.Y), dark, underfoot);
+            var underfoot = picture.At((int)feet.X + Math.Max(2, reach / 4), (int)feet.Y + Math.Max(1, reach / 10));
+            return (picture.At((int)chest.X, (int)chest.Y), picture.At((int)beside.X, (int)beside.Y), dark, rim, underfoot);
         });
 
         var colourApart = MathF.Max(Contrast(body, road), Hue(body, road));
-        Assert.True(colourApart >= 1.5f, kind + ": body " + body + " on road " + road + " is apart by only " + colourApart);
-        Assert.True(Contrast(darkest, road) >= 3f, kind + ": no dark rim: darkest " + darkest + " on road " + road);
-        Assert.True(PngPicture.Luma(shadow) < PngPicture.Luma(road), kind + ": no shadow under the feet: " + shadow + " on road " + road);
+        Assert.True(colourApart >= 1.5f, kind + " at " + z + ": body " + body + " on road " + road + " is apart by only " + colourApart);
+        // Far up the road the fog darkens the ground itself, so there the rim's width tells, not its contrast.
+        Assert.True(z > 0f || Contrast(darkest, road) >= 3f, kind + " at " + z + ": no dark rim: darkest " + darkest + " on road " + road);
+        Assert.True(rimPixels >= LeastRimPixels, kind + " at " + z + ": the rim is " + rimPixels + " px across both edges at the chest");
+        Assert.True(PngPicture.Luma(shadow) < PngPicture.Luma(road), kind + " at " + z + ": no shadow under the feet: " + shadow + " on road " + road);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Game.Tests.Hud;
 public sealed class StageLayoutTests
 {
     public static readonly string[] States =
-        ["play", "menu", "settings", "quit", "guide", "failure", "next", "reward", "speed", "saver", "ranking", "ranking-filled", "characters", "push", "update"];
+        ["play", "menu", "settings", "quit", "guide", "failure", "next", "completed", "reward", "speed", "saver", "ranking", "ranking-filled", "characters", "push", "update"];
 
     public static TheoryData<string, int, int, int> Cases() => TextLayout.Cases(States);
 

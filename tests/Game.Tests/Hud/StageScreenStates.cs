@@ -22,6 +22,9 @@ internal static class StageScreenStates
         switch (state)
         {
             case "completed":
+                // The default data's drops, so the three cards hold what STG_01 rolls.
+                ConstantManager.itemDropData = Utils.ParseOrdered(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "item_drop.txt")).Trim());
+                ConstantManager.stageId = "STG_01";
                 scene.Find("SceneScript")!.Get<StageManager>()!.StageCompleted();
                 break;
             case "pause":

@@ -118,7 +118,7 @@ public sealed class StageRoadTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
-    public async Task Double_speed_holds_over_the_parts_and_the_stage_end_puts_normal_speed_and_30_fps_back()
+    public async Task Under_auto_battle_a_cleared_part_waits_for_its_Next_tap_double_speed_holds_into_the_next_part_and_the_stage_end_puts_normal_speed_and_30_fps_back()
     {
         await using var road = await RoadSession.StartAsync();
         road.Launch();
@@ -132,6 +132,29 @@ public sealed class StageRoadTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(CM.speedUpTime / 25f, step, 4);
 
         road.PlayUntil(() => road.IsShown(NextSign), "the first Next sign");
+        Assert.Equal(CM.speedUpTime, Clock.Scale);
+        Assert.Equal(25, Clock.TargetFrameRate);
+
+        // Nothing but the sign's tap starts the next part, auto battle or not.
+        var stage = road.Scene.Find("SceneScript")!.Get<StageManager>()!;
+        var auto = road.Scene.FindAll<Game.Squad.AICombat>().Single();
+        road.Step(25 * 20);
+        Assert.Equal(0, stage.partNum);
+        Assert.False(stage.isPlay);
+        Assert.True(road.IsShown(NextSign), "the Next sign waits");
+        Assert.False(road.Scene.Find("Enemies")!.Get<EnemyManager>()!.IsCallPending(nameof(EnemyManager.CheckEnemy)));
+
+        // A help card opens over the whole screen as the sign shows; a tap on its dim layer closes it.
+        if (road.IsShown("Canvas/GuideStage"))
+        {
+            road.Tap("Canvas/GuideStage");
+            Assert.False(road.IsShown("Canvas/GuideStage"), "the help card closed");
+        }
+
+        road.Tap(NextSign);
+        road.StepUntil(() => stage.isPlay, 25 * 60, "the second part plays");
+        Assert.Equal(1, stage.partNum);
+        Assert.True(auto.isAutoBattle, "auto battle holds into the next part");
         Assert.Equal(CM.speedUpTime, Clock.Scale);
         Assert.Equal(25, Clock.TargetFrameRate);
 

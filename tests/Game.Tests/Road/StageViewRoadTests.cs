@@ -41,11 +41,12 @@ public sealed class StageViewRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         var outside = new List<string>();
         var glowOverNothing = new List<string>();
         var glowsSeen = new HashSet<string>();
+        var pointersSeen = 0;
         var samples = 0;
         var follows = 0;
 
         // At the Start sign the starting squad stands in its slots, every member inside the screen.
-        road.PlayUntil(() => road.IsShown(StartButton) && Clock.Now > 6f, "the Start sign", eachFrame: () => Glows(road, glowOverNothing, glowsSeen));
+        road.PlayUntil(() => road.IsShown(StartButton) && Clock.Now > 6f, "the Start sign", eachFrame: () => Glows(road, glowOverNothing, glowsSeen, ref pointersSeen));
         var view = road.Scene.Find("Camera/MainCamera")!.Get<ViewCamera>()!;
         Assert.Equal(3, Members(road.Scene).Count());
         foreach (var member in Members(road.Scene))
@@ -57,7 +58,7 @@ public sealed class StageViewRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         road.TapAutoBattleWhenReady();
         road.PlayUntil(() => road.Scene.Find("Canvas/WindowsFull/StageReward") is { ActiveInScene: true }, "the stage reward", eachFrame: () =>
         {
-            Glows(road, glowOverNothing, glowsSeen);
+            Glows(road, glowOverNothing, glowsSeen, ref pointersSeen);
             if (!road.InStage || Clock.Frame % 5 != 0)
             {
                 return;
@@ -105,7 +106,8 @@ public sealed class StageViewRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         Assert.True(samples > 0 && follows > 0, "the parts and the walks between them were watched");
         Assert.Empty(outside);
         Assert.Contains("ChangeCharacterPosition", glowsSeen);
-        Assert.Empty(glowOverNothing);
+        Assert.True(glowOverNothing.Count == 0, string.Join("\n", glowOverNothing.Take(6)));
+        Assert.True(pointersSeen > 0, "the tutorial pointer never showed");
     }
 
     [Fact]
@@ -140,6 +142,9 @@ public sealed class StageViewRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         Assert.Empty(lost);
     }
 
+    /// <summary>The plates the tutorial pointer covered in the frame looked at last.</summary>
+    private static readonly HashSet<string> CoveredPlates = [];
+
     private static IEnumerable<SceneObject> Members(Scene scene) =>
         scene.Find("Characters")!.Children.Where(c => c.ActiveInScene);
 
@@ -150,12 +155,42 @@ public sealed class StageViewRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         return new Vector2(s.X, Height - s.Y);
     }
 
-    /// <summary>Every shown tutorial glow must lie over a shown part of the control it stands for.</summary>
-    private static void Glows(RoadSession road, List<string> overNothing, HashSet<string> seen)
+    /// <summary>
+    /// Every shown tutorial glow must lie over a shown part of the control it stands for, and the pointer with its
+    /// "TAP" notice covers none of the members' name plates.
+    /// </summary>
+    private static void Glows(RoadSession road, List<string> overNothing, HashSet<string> seen, ref int pointers)
     {
         if (!road.InStage || road.Scene.Find("Canvas/GuidePointButtons") is not { } layer)
         {
             return;
+        }
+
+        // Plates move with their members after the pointer is placed in a frame: a plate that runs into it is left the next frame.
+        var coveredBefore = new HashSet<string>(CoveredPlates);
+        CoveredPlates.Clear();
+        if (road.Scene.Find("Canvas/GuidePoint/Anim") is { ActiveInScene: true } anim)
+        {
+            pointers++;
+            var plates = road.Scene.Find("Canvas/ScreenUI/NamePlates/CharacterNames")!.Children.Where(c => c.ActiveInScene).ToList();
+            foreach (var part in new[] { "Point", "Notification" })
+            {
+                var shown = anim.Find(part)!;
+                var r = shown.Get<UiRect>()!.ScreenRect;
+                if (MathF.Abs(MathF.Abs(shown.LocalEuler.Z) - 90f) < 1f)
+                {
+                    // Turned a quarter, the pointer lies across.
+                    r = new RectF(r.Center.X - (r.Height / 2f), r.Center.Y - (r.Width / 2f), r.Height, r.Width);
+                }
+
+                foreach (var plate in plates)
+                {
+                    if (r.Intersect(plate.Get<UiRect>()!.ScreenRect) is { Width: > 0.5f, Height: > 0.5f } && CoveredPlates.Add(plate.Name) && coveredBefore.Contains(plate.Name))
+                    {
+                        overNothing.Add($"the pointer's {part} at {r} (turned {shown.LocalEuler.Z}) covers {plate.Name}'s plate at {plate.Get<UiRect>()!.ScreenRect}, marking {string.Join(",", layer.Children.Where(c => c.ActiveInScene).Select(c => c.Name + c.Get<UiRect>()!.ScreenRect))} at {Clock.Now.ToString("0.00", CultureInfo.InvariantCulture)} s");
+                    }
+                }
+            }
         }
 
         foreach (var glow in layer.Children.Where(c => c.ActiveInScene))

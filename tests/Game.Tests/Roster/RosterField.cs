@@ -28,7 +28,7 @@ internal sealed class RosterField : IDisposable
 
     public const string Decks = "Canvas/ScreenUI/CharacterDecks/";
 
-    public RosterField(string[]? roster = null, string? inventory = null, int frames = 60, int emptySlots = 5, int width = 540)
+    public RosterField(string[]? roster = null, string? inventory = null, int frames = 60, int emptySlots = 5, int width = 540, string stage = "STG_01")
     {
         Input = new ScriptedInput();
         Audio = new NullAudio();
@@ -44,7 +44,7 @@ internal sealed class RosterField : IDisposable
         DeviceInfo.SystemLanguageName = "English";
         Http.WhenAny().Reply(string.Empty).Held();
         GameScenes.RegisterAll();
-        Store(roster ?? NewPlayer, inventory ?? "IT510," + UserId + ",5,ActiveSlot0,,\nIT011," + UserId + ",1,PassiveSlot0,,", emptySlots);
+        Store(roster ?? NewPlayer, inventory ?? "IT510," + UserId + ",5,ActiveSlot0,,\nIT011," + UserId + ",1,PassiveSlot0,,", emptySlots, stage);
         Test.Boot(SceneNames.Full(StageScene.BaseName), frames);
     }
 
@@ -58,7 +58,7 @@ internal sealed class RosterField : IDisposable
 
     public Scene Scene => Test.Scene;
 
-    public static void Store(IReadOnlyList<string> roster, string inventory, int emptySlots)
+    public static void Store(IReadOnlyList<string> roster, string inventory, int emptySlots, string stage = "STG_01")
     {
         ArgumentNullException.ThrowIfNull(roster);
         CM.userId = UserId;
@@ -85,8 +85,8 @@ internal sealed class RosterField : IDisposable
 
         Utils.WriteStoredTable("user_character", string.Join("\n", rows));
         Utils.WriteStoredTable("user_inventory", inventory);
-        Utils.WriteStoredTable("user_stage", UserId + "_STG_01," + UserId + ",STG_01,0;BLANK;0;0,0,");
-        CM.stageId = "STG_01";
+        Utils.WriteStoredTable("user_stage", UserId + "_" + stage + "," + UserId + "," + stage + ",0;BLANK;0;0,0,");
+        CM.stageId = stage;
     }
 
     public void Step(int frames = 1) => Test.Step(frames);

@@ -25,6 +25,16 @@ internal static class PictureAssert
         Assert.True(dark > 0.1f, $"{what}: dark share {dark:0.000}; the text has no ground to stand on");
     }
 
+    /// <summary>
+    /// Letters of any colour on any ground: light and dark steps along the rows, by a smaller margin than
+    /// <see cref="HoldsGlyphs"/> (small outlined gold text stays below its light mark, a button face above its dark one).
+    /// </summary>
+    public static void Lettered(PngPicture picture, RectF area, string what, int least)
+    {
+        var edges = picture.Edges(area, margin: 20);
+        Assert.True(edges >= least, $"{what}: {edges} light/dark steps in {area}; no letters drawn there");
+    }
+
     public static void Plain(PngPicture picture, RectF area, string what)
     {
         var edges = picture.Edges(area);

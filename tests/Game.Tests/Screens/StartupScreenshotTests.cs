@@ -48,6 +48,7 @@ public sealed class StartupScreenshotTests(ScreenWindow window)
                 s.Host.Step(30);
             },
             Panel + "Title",
+            Form + "Title",
             Form + "IdGuide",
             Form + "Id",
             Form + "YesBtn");
@@ -55,6 +56,8 @@ public sealed class StartupScreenshotTests(ScreenWindow window)
 
         PictureAssert.NotBlank(picture);
         PictureAssert.HoldsGlyphs(picture, shot[Panel + "Title"], "title");
+        // The page's own title fills the band at its top.
+        PictureAssert.Lettered(picture, shot[Form + "Title"], "sign-up title", 10);
         PictureAssert.HoldsGlyphs(picture, shot[Form + "IdGuide"], "typed guide");
         var field = PictureAssert.Inset(shot[Form + "Id"], 3f);
         Assert.True(picture.Share(field, c => PngPicture.Luma(c) > 200) > 0.6f, "the name field is a light box");
@@ -85,6 +88,35 @@ public sealed class StartupScreenshotTests(ScreenWindow window)
         Assert.True(picture.Share(slider, c => c.R > 200 && c.G > 150 && c.B < 120) > 0.1f, "part of the slider is filled with its gold");
     }
 
+    /// <summary>At 540 x 960 the Request button is a full-size button: as wide as Guest above it, a thumb high, its label drawn; a tap on it opens the form.</summary>
+    [SkippableFact]
+    public void The_request_button_reads_and_a_tap_on_it_opens_the_request_form()
+    {
+        const string member = Panel + "MemberRegistration/";
+        var (picture, request, guest, title, opened) = window.Run(backend =>
+        {
+            var input = new Engine.Testing.ScriptedInput();
+            using var s = new ScreenHost(backend, input: input);
+            s.Http.WhenField("table", "languages").Reply(ScreenLanguages.Reply(ScreenLanguages.English));
+            s.Host.Boot(SceneNames.Full(LoadingScene.BaseName));
+            Assert.True(s.Host.RunUntil(() => s.Host.ActiveScene?.Name == SceneNames.Full(IntroScene.BaseName), 90));
+            s.Host.Step(170);
+            var rect = s.Scene.Find(member + "RequireButton/Button")!.Get<Engine.Ui.UiRect>()!.ScreenRect;
+            var guestRect = s.Scene.Find(member + "GuestButton/Button")!.Get<Engine.Ui.UiRect>()!.ScreenRect;
+            var caption = s.Scene.Find(Form + "Title")!.Get<Engine.Ui.UiText>()!.Text;
+            var shot = s.Shoot("intro-request");
+            input.Tap(rect.Center);
+            s.TestHost.Play();
+            return (shot, rect, guestRect, caption, s.Scene.Find(member + "RequireForm") is { ActiveInScene: true });
+        });
+
+        Assert.Equal(ScreenLanguages.Table(ScreenLanguages.English)[IntroScene.SignUpTitleKey][1], title);
+        Assert.True(request.Height >= 56f && request.Width >= guest.Width, $"the Request button {request} is as wide as Guest {guest} and a thumb high");
+        Assert.True(request.Y >= guest.Y + guest.Height, "it stands below Guest, apart");
+        PictureAssert.Lettered(picture, PictureAssert.Inset(request, 6f), "Request's label", 20);
+        Assert.True(opened, "a tap on Request opens the request form");
+    }
+
     [SkippableFact]
     public void The_request_form_is_a_window_that_hides_the_screen_behind_with_its_two_buttons_apart()
     {
@@ -103,7 +135,8 @@ public sealed class StartupScreenshotTests(ScreenWindow window)
             Panel + "MemberRegistration/RequireForm/Face",
             Panel + "MemberRegistration/RequireForm/YesBtn",
             Panel + "MemberRegistration/RequireForm/NoBtn",
-            Panel + "MemberRegistration/GuestButton/Button");
+            Panel + "MemberRegistration/GuestButton/Button",
+            Panel + "MemberRegistration/RequireButton/Button");
         var picture = shot.Picture;
         var yes = shot[Panel + "MemberRegistration/RequireForm/YesBtn"];
         var no = shot[Panel + "MemberRegistration/RequireForm/NoBtn"];
@@ -113,6 +146,8 @@ public sealed class StartupScreenshotTests(ScreenWindow window)
         var face = shot[Panel + "MemberRegistration/RequireForm/Face"];
         var guest = shot[Panel + "MemberRegistration/GuestButton/Button"];
         Assert.True(guest.Y >= face.Y && guest.Y + guest.Height <= face.Y + face.Height, "the window covers the guest button");
+        var request = shot[Panel + "MemberRegistration/RequireButton/Button"];
+        Assert.True(request.Y >= face.Y && request.YMax <= face.YMax, "the window covers the Request button");
         var ground = new RectF(2f, face.Y, Math.Max(4f, face.X - 6f), face.Height);
         Assert.True(picture.Share(ground, c => PngPicture.Luma(c) < 22) > 0.9f, "the screen beside the window is dimmed");
         var inside = PictureAssert.Inset(face, 16f);

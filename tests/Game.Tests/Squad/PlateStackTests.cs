@@ -41,6 +41,28 @@ public sealed class PlateStackTests
     }
 
     [Fact]
+    public void Boxes_of_their_own_sizes_stack_by_their_edges()
+    {
+        // A member's plate raising a skill's name is a tall box; a boss's plate with its title is a wide one.
+        Vector2[] sizes = [new(105f, 35f), new(105f, 90f), new(135f, 26f), new(105f, 35f)];
+        Vector2[] points = [new(270f, 600f), new(300f, 560f), new(240f, 575f), new(250f, 500f)];
+        var spread = (Vector2[])points.Clone();
+        PlateStack.Spread(spread, sizes);
+        for (var i = 0; i < spread.Length; i++)
+        {
+            Assert.Equal(points[i].X, spread[i].X);
+            Assert.True(spread[i].Y <= points[i].Y, $"box {i} went down");
+            for (var j = i + 1; j < spread.Length; j++)
+            {
+                Assert.False(PlateStack.Overlap(spread[i], sizes[i], spread[j], sizes[j]), $"boxes {i} and {j} overlap");
+            }
+        }
+
+        // The tall box sits right on the lowest plate, its bottom edge on that plate's top edge.
+        Assert.Equal(600f - (35f / 2f) - (90f / 2f), spread[1].Y, 3);
+    }
+
+    [Fact]
     public void Plates_that_do_not_touch_are_left_where_they_are()
     {
         Vector2[] points = [new(100f, 300f), new(400f, 300f), new(250f, 600f)];

@@ -101,6 +101,30 @@ public sealed class StageFlowTests
         Assert.DoesNotContain("get_user_ranking", f.Requests);
     }
 
+    /// <summary>
+    /// The current stage entered again (the last opened stage stays current after its hand-out): a
+    /// handed-out run starts over, keeping its cleared mark; a run that has not reached its hand-out resumes.
+    /// </summary>
+    [Theory]
+    [InlineData("1;1;1;2,42.5", 0, "Start", "0;1;0;0", 0f)]
+    [InlineData("1;0;1;0,42.5", 1, "Goal", "1;0;1;0", 42.5f)]
+    [InlineData("0;1;1;0,42.5", 0, "Next", "0;1;1;0", 42.5f)]
+    public void The_current_stage_entered_again_starts_over_only_after_its_hand_out(string userStage, int part, string sign, string info, float record)
+    {
+        using var f = new StageFixture(userStage: userStage, lastStage: 0, curStage: 0);
+        Assert.Equal(part, f.Stage.partNum);
+        Assert.Equal(info, string.Join(";", CM.userStageInfo));
+        Assert.Equal(record, CM.userStageTimeRec);
+        f.StepFor(4.1f);
+        foreach (var each in new[] { "Start", "Next", "Goal" })
+        {
+            Assert.Equal(each == sign, f.Shown("Parts/RoadSign/" + each));
+        }
+
+        Assert.Equal(sign == "Goal", f.Requests.Contains("get_user_ranking"));
+        Assert.False(f.Enemies.IsCallPending(nameof(EnemyManager.CheckEnemy)));
+    }
+
     [Fact]
     public void Replay_mode_restarts_the_cleared_part_at_once_without_a_sign()
     {

@@ -19,8 +19,17 @@ public static class EnemyArt
     public const string GoldDropClip = "AnimationZombieGoldDrop";
     public const string DamageNumberPath = "Stage/DamageNumber";
 
-    /// <summary>The plain kind's moss green: warm and bright enough to read against the blue-grey road under the stage's fog.</summary>
-    public static readonly Color Skin = new(0.55f, 0.76f, 0.36f);
+    /// <summary>The plain kind's moss green: saturated and bright enough to read against the blue-grey road under the stage's fog and rain.</summary>
+    public static readonly Color Skin = new(0.58f, 0.85f, 0.32f);
+
+    /// <summary>How much larger the figure is drawn than the unit's own size.</summary>
+    public const float FigureScale = 1.12f;
+
+    /// <summary>The health bar's width on the plate, background included, before the kind's bar scale.</summary>
+    public const float BarWidth = 190f;
+
+    /// <summary>The health bar's height on the plate, background included, before the kind's bar scale.</summary>
+    public const float BarHeight = 34f;
 
     /// <summary>The dark rim every figure is drawn with.</summary>
     public static readonly Color Rim = new(0.07f, 0.05f, 0.05f);
@@ -77,6 +86,9 @@ public static class EnemyArt
         root.Add<EnemyController>();
 
         var body = scene.Create("Body", root);
+        // Drawn a little larger than the unit's own size, so a figure up the road still reads; the hit shape,
+        // the agent and every point a rule reads stay on the root.
+        body.LocalScale = new Vector3(FigureScale);
         body.SetActive(false);
         Part(scene, body, "Shadow", ShapeKind.Disc, new Vector3(0f, 0.02f, 0f), new Vector3(1.1f, 1f, 1.1f), new Color(0f, 0f, 0f, 0.35f));
         var hips = scene.Create("Hips", body);
@@ -120,7 +132,8 @@ public static class EnemyArt
         var shell = Part(scene, body, "ShieldBubble", ShapeKind.Sphere, new Vector3(0f, 1f, 0f), new Vector3(2.2f, 2.6f, 2.2f), new Color(0.5f, 0.85f, 1f, 0.28f));
         shell.Object.SetActive(false);
 
-        Point(scene, root, "NamePoint", new Vector3(0f, 2.3f, 0f));
+        // Over the drawn head (2.2 tall at the figure's scale), so the bar never covers it.
+        Point(scene, root, "NamePoint", new Vector3(0f, 2.65f, 0f));
         Point(scene, root, "Aimed", new Vector3(0f, 1.1f, 0f));
         var weapon = Point(scene, root, "Weapon", Vector3.Zero);
         Point(scene, weapon, "ShootPoint", new Vector3(0.45f, 1.5f, 0.5f));
@@ -261,8 +274,9 @@ public static class EnemyArt
         // An idle plate stays at scale 0; the enemy's start sizes it.
         root.Add<UiRect>(r => r.SizeDelta = new Vector2(420f, 160f));
         root.LocalScale = Vector3.Zero;
-        UiKit.Image(root, "HPBarBG", UiPlace.Center(0f, 0f, 300f, 34f), new Color(0.1f, 0.08f, 0.1f, 0.85f)).Radius = 10f;
-        var bar = UiKit.Bar(root, "HPBar", UiPlace.Center(0f, 0f, 290f, 24f), new Color(0.84f, 0.27f, 0.27f));
+        // About as wide as a figure up the road, so the bars of a crowd stack over it rather than across each other.
+        UiKit.Image(root, "HPBarBG", UiPlace.Center(0f, 0f, BarWidth, BarHeight), new Color(0.1f, 0.08f, 0.1f, 0.85f)).Radius = 10f;
+        var bar = UiKit.Bar(root, "HPBar", UiPlace.Center(0f, 0f, BarWidth - 10f, 24f), new Color(0.84f, 0.27f, 0.27f));
         bar.Radius = 8f;
         bar.Enabled = false;
         root.Find("HPBarBG")!.Get<UiImage>()!.Enabled = false;

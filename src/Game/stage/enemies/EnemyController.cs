@@ -322,9 +322,34 @@ public sealed partial class EnemyController : Component, CastController
             return;
         }
 
-        var p = cam.WorldToScreen(namePoint.Position);
-        plate.ScreenPosition = new Vector2(p.X, Engine.Platform.DeviceScreen.Height - p.Y);
+        var own = PlateOwnPoint(cam);
+        // A boss's or named enemy's plate is spread with the members' plates, so neither covers the other;
+        // the bars of a crowd are stacked so none covers another.
+        plateSpots ??= Scene.Find("Characters")?.Get<IStagePlateSpots>();
+        if (plateSpots is not null && HasTitlePlate())
+        {
+            plate.ScreenPosition = plateSpots.PlateSpot(Object, own);
+        }
+        else
+        {
+            plate.ScreenPosition = EnemyManager is { } manager ? manager.Bars.Spot(manager.Object, this, own, cam) : own;
+        }
     }
+
+    private IStagePlateSpots? plateSpots;
+
+    /// <summary>Where the enemy's name point shows on screen (pixels, y down).</summary>
+    public Vector2 PlateOwnPoint(ViewCamera cam)
+    {
+        ArgumentNullException.ThrowIfNull(cam);
+        var p = cam.WorldToScreen(namePoint?.Position ?? Object.Position);
+        return new Vector2(p.X, Engine.Platform.DeviceScreen.Height - p.Y);
+    }
+
+    /// <summary>True while the plate shows a boss mark or a named enemy's title, the plates that stand out over the fight.</summary>
+    public bool HasTitlePlate() =>
+        NamePlateCanvas is { ActiveInScene: true } plate && plate.LocalScale.X > 0f
+        && (plate.Find("NamedMark") is { ActiveSelf: true } || plate.Find("BossMark") is { ActiveSelf: true });
 
     private void SetBarImages(bool on)
     {

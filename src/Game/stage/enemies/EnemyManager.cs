@@ -58,6 +58,9 @@ public sealed partial class EnemyManager : Component
     public float enemyScaleUp = 1f;
     public float enemyHpUp = 1f;
     public float enemyPwUp = 1f;
+
+    /// <summary>Where the ordinary enemies' health bars go, stacked so none covers another.</summary>
+    public EnemyBarStack Bars { get; } = new();
     public int j;
 
     private readonly List<SceneObject> tagged = new(32);

@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.World;
+
+namespace Engine.Tests.World;
+
+/// <summary>Testing each mover against every shape and sweeping along an axis report the same pairs in the same order.</summary>
+public sealed class TriggerPathTests
+{
+    // Still shapes, movers, whether one still shape stands at a point no sweep can place.
+    public static TheoryData<int, int, bool> Fields => new()
+    {
+        { 0, 3, false },
+        { 40, 2, false },
+        { 60, 7, false },
+        { 120, 20, false },
+        { 30, 5, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fields))]
+    public void Both_ways_report_the_same_pairs_in_the_same_order(int still, int movers, bool unplaceable)
+    {
+        var fromMovers = Run(still, movers, unplaceable, limit: int.MaxValue);
+        var swept = Run(still, movers, unplaceable, limit: -1);
+        Assert.NotEmpty(fromMovers);
+        Assert.Contains(fromMovers, l => l.Contains('-', StringComparison.Ordinal));
+        Assert.Equal(swept, fromMovers);
+    }
+
+    private static List<string> Run(int still, int movers, bool unplaceable, int limit)
+    {
+        var lines = new List<string>();
+        var rng = new Random(still * 31 + movers);
+        using var host = new WorldHost(scene =>
+        {
+            for (var i = 0; i < still; i++)
+            {
+                var o = scene.Create("S" + i.ToString(CultureInfo.InvariantCulture));
+                o.LocalPosition = unplaceable && i == still / 2
+                    ? new Vector3(float.PositiveInfinity, 0f, 0f)
+                    : new Vector3(rng.NextSingle() * 12f, 0f, rng.NextSingle() * 6f);
+                o.Add<HitSphere>(s =>
+                {
+                    s.IsTrigger = i % 5 != 0;
+                    s.Radius = 0.3f + (rng.NextSingle() * 0.5f);
+                });
+                o.Add<TriggerLog>(l => l.Lines = lines);
+            }
+
+            for (var i = 0; i < movers; i++)
+            {
+                var o = scene.Create("M" + i.ToString(CultureInfo.InvariantCulture));
+                o.LocalPosition = new Vector3(rng.NextSingle() * 12f, 0f, rng.NextSingle() * 6f);
+                o.Add<Body>(b =>
+                {
+                    b.UseGravity = false;
+                    b.Velocity = new Vector3((rng.NextSingle() - 0.5f) * 6f, 0f, (rng.NextSingle() - 0.5f) * 6f);
+                });
+                o.Add<HitCapsule>(c => c.IsTrigger = i % 3 == 0);
+                o.Add<TriggerLog>(l => l.Lines = lines);
+
+                // A shape on a child: it reports to its body's object too and never pairs with its own carrier.
+                var hand = scene.Create("H" + i.ToString(CultureInfo.InvariantCulture), o);
+                hand.LocalPosition = new Vector3(0.6f, 0f, 0f);
+                hand.Add<HitSphere>(s =>
+                {
+                    s.IsTrigger = true;
+                    s.Radius = 0.4f;
+                });
+                hand.Add<TriggerLog>(l => l.Lines = lines);
+            }
+        });
+        host.World.Triggers.MoverTestLimit = limit;
+        host.Step(90);
+        return lines;
+    }
+
+    // Keys as the last step left them, then moved: already sorted, one passing its neighbour, one from the end
+    // to the front, reversed, repeated values, none, one.
+    public static TheoryData<ulong[]> KeyOrders => new()
+    {
+        { [1, 2, 3, 4, 5] },
+        { [1, 3, 2, 4, 5] },
+        { [2, 3, 4, 5, 1] },
+        { [9, 7, 5, 3, 1, 0] },
+        { [4, 4, 1, 4, 0, 1] },
+        { [] },
+        { [7] },
+        { [0x8000_0001_0000_0003, 0x7FFF_FFFF_0000_0001, 0x8000_0000_0000_0002, ulong.MaxValue, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyOrders))]
+    public void Sorting_from_the_last_order_gives_the_full_sort(ulong[] keys)
+    {
+        var expected = keys.ToArray();
+        Array.Sort(expected);
+        TriggerTracker.SortNearlySorted(keys);
+        Assert.Equal(expected, keys);
+    }
+}
