@@ -101,8 +101,9 @@ public class StageRenderBenchmark
         var enemies = scene.Find("Enemies")!;
         HoldLevelsAndMeters(scene);
 
-        // Twenty seconds: every card's meter is drawn again at its new length (two arrays, one each time it changes).
-        for (var frame = 0; frame < 600; frame++)
+        // A minute: every card's meter is drawn again at its new length (two arrays, one each time it
+        // changes), and the trigger pairs, timed calls and kept routines reach the sizes they keep.
+        for (var frame = 0; frame < 1800; frame++)
         {
             host.Step();
             HoldSquad();
