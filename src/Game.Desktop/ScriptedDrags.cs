@@ -15,10 +15,9 @@ namespace Game.Desktop;
 /// part: the first benched card onto a field card of its class, a member's name plate onto another member's position
 /// plate, and the quick bar's first item onto a standing member's name plate. With shots on it
 /// shoots the locked deck ("deck-lock") and the plate drag over the other plate ("drag"). A help card
-/// shown while the first part plays is tapped away first; with <paramref name="cardsInEveryPart"/>
-/// (the player without auto battle) in every part.
+/// shown while a part plays is tapped away first, in every part, with auto battle or without.
 /// </summary>
-public sealed class ScriptedDrags(ScriptedInput input, Action<string>? shoot, bool cardsInEveryPart = false)
+public sealed class ScriptedDrags(ScriptedInput input, Action<string>? shoot)
 {
     /// <summary>Game seconds of play in the first part before the first drag.</summary>
     public const float StartAfter = 2f;
@@ -54,11 +53,6 @@ public sealed class ScriptedDrags(ScriptedInput input, Action<string>? shoot, bo
         }
 
         var dragging = Done < 3 && stage.partNum == 0;
-        if (!dragging && !cardsInEveryPart)
-        {
-            return;
-        }
-
         if (dragging)
         {
             playSince = playSince < 0f ? now : playSince;

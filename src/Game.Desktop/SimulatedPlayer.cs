@@ -6,8 +6,8 @@ namespace Game.Desktop;
 
 /// <summary>
 /// The simulation's player: taps, through the pointer router, whichever of the stage's prompts has
-/// been on screen for a game second, first in this order: story button, Start sign, Next or Goal
-/// sign, reward popup close, the stage reward window's Next-stage button.
+/// been on screen for a game second, first in this order: story button, reward popup close, Start
+/// sign, Next or Goal sign, the stage reward window's Next-stage button.
 /// </summary>
 public sealed class SimulatedPlayer(ScriptedInput input)
 {
@@ -19,10 +19,12 @@ public sealed class SimulatedPlayer(ScriptedInput input)
     public static readonly string[] Prompts =
     [
         "Canvas/ScreenUI/PartStory/Button",
+
+        // The reward popup lies over the road signs: it is closed before the sign behind it.
+        "Canvas/WindowsFull/GetADItem/ButtonClose",
         "Canvas/ScreenUI/RoadSignPlates/ButtonStart",
         "Canvas/ScreenUI/RoadSignPlates/ButtonNext",
         "Canvas/ScreenUI/RoadSignPlates/ButtonGoal",
-        "Canvas/WindowsFull/GetADItem/Close",
         NextStageButton,
     ];
 

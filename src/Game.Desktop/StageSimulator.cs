@@ -294,7 +294,7 @@ public static class StageSimulator
         private readonly StageShots? shots = backend is null || options.Shots is null ? null : new StageShots(backend, options.Shots, input);
         private ScriptedDrags? scriptedDrags;
 
-        private ScriptedDrags drags => scriptedDrags ??= new ScriptedDrags(input, shots is null ? null : shots.Shoot, options.Manual);
+        private ScriptedDrags drags => scriptedDrags ??= new ScriptedDrags(input, shots is null ? null : shots.Shoot);
 
         /// <summary>The player's tables as a new device downloads them.</summary>
         public Func<Dictionary<string, string>> Download { get; init; } = () => FreshDownload(ReplyWait);

@@ -19,8 +19,11 @@ public sealed class UnitOutline : Component
     /// <summary>How much larger the copy is on each side, in the part's own units.</summary>
     public const float Thickness = 0.11f;
 
-    /// <summary>How far the copy sits behind its part, in world units (more than the thickness, so the part stays in front).</summary>
-    public const float Push = 0.2f;
+    /// <summary>
+    /// How far the copy sits behind its part, in the part's own units as the thickness is, so a figure of
+    /// any size keeps its part in front of its rim (pushed in world units, a large boss's rim came through).
+    /// </summary>
+    public const float Push = 0.25f;
 
     private readonly List<(ShapeRenderer Rim, Vector3 Offset)> rims = [];
 
@@ -92,10 +95,16 @@ public sealed class UnitOutline : Component
             return;
         }
 
-        // Into the figure's own space (its turn and scale); the parts' own small swings are left out.
+        // The direction into the figure's own space (its turn and scale); the parts' own small swings are left out.
         var scale = Object.LossyScale;
-        var local = Vector3.Transform(Vector3.Normalize(away) * Push, Quaternion.Inverse(Object.Rotation));
+        var local = Vector3.Transform(away, Quaternion.Inverse(Object.Rotation));
         local = new Vector3(local.X / MathF.Max(scale.X, 0.01f), local.Y / MathF.Max(scale.Y, 0.01f), local.Z / MathF.Max(scale.Z, 0.01f));
+        if (local.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        local = Vector3.Normalize(local) * Push;
         foreach (var (rim, offset) in rims)
         {
             rim.Offset = offset + local;

@@ -19,8 +19,6 @@ public sealed class LanguageCaptions : Component
         return this;
     }
 
-    public IReadOnlyList<(string Path, string Key)> Captions => captions;
-
     protected override void OnEnabled() => Write();
 
     protected override void OnStart() => Write();

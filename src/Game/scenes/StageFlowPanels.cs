@@ -168,6 +168,8 @@ public static class StageFlowPanels
             target.Radius = 18f;
             target.BorderWidth = 3f;
             target.BorderColor = new Color(0.95f, 0.76f, 0.29f, 0.7f);
+            // The glow only marks the control: the tap goes through to it, and the guide sees it by the glow's rectangle.
+            target.CatchesPointer = false;
             target.Object.Add<GuideTarget>(g => g.Controls = GuideControls(GuideTargets[i]));
             target.Object.SetActive(false);
         }

@@ -288,7 +288,17 @@ public sealed class GuideController : Component
             if (IsTarget(hit))
             {
                 TabButton();
-                break;
+                return false;
+            }
+        }
+
+        // A glow lets the tap through to the control it marks, so it is found by where it lies.
+        foreach (var target in GuidePointButtons?.Children ?? [])
+        {
+            if (target.ActiveInScene && target.Get<UiRect>() is { } rect && rect.ScreenRect.Contains(at))
+            {
+                TabButton();
+                return false;
             }
         }
 

@@ -94,6 +94,8 @@ public sealed class UnitLookTests(ScreenWindow window)
             return (picture.At((int)chest.X, (int)chest.Y), picture.At((int)beside.X, (int)beside.Y), dark, rim, underfoot);
         });
 
+        // The body keeps its own colour: the rim shows round it, not through it.
+        Assert.True(PngPicture.Luma(body) > RimLuma + 12, kind + " at " + z + ": the body is drawn dark " + body + ", its rim comes through");
         var colourApart = MathF.Max(Contrast(body, road), Hue(body, road));
         Assert.True(colourApart >= 1.5f, kind + " at " + z + ": body " + body + " on road " + road + " is apart by only " + colourApart);
         // Far up the road the fog darkens the ground itself, so there the rim's width tells, not its contrast.

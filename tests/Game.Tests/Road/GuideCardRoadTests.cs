@@ -6,9 +6,9 @@ using Game.Stage;
 namespace Game.Tests.Road;
 
 /// <summary>
-/// No help card closes by itself: the player without auto battle taps each away as it shows, in
-/// every part, so none dims the fight for long. On STG_05 the item chain's last card opens after
-/// the first part's drags and stayed up for the rest of that part.
+/// No help card closes by itself: the player taps each away as it shows, in every part, with auto
+/// battle or without, so none dims the fight for long. On STG_05 the item chain's last card opens
+/// after the first part's drags and stayed up for the rest of that part.
 /// </summary>
 public sealed class GuideCardRoadTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
@@ -26,13 +26,15 @@ public sealed class GuideCardRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         }
     }
 
-    [Fact]
-    public async Task Without_auto_battle_every_help_card_shown_during_play_is_tapped_away_within_two_seconds()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Every_help_card_shown_during_play_is_tapped_away_within_two_seconds(bool manual)
     {
         Directory.CreateDirectory(profile);
         CardWatch? watch = null;
         var outcome = await StageSimulator.RunAsync(
-            new SimulateOptions { Stage = "STG_05", Seed = 1, Manual = true, StageSceneReady = scene => watch = scene.Find("SceneScript")!.Add<CardWatch>() },
+            new SimulateOptions { Stage = "STG_05", Seed = 1, Manual = manual, StageSceneReady = scene => watch = scene.Find("SceneScript")!.Add<CardWatch>() },
             profile);
         output.WriteLine(outcome.Line);
         output.WriteLine(string.Join(' ', watch!.Seen));
@@ -40,6 +42,35 @@ public sealed class GuideCardRoadTests(Xunit.Abstractions.ITestOutputHelper outp
         Assert.Contains(" result=won ", outcome.Line, StringComparison.Ordinal);
         Assert.Contains("AfterSetItem", watch.Seen);
         Assert.InRange(watch.Longest, 0f, 2f);
+    }
+
+    [Fact]
+    public async Task The_helper_reward_popup_over_the_Next_sign_is_closed_by_its_button_before_the_sign_is_tapped()
+    {
+        Directory.CreateDirectory(profile);
+        PopupWatch? watch = null;
+        var outcome = await StageSimulator.RunAsync(
+            new SimulateOptions { Stage = "STG_05", Seed = 1, StageSceneReady = scene => watch = scene.Find("SceneScript")!.Add<PopupWatch>() },
+            profile);
+        output.WriteLine(outcome.Line);
+
+        Assert.Contains(" result=won ", outcome.Line, StringComparison.Ordinal);
+        Assert.Contains("Canvas/WindowsFull/GetADItem/ButtonClose", outcome.Taps);
+        Assert.InRange(watch!.Longest, 0.5f, 2f);
+    }
+
+    /// <summary>The longest time in game seconds that the reward popup stayed up.</summary>
+    private sealed class PopupWatch : Component
+    {
+        private float shownFor;
+
+        public float Longest { get; private set; }
+
+        protected override void OnFrame()
+        {
+            shownFor = Scene.Find("Canvas/WindowsFull/GetADItem") is { ActiveInScene: true } ? shownFor + Clock.Delta : 0f;
+            Longest = Math.Max(Longest, shownFor);
+        }
     }
 
     /// <summary>The longest time in game seconds that a help card stayed up while a part played, and the cards seen.</summary>

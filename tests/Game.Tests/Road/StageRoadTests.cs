@@ -168,6 +168,39 @@ public sealed class StageRoadTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
+    public async Task A_new_players_tap_on_the_Next_sign_under_the_tutorial_glow_starts_the_next_part_and_advances_the_tutorial()
+    {
+        await using var road = await RoadSession.StartAsync();
+        road.Launch();
+        road.SignUpAsGuest(HardySquad);
+        road.TapAutoBattleWhenReady();
+        road.PlayUntil(() => road.IsShown(NextSign), "the first Next sign");
+
+        // The pointer leads to the sign once no help card is open; a tap on a card's dim layer closes it.
+        const string Glow = "Canvas/GuidePointButtons/TabNext";
+        road.StepUntil(() =>
+        {
+            if (road.IsShown("Canvas/GuideStage") && road.Input.PendingFrames == 0)
+            {
+                road.Tap("Canvas/GuideStage");
+            }
+
+            return road.IsShown(Glow);
+        }, 30 * 10, "the tutorial glow over the Next sign");
+        var sign = road.Scene.Find(NextSign)!.Get<UiRect>()!.ScreenRect;
+        Assert.True(road.Scene.Find(Glow)!.Get<UiRect>()!.ScreenRect.Contains(sign.Center), "the glow lies over the sign");
+        var step = int.Parse(CM.guideStep ?? string.Empty, System.Globalization.CultureInfo.InvariantCulture);
+        road.Tap(NextSign);
+
+        var stage = road.Scene.Find("SceneScript")!.Get<StageManager>()!;
+        Assert.Equal(1, stage.partNum);
+        Assert.False(road.IsShown(NextSign), "the sign answered the first tap");
+        Assert.Equal((step + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), CM.guideStep);
+        Assert.False(road.IsShown(Glow), "the glow went with the step");
+        Assert.Empty(road.Problems);
+    }
+
+    [Fact]
     public async Task A_part_save_that_fails_shows_the_network_toast_loses_nothing_and_the_next_full_save_brings_the_server_level()
     {
         await using var road = await RoadSession.StartAsync();

@@ -92,19 +92,22 @@ public sealed class PlateDragTests
     }
 
     [Fact]
-    public void The_tutorial_pointer_over_the_position_plates_lets_a_drop_through_and_takes_taps_again_after()
+    public void The_tutorial_pointer_over_the_position_plates_lets_a_drop_through_and_the_drop_is_its_steps_tap()
     {
         using var f = new RosterField();
         f.UntilSquadStands();
+        CM.guideStep = "0";
         f.Find("Canvas/GuidePoint").Get<Game.Stage.GuideController>()!.ActiveGuide("ChangeCharacterPosition", "Right");
         f.Step(2);
         var guide = f.Find("Canvas/GuidePointButtons/ChangeCharacterPosition");
-        Assert.Equal(guide, Engine.Ui.UiSystem.Current!.HitsAt(RosterField.CenterOf(f.PositionPlate("Point03")))[0]);
+        Assert.True(guide.Get<Engine.Ui.UiRect>()!.ScreenRect.Contains(RosterField.CenterOf(f.PositionPlate("Point03"))), "the glow lies over the plates");
 
         f.Drag(RosterField.CenterOf(f.NamePlate(0)), RosterField.CenterOf(f.PositionPlate("Point03")));
 
+        // The drop is what the pointer asks for: the member moved, and the touch ending on the glow is the step's tap.
         Assert.Equal(("Point03", "Point01"), (CM.characterPositionPoint[0], CM.characterPositionPoint[2]));
-        Assert.Equal(guide, Engine.Ui.UiSystem.Current!.HitsAt(RosterField.CenterOf(f.PositionPlate("Point02")))[0]);
+        Assert.Equal("1", CM.guideStep);
+        Assert.False(guide.ActiveSelf);
     }
 
     [Fact]
