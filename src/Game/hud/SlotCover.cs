@@ -57,7 +57,8 @@ public static class SlotCover
         ArgumentNullException.ThrowIfNull(namePlates);
         controls.Clear();
         namePlates.Clear();
-        if (screenUi is null)
+        // Rings and numbers only feed the picture: a run without one keeps to the members' marks.
+        if (screenUi is null || EngineHost.CurrentOrNull is { SkipsPictureWork: true })
         {
             return;
         }

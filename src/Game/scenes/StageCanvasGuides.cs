@@ -31,11 +31,13 @@ public static class StageCanvasGuides
 
     /// <summary>
     /// Cards whose pointer stands over a control of the screen rather than at a fixed spot: the deck cards lie
-    /// in a bar whose filled cards begin at the left edge, wherever the screen's width puts the empty ones.
+    /// in a bar whose filled cards begin at the left edge, wherever the screen's width puts the empty ones, and the
+    /// first quick slot, where a player's first item lies, stands at the left edge too.
     /// </summary>
     public static readonly (string Card, string Control)[] FocusControls =
     [
         ("ChangeDeck", "ScreenUI/CharacterDecks/Deck1/Button"), ("CharacterInfo", "ScreenUI/CharacterDecks/Deck0/Button"),
+        ("ActiveItem", "ScreenUI/ActiveItemOnScreen/ActiveItemListOnPosition/ActiveSlot0"),
     ];
 
     public static SceneObject Build(SceneObject canvas)

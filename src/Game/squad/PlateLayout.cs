@@ -25,6 +25,9 @@ public sealed class PlateLayout
 
     private readonly List<SceneObject> owners = [];
 
+    /// <summary>Each member plate's raised texts, looked up once per plate.</summary>
+    private readonly Dictionary<SceneObject, UiText?[]> raised = [];
+
     /// <summary>Each plate's own point (pixels, y down), the offset of its box's centre from it, and its box's extent.</summary>
     private readonly List<(Vector2 Point, Vector2 Offset, Vector2 Size)> boxes = [];
     private Vector2[] spots = [];
@@ -83,7 +86,8 @@ public sealed class PlateLayout
             enemies = squad.Scene.Find("Enemies");
         }
 
-        if (enemies is not null && ViewCamera.Main is { } cam)
+        // Only the picture shows the enemies' plates: a run without one leaves them out.
+        if (enemies is not null && ViewCamera.Main is { } cam && EngineHost.CurrentOrNull is not { SkipsPictureWork: true })
         {
             CollectTitled(enemies, cam);
         }
@@ -126,9 +130,15 @@ public sealed class PlateLayout
 
         var r = plateRects.Of(plate);
         var size = new Vector2(r.Width * 1.05f, r.Height);
-        foreach (var name in RaisedTexts)
+        if (!raised.TryGetValue(plate, out var texts))
         {
-            if (plate.Find(name)?.Get<UiText>() is { Enabled: true } text)
+            texts = [.. RaisedTexts.Select(name => plate.Find(name)?.Get<UiText>())];
+            raised[plate] = texts;
+        }
+
+        foreach (var text in texts)
+        {
+            if (text is { Enabled: true })
             {
                 // The text rises from the plate's top to its rise's height, centred over the plate.
                 var unit = r.Height / PlateHeight;

@@ -170,6 +170,13 @@ public sealed class GuideController : Component
         }
 
         var host = EngineHost.CurrentOrNull;
+        if (host is { SkipsPictureWork: true })
+        {
+            // Where the pointer stands only feeds the picture.
+            pointer.ScreenPosition = new Vector2(over.Center.X, over.Y);
+            return;
+        }
+
         var screen = new RectF(0f, 0f, host?.RenderWidth ?? 1080, host?.RenderHeight ?? 1920);
         var pixels = pointer.ScreenRect.Width / pointer.Size.X;
         KeepClear(tap);

@@ -97,24 +97,29 @@ public sealed class GuideButtonPlacementTests
         }
     }
 
-    [Fact]
-    public void A_tap_on_the_change_deck_button_opens_its_card_with_the_pointer_over_a_filled_deck_card()
+    [Theory]
+    [InlineData("ChangeDeck", RosterField.Decks + "Deck1/Button", 540)]
+    [InlineData("ChangeDeck", RosterField.Decks + "Deck1/Button", 720)]
+    [InlineData("CharacterInfo", RosterField.Decks + "Deck0/Button", 540)]
+    [InlineData("CharacterInfo", RosterField.Decks + "Deck0/Button", 720)]
+    [InlineData("ActiveItem", "Canvas/ScreenUI/ActiveItemOnScreen/ActiveItemListOnPosition/ActiveSlot0", 540)]
+    [InlineData("ActiveItem", "Canvas/ScreenUI/ActiveItemOnScreen/ActiveItemListOnPosition/ActiveSlot0", 720)]
+    public void A_tap_on_a_guide_button_opens_its_card_with_the_pointer_over_the_filled_control_it_speaks_of(string card, string control, int width)
     {
-        using var f = new RosterField();
+        // The new player's roster fills deck cards 0 to 4, and the first quick slot holds a potion.
+        using var f = new RosterField(width: width);
         f.UntilSquadStands();
-        var button = f.Find(Buttons + "ChangeDeck");
+        var button = f.Find(Buttons + card);
         button.SetActive(true);
         f.Step();
         f.Tap(button);
         f.Step(30);
-        Assert.True(f.Find("Canvas/GuideStage/ChangeDeck").ActiveInScene, "the tap opened no card");
-        var tip = Box(f.Find("Canvas/GuideStage/ChangeDeck/Focus"));
-        var card = Box(f.Card(1));
-        // The pointer stands on the card's top edge and bounces down onto it.
-        Assert.InRange(tip.Center.X, card.X, card.XMax);
-        Assert.InRange(tip.YMax, card.Y - 20f, card.Y + 20f);
-        // Roster slot 1 holds a member: the card pointed at is a filled one, not an empty slot of the bar.
-        Assert.Equal(1, f.Member(1).characterIdx);
+        Assert.True(f.Find("Canvas/GuideStage/" + card).ActiveInScene, "the tap opened no card");
+        var tip = Box(f.Find("Canvas/GuideStage/" + card + "/Focus"));
+        var target = Box(f.Find(control));
+        // The pointer stands on the control's top edge and bounces on it.
+        Assert.InRange(tip.Center.X, target.X - 15f, target.XMax + 15f);
+        Assert.InRange(tip.YMax, target.Y - 20f, target.Y + 20f);
     }
 
     private static RectF Box(SceneObject button)

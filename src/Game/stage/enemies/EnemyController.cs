@@ -347,9 +347,27 @@ public sealed partial class EnemyController : Component, CastController
     }
 
     /// <summary>True while the plate shows a boss mark or a named enemy's title, the plates that stand out over the fight.</summary>
-    public bool HasTitlePlate() =>
-        NamePlateCanvas is { ActiveInScene: true } plate && plate.LocalScale.X > 0f
-        && (plate.Find("NamedMark") is { ActiveSelf: true } || plate.Find("BossMark") is { ActiveSelf: true });
+    public bool HasTitlePlate()
+    {
+        if (NamePlateCanvas is not { ActiveInScene: true } plate || plate.LocalScale.X <= 0f)
+        {
+            return false;
+        }
+
+        // The marks are looked up once per plate: this is asked every frame.
+        if (!ReferenceEquals(marksOf, plate))
+        {
+            marksOf = plate;
+            namedMark = plate.Find("NamedMark");
+            bossMark = plate.Find("BossMark");
+        }
+
+        return namedMark is { ActiveSelf: true } || bossMark is { ActiveSelf: true };
+    }
+
+    private SceneObject? marksOf;
+    private SceneObject? namedMark;
+    private SceneObject? bossMark;
 
     private void SetBarImages(bool on)
     {
