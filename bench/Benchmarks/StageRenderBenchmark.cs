@@ -27,9 +27,9 @@ namespace Benchmarks;
 /// 540 x 960 render texture, the least a frame of the game's picture costs.
 /// Op/s is frames per second; the memory columns give the allocation of a steady frame. The stage
 /// is the stored default data, as a player who reached the part would have it; once both bosses
-/// are out, nobody dies any more (health out of reach, enemy strikes for nothing), so every measured
-/// frame is the same fight. Level-ups on the way there read the squad's health from the tables again, so
-/// it is held after every set-up frame. Needs a display: run under xvfb-run -a.
+/// are out, nobody dies any more (health out of reach, enemy strikes for nothing) and nobody levels
+/// up, so every measured frame is the same fight. Level-ups on the way there read the squad's health
+/// from the tables again, so it is held after every set-up frame. Needs a display: run under xvfb-run -a.
 /// </summary>
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
 [OperationsPerSecond]
@@ -42,6 +42,9 @@ public class StageRenderBenchmark
     public const int DensePart = 5;
     public const int EnemiesAtOnce = 14;
     public const int TenSeconds = 300;
+
+    /// <summary>Added to a member's damage meter: its card then shows 10,000 and more (the meter's tenfold in thousands).</summary>
+    public const float MeterPastADigit = 1e6f;
 
     private const string EmptyScene = "bench-render-empty";
     private const string UserId = "U";
@@ -81,11 +84,34 @@ public class StageRenderBenchmark
     [GlobalSetup(Target = nameof(DensestPartPlainFrame))]
     public void SetupDensestPlain()
     {
-        SetupDensest();
+        SetupSteadyDensest();
         backend!.Tuning.Plain();
     }
 
+    /// <summary>
+    /// The densest part as <see cref="SetupDensest"/> leaves it, then held still for the measured frames
+    /// (<see cref="HoldLevelsAndMeters"/>) and fought on until what the hold changes has grown: a steady
+    /// frame then allocates nothing, so the memory column does not depend on which frames it caught.
+    /// </summary>
     [GlobalSetup(Targets = [nameof(DensestPartFrame), nameof(DensestPartTenSeconds)])]
+    public void SetupSteadyDensest()
+    {
+        SetupDensest();
+        var scene = host!.ActiveScene!;
+        var enemies = scene.Find("Enemies")!;
+        HoldLevelsAndMeters(scene);
+
+        // A minute: every card's meter is drawn again at its new length (two arrays, one each time it
+        // changes), and the trigger pairs, timed calls and kept routines reach the sizes they keep.
+        for (var frame = 0; frame < 1800; frame++)
+        {
+            host.Step();
+            HoldSquad();
+            Freeze(enemies);
+        }
+    }
+
+    /// <summary>The densest part on screen after forty seconds of its frozen fight; the frame the fragment counts read.</summary>
     public void SetupDensest()
     {
         Start();
@@ -240,6 +266,25 @@ public class StageRenderBenchmark
             {
                 member.hp = member.hpMax = 1e9f;
             }
+        }
+    }
+
+    /// <summary>
+    /// From here on the squad counts as at the top level: it earns no more experience, so no level-up
+    /// (new figures, a new level label to lay out) comes into the measured frames. Every member's damage
+    /// meter is raised past a digit (10,000 and more on its card): a card drawing a longer number takes
+    /// a new run array, and the next digit takes ten times the damage, more than any run deals.
+    /// </summary>
+    private static void HoldLevelsAndMeters(Scene scene)
+    {
+        for (var i = 0; i < CM.characterCnt; i++)
+        {
+            CM.characterLevel[i] = CM.characterMaxLevel;
+        }
+
+        foreach (var member in scene.FindAll<CharacterController>())
+        {
+            member.SetDealMeter(MeterPastADigit);
         }
     }
 

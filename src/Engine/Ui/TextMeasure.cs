@@ -24,12 +24,19 @@ public static class TextMeasure
         var lineSize = 0f;
         var height = 0f;
         var any = false;
-        foreach (var run in runs)
+        for (var r = 0; r < runs.Count; r++)
         {
-            var parts = run.Text.Split('\n');
-            for (var i = 0; i < parts.Length; i++)
+            var run = runs[r];
+
+            // Line by line without splitting: a plate measured every frame makes no garbage, and a
+            // one-line run is measured as its own text.
+            var text = run.Text;
+            for (var start = 0; ; )
             {
-                if (i > 0)
+                var end = text.IndexOf('\n', start);
+                var last = end < 0;
+                end = last ? text.Length : end;
+                if (start > 0)
                 {
                     height += (lineSize > 0f ? lineSize : run.FontSize) * LineHeight;
                     width = MathF.Max(width, lineWidth);
@@ -39,10 +46,17 @@ public static class TextMeasure
 
                 any = true;
                 lineSize = MathF.Max(lineSize, run.FontSize);
-                if (parts[i].Length > 0)
+                if (end > start)
                 {
-                    lineWidth += measure(parts[i], run.FontSize).X;
+                    lineWidth += measure(start == 0 && last ? text : text[start..end], run.FontSize).X;
                 }
+
+                if (last)
+                {
+                    break;
+                }
+
+                start = end + 1;
             }
         }
 
@@ -60,11 +74,12 @@ public static class TextMeasure
     {
         ArgumentNullException.ThrowIfNull(line);
         var ems = 0f;
-        var e = StringInfo.GetTextElementEnumerator(line);
-        while (e.MoveNext())
+        for (var rest = line.AsSpan(); !rest.IsEmpty;)
         {
-            System.Text.Rune.DecodeFromUtf16(e.GetTextElement(), out var rune, out _);
+            var length = StringInfo.GetNextTextElementLength(rest);
+            System.Text.Rune.DecodeFromUtf16(rest[..length], out var rune, out _);
             ems += IsWide(rune.Value) ? 1f : 0.5f;
+            rest = rest[length..];
         }
 
         return new Vector2(ems * fontSize, fontSize * LineHeight);

@@ -29,6 +29,9 @@ public sealed partial class ButtonController
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    // One mark call per roster slot, made at its first tenth level, so a level-up in a fight makes no closure.
+    private Action?[]? milestoneMarkCalls;
+
     /// <summary>The growth one level adds, from the table base of each figure.</summary>
     public readonly record struct LevelGrowth(float Hp, float Df, float Pw, float Sc);
 
@@ -74,13 +77,7 @@ public sealed partial class ButtonController
         var level = CM.characterLevel[i];
         if (!string.Equals(CM.constPlay[4], "Y", StringComparison.Ordinal) && level is >= 10 and <= 90 && level % 10 == 0)
         {
-            Utils.Delay(MilestoneDelay).OnDone(() =>
-            {
-                if (!IsDestroyed)
-                {
-                    LevelMilestoneMark(i);
-                }
-            });
+            Utils.DelayCall(MilestoneDelay, MilestoneMarkCall(i));
         }
     }
 
@@ -103,7 +100,7 @@ public sealed partial class ButtonController
         float shrunk = swBase * ShrinkFactor * 10f;
         var r = MathF.Round(shrunk, MidpointRounding.ToEven);
         float s = (r * 0.1f) - swBase + current;
-        return float.Parse(s.ToString("##0.#", Invariant), NumberStyles.Float, Invariant);
+        return Utils.RoundThroughText(s, "##0.#");
     }
 
     /// <summary>Shows the deck card's upgrade mark and refreshes an open window of that character (not at level 10).</summary>
@@ -116,6 +113,21 @@ public sealed partial class ButtonController
             ButtonOpenCharacterInfo(characterIdx);
         }
     }
+
+    private Action MilestoneMarkCall(int characterIdx)
+    {
+        milestoneMarkCalls ??= new Action?[CM.characterLevel.Length];
+        return milestoneMarkCalls[characterIdx] ??= NewMilestoneMarkCall(characterIdx);
+    }
+
+    // Apart from the lookup above: a lambda there would make its closure on every call, made or kept.
+    private Action NewMilestoneMarkCall(int characterIdx) => () =>
+    {
+        if (!IsDestroyed)
+        {
+            LevelMilestoneMark(characterIdx);
+        }
+    };
 
     /// <summary>Hides the nine level milestone effects of the window.</summary>
     public void StopCharacterInfoEffect()

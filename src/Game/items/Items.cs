@@ -167,9 +167,9 @@ public sealed partial class Items : IStateItems
 
     private static float Factor(ItemsData item) => (Float(item.apply_add) + 100f) / 100f;
 
-    private static float TwoPlaces(float value) => Float(value.ToString("##0.##", CultureInfo.InvariantCulture));
+    private static float TwoPlaces(float value) => Utils.RoundThroughText(value, "##0.##");
 
-    private static float OnePlace(float value) => Float(value.ToString("##0.#", CultureInfo.InvariantCulture));
+    private static float OnePlace(float value) => Utils.RoundThroughText(value, "##0.#");
 
     /// <summary>A decimal text as a float; an empty amount counts as 0.</summary>
     private static float Float(string? text) =>

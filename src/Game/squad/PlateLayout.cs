@@ -132,7 +132,7 @@ public sealed class PlateLayout
         var size = new Vector2(r.Width * 1.05f, r.Height);
         if (!raised.TryGetValue(plate, out var texts))
         {
-            texts = [.. RaisedTexts.Select(name => plate.Find(name)?.Get<UiText>())];
+            texts = RaisedTextsOf(plate);
             raised[plate] = texts;
         }
 
@@ -150,6 +150,9 @@ public sealed class PlateLayout
 
         return (point, Vector2.Zero, size);
     }
+
+    // Apart from the method above: a lambda there would make its closure on every call, looked up or not.
+    private static UiText?[] RaisedTextsOf(SceneObject plate) => [.. RaisedTexts.Select(name => plate.Find(name)?.Get<UiText>())];
 
     /// <summary>The shown plates of bosses and named enemies, each boxed round its bar and its title.</summary>
     private void CollectTitled(SceneObject field, ViewCamera cam)

@@ -30,6 +30,19 @@ public static partial class Utils
         return gold <= 999 ? Text(gold) : Text((long)Math.Floor(gold * 0.001)) + "K";
     }
 
+    /// <summary>
+    /// The value written with the format and read back, as <c>float.Parse(value.ToString(format))</c>
+    /// gives it (the game rounds its figures this way), without making the text: a level-up runs it
+    /// in the middle of a fight.
+    /// </summary>
+    public static float RoundThroughText(float value, string format)
+    {
+        Span<char> chars = stackalloc char[64];
+        return value.TryFormat(chars, out var length, format, Invariant)
+            ? float.Parse(chars[..length], NumberStyles.Float, Invariant)
+            : float.Parse(value.ToString(format, Invariant), NumberStyles.Float, Invariant);
+    }
+
     /// <summary>0 below 1000, otherwise the floor of the thousands.</summary>
     public static int GetKilo(float x) => x < 1000f ? 0 : (int)Math.Floor(x * 0.001);
 

@@ -16,6 +16,26 @@ public sealed class FormattingTests : StateTestBase
         Assert.Equal(withoutK, Utils.getNumberWithoutK(n));
     }
 
+    [Fact]
+    public void Rounding_through_the_decimal_text_equals_parsing_the_text_itself_and_makes_no_text()
+    {
+        float[] values = [0f, -0f, 0.005f, 0.015f, 0.125f, 1.235f, 1.245f, -2.675f, 3.14159f, 0.95f, 99.995f, 1e-7f, 123456.78f,
+            3.4e38f, -3.4e38f, float.Epsilon, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+        foreach (var format in new[] { "##0.##", "##0.#" })
+        {
+            foreach (var v in values)
+            {
+                var expected = float.Parse(v.ToString(format, CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture);
+                Assert.Equal(BitConverter.SingleToInt32Bits(expected), BitConverter.SingleToInt32Bits(Utils.RoundThroughText(v, format)));
+            }
+        }
+
+        Utils.RoundThroughText(1.235f, "##0.##");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Utils.RoundThroughText(1.235f, "##0.##");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("0", "-", "-")]
     [InlineData("59.9", "0:59", "00:59")]
