@@ -77,17 +77,7 @@ public sealed class LeanShapesTests(WindowFixture window)
         });
 
         var (expected, picture) = (Picture.Load(plain), Picture.Load(lean));
-        var (differing, worst) = (0, 0);
-        for (var y = 0; y < picture.Height; y++)
-        {
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var (a, e) = (picture.At(x, y), expected.At(x, y));
-                var step = Math.Max(Math.Abs(a.R - e.R), Math.Max(Math.Abs(a.G - e.G), Math.Abs(a.B - e.B)));
-                differing += step > 0 ? 1 : 0;
-                worst = Math.Max(worst, step);
-            }
-        }
+        var (differing, worst) = picture.Difference(expected);
 
         // A hole beside an open capsule middle, or a shape drawn in the wrong order, shows the ground
         // or the sky through a unit: far more than the rounding at rims where two surfaces meet.

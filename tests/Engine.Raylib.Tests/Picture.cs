@@ -43,6 +43,27 @@ internal sealed unsafe class Picture
 
     public RColor At(int x, int y) => pixels[(y * Width) + x];
 
+    /// <summary>How many pixels differ from the other picture of the same size, and the largest step on any channel.</summary>
+    public (int Differing, int Worst) Difference(Picture other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.Width != Width || other.Height != Height)
+        {
+            throw new ArgumentException($"a {other.Width}x{other.Height} picture against {Width}x{Height}", nameof(other));
+        }
+
+        var (differing, worst) = (0, 0);
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var (a, e) = (pixels[i], other.pixels[i]);
+            var step = Math.Max(Math.Abs(a.R - e.R), Math.Max(Math.Abs(a.G - e.G), Math.Abs(a.B - e.B)));
+            differing += step > 0 ? 1 : 0;
+            worst = Math.Max(worst, step);
+        }
+
+        return (differing, worst);
+    }
+
     /// <summary>Pixels in the rectangle (clamped to the picture) that match.</summary>
     public int Count(RectF area, Func<RColor, bool> match)
     {

@@ -61,17 +61,7 @@ public sealed class UncoveredCopyTests(WindowFixture window)
         });
 
         var (expected, picture) = (Picture.Load(full), Picture.Load(partial));
-        var (differing, worst) = (0, 0);
-        for (var y = 0; y < picture.Height; y++)
-        {
-            for (var x = 0; x < picture.Width; x++)
-            {
-                var (a, e) = (picture.At(x, y), expected.At(x, y));
-                var step = Math.Max(Math.Abs(a.R - e.R), Math.Max(Math.Abs(a.G - e.G), Math.Abs(a.B - e.B)));
-                differing += step > 0 ? 1 : 0;
-                worst = Math.Max(worst, step);
-            }
-        }
+        var (differing, worst) = picture.Difference(expected);
 
         // Filtering of a piece rounds a weight the other way now and then: one step at most.
         Assert.True(worst <= 1, "a pixel moved by " + worst + " steps, " + differing + " differ");
