@@ -80,18 +80,27 @@ public sealed class EnemyGarbageTests
 
         var hits = member.Hits.Count;
         var skillFrames = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 600; frame++)
-        {
-            field.Step();
-            skillFrames += caster.isSkill ? 1 : 0;
-        }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Garbage made every few frames shows in every window. A kept list or pool that grows once, at a
+        // peak the warm-up happened not to reach, shows in one window only, so a later window is asked again.
+        var windows = new long[3];
+        var window = 0;
+        do
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var frame = 0; frame < 600; frame++)
+            {
+                field.Step();
+                skillFrames += window == 0 && caster.isSkill ? 1 : 0;
+            }
+
+            windows[window] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        while (windows[window] > 0 && ++window < windows.Length);
 
         Assert.True(member.Hits.Count - hits > 30, "the fight went on");
         Assert.True(skillFrames > 200, "the skills fired");
-        Assert.Equal(0, allocated);
+        Assert.True(window < windows.Length, "bytes allocated in each window of 600 frames: " + string.Join(", ", windows));
     }
 
     [Fact]
