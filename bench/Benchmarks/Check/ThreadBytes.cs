@@ -35,28 +35,10 @@ internal static class ThreadBytes
     /// <summary>Runs the case in a process of its own; null and the reason when it could not be counted.</summary>
     public static Count? Measure(Type type, string method, out string? problem)
     {
-        var exe = Environment.ProcessPath ?? throw new InvalidOperationException("no path of this process");
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { Switch, type.FullName!, method })
+        var run = ChildProcess.Run(ChildProcess.Beside("Benchmarks"), [Switch, type.FullName!, method], Bound);
+        if (run.ExitCode != 0 || run.LastLine(Prefix) is not { } line || Parse(line) is not { } count)
         {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(Bound))
-        {
-            process.Kill(entireProcessTree: true);
-            problem = "no count within " + Bound.TotalMinutes.ToString(CultureInfo.InvariantCulture) + " minutes";
-            return null;
-        }
-
-        var line = output.Result.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith(Prefix, StringComparison.Ordinal));
-        if (process.ExitCode != 0 || line is null || Parse(line) is not { } count)
-        {
-            problem = "exit " + process.ExitCode.ToString(CultureInfo.InvariantCulture) + ": "
-                + (error.Result.Split('\n').FirstOrDefault(l => l.Length > 0) ?? "no line");
+            problem = run.Problem();
             return null;
         }
 
