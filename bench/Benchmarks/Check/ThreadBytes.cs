@@ -60,9 +60,10 @@ internal static class ThreadBytes
         }
 
         if (typeof(Task).IsAssignableFrom(method.ReturnType) || method.ReturnType.Name.StartsWith("ValueTask", StringComparison.Ordinal)
-            || type.GetMembers().Any(m => m.IsDefined(typeof(ParamsAttribute)) || m.IsDefined(typeof(ParamsSourceAttribute))))
+            || type.GetMembers().Any(m => m.IsDefined(typeof(ParamsAttribute)) || m.IsDefined(typeof(ParamsSourceAttribute))
+                || m.IsDefined(typeof(IterationSetupAttribute)) || m.IsDefined(typeof(IterationCleanupAttribute))))
         {
-            error.WriteLine("only a synchronous case without parameters is counted: " + typeName + "." + methodName);
+            error.WriteLine("only a synchronous case without parameters or iteration set-ups is counted: " + typeName + "." + methodName);
             return 1;
         }
 
