@@ -78,6 +78,9 @@ public sealed class SceneObject
     public int ChildCount => children.Count;
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The children as the list itself, for the engine's own walks (no interface calls per step).</summary>
+    internal List<SceneObject> ChildList => children;
+
     /// <summary>The same list, for engine walks that run every step (no interface calls).</summary>
     internal List<Component> ComponentList => components;
 
