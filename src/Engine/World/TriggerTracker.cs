@@ -21,6 +21,10 @@ internal sealed class TriggerTracker
     private readonly List<float> lefts = new(KeptShapes);
     private readonly List<float> rights = new(KeptShapes);
     private readonly List<int> solidStill = new(KeptShapes);
+    private readonly List<ulong> moverKeys = new(KeptShapes);
+
+    // Up to this many movers, each pair of them is looked at; more are swept along the axis first.
+    private const int MoversPairedInFull = 16;
     private readonly List<long> found = new(KeptPairs);
     private readonly List<int> moverIndexes = new(KeptShapes);
 
@@ -178,7 +182,7 @@ internal sealed class TriggerTracker
                 }
             }
 
-            // Two movers once each, and a trigger with the still solid shapes, with the cheap part of the test in line.
+            // A trigger with the still solid shapes, and two movers once each while they are few, with the cheap part of the test in line.
             var center = shapes[a].Center;
             var radius = shapes[a].Radius;
             var trigger = shapes[a].Trigger;
@@ -194,7 +198,7 @@ internal sealed class TriggerTracker
                 }
             }
 
-            for (var n = m + 1; n < movers.Length; n++)
+            for (var n = m + 1; n < movers.Length && movers.Length <= MoversPairedInFull; n++)
             {
                 ref readonly var other = ref shapes[movers[n]];
                 var reach = radius + other.Radius;
@@ -205,8 +209,36 @@ internal sealed class TriggerTracker
             }
         }
 
+        if (movers.Length > MoversPairedInFull)
+        {
+            PairMoversBySweep(shapes, movers, leftOf, rightOf);
+        }
+
         AddFound(shapes);
         return true;
+    }
+
+    /// <summary>Many movers meet each other through a sweep of their own along the axis instead of all with all.</summary>
+    private void PairMoversBySweep(ReadOnlySpan<LiveShape> shapes, ReadOnlySpan<int> movers, ReadOnlySpan<float> leftOf, ReadOnlySpan<float> rightOf)
+    {
+        moverKeys.Clear();
+        foreach (var a in movers)
+        {
+            moverKeys.Add(SweepKey(leftOf[a], a));
+        }
+
+        var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moverKeys);
+        sorted.Sort();
+        for (var p = 0; p < sorted.Length; p++)
+        {
+            var a = (int)(uint)sorted[p];
+            var right = rightOf[a];
+            right += 1e-3f + (1e-5f * MathF.Abs(right));
+            for (var q = p + 1; q < sorted.Length && leftOf[(int)(uint)sorted[q]] <= right; q++)
+            {
+                Test(shapes, a, (int)(uint)sorted[q]);
+            }
+        }
     }
 
     /// <summary>
