@@ -58,6 +58,11 @@ public static class FrameFragments
                 output.WriteLine(Describe(fragments, item, index));
             }
 
+            foreach (var line in UiPassTime.ByKind(backend, frame, items))
+            {
+                output.WriteLine(line);
+            }
+
             frame.Ui.Clear();
             frame.Ui.AddRange(items);
             frame.Worlds.AddRange(worlds);
