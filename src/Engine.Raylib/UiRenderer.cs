@@ -15,6 +15,19 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     private readonly TextLayout layout = new(fonts);
     private readonly List<Vector2> fan = [];
 
+    // How far ahead a quad looks for the opaque quad that hides it (a bar's back and its full fill are neighbours).
+    private const int HiddenLookahead = 4;
+
+    /// <summary>Quads a later opaque quad paints over wholly are left out.</summary>
+    public bool SkipHidden { get; set; } = true;
+
+    /// <summary>Circles and pills draw their ends whole (quads and icons alike).</summary>
+    public bool WholeRoundEnds
+    {
+        get => painter.Flat.WholeRoundEnds;
+        set => painter.Flat.WholeRoundEnds = value;
+    }
+
     /// <summary>Renders what the frame's partial fills need; call before the frame's texture mode begins.</summary>
     public void Prepare(IReadOnlyList<UiItem> items)
     {
@@ -50,7 +63,11 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
 
                     break;
                 default:
-                    DrawRotated(item);
+                    if (!SkipHidden || !Hidden(items, i))
+                    {
+                        DrawRotated(item);
+                    }
+
                     break;
             }
         }
@@ -66,6 +83,53 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib_cs.Raylib.SetShapesTexture(default, default);
+    }
+
+    /// <summary>
+    /// Whether the quad at <paramref name="i"/> lies inside the opaque part of one of the next few quads
+    /// of the same clip, unturned: that quad paints every pixel it would, whatever is drawn between.
+    /// </summary>
+    private static bool Hidden(IReadOnlyList<UiItem> items, int i)
+    {
+        var below = items[i];
+        if (below.Kind != UiItemKind.Quad || below.Rotation != 0f || (below.OutlineColor is not null && below.OutlineDistance != Vector2.Zero))
+        {
+            return false;
+        }
+
+        var last = Math.Min(items.Count - 1, i + HiddenLookahead);
+        for (var j = i + 1; j <= last; j++)
+        {
+            var above = items[j];
+            if (above.Kind is UiItemKind.ClipPush or UiItemKind.ClipPop)
+            {
+                return false;
+            }
+
+            if (above.Kind == UiItemKind.Quad && above.Rotation == 0f && above.Color.ToRaylib().A == 255 && InsideOpaque(below.Rect, above.Rect, above.Radius))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="inner"/> lies in the cross a rounded quad fills solid: its rectangle less
+    /// the corner squares, inside which the soft round corners lie.
+    /// </summary>
+    private static bool InsideOpaque(RectF inner, RectF outer, float radius)
+    {
+        if (outer.Width <= 0f || outer.Height <= 0f || inner.X < outer.X || inner.Y < outer.Y || inner.XMax > outer.XMax || inner.YMax > outer.YMax)
+        {
+            return false;
+        }
+
+        var k = Math.Clamp(radius, 0f, MathF.Min(outer.Width, outer.Height) / 2f);
+        return k <= 0f
+            || (inner.Y >= outer.Y + k && inner.YMax <= outer.YMax - k)
+            || (inner.X >= outer.X + k && inner.XMax <= outer.XMax - k);
     }
 
     private void DrawRotated(in UiItem item)
