@@ -12,7 +12,8 @@ namespace Benchmarks;
 internal static class UiPassTime
 {
     private const int ThreadClock = 3;
-    private const int Frames = 300;
+    private const int Frames = 200;
+    private const int Rounds = 5;
 
     /// <summary>The whole interface's time, then each kind of item's alone (clips kept).</summary>
     public static IEnumerable<string> ByKind(Engine.Raylib.RaylibBackend backend, FrameDrawList frame, List<UiItem> items)
@@ -34,16 +35,17 @@ internal static class UiPassTime
         backend.Counters.Enabled = false;
         try
         {
-            frame.Ui.Clear();
-            var bare = PerFrame(backend, frame);
-            frame.Ui.AddRange(items);
-            var ui = PerFrame(backend, frame);
-            frame.Ui.Clear();
-            var bareAgain = PerFrame(backend, frame);
-            frame.Ui.AddRange(items);
-            var uiAgain = PerFrame(backend, frame);
-            var cost = Math.Min(ui, uiAgain) - Math.Min(bare, bareAgain);
-            return string.Create(CultureInfo.InvariantCulture, $"{cost:0} us a frame ({Math.Min(ui, uiAgain):0} us with it, {Math.Min(bare, bareAgain):0} us without; best of two runs of {Frames} frames)");
+            // Turn about, the best of each: a loaded machine only ever adds time.
+            var (bare, ui) = (double.MaxValue, double.MaxValue);
+            for (var round = 0; round < Rounds; round++)
+            {
+                frame.Ui.Clear();
+                bare = Math.Min(bare, PerFrame(backend, frame));
+                frame.Ui.AddRange(items);
+                ui = Math.Min(ui, PerFrame(backend, frame));
+            }
+
+            return string.Create(CultureInfo.InvariantCulture, $"{ui - bare:0} us a frame ({ui:0} us with it, {bare:0} us without; best of {Rounds} runs of {Frames} frames)");
         }
         finally
         {
@@ -53,7 +55,7 @@ internal static class UiPassTime
 
     private static double PerFrame(Engine.Raylib.RaylibBackend backend, FrameDrawList frame)
     {
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 20; i++)
         {
             backend.Present(frame);
         }

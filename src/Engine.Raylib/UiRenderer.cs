@@ -15,10 +15,9 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     private readonly TextLayout layout = new(fonts);
     private readonly List<Vector2> fan = [];
 
-    // How far ahead a quad looks for the opaque quad that hides it (a bar's back and its full fill are neighbours).
-    private const int HiddenLookahead = 4;
+    private readonly UiOcclusion occlusion = new();
 
-    /// <summary>Quads a later opaque quad paints over wholly are left out.</summary>
+    /// <summary>Quads and texts a later opaque quad paints over wholly are left out.</summary>
     public bool SkipHidden { get; set; } = true;
 
     /// <summary>Circles and pills draw their ends whole (quads and icons alike).</summary>
@@ -47,6 +46,11 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         Rlgl.DisableBackfaceCulling();
         var sheet = fonts.Sheet;
         Raylib_cs.Raylib.SetShapesTexture(sheet.Texture, sheet.White);
+        if (SkipHidden)
+        {
+            occlusion.Find(items);
+        }
+
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -85,51 +89,39 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         Raylib_cs.Raylib.SetShapesTexture(default, default);
     }
 
-    /// <summary>
-    /// Whether the quad at <paramref name="i"/> lies inside the opaque part of one of the next few quads
-    /// of the same clip, unturned: that quad paints every pixel it would, whatever is drawn between.
-    /// </summary>
-    private static bool Hidden(IReadOnlyList<UiItem> items, int i)
+    private bool Hidden(IReadOnlyList<UiItem> items, int i)
     {
-        var below = items[i];
-        if (below.Kind != UiItemKind.Quad || below.Rotation != 0f || (below.OutlineColor is not null && below.OutlineDistance != Vector2.Zero))
+        var item = items[i];
+        if (item.Kind == UiItemKind.Quad)
+        {
+            return occlusion.HidesQuad(items, i);
+        }
+
+        // A text is looked at closely only under a large cover: its glyphs may reach past its rectangle.
+        if (item.Kind != UiItemKind.Text || item.Rotation != 0f || item.Runs is not { Count: > 0 } runs || !occlusion.MayHide(i, item.Rect))
         {
             return false;
         }
 
-        var last = Math.Min(items.Count - 1, i + HiddenLookahead);
-        for (var j = i + 1; j <= last; j++)
+        layout.Layout(runs, item.Rect, item.Align, item.Wrap);
+        var glyphs = layout.Glyphs;
+        if (glyphs.Count == 0)
         {
-            var above = items[j];
-            if (above.Kind is UiItemKind.ClipPush or UiItemKind.ClipPop)
-            {
-                return false;
-            }
-
-            if (above.Kind == UiItemKind.Quad && above.Rotation == 0f && above.Color.ToRaylib().A == 255 && InsideOpaque(below.Rect, above.Rect, above.Radius))
-            {
-                return true;
-            }
+            return true;
         }
 
-        return false;
-    }
-
-    /// <summary>
-    /// Whether <paramref name="inner"/> lies in the cross a rounded quad fills solid: its rectangle less
-    /// the corner squares, inside which the soft round corners lie.
-    /// </summary>
-    private static bool InsideOpaque(RectF inner, RectF outer, float radius)
-    {
-        if (outer.Width <= 0f || outer.Height <= 0f || inner.X < outer.X || inner.Y < outer.Y || inner.XMax > outer.XMax || inner.YMax > outer.YMax)
+        // A glyph's picture, padding and bearing included, lies within half its size before its em box's corner and twice its size after.
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (var g = 0; g < glyphs.Count; g++)
         {
-            return false;
+            var p = glyphs[g];
+            x0 = MathF.Min(x0, p.X - (0.5f * p.Size));
+            y0 = MathF.Min(y0, p.Y - (0.5f * p.Size));
+            x1 = MathF.Max(x1, p.X + (2f * p.Size));
+            y1 = MathF.Max(y1, p.Y + (2f * p.Size));
         }
 
-        var k = Math.Clamp(radius, 0f, MathF.Min(outer.Width, outer.Height) / 2f);
-        return k <= 0f
-            || (inner.Y >= outer.Y + k && inner.YMax <= outer.YMax - k)
-            || (inner.X >= outer.X + k && inner.XMax <= outer.XMax - k);
+        return occlusion.HidesBox(i, UiOcclusion.Grown(new RectF(x0, y0, x1 - x0, y1 - y0), item));
     }
 
     private void DrawRotated(in UiItem item)

@@ -16,6 +16,18 @@ public sealed class UiQuadTuningTests(WindowFixture window)
     private static UiItem Quad(float x, float y, float w, float h, Color color, float radius = 0f, float border = 0f) =>
         new() { Kind = UiItemKind.Quad, Rect = new RectF(x, y, w, h), Color = color, Radius = radius, BorderWidth = border, BorderColor = Color.White };
 
+    private static UiItem Text(float x, float y, float w, float h, string text, bool wrap = true) => new()
+    {
+        Kind = UiItemKind.Text, Rect = new RectF(x, y, w, h), Runs = [new TextRun(text, 18f, Color.White)], Wrap = wrap,
+        OutlineColor = Color.Black, OutlineDistance = new System.Numerics.Vector2(1f, 1f),
+    };
+
+    private static UiItem Dialog => Quad(80f, 235f, 300f, 190f, Blue, 14f, 2f);
+
+    private static UiItem Push(float x, float y, float w, float h) => new() { Kind = UiItemKind.ClipPush, Rect = new RectF(x, y, w, h) };
+
+    private static UiItem Pop => new() { Kind = UiItemKind.ClipPop };
+
     /// <summary>Each case: its items, and whether the tuned drawing must shade fewer fragments.</summary>
     private static readonly Dictionary<string, (UiItem[] Items, bool Saves)> Drawings = new()
     {
@@ -33,6 +45,14 @@ public sealed class UiQuadTuningTests(WindowFixture window)
             "a back under a quad clipped to a strip",
             ([Quad(40f, 600f, 200f, 60f, Blue), new() { Kind = UiItemKind.ClipPush, Rect = new RectF(0f, 620f, 540f, 10f) }, Quad(40f, 600f, 200f, 60f, Gold), new() { Kind = UiItemKind.ClipPop }], false)
         },
+        {
+            "plates under a dialog, some clipped",
+            ([Quad(260f, 265f, 85f, 9f, Dark, 4f, 1f), Text(269f, 243f, 85f, 20f, "Gord"), Push(100f, 300f, 100f, 50f), Quad(90f, 290f, 150f, 30f, Gold), Text(120f, 300f, 60f, 20f, "120"), Pop, Dialog], true)
+        },
+        { "a text reaching past its rectangle, under a dialog", ([Text(300f, 300f, 40f, 20f, "Velmorra Gate", wrap: false), Dialog], false) },
+        { "a text in a dialog's round corner", ([Text(82f, 237f, 10f, 10f, "o"), Dialog], false) },
+        { "a plate under a clipped dialog", ([Quad(200f, 300f, 40f, 20f, Gold), Push(0f, 0f, 540f, 310f), Dialog, Pop], false) },
+        { "a plate over a dialog", ([Dialog, Quad(200f, 300f, 40f, 20f, Gold)], false) },
         { "a back under an outlined quad's outline only", ([Quad(300f, 700f, 80f, 30f, Blue) with { OutlineColor = Dark, OutlineDistance = new System.Numerics.Vector2(2f, 2f) }, Quad(300f, 700f, 80f, 30f, Gold)], false) },
     };
 
