@@ -7,24 +7,29 @@ namespace Engine.World;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private List<ShapePair> touching = [];
-    private HashSet<ShapePair> touchingSet = [];
-    private List<ShapePair> next = [];
-    private HashSet<ShapePair> nextSet = [];
-    private readonly List<LiveShape> live = [];
-    private readonly List<ulong> sweep = [];
-    private readonly List<float> lefts = [];
-    private readonly List<float> rights = [];
-    private readonly List<int> solidStill = [];
-    private readonly List<ulong> moverKeys = [];
+    // Room from the start for more shapes and pairs than the densest stage part has (about 170 and 95): a
+    // list or set that grew at a new peak in the middle of a fight would make garbage in that step.
+    private const int KeptShapes = 256;
+    private const int KeptPairs = 256;
+
+    private List<ShapePair> touching = new(KeptPairs);
+    private HashSet<ShapePair> touchingSet = new(KeptPairs);
+    private List<ShapePair> next = new(KeptPairs);
+    private HashSet<ShapePair> nextSet = new(KeptPairs);
+    private readonly List<LiveShape> live = new(KeptShapes);
+    private readonly List<ulong> sweep = new(KeptShapes);
+    private readonly List<float> lefts = new(KeptShapes);
+    private readonly List<float> rights = new(KeptShapes);
+    private readonly List<int> solidStill = new(KeptShapes);
+    private readonly List<ulong> moverKeys = new(KeptShapes);
 
     // Up to this many movers, each pair of them is looked at; more are swept along the axis first.
     private const int MoversPairedInFull = 16;
-    private readonly List<long> found = [];
-    private readonly List<int> moverIndexes = [];
+    private readonly List<long> found = new(KeptPairs);
+    private readonly List<int> moverIndexes = new(KeptShapes);
 
     // The still triggers in the last step's order: the next sort starts from it, and shapes seldom pass each other in a step.
-    private readonly List<Kept> lastOrder = [];
+    private readonly List<Kept> lastOrder = new(KeptShapes);
     private bool lastAlongZ;
 
     // Each tracker numbers its steps in a range of its own, so a shape's stamp is never another tracker's.
