@@ -28,7 +28,11 @@ public sealed class SimulatedPlayer(ScriptedInput input)
         NextStageButton,
     ];
 
-    private readonly Dictionary<string, float> shownSince = [];
+    // When each prompt came on screen (NaN while it is not shown), and the prompts' objects as the scene's tree last stood.
+    private readonly float[] shownSince = [.. Prompts.Select(_ => float.NaN)];
+    private readonly SceneObject?[] targets = new SceneObject?[Prompts.Length];
+    private Scene? targetsScene;
+    private long targetsStamp = -1L;
 
     /// <summary>Prompts tapped so far, in order.</summary>
     public List<string> Tapped { get; } = [];
@@ -37,37 +41,57 @@ public sealed class SimulatedPlayer(ScriptedInput input)
     public string? Look(Scene scene, float now)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        string? due = null;
-        foreach (var path in Prompts)
+        FindTargets(scene);
+        var due = -1;
+        for (var i = 0; i < Prompts.Length; i++)
         {
-            if (!IsShown(scene, path, out _))
+            if (!IsShown(targets[i], out _))
             {
-                shownSince.Remove(path);
+                shownSince[i] = float.NaN;
                 continue;
             }
 
-            var since = shownSince.TryGetValue(path, out var t) ? t : shownSince[path] = now;
-            if (due is null && now - since >= TapAfter && input.PendingFrames == 0)
+            if (float.IsNaN(shownSince[i]))
             {
-                due = path;
+                shownSince[i] = now;
+            }
+
+            if (due < 0 && now - shownSince[i] >= TapAfter && input.PendingFrames == 0)
+            {
+                due = i;
             }
         }
 
-        if (due is null || !IsShown(scene, due, out var rect))
+        if (due < 0 || !IsShown(targets[due], out var rect))
         {
             return null;
         }
 
         input.Tap(rect.Center);
-        shownSince.Remove(due);
-        Tapped.Add(due);
-        return due;
+        shownSince[due] = float.NaN;
+        Tapped.Add(Prompts[due]);
+        return Prompts[due];
     }
 
-    private static bool IsShown(Scene scene, string path, out RectF rect)
+    /// <summary>The prompts' objects, looked up again only when the scene or its tree changed since the last look.</summary>
+    private void FindTargets(Scene scene)
+    {
+        if (ReferenceEquals(scene, targetsScene) && scene.FindStamp == targetsStamp)
+        {
+            return;
+        }
+
+        targetsScene = scene;
+        targetsStamp = scene.FindStamp;
+        for (var i = 0; i < Prompts.Length; i++)
+        {
+            targets[i] = scene.Find(Prompts[i]);
+        }
+    }
+
+    private static bool IsShown(SceneObject? target, out RectF rect)
     {
         rect = default;
-        var target = scene.Find(path);
         if (target is not { ActiveInScene: true } || target.Get<UiRect>() is not { } r)
         {
             return false;

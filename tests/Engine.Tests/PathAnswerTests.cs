@@ -36,6 +36,51 @@ public sealed class PathAnswerTests
         Assert.Same(first, scene.Find("Shelf/Item"));
     }
 
+    // What may change what a path and a component lookup find moves the stamp on; a pose, a switch or an enabling does not.
+    public static TheoryData<string, bool> Changes => new()
+    {
+        { "create", true },
+        { "rename", true },
+        { "reparent", true },
+        { "sibling order", true },
+        { "destroy", true },
+        { "add component", true },
+        { "move", false },
+        { "switch off", false },
+        { "disable component", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void The_find_stamp_moves_with_what_a_kept_lookup_could_miss(string change, bool moves)
+    {
+        SceneObject shelf = null!, item = null!, other = null!;
+        using var host = TestHost.Boot(s =>
+        {
+            shelf = s.Create("Shelf");
+            item = s.Create("Item", shelf);
+            other = s.Create("Other", shelf);
+            item.Add<LookOnDestroy>();
+        });
+        host.Step(1);
+        var scene = Scenes.Active;
+        var before = scene.FindStamp;
+        switch (change)
+        {
+            case "create": scene.Create("Box", shelf); break;
+            case "rename": item.Name = "Renamed"; break;
+            case "reparent": item.SetParent(other); break;
+            case "sibling order": other.SiblingIndex = 0; break;
+            case "destroy": other.DestroyNow(); break;
+            case "add component": item.Add<LookOnDestroy>(); break;
+            case "move": item.LocalPosition = new System.Numerics.Vector3(1f, 2f, 3f); break;
+            case "switch off": item.SetActive(false); break;
+            default: item.Get<LookOnDestroy>()!.Enabled = false; break;
+        }
+
+        Assert.Equal(moves, scene.FindStamp != before);
+    }
+
     private sealed class LookOnDestroy : Component
     {
         public string Path { get; set; } = string.Empty;
