@@ -73,6 +73,7 @@ public static class FrameFragments
     private static void WorldParts(TextWriter output, Engine.Raylib.RaylibBackend backend, FrameDrawList frame, List<WorldPass> worlds)
     {
         var kept = worlds.Select(w => (Shapes: w.Shapes.ToList(), Lines: w.Lines.ToList(), Particles: w.Particles.ToList())).ToList();
+        var lastVertices = 0;
         long Draw(Func<ShapeItem, bool> shapes, bool lines, bool particles)
         {
             for (var i = 0; i < worlds.Count; i++)
@@ -91,19 +92,21 @@ public static class FrameFragments
             }
 
             backend.Present(frame);
+            lastVertices = backend.Counters.Vertices;
             return Math.Max(0, backend.Counters.WorldFragments);
         }
 
         var bare = Draw(_ => false, false, false);
+        var bareVertices = lastVertices;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"world passes: {worlds.Count}, bare pass {bare} fragments, fog {string.Join(',', worlds.Select(w => w.Fog ? w.FogDensity.ToString("0.###", CultureInfo.InvariantCulture) : "off"))}"));
         foreach (var group in kept.SelectMany(k => k.Shapes).GroupBy(s => (s.Kind, Opaque: s.Color.A >= 1f, s.Wire)).OrderBy(g => g.Key.Kind))
         {
             var key = group.Key;
             var fragments = Draw(s => s.Kind == key.Kind && s.Color.A >= 1f == key.Opaque && s.Wire == key.Wire, false, false) - bare;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key.Kind}{(key.Wire ? " wire" : string.Empty)} {(key.Opaque ? "opaque" : "see-through")}: {fragments} fragments in {group.Count()} shapes"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key.Kind}{(key.Wire ? " wire" : string.Empty)} {(key.Opaque ? "opaque" : "see-through")}: {fragments} fragments in {group.Count()} shapes, {lastVertices - bareVertices} vertices"));
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  particles: {Draw(_ => false, false, true) - bare} fragments in {kept.Sum(k => k.Particles.Count)}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  particles: {Draw(_ => false, false, true) - bare} fragments in {kept.Sum(k => k.Particles.Count)}, {lastVertices - bareVertices} vertices"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  lines: {Draw(_ => false, true, false) - bare} fragments in {kept.Sum(k => k.Lines.Count)}"));
         for (var i = 0; i < worlds.Count; i++)
         {
@@ -111,6 +114,108 @@ public static class FrameFragments
             worlds[i].Shapes.AddRange(kept[i].Shapes);
             worlds[i].Lines.AddRange(kept[i].Lines);
             worlds[i].Particles.AddRange(kept[i].Particles);
+        }
+    }
+
+    /// <summary>
+    /// World-only frames of the densest part (its interface left out), timed with one drawing switch off and on
+    /// in turn: <paramref name="rounds"/> pairs of 200 frames each, milliseconds a frame.
+    /// </summary>
+    public static int Time(TextWriter output, string tuning, int rounds)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var property = typeof(DrawTuning).GetProperty(tuning) ?? throw new ArgumentException("no drawing switch " + tuning, nameof(tuning));
+        var bench = new StageRenderBenchmark();
+        bench.SetupDensest();
+        try
+        {
+            var backend = bench.Backend;
+            bench.Host.Step();
+            var frame = bench.Host.DrawList;
+            frame.Ui.Clear();
+            var watch = new System.Diagnostics.Stopwatch();
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var on in new[] { false, true })
+                {
+                    property.SetValue(backend.Tuning, on);
+                    for (var i = 0; i < 20; i++)
+                    {
+                        backend.Present(frame);
+                    }
+
+                    watch.Restart();
+                    for (var i = 0; i < 200; i++)
+                    {
+                        backend.Present(frame);
+                    }
+
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tuning} {(on ? "on " : "off")}: {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a world frame"));
+                }
+
+                var shapes = frame.Worlds.Select(w => (w.Shapes.ToList(), w.Particles.ToList(), w.Lines.ToList())).ToList();
+                foreach (var w in frame.Worlds)
+                {
+                    w.Clear();
+                }
+
+                watch.Restart();
+                for (var i = 0; i < 200; i++)
+                {
+                    backend.Present(frame);
+                }
+
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"empty world: {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a frame"));
+                for (var i = 0; i < frame.Worlds.Count; i++)
+                {
+                    frame.Worlds[i].Shapes.AddRange(shapes[i].Item1);
+                    frame.Worlds[i].Particles.AddRange(shapes[i].Item2);
+                    frame.Worlds[i].Lines.AddRange(shapes[i].Item3);
+                }
+            }
+
+            return 0;
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    /// <summary>
+    /// The densest frame drawn with every saving (tuned.png), then with each of <paramref name="tunings"/> off
+    /// alone (NAME.png), into <paramref name="folder"/>: for holding the pictures side by side.
+    /// </summary>
+    public static int Shots(TextWriter output, string folder, IReadOnlyList<string> tunings)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(tunings);
+        Directory.CreateDirectory(folder);
+        var bench = new StageRenderBenchmark();
+        bench.SetupDensest();
+        try
+        {
+            var backend = bench.Backend;
+            bench.Host.Step();
+            var frame = bench.Host.DrawList;
+            backend.Tuning.Saving();
+            backend.Present(frame);
+            backend.SaveScreenshot(Path.Combine(folder, "tuned.png"));
+            foreach (var name in tunings)
+            {
+                var property = typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, nameof(tunings));
+                property.SetValue(backend.Tuning, false);
+                backend.Present(frame);
+                backend.SaveScreenshot(Path.Combine(folder, name + ".png"));
+                property.SetValue(backend.Tuning, true);
+                output.WriteLine("drawn without " + name);
+            }
+
+            return 0;
+        }
+        finally
+        {
+            bench.Cleanup();
         }
     }
 

@@ -36,6 +36,15 @@ public sealed class DrawTuning
     /// <summary>The world drawn at a size of its own is copied to the frame only where no opaque interface quad will paint over it.</summary>
     public bool CopyUncovered { get; set; } = true;
 
+    /// <summary>Shapes small against the fog take their fog at their corners, leaving their pixels nothing to work out.</summary>
+    public bool FogByVertex { get; set; } = true;
+
+    /// <summary>Opaque capsules too small on screen for full balls go as one closed mesh each, not two balls and a middle.</summary>
+    public bool WholeCapsules { get; set; } = true;
+
+    /// <summary>Spheres a few pixels across (sparks, far shots) go as the coarsest ball, eight triangles.</summary>
+    public bool TinySpheres { get; set; } = true;
+
     /// <summary>Every way that draws less on, as a backend starts; showing ahead stays as it was set.</summary>
     public void Saving()
     {
@@ -44,6 +53,9 @@ public sealed class DrawTuning
         DirectToWindow = true;
         LeanShapes = true;
         CopyUncovered = true;
+        FogByVertex = true;
+        WholeCapsules = true;
+        TinySpheres = true;
     }
 
     /// <summary>Every way off: the plain drawing, for comparisons.</summary>
@@ -55,5 +67,8 @@ public sealed class DrawTuning
         DirectToWindow = false;
         LeanShapes = false;
         CopyUncovered = false;
+        FogByVertex = false;
+        WholeCapsules = false;
+        TinySpheres = false;
     }
 }
