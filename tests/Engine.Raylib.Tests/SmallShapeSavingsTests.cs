@@ -10,7 +10,7 @@ namespace Engine.Raylib.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class SmallShapeSavingsTests(WindowFixture window)
 {
-    // Capsules of the aspects units have, from a few to some twenty pixels across, sparks a pixel or two
+    // Capsules of the aspects units have over their shadows, from a few to some twenty pixels across, sparks a pixel or two
     // wide, and a road far longer than the fog is deep, seen as the stage camera sees its field.
     private static FrameDrawList Field()
     {
@@ -37,6 +37,13 @@ public sealed class SmallShapeSavingsTests(WindowFixture window)
                 var size = sizes[(row + col + 8) % sizes.Length] * (1f + (0.4f * (col & 1)));
                 var colour = new Color(0.3f + (0.04f * row), 0.45f + (0.03f * col), 0.8f - (0.04f * row));
                 var lean = Matrix4x4.CreateRotationZ(0.15f * col) * Matrix4x4.CreateRotationY(0.4f * row);
+                pass.Shapes.Add(new ShapeItem(ShapeKind.Disc, Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.01f, 0f)), new Vector3(size.X * 2.4f, 0.01f, size.X * 2.4f), new Color(0f, 0f, 0f, 0.18f)));
+                pass.Shapes.Add(new ShapeItem(ShapeKind.Disc, Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.02f, 0f)), new Vector3(size.X * 1.6f, 0.01f, size.X * 1.6f), new Color(0f, 0f, 0f, 0.42f)));
+                if (col == 0)
+                {
+                    pass.Shapes.Add(new ShapeItem(ShapeKind.Disc, Matrix4x4.CreateTranslation(at + new Vector3(0.8f, 0.03f, 0.8f)), new Vector3(0.9f, 0.01f, 0.9f), new Color(0.9f, 0.3f, 0.2f)));
+                }
+
                 pass.Shapes.Add(new ShapeItem(ShapeKind.Capsule, lean * Matrix4x4.CreateTranslation(at + new Vector3(0f, size.Y * 0.5f, 0f)), size, colour));
                 pass.Particles.Add(new ParticleItem(at + new Vector3(0.5f, 2.2f, 0f), 0.1f + (0.03f * (row % 3)), new Color(1f, 0.85f, 0.3f)));
                 pass.Particles.Add(new ParticleItem(at + new Vector3(-0.4f, 1.6f, 0.3f), 0.05f, new Color(0.9f, 0.95f, 1f)));
@@ -48,10 +55,11 @@ public sealed class SmallShapeSavingsTests(WindowFixture window)
     }
 
     [SkippableTheory]
-    [InlineData(nameof(DrawTuning.WholeCapsules), true)]
-    [InlineData(nameof(DrawTuning.TinySpheres), true)]
-    [InlineData(nameof(DrawTuning.FogByVertex), false)]
-    public void The_field_looks_the_same_with_the_saving_on_or_off(string tuning, bool sendsFewerVertices)
+    [InlineData(nameof(DrawTuning.WholeCapsules), 0.8f)]
+    [InlineData(nameof(DrawTuning.TinySpheres), 0.9f)]
+    [InlineData(nameof(DrawTuning.SmallDiscs), 0.995f)] // the opaque discs only: the near shadows are too wide
+    [InlineData(nameof(DrawTuning.FogByVertex), 1f)]
+    public void The_field_looks_the_same_with_the_saving_on_or_off(string tuning, float mostVertices)
     {
         var property = typeof(DrawTuning).GetProperty(tuning)!;
         var dir = Path.Combine(Path.GetTempPath(), "velmorra-raylib-tests", Guid.NewGuid().ToString("N"));
@@ -85,9 +93,9 @@ public sealed class SmallShapeSavingsTests(WindowFixture window)
         // A unit's rim may take a pixel more or less; a capsule inside out, its ends squashed or gone, a
         // spark left out, or the road's fog worked out at its far-apart corners would change far more.
         Assert.True(differing < picture.Width * picture.Height / 350, differing + " pixels differ by more than 8 steps, the worst by " + worst);
-        if (sendsFewerVertices)
+        if (mostVertices < 1f)
         {
-            Assert.True(after.Vertices < before.Vertices * 0.8, after.Vertices + " vertices against " + before.Vertices);
+            Assert.True(after.Vertices < before.Vertices * mostVertices, after.Vertices + " vertices against " + before.Vertices);
             Assert.True(after.WorldFragments < 0 || after.WorldFragments < before.WorldFragments, after.WorldFragments + " world fragments against " + before.WorldFragments);
         }
         else
