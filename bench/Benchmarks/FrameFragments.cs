@@ -118,13 +118,14 @@ public static class FrameFragments
     }
 
     /// <summary>
-    /// World-only frames of the densest part (its interface left out), timed with one drawing switch off and on
-    /// in turn: <paramref name="rounds"/> pairs of 200 frames each, milliseconds a frame.
+    /// World-only frames of the densest part (its interface left out), timed with drawing switches (names
+    /// joined by commas) off and on in turn: <paramref name="rounds"/> pairs of 200 frames each, milliseconds a
+    /// frame, then 200 frames of the same window with no world at all.
     /// </summary>
     public static int Time(TextWriter output, string tuning, int rounds)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var property = typeof(DrawTuning).GetProperty(tuning) ?? throw new ArgumentException("no drawing switch " + tuning, nameof(tuning));
+        var properties = tuning.Split(',').Select(name => typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, nameof(tuning))).ToList();
         var bench = new StageRenderBenchmark();
         bench.SetupDensest();
         try
@@ -138,19 +139,21 @@ public static class FrameFragments
             {
                 foreach (var on in new[] { false, true })
                 {
-                    property.SetValue(backend.Tuning, on);
+                    properties.ForEach(p => p.SetValue(backend.Tuning, on));
                     for (var i = 0; i < 20; i++)
                     {
                         backend.Present(frame);
                     }
 
+                    var (thread, process) = (ThreadCpu(), Environment.CpuUsage.TotalTime);
                     watch.Restart();
                     for (var i = 0; i < 200; i++)
                     {
                         backend.Present(frame);
                     }
 
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tuning} {(on ? "on " : "off")}: {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a world frame"));
+                    var (threadMs, processMs) = ((ThreadCpu() - thread).TotalMilliseconds / 200, (Environment.CpuUsage.TotalTime - process).TotalMilliseconds / 200);
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tuning} {(on ? "on " : "off")}: {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a world frame, CPU {threadMs:0.00} ms on the game's thread, {processMs:0.00} ms in all"));
                 }
 
                 var shapes = frame.Worlds.Select(w => (w.Shapes.ToList(), w.Particles.ToList(), w.Lines.ToList())).ToList();
@@ -217,6 +220,19 @@ public static class FrameFragments
         {
             bench.Cleanup();
         }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "syscall")]
+    private static extern long SysCall(long number);
+
+    /// <summary>The calling thread's own processor time (Linux: its task's user and system ticks).</summary>
+    private static TimeSpan ThreadCpu()
+    {
+        const long gettid = 186;
+        var stat = File.ReadAllText("/proc/self/task/" + SysCall(gettid).ToString(CultureInfo.InvariantCulture) + "/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return TimeSpan.FromMilliseconds(ticks * 10);
     }
 
     private static string Describe(long fragments, UiItem item, int index)
