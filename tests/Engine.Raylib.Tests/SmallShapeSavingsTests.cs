@@ -55,11 +55,11 @@ public sealed class SmallShapeSavingsTests(WindowFixture window)
     }
 
     [SkippableTheory]
-    [InlineData(nameof(DrawTuning.WholeCapsules), 0.8f)]
-    [InlineData(nameof(DrawTuning.TinySpheres), 0.9f)]
-    [InlineData(nameof(DrawTuning.SmallDiscs), 0.995f)] // the opaque discs only: the near shadows are too wide
-    [InlineData(nameof(DrawTuning.FogByVertex), 1f)]
-    public void The_field_looks_the_same_with_the_saving_on_or_off(string tuning, float mostVertices)
+    [InlineData(nameof(DrawTuning.WholeCapsules), 0.8f, 3000)]
+    [InlineData(nameof(DrawTuning.TinySpheres), 0.9f, 1000)]
+    [InlineData(nameof(DrawTuning.SmallDiscs), 0.995f, 500)] // the opaque discs only: the near shadows are too wide
+    [InlineData(nameof(DrawTuning.FogByVertex), 1f, 0)]
+    public void The_field_looks_the_same_with_the_saving_on_or_off(string tuning, float mostVertices, int mostDifferingPerMillion)
     {
         var property = typeof(DrawTuning).GetProperty(tuning)!;
         var dir = Path.Combine(Path.GetTempPath(), "velmorra-raylib-tests", Guid.NewGuid().ToString("N"));
@@ -90,9 +90,9 @@ public sealed class SmallShapeSavingsTests(WindowFixture window)
         var (expected, picture) = (Picture.Load(off), Picture.Load(on));
         var (differing, worst) = picture.Difference(expected, beyond: 8);
 
-        // A unit's rim may take a pixel more or less; a capsule inside out, its ends squashed or gone, a
-        // spark left out, or the road's fog worked out at its far-apart corners would change far more.
-        Assert.True(differing < picture.Width * picture.Height / 350, differing + " pixels differ by more than 8 steps, the worst by " + worst);
+        // A unit's rim may take a pixel more or less; a capsule inside out or its ends squashed, sparks or
+        // shadows left out, or the road's fog worked out at its far-apart corners would change far more.
+        Assert.True(differing <= (long)picture.Width * picture.Height * mostDifferingPerMillion / 1_000_000, differing + " pixels differ by more than 8 steps, the worst by " + worst);
         if (mostVertices < 1f)
         {
             Assert.True(after.Vertices < before.Vertices * mostVertices, after.Vertices + " vertices against " + before.Vertices);
