@@ -10,14 +10,21 @@ namespace Benchmarks;
 /// </summary>
 public static class FrameFragments
 {
-    public static int Run(TextWriter output, int listed)
+    public static int Run(TextWriter output, int listed, string switchedOff = "")
     {
         ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(switchedOff);
         var bench = new StageRenderBenchmark();
         bench.SetupDensest();
         try
         {
             var backend = bench.Backend;
+            foreach (var name in switchedOff.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                (typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, nameof(switchedOff))).SetValue(backend.Tuning, false);
+                output.WriteLine("switched off: " + name);
+            }
+
             var host = bench.Host;
             host.Step();
             var frame = host.DrawList;
@@ -73,7 +80,7 @@ public static class FrameFragments
     private static void WorldParts(TextWriter output, Engine.Raylib.RaylibBackend backend, FrameDrawList frame, List<WorldPass> worlds)
     {
         var kept = worlds.Select(w => (Shapes: w.Shapes.ToList(), Lines: w.Lines.ToList(), Particles: w.Particles.ToList())).ToList();
-        var lastVertices = 0;
+        var (lastVertices, lastTriangles) = (0, 0);
         long Draw(Func<ShapeItem, bool> shapes, bool lines, bool particles)
         {
             for (var i = 0; i < worlds.Count; i++)
@@ -92,21 +99,21 @@ public static class FrameFragments
             }
 
             backend.Present(frame);
-            lastVertices = backend.Counters.Vertices;
+            (lastVertices, lastTriangles) = (backend.Counters.Vertices, backend.Counters.MeshTriangles);
             return Math.Max(0, backend.Counters.WorldFragments);
         }
 
         var bare = Draw(_ => false, false, false);
-        var bareVertices = lastVertices;
+        var (bareVertices, bareTriangles) = (lastVertices, lastTriangles);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"world passes: {worlds.Count}, bare pass {bare} fragments, fog {string.Join(',', worlds.Select(w => w.Fog ? w.FogDensity.ToString("0.###", CultureInfo.InvariantCulture) : "off"))}"));
         foreach (var group in kept.SelectMany(k => k.Shapes).GroupBy(s => (s.Kind, Opaque: s.Color.A >= 1f, s.Wire)).OrderBy(g => g.Key.Kind))
         {
             var key = group.Key;
             var fragments = Draw(s => s.Kind == key.Kind && s.Color.A >= 1f == key.Opaque && s.Wire == key.Wire, false, false) - bare;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key.Kind}{(key.Wire ? " wire" : string.Empty)} {(key.Opaque ? "opaque" : "see-through")}: {fragments} fragments in {group.Count()} shapes, {lastVertices - bareVertices} vertices"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key.Kind}{(key.Wire ? " wire" : string.Empty)} {(key.Opaque ? "opaque" : "see-through")}: {fragments} fragments in {group.Count()} shapes, {lastVertices - bareVertices} vertices, {lastTriangles - bareTriangles} triangles"));
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  particles: {Draw(_ => false, false, true) - bare} fragments in {kept.Sum(k => k.Particles.Count)}, {lastVertices - bareVertices} vertices"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  particles: {Draw(_ => false, false, true) - bare} fragments in {kept.Sum(k => k.Particles.Count)}, {lastVertices - bareVertices} vertices, {lastTriangles - bareTriangles} triangles"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  lines: {Draw(_ => false, true, false) - bare} fragments in {kept.Sum(k => k.Lines.Count)}"));
         for (var i = 0; i < worlds.Count; i++)
         {
@@ -187,7 +194,8 @@ public static class FrameFragments
 
     /// <summary>
     /// The densest frame drawn with every saving (tuned.png), then with each of <paramref name="tunings"/> off
-    /// alone (NAME.png), into <paramref name="folder"/>: for holding the pictures side by side.
+    /// alone (NAME.png; names joined by commas go off together), into <paramref name="folder"/>: for holding the
+    /// pictures side by side.
     /// </summary>
     public static int Shots(TextWriter output, string folder, IReadOnlyList<string> tunings)
     {
@@ -204,14 +212,14 @@ public static class FrameFragments
             backend.Tuning.Saving();
             backend.Present(frame);
             backend.SaveScreenshot(Path.Combine(folder, "tuned.png"));
-            foreach (var name in tunings)
+            foreach (var names in tunings)
             {
-                var property = typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, nameof(tunings));
-                property.SetValue(backend.Tuning, false);
+                var properties = names.Split(',').Select(name => typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, nameof(tunings))).ToList();
+                properties.ForEach(p => p.SetValue(backend.Tuning, false));
                 backend.Present(frame);
-                backend.SaveScreenshot(Path.Combine(folder, name + ".png"));
-                property.SetValue(backend.Tuning, true);
-                output.WriteLine("drawn without " + name);
+                backend.SaveScreenshot(Path.Combine(folder, names.Replace(',', '+') + ".png"));
+                backend.Tuning.Saving();
+                output.WriteLine("drawn without " + names);
             }
 
             return 0;

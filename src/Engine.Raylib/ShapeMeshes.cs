@@ -539,7 +539,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
                 continue;
             }
 
-            counters.Mesh(capsules[i].VertexCount, batch.Count);
+            counters.Mesh(capsules[i].VertexCount, batch.Count, capsules[i].TriangleCount);
             var span = CollectionsMarshal.AsSpan(batch);
             fixed (Matrix4x4* transforms = span)
             {
@@ -564,7 +564,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             Raylib_cs.Raylib.SetShaderValue(gridShader, gridCellsLoc, &cells, ShaderUniformDataType.Vec2);
             gridMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
             var transform = packed;
-            counters.Mesh(gridPlane.VertexCount, 1);
+            counters.Mesh(gridPlane.VertexCount, 1, gridPlane.TriangleCount);
             Raylib_cs.Raylib.DrawMeshInstanced(gridPlane, gridMaterial, &transform, 1);
         }
 
@@ -628,7 +628,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
         seeThroughDiscsWide &= large != seeThroughLarge || kind != (int)ShapeKind.Disc;
 
-        counters.Mesh(mesh.VertexCount, batch.Count);
+        counters.Mesh(mesh.VertexCount, batch.Count, mesh.TriangleCount);
         if (ownsShader)
         {
             var span = CollectionsMarshal.AsSpan(batch);
