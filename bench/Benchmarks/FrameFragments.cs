@@ -175,7 +175,16 @@ public static class FrameFragments
                     backend.Present(frame);
                 }
 
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"empty world: {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a frame"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"empty world (its target cleared and copied): {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a frame"));
+                var floor = Raylib_cs.Raylib.LoadRenderTexture(540, 960);
+                watch.Restart();
+                for (var i = 0; i < 200; i++)
+                {
+                    bench.RenderTextureFloorFrame(floor);
+                }
+
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"floor (a clear and one window-sized texture): {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a frame"));
+                Raylib_cs.Raylib.UnloadRenderTexture(floor);
                 for (var i = 0; i < frame.Worlds.Count; i++)
                 {
                     frame.Worlds[i].Shapes.AddRange(shapes[i].Item1);
