@@ -164,11 +164,6 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly Mesh cone;
     private readonly Mesh plane;
     private readonly Mesh disc;
-    private readonly Mesh smallDisc;
-
-    // Whether the see-through discs hold one too wide on screen for the coarser disc: they blend in the
-    // order given, so they all go one way.
-    private bool seeThroughDiscsWide;
     private readonly Mesh tube;
 
     // The planes of cells have a plane of their own: instanced drawing sets the per-instance inputs on
@@ -209,8 +204,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private static readonly int LowSphere = MidSphere + 1;
     private static readonly int Tube = LowSphere + 1;
     private static readonly int TinySphere = Tube + 1;
-    private static readonly int SmallDisc = TinySphere + 1;
-    private static readonly int Batches = SmallDisc + 1;
+    private static readonly int Batches = TinySphere + 1;
     private readonly List<Matrix4x4>[] opaque = [.. Enumerable.Range(0, Batches).Select(_ => new List<Matrix4x4>())];
     private readonly List<Matrix4x4>[] seeThrough = [.. Enumerable.Range(0, Batches).Select(_ => new List<Matrix4x4>())];
 
@@ -221,7 +215,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     // Opaque shapes first, the ground after everything that stands on it (what the depth test then
     // rejects is not shaded), the coarser spheres and tubes with the kinds they stand for.
     private static readonly int[] OpaqueOrder =
-        [(int)ShapeKind.Box, (int)ShapeKind.Sphere, MidSphere, LowSphere, TinySphere, (int)ShapeKind.Cylinder, Tube, (int)ShapeKind.Cone, (int)ShapeKind.Disc, SmallDisc, (int)ShapeKind.Plane];
+        [(int)ShapeKind.Box, (int)ShapeKind.Sphere, MidSphere, LowSphere, TinySphere, (int)ShapeKind.Cylinder, Tube, (int)ShapeKind.Cone, (int)ShapeKind.Disc, (int)ShapeKind.Plane];
 
     // See-through shapes blend over what is drawn before them, so they keep the order they always had.
     private static readonly int[] SeeThroughOrder =
@@ -249,7 +243,6 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         cone = Upload(UnitMesh.Cylinder(Slices, 0f));
         plane = Upload(UnitMesh.Flat(4));
         disc = Upload(UnitMesh.Flat(24));
-        smallDisc = Upload(UnitMesh.Flat(12));
         tube = Upload(UnitMesh.Cylinder(Slices, 0.5f, caps: false));
         gridPlane = Upload(UnitMesh.Flat(4));
         fanCylinder = Upload(UnitMesh.Cylinder(Slices, 0.5f, fanCaps: true));
@@ -343,15 +336,6 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
     /// <summary>With <see cref="TinySpheres"/>, spheres at most this many pixels across (sparks, far shots) go as eight triangles.</summary>
     public const float TinySpherePixels = 4f;
-
-    /// <summary>With <see cref="SmallDiscs"/>, discs at most this many pixels across go as twelve-sided ones (see-through ones only when all are).</summary>
-    public const float SmallDiscPixels = 40f;
-
-    /// <summary>
-    /// Discs (shadows, rings) small on screen are drawn with half the sides: the rim then strays from the
-    /// circle by at most half a pixel, and the many small rim triangles' blocks are not shaded.
-    /// </summary>
-    public bool SmallDiscs { get; set; }
 
     /// <summary>Spheres a few pixels across are drawn as the coarsest ball there is: every triangle that reaches a pixel costs a whole block.</summary>
     public bool TinySpheres { get; set; }
@@ -621,12 +605,6 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
 
         var mesh = kind == MidSphere ? sphereMid : kind == LowSphere ? sphereLow : kind == TinySphere ? sphereTiny : kind == Tube ? tube : MeshOf((ShapeKind)kind);
-        if (kind == SmallDisc || (kind == (int)ShapeKind.Disc && large == seeThroughLarge && SmallDiscs && !seeThroughDiscsWide))
-        {
-            mesh = smallDisc;
-        }
-
-        seeThroughDiscsWide &= large != seeThroughLarge || kind != (int)ShapeKind.Disc;
 
         counters.Mesh(mesh.VertexCount, batch.Count, mesh.TriangleCount);
         if (ownsShader)
@@ -688,7 +666,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
 
         disposed = true;
-        foreach (var mesh in capsules.Concat([box, sphere, sphereMid, sphereLow, sphereTiny, cylinder, cone, plane, disc, smallDisc, tube, gridPlane, fanCylinder, fanCone, fanDisc]))
+        foreach (var mesh in capsules.Concat([box, sphere, sphereMid, sphereLow, sphereTiny, cylinder, cone, plane, disc, tube, gridPlane, fanCylinder, fanCone, fanDisc]))
         {
             Raylib_cs.Raylib.UnloadMesh(mesh);
         }
@@ -773,12 +751,6 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         {
             var batch = kind == ShapeKind.Sphere ? SphereBatch(placement, eye, pixelsPerUnit, TinySpheres) : openMiddle ? Tube : (int)kind;
             var apart = Lean && color.A < 1f;
-            if (kind == ShapeKind.Disc && SmallDiscs && Lean)
-            {
-                var small = OnScreen(placement, eye, pixelsPerUnit) <= SmallDiscPixels;
-                batch = small && !apart ? SmallDisc : batch;
-                seeThroughDiscsWide |= apart && !small;
-            }
 
             (apart ? seeThrough : opaque)[batch].Add(packed);
             if (radius * fogDensity > CornerFogReach)

@@ -57,7 +57,6 @@ public sealed class SmallShapeSavingsTests(WindowFixture window)
     [SkippableTheory]
     [InlineData(nameof(DrawTuning.WholeCapsules), 0.8f, 3000)]
     [InlineData(nameof(DrawTuning.TinySpheres), 0.9f, 1000)]
-    [InlineData(nameof(DrawTuning.SmallDiscs), 0.995f, 500)] // the opaque discs only: the near shadows are too wide
     [InlineData(nameof(DrawTuning.FogByVertex), 1f, 0)]
     public void The_field_looks_the_same_with_the_saving_on_or_off(string tuning, float mostVertices, int mostDifferingPerMillion)
     {

@@ -45,9 +45,6 @@ public sealed class DrawTuning
     /// <summary>Spheres a few pixels across (sparks, far shots) go as the coarsest ball, eight triangles.</summary>
     public bool TinySpheres { get; set; } = true;
 
-    /// <summary>Discs small on screen (shadows, rings) go with twelve sides, not twenty-four; with <see cref="LeanShapes"/> only.</summary>
-    public bool SmallDiscs { get; set; } = true;
-
     /// <summary>Every way that draws less on, as a backend starts; showing ahead stays as it was set.</summary>
     public void Saving()
     {
@@ -59,7 +56,6 @@ public sealed class DrawTuning
         FogByVertex = true;
         WholeCapsules = true;
         TinySpheres = true;
-        SmallDiscs = true;
     }
 
     /// <summary>Every way off: the plain drawing, for comparisons.</summary>
@@ -74,6 +70,5 @@ public sealed class DrawTuning
         FogByVertex = false;
         WholeCapsules = false;
         TinySpheres = false;
-        SmallDiscs = false;
     }
 }
