@@ -11,13 +11,19 @@ public static class Program
     /// where the densest stage frame shades its fragments, with its N costliest interface items (drawn with the
     /// drawing switches in the comma list SWITCHES off); or <c>--worldtime SWITCHES [ROUNDS]</c>: its world-only
     /// frames timed with those switches off and on in turn; or <c>--shots FOLDER SWITCHES...</c>: its picture
-    /// with every saving and with each list of switches off.
+    /// with every saving and with each list of switches off; or <c>--thread-bytes TYPE METHOD</c>: the bytes one
+    /// case allocates on its own thread (the check runs it).
     /// </summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && string.Equals(args[0], "--check", StringComparison.Ordinal))
         {
             return Checks.Run(args.Length > 1 ? args[1] : string.Empty, Console.Out);
+        }
+
+        if (args.Length == 3 && string.Equals(args[0], ThreadBytes.Switch, StringComparison.Ordinal))
+        {
+            return ThreadBytes.Run(args[1], args[2], Console.Out, Console.Error);
         }
 
         if (args.Length > 0 && string.Equals(args[0], "--fragments", StringComparison.Ordinal))
