@@ -10,14 +10,21 @@ namespace Benchmarks;
 /// </summary>
 public static class FrameFragments
 {
-    public static int Run(TextWriter output, int listed)
+    public static int Run(TextWriter output, int listed, string switchedOff = "")
     {
         ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(switchedOff);
         var bench = new StageRenderBenchmark();
         bench.SetupDensest();
         try
         {
             var backend = bench.Backend;
+            foreach (var name in switchedOff.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                (typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, nameof(switchedOff))).SetValue(backend.Tuning, false);
+                output.WriteLine("switched off: " + name);
+            }
+
             var host = bench.Host;
             host.Step();
             var frame = host.DrawList;
@@ -87,6 +94,7 @@ public static class FrameFragments
     private static void WorldParts(TextWriter output, Engine.Raylib.RaylibBackend backend, FrameDrawList frame, List<WorldPass> worlds)
     {
         var kept = worlds.Select(w => (Shapes: w.Shapes.ToList(), Lines: w.Lines.ToList(), Particles: w.Particles.ToList())).ToList();
+        var (lastVertices, lastTriangles) = (0, 0);
         long Draw(Func<ShapeItem, bool> shapes, bool lines, bool particles)
         {
             for (var i = 0; i < worlds.Count; i++)
@@ -105,19 +113,21 @@ public static class FrameFragments
             }
 
             backend.Present(frame);
+            (lastVertices, lastTriangles) = (backend.Counters.Vertices, backend.Counters.MeshTriangles);
             return Math.Max(0, backend.Counters.WorldFragments);
         }
 
         var bare = Draw(_ => false, false, false);
+        var (bareVertices, bareTriangles) = (lastVertices, lastTriangles);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"world passes: {worlds.Count}, bare pass {bare} fragments, fog {string.Join(',', worlds.Select(w => w.Fog ? w.FogDensity.ToString("0.###", CultureInfo.InvariantCulture) : "off"))}"));
         foreach (var group in kept.SelectMany(k => k.Shapes).GroupBy(s => (s.Kind, Opaque: s.Color.A >= 1f, s.Wire)).OrderBy(g => g.Key.Kind))
         {
             var key = group.Key;
             var fragments = Draw(s => s.Kind == key.Kind && s.Color.A >= 1f == key.Opaque && s.Wire == key.Wire, false, false) - bare;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key.Kind}{(key.Wire ? " wire" : string.Empty)} {(key.Opaque ? "opaque" : "see-through")}: {fragments} fragments in {group.Count()} shapes"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {key.Kind}{(key.Wire ? " wire" : string.Empty)} {(key.Opaque ? "opaque" : "see-through")}: {fragments} fragments in {group.Count()} shapes, {lastVertices - bareVertices} vertices, {lastTriangles - bareTriangles} triangles"));
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  particles: {Draw(_ => false, false, true) - bare} fragments in {kept.Sum(k => k.Particles.Count)}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  particles: {Draw(_ => false, false, true) - bare} fragments in {kept.Sum(k => k.Particles.Count)}, {lastVertices - bareVertices} vertices, {lastTriangles - bareTriangles} triangles"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  lines: {Draw(_ => false, true, false) - bare} fragments in {kept.Sum(k => k.Lines.Count)}"));
         for (var i = 0; i < worlds.Count; i++)
         {
@@ -126,6 +136,134 @@ public static class FrameFragments
             worlds[i].Lines.AddRange(kept[i].Lines);
             worlds[i].Particles.AddRange(kept[i].Particles);
         }
+    }
+
+    /// <summary>
+    /// World-only frames of the densest part (its interface left out), timed with drawing switches (names
+    /// joined by commas) off and on in turn: <paramref name="rounds"/> pairs of 200 frames each, milliseconds a
+    /// frame, then 200 frames of the same window with no world at all.
+    /// </summary>
+    public static int Time(TextWriter output, string tuning, int rounds)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var properties = tuning.Split(',').Select(name => typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, nameof(tuning))).ToList();
+        var bench = new StageRenderBenchmark();
+        bench.SetupDensest();
+        try
+        {
+            var backend = bench.Backend;
+            bench.Host.Step();
+            var frame = bench.Host.DrawList;
+            frame.Ui.Clear();
+            var watch = new System.Diagnostics.Stopwatch();
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var on in new[] { false, true })
+                {
+                    properties.ForEach(p => p.SetValue(backend.Tuning, on));
+                    for (var i = 0; i < 20; i++)
+                    {
+                        backend.Present(frame);
+                    }
+
+                    var (thread, process) = (ThreadCpu(), Environment.CpuUsage.TotalTime);
+                    watch.Restart();
+                    for (var i = 0; i < 200; i++)
+                    {
+                        backend.Present(frame);
+                    }
+
+                    var (threadMs, processMs) = ((ThreadCpu() - thread).TotalMilliseconds / 200, (Environment.CpuUsage.TotalTime - process).TotalMilliseconds / 200);
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tuning} {(on ? "on " : "off")}: {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a world frame, CPU {threadMs:0.00} ms on the game's thread, {processMs:0.00} ms in all"));
+                }
+
+                var shapes = frame.Worlds.Select(w => (w.Shapes.ToList(), w.Particles.ToList(), w.Lines.ToList())).ToList();
+                foreach (var w in frame.Worlds)
+                {
+                    w.Clear();
+                }
+
+                watch.Restart();
+                for (var i = 0; i < 200; i++)
+                {
+                    backend.Present(frame);
+                }
+
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"empty world (its target cleared and copied): {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a frame"));
+                var floor = Raylib_cs.Raylib.LoadRenderTexture(540, 960);
+                watch.Restart();
+                for (var i = 0; i < 200; i++)
+                {
+                    bench.RenderTextureFloorFrame(floor);
+                }
+
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"floor (a clear and one window-sized texture): {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a frame"));
+                Raylib_cs.Raylib.UnloadRenderTexture(floor);
+                for (var i = 0; i < frame.Worlds.Count; i++)
+                {
+                    frame.Worlds[i].Shapes.AddRange(shapes[i].Item1);
+                    frame.Worlds[i].Particles.AddRange(shapes[i].Item2);
+                    frame.Worlds[i].Lines.AddRange(shapes[i].Item3);
+                }
+            }
+
+            return 0;
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    /// <summary>
+    /// The densest frame drawn with every saving (tuned.png), then with each of <paramref name="tunings"/> off
+    /// alone (NAME.png; names joined by commas go off together), into <paramref name="folder"/>: for holding the
+    /// pictures side by side.
+    /// </summary>
+    public static int Shots(TextWriter output, string folder, IReadOnlyList<string> tunings)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(tunings);
+        Directory.CreateDirectory(folder);
+        var bench = new StageRenderBenchmark();
+        bench.SetupDensest();
+        try
+        {
+            var backend = bench.Backend;
+            bench.Host.Step();
+            var frame = bench.Host.DrawList;
+            backend.Tuning.Saving();
+            backend.Present(frame);
+            backend.SaveScreenshot(Path.Combine(folder, "tuned.png"));
+            foreach (var names in tunings)
+            {
+                var properties = names.Split(',').Select(name => typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, nameof(tunings))).ToList();
+                properties.ForEach(p => p.SetValue(backend.Tuning, false));
+                backend.Present(frame);
+                backend.SaveScreenshot(Path.Combine(folder, names.Replace(',', '+') + ".png"));
+                backend.Tuning.Saving();
+                output.WriteLine("drawn without " + names);
+            }
+
+            return 0;
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "syscall")]
+    private static extern long SysCall(long number);
+
+    /// <summary>The calling thread's own processor time (Linux: its task's user and system ticks).</summary>
+    private static TimeSpan ThreadCpu()
+    {
+        const long gettid = 186;
+        var stat = File.ReadAllText("/proc/self/task/" + SysCall(gettid).ToString(CultureInfo.InvariantCulture) + "/stat");
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return TimeSpan.FromMilliseconds(ticks * 10);
     }
 
     private static string Describe(long fragments, UiItem item, int index)

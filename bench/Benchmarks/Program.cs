@@ -7,9 +7,12 @@ public static class Program
 {
     /// <summary>
     /// BenchmarkDotNet's own command line, or <c>--check [NAME]</c>: every target in short jobs (those of
-    /// the classes whose name holds NAME), one line each, exit code 1 on any miss; or <c>--fragments [N]</c>:
-    /// where the densest stage frame shades its fragments, with its N costliest interface items; or
-    /// <c>--thread-bytes TYPE METHOD</c>: the bytes one case allocates on its own thread (the check runs it).
+    /// the classes whose name holds NAME), one line each, exit code 1 on any miss; or <c>--fragments [N [SWITCHES]]</c>:
+    /// where the densest stage frame shades its fragments, with its N costliest interface items (drawn with the
+    /// drawing switches in the comma list SWITCHES off); or <c>--worldtime SWITCHES [ROUNDS]</c>: its world-only
+    /// frames timed with those switches off and on in turn; or <c>--shots FOLDER SWITCHES...</c>: its picture
+    /// with every saving and with each list of switches off; or <c>--thread-bytes TYPE METHOD</c>: the bytes one
+    /// case allocates on its own thread (the check runs it).
     /// </summary>
     public static int Main(string[] args)
     {
@@ -25,7 +28,17 @@ public static class Program
 
         if (args.Length > 0 && string.Equals(args[0], "--fragments", StringComparison.Ordinal))
         {
-            return FrameFragments.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30);
+            return FrameFragments.Run(Console.Out, args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30, args.Length > 2 ? args[2] : string.Empty);
+        }
+
+        if (args.Length > 1 && string.Equals(args[0], "--worldtime", StringComparison.Ordinal))
+        {
+            return FrameFragments.Time(Console.Out, args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 4);
+        }
+
+        if (args.Length > 2 && string.Equals(args[0], "--shots", StringComparison.Ordinal))
+        {
+            return FrameFragments.Shots(Console.Out, args[1], args[2..]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -127,11 +127,13 @@ public class StageRenderBenchmark
 
     /// <summary>Straight raylib, no host: clear the window, draw the render texture over all of it, swap.</summary>
     [Benchmark]
-    public void RenderTextureFloorFrame()
+    public void RenderTextureFloorFrame() => RenderTextureFloorFrame(floor);
+
+    internal void RenderTextureFloorFrame(Raylib_cs.RenderTexture2D texture)
     {
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib_cs.Raylib.DrawTextureRec(floor.Texture, new Raylib_cs.Rectangle(0, 0, 540, -960), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.DrawTextureRec(texture.Texture, new Raylib_cs.Rectangle(0, 0, 540, -960), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
         Raylib_cs.Raylib.EndDrawing();
     }
 

@@ -357,6 +357,9 @@ public sealed class RaylibBackend : IRenderBackend
         ui.WholeRoundEnds = Tuning.WholeRoundEnds;
         meshes!.CullOutOfView = Tuning.CullOutOfView;
         meshes.Lean = Tuning.LeanShapes;
+        meshes.FogByVertex = Tuning.FogByVertex;
+        meshes.WholeCapsules = Tuning.WholeCapsules;
+        meshes.TinySpheres = Tuning.TinySpheres;
         meshes.Prepare(frame.Worlds);
 
         var ownWorldSize = frame.WorldWidth > 0 && frame.WorldHeight > 0 && frame.Worlds.Count > 0

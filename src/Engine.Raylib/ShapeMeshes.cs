@@ -64,6 +64,49 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
         """;
 
+    // The same light and fog with the fog worked out at the corners: across a small shape the fog
+    // hardly changes, and software GL then shades each pixel with nothing left to compute.
+    private const string CornerFogVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 eye;
+        uniform vec4 fogColor;
+        uniform float fogDensity;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            mat3 axes = mat3(model);
+            axes[0] /= dot(axes[0], axes[0]);
+            axes[1] /= dot(axes[1], axes[1]);
+            axes[2] /= dot(axes[2], axes[2]);
+            vec3 n = normalize(axes * vertexNormal);
+            float light = 0.66 + 0.34 * dot(n, normalize(vec3(0.3, 1.0, -0.45)));
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            float d = length(world.xyz - eye) * fogDensity;
+            fragColor = vec4(mix(fogColor.rgb, tint.rgb * light, exp(-d * d)), tint.a);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string CornerFogFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     // A plane of coloured cells: the same light and fog, the cell's colour read from a texture of
     // one texel per cell, unfiltered.
     private const string GridVertexShader = """
@@ -116,6 +159,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly Mesh sphere;
     private readonly Mesh sphereMid;
     private readonly Mesh sphereLow;
+    private readonly Mesh sphereTiny;
     private readonly Mesh cylinder;
     private readonly Mesh cone;
     private readonly Mesh plane;
@@ -128,6 +172,13 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly Mesh fanCylinder;
     private readonly Mesh fanCone;
     private readonly Mesh fanDisc;
+    // Whole capsules for those too small on screen for full balls, at aspects 1.08 apart (a stretch of at most
+    // 4 % rounds their ends no worse than the coarse balls do), finer and coarser; each its own batch.
+    private const float CapsuleAspectStep = 1.08f;
+    private const int CapsuleAspects = 25;
+    private readonly Mesh[] capsules = new Mesh[2 * CapsuleAspects];
+    private readonly List<Matrix4x4>[] capsuleBatches = [.. Enumerable.Range(0, 2 * CapsuleAspects).Select(_ => new List<Matrix4x4>())];
+    private bool capsulesLarge;
     private readonly Shader shader;
     private readonly bool ownsShader;
     private readonly Shader gridShader;
@@ -152,21 +203,31 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private static readonly int MidSphere = Enum.GetValues<ShapeKind>().Length;
     private static readonly int LowSphere = MidSphere + 1;
     private static readonly int Tube = LowSphere + 1;
-    private readonly List<Matrix4x4>[] opaque = [.. Enumerable.Range(0, Tube + 1).Select(_ => new List<Matrix4x4>())];
-    private readonly List<Matrix4x4>[] seeThrough = [.. Enumerable.Range(0, Tube + 1).Select(_ => new List<Matrix4x4>())];
+    private static readonly int TinySphere = Tube + 1;
+    private static readonly int Batches = TinySphere + 1;
+    private readonly List<Matrix4x4>[] opaque = [.. Enumerable.Range(0, Batches).Select(_ => new List<Matrix4x4>())];
+    private readonly List<Matrix4x4>[] seeThrough = [.. Enumerable.Range(0, Batches).Select(_ => new List<Matrix4x4>())];
+
+    // Whether a batch holds a shape too large for fog from its corners: the whole batch then takes its fog pixel by pixel.
+    private readonly bool[] opaqueLarge = new bool[Batches];
+    private readonly bool[] seeThroughLarge = new bool[Batches];
 
     // Opaque shapes first, the ground after everything that stands on it (what the depth test then
     // rejects is not shaded), the coarser spheres and tubes with the kinds they stand for.
     private static readonly int[] OpaqueOrder =
-        [(int)ShapeKind.Box, (int)ShapeKind.Sphere, MidSphere, LowSphere, (int)ShapeKind.Cylinder, Tube, (int)ShapeKind.Cone, (int)ShapeKind.Disc, (int)ShapeKind.Plane];
+        [(int)ShapeKind.Box, (int)ShapeKind.Sphere, MidSphere, LowSphere, TinySphere, (int)ShapeKind.Cylinder, Tube, (int)ShapeKind.Cone, (int)ShapeKind.Disc, (int)ShapeKind.Plane];
 
     // See-through shapes blend over what is drawn before them, so they keep the order they always had.
     private static readonly int[] SeeThroughOrder =
-        [(int)ShapeKind.Box, (int)ShapeKind.Sphere, (int)ShapeKind.Cylinder, Tube, (int)ShapeKind.Cone, (int)ShapeKind.Plane, (int)ShapeKind.Disc, MidSphere, LowSphere];
+        [(int)ShapeKind.Box, (int)ShapeKind.Sphere, (int)ShapeKind.Cylinder, Tube, (int)ShapeKind.Cone, (int)ShapeKind.Plane, (int)ShapeKind.Disc, MidSphere, LowSphere, TinySphere];
     private Vector3 eye;
     private ViewVolume volume;
     private float pixelsPerUnit;
     private Material material;
+    private Material cornerMaterial;
+    private readonly bool hasCornerShader;
+    private readonly int[] cornerFogLocs = new int[3];
+    private float fogDensity;
     private readonly DrawCounters counters;
     private bool disposed;
 
@@ -177,6 +238,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         sphere = Upload(UnitMesh.Sphere(Rings, Slices));
         sphereMid = Upload(UnitMesh.Sphere(4, 8));
         sphereLow = Upload(UnitMesh.Sphere(3, 6));
+        sphereTiny = Upload(UnitMesh.Sphere(2, 4));
         cylinder = Upload(UnitMesh.Cylinder(Slices, 0.5f));
         cone = Upload(UnitMesh.Cylinder(Slices, 0f));
         plane = Upload(UnitMesh.Flat(4));
@@ -186,6 +248,11 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         fanCylinder = Upload(UnitMesh.Cylinder(Slices, 0.5f, fanCaps: true));
         fanCone = Upload(UnitMesh.Cylinder(Slices, 0f, fanCaps: true));
         fanDisc = Upload(UnitMesh.Flat(24, fan: true));
+        for (var k = 0; k < CapsuleAspects; k++)
+        {
+            capsules[k] = Upload(UnitMesh.Capsule(8, MathF.Pow(CapsuleAspectStep, k)));
+            capsules[CapsuleAspects + k] = Upload(UnitMesh.Capsule(6, MathF.Pow(CapsuleAspectStep, k)));
+        }
         material = Raylib_cs.Raylib.LoadMaterialDefault();
         shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         ownsShader = Raylib_cs.Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault();
@@ -200,6 +267,24 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         else
         {
             Engine.Log.Error("the shape shader did not compile; shapes are drawn flat, one call each, without fog");
+        }
+
+        cornerMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        var cornerShader = Raylib_cs.Raylib.LoadShaderFromMemory(CornerFogVertexShader, CornerFogFragmentShader);
+        hasCornerShader = ownsShader && Raylib_cs.Raylib.IsShaderValid(cornerShader) && cornerShader.Id != Rlgl.GetShaderIdDefault();
+        if (hasCornerShader)
+        {
+            // The shapes' meshes serve both shaders: their instance inputs must sit where the first shader's do.
+            cornerShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(cornerShader, "instanceTransform");
+            cornerMaterial.Shader = cornerShader;
+            cornerFogLocs[0] = Raylib_cs.Raylib.GetShaderLocation(cornerShader, "eye");
+            cornerFogLocs[1] = Raylib_cs.Raylib.GetShaderLocation(cornerShader, "fogColor");
+            cornerFogLocs[2] = Raylib_cs.Raylib.GetShaderLocation(cornerShader, "fogDensity");
+            if (cornerShader.Locs[(int)ShaderLocationIndex.MatrixModel] != shader.Locs[(int)ShaderLocationIndex.MatrixModel])
+            {
+                Engine.Log.Error("the corner fog shader's instance inputs sit elsewhere; shapes take their fog pixel by pixel");
+                hasCornerShader = false;
+            }
         }
 
         gridMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
@@ -249,6 +334,12 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     public const float MidSpherePixels = 28f;
     public const float LowSpherePixels = 10f;
 
+    /// <summary>With <see cref="TinySpheres"/>, spheres at most this many pixels across (sparks, far shots) go as eight triangles.</summary>
+    public const float TinySpherePixels = 4f;
+
+    /// <summary>Spheres a few pixels across are drawn as the coarsest ball there is: every triangle that reaches a pixel costs a whole block.</summary>
+    public bool TinySpheres { get; set; }
+
     /// <summary>Shapes wholly outside the pass's view are dropped as they are queued.</summary>
     public bool CullOutOfView { get; set; }
 
@@ -258,6 +349,24 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     /// middles, every batch blended in kind order.
     /// </summary>
     public bool Lean { get; set; }
+
+    /// <summary>
+    /// Shapes small against the fog take their fog at their corners, with a shader that leaves each pixel
+    /// nothing to compute; larger ones (the road, a long wall) keep it pixel by pixel.
+    /// </summary>
+    public bool FogByVertex { get; set; }
+
+    /// <summary>
+    /// A shape's fog is worked out at its corners when its bounding sphere's radius times the fog's
+    /// density is at most this: the fog then bends across it by well under a colour step.
+    /// </summary>
+    public const float CornerFogReach = 0.04f;
+
+    /// <summary>
+    /// Opaque capsules whose balls would be drawn coarser are drawn as one closed mesh of their own
+    /// shape: fewer, larger triangles, and no ball half hidden inside the middle.
+    /// </summary>
+    public bool WholeCapsules { get; set; }
 
     /// <summary>Sets the camera and fog for the next draws; the viewport's size in pixels sizes spheres on screen.</summary>
     public void BeginPass(WorldPass pass, int viewportWidth, int viewportHeight)
@@ -275,6 +384,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         var fog = pass.FogColor;
         var fogColor = new Vector4(fog.R, fog.G, fog.B, 1f);
         var density = pass.Fog ? MathF.Max(pass.FogDensity, 0f) : 0f;
+        fogDensity = density;
         Raylib_cs.Raylib.SetShaderValue(shader, eyeLoc, &camera, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(shader, fogColorLoc, &fogColor, ShaderUniformDataType.Vec4);
         Raylib_cs.Raylib.SetShaderValue(shader, fogDensityLoc, &density, ShaderUniformDataType.Float);
@@ -283,6 +393,13 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             Raylib_cs.Raylib.SetShaderValue(gridShader, gridFogLocs[0], &camera, ShaderUniformDataType.Vec3);
             Raylib_cs.Raylib.SetShaderValue(gridShader, gridFogLocs[1], &fogColor, ShaderUniformDataType.Vec4);
             Raylib_cs.Raylib.SetShaderValue(gridShader, gridFogLocs[2], &density, ShaderUniformDataType.Float);
+        }
+
+        if (hasCornerShader)
+        {
+            Raylib_cs.Raylib.SetShaderValue(cornerMaterial.Shader, cornerFogLocs[0], &camera, ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(cornerMaterial.Shader, cornerFogLocs[1], &fogColor, ShaderUniformDataType.Vec4);
+            Raylib_cs.Raylib.SetShaderValue(cornerMaterial.Shader, cornerFogLocs[2], &density, ShaderUniformDataType.Float);
         }
     }
 
@@ -332,19 +449,20 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     /// The batch for a unit sphere placed by <paramref name="placement"/> (row-vector form): its widest
     /// side's size on screen, seen from <paramref name="eye"/>, picks the full, middle or coarse mesh.
     /// </summary>
-    public static int SphereBatch(Matrix4x4 placement, Vector3 eye, float pixelsPerUnit)
+    public static int SphereBatch(Matrix4x4 placement, Vector3 eye, float pixelsPerUnit, bool tiny = false)
+    {
+        var pixels = OnScreen(placement, eye, pixelsPerUnit);
+        return pixels > MidSpherePixels ? (int)ShapeKind.Sphere : pixels > LowSpherePixels ? MidSphere : tiny && pixels <= TinySpherePixels ? TinySphere : LowSphere;
+    }
+
+    /// <summary>The widest side of a unit shape placed by <paramref name="placement"/>, in pixels on screen; infinite with the eye inside it.</summary>
+    private static float OnScreen(Matrix4x4 placement, Vector3 eye, float pixelsPerUnit)
     {
         var widest = MathF.Sqrt(MathF.Max(
             MathF.Max((placement.M11 * placement.M11) + (placement.M12 * placement.M12) + (placement.M13 * placement.M13), (placement.M21 * placement.M21) + (placement.M22 * placement.M22) + (placement.M23 * placement.M23)),
             (placement.M31 * placement.M31) + (placement.M32 * placement.M32) + (placement.M33 * placement.M33)));
         var distance = Vector3.Distance(placement.Translation, eye) - (widest * 0.5f);
-        if (distance <= 0f || !float.IsFinite(pixelsPerUnit))
-        {
-            return (int)ShapeKind.Sphere;
-        }
-
-        var pixels = widest * pixelsPerUnit / distance;
-        return pixels > MidSpherePixels ? (int)ShapeKind.Sphere : pixels > LowSpherePixels ? MidSphere : LowSphere;
+        return distance <= 0f || !float.IsFinite(pixelsPerUnit) ? float.PositiveInfinity : widest * pixelsPerUnit / distance;
     }
 
     /// <summary>Draws what was queued, one call per kind of mesh (opaque and see-through apart).</summary>
@@ -361,30 +479,58 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             {
                 if (kind == (int)ShapeKind.Plane)
                 {
+                    DrawCapsules();
                     DrawGrids();
                 }
 
-                Draw(kind, opaque[kind]);
+                Draw(kind, opaque[kind], opaqueLarge);
             }
 
             Rlgl.EnableColorBlend();
             foreach (var kind in SeeThroughOrder)
             {
-                Draw(kind, seeThrough[kind]);
+                Draw(kind, seeThrough[kind], seeThroughLarge);
             }
 
             return;
         }
 
         // The plain way queues every shape of a kind in one batch, in the order given.
-        for (var kind = 0; kind <= LowSphere; kind++)
+        for (var kind = 0; kind < Batches; kind++)
         {
             if (kind == (int)ShapeKind.Plane)
             {
                 DrawGrids();
             }
 
-            Draw(kind, opaque[kind]);
+            Draw(kind, opaque[kind], opaqueLarge);
+            if (kind == (int)ShapeKind.Sphere)
+            {
+                DrawCapsules();
+            }
+        }
+    }
+
+    private void DrawCapsules()
+    {
+        var corners = FogByVertex && hasCornerShader && !capsulesLarge;
+        capsulesLarge = false;
+        for (var i = 0; i < capsuleBatches.Length; i++)
+        {
+            var batch = capsuleBatches[i];
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
+            counters.Mesh(capsules[i].VertexCount, batch.Count, capsules[i].TriangleCount);
+            var span = CollectionsMarshal.AsSpan(batch);
+            fixed (Matrix4x4* transforms = span)
+            {
+                Raylib_cs.Raylib.DrawMeshInstanced(capsules[i], corners ? cornerMaterial : material, transforms, span.Length);
+            }
+
+            batch.Clear();
         }
     }
 
@@ -402,7 +548,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
             Raylib_cs.Raylib.SetShaderValue(gridShader, gridCellsLoc, &cells, ShaderUniformDataType.Vec2);
             gridMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
             var transform = packed;
-            counters.Mesh(gridPlane.VertexCount, 1);
+            counters.Mesh(gridPlane.VertexCount, 1, gridPlane.TriangleCount);
             Raylib_cs.Raylib.DrawMeshInstanced(gridPlane, gridMaterial, &transform, 1);
         }
 
@@ -449,21 +595,24 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         return texture;
     }
 
-    private void Draw(int kind, List<Matrix4x4> batch)
+    private void Draw(int kind, List<Matrix4x4> batch, bool[] large)
     {
+        var corners = FogByVertex && hasCornerShader && !large[kind];
+        large[kind] = false;
         if (batch.Count == 0)
         {
             return;
         }
 
-        var mesh = kind == MidSphere ? sphereMid : kind == LowSphere ? sphereLow : kind == Tube ? tube : MeshOf((ShapeKind)kind);
-        counters.Mesh(mesh.VertexCount, batch.Count);
+        var mesh = kind == MidSphere ? sphereMid : kind == LowSphere ? sphereLow : kind == TinySphere ? sphereTiny : kind == Tube ? tube : MeshOf((ShapeKind)kind);
+
+        counters.Mesh(mesh.VertexCount, batch.Count, mesh.TriangleCount);
         if (ownsShader)
         {
             var span = CollectionsMarshal.AsSpan(batch);
             fixed (Matrix4x4* transforms = span)
             {
-                Raylib_cs.Raylib.DrawMeshInstanced(mesh, material, transforms, span.Length);
+                Raylib_cs.Raylib.DrawMeshInstanced(mesh, corners ? cornerMaterial : material, transforms, span.Length);
             }
         }
         else
@@ -517,7 +666,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
 
         disposed = true;
-        foreach (var mesh in new[] { box, sphere, sphereMid, sphereLow, cylinder, cone, plane, disc, tube, gridPlane, fanCylinder, fanCone, fanDisc })
+        foreach (var mesh in capsules.Concat([box, sphere, sphereMid, sphereLow, sphereTiny, cylinder, cone, plane, disc, tube, gridPlane, fanCylinder, fanCone, fanDisc]))
         {
             Raylib_cs.Raylib.UnloadMesh(mesh);
         }
@@ -533,6 +682,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         // one of those just unloaded, or raylib's own.
         gridMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         Raylib_cs.Raylib.UnloadMaterial(material);
+        Raylib_cs.Raylib.UnloadMaterial(cornerMaterial);
         Raylib_cs.Raylib.UnloadMaterial(gridMaterial);
     }
 
@@ -548,6 +698,11 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         var ball = Matrix4x4.CreateScale(diameter);
         var top = ball * Matrix4x4.CreateTranslation(0f, half, 0f) * section;
         var bottom = ball * Matrix4x4.CreateTranslation(0f, -half, 0f) * section;
+        if (WholeCapsules && ownsShader && color.A >= 1f && half > 0f && AddWhole(section, diameter, size.Y, top, bottom, color))
+        {
+            return;
+        }
+
         Put(ShapeKind.Sphere, top, color);
         Put(ShapeKind.Sphere, bottom, color);
         if (half > 0f)
@@ -558,17 +713,51 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
     }
 
+    /// <summary>Queues a capsule as one mesh of its aspect when neither ball is large on screen; false when it is not one of those.</summary>
+    private bool AddWhole(Matrix4x4 section, float diameter, float height, Matrix4x4 top, Matrix4x4 bottom, Color color)
+    {
+        var (upper, lower) = (SphereBatch(top, eye, pixelsPerUnit), SphereBatch(bottom, eye, pixelsPerUnit));
+        var k = (int)MathF.Round(MathF.Log(height / diameter) / MathF.Log(CapsuleAspectStep));
+        if (upper == (int)ShapeKind.Sphere || lower == (int)ShapeKind.Sphere || k < 0 || k >= CapsuleAspects)
+        {
+            return false;
+        }
+
+        var placement = Matrix4x4.CreateScale(diameter, height, diameter) * section;
+        var radius = ViewVolume.Radius(placement);
+        if (CullOutOfView && !volume.MayShow(placement.Translation, radius))
+        {
+            return true;
+        }
+
+        if (Pack(placement, color) is { } packed)
+        {
+            capsuleBatches[(upper == MidSphere || lower == MidSphere ? 0 : CapsuleAspects) + k].Add(packed);
+            capsulesLarge |= radius * fogDensity > CornerFogReach;
+        }
+
+        return true;
+    }
+
     private void Put(ShapeKind kind, Matrix4x4 placement, Color color, bool openMiddle = false)
     {
-        if (CullOutOfView && !volume.MayShow(placement.Translation, ViewVolume.Radius(placement)))
+        var radius = ViewVolume.Radius(placement);
+        if (CullOutOfView && !volume.MayShow(placement.Translation, radius))
         {
             return;
         }
 
         if (Pack(placement, color) is { } packed)
         {
-            var batch = kind == ShapeKind.Sphere ? SphereBatch(placement, eye, pixelsPerUnit) : openMiddle ? Tube : (int)kind;
-            (Lean && color.A < 1f ? seeThrough : opaque)[batch].Add(packed);
+            var batch = kind == ShapeKind.Sphere ? SphereBatch(placement, eye, pixelsPerUnit, TinySpheres) : openMiddle ? Tube : (int)kind;
+            var apart = Lean && color.A < 1f;
+
+            (apart ? seeThrough : opaque)[batch].Add(packed);
+            if (radius * fogDensity > CornerFogReach)
+            {
+                (apart ? seeThroughLarge : opaqueLarge)[batch] = true;
+            }
+
         }
     }
 

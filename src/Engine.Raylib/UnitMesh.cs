@@ -66,6 +66,55 @@ internal sealed class UnitMesh
     }
 
     /// <summary>
+    /// A capsule <paramref name="aspect"/> times as tall as it is wide, squeezed into the unit cube: a half
+    /// ball of two rings at each end and the middle between them, one closed mesh. Scaled to its real width
+    /// and height its ends are round again (for the aspect it was made for), and no part of it hides inside
+    /// another, as two balls and a tube do.
+    /// </summary>
+    public static UnitMesh Capsule(int slices, float aspect)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(aspect, 1f);
+        var m = new UnitMesh();
+        var end = 0.5f / aspect; // the ends' height in the cube
+        var middle = 0.5f - end;
+        // A ball (aspect 1) has no middle: its one equator serves both ends.
+        ReadOnlySpan<(float Polar, float Center)> rings = middle > 0f
+            ? [(0f, middle), (MathF.PI / 4f, middle), (MathF.PI / 2f, middle), (MathF.PI / 2f, -middle), (MathF.PI * 3f / 4f, -middle), (MathF.PI, -middle)]
+            : [(0f, 0f), (MathF.PI / 4f, 0f), (MathF.PI / 2f, 0f), (MathF.PI * 3f / 4f, 0f), (MathF.PI, 0f)];
+        foreach (var (polar, center) in rings)
+        {
+            for (var s = 0; s <= slices; s++)
+            {
+                var azimuth = MathF.Tau * s / slices;
+                var u = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
+
+                // The ends are flattened ellipsoids in the cube: their normals lean as the stretch will straighten them.
+                m.Vertex(new Vector3(u.X * 0.5f, center + (u.Y * end), u.Z * 0.5f), Vector3.Normalize(new Vector3(u.X, u.Y * aspect, u.Z)));
+            }
+        }
+
+        for (var r = 0; r < rings.Length - 1; r++)
+        {
+            for (var s = 0; s < slices; s++)
+            {
+                var a = (r * (slices + 1)) + s;
+                var b = a + slices + 1;
+                if (r > 0)
+                {
+                    m.Triangle(a, a + 1, b);
+                }
+
+                if (r < rings.Length - 2)
+                {
+                    m.Triangle(a + 1, b + 1, b);
+                }
+            }
+        }
+
+        return m;
+    }
+
+    /// <summary>
     /// A cylinder, or a cone when <paramref name="topRadius"/> is 0, from y -0.5 to 0.5; without
     /// <paramref name="caps"/> an open tube (a capsule's middle, whose ends its balls hide).
     /// </summary>

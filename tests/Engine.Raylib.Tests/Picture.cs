@@ -43,8 +43,11 @@ internal sealed unsafe class Picture
 
     public RColor At(int x, int y) => pixels[(y * Width) + x];
 
-    /// <summary>How many pixels differ from the other picture of the same size, and the largest step on any channel.</summary>
-    public (int Differing, int Worst) Difference(Picture other)
+    /// <summary>
+    /// How many pixels differ from the other picture of the same size (by more than <paramref name="beyond"/>
+    /// steps on some channel), and the largest step on any channel.
+    /// </summary>
+    public (int Differing, int Worst) Difference(Picture other, int beyond = 0)
     {
         ArgumentNullException.ThrowIfNull(other);
         if (other.Width != Width || other.Height != Height)
@@ -57,7 +60,7 @@ internal sealed unsafe class Picture
         {
             var (a, e) = (pixels[i], other.pixels[i]);
             var step = Math.Max(Math.Abs(a.R - e.R), Math.Max(Math.Abs(a.G - e.G), Math.Abs(a.B - e.B)));
-            differing += step > 0 ? 1 : 0;
+            differing += step > beyond ? 1 : 0;
             worst = Math.Max(worst, step);
         }
 

@@ -31,14 +31,17 @@ public sealed class ShapePackingTests
     [InlineData(1f, 40f, -1)] // a few tens of pixels: the middle mesh
     [InlineData(0.1f, 40f, -2)] // a spark: the coarsest
     [InlineData(0.3f, 0.1f, (int)ShapeKind.Sphere)] // the eye inside it
-    public void A_sphere_is_drawn_coarser_the_smaller_it_stands_on_screen(float diameter, float distance, int batch)
+    [InlineData(0.1f, 40f, -3, true)] // a spark of two pixels, tiny balls asked for: eight triangles
+    [InlineData(0.3f, 40f, -2, true)] // five pixels: still the coarse ball
+    [InlineData(1f, 40f, -1, true)]
+    public void A_sphere_is_drawn_coarser_the_smaller_it_stands_on_screen(float diameter, float distance, int batch, bool tiny = false)
     {
         var perUnit = ShapeMeshes.PixelsPerUnit(45f, 600);
         var placement = Matrix4x4.CreateScale(diameter, diameter * 0.5f, diameter) * Matrix4x4.CreateTranslation(3f, 0f, distance);
         var mid = Enum.GetValues<ShapeKind>().Length;
 
-        var expected = batch switch { -1 => mid, -2 => mid + 1, _ => batch };
-        Assert.Equal(expected, ShapeMeshes.SphereBatch(placement, new Vector3(3f, 0f, 0f), perUnit));
+        var expected = batch switch { -1 => mid, -2 => mid + 1, -3 => mid + 3, _ => batch };
+        Assert.Equal(expected, ShapeMeshes.SphereBatch(placement, new Vector3(3f, 0f, 0f), perUnit, tiny));
     }
 
     [Theory]

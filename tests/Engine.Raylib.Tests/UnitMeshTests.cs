@@ -4,7 +4,7 @@ namespace Engine.Raylib.Tests;
 
 public sealed class UnitMeshTests
 {
-    public static TheoryData<string> Shapes => ["box", "sphere", "cylinder", "cone", "fan cylinder", "fan cone", "tube"];
+    public static TheoryData<string> Shapes => ["box", "sphere", "cylinder", "cone", "fan cylinder", "fan cone", "tube", "capsule", "ball capsule"];
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -64,6 +64,30 @@ public sealed class UnitMeshTests
         Assert.True(lean < mostBlocks * plain, lean + " blocks against " + plain);
     }
 
+    [Theory]
+    [InlineData(8, 1f)]
+    [InlineData(6, 1.36f)]
+    [InlineData(8, 4.66f)]
+    public void A_capsule_stretched_to_its_aspect_has_round_ends_lit_as_balls(int slices, float aspect)
+    {
+        var mesh = UnitMesh.Capsule(slices, aspect);
+        var stretch = new Vector3(1f, aspect, 1f);
+        var middle = (aspect * 0.5f) - 0.5f;
+        for (var i = 0; i < mesh.Positions.Count; i++)
+        {
+            // Scaled to one unit wide, aspect tall: the ends are half balls of radius 0.5 around the middle's ends,
+            // and a normal (carried as the shader carries it, over each axis's squared scale) points out from there.
+            var p = mesh.Positions[i] * stretch;
+            var center = new Vector3(0f, Math.Clamp(p.Y, -middle, middle), 0f);
+            Assert.Equal(0.5f, Vector3.Distance(p, center), 3);
+            var normal = Vector3.Normalize(mesh.Normals[i] / stretch);
+            var outward = Vector3.Normalize(p - center);
+            Assert.True(Vector3.Dot(normal, outward) > 0.999f, $"vertex {i} at {p} is lit as facing {normal}, not {outward}");
+        }
+
+        Assert.Equal(aspect > 1f ? 8 * slices : 6 * slices, mesh.TriangleCount);
+    }
+
     [Fact]
     public void Vertices_are_shared_between_triangles()
     {
@@ -81,6 +105,8 @@ public sealed class UnitMeshTests
         "fan cylinder" => UnitMesh.Cylinder(12, 0.5f, fanCaps: true),
         "fan cone" => UnitMesh.Cylinder(12, 0f, fanCaps: true),
         "tube" => UnitMesh.Cylinder(12, 0.5f, caps: false),
+        "capsule" => UnitMesh.Capsule(8, 2.5f),
+        "ball capsule" => UnitMesh.Capsule(6, 1f),
         _ => UnitMesh.Cylinder(12, 0f),
     };
 

@@ -21,6 +21,9 @@ public sealed class DrawCounters
     /// <summary>Shapes drawn from stored meshes.</summary>
     public int Instances { get; private set; }
 
+    /// <summary>Triangles of stored meshes sent, each instance counting its mesh's.</summary>
+    public int MeshTriangles { get; private set; }
+
     /// <summary>Texture binds, clip changes and render target switches.</summary>
     public int StateChanges { get; private set; }
 
@@ -42,7 +45,7 @@ public sealed class DrawCounters
 
     public void BeginFrame()
     {
-        DrawCalls = Vertices = Instances = StateChanges = Texts = Glyphs = Passes = 0;
+        DrawCalls = Vertices = Instances = MeshTriangles = StateChanges = Texts = Glyphs = Passes = 0;
         ShadedVertices = ShadedFragments = WorldFragments = -1;
         texture = uint.MaxValue;
     }
@@ -64,13 +67,14 @@ public sealed class DrawCounters
     }
 
     /// <summary>One stored mesh drawn <paramref name="instances"/> times in one call.</summary>
-    public void Mesh(int meshVertices, int instances)
+    public void Mesh(int meshVertices, int instances, int meshTriangles = 0)
     {
         if (Enabled)
         {
             DrawCalls++;
             Instances += instances;
             Vertices += meshVertices * instances;
+            MeshTriangles += meshTriangles * instances;
         }
     }
 
@@ -121,5 +125,5 @@ public sealed class DrawCounters
 
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"draws={DrawCalls} vertices={Vertices} instances={Instances} states={StateChanges} texts={Texts} glyphs={Glyphs} passes={Passes} shaded_vertices={ShadedVertices} shaded_fragments={ShadedFragments} world_fragments={WorldFragments}");
+        $"draws={DrawCalls} vertices={Vertices} instances={Instances} triangles={MeshTriangles} states={StateChanges} texts={Texts} glyphs={Glyphs} passes={Passes} shaded_vertices={ShadedVertices} shaded_fragments={ShadedFragments} world_fragments={WorldFragments}");
 }

@@ -45,6 +45,15 @@ public sealed class DrawTuning
     /// </summary>
     public bool WholeRoundEnds { get; set; } = true;
 
+    /// <summary>Shapes small against the fog take their fog at their corners, leaving their pixels nothing to work out.</summary>
+    public bool FogByVertex { get; set; } = true;
+
+    /// <summary>Opaque capsules too small on screen for full balls go as one closed mesh each, not two balls and a middle.</summary>
+    public bool WholeCapsules { get; set; } = true;
+
+    /// <summary>Spheres a few pixels across (sparks, far shots) go as the coarsest ball, eight triangles.</summary>
+    public bool TinySpheres { get; set; } = true;
+
     /// <summary>Every way that draws less on, as a backend starts; showing ahead stays as it was set.</summary>
     public void Saving()
     {
@@ -55,6 +64,9 @@ public sealed class DrawTuning
         CopyUncovered = true;
         SkipHiddenQuads = true;
         WholeRoundEnds = true;
+        FogByVertex = true;
+        WholeCapsules = true;
+        TinySpheres = true;
     }
 
     /// <summary>Every way off: the plain drawing, for comparisons.</summary>
@@ -68,5 +80,8 @@ public sealed class DrawTuning
         CopyUncovered = false;
         SkipHiddenQuads = false;
         WholeRoundEnds = false;
+        FogByVertex = false;
+        WholeCapsules = false;
+        TinySpheres = false;
     }
 }
