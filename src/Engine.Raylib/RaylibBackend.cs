@@ -352,7 +352,8 @@ public sealed class RaylibBackend : IRenderBackend
         // Everything that loads textures happens before the frame's texture mode begins.
         AddFrameTexts(frame.Ui);
         fonts!.BuildIfNeeded();
-        ui!.Prepare(frame.Ui);
+        ui!.BakedOutlines = Tuning.BakedOutlines;
+        ui.Prepare(frame.Ui);
         meshes!.CullOutOfView = Tuning.CullOutOfView;
         meshes.Lean = Tuning.LeanShapes;
         meshes.Prepare(frame.Worlds);

@@ -36,6 +36,9 @@ public sealed class DrawTuning
     /// <summary>The world drawn at a size of its own is copied to the frame only where no opaque interface quad will paint over it.</summary>
     public bool CopyUncovered { get; set; } = true;
 
+    /// <summary>An outlined text's four outline copies drawn as one outline glyph a glyph, baked into the font texture on first use.</summary>
+    public bool BakedOutlines { get; set; } = true;
+
     /// <summary>Every way that draws less on, as a backend starts; showing ahead stays as it was set.</summary>
     public void Saving()
     {
@@ -44,6 +47,7 @@ public sealed class DrawTuning
         DirectToWindow = true;
         LeanShapes = true;
         CopyUncovered = true;
+        BakedOutlines = true;
     }
 
     /// <summary>Every way off: the plain drawing, for comparisons.</summary>
@@ -55,5 +59,6 @@ public sealed class DrawTuning
         DirectToWindow = false;
         LeanShapes = false;
         CopyUncovered = false;
+        BakedOutlines = false;
     }
 }
