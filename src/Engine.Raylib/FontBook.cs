@@ -242,9 +242,35 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
     {
         if (outlines is { HasPending: true } o)
         {
-            o.BakePending(ref font.Texture);
+            o.BakePending(font.Texture);
+        }
+    }
+
+    /// <summary>Room in the outline rows for a baked picture; false when there is none (or no rows).</summary>
+    public bool TryPlaceOutline(int w, int h, out Rectangle cell)
+    {
+        cell = default;
+        return outlines is { } o && o.TryPlace(w, h, out cell);
+    }
+
+    /// <summary>Writes a baked picture's coverage, row by row, into its placed cell.</summary>
+    public void UploadOutline(Rectangle cell, byte[] coverage) => outlines?.Upload(font.Texture, cell, coverage);
+
+    /// <summary>After a frame's bakes: the mipmaps again, once.</summary>
+    public void FinishOutlines()
+    {
+        if (outlines is { } o)
+        {
+            o.FinishUploads(ref font.Texture);
             Sheet = Sheet with { Texture = font.Texture };
         }
+    }
+
+    /// <summary>Draws a cell of the font texture (a baked picture) into <paramref name="dst"/>.</summary>
+    public void DrawCell(Rectangle cell, Rectangle dst, RColor color)
+    {
+        Counters.Immediate(4, font.Texture.Id);
+        Raylib_cs.Raylib.DrawTexturePro(font.Texture, cell, dst, Vector2.Zero, 0f, color);
     }
 
     public void Dispose()

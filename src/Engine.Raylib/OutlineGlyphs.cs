@@ -29,6 +29,7 @@ internal sealed unsafe class OutlineGlyphs
     private readonly Dictionary<(int Codepoint, int Qx, int Qy, byte Alpha), Candidate> candidates = [];
     private readonly List<(int Codepoint, int Qx, int Qy, byte Alpha)> done = [];
     private int frame;
+    private bool uploaded;
     private int shelfX;
     private int shelfY;
     private int shelfHeight;
@@ -92,10 +93,10 @@ internal sealed unsafe class OutlineGlyphs
     public static int Margin(int qx, int qy) => (Math.Max(qx, qy) + Steps - 1) / Steps;
 
     /// <summary>
-    /// Ends a frame: bakes the glyphs asked for in it and the frame before into the texture, remaking its
-    /// mipmaps, and forgets those it did not ask for. Returns how many were baked.
+    /// Ends a frame: bakes the glyphs asked for in it and the frame before into the texture and forgets
+    /// those it did not ask for; <see cref="FinishUploads"/> then remakes the mipmaps. Returns how many were baked.
     /// </summary>
-    public int BakePending(ref Texture2D texture)
+    public int BakePending(Texture2D texture)
     {
         var baked = 0;
         foreach (var (key, c) in candidates)
@@ -114,27 +115,12 @@ internal sealed unsafe class OutlineGlyphs
             var m = Margin(qx, qy);
             var glyph = c.Glyph;
             var (w, h) = (glyph.W + (2 * m), glyph.H + (2 * m));
-            if (!Place(w, h, out var x, out var y))
+            if (!TryPlace(w, h, out var cell))
             {
-                Full = true;
                 continue;
             }
 
-            var coverage = Bake(glyphAlpha, glyphWidth, glyphHeight, glyph, qx / (float)Steps, qy / (float)Steps, m, alpha);
-            var pixels = new byte[coverage.Length * bytesPerPixel];
-            for (var i = 0; i < coverage.Length; i++)
-            {
-                // White ink: the tint gives the colour, as for the glyphs above.
-                pixels.AsSpan(i * bytesPerPixel, bytesPerPixel).Fill(255);
-                pixels[(i * bytesPerPixel) + bytesPerPixel - 1] = coverage[i];
-            }
-
-            var cell = new Rectangle(x, top + y, w, h);
-            fixed (byte* p = pixels)
-            {
-                Raylib_cs.Raylib.UpdateTextureRec(texture, cell, p);
-            }
-
+            Upload(texture, cell, Bake(glyphAlpha, glyphWidth, glyphHeight, glyph, qx / (float)Steps, qy / (float)Steps, m, alpha));
             placed[key] = cell;
             baked++;
         }
@@ -146,13 +132,50 @@ internal sealed unsafe class OutlineGlyphs
 
         done.Clear();
         frame++;
-        if (baked > 0)
+        return baked;
+    }
+
+    /// <summary>Room for a baked picture of <paramref name="w"/> x <paramref name="h"/> texels; false once the rows are full.</summary>
+    public bool TryPlace(int w, int h, out Rectangle cell)
+    {
+        if (Full || !Place(w, h, out var x, out var y))
         {
+            Full = true;
+            cell = default;
+            return false;
+        }
+
+        cell = new Rectangle(x, top + y, w, h);
+        return true;
+    }
+
+    /// <summary>Writes white ink of the given coverage, row by row, into a placed cell; the tint gives the colour.</summary>
+    public void Upload(Texture2D texture, Rectangle cell, byte[] coverage)
+    {
+        var pixels = new byte[coverage.Length * bytesPerPixel];
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            pixels.AsSpan(i * bytesPerPixel, bytesPerPixel).Fill(255);
+            pixels[(i * bytesPerPixel) + bytesPerPixel - 1] = coverage[i];
+        }
+
+        fixed (byte* p = pixels)
+        {
+            Raylib_cs.Raylib.UpdateTextureRec(texture, cell, p);
+        }
+
+        uploaded = true;
+    }
+
+    /// <summary>Remakes the texture's mipmaps once after this frame's uploads.</summary>
+    public void FinishUploads(ref Texture2D texture)
+    {
+        if (uploaded)
+        {
+            uploaded = false;
             Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
             Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
-
-        return baked;
     }
 
     /// <summary>

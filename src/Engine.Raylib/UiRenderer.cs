@@ -14,15 +14,22 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     private readonly ClipStack clips = new();
     private readonly TextLayout layout = new(fonts);
     private readonly List<Vector2> fan = [];
+    private readonly IconOutlines iconOutlines = new(fonts, painter);
 
-    /// <summary>Outlined texts draw each glyph's outline as one baked quad instead of four copies.</summary>
+    /// <summary>Outlined texts draw each glyph's outline, and still outlined icons their outline, as one baked quad instead of four copies.</summary>
     public bool BakedOutlines { get; set; } = true;
 
     /// <summary>Renders what the frame's partial fills need; call before the frame's texture mode begins.</summary>
     public void Prepare(IReadOnlyList<UiItem> items)
     {
-        // Outlines the last frame met unbaked: this frame draws them as one quad a glyph.
+        // Outlines the last frames met unbaked: this frame draws them as one quad a glyph or icon.
         fonts.BakeOutlines();
+        if (BakedOutlines)
+        {
+            iconOutlines.Prepare(items);
+        }
+
+        fonts.FinishOutlines();
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -94,6 +101,10 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
             {
                 // A text is laid out once; its copies are the same glyphs moved.
                 DrawOutlinedText(item, d, oc);
+            }
+            else if (BakedOutlines && item.Kind == UiItemKind.Icon && iconOutlines.TryDraw(item, oc.ToRaylib()))
+            {
+                DrawItem(item, Vector2.Zero, null);
             }
             else
             {
