@@ -47,7 +47,7 @@ internal sealed class IconOutlines(FontBook fonts, IconPainter painter)
         {
             if (KeyOf(items[i], out var key) && !placed.ContainsKey(key))
             {
-                candidates[key] = candidates.TryGetValue(key, out var c) && c.Asked == frame - 1 ? (c.First, frame) : (frame, frame);
+                candidates[key] = candidates.TryGetValue(key, out var c) && c.Asked >= frame - 1 ? (c.First, frame) : (frame, frame);
             }
         }
 

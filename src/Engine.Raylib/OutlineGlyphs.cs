@@ -55,7 +55,7 @@ internal sealed unsafe class OutlineGlyphs
     /// <summary>Outline glyphs baked so far.</summary>
     public int Count => placed.Count;
 
-    /// <summary>True once a glyph did not fit: no more are baked into this texture.</summary>
+    /// <summary>True once a picture did not fit: no more are baked into this texture.</summary>
     public bool Full { get; private set; }
 
     public bool HasPending => candidates.Count > 0;

@@ -37,6 +37,7 @@ public sealed class OutlinedIconTests(WindowFixture window)
         {
             var frame = new FrameDrawList { Width = 540, Height = 960, Clear = Color.White };
             frame.Ui.Add(item);
+            frame.Ui.Add(item with { Rect = item.Rect with { Y = item.Rect.Y - 100f } }); // the same picture twice a frame
             b.Counters.Enabled = true;
             try
             {
@@ -65,7 +66,7 @@ public sealed class OutlinedIconTests(WindowFixture window)
         var (differing, worst) = picture.Difference(expected);
         var outlined = expected.Count(new RectF(0f, 0f, 540f, 960f), c => c.R < 128 && c.B > c.R);
 
-        // One quad for the four copies: the copies' vertices less the shapes' own, four times over, plus a quad.
+        // One quad for each icon's four copies.
         Assert.True(baked < copies / 3, $"{baked} vertices against {copies} for the copies");
         Assert.True(outlined > 20, "no outline shows");
         Assert.True(worst <= 4, $"{differing} pixels differ, by up to {worst} steps");
