@@ -36,7 +36,10 @@ public sealed class DrawTuning
     /// <summary>The world drawn at a size of its own is copied to the frame only where no opaque interface quad will paint over it.</summary>
     public bool CopyUncovered { get; set; } = true;
 
-    /// <summary>An outlined text's four outline copies drawn as one outline glyph a glyph, baked into the font texture on first use.</summary>
+    /// <summary>
+    /// The four outline copies of an outlined text, or of a still outlined icon, drawn as one picture a glyph or icon,
+    /// baked into the font texture once it has been asked for two frames running.
+    /// </summary>
     public bool BakedOutlines { get; set; } = true;
 
     /// <summary>Every way that draws less on, as a backend starts; showing ahead stays as it was set.</summary>
