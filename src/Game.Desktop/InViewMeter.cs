@@ -51,6 +51,11 @@ public sealed class InViewMeter
     private readonly SceneObject?[] found = new SceneObject?[CoverNames.Length];
     private bool coversRead;
 
+    // What the covers are, in the order they are read: found again only when the scene's tree changed since.
+    private readonly List<CoverObject> coverObjects = [];
+    private Scene? coversScene;
+    private long coversStamp = -1L;
+
     public int Frames { get; private set; }
 
     public int InView { get; private set; }
@@ -139,13 +144,65 @@ public sealed class InViewMeter
     {
         ArgumentNullException.ThrowIfNull(scene);
         covers.Clear();
+        if (!CoverObjectsHold(scene))
+        {
+            FindCoverObjects(scene);
+        }
 
         // Each cover's place comes from the layout kept on it: the interface under the fight rarely moves.
+        foreach (var cover in coverObjects)
+        {
+            if (!cover.Object.ActiveInScene)
+            {
+                continue;
+            }
+
+            var place = UiScreenPlace.Of(cover.Object).ScreenRect;
+            if (cover.DeckBar)
+            {
+                // The deck bar covers the screen's whole width, from its top down.
+                covers.Add(new RectF(0f, place.Y, DeviceScreen.Width, DeviceScreen.Height - place.Y));
+            }
+            else
+            {
+                Add(place);
+            }
+        }
+    }
+
+    /// <summary>The cover objects found last still stand: the same scene, no object made, moved, renamed or destroyed, no component gained or lost.</summary>
+    private bool CoverObjectsHold(Scene scene)
+    {
+        if (!ReferenceEquals(scene, coversScene) || scene.FindStamp != coversStamp)
+        {
+            return false;
+        }
+
+        foreach (var cover in coverObjects)
+        {
+            if (cover.Rect.IsDestroyed)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The objects whose rectangles cover the view, in reading order: the member list's rows, the button column,
+    /// the top bars and pause buttons, the button column's captions, then the deck bar.
+    /// </summary>
+    private void FindCoverObjects(Scene scene)
+    {
+        coverObjects.Clear();
+        coversScene = scene;
+        coversStamp = scene.FindStamp;
         FindCovers(scene, scene.Find(ScreenUi));
         AddChildren(HudsSlot);
         for (var slot = FirstButtonSlot; slot < DecksSlot; slot++)
         {
-            Add(slot);
+            AddObject(found[slot], deckBar: false);
         }
 
         for (var slot = FirstButtonSlot; slot < FirstButtonSlot + ButtonColumn.Length; slot++)
@@ -153,12 +210,7 @@ public sealed class InViewMeter
             AddChildren(slot);
         }
 
-        // The deck bar covers the screen's whole width, from its top down.
-        if (found[DecksSlot] is { ActiveInScene: true } decks && decks.Get<UiRect>() is not null)
-        {
-            var top = UiScreenPlace.Of(decks).ScreenRect.Y;
-            covers.Add(new RectF(0f, top, DeviceScreen.Width, DeviceScreen.Height - top));
-        }
+        AddObject(found[DecksSlot], deckBar: true);
     }
 
     /// <summary>
@@ -194,19 +246,15 @@ public sealed class InViewMeter
 
         for (var i = 0; i < parent.ChildCount; i++)
         {
-            var child = parent.Child(i);
-            if (child.ActiveInScene && child.Get<UiRect>() is not null)
-            {
-                Add(UiScreenPlace.Of(child).ScreenRect);
-            }
+            AddObject(parent.Child(i), deckBar: false);
         }
     }
 
-    private void Add(int slot)
+    private void AddObject(SceneObject? o, bool deckBar)
     {
-        if (found[slot] is { ActiveInScene: true } o && o.Get<UiRect>() is not null)
+        if (o is not null && o.Get<UiRect>() is { } rect)
         {
-            Add(UiScreenPlace.Of(o).ScreenRect);
+            coverObjects.Add(new CoverObject(o, rect, deckBar));
         }
     }
 
@@ -280,4 +328,6 @@ public sealed class InViewMeter
     }
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    private readonly record struct CoverObject(SceneObject Object, UiRect Rect, bool DeckBar);
 }

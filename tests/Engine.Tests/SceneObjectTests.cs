@@ -58,6 +58,42 @@ public sealed class SceneObjectTests
         AssertNear(new Vector3(2f, 0f, 0f), child.LocalPosition);
     }
 
+    [Theory]
+    [InlineData("position")]
+    [InlineData("turn")]
+    [InlineData("scale")]
+    [InlineData("parent")]
+    public void Each_change_after_the_world_pose_was_read_shows_in_the_next_read(string change)
+    {
+        using var host = TestHost.Boot(s => s.Create("Child", s.Create("Parent")));
+        var parent = Scenes.Active.Find("Parent")!;
+        var child = Scenes.Active.Find("Parent/Child")!;
+        child.LocalPosition = new Vector3(0f, 0f, 2f);
+        child.LocalEuler = new Vector3(0f, 90f, 0f);
+        parent.LocalPosition = new Vector3(1f, 0f, 0f);
+        _ = child.LocalToWorld;
+
+        switch (change)
+        {
+            case "position":
+                child.LocalPosition = new Vector3(0f, 3f, 2f);
+                break;
+            case "turn":
+                child.LocalEuler = Vector3.Zero;
+                break;
+            case "scale":
+                child.LocalScale = new Vector3(2f);
+                break;
+            case "parent":
+                parent.LocalEuler = new Vector3(0f, 180f, 0f);
+                break;
+        }
+
+        var built = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation)
+            * Matrix4x4.CreateTranslation(child.LocalPosition) * parent.LocalToWorld;
+        Assert.Equal(built, child.LocalToWorld);
+    }
+
     [Fact]
     public void A_zero_rotation_is_no_turn_and_look_at_points_forward_at_the_target()
     {

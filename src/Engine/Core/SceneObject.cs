@@ -14,6 +14,11 @@ public sealed class SceneObject
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+
+    // The pose in the parent's space, kept while the object's own position, turn and scale stay: a parent's
+    // move then costs each child one product instead of building its pose again.
+    private Matrix4x4 localMatrix = Matrix4x4.Identity;
+    private bool localDirty = true;
     private bool worldDirty = true;
     private bool activeSelf = true;
     private bool activeInScene;
@@ -77,6 +82,9 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => children;
     public int ChildCount => children.Count;
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The children as the list itself, for the engine's own walks (no interface calls per step).</summary>
+    internal List<SceneObject> ChildList => children;
 
     /// <summary>The same list, for engine walks that run every step (no interface calls).</summary>
     internal List<Component> ComponentList => components;
@@ -196,6 +204,7 @@ public sealed class SceneObject
         set
         {
             localPosition = value;
+            localDirty = true;
             NoteLayoutChanged();
             MarkWorldDirty();
         }
@@ -208,6 +217,7 @@ public sealed class SceneObject
         set
         {
             localRotation = EulerAngles.Sanitize(value);
+            localDirty = true;
             NoteLayoutChanged();
             MarkWorldDirty();
         }
@@ -226,6 +236,7 @@ public sealed class SceneObject
         set
         {
             localScale = value;
+            localDirty = true;
             NoteLayoutChanged();
             MarkWorldDirty();
         }
@@ -237,10 +248,15 @@ public sealed class SceneObject
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale)
-                    * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+                if (localDirty)
+                {
+                    localMatrix = Matrix4x4.CreateScale(localScale)
+                        * Matrix4x4.CreateFromQuaternion(localRotation)
+                        * Matrix4x4.CreateTranslation(localPosition);
+                    localDirty = false;
+                }
+
+                localToWorld = Parent is null ? localMatrix : localMatrix * Parent.LocalToWorld;
                 worldDirty = false;
             }
 

@@ -202,8 +202,11 @@ public sealed class Scene
     private readonly Dictionary<string, SceneObject?> answers = new(StringComparer.Ordinal);
     private long answeredAt = -1L;
 
-    /// <summary>Moves on whenever a path lookup could answer differently.</summary>
-    internal long FindStamp { get; private set; }
+    /// <summary>
+    /// Moves on whenever a path lookup could answer differently (an object made, renamed, moved in the tree or
+    /// destroyed) and whenever an object gains a component: what a caller found by path and type still holds while it stands.
+    /// </summary>
+    public long FindStamp { get; private set; }
 
     internal void NoteTreeChanged() => FindStamp++;
 

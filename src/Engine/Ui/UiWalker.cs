@@ -105,7 +105,7 @@ internal sealed class UiWalker
             inner = clip is { } outer ? outer.Intersect(own) : own;
         }
 
-        var children = o.Children;
+        var children = o.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
             if (Search(children[i], node, catches, inner, point) is { } found)
@@ -117,7 +117,7 @@ internal sealed class UiWalker
         return parts.GraphicCatches && new UiHit(o, node, clip).Contains(point) ? o : null;
     }
 
-    private void Visit(SceneObject o, UiNode parent, float alpha, bool catches, RectF? clip)
+    private void Visit(SceneObject o, in UiNode parent, float alpha, bool catches, RectF? clip)
     {
         if (!o.ActiveInScene)
         {
@@ -128,23 +128,20 @@ internal sealed class UiWalker
         var parts = NodeParts.Read(o);
         alpha *= parts.GroupAlpha;
         catches &= parts.GroupCatches;
-        var components = o.Components;
         var node = UiLayout.Step(o, parent, screen, parent.InCanvas ? null : parts.Root, parts.Rect);
-        for (var i = 0; parts.AnyGraphic && i < components.Count; i++)
+        if (parts.Graphics == 1)
         {
-            if (components[i] is not UiGraphic { Enabled: true, IsDestroyed: false } graphic)
+            Graphic(parts.Graphic!, node, alpha, catches, clip, parts.Outline);
+        }
+        else if (parts.Graphics > 1)
+        {
+            var components = o.ComponentList;
+            for (var i = 0; i < components.Count; i++)
             {
-                continue;
-            }
-
-            if (items is not null)
-            {
-                Emit(graphic, node, alpha, parts.Outline);
-            }
-
-            if (hits is not null && catches && graphic.CatchesPointer)
-            {
-                hits.Add(new UiHit(o, node, clip));
+                if (components[i] is UiGraphic { Enabled: true, IsDestroyed: false } graphic)
+                {
+                    Graphic(graphic, node, alpha, catches, clip, parts.Outline);
+                }
             }
         }
 
@@ -155,7 +152,7 @@ internal sealed class UiWalker
             items?.Add(new UiItem { Kind = UiItemKind.ClipPush, Rect = clip.Value });
         }
 
-        var children = o.Children;
+        var children = o.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             Visit(children[i], node, alpha, catches, clip);
@@ -167,7 +164,20 @@ internal sealed class UiWalker
         }
     }
 
-    private void Emit(UiGraphic graphic, UiNode node, float alpha, UiOutline? outline)
+    private void Graphic(UiGraphic graphic, in UiNode node, float alpha, bool catches, RectF? clip, UiOutline? outline)
+    {
+        if (items is not null)
+        {
+            Emit(graphic, node, alpha, outline);
+        }
+
+        if (hits is not null && catches && graphic.CatchesPointer)
+        {
+            hits.Add(new UiHit(graphic.Object, node, clip));
+        }
+    }
+
+    private void Emit(UiGraphic graphic, in UiNode node, float alpha, UiOutline? outline)
     {
         var color = graphic.DrawColor(alpha);
         if (color.A <= 0f)
@@ -175,20 +185,19 @@ internal sealed class UiWalker
             return;
         }
 
-        var rect = node.ScreenRect;
+        // The node's scale, screen rectangle and turn, each worked out once (the same sums as UiNode's own).
+        var world = node.World;
         var scale = node.Scale;
+        var center = Vector2.Transform(node.Local.Center, world);
+        var size = node.Local.Size * scale;
+        var rect = new RectF(center.X - (size.X / 2f), center.Y - (size.Y / 2f), size.X, size.Y);
+        var rotation = world.M12 == 0f && world.M11 > 0f ? 0f : node.Rotation;
         Color? outlineColor = outline is null ? null : outline.Color.WithAlpha(outline.Color.A * alpha);
         var outlineDistance = outline is null ? Vector2.Zero : new Vector2(outline.Distance.X * scale.X, -outline.Distance.Y * scale.Y);
-        var rotation = node.Rotation;
         switch (graphic)
         {
             case UiImage image:
-                items!.Add(ImageItem(image, rect, scale, color) with
-                {
-                    OutlineColor = outlineColor,
-                    OutlineDistance = outlineDistance,
-                    Rotation = rotation,
-                });
+                items!.Add(ImageItem(image, rect, scale, color, outlineColor, outlineDistance, rotation));
                 break;
             case UiText text:
                 var scaled = text.DrawnRuns(scale.Y, alpha);
@@ -213,17 +222,25 @@ internal sealed class UiWalker
         }
     }
 
-    private static UiItem ImageItem(UiImage image, RectF rect, Vector2 scale, Color color)
+    private static UiItem ImageItem(UiImage image, RectF rect, Vector2 scale, Color color, Color? outlineColor, Vector2 outlineDistance, float rotation)
     {
         if (image.Sprite is { } sprite)
         {
-            return new UiItem { Kind = UiItemKind.Icon, Rect = rect, Color = color, Sprite = sprite, Fill = image.Fill, FillAmount = image.FillAmount };
+            return new UiItem
+            {
+                Kind = UiItemKind.Icon, Rect = rect, Color = color, Sprite = sprite, Fill = image.Fill, FillAmount = image.FillAmount,
+                OutlineColor = outlineColor, OutlineDistance = outlineDistance, Rotation = rotation,
+            };
         }
 
         if (image.Fill == FillKind.Radial360)
         {
             // A plain quad has no shape to sweep; a white square sprite tinted by the colour does.
-            return new UiItem { Kind = UiItemKind.Icon, Rect = rect, Color = color, Sprite = SolidSprite, Fill = image.Fill, FillAmount = image.FillAmount };
+            return new UiItem
+            {
+                Kind = UiItemKind.Icon, Rect = rect, Color = color, Sprite = SolidSprite, Fill = image.Fill, FillAmount = image.FillAmount,
+                OutlineColor = outlineColor, OutlineDistance = outlineDistance, Rotation = rotation,
+            };
         }
 
         var cut = image.Fill switch
@@ -240,6 +257,9 @@ internal sealed class UiWalker
             Radius = image.Radius * scale.Y,
             BorderWidth = image.BorderWidth * scale.Y,
             BorderColor = image.BorderColor,
+            OutlineColor = outlineColor,
+            OutlineDistance = outlineDistance,
+            Rotation = rotation,
         };
     }
 
@@ -256,13 +276,14 @@ internal sealed class UiWalker
         public UiClip? Clip;
         public float GroupAlpha;
         public bool GroupCatches;
-        public bool AnyGraphic;
+        public UiGraphic? Graphic;
+        public int Graphics;
         public bool GraphicCatches;
 
         public static NodeParts Read(SceneObject o)
         {
             var parts = new NodeParts { GroupAlpha = 1f, GroupCatches = true };
-            var components = o.Components;
+            var components = o.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
@@ -294,8 +315,10 @@ internal sealed class UiWalker
                         parts.Clip = Unsafe.As<UiClip>(c);
                         break;
                     case UiPart.Graphic when c.Enabled:
-                        parts.AnyGraphic = true;
-                        parts.GraphicCatches |= Unsafe.As<UiGraphic>(c).CatchesPointer;
+                        var graphic = Unsafe.As<UiGraphic>(c);
+                        parts.Graphic ??= graphic;
+                        parts.Graphics++;
+                        parts.GraphicCatches |= graphic.CatchesPointer;
                         break;
                 }
             }

@@ -14,11 +14,12 @@ internal sealed class TriggerTracker
     private readonly List<LiveShape> live = [];
     private readonly List<ulong> sweep = [];
     private readonly List<float> lefts = [];
+    private readonly List<float> rights = [];
+    private readonly List<int> solidStill = [];
     private readonly List<long> found = [];
-    private readonly List<int> moversSorted = [];
     private readonly List<int> moverIndexes = [];
 
-    // The shapes in the last sweep's order: the next sort starts from it, and shapes seldom pass each other in a step.
+    // The still triggers in the last step's order: the next sort starts from it, and shapes seldom pass each other in a step.
     private readonly List<Kept> lastOrder = [];
     private bool lastAlongZ;
 
@@ -29,8 +30,9 @@ internal sealed class TriggerTracker
     public int PairCount => touching.Count;
 
     /// <summary>
-    /// Up to this many movers, each mover is tested against every shape instead of sweeping: a few units
-    /// among many still triggers cost less that way than a sort. Both ways find the same pairs in the same order.
+    /// Up to this many movers, each mover is tested against every shape instead of looking up its reach among
+    /// the still shapes kept in order: a few units among many still triggers cost less that way than a sort.
+    /// Both ways find the same pairs in the same order.
     /// </summary>
     internal int MoverTestLimit { get; set; } = 4;
 
@@ -67,7 +69,7 @@ internal sealed class TriggerTracker
         {
             FindFromMovers(shapes);
         }
-        else if (!FindBySweep(shapes))
+        else if (!FindByReach(shapes))
         {
             for (var i = 0; i < shapes.Length; i++)
             {
@@ -103,11 +105,13 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>
-    /// The touching pairs through a sweep along x or z, whichever the shapes spread wider on: only
-    /// shapes whose bounds meet along it are tested, and the pairs are taken in the order the full
-    /// double loop would find them. False (nothing done) when a bound is not finite.
+    /// The touching pairs through the still triggers kept in order of their left ends along x or z, whichever the
+    /// shapes spread wider on: each mover looks up where its reach begins among them and tests only those whose
+    /// bounds meet its own along that axis, then every other mover; a mover that is a trigger also tests the still
+    /// solid shapes (a ground under the whole field would otherwise put every still trigger in every mover's reach).
+    /// The pairs are taken in the order the full double loop would find them. False (nothing done) when a bound is not finite.
     /// </summary>
-    private bool FindBySweep(ReadOnlySpan<LiveShape> shapes)
+    private bool FindByReach(ReadOnlySpan<LiveShape> shapes)
     {
         // A field laid out along z would have every shape meet every other along x.
         float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
@@ -121,23 +125,91 @@ internal sealed class TriggerTracker
         }
 
         var alongZ = maxZ - minZ > maxX - minX;
-        sweep.Clear();
         lefts.Clear();
+        rights.Clear();
         for (var i = 0; i < shapes.Length; i++)
         {
             var at = Along(shapes[i].Center, alongZ);
             var left = at - shapes[i].Radius;
-            if (!float.IsFinite(left) || !float.IsFinite(at + shapes[i].Radius))
+            var right = at + shapes[i].Radius;
+            if (!float.IsFinite(left) || !float.IsFinite(right))
             {
                 return false;
             }
 
             lefts.Add(left);
+            rights.Add(right);
         }
 
-        // By left end, then by index. The keys are unique, so sorting them from the last step's order gives
-        // the order any sort would: shapes still in it first, in that order, then the new ones.
         var leftOf = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lefts);
+        var rightOf = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rights);
+        var still = SortStill(shapes, leftOf, alongZ, out var widest);
+
+        found.Clear();
+        var movers = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moverIndexes);
+        for (var m = 0; m < movers.Length; m++)
+        {
+            var a = movers[m];
+
+            // Margins well above rounding, so no pair the exact test would take is passed over. A still shape
+            // that reaches the mover's left end starts at most the widest still shape before it.
+            var reachesFrom = leftOf[a];
+            reachesFrom -= 1e-3f + (1e-5f * MathF.Abs(reachesFrom));
+            var from = reachesFrom - widest;
+            from -= 1e-3f + (1e-5f * MathF.Abs(from));
+            var to = rightOf[a];
+            to += 1e-3f + (1e-5f * MathF.Abs(to));
+            for (var k = FirstAtOrAfter(still, leftOf, from); k < still.Length; k++)
+            {
+                var b = (int)(uint)still[k];
+                if (leftOf[b] > to)
+                {
+                    break;
+                }
+
+                if (rightOf[b] >= reachesFrom)
+                {
+                    Test(shapes, a, b);
+                }
+            }
+
+            // Two movers once each, and a trigger with the still solid shapes, with the cheap part of the test in line.
+            var center = shapes[a].Center;
+            var radius = shapes[a].Radius;
+            var trigger = shapes[a].Trigger;
+            if (trigger)
+            {
+                foreach (var b in solidStill)
+                {
+                    var reach = radius + shapes[b].Radius;
+                    if (!(System.Numerics.Vector3.DistanceSquared(center, shapes[b].Center) > reach * reach))
+                    {
+                        Test(shapes, a, b);
+                    }
+                }
+            }
+
+            for (var n = m + 1; n < movers.Length; n++)
+            {
+                ref readonly var other = ref shapes[movers[n]];
+                var reach = radius + other.Radius;
+                if ((trigger || other.Trigger) && !(System.Numerics.Vector3.DistanceSquared(center, other.Center) > reach * reach))
+                {
+                    Test(shapes, a, movers[n]);
+                }
+            }
+        }
+
+        AddFound(shapes);
+        return true;
+    }
+
+    /// <summary>
+    /// The still triggers by left end, then by index, sorted from the last step's order (shapes seldom pass each
+    /// other in a step), and the widest of them along the axis; the still solid shapes go to <see cref="solidStill"/>.
+    /// </summary>
+    private ReadOnlySpan<ulong> SortStill(ReadOnlySpan<LiveShape> shapes, ReadOnlySpan<float> leftOf, bool alongZ, out float widest)
+    {
         if (alongZ != lastAlongZ)
         {
             // Ends along the other axis: the last order says nothing of these.
@@ -145,82 +217,98 @@ internal sealed class TriggerTracker
             lastAlongZ = alongZ;
         }
 
+        // The still triggers now, the widest of them, and the still solid shapes.
+        var stillTriggers = 0;
+        widest = 0f;
+        solidStill.Clear();
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            if (shapes[i].Mover)
+            {
+                continue;
+            }
+
+            if (!shapes[i].Trigger)
+            {
+                solidStill.Add(i);
+                continue;
+            }
+
+            stillTriggers++;
+            widest = MathF.Max(widest, 2f * shapes[i].Radius);
+        }
+
+        // The keys are unique, so sorting them from the last step's order gives the order any sort would:
+        // shapes still in it first, in that order, then the new ones.
+        sweep.Clear();
         foreach (var kept in lastOrder)
         {
             var shape = kept.Shape;
             var (step, index) = shape.SweepSlot;
-            if (step == stepNumber && shape.SweepOrdered != stepNumber)
+            if (step == stepNumber && shape.SweepOrdered != stepNumber && shapes[index] is { Mover: false, Trigger: true })
             {
                 shape.SweepOrdered = stepNumber;
                 sweep.Add(SweepKey(leftOf[index], index));
             }
         }
 
-        var newShapes = shapes.Length - sweep.Count;
-        for (var i = 0; i < shapes.Length; i++)
+        var inOrder = sweep.Count;
+        if (inOrder < stillTriggers)
         {
-            if (shapes[i].Shape.SweepOrdered != stepNumber)
+            for (var i = 0; i < shapes.Length; i++)
             {
-                sweep.Add(SweepKey(leftOf[i], i));
+                if (shapes[i] is { Mover: false, Trigger: true } && shapes[i].Shape.SweepOrdered != stepNumber)
+                {
+                    sweep.Add(SweepKey(leftOf[i], i));
+                }
             }
         }
 
         var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sweep);
+        bool moved;
+
         // Many shapes new to the order (a scene's first step, a wave coming in): a full sort costs less then.
-        if (newShapes > 8 + (shapes.Length / 8))
+        if (sorted.Length - inOrder > 8 + (sorted.Length / 8))
         {
             sorted.Sort();
+            moved = true;
         }
         else
         {
-            SortNearlySorted(sorted);
+            moved = SortNearlySorted(sorted);
         }
 
-        lastOrder.Clear();
-        foreach (var key in sorted)
+        // Most steps nothing came, went or passed another: the kept order stands as it is.
+        if (moved || inOrder != lastOrder.Count || sorted.Length != inOrder)
         {
-            lastOrder.Add(new Kept(shapes[(int)(uint)key].Shape));
-        }
-
-        // The movers in the same order: a still shape looks only at the movers after it, since two still shapes never make a pair.
-        moversSorted.Clear();
-        foreach (var key in sorted)
-        {
-            if (shapes[(int)(uint)key].Mover)
+            lastOrder.Clear();
+            foreach (var key in sorted)
             {
-                moversSorted.Add((int)(uint)key);
+                lastOrder.Add(new Kept(shapes[(int)(uint)key].Shape));
             }
         }
 
-        var movers = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moversSorted);
-        var moversBefore = 0;
-        found.Clear();
-        for (var p = 0; p < sorted.Length; p++)
-        {
-            var a = (int)(uint)sorted[p];
-            var right = Along(shapes[a].Center, alongZ) + shapes[a].Radius;
+        return sorted;
+    }
 
-            // A margin well above rounding, so no pair the exact test would take is passed over.
-            right += 1e-3f + (1e-5f * MathF.Abs(right));
-            if (shapes[a].Mover)
+    /// <summary>The first place in <paramref name="sorted"/> whose shape's left end is at or after <paramref name="from"/>.</summary>
+    private static int FirstAtOrAfter(ReadOnlySpan<ulong> sorted, ReadOnlySpan<float> leftOf, float from)
+    {
+        int lo = 0, hi = sorted.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (leftOf[(int)(uint)sorted[mid]] < from)
             {
-                moversBefore++;
-                for (var q = p + 1; q < sorted.Length && leftOf[(int)(uint)sorted[q]] <= right; q++)
-                {
-                    Test(shapes, a, (int)(uint)sorted[q]);
-                }
+                lo = mid + 1;
             }
             else
             {
-                for (var q = moversBefore; q < movers.Length && leftOf[movers[q]] <= right; q++)
-                {
-                    Test(shapes, a, movers[q]);
-                }
+                hi = mid;
             }
         }
 
-        AddFound(shapes);
-        return true;
+        return lo;
     }
 
     /// <summary>
@@ -275,9 +363,10 @@ internal sealed class TriggerTracker
 
     private static float Along(System.Numerics.Vector3 at, bool z) => z ? at.Z : at.X;
 
-    /// <summary>An insertion sort: about one pass when few keys are out of place, as from one step to the next.</summary>
-    internal static void SortNearlySorted(Span<ulong> keys)
+    /// <summary>An insertion sort: about one pass when few keys are out of place, as from one step to the next. False when every key was in place.</summary>
+    internal static bool SortNearlySorted(Span<ulong> keys)
     {
+        var moved = false;
         for (var i = 1; i < keys.Length; i++)
         {
             var key = keys[i];
@@ -287,6 +376,7 @@ internal sealed class TriggerTracker
                 continue;
             }
 
+            moved = true;
             while (j >= 0 && keys[j] > key)
             {
                 keys[j + 1] = keys[j];
@@ -295,6 +385,8 @@ internal sealed class TriggerTracker
 
             keys[j + 1] = key;
         }
+
+        return moved;
     }
 
     /// <summary>A finite left end (high half, in an order-keeping unsigned form) and the shape's index (low half).</summary>

@@ -84,6 +84,36 @@ public sealed class UiComposeTests
     }
 
     [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(-1f, 0f, -180f)]
+    [InlineData(1f, 90f, -90f)]
+    [InlineData(1f, 180f, -180f)]
+    [InlineData(-1f, 180f, 0f)]
+    public void Each_graphic_of_an_object_draws_in_order_with_its_outline_and_the_turn_on_screen(float mirror, float turn, float onScreen)
+    {
+        using var ui = new UiHarness(s =>
+        {
+            var badge = Ui.Image(Ui.Root(s, "Canvas"), "Badge", UiPlace.Center(0f, 0f, 100f, 60f), Color.Green).Object;
+            badge.LocalScale = new Vector3(mirror, 1f, 1f);
+            badge.LocalEuler = new Vector3(0f, 0f, turn);
+            badge.Add<UiText>(t => t.Text = "7");
+            badge.Add<UiOutline>(o => o.Distance = new Vector2(2f, -2f));
+        });
+        ui.Host.Step();
+        var items = ui.Host.DrawList.Ui;
+        Assert.Equal([UiItemKind.Quad, UiItemKind.Text], items.Select(i => i.Kind));
+        var rect = ui.Get<UiRect>("Canvas/Badge");
+        foreach (var item in items)
+        {
+            Assert.Equal(onScreen, item.Rotation, 3);
+            Assert.Equal(rect.ScreenRotation, item.Rotation);
+            Assert.Equal(rect.ScreenRect, item.Rect);
+            Assert.Equal(new Vector2(2f, 2f), item.OutlineDistance);
+            Assert.NotNull(item.OutlineColor);
+        }
+    }
+
+    [Theory]
     [InlineData("text", "C", 40f, 1f, 1f)]
     [InlineData("size", "A ", 20f, 1f, 1f)]
     [InlineData("color", "A ", 40f, 0f, 1f)]

@@ -4,42 +4,57 @@ using Engine.World;
 
 namespace Engine.Tests.World;
 
-/// <summary>Testing each mover against every shape and sweeping along an axis report the same pairs in the same order.</summary>
+/// <summary>Testing each mover against every shape and looking its reach up among the still shapes in order report the same pairs in the same order.</summary>
 public sealed class TriggerPathTests
 {
-    // Still shapes, movers, whether one still shape stands at a point no sweep can place.
-    public static TheoryData<int, int, bool> Fields => new()
+    // Still shapes, movers, whether one still shape stands at a point no sweep can place, whether a wide solid ground
+    // lies under the field (every still trigger within its bounds), whether the field runs along z and far from the origin.
+    public static TheoryData<int, int, bool, bool, bool> Fields => new()
     {
-        { 0, 3, false },
-        { 40, 2, false },
-        { 60, 7, false },
-        { 120, 20, false },
-        { 30, 5, true },
+        { 0, 3, false, false, false },
+        { 40, 2, false, false, false },
+        { 60, 7, false, false, false },
+        { 120, 20, false, false, false },
+        { 30, 5, true, false, false },
+        { 60, 7, false, true, false },
+        { 80, 9, false, true, true },
+        { 50, 12, false, false, true },
     };
 
     [Theory]
     [MemberData(nameof(Fields))]
-    public void Both_ways_report_the_same_pairs_in_the_same_order(int still, int movers, bool unplaceable)
+    public void Both_ways_report_the_same_pairs_in_the_same_order(int still, int movers, bool unplaceable, bool ground, bool deep)
     {
-        var fromMovers = Run(still, movers, unplaceable, limit: int.MaxValue);
-        var swept = Run(still, movers, unplaceable, limit: -1);
+        var fromMovers = Run(still, movers, unplaceable, ground, deep, limit: int.MaxValue);
+        var reached = Run(still, movers, unplaceable, ground, deep, limit: -1);
         Assert.NotEmpty(fromMovers);
         Assert.Contains(fromMovers, l => l.Contains('-', StringComparison.Ordinal));
-        Assert.Equal(swept, fromMovers);
+        Assert.Equal(reached, fromMovers);
     }
 
-    private static List<string> Run(int still, int movers, bool unplaceable, int limit)
+    private static List<string> Run(int still, int movers, bool unplaceable, bool ground, bool deep, int limit)
     {
         var lines = new List<string>();
         var rng = new Random(still * 31 + movers);
+
+        // Along z the field is long and narrow, far out: the axis flips and the ends are large numbers.
+        Vector3 Place(float x, float z) => deep ? new Vector3(500f + (z * 0.5f), 0f, 2000f + (x * 6f)) : new Vector3(x, 0f, z);
         using var host = new WorldHost(scene =>
         {
+            if (ground)
+            {
+                var floor = scene.Create("Ground");
+                floor.LocalPosition = Place(6f, 3f);
+                floor.Add<HitSphere>(s => s.Radius = 120f);
+                floor.Add<TriggerLog>(l => l.Lines = lines);
+            }
+
             for (var i = 0; i < still; i++)
             {
                 var o = scene.Create("S" + i.ToString(CultureInfo.InvariantCulture));
                 o.LocalPosition = unplaceable && i == still / 2
                     ? new Vector3(float.PositiveInfinity, 0f, 0f)
-                    : new Vector3(rng.NextSingle() * 12f, 0f, rng.NextSingle() * 6f);
+                    : Place(rng.NextSingle() * 12f, rng.NextSingle() * 6f);
                 o.Add<HitSphere>(s =>
                 {
                     s.IsTrigger = i % 5 != 0;
@@ -51,11 +66,12 @@ public sealed class TriggerPathTests
             for (var i = 0; i < movers; i++)
             {
                 var o = scene.Create("M" + i.ToString(CultureInfo.InvariantCulture));
-                o.LocalPosition = new Vector3(rng.NextSingle() * 12f, 0f, rng.NextSingle() * 6f);
+                o.LocalPosition = Place(rng.NextSingle() * 12f, rng.NextSingle() * 6f);
                 o.Add<Body>(b =>
                 {
                     b.UseGravity = false;
-                    b.Velocity = new Vector3((rng.NextSingle() - 0.5f) * 6f, 0f, (rng.NextSingle() - 0.5f) * 6f);
+                    var v = new Vector2((rng.NextSingle() - 0.5f) * 6f, (rng.NextSingle() - 0.5f) * 6f);
+                    b.Velocity = deep ? new Vector3(v.Y * 0.5f, 0f, v.X * 6f) : new Vector3(v.X, 0f, v.Y);
                 });
                 o.Add<HitCapsule>(c => c.IsTrigger = i % 3 == 0);
                 o.Add<TriggerLog>(l => l.Lines = lines);
@@ -96,7 +112,11 @@ public sealed class TriggerPathTests
     {
         var expected = keys.ToArray();
         Array.Sort(expected);
-        TriggerTracker.SortNearlySorted(keys);
+        var wasSorted = expected.SequenceEqual(keys);
+        var moved = TriggerTracker.SortNearlySorted(keys);
         Assert.Equal(expected, keys);
+
+        // The kept order is rebuilt only when a key moved.
+        Assert.Equal(!wasSorted, moved);
     }
 }

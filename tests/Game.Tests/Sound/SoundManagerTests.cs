@@ -112,6 +112,13 @@ public sealed class SoundManagerTests
         Assert.Same(first, m.FindAudioSource("Twice", "SE_WIN"));
         Assert.Equal([first, second], m.FindAudioSource("Twice"));
         Assert.Null(m.LoadResourcesSound("Never", "SE_WIN"));
+
+        // Only the whole name finds a group: not its start, not a longer one, not the bare prefix.
+        m.CreateGroup("TwiceMore");
+        Assert.False(m.HasGroup("Twic"));
+        Assert.False(m.HasGroup(string.Empty));
+        Assert.Same(m.Object.Children.Last(), m.OwnGroup("TwiceMore"));
+        Assert.Same(m.Object.Children.First(c => c.Name == TovikSoundManager.GroupPrefix + "Twice"), m.OwnGroup("Twice"));
     }
 
     [Fact]

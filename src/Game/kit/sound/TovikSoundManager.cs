@@ -82,10 +82,12 @@ public sealed partial class TovikSoundManager : Component
     /// <summary>The first group object of that name among this manager's own children.</summary>
     public SceneObject? OwnGroup(string name)
     {
-        var full = GroupPrefix + name;
+        // Compared in two parts: sounds look their group up many times a frame, and the joined name would be a new string each time.
         foreach (var child in Object.Children)
         {
-            if (!child.IsDestroyed && string.Equals(child.Name, full, StringComparison.Ordinal))
+            var childName = child.Name;
+            if (!child.IsDestroyed && childName.Length == GroupPrefix.Length + name.Length
+                && childName.StartsWith(GroupPrefix, StringComparison.Ordinal) && childName.AsSpan(GroupPrefix.Length).SequenceEqual(name))
             {
                 return child;
             }

@@ -16,7 +16,12 @@ public sealed class EnemyLook : Component
     private static readonly Color Frozen = new(0.55f, 0.95f, 1f);
     private static readonly Color PlasmaBlue = new(0.55f, 0.75f, 1f);
 
+    private static readonly Vector3 RestHips = new(0f, 0.85f, 0f);
+
     private readonly List<ShapeRenderer> skin = [];
+
+    // Hips, torso, head, legs and arms: the angles each was last turned to and the turn that gave it.
+    private readonly Turned[] turns = new Turned[7];
     private SceneObject? hips;
     private SceneObject? torso;
     private SceneObject? legL;
@@ -136,57 +141,62 @@ public sealed class EnemyLook : Component
 
         var state = animator.CurrentState();
         var t = animator.StateTime();
-        Rest();
+
+        // The pose is worked out from rest first and each part is moved once, and only when it changes:
+        // a move marks the part's whole figure below it for new world matrices.
+        var pose = new Pose { HipsAt = RestHips };
         if (state.StartsWith("Walk", StringComparison.Ordinal))
         {
-            Walk(t, Pace(state));
+            Walk(ref pose, t, Pace(state));
         }
         else if (state.StartsWith("Attack", StringComparison.Ordinal) || state is "SkillOnePunch")
         {
             var k = MathF.Sin(MathF.Min(t / 0.5f, 1f) * MathF.PI);
-            hips.LocalPosition += new Vector3(0f, 0f, 0.45f * k);
-            Turn(torso, 20f * k, 0f, 0f);
-            Turn(armR, -100f * k, 0f, 0f);
-            Turn(armL, -60f * k, 0f, 0f);
+            pose.HipsAt += new Vector3(0f, 0f, 0.45f * k);
+            pose.Torso = new Vector3(20f * k, 0f, 0f);
+            pose.ArmR = new Vector3(-100f * k, 0f, 0f);
+            pose.ArmL = new Vector3(-60f * k, 0f, 0f);
         }
         else if (state is "ThrowA" or "SkillRangeBomb")
         {
             var k = MathF.Min(t / 0.5f, 1f);
-            Turn(armR, -200f * k, 0f, 0f);
+            pose.ArmR = new Vector3(-200f * k, 0f, 0f);
         }
         else if (state is "Roaring" or "SkillHeal" or "SkillPlasma" or "SkillKnockBack" or "SkillSwing")
         {
             var shake = MathF.Sin(t * 40f) * 4f;
-            Turn(armL, -150f, 0f, -20f + shake);
-            Turn(armR, -150f, 0f, 20f - shake);
-            Turn(head, -20f, shake, 0f);
+            pose.ArmL = new Vector3(-150f, 0f, -20f + shake);
+            pose.ArmR = new Vector3(-150f, 0f, 20f - shake);
+            pose.Head = new Vector3(-20f, shake, 0f);
             if (state == "SkillSwing")
             {
-                hips.LocalEuler = new Vector3(0f, t * 720f, 0f);
+                pose.Hips = new Vector3(0f, t * 720f, 0f);
             }
         }
         else if (state.StartsWith("KnockBack", StringComparison.Ordinal))
         {
             var k = MathF.Sin(MathF.Min(t / 0.7f, 1f) * MathF.PI);
-            hips.LocalPosition += new Vector3(0f, 0f, -0.6f * k);
-            Turn(torso, -35f * k, 0f, 0f);
+            pose.HipsAt += new Vector3(0f, 0f, -0.6f * k);
+            pose.Torso = new Vector3(-35f * k, 0f, 0f);
         }
         else if (state == "Sleep")
         {
-            Turn(torso, 25f, 0f, 0f);
-            Turn(head, 30f, 0f, 15f);
-            hips.LocalPosition += new Vector3(0f, -0.1f + (MathF.Sin(t * 3f) * 0.03f), 0f);
+            pose.Torso = new Vector3(25f, 0f, 0f);
+            pose.Head = new Vector3(30f, 0f, 15f);
+            pose.HipsAt += new Vector3(0f, -0.1f + (MathF.Sin(t * 3f) * 0.03f), 0f);
         }
         else if (state.StartsWith("Death", StringComparison.Ordinal))
         {
             var k = MathF.Min(t / 0.6f, 1f);
-            hips.LocalEuler = new Vector3(-85f * k, 0f, 0f);
-            hips.LocalPosition += new Vector3(0f, -0.55f * k, 0f);
+            pose.Hips = new Vector3(-85f * k, 0f, 0f);
+            pose.HipsAt += new Vector3(0f, -0.55f * k, 0f);
         }
         else
         {
-            hips.LocalPosition += new Vector3(0f, MathF.Sin(Clock.Now * 2.4f) * 0.03f, 0f);
+            pose.HipsAt += new Vector3(0f, MathF.Sin(Clock.Now * 2.4f) * 0.03f, 0f);
         }
+
+        Hold(pose);
 
         sleepMark?.SetActive(state == "Sleep");
         if (sleepMark is { ActiveSelf: true })
@@ -273,32 +283,67 @@ public sealed class EnemyLook : Component
     {
         foreach (var r in skin)
         {
-            r.Color = color;
+            // Setting a material's colour writes its property table: a skin already this colour is left as it is.
+            if (!(r.Material.Colors.TryGetValue(Material.ColorProperty, out var now) && now == color))
+            {
+                r.Color = color;
+            }
         }
     }
 
-    private void Rest()
-    {
-        hips!.LocalPosition = new Vector3(0f, 0.85f, 0f);
-        hips.LocalEuler = Vector3.Zero;
-        Turn(torso, 0f, 0f, 0f);
-        Turn(head, 0f, 0f, 0f);
-        Turn(legL, 0f, 0f, 0f);
-        Turn(legR, 0f, 0f, 0f);
-        Turn(armL, 0f, 0f, 0f);
-        Turn(armR, 0f, 0f, 0f);
-    }
-
-    private void Walk(float t, float pace)
+    private static void Walk(ref Pose pose, float t, float pace)
     {
         var swingAngle = MathF.Sin(t * pace) * 32f;
-        Turn(legL, swingAngle, 0f, 0f);
-        Turn(legR, -swingAngle, 0f, 0f);
-        Turn(armL, -swingAngle * 0.8f, 0f, 0f);
-        Turn(armR, swingAngle * 0.8f, 0f, 0f);
-        Turn(torso, 8f, 0f, MathF.Sin(t * pace) * 3f);
-        hips!.LocalPosition += new Vector3(0f, MathF.Abs(MathF.Cos(t * pace)) * 0.06f, 0f);
+        pose.LegL = new Vector3(swingAngle, 0f, 0f);
+        pose.LegR = new Vector3(-swingAngle, 0f, 0f);
+        pose.ArmL = new Vector3(-swingAngle * 0.8f, 0f, 0f);
+        pose.ArmR = new Vector3(swingAngle * 0.8f, 0f, 0f);
+        pose.Torso = new Vector3(8f, 0f, MathF.Sin(t * pace) * 3f);
+        pose.HipsAt += new Vector3(0f, MathF.Abs(MathF.Cos(t * pace)) * 0.06f, 0f);
     }
+
+    private void Hold(in Pose pose)
+    {
+        if (!Same(hips!.LocalPosition, pose.HipsAt))
+        {
+            hips.LocalPosition = pose.HipsAt;
+        }
+
+        Turn(0, hips, pose.Hips);
+        Turn(1, torso, pose.Torso);
+        Turn(2, head, pose.Head);
+        Turn(3, legL, pose.LegL);
+        Turn(4, legR, pose.LegR);
+        Turn(5, armL, pose.ArmL);
+        Turn(6, armR, pose.ArmR);
+    }
+
+    /// <summary>Turns a part to the given angles unless it still holds the turn those angles gave it last time.</summary>
+    private void Turn(int slot, SceneObject? part, Vector3 euler)
+    {
+        if (part is null)
+        {
+            return;
+        }
+
+        ref var last = ref turns[slot];
+        if (last.Set && Same(last.Euler, euler) && Same(part.LocalRotation, last.Rotation))
+        {
+            return;
+        }
+
+        part.LocalEuler = euler;
+        last = new Turned(true, euler, part.LocalRotation);
+    }
+
+    // Bit for bit: a turn of -0 degrees is not skipped for one of +0.
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) =>
+        Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Stride speed of the walk sets A to F (E and F are the slow and slower walks).</summary>
     private static float Pace(string walk) => walk switch
@@ -311,11 +356,18 @@ public sealed class EnemyLook : Component
         _ => 2.6f,
     };
 
-    private static void Turn(SceneObject? part, float x, float y, float z)
+    /// <summary>The angles of the figure's parts for one frame (degrees) and where the hips stand.</summary>
+    private struct Pose
     {
-        if (part is not null)
-        {
-            part.LocalEuler = new Vector3(x, y, z);
-        }
+        public Vector3 HipsAt;
+        public Vector3 Hips;
+        public Vector3 Torso;
+        public Vector3 Head;
+        public Vector3 LegL;
+        public Vector3 LegR;
+        public Vector3 ArmL;
+        public Vector3 ArmR;
     }
+
+    private readonly record struct Turned(bool Set, Vector3 Euler, Quaternion Rotation);
 }
