@@ -13,6 +13,7 @@ using Game.Server;
 using Game.Squad;
 using Game.Stage;
 using Game.State;
+using TestSupport;
 using CM = Game.State.ConstantManager;
 using UC = Game.State.UserCharacterColumns;
 using U = Game.State.UserColumns;
@@ -38,18 +39,9 @@ namespace Benchmarks;
 [Target(nameof(DensestPartTenSeconds), TargetKind.BytesAtMost, 0)]
 public class StageRenderBenchmark
 {
-    public const int Members = 11;
-    public const int DensePart = 5;
-    public const int EnemiesAtOnce = 14;
     public const int TenSeconds = 300;
 
-    /// <summary>Added to a member's damage meter: its card then shows 10,000 and more (the meter's tenfold in thousands).</summary>
-    public const float MeterPastADigit = 1e6f;
-
     private const string EmptyScene = "bench-render-empty";
-    private const string UserId = "U";
-
-    private static readonly string[] Squad = ["TK010", "TK020", "TK030", "TK040", "DL010", "DL020", "DL030", "DL040", "DL050", "DL060", "HL010"];
 
     private RaylibBackend? backend;
     private EngineHost? host;
@@ -90,7 +82,7 @@ public class StageRenderBenchmark
 
     /// <summary>
     /// The densest part as <see cref="SetupDensest"/> leaves it, then held still for the measured frames
-    /// (<see cref="HoldLevelsAndMeters"/>) and fought on until what the hold changes has grown: a steady
+    /// (<see cref="DensestPart.HoldLevelsAndMeters"/>) and fought on until what the hold changes has grown: a steady
     /// frame then allocates nothing, so the memory column does not depend on which frames it caught.
     /// </summary>
     [GlobalSetup(Targets = [nameof(DensestPartFrame), nameof(DensestPartTenSeconds)])]
@@ -98,64 +90,34 @@ public class StageRenderBenchmark
     {
         SetupDensest();
         var scene = host!.ActiveScene!;
-        var enemies = scene.Find("Enemies")!;
-        HoldLevelsAndMeters(scene);
+        DensestPart.HoldLevelsAndMeters(scene);
 
         // A minute: every card's meter is drawn again at its new length (two arrays, one each time it
         // changes), and the trigger pairs, timed calls and kept routines reach the sizes they keep.
-        for (var frame = 0; frame < 1800; frame++)
-        {
-            host.Step();
-            HoldSquad();
-            Freeze(enemies);
-        }
+        DensestPart.FightOn(scene, scene.Find("Enemies")!, 1800, host.Step);
     }
 
     /// <summary>The densest part on screen after forty seconds of its frozen fight; the frame the fragment counts read.</summary>
     public void SetupDensest()
     {
         Start();
-        StoreDefaultData();
+        DensestPart.StoreDefaultData("Bench");
         host!.Boot(SceneNames.Full(StageScene.BaseName));
         Window();
         var scene = host.ActiveScene!;
-
-        // Built and awake, not started: the squad hits hard enough to bring the bosses out.
-        for (var i = 0; i < CM.characterCnt; i++)
-        {
-            CM.weaponDamage[i] *= 20f;
-        }
-
-        HoldSquad();
-        host.Step(125);
-        scene.Find("SceneScript")!.Get<StageManager>()!.BeginPart();
-        var enemies = scene.Find("Enemies")!;
-        for (var frame = 0; frame < 30 * 600 && !Dense(enemies); frame++)
-        {
-            host.Step();
-            HoldSquad();
-            if (Bosses(enemies) >= 2)
-            {
-                Freeze(enemies);
-            }
-        }
+        var enemies = DensestPart.BringOut(scene, host.Step);
 
         // Forty seconds of the frozen fight: every pool, number and list at its steady size.
-        for (var frame = 0; frame < 1200; frame++)
-        {
-            host.Step();
-            HoldSquad();
-            Freeze(enemies);
-        }
+        DensestPart.FightOn(scene, enemies, 1200, host.Step);
 
         CountOneFrame("plain");
         CountOneFrame("tuned");
 
         var members = scene.FindAll<CharacterController>().Count;
-        if (!ReferenceEquals(host.ActiveScene, scene) || !Dense(enemies) || members != Members)
+        if (!ReferenceEquals(host.ActiveScene, scene) || !DensestPart.Dense(enemies) || members != DensestPart.Members)
         {
             throw new InvalidOperationException("the densest part is not on screen: scene " + host.ActiveScene?.Name + ", enemies "
-                + enemies.ChildCount.ToString(CultureInfo.InvariantCulture) + ", bosses " + Bosses(enemies).ToString(CultureInfo.InvariantCulture)
+                + enemies.ChildCount.ToString(CultureInfo.InvariantCulture) + ", bosses " + DensestPart.Bosses(enemies).ToString(CultureInfo.InvariantCulture)
                 + ", members " + members.ToString(CultureInfo.InvariantCulture));
         }
     }
@@ -240,125 +202,4 @@ public class StageRenderBenchmark
         b.Counters.Enabled = false;
         Console.WriteLine("// densest part, " + way + ": " + b.Counters);
     }
-
-    private static bool Dense(SceneObject enemies) => Bosses(enemies) >= 2 && OnField(enemies) >= EnemiesAtOnce;
-
-    private static int OnField(SceneObject enemies) => enemies.Children.Count(c => c.ActiveSelf && c.Get<EnemyController>() is { } u && !u.IsDead());
-
-    private static int Bosses(SceneObject enemies) =>
-        enemies.Children.Count(c => c.ActiveSelf && c.Get<EnemyController>() is { enemyType: "bs" } u && !u.IsDead());
-
-    /// <summary>
-    /// The squad stands every blow: on the way the roster is read again from its tables (a level-up
-    /// rewrites it), which gives every member its table health back, so the roster's and the members'
-    /// health is put out of reach again after every frame.
-    /// </summary>
-    private void HoldSquad()
-    {
-        for (var i = 0; i < CM.characterCnt; i++)
-        {
-            CM.characterHp[i] = CM.characterHpMax[i] = 1e9f;
-        }
-
-        foreach (var member in host!.ActiveScene!.FindAll<CharacterController>())
-        {
-            if (!member.IsDead())
-            {
-                member.hp = member.hpMax = 1e9f;
-            }
-        }
-    }
-
-    /// <summary>
-    /// From here on the squad counts as at the top level: it earns no more experience, so no level-up
-    /// (new figures, a new level label to lay out) comes into the measured frames. Every member's damage
-    /// meter is raised past a digit (10,000 and more on its card): a card drawing a longer number takes
-    /// a new run array, and the next digit takes ten times the damage, more than any run deals.
-    /// </summary>
-    private static void HoldLevelsAndMeters(Scene scene)
-    {
-        for (var i = 0; i < CM.characterCnt; i++)
-        {
-            CM.characterLevel[i] = CM.characterMaxLevel;
-        }
-
-        foreach (var member in scene.FindAll<CharacterController>())
-        {
-            member.SetDealMeter(MeterPastADigit);
-        }
-    }
-
-    /// <summary>No enemy falls or wounds from here on; the spawner keeps the field at its cap.</summary>
-    private static void Freeze(SceneObject enemies)
-    {
-        foreach (var child in enemies.Children)
-        {
-            if (child.Get<EnemyController>() is { } unit && !unit.IsDead() && unit.hpMax < 1e9f)
-            {
-                unit.hp = unit.hpMax = 1e9f;
-                unit.power = 0f;
-            }
-        }
-    }
-
-    /// <summary>
-    /// The development server's default design tables and a new player's own, stored as the
-    /// download leaves them, with a squad of 11 on the field and STG_10 reached up to its sixth part.
-    /// </summary>
-    private static void StoreDefaultData()
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "data");
-        foreach (var file in Directory.GetFiles(folder, "*.txt"))
-        {
-            Store(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
-        }
-
-        string Player(string table) => File.ReadAllText(Path.Combine(folder, "new_player", table + ".txt"))
-            .Replace("{USER_ID}", UserId, StringComparison.Ordinal)
-            .Replace("{USER_NAME}", Utils.EncStr("Bench"), StringComparison.Ordinal)
-            .Replace("{LANGUAGE}", "English", StringComparison.Ordinal);
-
-        var stages = Utils.GetStageId();
-        var reached = Array.IndexOf(stages, "STG_10").ToString(CultureInfo.InvariantCulture);
-        var user = Player("user").Trim().Split(',');
-        user[U.userLastStage] = reached;
-        user[U.userCurStage] = reached;
-        Store("user", string.Join(',', user));
-
-        var template = Player("user_character").Trim().Split('\n')[0].Trim().Split(',');
-        var rows = new List<string>();
-        for (var slot = 0; slot < CM.RosterSize; slot++)
-        {
-            var row = (string[])template.Clone();
-            row[UC.Slot] = slot.ToString(CultureInfo.InvariantCulture);
-            row[UC.characterPositionPoint] = slot < Members ? "Point" + (slot + 1).ToString("00", CultureInfo.InvariantCulture) : "Point00";
-            row[UC.characterWeaponId] = slot < Members ? Squad[slot] : UC.Empty;
-            rows.Add(string.Join(',', row));
-        }
-
-        Store("user_character", string.Join('\n', rows));
-        Store("user_inventory", Player("user_inventory"));
-        Store("user_stage", Player("user_stage").Replace(UserId + "_STG_10," + UserId + ",STG_10,0;BLANK;0;0",
-            UserId + "_STG_10," + UserId + ",STG_10," + DensePart.ToString(CultureInfo.InvariantCulture) + ";BLANK;1;0", StringComparison.Ordinal));
-
-        // Room on the field for the whole squad.
-        var stageRows = Utils.data.GetPreferenceStringUTF8("stages").Split('\n');
-        for (var i = 0; i < stageRows.Length; i++)
-        {
-            var cols = stageRows[i].Split(',');
-            if (cols[0] == "STG_10")
-            {
-                cols[StagesColumns.stageCharacterCnt] = Members.ToString(CultureInfo.InvariantCulture);
-                stageRows[i] = string.Join(',', cols);
-            }
-        }
-
-        Store("stages", string.Join('\n', stageRows));
-        CM.userId = UserId;
-        CM.stageId = "STG_10";
-        CM.sceneParameter = "STG";
-    }
-
-    private static void Store(string table, string text) =>
-        new TovikDataPackString().SetPreferenceStringUTF8(table, text.Replace("\r", string.Empty, StringComparison.Ordinal).TrimEnd('\n'));
 }

@@ -83,13 +83,46 @@ internal static class BenchmarkChecks
                     yield return new CheckLine(name, Rate(f.Mean), Rate(b.Mean) + " " + baselineName, b.Mean / f.Mean, wanted, b.Mean / f.Mean >= target.Limit);
                     break;
                 default:
-                    var bytes = figure.GcStats.GetBytesAllocatedPerOperation(figure.BenchmarkCase) ?? long.MaxValue;
-                    var baseBytes = baseline.GcStats.GetBytesAllocatedPerOperation(baseline.BenchmarkCase) ?? 0;
-                    yield return new CheckLine(name, Bytes(bytes), Bytes(baseBytes) + " " + baselineName, baseBytes > 0 ? (double)bytes / baseBytes : double.NaN,
-                        wanted, bytes <= target.Limit);
+                    yield return HoldBytes(name, wanted, type, target, figure, baseline);
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// A bytes target holds the count of the case's own thread (<see cref="ThreadBytes"/>), never the
+    /// whole process's that BenchmarkDotNet gives; that one is printed beside it.
+    /// </summary>
+    private static CheckLine HoldBytes(string name, string wanted, Type type, TargetAttribute target, BenchmarkReport figure, BenchmarkReport baseline)
+    {
+        var figureName = figure.BenchmarkCase.Descriptor.WorkloadMethod.Name;
+        var baselineName = baseline.BenchmarkCase.Descriptor.WorkloadMethod.Name;
+        var own = Counted(type, figureName, out var problem);
+        if (own is not { } f)
+        {
+            return CheckLine.NotMeasured(name, wanted, "thread bytes: " + problem);
+        }
+
+        var process = figure.GcStats.GetBytesAllocatedPerOperation(figure.BenchmarkCase) ?? long.MaxValue;
+        var b = Counted(type, baselineName, out _);
+        var baseText = (b is { } counted ? Bytes(counted.PerOperation) + " on its thread" : "?B") + " " + baselineName;
+        return new CheckLine(name, Bytes(f.PerOperation) + " on its thread (" + f + "; whole process " + Bytes(process) + ")", baseText,
+            b is { PerOperation: > 0 } c ? (double)f.PerOperation / c.PerOperation : double.NaN, wanted, f.PerOperation <= target.Limit);
+    }
+
+    private static readonly Dictionary<(Type, string), (ThreadBytes.Count? Count, string? Problem)> ThreadCounts = [];
+
+    /// <summary>Each case counted once, however many targets read it.</summary>
+    private static ThreadBytes.Count? Counted(Type type, string method, out string? problem)
+    {
+        if (!ThreadCounts.TryGetValue((type, method), out var known))
+        {
+            var count = ThreadBytes.Measure(type, method, out var why);
+            ThreadCounts[(type, method)] = known = (count, why);
+        }
+
+        problem = known.Problem;
+        return known.Count;
     }
 
     private static bool Is(BenchmarkReport report, string method) =>
@@ -99,7 +132,7 @@ internal static class BenchmarkChecks
     {
         TargetKind.TimeAtMost => "time<=" + t.Limit.ToString("0.##", CultureInfo.InvariantCulture) + "x",
         TargetKind.RateAtLeast => "rate>=" + t.Limit.ToString("0.##", CultureInfo.InvariantCulture) + "x",
-        _ => "alloc<=" + t.Limit.ToString("0", CultureInfo.InvariantCulture) + "B",
+        _ => "alloc<=" + t.Limit.ToString("0", CultureInfo.InvariantCulture) + "B/op on its thread",
     };
 
     private static string Time(double nanoseconds) => nanoseconds switch

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Benchmarks.Check;
@@ -10,24 +9,13 @@ internal static class ServerLoadCheck
 
     public static IEnumerable<CheckLine> Run()
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "ServerLoad.exe" : "ServerLoad");
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--seconds", "3", "--warmup", "1" })
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        var lines = output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("CHECK ", StringComparison.Ordinal)).ToList();
+        var run = ChildProcess.Run(ChildProcess.Beside("ServerLoad"), ["--seconds", "3", "--warmup", "1"], TimeSpan.FromMinutes(10));
+        var lines = run.Output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("CHECK ", StringComparison.Ordinal)).ToList();
         foreach (var name in Targets)
         {
             var line = lines.FirstOrDefault(l => l.StartsWith("CHECK " + name + " ", StringComparison.Ordinal));
             yield return line is null
-                ? CheckLine.NotMeasured(name, "rate>=0.25x", "exit " + process.ExitCode.ToString(CultureInfo.InvariantCulture) + ": "
-                    + (error.Result.Split('\n').FirstOrDefault(l => l.Length > 0) ?? "no line"))
+                ? CheckLine.NotMeasured(name, "rate>=0.25x", run.Problem())
                 : CheckLine.Parse(line);
         }
     }

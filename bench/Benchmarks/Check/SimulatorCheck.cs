@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Benchmarks.Check;
@@ -12,6 +11,8 @@ internal static class SimulatorCheck
     public const double BatchTarget = 500;
     public const double ColdTarget = 150;
     public const string Seeds = "1-20";
+
+    private static readonly TimeSpan Bound = TimeSpan.FromMinutes(30);
 
     public static IEnumerable<CheckLine> Run()
     {
@@ -37,24 +38,13 @@ internal static class SimulatorCheck
     /// <summary>The speed= of the output line that starts with the prefix; 0 and a reason when the run failed.</summary>
     internal static double Speed(string[] args, string prefix, out string? problem)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Velmorra.exe" : "Velmorra");
-        var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("cannot start " + exe);
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        var line = output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
+        var run = ChildProcess.Run(ChildProcess.Beside("Velmorra"), args, Bound);
+        var line = run.LastLine(prefix);
         var field = line?.Split(' ').FirstOrDefault(f => f.StartsWith("speed=", StringComparison.Ordinal));
-        if (process.ExitCode != 0 || field is null
+        if (run.ExitCode != 0 || field is null
             || !double.TryParse(field["speed=".Length..].TrimEnd('x'), NumberStyles.Float, CultureInfo.InvariantCulture, out var speed))
         {
-            problem = "exit " + process.ExitCode.ToString(CultureInfo.InvariantCulture) + ": "
-                + (line ?? error.Result.Split('\n').FirstOrDefault(l => l.Length > 0) ?? "no line");
+            problem = run.Problem(line);
             return 0;
         }
 

@@ -9,6 +9,9 @@ public enum TargetKind
     /// <summary>The figure's operations per second over the baseline's are at least the limit.</summary>
     RateAtLeast,
 
-    /// <summary>The figure allocates at most the limit in bytes per operation (the baseline's bytes are shown beside it).</summary>
+    /// <summary>
+    /// The figure allocates at most the limit in bytes per operation on the benchmark's own thread, counted in a
+    /// run of its own (the baseline's bytes and the whole process's are shown beside it).
+    /// </summary>
     BytesAtMost,
 }

@@ -7,11 +7,16 @@ namespace Engine;
 /// </summary>
 internal sealed class TimedCallScheduler(EngineHost host)
 {
-    private readonly PriorityQueue<TimedCall, (double Due, long Seq)> queue = new();
-    private readonly List<TimedCall> carried = [];
+    // Room from the start for more pending calls than the densest stage part keeps (about 75), and as
+    // many calls made ready: a queue that grew, or calls made, at a new peak in the middle of a fight
+    // would be garbage in that frame.
+    private const int KeptCalls = 128;
+
+    private readonly PriorityQueue<TimedCall, (double Due, long Seq)> queue = new(KeptCalls);
+    private readonly List<TimedCall> carried = new(KeptCalls);
 
     // Calls that ran or were cancelled and are held by nobody, made again for later calls.
-    private readonly Stack<TimedCall> spare = new();
+    private readonly Stack<TimedCall> spare = Ready(KeptCalls);
     private long sequence;
 
     public int Count => queue.Count;
@@ -120,6 +125,17 @@ internal sealed class TimedCallScheduler(EngineHost host)
         }
 
         carried.Clear();
+    }
+
+    private static Stack<TimedCall> Ready(int count)
+    {
+        var calls = new Stack<TimedCall>(count);
+        for (var i = 0; i < count; i++)
+        {
+            calls.Push(new TimedCall());
+        }
+
+        return calls;
     }
 
     private void Release(TimedCall call)

@@ -5,10 +5,14 @@ namespace Engine;
 /// <summary>Every running tween of a host, advanced once per frame in creation order.</summary>
 internal sealed class TweenRunner(EngineHost host)
 {
-    private readonly List<TweenHandle> running = [];
-    private readonly Stack<TweenHandle> spareFills = new();
-    private readonly Stack<TweenHandle> spareRotations = new();
-    private readonly Stack<TweenHandle> spareDelays = new();
+    // Room from the start for more tweens than the densest stage part runs at once (about 45): a list or
+    // pool that grew at a new peak in the middle of a fight would make garbage in that frame.
+    private const int KeptTweens = 128;
+
+    private readonly List<TweenHandle> running = new(KeptTweens);
+    private readonly Stack<TweenHandle> spareFills = new(KeptTweens);
+    private readonly Stack<TweenHandle> spareRotations = new(KeptTweens);
+    private readonly Stack<TweenHandle> spareDelays = new(KeptTweens);
 
     public int Count => running.Count;
 

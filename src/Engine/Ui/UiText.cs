@@ -18,7 +18,9 @@ public sealed class UiText : UiGraphic, ITextTarget
     private string? text = string.Empty;
     private bool showsNumber;
     private long number;
+    private string numberPrefix = string.Empty;
     private long runsNumber;
+    private string? runsPrefix;
     private List<TextRun>? digits;
 
     // The last parse and the last drawn copy, kept while their inputs hold so a still text costs
@@ -40,7 +42,7 @@ public sealed class UiText : UiGraphic, ITextTarget
 
     public string Text
     {
-        get => text ??= number.ToString(CultureInfo.InvariantCulture);
+        get => text ??= numberPrefix + number.ToString(CultureInfo.InvariantCulture);
         set
         {
             text = value ?? string.Empty;
@@ -53,15 +55,25 @@ public sealed class UiText : UiGraphic, ITextTarget
     /// text: each digit is drawn from a shared one-character run, and the text is made only when read.
     /// For a counter that changes every few seconds all fight long (a damage meter).
     /// </summary>
-    public void SetNumber(long value)
+    public void SetNumber(long value) => SetNumber(value, string.Empty);
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/> (rich text whose tags close within it) and then a whole number,
+    /// as <see cref="Text"/> would show the two together, without making or parsing that text: the
+    /// prefix is parsed once and shared, the digits are drawn as above. For a label that changes now
+    /// and then in a fight with a new number each time (a card's level).
+    /// </summary>
+    public void SetNumber(long value, string prefix)
     {
-        if (showsNumber && number == value)
+        ArgumentNullException.ThrowIfNull(prefix);
+        if (showsNumber && number == value && string.Equals(numberPrefix, prefix, StringComparison.Ordinal))
         {
             return;
         }
 
         showsNumber = true;
         number = value;
+        numberPrefix = prefix;
         text = null;
     }
 
@@ -110,10 +122,20 @@ public sealed class UiText : UiGraphic, ITextTarget
     /// <summary>The digits of the shown number, one run each, in a list the widget keeps.</summary>
     private List<TextRun> NumberRuns()
     {
-        if (digits is null || !ReferenceEquals(runs, digits) || runsNumber != number || runsSize != FontSize || runsColor != Color)
+        if (digits is null || !ReferenceEquals(runs, digits) || runsNumber != number || runsSize != FontSize || runsColor != Color
+            || runsRich != RichText || !string.Equals(runsPrefix, numberPrefix, StringComparison.Ordinal))
         {
             digits ??= new List<TextRun>(20);
             digits.Clear();
+            if (numberPrefix.Length > 0)
+            {
+                var prefixRuns = UiTextRuns.Parse(numberPrefix, FontSize, Color, RichText);
+                for (var i = 0; i < prefixRuns.Count; i++)
+                {
+                    digits.Add(prefixRuns[i]);
+                }
+            }
+
             Span<char> chars = stackalloc char[20];
             number.TryFormat(chars, out var length, default, CultureInfo.InvariantCulture);
             foreach (var c in chars[..length])
@@ -121,7 +143,7 @@ public sealed class UiText : UiGraphic, ITextTarget
                 digits.Add(new TextRun(c is >= '0' and <= '9' ? DigitTexts[c - '0'] : "-", FontSize, Color));
             }
 
-            (runs, runsNumber, runsText, runsSize, runsColor) = (digits, number, null, FontSize, Color);
+            (runs, runsNumber, runsPrefix, runsText, runsSize, runsColor, runsRich) = (digits, number, numberPrefix, null, FontSize, Color, RichText);
             runsVersion++;
         }
 

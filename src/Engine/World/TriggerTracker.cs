@@ -7,20 +7,29 @@ namespace Engine.World;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private List<ShapePair> touching = [];
-    private HashSet<ShapePair> touchingSet = [];
-    private List<ShapePair> next = [];
-    private HashSet<ShapePair> nextSet = [];
-    private readonly List<LiveShape> live = [];
-    private readonly List<ulong> sweep = [];
-    private readonly List<float> lefts = [];
-    private readonly List<float> rights = [];
-    private readonly List<int> solidStill = [];
-    private readonly List<long> found = [];
-    private readonly List<int> moverIndexes = [];
+    // Room from the start for more shapes and pairs than the densest stage part has (about 170 and 95): a
+    // list or set that grew at a new peak in the middle of a fight would make garbage in that step.
+    private const int KeptShapes = 256;
+    private const int KeptPairs = 256;
+
+    private List<ShapePair> touching = new(KeptPairs);
+    private HashSet<ShapePair> touchingSet = new(KeptPairs);
+    private List<ShapePair> next = new(KeptPairs);
+    private HashSet<ShapePair> nextSet = new(KeptPairs);
+    private readonly List<LiveShape> live = new(KeptShapes);
+    private readonly List<ulong> sweep = new(KeptShapes);
+    private readonly List<float> lefts = new(KeptShapes);
+    private readonly List<float> rights = new(KeptShapes);
+    private readonly List<int> solidStill = new(KeptShapes);
+    private readonly List<ulong> moverKeys = new(KeptShapes);
+
+    // Up to this many movers, each pair of them is looked at; more are swept along the axis first.
+    private const int MoversPairedInFull = 16;
+    private readonly List<long> found = new(KeptPairs);
+    private readonly List<int> moverIndexes = new(KeptShapes);
 
     // The still triggers in the last step's order: the next sort starts from it, and shapes seldom pass each other in a step.
-    private readonly List<Kept> lastOrder = [];
+    private readonly List<Kept> lastOrder = new(KeptShapes);
     private bool lastAlongZ;
 
     // Each tracker numbers its steps in a range of its own, so a shape's stamp is never another tracker's.
@@ -173,7 +182,7 @@ internal sealed class TriggerTracker
                 }
             }
 
-            // Two movers once each, and a trigger with the still solid shapes, with the cheap part of the test in line.
+            // A trigger with the still solid shapes, and two movers once each while they are few, with the cheap part of the test in line.
             var center = shapes[a].Center;
             var radius = shapes[a].Radius;
             var trigger = shapes[a].Trigger;
@@ -189,7 +198,7 @@ internal sealed class TriggerTracker
                 }
             }
 
-            for (var n = m + 1; n < movers.Length; n++)
+            for (var n = m + 1; n < movers.Length && movers.Length <= MoversPairedInFull; n++)
             {
                 ref readonly var other = ref shapes[movers[n]];
                 var reach = radius + other.Radius;
@@ -200,8 +209,36 @@ internal sealed class TriggerTracker
             }
         }
 
+        if (movers.Length > MoversPairedInFull)
+        {
+            PairMoversBySweep(shapes, movers, leftOf, rightOf);
+        }
+
         AddFound(shapes);
         return true;
+    }
+
+    /// <summary>Many movers meet each other through a sweep of their own along the axis instead of all with all.</summary>
+    private void PairMoversBySweep(ReadOnlySpan<LiveShape> shapes, ReadOnlySpan<int> movers, ReadOnlySpan<float> leftOf, ReadOnlySpan<float> rightOf)
+    {
+        moverKeys.Clear();
+        foreach (var a in movers)
+        {
+            moverKeys.Add(SweepKey(leftOf[a], a));
+        }
+
+        var sorted = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moverKeys);
+        sorted.Sort();
+        for (var p = 0; p < sorted.Length; p++)
+        {
+            var a = (int)(uint)sorted[p];
+            var right = rightOf[a];
+            right += 1e-3f + (1e-5f * MathF.Abs(right));
+            for (var q = p + 1; q < sorted.Length && leftOf[(int)(uint)sorted[q]] <= right; q++)
+            {
+                Test(shapes, a, (int)(uint)sorted[q]);
+            }
+        }
     }
 
     /// <summary>

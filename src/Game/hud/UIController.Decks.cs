@@ -393,7 +393,7 @@ public sealed partial class UIController
             exp.FillAmount = ExpFill(i, role);
         }
 
-        UIController.SetText(card.Find("Level")?.Get<UiText>(), CharacterController.LevelText(CM.characterLevel[i]));
+        CharacterController.ShowLevel(card.Find("Level")?.Get<UiText>(), CM.characterLevel[i]);
         card.Find("DealMeter")?.SetActive(true);
         UIController.SetText(card.Find("Upgrade/Text")?.Get<UiText>(), CM.Langs.GetScript("STG069"));
         if (card.Find("Button")?.Get<UiImage>() is { } face)

@@ -25,8 +25,8 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
     private const float WalkCheck = 0.05f;
     private const float DealMeterEvery = 5f;
     private const float DealMeterStagger = 0.25f;
+    private const string LevelPrefix = "<size=65>LV.</size>";
 
-    private static readonly string?[] LevelTexts = new string?[1000];
     private static readonly string?[] DeckPaths = new string?[64];
 
     /// <summary>Another player's member in a battle; it skips the own-squad steps.</summary>
@@ -528,7 +528,7 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
         ButtonController?.LevelUp(characterIdx);
         WeaponController?.RefleshStatus();
         Effect("Effects/LevelUpEffect")?.Play();
-        SetText(characterDecks?.Find("Level"), LevelText(CM.characterLevel[characterIdx]));
+        ShowLevel(characterDecks?.Find("Level")?.Get<UiText>(), CM.characterLevel[characterIdx]);
     }
 
     /// <summary>Health as a whole percentage of the maximum, rounded up.</summary>
@@ -620,9 +620,11 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
     /// <summary>Stops the weapon's attack loop by its name, as a time attack's end does.</summary>
     public void StopShooting() => WeaponController?.StopRoutine(nameof(Squad.WeaponController.DoShootRoutine));
 
-    /// <summary>The deck card's level line, "&lt;size=65&gt;LV.&lt;/size&gt;" and the level; made once per level.</summary>
-    public static string LevelText(int level) =>
-        level >= 0 && level < LevelTexts.Length ? LevelTexts[level] ??= LevelLine(level) : LevelLine(level);
+    /// <summary>
+    /// The deck card's level line, "&lt;size=65&gt;LV.&lt;/size&gt;" and the level: shown without making
+    /// or parsing a text for each new level, as a level-up in a fight would.
+    /// </summary>
+    public static void ShowLevel(UiText? label, int level) => label?.SetNumber(level, LevelPrefix);
 
     /// <summary>The path of the deck card of a roster slot, made once per slot.</summary>
     internal static string DeckPath(int idx) =>
@@ -661,7 +663,6 @@ public sealed partial class CharacterController : Component, IStageCharacter, IS
 
     internal ParticleEffect? Effect(string path) => Object.Find(path)?.Get<ParticleEffect>();
 
-    private static string LevelLine(int level) => "<size=65>LV.</size>" + Text(level);
 
     private static string DeckLine(int idx) => "Canvas/ScreenUI/CharacterDecks/Deck" + Text(idx);
 

@@ -113,4 +113,49 @@ public sealed class TextRunBufferTests
         text.SetNumber(1234);
         Assert.Equal("1234", string.Concat(text.DrawnRuns(2f, 1f).Select(r => r.Text)));
     }
+
+    // A prefix with its tags closed in it, and the number after it.
+    [Theory]
+    [InlineData("<size=65>LV.</size>", 12L)]
+    [InlineData("<size=65>LV.</size>", 7L)]
+    [InlineData("<color=#ff0000>x</color> ", 305L)]
+    [InlineData("LV.", -4L)]
+    [InlineData("", 42L)]
+    public void A_prefixed_number_draws_every_character_at_the_size_and_colour_of_its_whole_text(string prefix, long value)
+    {
+        var text = new UiText { FontSize = 30f, Color = new Color(0.5f, 0.5f, 1f, 1f) };
+        text.SetNumber(value, prefix);
+        var whole = prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        // Runs are laid out glyph by glyph, so what shows is each character with its size and colour.
+        static string Glyphs(IEnumerable<Engine.Render.TextRun> runs) =>
+            string.Join(",", runs.SelectMany(r => r.Text.Select(c => c + "@" + r.FontSize.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + r.Color)));
+        Assert.Equal(Glyphs(Engine.Text.RichText.Parse(whole, 30f, text.Color)), Glyphs(text.Runs()));
+        Assert.Equal(whole, text.Text);
+
+        text.SetNumber(value);
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), text.Text);
+    }
+
+    [Fact]
+    public void A_cards_level_shown_level_after_level_makes_no_garbage_once_its_digit_count_is_met()
+    {
+        const string Prefix = "<size=65>LV.</size>";
+        var text = new UiText { FontSize = 30f };
+        text.SetNumber(10, Prefix);
+        _ = text.DrawnRuns(1f, 1f);
+        text.SetNumber(11, Prefix);
+        _ = text.DrawnRuns(1f, 1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var level = 12L; level < 100L; level++)
+        {
+            text.SetNumber(level, Prefix);
+            _ = text.DrawnRuns(1f, 1f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("LV.99", string.Concat(text.DrawnRuns(1f, 1f).Select(r => r.Text)));
+        Assert.Equal(Prefix + "99", text.Text);
+    }
 }

@@ -9,6 +9,7 @@ public sealed class TriggerPathTests
 {
     // Still shapes, movers, whether one still shape stands at a point no sweep can place, whether a wide solid ground
     // lies under the field (every still trigger within its bounds), whether the field runs along z and far from the origin.
+    // Each mover carries two shapes, so the larger counts pass the bound up to which movers are paired all with all.
     public static TheoryData<int, int, bool, bool, bool> Fields => new()
     {
         { 0, 3, false, false, false },
