@@ -32,6 +32,10 @@ public static class FrameFragments
             backend.Counters.Enabled = true;
             backend.Present(frame);
             output.WriteLine("frame: " + backend.Counters);
+            backend.Tuning.BakedOutlines = false;
+            backend.Present(frame);
+            output.WriteLine("with outline copies: " + backend.Counters);
+            backend.Tuning.BakedOutlines = true;
             frame.Ui.Clear();
             backend.Present(frame);
             output.WriteLine("without the interface: " + backend.Counters);

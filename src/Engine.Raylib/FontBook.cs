@@ -23,6 +23,7 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
     private bool ownsFont;
     private bool built;
     private int fallbackIndex = -1;
+    private OutlineGlyphs? outlines;
 
     public FontBook(string? fontFile = null)
     {
@@ -182,6 +183,96 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
         Raylib_cs.Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
     }
 
+    /// <summary>
+    /// Draws one glyph's outline (its four copies moved by ±<paramref name="distance"/>, in
+    /// <paramref name="color"/>) as one quad from the baked outline glyphs. False when it is not baked yet or cannot be: the caller
+    /// draws the copies. A blank or missing glyph has nothing to draw and counts as drawn.
+    /// </summary>
+    public bool DrawOutline(int codepoint, Vector2 position, float fontSize, Vector2 distance, RColor color)
+    {
+        if (GlyphAtlasCheck.IsBlank(codepoint))
+        {
+            return true;
+        }
+
+        var i = IndexOf(codepoint);
+        if (i < 0)
+        {
+            return true;
+        }
+
+        if (outlines is null || fontSize <= 0f)
+        {
+            return false;
+        }
+
+        var scale = fontSize / font.BaseSize;
+        var qx = (int)MathF.Round(MathF.Abs(distance.X) / scale * OutlineGlyphs.Steps);
+        var qy = (int)MathF.Round(MathF.Abs(distance.Y) / scale * OutlineGlyphs.Steps);
+        var m = OutlineGlyphs.Margin(qx, qy);
+        if (m > OutlineGlyphs.MaxMargin)
+        {
+            return false;
+        }
+
+        var g = font.Glyphs[i];
+        var r = font.Recs[i];
+        var pad = font.GlyphPadding;
+        var glyph = ((int)r.X - pad, (int)r.Y - pad, (int)r.Width + (2 * pad), (int)r.Height + (2 * pad));
+        if (color.A == 0 || !outlines.TryGet(codepoint, qx, qy, color.A, glyph, out var cell))
+        {
+            return false;
+        }
+
+        var dst = new Rectangle(
+            position.X + ((g.OffsetX - pad - m) * scale),
+            position.Y + ((g.OffsetY - pad - m) * scale),
+            cell.Width * scale,
+            cell.Height * scale);
+        Counters.Immediate(4, font.Texture.Id);
+        Raylib_cs.Raylib.DrawTexturePro(font.Texture, cell, dst, Vector2.Zero, 0f, color with { A = OutlineGlyphs.DrawnAlpha(color.A) });
+        return true;
+    }
+
+    /// <summary>Outline glyphs baked so far into this texture.</summary>
+    public int OutlineGlyphCount => outlines?.Count ?? 0;
+
+    /// <summary>Ends a frame for the outline glyphs: bakes those asked for steadily; outside a batch that still reads the texture.</summary>
+    public void BakeOutlines()
+    {
+        if (outlines is { HasPending: true } o)
+        {
+            o.BakePending(font.Texture);
+        }
+    }
+
+    /// <summary>Room in the outline rows for a baked picture; false when there is none (or no rows).</summary>
+    public bool TryPlaceOutline(int w, int h, out Rectangle cell)
+    {
+        cell = default;
+        return outlines is { } o && o.TryPlace(w, h, out cell);
+    }
+
+    /// <summary>Writes a baked picture's coverage, row by row, into its placed cell.</summary>
+    public void UploadOutline(Rectangle cell, byte[] coverage) => outlines?.Upload(font.Texture, cell, coverage);
+
+    /// <summary>After a frame's bakes: the mipmaps again, once.</summary>
+    public void FinishOutlines()
+    {
+        if (outlines is { } o)
+        {
+            o.FinishUploads(ref font.Texture);
+            Sheet = Sheet with { Texture = font.Texture };
+        }
+    }
+
+    /// <summary>Draws a cell of the font texture (a baked picture) into <paramref name="dst"/>.</summary>
+    public void DrawCell(Rectangle cell, Rectangle dst, RColor color)
+    {
+        Counters.Immediate(4, font.Texture.Id);
+        Raylib_cs.Raylib.DrawTexturePro(font.Texture, cell, dst, Vector2.Zero, 0f, color);
+    }
+
     public void Dispose()
     {
         Unload();
@@ -325,7 +416,23 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
             // The shape strip goes under the glyphs, whose rectangles stay where they are.
             GlyphAreaHeight = font.Texture.Height;
             var image = Raylib_cs.Raylib.LoadImageFromTexture(font.Texture);
+            var glyphAlpha = AlphaOf(image);
+            var glyphWidth = image.Width;
             var (white, disc) = ShapeSheet.AppendStrip(ref image);
+
+            // Rows for outline glyphs under the strip, as many as the glyph area: room for each glyph at a distance or two.
+            var outlineTop = image.Height;
+            var bytesPerPixel = image.Format switch
+            {
+                PixelFormat.UncompressedGrayAlpha => 2,
+                PixelFormat.UncompressedR8G8B8A8 => 4,
+                _ => 0,
+            };
+            if (bytesPerPixel > 0)
+            {
+                Raylib_cs.Raylib.ImageResizeCanvas(ref image, image.Width, outlineTop + GlyphAreaHeight, 0, 0, new RColor(255, 255, 255, 0));
+            }
+
             Raylib_cs.Raylib.UnloadTexture(font.Texture);
             var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
             Raylib_cs.Raylib.UnloadImage(image);
@@ -335,9 +442,13 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
             Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             font.Texture = texture;
             Sheet = new ShapeSheet(texture, white, disc);
+            outlines = bytesPerPixel > 0 && glyphAlpha is not null
+                ? new OutlineGlyphs(glyphAlpha, glyphWidth, GlyphAreaHeight, outlineTop, texture.Width, GlyphAreaHeight, bytesPerPixel)
+                : null;
         }
         else
         {
+            outlines = null;
             GlyphAreaHeight = font.Texture.Height;
             Sheet = ShapeSheet.Default();
         }
@@ -351,9 +462,29 @@ internal sealed unsafe class FontBook : IGlyphMetrics, IDisposable
         }
 
         font = default;
+        outlines = null;
         ownsFont = false;
         glyphIndex.Clear();
         fallbackIndex = -1;
+    }
+
+    /// <summary>The image's alpha, one byte a texel; null for a format the outlines do not read.</summary>
+    private static byte[]? AlphaOf(Image image)
+    {
+        if (image.Format is not (PixelFormat.UncompressedGrayAlpha or PixelFormat.UncompressedR8G8B8A8))
+        {
+            return null;
+        }
+
+        var colors = Raylib_cs.Raylib.LoadImageColors(image);
+        var alpha = new byte[image.Width * image.Height];
+        for (var i = 0; i < alpha.Length; i++)
+        {
+            alpha[i] = colors[i].A;
+        }
+
+        Raylib_cs.Raylib.UnloadImageColors(colors);
+        return alpha;
     }
 
     private static List<int> FindDropped(Font f)

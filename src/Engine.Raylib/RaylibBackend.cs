@@ -352,7 +352,8 @@ public sealed class RaylibBackend : IRenderBackend
         // Everything that loads textures happens before the frame's texture mode begins.
         AddFrameTexts(frame.Ui);
         fonts!.BuildIfNeeded();
-        ui!.Prepare(frame.Ui);
+        ui!.BakedOutlines = Tuning.BakedOutlines;
+        ui.Prepare(frame.Ui);
         ui.SkipHidden = Tuning.SkipHiddenQuads;
         ui.WholeRoundEnds = Tuning.WholeRoundEnds;
         meshes!.CullOutOfView = Tuning.CullOutOfView;

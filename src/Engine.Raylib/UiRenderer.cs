@@ -14,6 +14,10 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     private readonly ClipStack clips = new();
     private readonly TextLayout layout = new(fonts);
     private readonly List<Vector2> fan = [];
+    private readonly IconOutlines iconOutlines = new(fonts, painter);
+
+    /// <summary>Outlined texts draw each glyph's outline, and still outlined icons their outline, as one baked quad instead of four copies.</summary>
+    public bool BakedOutlines { get; set; } = true;
 
     private readonly UiOcclusion occlusion = new();
 
@@ -30,6 +34,14 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     /// <summary>Renders what the frame's partial fills need; call before the frame's texture mode begins.</summary>
     public void Prepare(IReadOnlyList<UiItem> items)
     {
+        // Outlines the last frames met unbaked: this frame draws them as one quad a glyph or icon.
+        fonts.BakeOutlines();
+        if (BakedOutlines)
+        {
+            iconOutlines.Prepare(items);
+        }
+
+        fonts.FinishOutlines();
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -145,6 +157,10 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
             {
                 // A text is laid out once; its copies are the same glyphs moved.
                 DrawOutlinedText(item, d, oc);
+            }
+            else if (BakedOutlines && item.Kind == UiItemKind.Icon && iconOutlines.TryDraw(item, oc.ToRaylib()))
+            {
+                DrawItem(item, Vector2.Zero, null);
             }
             else
             {
@@ -351,11 +367,48 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         }
 
         layout.Layout(runs, item.Rect, item.Align, item.Wrap);
-        DrawGlyphs(new Vector2(d.X, d.Y), outline);
-        DrawGlyphs(new Vector2(d.X, -d.Y), outline);
-        DrawGlyphs(new Vector2(-d.X, d.Y), outline);
-        DrawGlyphs(new Vector2(-d.X, -d.Y), outline);
+        if (BakedOutlines)
+        {
+            DrawBakedOutlines(d, outline);
+        }
+        else
+        {
+            DrawGlyphs(new Vector2(d.X, d.Y), outline);
+            DrawGlyphs(new Vector2(d.X, -d.Y), outline);
+            DrawGlyphs(new Vector2(-d.X, d.Y), outline);
+            DrawGlyphs(new Vector2(-d.X, -d.Y), outline);
+        }
+
         DrawGlyphs(Vector2.Zero, null);
+    }
+
+    /// <summary>
+    /// Every glyph's outline before any fill, as the copies go: one baked quad a glyph, or its four
+    /// copies while the glyph is not baked.
+    /// </summary>
+    private void DrawBakedOutlines(Vector2 d, Color outline)
+    {
+        var glyphs = layout.Glyphs;
+        var color = outline.ToRaylib();
+        var quads = 0;
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            var at = new Vector2(g.X, g.Y);
+            if (fonts.DrawOutline(g.Codepoint, at, g.Size, d, color))
+            {
+                quads++;
+                continue;
+            }
+
+            fonts.Draw(g.Codepoint, at + new Vector2(d.X, d.Y), g.Size, color);
+            fonts.Draw(g.Codepoint, at + new Vector2(d.X, -d.Y), g.Size, color);
+            fonts.Draw(g.Codepoint, at + new Vector2(-d.X, d.Y), g.Size, color);
+            fonts.Draw(g.Codepoint, at + new Vector2(-d.X, -d.Y), g.Size, color);
+            quads += 4;
+        }
+
+        counters.Text(quads);
     }
 
     /// <summary>The glyphs last laid out, moved by <paramref name="offset"/>; <paramref name="flat"/> replaces their colours.</summary>

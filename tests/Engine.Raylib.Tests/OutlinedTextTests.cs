@@ -44,6 +44,93 @@ public sealed class OutlinedTextTests(WindowFixture window)
         Assert.True(differing == 0, differing + " pixels differ");
     }
 
+    [SkippableTheory]
+    [InlineData("Bullet Storm", 20f, 0.5f, 0.5f, 1f)]
+    [InlineData("01:32", 36f, 1f, 1f, 0.85f)]
+    [InlineData("Low on gold? Watch an advert for bonus gold!", 18f, 0.5f, 0.5f, 0.85f)] // wraps
+    [InlineData("안녕하세요 용사님", 24f, 2f, 1.5f, 0.6f)]
+    [InlineData("Level 12", 115f, 3f, 0f, 1f)] // large, moved one way only
+    public void Baked_outlines_draw_the_copies_picture_with_two_quads_a_glyph(string text, float size, float dx, float dy, float alpha)
+    {
+        var item = new UiItem
+        {
+            Kind = UiItemKind.Text,
+            Rect = new RectF(40.5f, 300.25f, 460f, 300f),
+            Runs = [new TextRun(text, size, Color.Yellow)],
+            Align = TextAlign.MiddleCenter,
+            OutlineColor = new Color(0.1f, 0.1f, 0.3f, alpha),
+            OutlineDistance = new Vector2(dx, dy),
+        };
+        var dir = Path.Combine(Path.GetTempPath(), "velmorra-raylib-tests", Guid.NewGuid().ToString("N"));
+        var (copiesFile, bakedFile) = (Path.Combine(dir, "copies.png"), Path.Combine(dir, "baked.png"));
+        var (copies, baked, glyphs) = window.Run(b =>
+        {
+            var frame = new FrameDrawList { Width = 540, Height = 960, Clear = Color.White };
+            frame.Ui.Add(item);
+            b.Counters.Enabled = true;
+            try
+            {
+                b.Tuning.BakedOutlines = false;
+                b.Present(frame);
+                var copyQuads = b.Counters.Glyphs;
+                b.SaveScreenshot(copiesFile);
+
+                // Baked once asked for in two frames running; the third draws them.
+                b.Tuning.BakedOutlines = true;
+                b.Present(frame);
+                b.Present(frame);
+                b.Present(frame);
+                b.SaveScreenshot(bakedFile);
+                return (copyQuads, b.Counters.Glyphs, b.Fonts.OutlineGlyphCount);
+            }
+            finally
+            {
+                b.Counters.Enabled = false;
+                b.Tuning.Saving();
+            }
+        });
+
+        var (expected, picture) = (Picture.Load(copiesFile), Picture.Load(bakedFile));
+        Directory.Delete(dir, recursive: true);
+        var inked = expected.Count(new RectF(0f, 0f, 540f, 960f), c => c.B < 200);
+        var (differing, worst) = picture.Difference(expected);
+        var offEdge = 0;
+        for (var y = 1; y < picture.Height - 1; y++)
+        {
+            for (var x = 1; x < picture.Width - 1; x++)
+            {
+                offEdge += Step(picture.At(x, y), expected.At(x, y)) > 8 && !NearEdge(expected, x, y) ? 1 : 0;
+            }
+        }
+
+        Assert.True(glyphs > 0, "nothing was baked");
+        Assert.Equal(copies * 2, baked * 5);
+        Assert.True(inked > 100, "the text left no ink");
+
+        // Filtering the four copies' union is not the union of four filtered copies: edge pixels move, nothing else.
+        Assert.True(offEdge == 0 && worst <= 64, $"{differing} pixels differ, {offEdge} of them off the edges, by up to {worst} steps");
+    }
+
+    private static int Step(Raylib_cs.Color a, Raylib_cs.Color b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+
+    /// <summary>Whether the pixel or a neighbour lies on an edge: a step of more than 24 to a neighbour.</summary>
+    private static bool NearEdge(Picture p, int x, int y)
+    {
+        for (var v = Math.Max(1, y - 1); v <= Math.Min(p.Height - 2, y + 1); v++)
+        {
+            for (var u = Math.Max(1, x - 1); u <= Math.Min(p.Width - 2, x + 1); u++)
+            {
+                var c = p.At(u, v);
+                if (Step(c, p.At(u + 1, v)) > 24 || Step(c, p.At(u - 1, v)) > 24 || Step(c, p.At(u, v + 1)) > 24 || Step(c, p.At(u, v - 1)) > 24)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     private Picture Shot(params UiItem[] items)
     {
         var file = Path.Combine(Path.GetTempPath(), "velmorra-raylib-tests", Guid.NewGuid().ToString("N"), "text.png");

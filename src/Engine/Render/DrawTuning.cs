@@ -54,6 +54,12 @@ public sealed class DrawTuning
     /// <summary>Spheres a few pixels across (sparks, far shots) go as the coarsest ball, eight triangles.</summary>
     public bool TinySpheres { get; set; } = true;
 
+    /// <summary>
+    /// The four outline copies of an outlined text, or of a still outlined icon, drawn as one picture a glyph or icon,
+    /// baked into the font texture once it has been asked for two frames running.
+    /// </summary>
+    public bool BakedOutlines { get; set; } = true;
+
     /// <summary>Every way that draws less on, as a backend starts; showing ahead stays as it was set.</summary>
     public void Saving()
     {
@@ -67,6 +73,7 @@ public sealed class DrawTuning
         FogByVertex = true;
         WholeCapsules = true;
         TinySpheres = true;
+        BakedOutlines = true;
     }
 
     /// <summary>Every way off: the plain drawing, for comparisons.</summary>
@@ -83,5 +90,6 @@ public sealed class DrawTuning
         FogByVertex = false;
         WholeCapsules = false;
         TinySpheres = false;
+        BakedOutlines = false;
     }
 }
