@@ -44,20 +44,46 @@ public sealed class StageDrawTuningTests(ScreenWindow window)
         // The driver's own count, where it keeps one: the world's copy alone covers the whole screen.
         Assert.True(plainFragments is -1 or >= ScreenWindow.Width * ScreenWindow.Height, plainFragments + " fragments shaded");
         Assert.Equal((plain.Width, plain.Height), (tuned.Width, tuned.Height));
+        // A saving may move the rounding of pixels near an edge (a rim, a glyph's outline); a pixel more
+        // than two pixels inside a flat area of the plain picture must not change at all.
         var differing = 0;
+        var inFlat = 0;
         for (var y = 0; y < plain.Height; y++)
         {
             for (var x = 0; x < plain.Width; x++)
             {
-                var (a, b) = (plain.At(x, y), tuned.At(x, y));
-                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24)
+                if (Steps(plain.At(x, y), tuned.At(x, y)) > 24)
                 {
                     differing++;
+                    if (!NearEdge(plain, x, y))
+                    {
+                        inFlat++;
+                    }
                 }
             }
         }
 
-        // Edge pixels may round the other way; nothing more may change.
-        Assert.True(differing <= plain.Width * plain.Height / 1000, differing + " pixels differ");
+        Assert.True(inFlat == 0 && differing <= plain.Width * plain.Height / 500, differing + " pixels differ, " + inFlat + " of them inside flat areas");
+    }
+
+    private static int Steps((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    private static bool NearEdge(PngPicture picture, int x, int y)
+    {
+        var centre = picture.At(x, y);
+        for (var dy = -2; dy <= 2; dy++)
+        {
+            for (var dx = -2; dx <= 2; dx++)
+            {
+                var (nx, ny) = (Math.Clamp(x + dx, 0, picture.Width - 1), Math.Clamp(y + dy, 0, picture.Height - 1));
+                if (Steps(centre, picture.At(nx, ny)) > 24)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 }
