@@ -53,9 +53,23 @@ public static class FrameFragments
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind.Key}: {kind.Sum(r => r.Fragments)} fragments in {kind.Count()} items"));
             }
 
+            // Together, each kind draws less than its items alone where one hides another.
+            foreach (var kind in rows.Select(r => r.Item.Kind).Distinct())
+            {
+                frame.Ui.Clear();
+                frame.Ui.AddRange(items.Where(i => i.Kind == kind || i.Kind is UiItemKind.ClipPush or UiItemKind.ClipPop));
+                backend.Present(frame);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{kind} drawn together: {backend.Counters.ShadedFragments - empty} fragments"));
+            }
+
             foreach (var (fragments, item, index) in rows.OrderByDescending(r => r.Fragments).Take(listed))
             {
                 output.WriteLine(Describe(fragments, item, index));
+            }
+
+            foreach (var line in UiPassTime.ByKind(backend, frame, items))
+            {
+                output.WriteLine(line);
             }
 
             frame.Ui.Clear();

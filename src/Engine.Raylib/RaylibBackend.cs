@@ -353,6 +353,8 @@ public sealed class RaylibBackend : IRenderBackend
         AddFrameTexts(frame.Ui);
         fonts!.BuildIfNeeded();
         ui!.Prepare(frame.Ui);
+        ui.SkipHidden = Tuning.SkipHiddenQuads;
+        ui.WholeRoundEnds = Tuning.WholeRoundEnds;
         meshes!.CullOutOfView = Tuning.CullOutOfView;
         meshes.Lean = Tuning.LeanShapes;
         meshes.Prepare(frame.Worlds);

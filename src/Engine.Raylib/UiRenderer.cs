@@ -15,6 +15,18 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
     private readonly TextLayout layout = new(fonts);
     private readonly List<Vector2> fan = [];
 
+    private readonly UiOcclusion occlusion = new();
+
+    /// <summary>Quads and texts a later opaque quad paints over wholly are left out.</summary>
+    public bool SkipHidden { get; set; } = true;
+
+    /// <summary>Circles and pills draw their ends whole (quads and icons alike).</summary>
+    public bool WholeRoundEnds
+    {
+        get => painter.Flat.WholeRoundEnds;
+        set => painter.Flat.WholeRoundEnds = value;
+    }
+
     /// <summary>Renders what the frame's partial fills need; call before the frame's texture mode begins.</summary>
     public void Prepare(IReadOnlyList<UiItem> items)
     {
@@ -34,6 +46,11 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         Rlgl.DisableBackfaceCulling();
         var sheet = fonts.Sheet;
         Raylib_cs.Raylib.SetShapesTexture(sheet.Texture, sheet.White);
+        if (SkipHidden)
+        {
+            occlusion.Find(items);
+        }
+
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -50,7 +67,11 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
 
                     break;
                 default:
-                    DrawRotated(item);
+                    if (!SkipHidden || !Hidden(items, i))
+                    {
+                        DrawRotated(item);
+                    }
+
                     break;
             }
         }
@@ -66,6 +87,41 @@ internal sealed class UiRenderer(FontBook fonts, IconPainter painter, IconCache 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib_cs.Raylib.SetShapesTexture(default, default);
+    }
+
+    private bool Hidden(IReadOnlyList<UiItem> items, int i)
+    {
+        var item = items[i];
+        if (item.Kind == UiItemKind.Quad)
+        {
+            return occlusion.HidesQuad(items, i);
+        }
+
+        // A text is looked at closely only under a large cover: its glyphs may reach past its rectangle.
+        if (item.Kind != UiItemKind.Text || item.Rotation != 0f || item.Runs is not { Count: > 0 } runs || !occlusion.MayHide(i, item.Rect))
+        {
+            return false;
+        }
+
+        layout.Layout(runs, item.Rect, item.Align, item.Wrap);
+        var glyphs = layout.Glyphs;
+        if (glyphs.Count == 0)
+        {
+            return true;
+        }
+
+        // A glyph's picture, padding and bearing included, lies within half its size before its em box's corner and twice its size after.
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (var g = 0; g < glyphs.Count; g++)
+        {
+            var p = glyphs[g];
+            x0 = MathF.Min(x0, p.X - (0.5f * p.Size));
+            y0 = MathF.Min(y0, p.Y - (0.5f * p.Size));
+            x1 = MathF.Max(x1, p.X + (2f * p.Size));
+            y1 = MathF.Max(y1, p.Y + (2f * p.Size));
+        }
+
+        return occlusion.HidesBox(i, UiOcclusion.Grown(new RectF(x0, y0, x1 - x0, y1 - y0), item));
     }
 
     private void DrawRotated(in UiItem item)

@@ -36,6 +36,15 @@ public sealed class DrawTuning
     /// <summary>The world drawn at a size of its own is copied to the frame only where no opaque interface quad will paint over it.</summary>
     public bool CopyUncovered { get; set; } = true;
 
+    /// <summary>An interface quad that a later opaque quad of the same clip paints over wholly is not drawn.</summary>
+    public bool SkipHiddenQuads { get; set; } = true;
+
+    /// <summary>
+    /// Rounded quads whose round ends meet (circles, pills) draw each end as one piece of the disc
+    /// instead of corner quarters, and no empty strips between them.
+    /// </summary>
+    public bool WholeRoundEnds { get; set; } = true;
+
     /// <summary>Every way that draws less on, as a backend starts; showing ahead stays as it was set.</summary>
     public void Saving()
     {
@@ -44,6 +53,8 @@ public sealed class DrawTuning
         DirectToWindow = true;
         LeanShapes = true;
         CopyUncovered = true;
+        SkipHiddenQuads = true;
+        WholeRoundEnds = true;
     }
 
     /// <summary>Every way off: the plain drawing, for comparisons.</summary>
@@ -55,5 +66,7 @@ public sealed class DrawTuning
         DirectToWindow = false;
         LeanShapes = false;
         CopyUncovered = false;
+        SkipHiddenQuads = false;
+        WholeRoundEnds = false;
     }
 }
