@@ -94,6 +94,53 @@ public sealed class SceneObjectTests
         Assert.Equal(built, child.LocalToWorld);
     }
 
+    /// <summary>A write to the parent's pose of the same value, or of the same value with one zero's sign flipped.</summary>
+    [Theory]
+    [InlineData("position", false)]
+    [InlineData("position", true)]
+    [InlineData("turn", false)]
+    [InlineData("turn", true)]
+    [InlineData("scale", false)]
+    [InlineData("scale", true)]
+    public void A_pose_write_marks_the_children_moved_only_when_a_bit_of_it_changes(string part, bool flipZero)
+    {
+        using var host = TestHost.Boot(s => s.Create("Child", s.Create("Parent")));
+        var parent = Scenes.Active.Find("Parent")!;
+        var child = Scenes.Active.Find("Parent/Child")!;
+        parent.LocalPosition = new Vector3(0f, 1f, 2f);
+        parent.LocalRotation = new Quaternion(0f, 0.6f, 0f, 0.8f);
+        parent.LocalScale = new Vector3(0f, 1f, 1f);
+        child.LocalPosition = new Vector3(0f, 0f, 3f);
+        _ = child.LocalToWorld;
+        var parentStamp = parent.WorldStamp;
+        var childStamp = child.WorldStamp;
+
+        var x = flipZero ? -0f : 0f;
+        switch (part)
+        {
+            case "position":
+                parent.LocalPosition = new Vector3(x, 1f, 2f);
+                Assert.Equal(flipZero, float.IsNegative(parent.LocalPosition.X));
+                break;
+            case "turn":
+                parent.LocalRotation = new Quaternion(x, 0.6f, 0f, 0.8f);
+                Assert.Equal(flipZero, float.IsNegative(parent.LocalRotation.X));
+                break;
+            case "scale":
+                parent.LocalScale = new Vector3(x, 1f, 1f);
+                Assert.Equal(flipZero, float.IsNegative(parent.LocalScale.X));
+                break;
+        }
+
+        Assert.Equal(flipZero, parent.WorldStamp != parentStamp);
+        Assert.Equal(flipZero, child.WorldStamp != childStamp);
+        var built = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(child.LocalRotation)
+            * Matrix4x4.CreateTranslation(child.LocalPosition)
+            * (Matrix4x4.CreateScale(parent.LocalScale) * Matrix4x4.CreateFromQuaternion(parent.LocalRotation)
+                * Matrix4x4.CreateTranslation(parent.LocalPosition));
+        Assert.Equal(built, child.LocalToWorld);
+    }
+
     [Fact]
     public void A_zero_rotation_is_no_turn_and_look_at_points_forward_at_the_target()
     {

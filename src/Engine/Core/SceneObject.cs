@@ -203,6 +203,11 @@ public sealed class SceneObject
         get => localPosition;
         set
         {
+            if (SameBits(localPosition, value))
+            {
+                return;
+            }
+
             localPosition = value;
             localDirty = true;
             NoteLayoutChanged();
@@ -216,7 +221,13 @@ public sealed class SceneObject
         get => localRotation;
         set
         {
-            localRotation = EulerAngles.Sanitize(value);
+            var q = EulerAngles.Sanitize(value);
+            if (SameBits(localRotation, q))
+            {
+                return;
+            }
+
+            localRotation = q;
             localDirty = true;
             NoteLayoutChanged();
             MarkWorldDirty();
@@ -235,6 +246,11 @@ public sealed class SceneObject
         get => localScale;
         set
         {
+            if (SameBits(localScale, value))
+            {
+                return;
+            }
+
             localScale = value;
             localDirty = true;
             NoteLayoutChanged();
@@ -663,11 +679,22 @@ public sealed class SceneObject
 
         worldDirty = true;
         WorldStamp++;
-        foreach (var child in children)
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children))
         {
             child.MarkWorldDirty();
         }
     }
+
+    // A write of the very same bits changes no pose: animation and placement write every frame, most of it unchanged.
+    // Bits, not ==: -0 against +0 still counts as a change, so every later reading stays as it was.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z))
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 }

@@ -122,7 +122,7 @@ public static class Physics
         var probe = WorldVolume.Round(center, center, MathF.Max(0f, radius));
         foreach (var shape in scene.Each<HitShape>())
         {
-            if (shape.Enabled && InMask(shape.Object.Layer, layerMask) && shape.Volume().Overlaps(probe))
+            if (shape.Enabled && InMask(shape.Object.Layer, layerMask) && Kept(shape).Overlaps(probe))
             {
                 found.Add(shape);
             }
@@ -147,7 +147,7 @@ public static class Physics
     private static bool TryHit(HitShape shape, Ray ray, float maxDistance, int layerMask, bool hitTriggers, out RayHit hit)
     {
         if (shape.Enabled && (hitTriggers || !shape.IsTrigger) && InMask(shape.Object.Layer, layerMask)
-            && shape.Volume().Raycast(ray, maxDistance, out var distance, out var normal))
+            && Kept(shape).Raycast(ray, maxDistance, out var distance, out var normal))
         {
             hit = new RayHit(shape, ray.At(distance), normal, distance);
             return true;
@@ -155,6 +155,14 @@ public static class Physics
 
         hit = default;
         return false;
+    }
+
+    // The shape's kept world volume, worked out again only when its pose or settings changed: most shapes
+    // stand still between rays, and a moved one is worked out as it stands now, the same as a fresh one.
+    private static ref readonly WorldVolume Kept(HitShape shape)
+    {
+        shape.KeepVolume(out _, out _);
+        return ref shape.KeptVolume;
     }
 
     private static bool InMask(int layer, int mask) => layer is < 0 or > 31 || (mask & (1 << layer)) != 0;

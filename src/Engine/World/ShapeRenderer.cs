@@ -83,5 +83,6 @@ public sealed class ShapeRenderer : Component, IColorTarget
 
     public Matrix4x4 WorldMatrix() => Matrix4x4.CreateTranslation(Offset) * Object.LocalToWorld;
 
-    internal ShapeItem ToItem() => new(Kind, WorldMatrix(), Size, DrawnColor(), Wire, Grid);
+    /// <summary>The item at a world matrix already worked out from <see cref="WorldMatrix"/>.</summary>
+    internal ShapeItem ToItem(in Matrix4x4 world) => new(Kind, world, Size, DrawnColor(), Wire, Grid);
 }

@@ -206,10 +206,11 @@ public sealed class WorldSystem : EngineSystem
             {
                 if (shape.Enabled && cam.Sees(shape.Object.Layer))
                 {
-                    var item = shape.ToItem();
-                    if (view.MayShow(item.World.Translation, Reach(item), cam.NearClip, cam.FarClip))
+                    // The colour is mixed only for a shape that may show.
+                    var world = shape.WorldMatrix();
+                    if (view.MayShow(world.Translation, Reach(world, shape.Kind, shape.Size), cam.NearClip, cam.FarClip))
                     {
-                        pass.Shapes.Add(item);
+                        pass.Shapes.Add(shape.ToItem(world));
                     }
                 }
             }
@@ -235,11 +236,9 @@ public sealed class WorldSystem : EngineSystem
     }
 
     /// <summary>The radius of a sphere about the shape's centre that holds all of it.</summary>
-    internal static float Reach(in ShapeItem item)
+    private static float Reach(in Matrix4x4 m, ShapeKind kind, Vector3 size)
     {
-        var m = item.World;
-        var size = item.Size;
-        var tallest = item.Kind == ShapeKind.Capsule ? MathF.Max(size.Y, MathF.Max(size.X, size.Z)) : size.Y;
+        var tallest = kind == ShapeKind.Capsule ? MathF.Max(size.Y, MathF.Max(size.X, size.Z)) : size.Y;
         var x = new Vector3(m.M11, m.M12, m.M13).Length() * MathF.Abs(size.X);
         var y = new Vector3(m.M21, m.M22, m.M23).Length() * MathF.Abs(tallest);
         var z = new Vector3(m.M31, m.M32, m.M33).Length() * MathF.Abs(size.Z);

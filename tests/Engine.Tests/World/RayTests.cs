@@ -84,6 +84,60 @@ public sealed class RayTests
         Assert.False(Physics.Raycast(Vector3.Zero, Vector3.Zero, out _));
     }
 
+    /// <summary>What moves between two rays, and where the ray then meets the sphere (radius 1 at z 10 under a parent).</summary>
+    [Theory]
+    [InlineData("parent moved", 14f)]
+    [InlineData("own moved", 12f)]
+    [InlineData("parent scaled", 18f)]
+    [InlineData("own scaled", 8f)]
+    [InlineData("radius", 7f)]
+    [InlineData("centre", 10f)]
+    [InlineData("nothing", 9f)]
+    public void Rays_and_overlaps_meet_each_shape_where_it_stands_now(string change, float distance)
+    {
+        HitSphere sphere = null!;
+        using var host = new WorldHost(scene =>
+        {
+            var parent = scene.Create("Parent");
+            var ball = scene.Create("Ball", parent);
+            ball.LocalPosition = new Vector3(0f, 0f, 10f);
+            sphere = ball.Add<HitSphere>(s => s.Radius = 1f);
+        });
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var first));
+        Assert.Equal(9f, first.Distance, 4);
+
+        var ballObject = sphere.Object;
+        switch (change)
+        {
+            case "parent moved":
+                ballObject.Parent!.LocalPosition = new Vector3(0f, 0f, 5f);
+                break;
+            case "own moved":
+                ballObject.LocalPosition = new Vector3(0f, 0f, 13f);
+                break;
+            case "parent scaled":
+                ballObject.Parent!.LocalScale = new Vector3(2f);
+                break;
+            case "own scaled":
+                ballObject.LocalScale = new Vector3(2f);
+                break;
+            case "radius":
+                sphere.Radius = 3f;
+                break;
+            case "centre":
+                sphere.Center = new Vector3(0f, 0f, 1f);
+                break;
+        }
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var second));
+        Assert.Equal(distance, second.Distance, 4);
+        Assert.True(sphere.Volume().Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), 100f, out var fresh, out _));
+        Assert.Equal(fresh, second.Distance);
+        var justShort = new Vector3(0f, 0f, distance - 0.5f);
+        Assert.Equal([sphere], Physics.OverlapSphere(justShort, 0.6f));
+        Assert.Empty(Physics.OverlapSphere(justShort, 0.4f));
+    }
+
     private static SceneObject Place(Scene scene, string name, float z, float x = 0f)
     {
         var o = scene.Create(name);
