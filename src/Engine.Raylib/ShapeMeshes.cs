@@ -16,9 +16,27 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private const int Slices = 12;
     private const int Rings = 6;
 
+    // The instance's tint out of its transform's bottom row, the placement left, and the light on
+    // the shape's normal. Normals go through the inverse transpose; for rotation times scale that is
+    // each axis column over its squared length, cheaper than a per-vertex inverse.
+    private const string TintAndLight = """
+        mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            mat3 axes = mat3(model);
+            axes[0] /= dot(axes[0], axes[0]);
+            axes[1] /= dot(axes[1], axes[1]);
+            axes[2] /= dot(axes[2], axes[2]);
+            vec3 n = normalize(axes * vertexNormal);
+            float light = 0.66 + 0.34 * dot(n, normalize(vec3(0.3, 1.0, -0.45)));
+        """;
+
     // Each instance's colour rides in its transform's bottom row, which an affine placement
     // leaves as (0, 0, 0, 1): one draw call then carries every shape of a kind.
-    private const string VertexShader = """
+    private const string VertexShader = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -28,20 +46,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         out vec3 worldPos;
         void main()
         {
-            mat4 model = instanceTransform;
-            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
-            // Normals go through the inverse transpose; for rotation times scale that is each
-            // axis column over its squared length, cheaper than a per-vertex inverse.
-            mat3 axes = mat3(model);
-            axes[0] /= dot(axes[0], axes[0]);
-            axes[1] /= dot(axes[1], axes[1]);
-            axes[2] /= dot(axes[2], axes[2]);
-            vec3 n = normalize(axes * vertexNormal);
-            float light = 0.66 + 0.34 * dot(n, normalize(vec3(0.3, 1.0, -0.45)));
+            {{TintAndLight}}
             fragColor = vec4(tint.rgb * light, tint.a);
             vec4 world = model * vec4(vertexPosition, 1.0);
             worldPos = world.xyz;
@@ -66,7 +71,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
     // The same light and fog with the fog worked out at the corners: across a small shape the fog
     // hardly changes, and software GL then shades each pixel with nothing left to compute.
-    private const string CornerFogVertexShader = """
+    private const string CornerFogVertexShader = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -78,18 +83,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         out vec4 fragColor;
         void main()
         {
-            mat4 model = instanceTransform;
-            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
-            mat3 axes = mat3(model);
-            axes[0] /= dot(axes[0], axes[0]);
-            axes[1] /= dot(axes[1], axes[1]);
-            axes[2] /= dot(axes[2], axes[2]);
-            vec3 n = normalize(axes * vertexNormal);
-            float light = 0.66 + 0.34 * dot(n, normalize(vec3(0.3, 1.0, -0.45)));
+            {{TintAndLight}}
             vec4 world = model * vec4(vertexPosition, 1.0);
             float d = length(world.xyz - eye) * fogDensity;
             fragColor = vec4(mix(fogColor.rgb, tint.rgb * light, exp(-d * d)), tint.a);
