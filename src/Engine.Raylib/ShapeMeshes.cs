@@ -16,16 +16,21 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private const int Slices = 12;
     private const int Rings = 6;
 
-    // The instance's tint out of its transform's bottom row, the placement left, and the light on
-    // the shape's normal. Normals go through the inverse transpose; for rotation times scale that is
-    // each axis column over its squared length, cheaper than a per-vertex inverse.
-    private const string TintAndLight = """
+    // The instance's tint out of its transform's bottom row, and the placement left.
+    private const string InstanceTint = """
         mat4 model = instanceTransform;
             vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
             model[0][3] = 0.0;
             model[1][3] = 0.0;
             model[2][3] = 0.0;
             model[3][3] = 1.0;
+        """;
+
+    // The tint and the light on the shape's normal. Normals go through the inverse transpose; for
+    // rotation times scale that is each axis column over its squared length, cheaper than a
+    // per-vertex inverse.
+    private const string TintAndLight = $$"""
+        {{InstanceTint}}
             mat3 axes = mat3(model);
             axes[0] /= dot(axes[0], axes[0]);
             axes[1] /= dot(axes[1], axes[1]);
@@ -103,7 +108,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
 
     // A plane of coloured cells: the same light and fog, the cell's colour read from a texture of
     // one texel per cell, unfiltered.
-    private const string GridVertexShader = """
+    private const string GridVertexShader = $$"""
         #version 330
         in vec3 vertexPosition;
         in mat4 instanceTransform;
@@ -115,12 +120,7 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         out vec2 cellUv;
         void main()
         {
-            mat4 model = instanceTransform;
-            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
+            {{InstanceTint}}
             vec3 n = normalize(mat3(model)[1] / dot(mat3(model)[1], mat3(model)[1]));
             float light = 0.66 + 0.34 * dot(n, normalize(vec3(0.3, 1.0, -0.45)));
             fragColor = vec4(tint.rgb * light, tint.a);
