@@ -19,10 +19,10 @@ public static class FrameFragments
         try
         {
             var backend = bench.Backend;
-            foreach (var name in switchedOff.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            foreach (var property in Switches(switchedOff, nameof(switchedOff)))
             {
-                (typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, nameof(switchedOff))).SetValue(backend.Tuning, false);
-                output.WriteLine("switched off: " + name);
+                property.SetValue(backend.Tuning, false);
+                output.WriteLine("switched off: " + property.Name);
             }
 
             var host = bench.Host;
@@ -150,7 +150,7 @@ public static class FrameFragments
     public static int Time(TextWriter output, string tuning, int rounds)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var properties = tuning.Split(',').Select(name => typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, nameof(tuning))).ToList();
+        var properties = Switches(tuning, nameof(tuning));
         var bench = new StageRenderBenchmark();
         bench.SetupDensest();
         try
@@ -241,8 +241,7 @@ public static class FrameFragments
             backend.SaveScreenshot(Path.Combine(folder, "tuned.png"));
             foreach (var names in tunings)
             {
-                var properties = names.Split(',').Select(name => typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, nameof(tunings))).ToList();
-                properties.ForEach(p => p.SetValue(backend.Tuning, false));
+                Switches(names, nameof(tunings)).ForEach(p => p.SetValue(backend.Tuning, false));
                 backend.Present(frame);
                 backend.SaveScreenshot(Path.Combine(folder, names.Replace(',', '+') + ".png"));
                 backend.Tuning.Saving();
@@ -256,6 +255,12 @@ public static class FrameFragments
             bench.Cleanup();
         }
     }
+
+    /// <summary>The drawing switches named in <paramref name="names"/>, joined by commas.</summary>
+    private static List<System.Reflection.PropertyInfo> Switches(string names, string parameter) =>
+        names.Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Select(name => typeof(DrawTuning).GetProperty(name) ?? throw new ArgumentException("no drawing switch " + name, parameter))
+            .ToList();
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "syscall")]
     private static extern long SysCall(long number);
