@@ -369,6 +369,18 @@ public sealed class Scene
     /// <summary>Like <see cref="FindAll{T}"/>, for per-frame systems: no allocation after the first call for a type.</summary>
     public ComponentSet<T> Each<T>() where T : class => new(BucketFor(typeof(T)).Items);
 
+    /// <summary>Every component of type T in the scene, destroyed and inactive ones too, in creation order (to be read, not changed).</summary>
+    internal List<Component> AllOf<T>() where T : class => BucketFor(typeof(T)).Items;
+
+    /// <summary>
+    /// Moves on whenever a component that counts its liveness (<see cref="Component.CountsLiveness"/>) is switched on
+    /// or off, or comes onto or leaves an active object (destroyed, deactivated, activated). With the count of
+    /// its type's components, a list of the live ones kept at this stamp still holds.
+    /// </summary>
+    internal long LivenessStamp { get; private set; }
+
+    internal void NoteLiveness() => LivenessStamp++;
+
     private ComponentBucket BucketFor(Type type)
     {
         if (bucketByType.TryGetValue(type, out var bucket))
