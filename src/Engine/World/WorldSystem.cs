@@ -24,6 +24,7 @@ public sealed class WorldSystem : EngineSystem
     private List<ShapeRenderer> seenBefore = [];
     private readonly List<ShapeRenderer> cameIntoView = [];
     private readonly List<WorldPass> passes = [];
+    private readonly List<ParticleEffect> onScene = [];
     private long lookBefore;
     private long lookNow;
     private float lookWidth;
@@ -109,19 +110,14 @@ public sealed class WorldSystem : EngineSystem
                 }
             }
 
+            // Only the effects played and not yet ended have anything to move on; their order does not matter.
             var world = WorldState.For(host);
-            if (host.SkipsPictureWork)
+            var timesOnly = host.SkipsPictureWork;
+            foreach (var effect in Playing(world, scene))
             {
-                AdvanceUnseen(world.PlayingUnseen, scene, delta);
-            }
-            else
-            {
-                foreach (var effect in scene.Each<ParticleEffect>())
+                if (effect.Enabled)
                 {
-                    if (effect.Enabled)
-                    {
-                        effect.Advance(delta, world.Gravity);
-                    }
+                    effect.Advance(delta, world.Gravity, timesOnly);
                 }
             }
         }
@@ -134,28 +130,45 @@ public sealed class WorldSystem : EngineSystem
     }
 
     /// <summary>
-    /// Moves on the play times of the effects played with the picture left out, as the walk over every
-    /// effect would for those enabled on the scene's active objects; those that ended leave the list. An
-    /// effect's times touch nothing else, so the list's order does not matter.
+    /// The effects played and not yet ended on the scene's active objects, in the scene's order of
+    /// components, as a walk over every effect would meet them; those that ended or are gone leave the list.
     /// </summary>
-    private static void AdvanceUnseen(List<ParticleEffect> playing, Scene scene, float delta)
+    private List<ParticleEffect> Playing(WorldState world, Scene scene)
     {
-        for (var i = playing.Count - 1; i >= 0; i--)
+        var playing = world.Playing;
+        var kept = 0;
+        var inOrder = true;
+        for (var i = 0; i < playing.Count; i++)
         {
             var effect = playing[i];
-            if (effect.IsDestroyed || !effect.IsPlaying)
+            if (effect.IsDestroyed || effect.HasEnded)
             {
-                effect.ListedUnseen = false;
-                playing[i] = playing[^1];
-                playing.RemoveAt(playing.Count - 1);
+                effect.Listed = false;
                 continue;
             }
 
-            if (effect.Enabled && effect.OnActiveObject && effect.Object.Scene == scene)
+            inOrder &= kept == 0 || playing[kept - 1].SceneOrder < effect.SceneOrder;
+            playing[kept++] = effect;
+        }
+
+        playing.RemoveRange(kept, playing.Count - kept);
+
+        // A play before the effect joined its scene, or a scene that took in a kept object, leaves it out of place.
+        if (!inOrder)
+        {
+            playing.Sort(static (a, b) => a.SceneOrder.CompareTo(b.SceneOrder));
+        }
+
+        onScene.Clear();
+        foreach (var effect in playing)
+        {
+            if (effect.OnActiveObject && effect.Object.Scene == scene)
             {
-                effect.Advance(delta, Vector3.Zero, timesOnly: true);
+                onScene.Add(effect);
             }
         }
+
+        return onScene;
     }
 
     public override void Compose(EngineHost host, FrameDrawList list)
@@ -245,6 +258,8 @@ public sealed class WorldSystem : EngineSystem
             }
         }
 
+        // An effect not playing has no particles to draw.
+        var effects = Playing(look, scene);
         for (var i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
@@ -257,7 +272,7 @@ public sealed class WorldSystem : EngineSystem
                 }
             }
 
-            foreach (var effect in scene.Each<ParticleEffect>())
+            foreach (var effect in effects)
             {
                 if (effect.Enabled && cam.Sees(effect.Object.Layer))
                 {
