@@ -24,6 +24,7 @@ public sealed class WorldSystem : EngineSystem
     private List<ShapeRenderer> seenBefore = [];
     private readonly List<ShapeRenderer> cameIntoView = [];
     private readonly List<WorldPass> passes = [];
+    private readonly List<ViewCull> culls = [];
     private readonly List<ParticleEffect> onScene = [];
     private long lookBefore;
     private long lookNow;
@@ -227,10 +228,15 @@ public sealed class WorldSystem : EngineSystem
     {
         var look = WorldState.For(host);
         passes.Clear();
-        foreach (var cam in cameras)
+        culls.Clear();
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var cam = cameras[i];
             passes.Add(cam.MakePass(look));
+            culls.Add(new ViewCull(projectors[i], cam.NearClip, cam.FarClip));
         }
+
+        var cull = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(culls);
 
         // Shapes wholly out of a camera's view are left out of its pass: software GL would shade them all the same.
         // Each camera's pass still takes its shapes in the scene's order.
@@ -244,8 +250,7 @@ public sealed class WorldSystem : EngineSystem
             var layer = shape.Object.Layer;
             for (var i = 0; i < cameras.Count; i++)
             {
-                var cam = cameras[i];
-                if (cam.Sees(layer) && MayShow(shape, projectors[i], cam))
+                if (cameras[i].Sees(layer) && MayShow(shape, cull[i]))
                 {
                     // The colour and the shape's own matrix are worked out only for a shape that may show.
                     passes[i].Shapes.Add(shape.ToItem(shape.WorldMatrix()));
@@ -288,12 +293,12 @@ public sealed class WorldSystem : EngineSystem
     /// Whether any of the shape may show in the camera's view. Its sphere is taken from the object's own
     /// matrix: the shape's offset moves the centre but turns and scales nothing.
     /// </summary>
-    private static bool MayShow(ShapeRenderer shape, in ScreenProjector view, ViewCamera cam)
+    private static bool MayShow(ShapeRenderer shape, in ViewCull view)
     {
         var m = shape.Object.LocalToWorld;
         var offset = shape.Offset;
         var centre = offset == Vector3.Zero ? m.Translation : Vector3.Transform(offset, m);
-        return view.MayShow(centre, Reach(m, shape.Kind, shape.Size), cam.NearClip, cam.FarClip);
+        return view.MayShow(centre, Reach(m, shape.Kind, shape.Size));
     }
 
     /// <summary>The radius of a sphere about the shape's centre that holds all of it.</summary>
@@ -346,14 +351,15 @@ public sealed class WorldSystem : EngineSystem
         }
 
         float w = lookWidth, h = lookHeight;
-        for (var i = 0; i < cameras.Count; i++)
+        var views = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(projectors);
+        for (var i = 0; i < views.Length; i++)
         {
             if (!cameras[i].Sees(shape.Object.Layer))
             {
                 continue;
             }
 
-            var p = projectors[i].Project(shape.Object.Position);
+            var p = views[i].Project(shape.Object.Position);
             if (p.Z > 0f && p.X > -0.25f * w && p.X < 1.25f * w && p.Y > -0.25f * h && p.Y < 1.25f * h)
             {
                 if (shape.SeenAt != lookBefore)
