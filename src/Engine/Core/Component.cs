@@ -64,6 +64,9 @@ public abstract class Component
     /// <summary>The place in its scene's start order (the order components were made or taken in).</summary>
     internal long StartOrder { get; set; }
 
+    /// <summary>Where the component stands in its scene's list: every walk over the scene's components of a type goes in this order.</summary>
+    internal long SceneOrder { get; set; }
+
     /// <summary>Waiting in the scene's start queue for the next pass.</summary>
     internal bool StartQueued { get; set; }
 

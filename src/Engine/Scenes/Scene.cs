@@ -21,6 +21,7 @@ public sealed class Scene
     private List<Component> startCandidates = [];
     private List<Component> startPass = [];
     private long lastStartOrder;
+    private long lastComponentOrder;
     private bool startsRunning;
     private int startCursor;
     private readonly List<ComponentBucket> buckets = [];
@@ -408,6 +409,7 @@ public sealed class Scene
     internal void Register(Component c)
     {
         c.CreatedFrame = Host.Time.Frame;
+        c.SceneOrder = ++lastComponentOrder;
         components.Add(c);
         if (c.HasVisibilityHook)
         {
@@ -753,6 +755,7 @@ public sealed class Scene
                 continue;
             }
 
+            c.SceneOrder = ++lastComponentOrder;
             components.Add(c);
             if (c.HasVisibilityHook)
             {
