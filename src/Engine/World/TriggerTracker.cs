@@ -16,7 +16,13 @@ internal sealed class TriggerTracker
     private HashSet<ShapePair> touchingSet = new(KeptPairs);
     private List<ShapePair> next = new(KeptPairs);
     private HashSet<ShapePair> nextSet = new(KeptPairs);
-    private readonly List<LiveShape> live = new(KeptShapes);
+    private List<LiveShape> live = new(KeptShapes);
+
+    // The last step's live shapes, and the step whose still triggers the sweep list holds in order: a step whose
+    // still shapes are all as they were takes that order as it stands.
+    private List<LiveShape> lastLive = new(KeptShapes);
+    private long stillSortedAt = -1L;
+    private float stillWidest;
     private readonly List<ulong> sweep = new(KeptShapes);
     private readonly List<float> lefts = new(KeptShapes);
     private readonly List<float> rights = new(KeptShapes);
@@ -59,8 +65,15 @@ internal sealed class TriggerTracker
 
     public bool AreTouching(HitShape a, HitShape b) => touchingSet.Contains(ShapePair.Of(a, b));
 
+    /// <summary>False: every step sorts its still triggers again, as a kept order must give them.</summary>
+    internal bool KeepsStillOrder { get; set; } = true;
+
+    /// <summary>How many steps took the still triggers' order of the step before as it stood.</summary>
+    internal long StillOrdersKept { get; private set; }
+
     public void Step(EngineHost host, Scene scene)
     {
+        (live, lastLive) = (lastLive, live);
         live.Clear();
         moverIndexes.Clear();
         stepNumber++;
@@ -191,7 +204,21 @@ internal sealed class TriggerTracker
 
         var leftOf = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lefts);
         var rightOf = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rights);
-        var still = SortStill(shapes, leftOf, alongZ, out var widest);
+        ReadOnlySpan<ulong> still;
+        float widest;
+        if (KeepsStillOrder && stillSortedAt == stepNumber - 1 && alongZ == lastAlongZ && StillAsBefore(shapes))
+        {
+            still = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sweep);
+            widest = stillWidest;
+            StillOrdersKept++;
+        }
+        else
+        {
+            still = SortStill(shapes, leftOf, alongZ, out widest);
+            stillWidest = widest;
+        }
+
+        stillSortedAt = stepNumber;
 
         found.Clear();
         var movers = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(moverIndexes);
@@ -254,6 +281,33 @@ internal sealed class TriggerTracker
         }
 
         AddFound(shapes);
+        return true;
+    }
+
+    /// <summary>
+    /// The same shapes in the same places of the list as the step before, each moving or standing as it did and
+    /// a trigger or not as it was, and every standing one where it was and as large: the still triggers' order,
+    /// the widest of them and the still solid shapes are those of that step.
+    /// </summary>
+    private bool StillAsBefore(ReadOnlySpan<LiveShape> shapes)
+    {
+        var before = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lastLive);
+        if (before.Length != shapes.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            ref readonly var now = ref shapes[i];
+            ref readonly var then = ref before[i];
+            if (!ReferenceEquals(now.Shape, then.Shape) || now.Mover != then.Mover || now.Trigger != then.Trigger
+                || (!now.Mover && (now.Center != then.Center || now.Radius != then.Radius)))
+            {
+                return false;
+            }
+        }
+
         return true;
     }
 
@@ -504,6 +558,7 @@ internal sealed class TriggerTracker
         touchingSet.Clear();
         touchingSet.UnionWith(touching);
         lastOrder.Clear();
+        stillSortedAt = -1L;
     }
 
     public void Clear()
@@ -511,6 +566,7 @@ internal sealed class TriggerTracker
         touching.Clear();
         touchingSet.Clear();
         lastOrder.Clear();
+        stillSortedAt = -1L;
     }
 
     private static (Body? Body, bool Mover) Remember(HitShape shape, Scene scene)
