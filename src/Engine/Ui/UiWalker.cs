@@ -192,7 +192,8 @@ internal sealed class UiWalker
         var size = node.Local.Size * scale;
         var rect = new RectF(center.X - (size.X / 2f), center.Y - (size.Y / 2f), size.X, size.Y);
         var rotation = world.M12 == 0f && world.M11 > 0f ? 0f : node.Rotation;
-        Color? outlineColor = outline is null ? null : outline.Color.WithAlpha(outline.Color.A * alpha);
+        // The outline keeps its own alpha: the drawing multiplies it by the item's, which holds the group's already.
+        Color? outlineColor = outline?.Color;
         var outlineDistance = outline is null ? Vector2.Zero : new Vector2(outline.Distance.X * scale.X, -outline.Distance.Y * scale.Y);
         switch (graphic)
         {
