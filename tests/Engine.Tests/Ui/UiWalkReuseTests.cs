@@ -18,7 +18,7 @@ public sealed class UiWalkReuseTests
     [
         "hidden child shown", "shown child hidden", "reparented", "destroyed now", "destroyed at frame end", "created",
         "sibling moved first", "component added", "graphic disabled", "group disabled", "rect moved", "rect resized",
-        "colour", "tint", "fill", "sprite", "radius", "border", "border colour", "text", "number", "font size", "align",
+        "colour", "tint", "fill", "fill kind", "sprite", "radius", "border", "border colour", "text", "number", "font size", "align",
         "wrap", "rich text", "group alpha", "group stops catching", "image stops catching", "outline colour",
         "outline distance", "clip added", "scaled", "turned", "reference size", "screen size",
     ];
@@ -105,7 +105,7 @@ public sealed class UiWalkReuseTests
             var list = Ui.Image(window, "List", UiPlace.Center(0f, 0f, 600f, 400f), Color.Black).Object;
             list.Add<UiGroup>(g => g.Alpha = 0.8f);
             Ui.Image(list, "A", UiPlace.Left(60f, 0f, 100f, 100f), Color.Red, Dot);
-            Ui.Image(list, "B", UiPlace.Center(0f, 0f, 100f, 100f), Color.Green);
+            Ui.Bar(list, "B", UiPlace.Center(0f, 0f, 100f, 100f), Color.Green, FillKind.Horizontal, 0.5f);
             Ui.Image(list, "C", UiPlace.Right(-60f, 0f, 100f, 100f), Color.Blue);
             Ui.Image(list, "Hidden", UiPlace.Bottom(0f, 60f, 100f, 100f), Color.Yellow).Object.SetActive(false);
             var other = Ui.Image(canvas, "Other", UiPlace.Bottom(0f, 200f, 800f, 300f), Color.White).Object;
@@ -138,7 +138,8 @@ public sealed class UiWalkReuseTests
             case "rect resized": ui.Get<UiRect>("Canvas/Window/List").SizeDelta = new Vector2(500f, 300f); break;
             case "colour": b.Color = Color.Blue; break;
             case "tint": b.Tint = new Color(0.5f, 0.5f, 0.5f); break;
-            case "fill": b.Fill = FillKind.Horizontal; b.FillAmount = 0.25f; break;
+            case "fill": b.FillAmount = 0.25f; break;
+            case "fill kind": b.Fill = FillKind.Vertical; break;
             case "sprite": b.Sprite = Dot; break;
             case "radius": b.Radius = 12f; break;
             case "border": b.BorderWidth = 3f; break;
