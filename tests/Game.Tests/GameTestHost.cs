@@ -25,12 +25,17 @@ internal sealed class GameTestHost : IDisposable
         Queue = new MainThreadQueue();
         Http = setup.Http is null ? new ScriptedHttpTransport(Queue) : null;
         Input = setup.Input;
+        var systems = setup.Systems ?? DefaultSystems.Create();
+
+        // Every game test also checks the interface walk: each frame it is made afresh too, and must agree with the reusing one.
+        Ui = systems.OfType<Engine.Ui.UiSystem>().FirstOrDefault();
+        Ui?.ChecksWalks = true;
         Host = new EngineHost(new HostOptions
         {
             Backend = setup.Backend,
             Input = setup.Input,
             Audio = setup.Audio,
-            Systems = setup.Systems ?? DefaultSystems.Create(),
+            Systems = systems,
             MainThread = Queue,
             Http = setup.Http ?? Http,
             Prefs = setup.Prefs ?? new MemoryPrefsStore(),
@@ -47,6 +52,9 @@ internal sealed class GameTestHost : IDisposable
     }
 
     public EngineHost Host { get; }
+
+    /// <summary>The interface system, when the host runs one.</summary>
+    public Engine.Ui.UiSystem? Ui { get; }
 
     public MainThreadQueue Queue { get; }
 
@@ -127,6 +135,10 @@ internal sealed class GameTestHost : IDisposable
         Host.Dispose();
         GameStatics.Reset();
         Clock.Scale = 1f;
+        if (Ui?.WalkFault is { } fault)
+        {
+            throw new Xunit.Sdk.XunitException("the reusing interface walk gave another picture than a fresh one: " + fault);
+        }
     }
 }
 

@@ -25,6 +25,11 @@ public abstract class Component
             }
 
             enabled = value;
+            if (UiPart != Ui.UiPart.None)
+            {
+                UiChanged();
+            }
+
             // A component switched on before it is attached has no scene to tell yet.
             SceneObject? holder = Object;
             if (CountsLiveness && holder is not null)
@@ -49,6 +54,14 @@ public abstract class Component
                 }
             }
         }
+    }
+
+    /// <summary>A setting a UI walk reads changed: walks kept from before no longer hold for this object.</summary>
+    internal void UiChanged()
+    {
+        // Not yet attached: the object hears of the component when it is added.
+        SceneObject? holder = Object;
+        holder?.NoteUiChanged();
     }
 
     public bool ActiveAndEnabled => enabled && !IsDestroyed && Object.ActiveInScene;

@@ -140,6 +140,7 @@ public sealed class SceneObject
         }
 
         activeSelf = on;
+        NoteUiChanged();
         RefreshActive();
     }
 
@@ -151,6 +152,7 @@ public sealed class SceneObject
         {
             var list = Siblings;
             Scene.NoteTreeChanged();
+            NoteUiChanged();
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
         }
@@ -182,10 +184,12 @@ public sealed class SceneObject
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        Parent?.NoteUiChanged();
         Siblings.Remove(this);
         Parent = parent;
         Siblings.Add(this);
         Scene.NoteHierarchyChanged();
+        NoteUiChanged();
         if (keepWorldPose)
         {
             Rotation = rotation;
@@ -230,6 +234,7 @@ public sealed class SceneObject
             localRotation = q;
             localDirty = true;
             NoteLayoutChanged();
+            NotePoseForUi();
             MarkWorldDirty();
         }
     }
@@ -254,6 +259,7 @@ public sealed class SceneObject
             localScale = value;
             localDirty = true;
             NoteLayoutChanged();
+            NotePoseForUi();
             MarkWorldDirty();
         }
     }
@@ -362,6 +368,7 @@ public sealed class SceneObject
 
         component.Object = this;
         Scene.NoteHierarchyChanged();
+        NoteUiChanged();
         var hooks = ComponentTypeInfo.Hooks(component.GetType());
         component.HasFrameHook = hooks.Frame;
         component.HasFixedHook = hooks.Fixed;
@@ -394,6 +401,36 @@ public sealed class SceneObject
 
     /// <summary>The UI layout last worked out for this object and what it was worked out from (a field: a look reads it in place).</summary>
     internal Ui.KeptLayout LaidOut;
+
+    /// <summary>Moves on with every change below or at this object that a UI walk reads (see <see cref="NoteUiChanged"/>).</summary>
+    internal long UiStamp;
+
+    /// <summary>A UI walk has visited this object: only then can its own pose change what a walk gives.</summary>
+    internal bool UiWalked;
+
+    /// <summary>What UI walks of this subtree gave, kept to be given again while nothing in it changed.</summary>
+    internal Ui.UiKept? UiKept;
+
+    /// <summary>
+    /// Something a UI walk reads at this object changed (activity, parent, child order, a component, a UI setting):
+    /// this object and every ancestor take a new stamp, so no walk kept from before gives them again.
+    /// </summary>
+    internal void NoteUiChanged()
+    {
+        var stamp = Ui.UiKept.NextStamp();
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            o.UiStamp = stamp;
+        }
+    }
+
+    private void NotePoseForUi()
+    {
+        if (UiWalked)
+        {
+            NoteUiChanged();
+        }
+    }
 
     /// <summary>A component that hears of visibility was ever added: its shapes' visibility is reported even when nothing is drawn.</summary>
     internal bool HearsVisibility { get; private set; }
@@ -522,6 +559,7 @@ public sealed class SceneObject
             return;
         }
 
+        Parent?.NoteUiChanged();
         Siblings.Remove(this);
         TearDown();
         Scene.NoteDestroyed();
@@ -615,6 +653,7 @@ public sealed class SceneObject
     {
         Parent = parent;
         Siblings.Add(this);
+        parent?.NoteUiChanged();
         InitActive();
     }
 

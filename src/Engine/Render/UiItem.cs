@@ -33,7 +33,7 @@ public readonly record struct UiItem
     public TextAlign Align { get; init; }
     public bool Wrap { get; init; } = true;
 
-    /// <summary>Text: outline colour and offset in pixels (null = none).</summary>
+    /// <summary>Outline colour and offset in pixels (null = none). Its alpha is drawn times <see cref="Color"/>'s, which carries the groups'.</summary>
     public Color? OutlineColor { get; init; }
     public System.Numerics.Vector2 OutlineDistance { get; init; }
 

@@ -3,7 +3,14 @@ namespace Engine.Ui;
 /// <summary>Something a UI object draws: an image or a text. Disabling it hides it but keeps the object.</summary>
 public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
 {
-    public Color Color { get; set; } = Color.White;
+    private Color color = Color.White;
+    private Color tint = Color.White;
+
+    public Color Color
+    {
+        get => color;
+        set => Set(ref color, value);
+    }
 
     /// <summary>The colour's alpha, for fades.</summary>
     public float Alpha
@@ -16,11 +23,27 @@ public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
     public abstract bool CatchesPointer { get; set; }
 
     /// <summary>Multiplied into <see cref="Color"/> when drawn (a button's pressed or disabled tint).</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => tint;
+        set => Set(ref tint, value);
+    }
 
     internal Color DrawColor(float groupAlpha) => new(
         Color.R * Tint.R,
         Color.G * Tint.G,
         Color.B * Tint.B,
         Color.A * Tint.A * groupAlpha);
+
+    /// <summary>Stores a setting the drawing reads, telling UI walks when it changed.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        UiChanged();
+    }
 }

@@ -7,26 +7,48 @@ namespace Engine.Ui;
 public sealed class UiGroup : Component, IAlphaTarget
 {
     private float alpha = 1f;
+    private bool catchesPointer = true;
 
     public float Alpha
     {
         get => alpha;
-        set => alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set
+        {
+            var clamped = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (clamped != alpha)
+            {
+                alpha = clamped;
+                UiChanged();
+            }
+        }
     }
 
-    public bool CatchesPointer { get; set; } = true;
+    public bool CatchesPointer
+    {
+        get => catchesPointer;
+        set
+        {
+            if (catchesPointer != value)
+            {
+                catchesPointer = value;
+                UiChanged();
+            }
+        }
+    }
 
     public bool Interactable { get; set; } = true;
 
     /// <summary>False when this object or an ancestor has an enabled group that is not interactable.</summary>
     public static bool InteractableAt(SceneObject o)
     {
+        // Every button asks this each frame: the list itself and the part taken at add time, not a cast per component.
         for (var p = o; p is not null; p = p.Parent)
         {
-            var components = p.Components;
+            var components = p.ComponentList;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is UiGroup { IsDestroyed: false, Enabled: true, Interactable: false })
+                var c = components[i];
+                if (c.UiPart == UiPart.Group && System.Runtime.CompilerServices.Unsafe.As<UiGroup>(c) is { IsDestroyed: false, Enabled: true, Interactable: false })
                 {
                     return false;
                 }

@@ -9,27 +9,57 @@ namespace Engine.Ui;
 public sealed class UiImage : UiGraphic, IFillTarget
 {
     private float fillAmount = 1f;
+    private SpriteRef? sprite;
+    private FillKind fill;
+    private bool catchesPointer = true;
+    private float radius;
+    private float borderWidth;
+    private Color borderColor = Color.Black;
 
-    public SpriteRef? Sprite { get; set; }
+    public SpriteRef? Sprite
+    {
+        get => sprite;
+        set => Set(ref sprite, value);
+    }
 
-    public FillKind Fill { get; set; }
+    public FillKind Fill
+    {
+        get => fill;
+        set => Set(ref fill, value);
+    }
 
     /// <summary>0..1; values outside are clamped.</summary>
     public float FillAmount
     {
         get => fillAmount;
-        set => fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set => Set(ref fillAmount, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f);
     }
 
-    public override bool CatchesPointer { get; set; } = true;
+    public override bool CatchesPointer
+    {
+        get => catchesPointer;
+        set => Set(ref catchesPointer, value);
+    }
 
     /// <summary>Corner radius in reference units (0 = square).</summary>
-    public float Radius { get; set; }
+    public float Radius
+    {
+        get => radius;
+        set => Set(ref radius, value);
+    }
 
     /// <summary>Border width in reference units (0 = none).</summary>
-    public float BorderWidth { get; set; }
+    public float BorderWidth
+    {
+        get => borderWidth;
+        set => Set(ref borderWidth, value);
+    }
 
-    public Color BorderColor { get; set; } = Color.Black;
+    public Color BorderColor
+    {
+        get => borderColor;
+        set => Set(ref borderColor, value);
+    }
 
     /// <summary>Sizes the rectangle to the sprite's own size (no sprite: nothing changes).</summary>
     public void SetNativeSize()

@@ -5,6 +5,32 @@ namespace Engine.Ui;
 /// <summary>An outline drawn behind the object's text or image, offset by <see cref="Distance"/> (units, y up).</summary>
 public sealed class UiOutline : Component
 {
-    public Color Color { get; set; } = Color.Black;
-    public Vector2 Distance { get; set; } = new(1f, -1f);
+    private Color color = Color.Black;
+    private Vector2 distance = new(1f, -1f);
+
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            if (color != value)
+            {
+                color = value;
+                UiChanged();
+            }
+        }
+    }
+
+    public Vector2 Distance
+    {
+        get => distance;
+        set
+        {
+            if (distance != value)
+            {
+                distance = value;
+                UiChanged();
+            }
+        }
+    }
 }

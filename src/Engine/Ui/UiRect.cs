@@ -125,7 +125,15 @@ public sealed class UiRect : Component
     /// <summary>Layouts kept from before the change no longer hold.</summary>
     private void Set(ref Vector2 field, Vector2 value)
     {
+        // The same bits change nothing: plates that follow a point write their place every frame.
+        if (BitConverter.SingleToInt32Bits(field.X) == BitConverter.SingleToInt32Bits(value.X)
+            && BitConverter.SingleToInt32Bits(field.Y) == BitConverter.SingleToInt32Bits(value.Y))
+        {
+            return;
+        }
+
         field = value;
         Object?.Scene.NoteLayoutChanged(Object);
+        UiChanged();
     }
 }

@@ -19,6 +19,7 @@ public sealed class UiRoot : Component
         {
             referenceSize = value;
             Object?.Scene.NoteLayoutChanged(Object);
+            UiChanged();
         }
     }
 
@@ -30,6 +31,7 @@ public sealed class UiRoot : Component
         {
             match = value;
             Object?.Scene.NoteLayoutChanged(Object);
+            UiChanged();
         }
     }
 

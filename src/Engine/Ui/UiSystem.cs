@@ -47,6 +47,29 @@ public sealed class UiSystem : EngineSystem
 
     public PointerInfo Pointer => router.Info;
 
+    /// <summary>The walk gives again what unchanged subtrees gave before (on by default; off walks every object each time).</summary>
+    public bool ReusesWalks
+    {
+        get => walker.Reuses;
+        set => walker.Reuses = value;
+    }
+
+    /// <summary>A debug switch: every walk is also made afresh and compared with the reusing one (see <see cref="WalkFault"/>).</summary>
+    public bool ChecksWalks
+    {
+        get => walker.Checks;
+        set => walker.Checks = value;
+    }
+
+    /// <summary>The first difference a checked walk found between reusing and walking afresh; null while they agree.</summary>
+    public string? WalkFault => walker.Fault;
+
+    /// <summary>Walks compared while <see cref="ChecksWalks"/> is on.</summary>
+    public int CheckedWalks => walker.Checked;
+
+    /// <summary>Objects the last walk covered, the subtrees of them it gave again, and the objects it went through itself.</summary>
+    public (int Objects, int Reused, int Walked) LastWalk => (walker.Visited, walker.Reused, walker.Walked);
+
     /// <summary>Escape (the back key) went down this frame and no text field took it.</summary>
     public bool BackPressed { get; private set; }
 

@@ -39,14 +39,26 @@ public sealed class UiText : UiGraphic, ITextTarget
     private float drawnScale;
     private Color drawnTint;
     private float drawnAlpha;
+    private float fontSize = 36f;
+    private TextAlign align = TextAlign.UpperLeft;
+    private bool wrap = true;
+    private bool richText = true;
+    private bool catchesPointer;
 
     public string Text
     {
         get => text ??= numberPrefix + number.ToString(CultureInfo.InvariantCulture);
         set
         {
-            text = value ?? string.Empty;
+            value ??= string.Empty;
+            if (!showsNumber && string.Equals(text, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            text = value;
             showsNumber = false;
+            UiChanged();
         }
     }
 
@@ -75,18 +87,39 @@ public sealed class UiText : UiGraphic, ITextTarget
         number = value;
         numberPrefix = prefix;
         text = null;
+        UiChanged();
     }
 
-    public float FontSize { get; set; } = 36f;
+    public float FontSize
+    {
+        get => fontSize;
+        set => Set(ref fontSize, value);
+    }
 
-    public TextAlign Align { get; set; } = TextAlign.UpperLeft;
+    public TextAlign Align
+    {
+        get => align;
+        set => Set(ref align, value);
+    }
 
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => wrap;
+        set => Set(ref wrap, value);
+    }
 
-    public bool RichText { get; set; } = true;
+    public bool RichText
+    {
+        get => richText;
+        set => Set(ref richText, value);
+    }
 
     /// <summary>Labels let the pointer through to what they sit on unless asked otherwise.</summary>
-    public override bool CatchesPointer { get; set; }
+    public override bool CatchesPointer
+    {
+        get => catchesPointer;
+        set => Set(ref catchesPointer, value);
+    }
 
     /// <summary>The runs to draw, sizes in reference units.</summary>
     public IReadOnlyList<TextRun> Runs()

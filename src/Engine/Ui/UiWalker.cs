@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Render;
@@ -7,20 +8,78 @@ namespace Engine.Ui;
 /// <summary>
 /// Walks the canvases of a scene in draw order (roots by sort order, parents before children),
 /// laying each object out once. Collects draw items, pointer targets, or both; or finds the topmost
-/// pointer target at one point by walking the other way round, leaving out whatever cannot be hit.
+/// pointer target at one point. A subtree whose stamp and inputs (parent node, alpha, pointer catching,
+/// clip, screen) are those of the walk before gives its kept items or targets again without being walked:
+/// every setting a walk reads stamps its object and the ancestors anew when it changes.
 /// </summary>
 internal sealed class UiWalker
 {
     private readonly List<UiRoot> roots = [];
+    private readonly List<UiItem> checkItems = [];
+    private readonly List<UiHit> checkHits = [];
+    private readonly List<UiHit> pointHits = [];
     private List<UiItem>? items;
     private List<UiHit>? hits;
     private Vector2 screen;
+    private bool reusing;
+    private long era;
+
+    /// <summary>Gives again what unchanged subtrees gave the walk before, instead of walking them (on unless switched off).</summary>
+    public bool Reuses { get; set; } = true;
+
+    /// <summary>Every walk is made twice, reusing and afresh, and the two compared; the first difference is kept in <see cref="Fault"/>.</summary>
+    public bool Checks { get; set; }
+
+    /// <summary>The first difference a checked walk found between reusing and walking afresh (null: none).</summary>
+    public string? Fault { get; private set; }
+
+    /// <summary>Walks compared so far.</summary>
+    public int Checked { get; private set; }
+
+    /// <summary>Objects the last walk went through, those inside subtrees given again included.</summary>
+    public int Visited { get; private set; }
+
+    /// <summary>Subtrees the last walk gave again.</summary>
+    public int Reused { get; private set; }
+
+    /// <summary>Objects the last walk went through itself (outside the subtrees it gave again).</summary>
+    public int Walked { get; private set; }
 
     public void Walk(Scene scene, Vector2 screenSize, List<UiItem>? drawInto, List<UiHit>? hitsInto)
+    {
+        // Kept walks hold one kind of output each: a walk for both is made afresh.
+        var reuse = Reuses && (drawInto is null) != (hitsInto is null);
+        var (itemsFrom, hitsFrom) = (drawInto?.Count ?? 0, hitsInto?.Count ?? 0);
+        if (!reuse && drawInto is not null)
+        {
+            UiKept.NoteFreshDraw();
+        }
+
+        era = UiKept.FreshDraws;
+        WalkRoots(scene, screenSize, drawInto, hitsInto, reuse);
+        if (!reuse || !Checks)
+        {
+            return;
+        }
+
+        var (visited, reused, walked) = (Visited, Reused, Walked);
+        checkItems.Clear();
+        checkHits.Clear();
+        WalkRoots(scene, screenSize, drawInto is null ? null : checkItems, hitsInto is null ? null : checkHits, reuse: false);
+        (Visited, Reused, Walked) = (visited, reused, walked);
+        Checked++;
+        Fault ??= drawInto is not null ? UiWalkCheck.Compare(drawInto, itemsFrom, checkItems) : UiWalkCheck.Compare(hitsInto!, hitsFrom, checkHits);
+    }
+
+    private void WalkRoots(Scene scene, Vector2 screenSize, List<UiItem>? drawInto, List<UiHit>? hitsInto, bool reuse)
     {
         items = drawInto;
         hits = hitsInto;
         screen = screenSize;
+        reusing = reuse;
+        Visited = 0;
+        Reused = 0;
+        Walked = 0;
         CollectRoots(scene);
         foreach (var root in roots)
         {
@@ -37,6 +96,34 @@ internal sealed class UiWalker
     /// <see cref="Walk"/> collects targets (the one drawn on top); null when none does.
     /// </summary>
     public SceneObject? TopHitAt(Scene scene, Vector2 screenSize, Vector2 point)
+    {
+        if (!Reuses)
+        {
+            return SearchAt(scene, screenSize, point);
+        }
+
+        // The targets of unchanged subtrees are given again, so the whole list costs less than a search down to the point.
+        pointHits.Clear();
+        Walk(scene, screenSize, null, pointHits);
+        SceneObject? found = null;
+        for (var i = pointHits.Count - 1; i >= 0; i--)
+        {
+            if (pointHits[i].Contains(point))
+            {
+                found = pointHits[i].Object;
+                break;
+            }
+        }
+
+        if (Checks && SearchAt(scene, screenSize, point) is var searched && searched != found)
+        {
+            Fault ??= string.Create(CultureInfo.InvariantCulture, $"at {point} the kept targets give {found?.Name ?? "none"}, a search {searched?.Name ?? "none"}");
+        }
+
+        return found;
+    }
+
+    private SceneObject? SearchAt(Scene scene, Vector2 screenSize, Vector2 point)
     {
         screen = screenSize;
         CollectRoots(scene);
@@ -124,6 +211,82 @@ internal sealed class UiWalker
             return;
         }
 
+        if (reusing && o.UiKept is { } kept && GiveAgain(o, kept, parent, alpha, catches, clip))
+        {
+            return;
+        }
+
+        var visitedFrom = Visited++;
+        Walked++;
+        var itemsFrom = items?.Count ?? 0;
+        var hitsFrom = hits?.Count ?? 0;
+        o.UiWalked = true;
+        VisitAfresh(o, parent, alpha, catches, clip);
+        if (reusing)
+        {
+            Keep(o, Visited - visitedFrom, itemsFrom, hitsFrom, parent, alpha, catches, clip);
+        }
+    }
+
+    private bool GiveAgain(SceneObject o, UiKept kept, in UiNode parent, float alpha, bool catches, RectF? clip)
+    {
+        if (items is not null)
+        {
+            if (kept.Draw is not { } draw || !draw.Holds(o.UiStamp, era, parent, alpha, catches, clip, screen))
+            {
+                return false;
+            }
+
+            draw.GiveInto(items);
+            Visited += draw.Visited;
+        }
+        else
+        {
+            if (kept.Hits is not { } hit || !hit.Holds(o.UiStamp, 0, parent, alpha, catches, clip, screen))
+            {
+                return false;
+            }
+
+            hit.GiveInto(hits!);
+            Visited += hit.Visited;
+        }
+
+        Reused++;
+        return true;
+    }
+
+    private void Keep(SceneObject o, int visited, int itemsFrom, int hitsFrom, in UiNode parent, float alpha, bool catches, RectF? clip)
+    {
+        // Even a single image is kept: its copy costs less than its layout and item.
+        var kept = o.UiKept ??= new UiKept();
+
+        // A subtree that keeps changing is not copied each time (see WorthKeeping).
+        if (items is not null)
+        {
+            var draw = kept.Draw ??= new UiKeptWalk<UiItem>();
+            if (!draw.WorthKeeping)
+            {
+                draw.Drop();
+                return;
+            }
+
+            draw.Keep(items, itemsFrom, visited, o.UiStamp, era, parent, alpha, catches, clip, screen);
+        }
+        else
+        {
+            var hit = kept.Hits ??= new UiKeptWalk<UiHit>();
+            if (!hit.WorthKeeping)
+            {
+                hit.Drop();
+                return;
+            }
+
+            hit.Keep(hits!, hitsFrom, visited, o.UiStamp, 0, parent, alpha, catches, clip, screen);
+        }
+    }
+
+    private void VisitAfresh(SceneObject o, in UiNode parent, float alpha, bool catches, RectF? clip)
+    {
         // One pass over the components finds what the layout and the drawing need.
         var parts = NodeParts.Read(o);
         alpha *= parts.GroupAlpha;
@@ -192,7 +355,8 @@ internal sealed class UiWalker
         var size = node.Local.Size * scale;
         var rect = new RectF(center.X - (size.X / 2f), center.Y - (size.Y / 2f), size.X, size.Y);
         var rotation = world.M12 == 0f && world.M11 > 0f ? 0f : node.Rotation;
-        Color? outlineColor = outline is null ? null : outline.Color.WithAlpha(outline.Color.A * alpha);
+        // The outline keeps its own alpha: the drawing multiplies it by the item's, which holds the group's already.
+        Color? outlineColor = outline?.Color;
         var outlineDistance = outline is null ? Vector2.Zero : new Vector2(outline.Distance.X * scale.X, -outline.Distance.Y * scale.Y);
         switch (graphic)
         {

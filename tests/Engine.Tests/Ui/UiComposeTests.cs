@@ -83,6 +83,30 @@ public sealed class UiComposeTests
         Assert.Equal(Color.Black, item.OutlineColor);
     }
 
+    [Fact]
+    public void A_group_fades_an_outline_once_with_the_graphic_it_surrounds()
+    {
+        using var ui = new UiHarness(s =>
+        {
+            var faded = Ui.Panel(Ui.Root(s, "Canvas"), "Faded");
+            faded.Add<UiGroup>(g => g.Alpha = 0.5f);
+            var label = Ui.Text(faded, "Label", UiPlace.Center(0f, 0f, 300f, 80f), "7", 40f);
+            label.Color = Color.White.WithAlpha(0.6f);
+            label.Object.Add<UiOutline>(o => o.Color = Color.Black.WithAlpha(0.8f));
+            var icon = Ui.Image(faded, "Icon", UiPlace.Center(0f, 200f, 80f, 80f), Color.Red);
+            icon.Sprite = new SpriteRef("test-dot", new Vector2(8f), new IconRecipe().Add(new IconShape(IconShapeKind.Circle, new RectF(0f, 0f, 1f, 1f), Color.White)));
+            icon.Object.Add<UiOutline>(o => o.Color = Color.Black.WithAlpha(0.8f));
+        });
+        ui.Host.Step();
+
+        // Drawn at the outline's own alpha times the item's (graphic and group): 0.8 x 0.6 x 0.5 and 0.8 x 1 x 0.5.
+        var drawn = ui.Host.DrawList.Ui.Select(i => (i.Kind, i.OutlineColor!.Value.A * i.Color.A)).ToList();
+        Assert.Equal(UiItemKind.Text, drawn[0].Kind);
+        Assert.Equal(0.24f, drawn[0].Item2, 4);
+        Assert.Equal(UiItemKind.Icon, drawn[1].Kind);
+        Assert.Equal(0.4f, drawn[1].Item2, 4);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 0f)]
     [InlineData(-1f, 0f, -180f)]
