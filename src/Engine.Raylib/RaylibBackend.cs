@@ -361,6 +361,7 @@ public sealed class RaylibBackend : IRenderBackend
         meshes.FogByVertex = Tuning.FogByVertex;
         meshes.WholeCapsules = Tuning.WholeCapsules;
         meshes.TinySpheres = Tuning.TinySpheres;
+        meshes.UntexturedLines = Tuning.UntexturedLines;
         meshes.Prepare(frame.Worlds);
 
         var ownWorldSize = frame.WorldWidth > 0 && frame.WorldHeight > 0 && frame.Worlds.Count > 0
@@ -441,6 +442,10 @@ public sealed class RaylibBackend : IRenderBackend
             }
 
             EndUnblended();
+            if (Tuning.FlushWorldCopy)
+            {
+                GlFlush.Run();
+            }
         }
         else
         {

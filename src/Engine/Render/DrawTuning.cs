@@ -54,6 +54,15 @@ public sealed class DrawTuning
     /// <summary>Spheres a few pixels across (sparks, far shots) go as the coarsest ball, eight triangles.</summary>
     public bool TinySpheres { get; set; } = true;
 
+    /// <summary>World lines are drawn by a shader without the white texture raylib's own reads for them.</summary>
+    public bool UntexturedLines { get; set; } = true;
+
+    /// <summary>
+    /// The world's copy is handed to the driver before the interface is sent, so a software driver draws it
+    /// while the interface's draws are still being worked out, not after them.
+    /// </summary>
+    public bool FlushWorldCopy { get; set; } = true;
+
     /// <summary>
     /// The four outline copies of an outlined text, or of a still outlined icon, drawn as one picture a glyph or icon,
     /// baked into the font texture once it has been asked for two frames running.
@@ -73,6 +82,8 @@ public sealed class DrawTuning
         FogByVertex = true;
         WholeCapsules = true;
         TinySpheres = true;
+        UntexturedLines = true;
+        FlushWorldCopy = true;
         BakedOutlines = true;
     }
 
@@ -90,6 +101,8 @@ public sealed class DrawTuning
         FogByVertex = false;
         WholeCapsules = false;
         TinySpheres = false;
+        UntexturedLines = false;
+        FlushWorldCopy = false;
         BakedOutlines = false;
     }
 }
