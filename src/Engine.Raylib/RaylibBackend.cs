@@ -361,7 +361,6 @@ public sealed class RaylibBackend : IRenderBackend
         meshes.FogByVertex = Tuning.FogByVertex;
         meshes.WholeCapsules = Tuning.WholeCapsules;
         meshes.TinySpheres = Tuning.TinySpheres;
-        meshes.UntexturedLines = Tuning.UntexturedLines;
         meshes.Prepare(frame.Worlds);
 
         var ownWorldSize = frame.WorldWidth > 0 && frame.WorldHeight > 0 && frame.Worlds.Count > 0

@@ -225,12 +225,6 @@ internal sealed unsafe class ShapeMeshes : IDisposable
     private readonly DrawCounters counters;
     private bool disposed;
 
-    /// <summary>The shader lines may take instead of rlgl's own.</summary>
-    public LineShader Lines { get; } = new();
-
-    /// <summary>Whether lines take <see cref="Lines"/>.</summary>
-    public bool UntexturedLines { get; set; } = true;
-
     public ShapeMeshes(DrawCounters counters)
     {
         this.counters = counters;
@@ -666,7 +660,6 @@ internal sealed unsafe class ShapeMeshes : IDisposable
         }
 
         disposed = true;
-        Lines.Dispose();
         foreach (var mesh in capsules.Concat([box, sphere, sphereMid, sphereLow, sphereTiny, cylinder, cone, plane, disc, tube, gridPlane, fanCylinder, fanCone, fanDisc]))
         {
             Raylib_cs.Raylib.UnloadMesh(mesh);

@@ -96,13 +96,10 @@ internal static unsafe class WorldRenderer
             counters.Immediate(2 * pass.Lines.Count, 0);
         }
 
-        meshes.Lines.Begin(pass.Lines.Count > 0 && meshes.UntexturedLines);
         foreach (var line in pass.Lines)
         {
             Raylib_cs.Raylib.DrawLine3D(line.From, line.To, line.Color.Times(tint).ToRaylib());
         }
-
-        meshes.Lines.End();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);

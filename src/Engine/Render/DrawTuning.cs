@@ -54,9 +54,6 @@ public sealed class DrawTuning
     /// <summary>Spheres a few pixels across (sparks, far shots) go as the coarsest ball, eight triangles.</summary>
     public bool TinySpheres { get; set; } = true;
 
-    /// <summary>World lines are drawn by a shader without the white texture raylib's own reads for them.</summary>
-    public bool UntexturedLines { get; set; } = true;
-
     /// <summary>
     /// The world's copy is handed to the driver before the interface is sent, so a software driver draws it
     /// while the interface's draws are still being worked out, not after them.
@@ -82,7 +79,6 @@ public sealed class DrawTuning
         FogByVertex = true;
         WholeCapsules = true;
         TinySpheres = true;
-        UntexturedLines = true;
         FlushWorldCopy = true;
         BakedOutlines = true;
     }
@@ -101,7 +97,6 @@ public sealed class DrawTuning
         FogByVertex = false;
         WholeCapsules = false;
         TinySpheres = false;
-        UntexturedLines = false;
         FlushWorldCopy = false;
         BakedOutlines = false;
     }
