@@ -133,16 +133,8 @@ public sealed class InViewMeter
     /// The stage screen's covers over the 3D view (pixels, y down): the shown rows of the member list
     /// and the pause buttons beside it, the button column with its captions, the top bars and the deck bar.
     /// </summary>
-    public static List<RectF> Covers(Scene scene)
-    {
-        var meter = new InViewMeter();
-        meter.ReadCovers(scene);
-        return [.. meter.covers];
-    }
-
     private void ReadCovers(Scene scene)
     {
-        ArgumentNullException.ThrowIfNull(scene);
         covers.Clear();
         if (!CoverObjectsHold(scene))
         {

@@ -7,6 +7,7 @@ namespace Engine;
 public abstract class Component
 {
     private bool enabled = true;
+    private bool onActiveObject;
     private List<TimedCall>? calls;
     private List<Routine>? routines;
 
@@ -26,6 +27,11 @@ public abstract class Component
             enabled = value;
             // A component switched on before it is attached has no scene to tell yet.
             SceneObject? holder = Object;
+            if (CountsLiveness && holder is not null)
+            {
+                holder.Scene.NoteLiveness();
+            }
+
             if (value && !IsDestroyed && holder is not null)
             {
                 holder.Scene.NoteEnabled(this);
@@ -58,6 +64,9 @@ public abstract class Component
     /// <summary>The place in its scene's start order (the order components were made or taken in).</summary>
     internal long StartOrder { get; set; }
 
+    /// <summary>Where the component stands in its scene's list: every walk over the scene's components of a type goes in this order.</summary>
+    internal long SceneOrder { get; set; }
+
     /// <summary>Waiting in the scene's start queue for the next pass.</summary>
     internal bool StartQueued { get; set; }
 
@@ -71,7 +80,29 @@ public abstract class Component
     internal Ui.UiPart UiPart { get; set; }
 
     /// <summary>Its object's <see cref="SceneObject.ActiveInScene"/>, kept here so a walk over many components need not visit their objects.</summary>
-    internal bool OnActiveObject { get; set; }
+    internal bool OnActiveObject
+    {
+        get => onActiveObject;
+        set
+        {
+            if (onActiveObject == value)
+            {
+                return;
+            }
+
+            onActiveObject = value;
+            if (CountsLiveness)
+            {
+                Object?.Scene.NoteLiveness();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether its scene's <see cref="Scene.LivenessStamp"/> moves when this component is switched on or off or
+    /// its object comes into or leaves the scene's active part: for types whose walks keep a list of the live ones.
+    /// </summary>
+    internal bool CountsLiveness { get; init; }
 
     private EngineHost Host => Object.Scene.Host;
 

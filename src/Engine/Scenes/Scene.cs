@@ -21,6 +21,7 @@ public sealed class Scene
     private List<Component> startCandidates = [];
     private List<Component> startPass = [];
     private long lastStartOrder;
+    private long lastComponentOrder;
     private bool startsRunning;
     private int startCursor;
     private readonly List<ComponentBucket> buckets = [];
@@ -369,6 +370,18 @@ public sealed class Scene
     /// <summary>Like <see cref="FindAll{T}"/>, for per-frame systems: no allocation after the first call for a type.</summary>
     public ComponentSet<T> Each<T>() where T : class => new(BucketFor(typeof(T)).Items);
 
+    /// <summary>Every component of type T in the scene, destroyed and inactive ones too, in creation order (to be read, not changed).</summary>
+    internal List<Component> AllOf<T>() where T : class => BucketFor(typeof(T)).Items;
+
+    /// <summary>
+    /// Moves on whenever a component that counts its liveness (<see cref="Component.CountsLiveness"/>) is switched on
+    /// or off, or comes onto or leaves an active object (destroyed, deactivated, activated). With the count of
+    /// its type's components, a list of the live ones kept at this stamp still holds.
+    /// </summary>
+    internal long LivenessStamp { get; private set; }
+
+    internal void NoteLiveness() => LivenessStamp++;
+
     private ComponentBucket BucketFor(Type type)
     {
         if (bucketByType.TryGetValue(type, out var bucket))
@@ -396,6 +409,7 @@ public sealed class Scene
     internal void Register(Component c)
     {
         c.CreatedFrame = Host.Time.Frame;
+        c.SceneOrder = ++lastComponentOrder;
         components.Add(c);
         if (c.HasVisibilityHook)
         {
@@ -741,6 +755,7 @@ public sealed class Scene
                 continue;
             }
 
+            c.SceneOrder = ++lastComponentOrder;
             components.Add(c);
             if (c.HasVisibilityHook)
             {

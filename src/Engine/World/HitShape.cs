@@ -10,6 +10,9 @@ public abstract class HitShape : Component
 {
     private static long lastSerial;
 
+    // The trigger step keeps the live shapes listed from step to step.
+    private protected HitShape() => CountsLiveness = true;
+
     /// <summary>Creation order across hosts: pairs and ties are ordered by it.</summary>
     internal long Serial { get; } = Interlocked.Increment(ref lastSerial);
 

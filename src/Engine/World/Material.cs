@@ -14,6 +14,9 @@ public sealed class Material
     // The main colour, kept as the properties change: every drawn shape reads it every frame.
     private Color main = Color.White;
 
+    // "_Color" is set, so the main colour is its value.
+    private bool mainIsSet;
+
     public Material(string name = "Material", string shader = "Standard")
     {
         Name = name;
@@ -57,6 +60,9 @@ public sealed class Material
 
     public bool HasColor(string property) => colors.ContainsKey(property);
 
+    /// <summary>"_Color" is set and holds this colour: as asking for the property, without the lookup (figures ask it every frame).</summary>
+    public bool HoldsColor(Color color) => mainIsSet && main == color;
+
     /// <summary>An independent copy (edits to it leave the original alone).</summary>
     public Material Clone()
     {
@@ -72,7 +78,10 @@ public sealed class Material
 
     public override string ToString() => Name;
 
-    private void RefreshMain() =>
-        main = colors.TryGetValue(ColorProperty, out var c) ? c
+    private void RefreshMain()
+    {
+        mainIsSet = colors.TryGetValue(ColorProperty, out var c);
+        main = mainIsSet ? c
             : colors.TryGetValue(TintColorProperty, out var t) ? t : Color.White;
+    }
 }

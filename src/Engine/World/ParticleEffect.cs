@@ -87,22 +87,35 @@ public sealed class ParticleEffect : Component
         IsPlaying = true;
         PlayTime = 0f;
         emitted = 0f;
-        if (Object?.Scene?.Host is { SkipsPictureWork: true } host)
+        if (Object?.Scene?.Host is { } host && !Listed)
         {
-            if (!ListedUnseen)
-            {
-                ListedUnseen = true;
-                WorldState.For(host).PlayingUnseen.Add(this);
-            }
+            Listed = true;
+            List(WorldState.For(host).Playing);
         }
-        else
+
+        if (Object?.Scene?.Host is not { SkipsPictureWork: true })
         {
             EmitBurst();
         }
     }
 
-    /// <summary>On its host's list of effects playing with the picture left out.</summary>
-    internal bool ListedUnseen { get; set; }
+    /// <summary>On its host's list of effects playing.</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Whether the effect's play has ended and, drawn, its last particle gone: nothing of it moves on.</summary>
+    internal bool HasEnded => !IsPlaying && particles.Count == 0;
+
+    // Most plays come in order of the effects' places or near the end: the list is searched from its end.
+    private void List(List<ParticleEffect> playing)
+    {
+        var at = playing.Count;
+        while (at > 0 && playing[at - 1].SceneOrder > SceneOrder)
+        {
+            at--;
+        }
+
+        playing.Insert(at, this);
+    }
 
     /// <summary>Ends the emission; live particles finish their lives.</summary>
     public void Stop() => IsPlaying = false;
@@ -114,7 +127,13 @@ public sealed class ParticleEffect : Component
         particles.Clear();
     }
 
-    protected internal override void OnWake() => ReserveForOnePlay();
+    protected internal override void OnWake()
+    {
+        ReserveForOnePlay();
+
+        // The host's list of plays is made now, not at a first play in the middle of a fight.
+        _ = WorldState.For(Object.Scene.Host);
+    }
 
     protected internal override void OnEnabled()
     {

@@ -24,25 +24,4 @@ public readonly record struct ScreenProjector(
         var ndcY = y / (depth * Tan);
         return new Vector3(Vx + ((ndcX + 1f) * 0.5f * Vw), Vy + ((ndcY + 1f) * 0.5f * Vh), z);
     }
-
-    /// <summary>
-    /// Whether a sphere of <paramref name="radius"/> about <paramref name="center"/> may show between
-    /// <paramref name="near"/> and <paramref name="far"/>: false only when it lies wholly outside the view,
-    /// taken half as wide again on every side, so whatever is culled could never have been drawn.
-    /// </summary>
-    internal bool MayShow(Vector3 center, float radius, float near, float far)
-    {
-        const float Widened = 1.5f;
-        var d = center - Origin;
-        var z = Vector3.Dot(d, Forward);
-        if (z + radius < near || z - radius > far)
-        {
-            return false;
-        }
-
-        var tanY = Tan * Widened;
-        var tanX = Tan * Aspect * Widened;
-        return MathF.Abs(Vector3.Dot(d, Up)) - (radius * MathF.Sqrt(1f + (tanY * tanY))) <= z * tanY
-            && MathF.Abs(Vector3.Dot(d, Right)) - (radius * MathF.Sqrt(1f + (tanX * tanX))) <= z * tanX;
-    }
 }

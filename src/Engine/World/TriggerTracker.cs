@@ -36,7 +36,19 @@ internal sealed class TriggerTracker
     private static long stepRanges;
     private long stepNumber = Interlocked.Add(ref stepRanges, 1L << 40);
 
+    // The live shapes (enabled, on an active object) in creation order, kept while none came, went or switched.
+    private readonly List<HitShape> liveShapes = new(KeptShapes);
+    private Scene? liveScene;
+    private long liveStamp = -1L;
+    private int liveOf = -1;
+
     public int PairCount => touching.Count;
+
+    /// <summary>False: every step walks all the scene's shapes to find the live ones, as the kept list must give them.</summary>
+    internal bool KeepsLiveShapes { get; set; } = true;
+
+    /// <summary>How many shapes the steps so far looked at to find the live ones.</summary>
+    internal long ShapesWalked { get; private set; }
 
     /// <summary>
     /// Up to this many movers, each mover is tested against every shape instead of looking up its reach among
@@ -52,23 +64,20 @@ internal sealed class TriggerTracker
         live.Clear();
         moverIndexes.Clear();
         stepNumber++;
-        foreach (var shape in scene.Each<HitShape>())
+        foreach (var shape in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(LiveShapes(scene)))
         {
-            if (shape.Enabled)
+            shape.KeepVolume(out var center, out var radius);
+
+            // The carrier is looked up again only after the scene's hierarchy changed: pairs ask for it again and again.
+            var known = shape.Carrier;
+            var (body, mover) = known.Scene == scene && known.Version == scene.HierarchyVersion ? (known.Body, known.Mover) : Remember(shape, scene);
+            if (mover)
             {
-                shape.KeepVolume(out var center, out var radius);
-
-                // The carrier is looked up again only after the scene's hierarchy changed: pairs ask for it again and again.
-                var known = shape.Carrier;
-                var (body, mover) = known.Scene == scene && known.Version == scene.HierarchyVersion ? (known.Body, known.Mover) : Remember(shape, scene);
-                if (mover)
-                {
-                    moverIndexes.Add(live.Count);
-                }
-
-                shape.SweepSlot = (stepNumber, live.Count);
-                live.Add(new LiveShape(shape, center, radius, mover, shape.IsTrigger, body));
+                moverIndexes.Add(live.Count);
             }
+
+            shape.SweepSlot = (stepNumber, live.Count);
+            live.Add(new LiveShape(shape, center, radius, mover, shape.IsTrigger, body));
         }
 
         next.Clear();
@@ -111,6 +120,36 @@ internal sealed class TriggerTracker
         // This step's pairs become the touching ones; the old lists are reused next step.
         (touching, next) = (next, touching);
         (touchingSet, nextSet) = (nextSet, touchingSet);
+    }
+
+    /// <summary>
+    /// The enabled shapes on active objects, in creation order. Most steps no shape was made, destroyed, switched
+    /// or carried into or out of the scene's active part: the list of the last step stands. The count of the scene's
+    /// shapes also moves when a kept object brings its shapes in from another scene.
+    /// </summary>
+    private List<HitShape> LiveShapes(Scene scene)
+    {
+        var all = scene.AllOf<HitShape>();
+        if (KeepsLiveShapes && ReferenceEquals(scene, liveScene) && scene.LivenessStamp == liveStamp && all.Count == liveOf)
+        {
+            ShapesWalked += liveShapes.Count;
+            return liveShapes;
+        }
+
+        liveShapes.Clear();
+        foreach (var shape in scene.Each<HitShape>())
+        {
+            if (shape.Enabled)
+            {
+                liveShapes.Add(shape);
+            }
+        }
+
+        ShapesWalked += all.Count;
+        liveScene = scene;
+        liveStamp = scene.LivenessStamp;
+        liveOf = all.Count;
+        return liveShapes;
     }
 
     /// <summary>

@@ -20,10 +20,13 @@ internal sealed class WorldState
     public float FogDensity { get; set; } = 0.01f;
 
     /// <summary>
-    /// With the picture left out, the particle effects played and not yet found ended: only these need
-    /// their play times moved on, and a scene keeps many more effects idle on pooled objects.
+    /// The particle effects played and not yet found ended (with the picture left out, ended when their
+    /// play ends; drawn, when their last particle is gone too): only these have times to move on and
+    /// particles to draw, and a scene keeps many more effects idle on pooled objects. Kept in the
+    /// scene's order of components, the order a walk over every effect would meet them in. Room for
+    /// a fight's worth at once, so the first plays in the middle of one make nothing.
     /// </summary>
-    public List<ParticleEffect> PlayingUnseen { get; } = [];
+    public List<ParticleEffect> Playing { get; } = new(256);
 
     /// <summary>The current host's state; a stand-in when no host runs.</summary>
     public static WorldState Current

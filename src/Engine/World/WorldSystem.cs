@@ -23,6 +23,13 @@ public sealed class WorldSystem : EngineSystem
     private List<ShapeRenderer> seen = [];
     private List<ShapeRenderer> seenBefore = [];
     private readonly List<ShapeRenderer> cameIntoView = [];
+    private readonly List<WorldPass> passes = [];
+    private readonly List<ViewCull> culls = [];
+    private readonly List<ParticleEffect> onScene = [];
+    private long lookBefore;
+    private long lookNow;
+    private float lookWidth;
+    private float lookHeight;
 
     /// <summary>Trigger pairs overlapping after the last fixed step.</summary>
     public int TouchingPairs => triggers.PairCount;
@@ -104,19 +111,14 @@ public sealed class WorldSystem : EngineSystem
                 }
             }
 
+            // Only the effects played and not yet ended have anything to move on; their order does not matter.
             var world = WorldState.For(host);
-            if (host.SkipsPictureWork)
+            var timesOnly = host.SkipsPictureWork;
+            foreach (var effect in Playing(world, scene))
             {
-                AdvanceUnseen(world.PlayingUnseen, scene, delta);
-            }
-            else
-            {
-                foreach (var effect in scene.Each<ParticleEffect>())
+                if (effect.Enabled)
                 {
-                    if (effect.Enabled)
-                    {
-                        effect.Advance(delta, world.Gravity);
-                    }
+                    effect.Advance(delta, world.Gravity, timesOnly);
                 }
             }
         }
@@ -129,28 +131,45 @@ public sealed class WorldSystem : EngineSystem
     }
 
     /// <summary>
-    /// Moves on the play times of the effects played with the picture left out, as the walk over every
-    /// effect would for those enabled on the scene's active objects; those that ended leave the list. An
-    /// effect's times touch nothing else, so the list's order does not matter.
+    /// The effects played and not yet ended on the scene's active objects, in the scene's order of
+    /// components, as a walk over every effect would meet them; those that ended or are gone leave the list.
     /// </summary>
-    private static void AdvanceUnseen(List<ParticleEffect> playing, Scene scene, float delta)
+    private List<ParticleEffect> Playing(WorldState world, Scene scene)
     {
-        for (var i = playing.Count - 1; i >= 0; i--)
+        var playing = world.Playing;
+        var kept = 0;
+        var inOrder = true;
+        for (var i = 0; i < playing.Count; i++)
         {
             var effect = playing[i];
-            if (effect.IsDestroyed || !effect.IsPlaying)
+            if (effect.IsDestroyed || effect.HasEnded)
             {
-                effect.ListedUnseen = false;
-                playing[i] = playing[^1];
-                playing.RemoveAt(playing.Count - 1);
+                effect.Listed = false;
                 continue;
             }
 
-            if (effect.Enabled && effect.OnActiveObject && effect.Object.Scene == scene)
+            inOrder &= kept == 0 || playing[kept - 1].SceneOrder < effect.SceneOrder;
+            playing[kept++] = effect;
+        }
+
+        playing.RemoveRange(kept, playing.Count - kept);
+
+        // A play before the effect joined its scene, or a scene that took in a kept object, leaves it out of place.
+        if (!inOrder)
+        {
+            playing.Sort(static (a, b) => a.SceneOrder.CompareTo(b.SceneOrder));
+        }
+
+        onScene.Clear();
+        foreach (var effect in playing)
+        {
+            if (effect.OnActiveObject && effect.Object.Scene == scene)
             {
-                effect.Advance(delta, Vector3.Zero, timesOnly: true);
+                onScene.Add(effect);
             }
         }
+
+        return onScene;
     }
 
     public override void Compose(EngineHost host, FrameDrawList list)
@@ -185,36 +204,71 @@ public sealed class WorldSystem : EngineSystem
             cameras[j + 1] = cam;
         }
 
+        // Drawing walks every shape anyway: the visibility look rides along that walk instead of walking them again.
+        var heard = BeginLook(host, scene);
         if (host.Options.ComposeDrawItems)
         {
-            FillPasses(host, scene, list);
+            FillPasses(host, scene, list, heard);
         }
-
-        ReportVisibility(host, scene);
-    }
-
-    private void FillPasses(EngineHost host, Scene scene, FrameDrawList list)
-    {
-        var look = WorldState.For(host);
-        float w = host.RenderWidth, h = host.RenderHeight;
-        foreach (var cam in cameras)
+        else if (heard.Any)
         {
-            // Shapes wholly out of the camera's view are left out of its pass: software GL would shade them all the same.
-            var view = cam.Projector(w, h);
-            var pass = cam.MakePass(look);
             foreach (var shape in scene.Each<ShapeRenderer>())
             {
-                if (shape.Enabled && cam.Sees(shape.Object.Layer))
+                if (shape.Enabled)
                 {
-                    // The colour is mixed only for a shape that may show.
-                    var world = shape.WorldMatrix();
-                    if (view.MayShow(world.Translation, Reach(world, shape.Kind, shape.Size), cam.NearClip, cam.FarClip))
-                    {
-                        pass.Shapes.Add(shape.ToItem(world));
-                    }
+                    Look(shape, heard.OnlyHearers);
+                }
+            }
+        }
+
+        EndLook(host);
+    }
+
+    private void FillPasses(EngineHost host, Scene scene, FrameDrawList list, Heard heard)
+    {
+        var look = WorldState.For(host);
+        passes.Clear();
+        culls.Clear();
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            passes.Add(cam.MakePass(look));
+            culls.Add(new ViewCull(projectors[i], cam.NearClip, cam.FarClip));
+        }
+
+        var cull = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(culls);
+
+        // Shapes wholly out of a camera's view are left out of its pass: software GL would shade them all the same.
+        // Each camera's pass still takes its shapes in the scene's order.
+        foreach (var shape in scene.Each<ShapeRenderer>())
+        {
+            if (!shape.Enabled)
+            {
+                continue;
+            }
+
+            var layer = shape.Object.Layer;
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                if (cameras[i].Sees(layer) && MayShow(shape, cull[i]))
+                {
+                    // The colour and the shape's own matrix are worked out only for a shape that may show.
+                    passes[i].Shapes.Add(shape.ToItem(shape.WorldMatrix()));
                 }
             }
 
+            if (heard.Any)
+            {
+                Look(shape, heard.OnlyHearers);
+            }
+        }
+
+        // An effect not playing has no particles to draw.
+        var effects = Playing(look, scene);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            var pass = passes[i];
             foreach (var strip in scene.Each<LineStrip>())
             {
                 if (strip.Enabled && cam.Sees(strip.Object.Layer))
@@ -223,7 +277,7 @@ public sealed class WorldSystem : EngineSystem
                 }
             }
 
-            foreach (var effect in scene.Each<ParticleEffect>())
+            foreach (var effect in effects)
             {
                 if (effect.Enabled && cam.Sees(effect.Object.Layer))
                 {
@@ -235,71 +289,93 @@ public sealed class WorldSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Whether any of the shape may show in the camera's view. Its sphere is taken from the object's own
+    /// matrix: the shape's offset moves the centre but turns and scales nothing.
+    /// </summary>
+    private static bool MayShow(ShapeRenderer shape, in ViewCull view)
+    {
+        var m = shape.Object.LocalToWorld;
+        var offset = shape.Offset;
+        var centre = offset == Vector3.Zero ? m.Translation : Vector3.Transform(offset, m);
+        return view.MayShow(centre, Reach(m, shape.Kind, shape.Size));
+    }
+
     /// <summary>The radius of a sphere about the shape's centre that holds all of it.</summary>
     private static float Reach(in Matrix4x4 m, ShapeKind kind, Vector3 size)
     {
         var tallest = kind == ShapeKind.Capsule ? MathF.Max(size.Y, MathF.Max(size.X, size.Z)) : size.Y;
-        var x = new Vector3(m.M11, m.M12, m.M13).Length() * MathF.Abs(size.X);
-        var y = new Vector3(m.M21, m.M22, m.M23).Length() * MathF.Abs(tallest);
-        var z = new Vector3(m.M31, m.M32, m.M33).Length() * MathF.Abs(size.Z);
-        var reach = 0.5f * MathF.Sqrt((x * x) + (y * y) + (z * z));
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared() * (size.X * size.X);
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared() * (tallest * tallest);
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared() * (size.Z * size.Z);
+        var reach = 0.5f * MathF.Sqrt(x + y + z);
         return float.IsFinite(reach) ? reach : float.MaxValue;
     }
 
+    /// <summary>Who hears of this look: nobody, every shape's object, or only those with a listener (headless).</summary>
+    private readonly record struct Heard(bool Any, bool OnlyHearers);
+
     /// <summary>
-    /// Tells an object's components when its shape comes into some camera's view or leaves every
-    /// view (also when it is disabled or destroyed). A shape counts as seen when its centre projects
-    /// in front of a camera and within a margin of the screen.
+    /// Starts the look that tells an object's components when its shape comes into some camera's view or
+    /// leaves every view (also when it is disabled or destroyed). A shape counts as seen when its centre
+    /// projects in front of a camera and within a margin of the screen. Takes each camera's projection.
     /// </summary>
-    private void ReportVisibility(EngineHost host, Scene scene)
+    private Heard BeginLook(EngineHost host, Scene scene)
     {
         // The shapes seen at the last look carry its number; those seen now get the next one.
         (seenBefore, seen) = (seen, seenBefore);
         seen.Clear();
         cameIntoView.Clear();
-        var before = lookNumber;
-        var now = ++lookNumber;
-        float w = host.RenderWidth, h = host.RenderHeight;
-
-        // Headless, only shapes whose object hears of it are looked at; none at all when nothing in the scene hears.
-        var onlyHeard = host.SkipsPictureWork;
-        var shapes = onlyHeard && scene.VisibilityHearers == 0 ? default : scene.Each<ShapeRenderer>();
+        lookBefore = lookNumber;
+        lookNow = ++lookNumber;
+        lookWidth = host.RenderWidth;
+        lookHeight = host.RenderHeight;
 
         // Nothing moves while the shapes are looked at: each camera's projection is taken once.
         projectors.Clear();
-        for (var i = 0; i < cameras.Count && !(onlyHeard && scene.VisibilityHearers == 0); i++)
+        foreach (var cam in cameras)
         {
-            projectors.Add(cameras[i].Projector(w, h));
+            projectors.Add(cam.Projector(lookWidth, lookHeight));
         }
-        foreach (var shape in shapes)
+
+        // Headless, only shapes whose object hears of it are looked at; none at all when nothing in the scene hears.
+        var onlyHeard = host.SkipsPictureWork;
+        return new Heard(!(onlyHeard && scene.VisibilityHearers == 0), onlyHeard);
+    }
+
+    private void Look(ShapeRenderer shape, bool onlyHearers)
+    {
+        if (onlyHearers && !shape.Object.HearsVisibility)
         {
-            if (!shape.Enabled || (onlyHeard && !shape.Object.HearsVisibility))
+            return;
+        }
+
+        float w = lookWidth, h = lookHeight;
+        var views = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(projectors);
+        for (var i = 0; i < views.Length; i++)
+        {
+            if (!cameras[i].Sees(shape.Object.Layer))
             {
                 continue;
             }
 
-            for (var i = 0; i < cameras.Count; i++)
+            var p = views[i].Project(shape.Object.Position);
+            if (p.Z > 0f && p.X > -0.25f * w && p.X < 1.25f * w && p.Y > -0.25f * h && p.Y < 1.25f * h)
             {
-                if (!cameras[i].Sees(shape.Object.Layer))
+                if (shape.SeenAt != lookBefore)
                 {
-                    continue;
+                    cameIntoView.Add(shape);
                 }
 
-                var p = projectors[i].Project(shape.Object.Position);
-                if (p.Z > 0f && p.X > -0.25f * w && p.X < 1.25f * w && p.Y > -0.25f * h && p.Y < 1.25f * h)
-                {
-                    if (shape.SeenAt != before)
-                    {
-                        cameIntoView.Add(shape);
-                    }
-
-                    shape.SeenAt = now;
-                    seen.Add(shape);
-                    break;
-                }
+                shape.SeenAt = lookNow;
+                seen.Add(shape);
+                break;
             }
         }
+    }
 
+    private void EndLook(EngineHost host)
+    {
         foreach (var shape in cameIntoView)
         {
             Tell(host, shape, true);
@@ -307,7 +383,7 @@ public sealed class WorldSystem : EngineSystem
 
         foreach (var shape in seenBefore)
         {
-            if (shape.SeenAt != now)
+            if (shape.SeenAt != lookNow)
             {
                 Tell(host, shape, false);
             }

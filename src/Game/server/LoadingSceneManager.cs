@@ -46,8 +46,13 @@ public sealed class LoadingSceneManager : Component
         LoadingText ??= Object.Scene.FindByName("LoadingText")?.Get<UiText>();
         slider ??= Object.Scene.FindByName("Slider")?.Get<UiSlider>();
 
-        // The full collection between two scenes runs beside the frames instead of stopping them.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        // The full collection between two scenes runs beside the frames instead of stopping them. Without a
+        // collector beside the frames (batch latency, as the headless simulator runs) it would stop them all the
+        // same: the runtime's own collections take the old scene then, and cost no more in all.
+        if (System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.Batch)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
     }
 
     /// <summary>

@@ -89,7 +89,7 @@ public static class TableShapes
             return "an HTML page";
         }
 
-        var body = text.Trim();
+        var body = text.AsSpan().Trim();
         Shapes.TryGetValue(tableName, out var shape);
         if (body.Length == 0)
         {
@@ -101,52 +101,92 @@ public static class TableShapes
             return null;
         }
 
-        var rows = body.Split('\n');
+        // Rows and cells are read in place, not split into strings: every table of every download passes here.
         var playerFound = userId is null || !string.Equals(tableName, "user", StringComparison.Ordinal);
-        var keys = new HashSet<string>(StringComparer.Ordinal);
-        var referred = shape.RefersTo is { } refers && tableText?.Invoke(refers.Table) is { } other ? Column0(other) : null;
-        for (var r = 0; r < rows.Length; r++)
+        var keys = shape.RequiredKeys is null ? null : new HashSet<string>(StringComparer.Ordinal);
+        HashSet<string>.AlternateLookup<ReadOnlySpan<char>>? referred = shape.RefersTo is { } refers && tableText?.Invoke(refers.Table) is { } other
+            ? Column0(other).GetAlternateLookup<ReadOnlySpan<char>>() : null;
+        var read = Math.Max(shape.Columns, 1);
+        Span<Range> columns = read <= 64 ? stackalloc Range[read] : new Range[read];
+        var r = 0;
+        for (var rest = body; ; r++)
         {
-            if (shape.Columns > 0 && rows[r].Length == 0)
+            var end = rest.IndexOf('\n');
+            var row = end < 0 ? rest : rest[..end];
+            if (shape.Columns > 0 && row.Length == 0)
             {
                 return "row " + Text(r) + " is blank";
             }
 
-            var columns = rows[r].Split(',');
-            if (columns.Length < shape.Columns)
+            var count = Split(row, ',', columns);
+            var key = row[columns[0]];
+            if (count < shape.Columns)
             {
-                return Row(tableName, r, columns) + " column " + Text(columns.Length) + " is missing: the row has " + Text(columns.Length)
+                return Row(tableName, r, key) + " column " + Text(count) + " is missing: the row has " + Text(count)
                     + " columns, " + Text(shape.Columns) + " expected";
             }
 
-            if (r == 0 && shape.FirstKey is { } key && !string.Equals(columns[0], key, StringComparison.Ordinal))
+            if (r == 0 && shape.FirstKey is { } first && !key.SequenceEqual(first))
             {
-                return "row 0 is not \"" + key + "\"";
+                return "row 0 is not \"" + first + "\"";
             }
 
             foreach (var cell in shape.Cells)
             {
-                if (!cell.Reads(columns[cell.Column]))
+                if (!cell.Reads(row[columns[cell.Column]]))
                 {
-                    return Row(tableName, r, columns) + " column " + Text(cell.Column) + " is not " + cell.What;
+                    return Row(tableName, r, key) + " column " + Text(cell.Column) + " is not " + cell.What;
                 }
             }
 
-            if (referred is not null && !referred.Contains(columns[shape.RefersTo!.Value.Column]))
+            if (referred is { } names && !names.Contains(row[columns[shape.RefersTo!.Value.Column]]))
             {
-                return Row(tableName, r, columns) + " column " + Text(shape.RefersTo.Value.Column) + " names no row of \"" + shape.RefersTo.Value.Table + "\"";
+                return Row(tableName, r, key) + " column " + Text(shape.RefersTo.Value.Column) + " names no row of \"" + shape.RefersTo.Value.Table + "\"";
             }
 
-            keys.Add(columns[0]);
-            playerFound |= string.Equals(columns[0], userId, StringComparison.Ordinal);
+            keys?.Add(key.ToString());
+            playerFound |= userId is not null && key.SequenceEqual(userId);
+            if (end < 0)
+            {
+                break;
+            }
+
+            rest = rest[(end + 1)..];
         }
 
-        if (shape.RequiredKeys?.FirstOrDefault(k => !keys.Contains(k)) is { } missing)
+        if (shape.RequiredKeys?.FirstOrDefault(k => !keys!.Contains(k)) is { } missing)
         {
             return "no row \"" + missing + "\"";
         }
 
         return playerFound ? null : "no row of the player";
+    }
+
+    /// <summary>
+    /// How many parts <paramref name="separator"/> cuts <paramref name="text"/> into (as a split would give them,
+    /// empty ones too), with the ranges of the first ones in <paramref name="parts"/>.
+    /// </summary>
+    private static int Split(ReadOnlySpan<char> text, char separator, Span<Range> parts)
+    {
+        var count = 0;
+        var start = 0;
+        while (true)
+        {
+            var at = text[start..].IndexOf(separator);
+            var end = at < 0 ? text.Length : start + at;
+            if (count < parts.Length)
+            {
+                parts[count] = new Range(start, end);
+            }
+
+            count++;
+            if (at < 0)
+            {
+                return count;
+            }
+
+            start = end + 1;
+        }
     }
 
     /// <summary>An HTML or XML page anywhere in the text (a proxy's or server's error page), not the "&lt;br&gt;" markers of table texts.</summary>
@@ -170,13 +210,28 @@ public static class TableShapes
     /// "row 3 (STG_01_2)": the row number and, for a log reader, a design row's key. The player's
     /// own rows are keyed by the id, which never goes into a log.
     /// </summary>
-    private static string Row(string tableName, int r, string[] columns) =>
-        "row " + Text(r) + (!tableName.StartsWith("user", StringComparison.Ordinal) && columns[0].Length is > 0 and <= 40
-            ? " (" + columns[0] + ")" : string.Empty);
+    private static string Row(string tableName, int r, ReadOnlySpan<char> key) =>
+        "row " + Text(r) + (!tableName.StartsWith("user", StringComparison.Ordinal) && key.Length is > 0 and <= 40
+            ? " (" + key.ToString() + ")" : string.Empty);
 
     /// <summary>Column 0 of every row of a table text.</summary>
-    private static HashSet<string> Column0(string text) =>
-        new(text.Trim().Split('\n').Select(r => r.Split(',')[0]), StringComparer.Ordinal);
+    private static HashSet<string> Column0(string text)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        for (var rest = text.AsSpan().Trim(); ;)
+        {
+            var end = rest.IndexOf('\n');
+            var row = end < 0 ? rest : rest[..end];
+            var comma = row.IndexOf(',');
+            keys.Add((comma < 0 ? row : row[..comma]).ToString());
+            if (end < 0)
+            {
+                return keys;
+            }
+
+            rest = rest[(end + 1)..];
+        }
+    }
 
     private sealed record Shape(int Columns, Cell[] Cells, bool MayBeEmpty = false, string? FirstKey = null,
         IReadOnlyList<string>? RequiredKeys = null, (int Column, string Table)? RefersTo = null);
@@ -269,50 +324,102 @@ public static class TableShapes
             _ => "groups of four whole numbers joined by |",
         };
 
-        public bool Reads(string cell) => Kind switch
+        public bool Reads(ReadOnlySpan<char> cell) => Kind switch
         {
             Kind.Text => cell.Length > 0,
             Kind.Int => IsInt(cell),
             Kind.Long => long.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out _),
             Kind.Float => IsFloat(cell),
-            Kind.Ints => List(cell, ';', Count, IsInt),
-            Kind.Floats => List(cell, ';', Count, IsFloat),
-            Kind.IntGroups => List(cell, '/', Groups, g => List(g, ';', Count, IsInt)),
-            Kind.Watches => List(cell, ';', Count, p => List(p, ':', 2, IsInt)),
+            Kind.Ints => List(cell, ';', Count, Part.Int, 0),
+            Kind.Floats => List(cell, ';', Count, Part.Float, 0),
+            Kind.IntGroups => List(cell, '/', Groups, Part.Ints, Count),
+            Kind.Watches => List(cell, ';', Count, Part.Ints, 2, ':'),
             Kind.Currency => long.TryParse(cell, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var total) && total >= 0,
             Kind.Count => int.TryParse(cell, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= 0,
-            Kind.Fields => cell.Split(';').Length == Count,
+            Kind.Fields => cell.Count(';') + 1 == Count,
             Kind.Time => double.TryParse(cell, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var t) && double.IsFinite(t),
             Kind.Address => cell.StartsWith("http://", StringComparison.Ordinal) || cell.StartsWith("https://", StringComparison.Ordinal),
             Kind.Flag => cell is "Y" or "N",
-            Kind.Version => cell.Length > 0 && cell.All(c => char.IsAsciiDigit(c) || c == '.'),
-            Kind.PartKey => cell.Split('_') is { Length: >= 3 } fields && IsInt(fields[^1]) && IsInt(fields[^2]),
-            _ => cell.Split('|').All(g => g.Split(';').Length == Count && g.Split(';').All(IsInt)),
+            Kind.Version => cell.Length > 0 && !cell.ContainsAnyExcept("0123456789."),
+            Kind.PartKey => IsPartKey(cell),
+            _ => IsLayout(cell, Count),
         };
 
-        private static bool IsInt(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+        /// <summary>What each part of a list must be: a whole number, a number, or a list of whole numbers of its own.</summary>
+        private enum Part
+        {
+            Int,
+            Float,
+            Ints,
+        }
 
-        private static bool IsFloat(string s) =>
+        private static bool IsInt(ReadOnlySpan<char> s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+
+        private static bool IsFloat(ReadOnlySpan<char> s) =>
             float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f);
 
-        private static bool List(string cell, char separator, int atLeast, Func<string, bool> element)
+        /// <summary>At least <paramref name="atLeast"/> parts, the first that many each read as <paramref name="part"/> (an inner list of <paramref name="innerCount"/> cut by <paramref name="innerSeparator"/>).</summary>
+        private static bool List(ReadOnlySpan<char> cell, char separator, int atLeast, Part part, int innerCount, char innerSeparator = ';')
         {
-            var parts = cell.Split(separator);
-            if (parts.Length < atLeast)
+            // Only the elements the client takes must parse; a longer list's tail is not read.
+            var seen = 0;
+            for (var rest = cell; ; seen++)
+            {
+                if (seen >= atLeast)
+                {
+                    return true;
+                }
+
+                var at = rest.IndexOf(separator);
+                var element = at < 0 ? rest : rest[..at];
+                var reads = part switch
+                {
+                    Part.Int => IsInt(element),
+                    Part.Float => IsFloat(element),
+                    _ => List(element, innerSeparator, innerCount, Part.Int, 0),
+                };
+                if (!reads || (at < 0 && seen + 1 < atLeast))
+                {
+                    return false;
+                }
+
+                rest = at < 0 ? [] : rest[(at + 1)..];
+            }
+        }
+
+        /// <summary>At least three fields cut by "_", the last two whole numbers.</summary>
+        private static bool IsPartKey(ReadOnlySpan<char> cell)
+        {
+            var last = cell.LastIndexOf('_');
+            if (last < 0)
             {
                 return false;
             }
 
-            // Only the elements the client takes must parse; a longer list's tail is not read.
-            for (var i = 0; i < atLeast; i++)
+            var before = cell[..last];
+            var previous = before.LastIndexOf('_');
+            return previous >= 0 && IsInt(cell[(last + 1)..]) && IsInt(before[(previous + 1)..]);
+        }
+
+        /// <summary>Groups cut by "|", each exactly <paramref name="count"/> whole numbers cut by ";".</summary>
+        private static bool IsLayout(ReadOnlySpan<char> cell, int count)
+        {
+            for (var rest = cell; ;)
             {
-                if (!element(parts[i]))
+                var at = rest.IndexOf('|');
+                var group = at < 0 ? rest : rest[..at];
+                if (group.Count(';') + 1 != count || !List(group, ';', count, Part.Int, 0))
                 {
                     return false;
                 }
-            }
 
-            return true;
+                if (at < 0)
+                {
+                    return true;
+                }
+
+                rest = rest[(at + 1)..];
+            }
         }
     }
 }

@@ -119,6 +119,63 @@ public sealed class EffectsAndSoundTests
         Assert.Equal(before.Length, host.Host.DrawList.Worlds[0].Particles.Count);
     }
 
+    /// <summary>
+    /// Effects are drawn and moved on in the order they were made in, whatever the order they were played
+    /// in; one played on an inactive object waits there, and one played again after its end shows again.
+    /// </summary>
+    [Fact]
+    public void Particles_are_drawn_in_the_order_of_the_effects_not_of_their_plays()
+    {
+        var colours = new[] { Color.Red, Color.Green, Color.Blue, Color.White };
+        var fx = new ParticleEffect[colours.Length];
+        SceneObject waiting = null!;
+        using var host = new WorldHost(scene =>
+        {
+            scene.Create("Cam").Add<ViewCamera>();
+            for (var i = 0; i < colours.Length; i++)
+            {
+                var o = scene.Create("Fx" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                o.Position = new Vector3(0f, 0f, 10f);
+                var colour = colours[i];
+                fx[i] = o.Add<ParticleEffect>(p =>
+                {
+                    p.Preset = EffectPreset.Explosion;
+                    p.StartColor = colour;
+                    p.PlayOnEnable = false;
+                });
+                if (i == 1)
+                {
+                    waiting = o;
+                }
+            }
+        });
+        string Drawn() => string.Concat(host.Host.DrawList.Worlds[0].Particles
+            .Select(p => Array.FindIndex(colours, c => c.R == p.Color.R && c.G == p.Color.G && c.B == p.Color.B).ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Distinct());
+
+        waiting.SetActive(false);
+        fx[3].Play();
+        host.Step(1);
+        fx[1].Play();
+        fx[0].Play();
+        host.Step(1);
+        Assert.Equal("03", Drawn());
+        var held = fx[1].Particles.ToArray();
+
+        waiting.SetActive(true);
+        fx[2].Play();
+        host.Step(1);
+        Assert.Equal("0123", Drawn());
+        Assert.NotEqual(held, fx[1].Particles); // moved on only once its object was active
+
+        host.Step(30);
+        Assert.Equal(string.Empty, Drawn());
+        fx[3].Play();
+        fx[0].Play();
+        host.Step(1);
+        Assert.Equal("03", Drawn());
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(1.5f, 1f)]

@@ -98,16 +98,20 @@ public sealed class ViewCameraTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 20f, 1f, 1f, true)] // straight ahead
-    [InlineData(0f, 0f, -20f, 1f, 1f, false)] // behind
-    [InlineData(0f, 0f, 150f, 1f, 1f, false)] // beyond the far clip
-    [InlineData(0f, 0f, 100.4f, 1f, 1f, true)] // its front face still inside the far clip
-    [InlineData(60f, 0f, 20f, 1f, 1f, false)] // far off to the side
-    [InlineData(60f, 0f, 20f, 200f, 1f, true)] // centred off to the side, but wide enough to reach into view
-    [InlineData(0f, -30f, 20f, 1f, 1f, false)] // far below the picture
-    [InlineData(0f, -30f, 20f, 1f, 80f, true)] // a stretched capsule reaching up into it
-    [InlineData(0f, 0f, 0.1f, 1f, 1f, true)] // around the camera
-    public void Shapes_wholly_out_of_view_are_left_out_of_the_pass(float x, float y, float z, float width, float height, bool drawn)
+    [InlineData(0f, 0f, 20f, 1f, 1f, 0f, true)] // straight ahead
+    [InlineData(0f, 0f, -20f, 1f, 1f, 0f, false)] // behind
+    [InlineData(0f, 0f, 150f, 1f, 1f, 0f, false)] // beyond the far clip
+    [InlineData(0f, 0f, 100.4f, 1f, 1f, 0f, true)] // its front face still inside the far clip
+    [InlineData(60f, 0f, 20f, 1f, 1f, 0f, false)] // far off to the side
+    [InlineData(60f, 0f, 20f, 200f, 1f, 0f, true)] // centred off to the side, but wide enough to reach into view
+    [InlineData(0f, -30f, 20f, 1f, 1f, 0f, false)] // far below the picture
+    [InlineData(0f, -30f, 20f, 1f, 80f, 0f, true)] // a stretched capsule reaching up into it
+    [InlineData(0f, 0f, 0.1f, 1f, 1f, 0f, true)] // around the camera
+    [InlineData(60f, 0f, 20f, 1f, 1f, -60f, true)] // the object off to the side, its shape moved back in front
+    [InlineData(0f, 0f, 20f, 1f, 1f, 60f, false)] // the object ahead, its shape moved off to the side
+    [InlineData(0f, 0f, 20f, 1f, 80f, 2f, false)] // the offset stretched with the object: far above the picture
+    [InlineData(0f, -200f, 20f, 1f, 80f, 2.5f, true)] // the same stretch lifting a shape from far below into view
+    public void Shapes_wholly_out_of_view_are_left_out_of_the_pass(float x, float y, float z, float width, float height, float offset, bool drawn)
     {
         using var host = new WorldHost(scene =>
         {
@@ -121,6 +125,9 @@ public sealed class ViewCameraTests
             {
                 s.Kind = height > 1f ? ShapeKind.Capsule : ShapeKind.Box;
                 s.Size = new Vector3(width, height > 1f ? 0.01f : 1f, 1f);
+
+                // Sideways in the object's own space, or up it when the object is stretched.
+                s.Offset = height > 1f ? new Vector3(0f, offset, 0f) : new Vector3(offset, 0f, 0f);
             });
         });
         host.Step(1);

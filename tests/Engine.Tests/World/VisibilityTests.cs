@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Render;
+using Engine.Testing;
 using Engine.World;
 
 namespace Engine.Tests.World;
@@ -41,4 +43,57 @@ public sealed class VisibilityTests
         host.Step(2);
         Assert.Equal([true, false, true, false], log.Changes);
     }
+
+    /// <summary>
+    /// A listener joins an object whose shape has been looked at for a while: it hears only of changes
+    /// from the last look on, whether or not the frame makes draw items. Headless, only shapes with a
+    /// listener are looked at, so one that joins in view hears at once that its shape is seen.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, false, "", "F", "FT")]
+    [InlineData(true, false, false, "", "F", "FT")]
+    [InlineData(true, false, true, "T", "TF", "TFT")]
+    [InlineData(false, true, false, "", "T", "TF")]
+    [InlineData(false, false, false, "", "T", "TF")]
+    [InlineData(false, false, true, "", "T", "TF")]
+    public void A_late_listener_hears_only_of_changes_after_it_joins(bool inViewWhenJoining, bool compose, bool headless, string joined, string moved, string back)
+    {
+        var name = "late-listener-" + Interlocked.Increment(ref sceneCount).ToString(CultureInfo.InvariantCulture);
+        var inView = new Vector3(0f, 0f, 10f);
+        var outOfView = new Vector3(0f, 0f, -10f);
+        SceneObject box = null!;
+        Scenes.Register(name, scene =>
+        {
+            scene.Create("MainCamera", tag: "MainCamera").Add<ViewCamera>();
+            box = scene.Create("Box");
+            box.Position = inViewWhenJoining ? inView : outOfView;
+            box.Add<ShapeRenderer>();
+        });
+        using var host = new EngineHost(new HostOptions
+        {
+            Backend = new NullBackend(),
+            Systems = [new WorldSystem()],
+            ThrowOnException = true,
+            ComposeDrawItems = compose,
+            SkipPictureWork = headless,
+        });
+        host.Boot(name);
+        host.Step(3);
+
+        var log = box.Add<VisibilityLog>();
+        host.Step(2);
+        Assert.Equal(joined, Letters(log));
+
+        box.Position = inViewWhenJoining ? outOfView : inView;
+        host.Step(1);
+        Assert.Equal(moved, Letters(log));
+
+        box.Position = inViewWhenJoining ? inView : outOfView;
+        host.Step(1);
+        Assert.Equal(back, Letters(log));
+    }
+
+    private static string Letters(VisibilityLog log) => string.Concat(log.Changes.Select(seen => seen ? "T" : "F"));
+
+    private static int sceneCount;
 }

@@ -284,7 +284,7 @@ public sealed class EnemyLook : Component
         foreach (var r in skin)
         {
             // Setting a material's colour writes its property table: a skin already this colour is left as it is.
-            if (!(r.Material.Colors.TryGetValue(Material.ColorProperty, out var now) && now == color))
+            if (!r.Material.HoldsColor(color))
             {
                 r.Color = color;
             }
