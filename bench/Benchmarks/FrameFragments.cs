@@ -29,6 +29,7 @@ public static class FrameFragments
             host.Step();
             var frame = host.DrawList;
             var items = frame.Ui.ToList();
+            Covered(output, frame);
             backend.Counters.Enabled = true;
             backend.Present(frame);
             output.WriteLine("frame: " + backend.Counters);
@@ -94,6 +95,31 @@ public static class FrameFragments
         }
     }
 
+    /// <summary>How much of the window the interface's opaque covers take, and of the world target what only they would show.</summary>
+    private static void Covered(TextWriter output, FrameDrawList frame)
+    {
+        var covers = new List<(int X, int Y, int W, int H)>();
+        Engine.Raylib.UiCover.Covers(frame.Ui, frame.Width, frame.Height, covers);
+
+        // A world pixel is read only for covered window pixels a pixel inside a cover's scaled edges: the copy filters.
+        var (sx, sy) = (frame.WorldWidth / (float)frame.Width, frame.WorldHeight / (float)frame.Height);
+        var hidden = new bool[frame.WorldWidth * frame.WorldHeight];
+        foreach (var (x, y, w, h) in covers)
+        {
+            for (var wy = (int)MathF.Ceiling((y * sy) + 1f); wy < Math.Min(frame.WorldHeight, (int)MathF.Floor(((y + h) * sy) - 1f)); wy++)
+            {
+                for (var wx = (int)MathF.Ceiling((x * sx) + 1f); wx < Math.Min(frame.WorldWidth, (int)MathF.Floor(((x + w) * sx) - 1f)); wx++)
+                {
+                    hidden[(wy * frame.WorldWidth) + wx] = true;
+                }
+            }
+        }
+
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"covers: {covers.Count}, {covers.Sum(c => c.W * c.H)} of {frame.Width * frame.Height} window pixels; {hidden.Count(h => h)} of the world target's {hidden.Length} read only under them"));
+    }
+
     /// <summary>The world's fragments by what is drawn: each kind of shape (opaque and see-through apart), the particles and the lines, each alone in its pass.</summary>
     private static void WorldParts(TextWriter output, Engine.Raylib.RaylibBackend backend, FrameDrawList frame, List<WorldPass> worlds)
     {
@@ -143,11 +169,11 @@ public static class FrameFragments
     }
 
     /// <summary>
-    /// World-only frames of the densest part (its interface left out), timed with drawing switches (names
-    /// joined by commas) off and on in turn: <paramref name="rounds"/> pairs of 200 frames each, milliseconds a
-    /// frame, then 200 frames of the same window with no world at all.
+    /// World-only frames of the densest part (its interface left out unless <paramref name="withInterface"/>), timed
+    /// with drawing switches (names joined by commas) off and on in turn: <paramref name="rounds"/> pairs of 200 frames
+    /// each, milliseconds a frame, then 200 frames of the same window with no world at all.
     /// </summary>
-    public static int Time(TextWriter output, string tuning, int rounds)
+    public static int Time(TextWriter output, string tuning, int rounds, bool withInterface = false)
     {
         ArgumentNullException.ThrowIfNull(output);
         var properties = Switches(tuning, nameof(tuning));
@@ -158,7 +184,12 @@ public static class FrameFragments
             var backend = bench.Backend;
             bench.Host.Step();
             var frame = bench.Host.DrawList;
-            frame.Ui.Clear();
+            if (!withInterface)
+            {
+                frame.Ui.Clear();
+            }
+
+            var what = withInterface ? "whole frame" : "world frame";
             var watch = new System.Diagnostics.Stopwatch();
             for (var round = 0; round < rounds; round++)
             {
@@ -178,7 +209,7 @@ public static class FrameFragments
                     }
 
                     var (threadMs, processMs) = ((ThreadCpu() - thread).TotalMilliseconds / 200, (Environment.CpuUsage.TotalTime - process).TotalMilliseconds / 200);
-                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tuning} {(on ? "on " : "off")}: {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a world frame, CPU {threadMs:0.00} ms on the game's thread, {processMs:0.00} ms in all"));
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tuning} {(on ? "on " : "off")}: {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a {what}, CPU {threadMs:0.00} ms on the game's thread, {processMs:0.00} ms in all"));
                 }
 
                 var shapes = frame.Worlds.Select(w => (w.Shapes.ToList(), w.Particles.ToList(), w.Lines.ToList())).ToList();
@@ -193,7 +224,7 @@ public static class FrameFragments
                     backend.Present(frame);
                 }
 
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"empty world (its target cleared and copied): {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a frame"));
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"empty world (its target cleared and copied{(withInterface ? ", the interface over it" : string.Empty)}): {watch.Elapsed.TotalMilliseconds / 200:0.000} ms a frame"));
                 var floor = Raylib_cs.Raylib.LoadRenderTexture(540, 960);
                 watch.Restart();
                 for (var i = 0; i < 200; i++)
@@ -212,6 +243,84 @@ public static class FrameFragments
             }
 
             return 0;
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    /// <summary>
+    /// What each kind of content costs the densest frame: <paramref name="rounds"/> rounds of 200 frames each of the
+    /// whole frame, the frame less one kind (its lines, particles, ground planes, other shapes, interface), the empty
+    /// world with and without its interface, and the floor, in turn; milliseconds a frame. Not the same pictures: a
+    /// kind's share is its frame's difference from the whole.
+    /// </summary>
+    public static int Shares(TextWriter output, int rounds)
+    {
+        ArgumentNullException.ThrowIfNull(output);
+        var bench = new StageRenderBenchmark();
+        bench.SetupDensest();
+        try
+        {
+            var backend = bench.Backend;
+            bench.Host.Step();
+            var frame = bench.Host.DrawList;
+            var items = frame.Ui.ToList();
+            var kept = frame.Worlds.Select(w => (Shapes: w.Shapes.ToList(), Lines: w.Lines.ToList(), Particles: w.Particles.ToList())).ToList();
+            var cases = new (string Name, Func<ShapeItem, bool> Shapes, bool Lines, bool Particles, bool Ui)[]
+            {
+                ("whole frame", _ => true, true, true, true),
+                ("less its lines", _ => true, false, true, true),
+                ("less its particles", _ => true, true, false, true),
+                ("less its ground planes", s => s.Kind != ShapeKind.Plane, true, true, true),
+                ("less its other shapes", s => s.Kind == ShapeKind.Plane, true, true, true),
+                ("less its interface", _ => true, true, true, false),
+                ("empty world, interface", _ => false, false, false, true),
+                ("empty world alone", _ => false, false, false, false),
+            };
+            var floor = Raylib_cs.Raylib.LoadRenderTexture(540, 960);
+            var watch = new System.Diagnostics.Stopwatch();
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var (name, shapes, lines, particles, ui) in cases)
+                {
+                    frame.Ui.Clear();
+                    if (ui)
+                    {
+                        frame.Ui.AddRange(items);
+                    }
+
+                    for (var i = 0; i < frame.Worlds.Count; i++)
+                    {
+                        var w = frame.Worlds[i];
+                        w.Clear();
+                        w.Shapes.AddRange(kept[i].Shapes.Where(shapes));
+                        w.Lines.AddRange(lines ? kept[i].Lines : []);
+                        w.Particles.AddRange(particles ? kept[i].Particles : []);
+                    }
+
+                    Timed(() => backend.Present(frame), 20);
+                    output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-24} {Timed(() => backend.Present(frame), 200):0.000} ms"));
+                }
+
+                Timed(() => bench.RenderTextureFloorFrame(floor), 20);
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"floor",-24} {Timed(() => bench.RenderTextureFloorFrame(floor), 200):0.000} ms"));
+            }
+
+            Raylib_cs.Raylib.UnloadRenderTexture(floor);
+            return 0;
+
+            double Timed(Action draw, int frames)
+            {
+                watch.Restart();
+                for (var i = 0; i < frames; i++)
+                {
+                    draw();
+                }
+
+                return watch.Elapsed.TotalMilliseconds / frames;
+            }
         }
         finally
         {

@@ -441,6 +441,10 @@ public sealed class RaylibBackend : IRenderBackend
             }
 
             EndUnblended();
+            if (Tuning.FlushWorldCopy)
+            {
+                GlFlush.Run();
+            }
         }
         else
         {

@@ -55,6 +55,12 @@ public sealed class DrawTuning
     public bool TinySpheres { get; set; } = true;
 
     /// <summary>
+    /// The world's copy is handed to the driver before the interface is sent, so a software driver draws it
+    /// while the interface's draws are still being worked out, not after them.
+    /// </summary>
+    public bool FlushWorldCopy { get; set; } = true;
+
+    /// <summary>
     /// The four outline copies of an outlined text, or of a still outlined icon, drawn as one picture a glyph or icon,
     /// baked into the font texture once it has been asked for two frames running.
     /// </summary>
@@ -73,6 +79,7 @@ public sealed class DrawTuning
         FogByVertex = true;
         WholeCapsules = true;
         TinySpheres = true;
+        FlushWorldCopy = true;
         BakedOutlines = true;
     }
 
@@ -90,6 +97,7 @@ public sealed class DrawTuning
         FogByVertex = false;
         WholeCapsules = false;
         TinySpheres = false;
+        FlushWorldCopy = false;
         BakedOutlines = false;
     }
 }
