@@ -15,11 +15,14 @@ namespace Benchmarks;
 /// <summary>
 /// One stepped headless lobby frame (15 cards with the pager walking them, 10 stage rows, the news
 /// ticker running and a toast up) against the same tree with the lobby's components switched off,
-/// in the same run; and the stage rows' redraw over 20 rows against writing the same texts straight
+/// in the same run, both with the interface walk laying out every object (the lobby's own work over
+/// its tree); the same lobby frame as the game runs it, reusing unchanged subtrees, against the whole
+/// walk; and the stage rows' redraw over 20 rows against writing the same texts straight
 /// into them. Steady frames and redraws must not allocate.
 /// </summary>
 [MemoryDiagnoser]
-[Target(nameof(LobbyFrame), TargetKind.TimeAtMost, 1.25)]
+[Target(nameof(LobbyFrameWalkedWhole), TargetKind.TimeAtMost, 1.25)]
+[Target(nameof(LobbyFrame), TargetKind.TimeAtMost, 1.0, Against = nameof(LobbyFrameWalkedWhole))]
 [Target(nameof(LobbyFrame), TargetKind.BytesAtMost, 0)]
 [Target(nameof(DrawStagesData), TargetKind.TimeAtMost, 2, Against = nameof(WriteRowTexts))]
 [Target(nameof(DrawStagesData), TargetKind.BytesAtMost, 0)]
@@ -29,7 +32,10 @@ public class LobbyBenchmarks : StageSceneFrameBenchmark
     private (UiText Info, UiText Lab, UiText Index, SceneObject Cleared, SceneObject Cover, string Title, string Time, string Number)[] rows = [];
 
     [GlobalSetup(Target = nameof(TreeWithoutLobby))]
-    public void SetupWithout() => Start(rowCount: 10, withLobby: false);
+    public void SetupWithout() => Start(rowCount: 10, withLobby: false, walkWhole: true);
+
+    [GlobalSetup(Target = nameof(LobbyFrameWalkedWhole))]
+    public void SetupWithWalkedWhole() => Start(rowCount: 10, withLobby: true, walkWhole: true);
 
     [GlobalSetup(Target = nameof(LobbyFrame))]
     public void SetupWith() => Start(rowCount: 10, withLobby: true);
@@ -39,6 +45,9 @@ public class LobbyBenchmarks : StageSceneFrameBenchmark
 
     [Benchmark(Baseline = true)]
     public void TreeWithoutLobby() => Host.Step();
+
+    [Benchmark]
+    public void LobbyFrameWalkedWhole() => Host.Step();
 
     [Benchmark]
     public void LobbyFrame() => Host.Step();
@@ -59,9 +68,9 @@ public class LobbyBenchmarks : StageSceneFrameBenchmark
         }
     }
 
-    private void Start(int rowCount, bool withLobby)
+    private void Start(int rowCount, bool withLobby, bool walkWhole = false)
     {
-        StartHost();
+        StartHost(walkWhole: walkWhole);
         Store(rowCount);
         Host.Boot(SceneNames.Full(LobbyScene.BaseName));
         Host.Step(2);

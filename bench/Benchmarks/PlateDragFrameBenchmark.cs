@@ -19,10 +19,13 @@ namespace Benchmarks;
 /// One stepped headless frame of the stage canvas with a member's name plate dragged over the
 /// position plates, the pointer moving to another plate every frame (the link follows, the highlight
 /// turns on and off, the formation points' rings play), against the same frame with the pointer
-/// moving over the plates and nothing dragged, in the same run. Steady drag frames must not allocate.
+/// moving over the plates and nothing dragged, in the same run, both with the interface walk laying out
+/// every object (the drag's own work over the same tree); and the drag frame as the game runs it,
+/// reusing unchanged subtrees, against the whole walk. Steady drag frames must not allocate.
 /// </summary>
 [MemoryDiagnoser]
-[Target(nameof(PlateDragged), TargetKind.TimeAtMost, 1.1)]
+[Target(nameof(PlateDraggedWalkedWhole), TargetKind.TimeAtMost, 1.1)]
+[Target(nameof(PlateDragged), TargetKind.TimeAtMost, 1.0, Against = nameof(PlateDraggedWalkedWhole))]
 [Target(nameof(PlateDragged), TargetKind.BytesAtMost, 0)]
 public class PlateDragFrameBenchmark : StageSceneFrameBenchmark
 {
@@ -31,13 +34,19 @@ public class PlateDragFrameBenchmark : StageSceneFrameBenchmark
     private int stop;
 
     [GlobalSetup(Target = nameof(PointerMovingWithoutDrag))]
-    public void SetupWithout() => Start(drag: false);
+    public void SetupWithout() => Start(drag: false, walkWhole: true);
+
+    [GlobalSetup(Target = nameof(PlateDraggedWalkedWhole))]
+    public void SetupWithWalkedWhole() => Start(drag: true, walkWhole: true);
 
     [GlobalSetup(Target = nameof(PlateDragged))]
     public void SetupWith() => Start(drag: true);
 
     [Benchmark(Baseline = true)]
     public void PointerMovingWithoutDrag() => Frame();
+
+    [Benchmark]
+    public void PlateDraggedWalkedWhole() => Frame();
 
     [Benchmark]
     public void PlateDragged() => Frame();
@@ -49,9 +58,9 @@ public class PlateDragFrameBenchmark : StageSceneFrameBenchmark
         Host.Step();
     }
 
-    private void Start(bool drag)
+    private void Start(bool drag, bool walkWhole = false)
     {
-        StartHost(pointer);
+        StartHost(pointer, walkWhole);
         StoreUserOnStage("STG_01");
         Utils.WriteStoredTable("characters_weapon", "TK010,CN_TK010,TankerA,500,50,2,WN_TK010,Sword,1,10,30,2,1,1.2,8,3,0,1.1\nHL010,CN_HL010,HealerA,500,50,2,WN_HL010,Staff,1,90,30,2,1,1.2,8,3,0,1.1");
         var rows = Enumerable.Range(0, 11).Select(i => string.Create(CultureInfo.InvariantCulture, $"U,{i},5,Point{i + 1:00},{(i % 2 == 0 ? "TK010" : "HL010")},1,2,0,3,0,0.1,0.2,N,0,,Y,1,40,SW010,"));

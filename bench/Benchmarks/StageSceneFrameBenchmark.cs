@@ -22,8 +22,21 @@ public abstract class StageSceneFrameBenchmark
     [GlobalCleanup]
     public void Cleanup() => Host.Dispose();
 
-    /// <summary>A fresh host with every game scene registered; statics are reset and the log is silent.</summary>
-    protected void StartHost(Engine.Input.IInputSource? input = null) => Host = new EngineHost(QuietStageHostOptions(new NullBackend(), input: input));
+    /// <summary>
+    /// A fresh host with every game scene registered; statics are reset and the log is silent. With
+    /// <paramref name="walkWhole"/> the interface walk lays out every object each frame instead of giving
+    /// again what unchanged subtrees gave: a frame's own work measured against another's over the same tree.
+    /// </summary>
+    protected void StartHost(Engine.Input.IInputSource? input = null, bool walkWhole = false)
+    {
+        var options = QuietStageHostOptions(new NullBackend(), input: input);
+        foreach (var ui in options.Systems.OfType<Engine.Ui.UiSystem>())
+        {
+            ui.ReusesWalks = !walkWhole;
+        }
+
+        Host = new EngineHost(options);
+    }
 
     /// <summary>
     /// Options of a stage benchmark's host at the phone's size over the given backend: statics reset,
