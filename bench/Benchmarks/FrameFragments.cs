@@ -14,9 +14,7 @@ public static class FrameFragments
     {
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(switchedOff);
-        var bench = new StageRenderBenchmark();
-        bench.SetupDensest();
-        try
+        return OnDensestPart(bench =>
         {
             var backend = bench.Backend;
             foreach (var property in Switches(switchedOff, nameof(switchedOff)))
@@ -88,11 +86,7 @@ public static class FrameFragments
             frame.Ui.AddRange(items);
             frame.Worlds.AddRange(worlds);
             return 0;
-        }
-        finally
-        {
-            bench.Cleanup();
-        }
+        });
     }
 
     /// <summary>How much of the window the interface's opaque covers take, and of the world target what only they would show.</summary>
@@ -177,9 +171,7 @@ public static class FrameFragments
     {
         ArgumentNullException.ThrowIfNull(output);
         var properties = Switches(tuning, nameof(tuning));
-        var bench = new StageRenderBenchmark();
-        bench.SetupDensest();
-        try
+        return OnDensestPart(bench =>
         {
             var backend = bench.Backend;
             bench.Host.Step();
@@ -243,11 +235,7 @@ public static class FrameFragments
             }
 
             return 0;
-        }
-        finally
-        {
-            bench.Cleanup();
-        }
+        });
     }
 
     /// <summary>
@@ -259,9 +247,7 @@ public static class FrameFragments
     public static int Shares(TextWriter output, int rounds)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var bench = new StageRenderBenchmark();
-        bench.SetupDensest();
-        try
+        return OnDensestPart(bench =>
         {
             var backend = bench.Backend;
             bench.Host.Step();
@@ -321,11 +307,7 @@ public static class FrameFragments
 
                 return watch.Elapsed.TotalMilliseconds / frames;
             }
-        }
-        finally
-        {
-            bench.Cleanup();
-        }
+        });
     }
 
     /// <summary>
@@ -338,9 +320,7 @@ public static class FrameFragments
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(tunings);
         Directory.CreateDirectory(folder);
-        var bench = new StageRenderBenchmark();
-        bench.SetupDensest();
-        try
+        return OnDensestPart(bench =>
         {
             var backend = bench.Backend;
             bench.Host.Step();
@@ -358,6 +338,17 @@ public static class FrameFragments
             }
 
             return 0;
+        });
+    }
+
+    /// <summary>Runs <paramref name="body"/> on the densest part set up in a window of its own, closed again after.</summary>
+    private static int OnDensestPart(Func<StageRenderBenchmark, int> body)
+    {
+        var bench = new StageRenderBenchmark();
+        bench.SetupDensest();
+        try
+        {
+            return body(bench);
         }
         finally
         {

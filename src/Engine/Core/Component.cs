@@ -64,6 +64,18 @@ public abstract class Component
         holder?.NoteUiChanged();
     }
 
+    /// <summary>Stores a setting a UI walk reads, telling walks kept from before only when it changed.</summary>
+    private protected void SetUi<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        UiChanged();
+    }
+
     public bool ActiveAndEnabled => enabled && !IsDestroyed && Object.ActiveInScene;
 
     public bool IsDestroyed { get; internal set; }

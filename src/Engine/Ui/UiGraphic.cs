@@ -9,7 +9,7 @@ public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
     public Color Color
     {
         get => color;
-        set => Set(ref color, value);
+        set => SetUi(ref color, value);
     }
 
     /// <summary>The colour's alpha, for fades.</summary>
@@ -26,7 +26,7 @@ public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
     public Color Tint
     {
         get => tint;
-        set => Set(ref tint, value);
+        set => SetUi(ref tint, value);
     }
 
     internal Color DrawColor(float groupAlpha) => new(
@@ -34,16 +34,4 @@ public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
         Color.G * Tint.G,
         Color.B * Tint.B,
         Color.A * Tint.A * groupAlpha);
-
-    /// <summary>Stores a setting the drawing reads, telling UI walks when it changed.</summary>
-    protected void Set<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-        {
-            return;
-        }
-
-        field = value;
-        UiChanged();
-    }
 }

@@ -15,25 +15,14 @@ public sealed class UiGroup : Component, IAlphaTarget
         set
         {
             var clamped = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
-            if (clamped != alpha)
-            {
-                alpha = clamped;
-                UiChanged();
-            }
+            SetUi(ref alpha, clamped);
         }
     }
 
     public bool CatchesPointer
     {
         get => catchesPointer;
-        set
-        {
-            if (catchesPointer != value)
-            {
-                catchesPointer = value;
-                UiChanged();
-            }
-        }
+        set => SetUi(ref catchesPointer, value);
     }
 
     public bool Interactable { get; set; } = true;

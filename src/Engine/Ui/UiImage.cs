@@ -19,46 +19,46 @@ public sealed class UiImage : UiGraphic, IFillTarget
     public SpriteRef? Sprite
     {
         get => sprite;
-        set => Set(ref sprite, value);
+        set => SetUi(ref sprite, value);
     }
 
     public FillKind Fill
     {
         get => fill;
-        set => Set(ref fill, value);
+        set => SetUi(ref fill, value);
     }
 
     /// <summary>0..1; values outside are clamped.</summary>
     public float FillAmount
     {
         get => fillAmount;
-        set => Set(ref fillAmount, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f);
+        set => SetUi(ref fillAmount, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f);
     }
 
     public override bool CatchesPointer
     {
         get => catchesPointer;
-        set => Set(ref catchesPointer, value);
+        set => SetUi(ref catchesPointer, value);
     }
 
     /// <summary>Corner radius in reference units (0 = square).</summary>
     public float Radius
     {
         get => radius;
-        set => Set(ref radius, value);
+        set => SetUi(ref radius, value);
     }
 
     /// <summary>Border width in reference units (0 = none).</summary>
     public float BorderWidth
     {
         get => borderWidth;
-        set => Set(ref borderWidth, value);
+        set => SetUi(ref borderWidth, value);
     }
 
     public Color BorderColor
     {
         get => borderColor;
-        set => Set(ref borderColor, value);
+        set => SetUi(ref borderColor, value);
     }
 
     /// <summary>Sizes the rectangle to the sprite's own size (no sprite: nothing changes).</summary>

@@ -11,26 +11,12 @@ public sealed class UiOutline : Component
     public Color Color
     {
         get => color;
-        set
-        {
-            if (color != value)
-            {
-                color = value;
-                UiChanged();
-            }
-        }
+        set => SetUi(ref color, value);
     }
 
     public Vector2 Distance
     {
         get => distance;
-        set
-        {
-            if (distance != value)
-            {
-                distance = value;
-                UiChanged();
-            }
-        }
+        set => SetUi(ref distance, value);
     }
 }

@@ -93,32 +93,32 @@ public sealed class UiText : UiGraphic, ITextTarget
     public float FontSize
     {
         get => fontSize;
-        set => Set(ref fontSize, value);
+        set => SetUi(ref fontSize, value);
     }
 
     public TextAlign Align
     {
         get => align;
-        set => Set(ref align, value);
+        set => SetUi(ref align, value);
     }
 
     public bool Wrap
     {
         get => wrap;
-        set => Set(ref wrap, value);
+        set => SetUi(ref wrap, value);
     }
 
     public bool RichText
     {
         get => richText;
-        set => Set(ref richText, value);
+        set => SetUi(ref richText, value);
     }
 
     /// <summary>Labels let the pointer through to what they sit on unless asked otherwise.</summary>
     public override bool CatchesPointer
     {
         get => catchesPointer;
-        set => Set(ref catchesPointer, value);
+        set => SetUi(ref catchesPointer, value);
     }
 
     /// <summary>The runs to draw, sizes in reference units.</summary>
