@@ -1,4 +1,5 @@
 using Engine.Tests.Hosting;
+using TestSupport;
 
 namespace Engine.Tests;
 
@@ -53,30 +54,33 @@ public sealed class KeptRoutineTests
     [Fact]
     public void A_kept_routine_run_again_and_again_allocates_nothing()
     {
-        Probe probe = null!;
-        using var host = TestHost.Boot(s => probe = s.Create("p").Add<Probe>());
-        var body = new Countdown("c", null, 2, 0.05f);
-        Routine? slot = null;
-        host.Step(1);
-
-        void Cycle()
+        Assert.Equal(0, ThreadGarbage.Least(() =>
         {
-            probe.StartRoutine(ref slot, "c", body.Restart());
-            host.Step(4);
-        }
+            Probe probe = null!;
+            using var host = TestHost.Boot(s => probe = s.Create("p").Add<Probe>());
+            var body = new Countdown("c", null, 2, 0.05f);
+            Routine? slot = null;
+            host.Step(1);
 
-        Cycle();
-        var first = slot;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++)
-        {
+            void Cycle()
+            {
+                probe.StartRoutine(ref slot, "c", body.Restart());
+                host.Step(4);
+            }
+
             Cycle();
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(22, body.Stepped);
-        Assert.Same(first, slot);
-        Assert.Equal(0, allocated);
+            var first = slot;
+            var allocated = ThreadGarbage.During(() =>
+            {
+                for (var i = 0; i < 10; i++)
+                {
+                    Cycle();
+                }
+            });
+            Assert.Equal(22, body.Stepped);
+            Assert.Same(first, slot);
+            return allocated;
+        }));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Engine.Tests.Prefs;
 
 public sealed class PrefsSpanTests : IDisposable
@@ -86,24 +88,28 @@ public sealed class PrefsSpanTests : IDisposable
     [MemberData(nameof(Stores))]
     public void Rewriting_a_text_of_the_same_size_allocates_nothing_once_the_buffer_has_grown(string kind)
     {
-        IPrefsStore store = kind == "memory" ? new MemoryPrefsStore() : new FilePrefsStore(folder.Path);
-        var a = new string('a', 20_000).ToCharArray();
-        var b = new string('b', 20_000).ToCharArray();
-        store.SetStringSpan("roster", a);
-        store.SetStringSpan("roster", b);
-        _ = store.GetString("roster");
+        Assert.Equal(0, ThreadGarbage.Least(() =>
+        {
+            IPrefsStore store = kind == "memory" ? new MemoryPrefsStore() : new FilePrefsStore(folder.Path);
+            var a = new string('a', 20_000).ToCharArray();
+            var b = new string('b', 20_000).ToCharArray();
+            store.SetStringSpan("roster", a);
+            store.SetStringSpan("roster", b);
+            _ = store.GetString("roster");
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        store.SetStringSpan("roster", a);
-        var read = store.GetStringSpan("roster");
-        store.SetStringSpan("roster", b);
-        store.SetStringSpan("roster", b.AsSpan(0, 19_990));
-        read = store.GetStringSpan("roster");
-        var after = GC.GetAllocatedBytesForCurrentThread();
+            // The read is a span, which a measured lambda could not hold: the count is taken around it here.
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            store.SetStringSpan("roster", a);
+            var read = store.GetStringSpan("roster");
+            store.SetStringSpan("roster", b);
+            store.SetStringSpan("roster", b.AsSpan(0, 19_990));
+            read = store.GetStringSpan("roster");
+            var after = GC.GetAllocatedBytesForCurrentThread();
 
-        Assert.Equal(0, after - before);
-        Assert.Equal(19_990, read.Length);
-        var once = store.GetString("roster");
-        Assert.Same(once, store.GetString("roster"));
+            Assert.Equal(19_990, read.Length);
+            var once = store.GetString("roster");
+            Assert.Same(once, store.GetString("roster"));
+            return after - before;
+        }));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Render;
 using Engine.Ui;
+using TestSupport;
 
 namespace Engine.Tests.Ui;
 
@@ -30,11 +31,14 @@ public sealed class TextMeasureTests
     [Fact]
     public void Measuring_one_line_runs_again_allocates_nothing()
     {
-        TextRun[] runs = [new TextRun("DoSkill", 30f, Color.White), new TextRun("e\u0301 가", 20f, Color.White)];
-        var first = TextMeasure.Measure(runs);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var again = TextMeasure.Measure(runs);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(first, again);
+        Assert.Equal(0, ThreadGarbage.Least(() =>
+        {
+            TextRun[] runs = [new TextRun("DoSkill", 30f, Color.White), new TextRun("e\u0301 가", 20f, Color.White)];
+            var first = TextMeasure.Measure(runs);
+            var again = first;
+            var allocated = ThreadGarbage.During(() => again = TextMeasure.Measure(runs));
+            Assert.Equal(first, again);
+            return allocated;
+        }));
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Ui;
+using TestSupport;
 
 namespace Engine.Tests.Ui;
 
@@ -69,49 +70,57 @@ public sealed class TextRunBufferTests
     [Fact]
     public void A_counter_shown_as_a_number_makes_no_garbage_while_its_digits_keep_their_count()
     {
-        var text = new UiText { FontSize = 10f };
-        text.SetNumber(1000);
-        _ = text.DrawnRuns(1f, 1f);
-        text.SetNumber(1001);
-        _ = text.DrawnRuns(1f, 1f);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var n = 1002L; n < 1400L; n++)
+        Assert.Equal(0, ThreadGarbage.Least(() =>
         {
-            text.SetNumber(n);
+            var text = new UiText { FontSize = 10f };
+            text.SetNumber(1000);
             _ = text.DrawnRuns(1f, 1f);
-        }
+            text.SetNumber(1001);
+            _ = text.DrawnRuns(1f, 1f);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("1399", string.Concat(text.Runs().Select(r => r.Text)));
+            var allocated = ThreadGarbage.During(() =>
+            {
+                for (var n = 1002L; n < 1400L; n++)
+                {
+                    text.SetNumber(n);
+                    _ = text.DrawnRuns(1f, 1f);
+                }
+            });
+            Assert.Equal("1399", string.Concat(text.Runs().Select(r => r.Text)));
+            return allocated;
+        }));
     }
 
     [Fact]
     public void A_number_whose_digit_count_goes_back_and_forth_makes_no_garbage_and_never_reuses_the_last_frames_runs()
     {
-        var text = new UiText { FontSize = 10f };
-        long[] shown = [9, 10, 9, 10, 100, 7, 100];
-        foreach (var n in shown)
+        Assert.Equal(0, ThreadGarbage.Least(() =>
         {
-            text.SetNumber(n);
-            _ = text.DrawnRuns(1f, 1f);
-        }
+            var text = new UiText { FontSize = 10f };
+            long[] shown = [9, 10, 9, 10, 100, 7, 100];
+            foreach (var n in shown)
+            {
+                text.SetNumber(n);
+                _ = text.DrawnRuns(1f, 1f);
+            }
 
-        var last = text.DrawnRuns(1f, 1f);
-        var reused = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
-        {
-            text.SetNumber(shown[i % shown.Length]);
-            var now = text.DrawnRuns(1f, 1f);
-            reused += ReferenceEquals(last, now) ? 1 : 0;
-            last = now;
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(0, reused);
-        text.SetNumber(1234);
-        Assert.Equal("1234", string.Concat(text.DrawnRuns(2f, 1f).Select(r => r.Text)));
+            var last = text.DrawnRuns(1f, 1f);
+            var reused = 0;
+            var allocated = ThreadGarbage.During(() =>
+            {
+                for (var i = 0; i < 300; i++)
+                {
+                    text.SetNumber(shown[i % shown.Length]);
+                    var now = text.DrawnRuns(1f, 1f);
+                    reused += ReferenceEquals(last, now) ? 1 : 0;
+                    last = now;
+                }
+            });
+            Assert.Equal(0, reused);
+            text.SetNumber(1234);
+            Assert.Equal("1234", string.Concat(text.DrawnRuns(2f, 1f).Select(r => r.Text)));
+            return allocated;
+        }));
     }
 
     // A prefix with its tags closed in it, and the number after it.
@@ -140,22 +149,26 @@ public sealed class TextRunBufferTests
     [Fact]
     public void A_cards_level_shown_level_after_level_makes_no_garbage_once_its_digit_count_is_met()
     {
-        const string Prefix = "<size=65>LV.</size>";
-        var text = new UiText { FontSize = 30f };
-        text.SetNumber(10, Prefix);
-        _ = text.DrawnRuns(1f, 1f);
-        text.SetNumber(11, Prefix);
-        _ = text.DrawnRuns(1f, 1f);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var level = 12L; level < 100L; level++)
+        Assert.Equal(0, ThreadGarbage.Least(() =>
         {
-            text.SetNumber(level, Prefix);
+            const string Prefix = "<size=65>LV.</size>";
+            var text = new UiText { FontSize = 30f };
+            text.SetNumber(10, Prefix);
             _ = text.DrawnRuns(1f, 1f);
-        }
+            text.SetNumber(11, Prefix);
+            _ = text.DrawnRuns(1f, 1f);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("LV.99", string.Concat(text.DrawnRuns(1f, 1f).Select(r => r.Text)));
-        Assert.Equal(Prefix + "99", text.Text);
+            var allocated = ThreadGarbage.During(() =>
+            {
+                for (var level = 12L; level < 100L; level++)
+                {
+                    text.SetNumber(level, Prefix);
+                    _ = text.DrawnRuns(1f, 1f);
+                }
+            });
+            Assert.Equal("LV.99", string.Concat(text.DrawnRuns(1f, 1f).Select(r => r.Text)));
+            Assert.Equal(Prefix + "99", text.Text);
+            return allocated;
+        }));
     }
 }

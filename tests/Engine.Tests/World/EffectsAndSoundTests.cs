@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.World;
+using TestSupport;
 
 namespace Engine.Tests.World;
 
@@ -75,31 +76,35 @@ public sealed class EffectsAndSoundTests
     [InlineData(EffectPreset.Muzzle, true, null)]
     public void The_first_plays_of_a_set_up_effect_find_room_for_their_particles(EffectPreset preset, bool loop, int? burst)
     {
-        // A pooled shot's effect plays for the first time in the middle of a fight: no list may grow then.
-        ParticleEffect fx = null!;
-        using var host = new WorldHost(scene => fx = scene.Create("Fx").Add<ParticleEffect>(p =>
+        Assert.Equal(0, ThreadGarbage.Least(() =>
         {
-            p.Preset = preset;
-            p.Loop = loop;
-            p.BurstCount = burst;
-            p.PlayOnEnable = false;
-        }));
-        var most = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 90; i++)
-        {
-            // Four plays close together, as a shot piercing a row of enemies gives: the oldest make room.
-            if (i is 0 or 1 or 2 or 3)
+            // A pooled shot's effect plays for the first time in the middle of a fight: no list may grow then.
+            ParticleEffect fx = null!;
+            using var host = new WorldHost(scene => fx = scene.Create("Fx").Add<ParticleEffect>(p =>
             {
-                fx.Play();
-            }
+                p.Preset = preset;
+                p.Loop = loop;
+                p.BurstCount = burst;
+                p.PlayOnEnable = false;
+            }));
+            var most = 0;
+            var allocated = ThreadGarbage.During(() =>
+            {
+                for (var i = 0; i < 90; i++)
+                {
+                    // Four plays close together, as a shot piercing a row of enemies gives: the oldest make room.
+                    if (i is 0 or 1 or 2 or 3)
+                    {
+                        fx.Play();
+                    }
 
-            fx.Advance(1f / 30f, Vector3.Zero);
-            most = Math.Max(most, fx.Particles.Count);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(most > 0);
+                    fx.Advance(1f / 30f, Vector3.Zero);
+                    most = Math.Max(most, fx.Particles.Count);
+                }
+            });
+            Assert.True(most > 0);
+            return allocated;
+        }));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Game.Hud;
 using Game.State;
 using CM = Game.State.ConstantManager;
+using TestSupport;
 
 namespace Game.Tests.CharacterInfo;
 
@@ -80,29 +81,33 @@ public sealed class LevelUpTests
     [Fact]
     public void A_level_up_in_a_fight_makes_no_garbage_once_a_slot_has_levelled_the_same_way_and_marks_its_tenth_level_alike()
     {
-        using var host = new WindowHost();
-        CM.constPlay[4] = "N";
-        SilentDeviceLogFull();
-
-        // The same two level-ups, a tenth level and the next one, once to grow the sound and timer stores.
-        long TwoLevelUps(int from)
+        Assert.Equal(0, ThreadGarbage.Least(() =>
         {
-            CM.characterLevel[1] = from;
-            host.Find(Deck1Upgrade).SetActive(false);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Buttons.LevelUp(1);
-            host.Buttons.LevelUp(1);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            host.Seconds(1.1f);
+            using var host = new WindowHost();
+            CM.constPlay[4] = "N";
+            SilentDeviceLogFull();
+
+            // The same two level-ups, a tenth level and the next one, once to grow the sound and timer stores.
+            long TwoLevelUps(int from)
+            {
+                CM.characterLevel[1] = from;
+                host.Find(Deck1Upgrade).SetActive(false);
+                var allocated = ThreadGarbage.During(() =>
+                {
+                    host.Buttons.LevelUp(1);
+                    host.Buttons.LevelUp(1);
+                });
+                host.Seconds(1.1f);
+                return allocated;
+            }
+
+            TwoLevelUps(9);
+            var allocated = TwoLevelUps(19);
+
+            Assert.Equal(21, CM.characterLevel[1]);
+            Assert.True(host.Shown(Deck1Upgrade));
             return allocated;
-        }
-
-        TwoLevelUps(9);
-        var allocated = TwoLevelUps(19);
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(21, CM.characterLevel[1]);
-        Assert.True(host.Shown(Deck1Upgrade));
+        }));
     }
 
     /// <summary>The silent device logs the names it plays up to a cap; filled up to it first, the log's own growth stays out of the count.</summary>

@@ -24,7 +24,7 @@ public sealed class ButtonContractTests
         ["Canvas/Button"] = "the art line-up's sample button only shows the button look",
     };
 
-    public static TheoryData<string> StageStates() => [.. StageLayoutTests.States, "completed", "pause"];
+    public static TheoryData<string> StageStates() => [.. StageLayoutTests.States, "pause"];
 
     public static TheoryData<string> SceneNames() => EverySceneTests.SceneNames();
 

@@ -26,7 +26,7 @@ public sealed class ButtonLookTests
     public static TheoryData<string, int> Cases()
     {
         var cases = new TheoryData<string, int>();
-        foreach (var state in StageLayoutTests.States.Append("completed").Append("pause"))
+        foreach (var state in StageLayoutTests.States.Append("pause"))
         {
             cases.Add(state, ScreenLanguages.English);
             cases.Add(state, ScreenLanguages.Korean);

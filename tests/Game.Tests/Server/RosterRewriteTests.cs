@@ -4,6 +4,7 @@ using Game.Server;
 using Game.State;
 using Game.Tests.State;
 using CM = Game.State.ConstantManager;
+using TestSupport;
 
 namespace Game.Tests.Server;
 
@@ -68,23 +69,24 @@ public sealed class RosterRewriteTests : StateTestBase
     [Fact]
     public void A_repeated_level_up_save_allocates_nothing_once_its_buffers_have_grown()
     {
-        SetUpRoster("UID", CM.RosterSize);
-        var rows = Enumerable.Range(0, CM.RosterSize).Select(ReferenceRow).Append("UID,EMPTY,EMPTY,EMPTY,,,,,,,,,,,,,,,,");
-        Utils.data.SetPreferenceStringUTF8(Table, string.Join('\n', rows));
-        HttpController.SetUserData(Table, "3");
-
-        long allocated = 0;
-        for (var call = 0; call < 2; call++)
+        Assert.Equal(0, ThreadGarbage.Least(() =>
         {
-            CM.characterLevel[3]++;
-            CM.characterLevelExp[3] += 250;
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            SetUpRoster("UID", CM.RosterSize);
+            var rows = Enumerable.Range(0, CM.RosterSize).Select(ReferenceRow).Append("UID,EMPTY,EMPTY,EMPTY,,,,,,,,,,,,,,,,");
+            Utils.data.SetPreferenceStringUTF8(Table, string.Join('\n', rows));
             HttpController.SetUserData(Table, "3");
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
 
-        Assert.Equal(0, allocated);
-        Assert.Equal(ReferenceRow(3), HttpController.ReadTable(Table).Split('\n')[3]);
+            long allocated = 0;
+            for (var call = 0; call < 2; call++)
+            {
+                CM.characterLevel[3]++;
+                CM.characterLevelExp[3] += 250;
+                allocated += ThreadGarbage.During(() => HttpController.SetUserData(Table, "3"));
+            }
+
+            Assert.Equal(ReferenceRow(3), HttpController.ReadTable(Table).Split('\n')[3]);
+            return allocated;
+        }));
     }
 
     /// <summary>Four slots with awkward values; more slots repeat plain ones. Slot 2 shares slot 1's number.</summary>

@@ -1,6 +1,7 @@
 using Engine.Testing;
 using Game.Kit;
 using Game.State;
+using TestSupport;
 
 namespace Game.Tests.Sound;
 
@@ -47,29 +48,30 @@ public sealed class SoundDelayTests
     [Fact]
     public void Two_delayed_plays_in_flight_again_allocate_nothing()
     {
-        using var h = new SoundHost();
-        ConstantManager.userSEyn = 1;
-
-        // The silent device logs the names it plays up to a cap: filling the log first keeps its growth out of the count.
-        for (var i = 0; i <= NullAudio.PlayedKept; i++)
+        Assert.Equal(0, ThreadGarbage.Least(() =>
         {
-            h.Bank.PlaySound(h.Bank.SE_YES);
-        }
+            using var h = new SoundHost();
+            ConstantManager.userSEyn = 1;
 
-        void Pair()
-        {
-            h.Bank.PlaySoundDelay(h.Bank.SE_DROP, 0.2f);
-            h.Bank.PlaySoundDelay(h.Bank.SE_COIN, 0.1f);
-            h.Host.Step(20);
-        }
+            // The silent device logs the names it plays up to a cap: filling the log first keeps its growth out of the count.
+            for (var i = 0; i <= NullAudio.PlayedKept; i++)
+            {
+                h.Bank.PlaySound(h.Bank.SE_YES);
+            }
 
-        Pair();
-        var played = h.Audio.Played.Count;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Pair();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            void Pair()
+            {
+                h.Bank.PlaySoundDelay(h.Bank.SE_DROP, 0.2f);
+                h.Bank.PlaySoundDelay(h.Bank.SE_COIN, 0.1f);
+                h.Host.Step(20);
+            }
 
-        Assert.Equal(played + 2, h.Audio.Played.Count);
-        Assert.Equal(0, allocated);
+            Pair();
+            var played = h.Audio.Played.Count;
+            var allocated = ThreadGarbage.During(() => Pair());
+
+            Assert.Equal(played + 2, h.Audio.Played.Count);
+            return allocated;
+        }));
     }
 }

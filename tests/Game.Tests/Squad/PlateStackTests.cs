@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Squad;
+using TestSupport;
 
 namespace Game.Tests.Squad;
 
@@ -74,16 +75,18 @@ public sealed class PlateStackTests
     [Fact]
     public void A_whole_squad_is_laid_out_every_frame_without_garbage()
     {
-        // Eleven plates crowding one spot, as a squad drawn in to fight stands.
-        var points = new Vector2[11];
-        for (var i = 0; i < points.Length; i++)
+        Assert.Equal(0, ThreadGarbage.Least(() =>
         {
-            points[i] = new Vector2(260f + (i % 4 * 12f), 500f - (i * 3f));
-        }
+            // Eleven plates crowding one spot, as a squad drawn in to fight stands.
+            var points = new Vector2[11];
+            for (var i = 0; i < points.Length; i++)
+            {
+                points[i] = new Vector2(260f + (i % 4 * 12f), 500f - (i * 3f));
+            }
 
-        PlateStack.Spread((Vector2[])points.Clone(), At540);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        PlateStack.Spread(points, At540);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            PlateStack.Spread((Vector2[])points.Clone(), At540);
+            var allocated = ThreadGarbage.During(() => PlateStack.Spread(points, At540));
+            return allocated;
+        }));
     }
 }

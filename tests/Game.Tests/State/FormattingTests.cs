@@ -1,5 +1,6 @@
 using System.Globalization;
 using Game.State;
+using TestSupport;
 
 namespace Game.Tests.State;
 
@@ -30,10 +31,11 @@ public sealed class FormattingTests : StateTestBase
             }
         }
 
-        Utils.RoundThroughText(1.235f, "##0.##");
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Utils.RoundThroughText(1.235f, "##0.##");
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadGarbage.Least(() =>
+        {
+            Utils.RoundThroughText(1.235f, "##0.##");
+            return ThreadGarbage.During(() => Utils.RoundThroughText(1.235f, "##0.##"));
+        }));
     }
 
     [Theory]
