@@ -85,8 +85,7 @@ public sealed class PlateStackTests
             }
 
             PlateStack.Spread((Vector2[])points.Clone(), At540);
-            var allocated = ThreadGarbage.During(() => PlateStack.Spread(points, At540));
-            return allocated;
+            return ThreadGarbage.During(() => PlateStack.Spread(points, At540));
         }));
     }
 }
